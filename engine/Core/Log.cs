@@ -1,0 +1,59 @@
+namespace DashTown.Engine;
+
+/// <summary>The platform log: stdout, game.log in the data folder, and any listeners (the test harness).</summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static StreamWriter? _file;
+    private static readonly List<Action<LogLevel, string>> Listeners = new();
+
+    public static bool WriteToConsole { get; set; } = true;
+
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            try
+            {
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+                Console.Error.WriteLine($"log file unavailable: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) { _file?.Dispose(); _file = null; }
+    }
+
+    public static void AddListener(Action<LogLevel, string> listener) { lock (Gate) Listeners.Add(listener); }
+    public static void RemoveListener(Action<LogLevel, string> listener) { lock (Gate) Listeners.Remove(listener); }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>An exception caught around one component's step: logged with where it happened.</summary>
+    public static void Exception(Exception e, string where) => Write(LogLevel.Exception, $"{where}: {e}");
+
+    public static void Write(LogLevel level, string message)
+    {
+        lock (Gate)
+        {
+            if (WriteToConsole)
+            {
+                if (level >= LogLevel.Error) Console.Error.WriteLine(message);
+                else Console.WriteLine(message);
+            }
+            _file?.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
+            foreach (var l in Listeners) l(level, message);
+        }
+    }
+}
+
+public enum LogLevel { Info, Warning, Error, Exception }

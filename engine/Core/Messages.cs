@@ -1,0 +1,218 @@
+using System.Collections;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace DashTown.Engine;
+
+/// <summary>
+/// Named messages: run the operation of that name on every component of an object that has one.
+/// Lookups are cached per (type, name) with compiled delegates, so a call costs a dictionary probe.
+/// </summary>
+public static class Messages
+{
+    private sealed class Entry
+    {
+        public MethodInfo? zero;          // parameterless overload
+        public MethodInfo? one;           // one-parameter overload
+        public Action<Component>? call0;
+        public Type? typedFor;
+        public Delegate? typed;           // Action<Component, T> for typedFor
+        public Dictionary<Type, Delegate?>? more;
+        public Action<Component, object?>? boxed;
+        public bool returnsRoutine0, returnsRoutine1;
+    }
+
+    private static readonly Dictionary<(Type, string), Entry?> Cache = new();
+    private static readonly object Gate = new();
+
+    public static void Send(GameObject go, string name)
+    {
+        if (go.pendingDestroy) return;
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.pendingDestroy) continue;
+            var e = Lookup(c.GetType(), name);
+            if (e == null) continue;
+            if (e.zero != null) Invoke0(c, e, name);
+            else if (e.one != null && e.one.GetParameters()[0].HasDefaultValue) InvokeBoxed(c, e, name, e.one.GetParameters()[0].DefaultValue);
+        }
+    }
+
+    public static void Send<T>(GameObject go, string name, T value)
+    {
+        if (go.pendingDestroy) return;
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.pendingDestroy) continue;
+            var e = Lookup(c.GetType(), name);
+            if (e == null) continue;
+            var d = TypedFor<T>(e);
+            if (d != null)
+            {
+                try { d(c, value); }
+                catch (Exception ex) { Log.Exception(ex, Where(c, name)); }
+            }
+            else if (e.zero != null) Invoke0(c, e, name);
+        }
+    }
+
+    public static void SendObject(GameObject go, string name, object? value)
+    {
+        if (go.pendingDestroy) return;
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.pendingDestroy) continue;
+            var e = Lookup(c.GetType(), name);
+            if (e == null) continue;
+            if (e.one != null && (value == null || Convertible(value.GetType(), e.one.GetParameters()[0].ParameterType)))
+                InvokeBoxed(c, e, name, value);
+            else if (e.zero != null) Invoke0(c, e, name);
+        }
+    }
+
+    /// <summary>One component only (Invoke).</summary>
+    internal static void SendTo(Component c, string name)
+    {
+        if (c.pendingDestroy) return;
+        var e = Lookup(c.GetType(), name);
+        if (e?.zero != null) Invoke0(c, e, name);
+    }
+
+    /// <summary>True when some component type of the object has an operation of that name (content checks).</summary>
+    public static bool HasReceiver(Type componentType, string name) => Lookup(componentType, name) != null;
+
+    private static string Where(Component c, string name) => $"{c.GetType().Name}.{name} on '{c.gameObject?.name}'";
+
+    private static void Invoke0(Component c, Entry e, string name)
+    {
+        try { e.call0!(c); }
+        catch (Exception ex) { Log.Exception(ex, Where(c, name)); }
+    }
+
+    private static void InvokeBoxed(Component c, Entry e, string name, object? value)
+    {
+        e.boxed ??= BuildBoxed(e.one!, e.returnsRoutine1);
+        try { e.boxed(c, value); }
+        catch (Exception ex) { Log.Exception(ex, Where(c, name)); }
+    }
+
+    private static Entry? Lookup(Type t, string name)
+    {
+        lock (Gate)
+        {
+            if (Cache.TryGetValue((t, name), out var e)) return e;
+            e = Build(t, name);
+            Cache[(t, name)] = e;
+            return e;
+        }
+    }
+
+    private static Entry? Build(Type t, string name)
+    {
+        MethodInfo? zero = null, one = null;
+        for (var bt = t; bt != null && bt != typeof(Component) && bt != typeof(Behaviour); bt = bt.BaseType)
+        {
+            foreach (var m in bt.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                var ps = m.GetParameters();
+                if (ps.Length == 0) zero ??= m;
+                else if (ps.Length == 1 && !ps[0].ParameterType.IsByRef) one ??= m;
+            }
+        }
+        if (zero == null && one == null) return null;
+        var e = new Entry { zero = zero, one = one };
+        e.returnsRoutine0 = zero != null && typeof(IEnumerator).IsAssignableFrom(zero.ReturnType);
+        e.returnsRoutine1 = one != null && typeof(IEnumerator).IsAssignableFrom(one.ReturnType);
+        if (zero != null) e.call0 = Build0(zero, e.returnsRoutine0);
+        return e;
+    }
+
+    private static Action<Component> Build0(MethodInfo m, bool routine)
+    {
+        var c = Expression.Parameter(typeof(Component), "c");
+        Expression call = Expression.Call(Expression.Convert(c, m.DeclaringType!), m);
+        call = Finish(call, c, routine);
+        return Expression.Lambda<Action<Component>>(call, c).Compile();
+    }
+
+    private static Action<Component, object?> BuildBoxed(MethodInfo m, bool routine)
+    {
+        var c = Expression.Parameter(typeof(Component), "c");
+        var v = Expression.Parameter(typeof(object), "v");
+        var pt = m.GetParameters()[0].ParameterType;
+        Expression arg = Expression.Call(typeof(Messages).GetMethod(nameof(ConvertArg), BindingFlags.NonPublic | BindingFlags.Static)!,
+            v, Expression.Constant(pt, typeof(Type)));
+        Expression call = Expression.Call(Expression.Convert(c, m.DeclaringType!), m, Expression.Convert(arg, pt));
+        call = Finish(call, c, routine);
+        return Expression.Lambda<Action<Component, object?>>(call, c, v).Compile();
+    }
+
+    private static object? ConvertArg(object? v, Type target)
+    {
+        if (v == null) return target.IsValueType ? Activator.CreateInstance(target) : null;
+        if (target.IsInstanceOfType(v)) return v;
+        return System.Convert.ChangeType(v, target, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static bool Convertible(Type from, Type to) =>
+        to.IsAssignableFrom(from) || (IsNumeric(from) && IsNumeric(to)) || (from == typeof(string) && IsNumeric(to));
+
+    private static bool IsNumeric(Type t) => t == typeof(int) || t == typeof(float) || t == typeof(double) || t == typeof(long) || t == typeof(bool);
+
+    private static Expression Finish(Expression call, ParameterExpression c, bool routine)
+    {
+        if (!routine) return call;
+        // A message to an operation that is a routine starts it on that component.
+        var start = typeof(Messages).GetMethod(nameof(StartRoutine), BindingFlags.NonPublic | BindingFlags.Static)!;
+        return Expression.Call(start, c, Expression.Convert(call, typeof(IEnumerator)));
+    }
+
+    private static void StartRoutine(Component c, IEnumerator routine)
+    {
+        if (c is Behaviour b) b.StartCoroutine(routine);
+    }
+
+    private static Action<Component, T>? TypedFor<T>(Entry e)
+    {
+        if (e.one == null) return null;
+        if (e.typedFor == typeof(T)) return (Action<Component, T>?)e.typed;
+        lock (Gate)
+        {
+            if (e.typedFor == null)
+            {
+                e.typedFor = typeof(T);
+                e.typed = BuildTyped<T>(e);
+                return (Action<Component, T>?)e.typed;
+            }
+            e.more ??= new Dictionary<Type, Delegate?>();
+            if (!e.more.TryGetValue(typeof(T), out var d))
+            {
+                d = BuildTyped<T>(e);
+                e.more[typeof(T)] = d;
+            }
+            return (Action<Component, T>?)d;
+        }
+    }
+
+    private static Action<Component, T>? BuildTyped<T>(Entry e)
+    {
+        var m = e.one!;
+        var pt = m.GetParameters()[0].ParameterType;
+        var c = Expression.Parameter(typeof(Component), "c");
+        var v = Expression.Parameter(typeof(T), "v");
+        Expression arg;
+        if (pt.IsAssignableFrom(typeof(T))) arg = pt == typeof(T) ? v : Expression.Convert(v, pt);
+        else if (IsNumeric(pt) && IsNumeric(typeof(T)) && pt != typeof(bool) && typeof(T) != typeof(bool)) arg = Expression.Convert(v, pt);
+        else return null;
+        Expression call = Expression.Call(Expression.Convert(c, m.DeclaringType!), m, arg);
+        call = Finish(call, c, e.returnsRoutine1);
+        return Expression.Lambda<Action<Component, T>>(call, c, v).Compile();
+    }
+}

@@ -1,0 +1,9 @@
+namespace DashTown.Engine;
+
+public static class SceneManager
+{
+    /// <summary>Replaces the whole scene at the end of the frame; static fields survive.</summary>
+    public static void LoadScene(int index) => World.Current.RequestScene(index);
+
+    public static int activeSceneIndex => World.Current.currentScene;
+}

@@ -1,0 +1,95 @@
+namespace DashTown.Engine;
+
+/// <summary>
+/// Input as the game reads it: touch 0 (the desktop maps the left mouse button onto it), keys and
+/// the pointer. Screen coordinates are pixels with the origin at the bottom left. A host (window or
+/// test harness) feeds one frame of input through <see cref="InputFeed"/> before each tick.
+/// </summary>
+public static class Input
+{
+    internal static readonly InputFeed feed = new();
+
+    public static int touchCount => feed.touchActive ? 1 : 0;
+
+    public static Touch GetTouch(int index)
+    {
+        if (index != 0 || !feed.touchActive) throw new ArgumentOutOfRangeException(nameof(index));
+        return feed.touch;
+    }
+
+    public static bool GetKeyDown(KeyCode key) => feed.down.Contains(key);
+    public static bool GetKeyUp(KeyCode key) => feed.up.Contains(key);
+    public static bool GetKey(KeyCode key) => feed.held.Contains(key);
+
+    public static Vector3 mousePosition => feed.pointer;
+
+    /// <summary>Button 0: the primary button (or touch 0).</summary>
+    public static bool GetMouseButtonDown(int button) => button == 0 && feed.touchActive && feed.touch.phase == TouchPhase.Began;
+    public static bool GetMouseButtonUp(int button) => button == 0 && feed.touchActive && feed.touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
+    public static bool GetMouseButton(int button) => button == 0 && feed.touchActive && feed.touch.phase != TouchPhase.Ended && feed.touch.phase != TouchPhase.Canceled;
+
+    public static InputFeed Feed => feed;
+}
+
+/// <summary>
+/// What a host tells the engine about one frame. Call <see cref="BeginFrame"/> before each tick, then
+/// report the pointer, the primary button and keys; phases follow from the button's history.
+/// </summary>
+public sealed class InputFeed
+{
+    internal readonly HashSet<KeyCode> down = new(), up = new(), held = new();
+    internal Touch touch;
+    internal bool touchActive;
+    internal Vector3 pointer;
+    private bool _pressed, _wasPressed;
+    private Vector2 _lastPos;
+
+    public void Reset()
+    {
+        down.Clear(); up.Clear(); held.Clear();
+        touchActive = false;
+        _pressed = _wasPressed = false;
+        touch = default;
+    }
+
+    /// <summary>Clears the per-frame edges (keys down/up this frame).</summary>
+    public void BeginFrame()
+    {
+        down.Clear();
+        up.Clear();
+    }
+
+    public void KeyDown(KeyCode k)
+    {
+        if (held.Add(k)) down.Add(k);
+    }
+
+    public void KeyUp(KeyCode k)
+    {
+        if (held.Remove(k)) up.Add(k);
+    }
+
+    /// <summary>Where the pointer is (pixels, origin bottom left) and whether the primary button is down.</summary>
+    public void Pointer(Vector2 position, bool pressed)
+    {
+        pointer = new Vector3(position.x, position.y, 0);
+        _wasPressed = _pressed;
+        _pressed = pressed;
+        if (_pressed && !_wasPressed)
+        {
+            touchActive = true;
+            touch = new Touch { fingerId = 0, position = position, deltaPosition = Vector2.zero, phase = TouchPhase.Began };
+        }
+        else if (_pressed)
+        {
+            var d = position - _lastPos;
+            touch = new Touch { fingerId = 0, position = position, deltaPosition = d, phase = d.sqrMagnitude > 0 ? TouchPhase.Moved : TouchPhase.Stationary };
+        }
+        else if (_wasPressed)
+        {
+            touch = new Touch { fingerId = 0, position = position, deltaPosition = position - _lastPos, phase = TouchPhase.Ended };
+        }
+        else touchActive = false;
+        _lastPos = position;
+    }
+}

@@ -1,0 +1,10 @@
+namespace DashTown.Engine;
+
+public enum KeyCode
+{
+    None,
+    W, A, S, D, Space, Return, Escape, Backspace, F11,
+    UpArrow, DownArrow, LeftArrow, RightArrow,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    M, P, R,
+}

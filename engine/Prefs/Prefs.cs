@@ -1,0 +1,36 @@
+namespace DashTown.Engine;
+
+/// <summary>
+/// The preference store: integers and texts under text keys that survive the program. An absent
+/// key reads as 0 or the empty text. The backing store is chosen by the host.
+/// </summary>
+public static class Prefs
+{
+    private static IPrefsStore _store = new MemoryPrefsStore();
+
+    public static IPrefsStore Store => _store;
+
+    public static void Use(IPrefsStore store) => _store = store;
+
+    public static int GetInt(string key) => _store.GetInt(key, 0);
+    public static int GetInt(string key, int defaultValue) => _store.GetInt(key, defaultValue);
+    public static string GetString(string key) => _store.GetString(key, "");
+    public static string GetString(string key, string defaultValue) => _store.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => _store.SetInt(key, value);
+    public static void SetString(string key, string value) => _store.SetString(key, value ?? "");
+    public static bool HasKey(string key) => _store.HasKey(key);
+
+    /// <summary>Writes pending changes (called by the loop at the end of a frame and on exit).</summary>
+    public static void Flush() => _store.Flush();
+}
+
+public interface IPrefsStore
+{
+    int GetInt(string key, int defaultValue);
+    string GetString(string key, string defaultValue);
+    void SetInt(string key, int value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    /// <summary>Persists changes made since the last flush; a no-op when nothing changed.</summary>
+    void Flush();
+}

@@ -1,0 +1,96 @@
+namespace DashTown.Engine;
+
+/// <summary>
+/// Packaged resources by path. Content registers each path with a loader; text files under the
+/// resource folder are found on disk. A path is a relative name of letters, digits, '_', '-' and
+/// '/'; anything else (rooted, "..", empty parts) is refused and loads nothing.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<string, Func<object?>> Loaders = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, object?> Loaded = new(StringComparer.Ordinal);
+
+    /// <summary>Folder holding text resources ("fxml/objs01" is fxml/objs01.xml there).</summary>
+    public static string TextRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    public static void Register(string path, Func<object?> loader)
+    {
+        Loaders[path] = loader;
+        Loaded.Remove(path);
+    }
+
+    public static void Register(string path, object asset) => Register(path, () => asset);
+
+    public static bool IsRegistered(string path) => Loaders.ContainsKey(path);
+
+    public static IEnumerable<string> RegisteredPaths => Loaders.Keys;
+
+    public static void ClearCache() => Loaded.Clear();
+
+    public static void UnregisterAll()
+    {
+        Loaders.Clear();
+        Loaded.Clear();
+    }
+
+    public static bool IsSafePath(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || path.Length > 200) return false;
+        if (path[0] == '/' || path[^1] == '/') return false;
+        char prev = '/';
+        foreach (char ch in path)
+        {
+            bool ok = ch is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or (>= '0' and <= '9') or '_' or '-' or '/';
+            if (!ok) return false;
+            if (ch == '/' && prev == '/') return false;
+            prev = ch;
+        }
+        return true;
+    }
+
+    public static T? Load<T>(string path) where T : class
+    {
+        if (!IsSafePath(path)) return null;
+        if (!Loaded.TryGetValue(path, out var asset))
+        {
+            if (Loaders.TryGetValue(path, out var loader))
+            {
+                try { asset = loader(); }
+                catch (Exception e) { Log.Exception(e, $"loading resource '{path}'"); asset = null; }
+            }
+            else if (typeof(T) == typeof(TextAsset))
+            {
+                asset = LoadText(path);
+            }
+            Loaded[path] = asset;
+        }
+        return asset as T;
+    }
+
+    private static TextAsset? LoadText(string path)
+    {
+        foreach (var ext in TextExtensions)
+        {
+            string file = Path.Combine(TextRoot, path + ext);
+            try
+            {
+                if (File.Exists(file)) return new TextAsset(path, File.ReadAllText(file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"resource '{path}' unreadable: {e.Message}");
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static readonly string[] TextExtensions = [".xml", ".txt"];
+}
+
+public sealed class TextAsset
+{
+    public readonly string name;
+    public readonly string text;
+    public TextAsset(string name, string text) { this.name = name; this.text = text; }
+}

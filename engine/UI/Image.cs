@@ -1,0 +1,15 @@
+namespace DashTown.Engine;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+
+public sealed class Image : Graphic
+{
+    public Sprite? sprite;
+    /// <summary>Filled images show only this fraction (0..1) along the fill method.</summary>
+    public bool filled;
+    public FillMethod fillMethod = FillMethod.Horizontal;
+    public float fillAmount = 1f;
+    /// <summary>Fill from the other end (right, top, or anticlockwise).</summary>
+    public bool fillOrigin;
+    public bool preserveAspect;
+}

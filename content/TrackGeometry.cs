@@ -58,4 +58,16 @@ public static class TrackGeometry
     public const float PlatformRunTop = 3.5f, BusRoofTop = 3.4f, TrainRoofTop = 4.6f;
     /// <summary>Height of the roof terrace floor (tagged "grnd") above the ground.</summary>
     public const float TerraceFloorY = 24f;
+
+    /// <summary>The runner runs along world x = RunnerLaneX: the ground path stands at RouteX with its points this far aside.</summary>
+    public const float RunnerLaneX = 0f;
+    /// <summary>World z of the runner's first path point at the start of a run.</summary>
+    public const float RunnerStartZ = 0f;
+    /// <summary>Local z, inside the terrace sector, of the terrace path's first point (it runs 710 units toward -z
+    /// at x TerraceX, on the floor at TerraceFloorY).</summary>
+    public const float TerracePathLocalZ = -10f;
+    /// <summary>A zip pad (tag "zip") must be at least this long: the lift starts 0.17 s after the runner steps on it.</summary>
+    public const float ZipPadLength = 4f;
+    /// <summary>Character models stand with their origin this far above their feet (they are put at (0, 1, 0) under "man").</summary>
+    public const float ModelOriginAboveFeet = 1f;
 }

@@ -26,6 +26,7 @@ internal static class RunnerFixtures
     public static GameObject PlaceholderModel(int id)
     {
         var t = GameObject.CreateTemplate("model" + id);
+        t.tag = "m" + id;
         var body = new GameObject("body", t.transform);
         var shape = body.AddComponent<ShapeRenderer>();
         shape.size = new Vector3(0.7f, 2f, 0.5f);

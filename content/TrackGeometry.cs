@@ -34,9 +34,9 @@ public static class TrackGeometry
     // ---- the runner's body and moves (the obstacle and roof builders size their pieces from these)
 
     /// <summary>Layer of the runner's own volumes; the runner's rays leave it out.</summary>
-    public const int RunnerLayer = 8;
+    public const int RunnerLayer = DashTown.Game.RunnerRays.RunnerLayer;
     /// <summary>Every layer but the runner's own: the mask of the runner's ray casts.</summary>
-    public const int RunnerRayMask = ~(1 << RunnerLayer);
+    public const int RunnerRayMask = DashTown.Game.RunnerRays.Mask;
     /// <summary>The runner's collision box while running: bottom above its feet, height, depth along z, width.</summary>
     public const float BodyBottom = 0.1f, BodyHeight = 1.9f, BodyDepth = 0.6f, BodyWidth = 0.8f;
     /// <summary>Top of the collision box while sliding (above the feet).</summary>
@@ -56,6 +56,6 @@ public static class TrackGeometry
 
     /// <summary>Roof heights (top surfaces tagged "grnd" or "busup"): platform runs, bus roofs, train roofs.</summary>
     public const float PlatformRunTop = 3.5f, BusRoofTop = 3.4f, TrainRoofTop = 4.6f;
-    /// <summary>The roof terrace: its floor height above the ground and its path's lateral place.</summary>
+    /// <summary>Height of the roof terrace floor (tagged "grnd") above the ground.</summary>
     public const float TerraceFloorY = 24f;
 }

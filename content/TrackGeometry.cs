@@ -30,4 +30,13 @@ public static class TrackGeometry
     public const float RailX1 = 12f, RailX2 = 18f;
     /// <summary>Shadow probes: from this high, this far down, this far ahead and behind.</summary>
     public const float ShadowProbeUp = 0.8f, ShadowProbeDown = 1f, ShadowProbeSpread = 1.5f;
+
+    /// <summary>
+    /// Character models stand with their soles at local y 0, face their local +z and are about this
+    /// tall; the runner places a model at CharacterLocalY under its holder "man".
+    /// </summary>
+    public const float CharacterHeight = 1.8f;
+    public const float CharacterLocalY = 1f;
+    /// <summary>How high the hips of a sliding character sit above its soles (slide clearance).</summary>
+    public const float CharacterSlideHipY = 0.38f;
 }

@@ -58,4 +58,13 @@ public static class TrackGeometry
     public const float PlatformRunTop = 3.5f, BusRoofTop = 3.4f, TrainRoofTop = 4.6f;
     /// <summary>Height of the roof terrace floor (tagged "grnd") above the ground.</summary>
     public const float TerraceFloorY = 24f;
+
+    /// <summary>
+    /// Character models stand with their soles at local y 0, face their local +z and are about this
+    /// tall; the runner places a model at CharacterLocalY under its holder "man".
+    /// </summary>
+    public const float CharacterHeight = 1.8f;
+    public const float CharacterLocalY = 1f;
+    /// <summary>How high the hips of a sliding character sit above its soles (slide clearance).</summary>
+    public const float CharacterSlideHipY = 0.38f;
 }

@@ -30,4 +30,32 @@ public static class TrackGeometry
     public const float RailX1 = 12f, RailX2 = 18f;
     /// <summary>Shadow probes: from this high, this far down, this far ahead and behind.</summary>
     public const float ShadowProbeUp = 0.8f, ShadowProbeDown = 1f, ShadowProbeSpread = 1.5f;
+
+    // ---- the runner's body and moves (the obstacle and roof builders size their pieces from these)
+
+    /// <summary>Layer of the runner's own volumes; the runner's rays leave it out.</summary>
+    public const int RunnerLayer = 8;
+    /// <summary>Every layer but the runner's own: the mask of the runner's ray casts.</summary>
+    public const int RunnerRayMask = ~(1 << RunnerLayer);
+    /// <summary>The runner's collision box while running: bottom above its feet, height, depth along z, width.</summary>
+    public const float BodyBottom = 0.1f, BodyHeight = 1.9f, BodyDepth = 0.6f, BodyWidth = 0.8f;
+    /// <summary>Top of the collision box while sliding (above the feet).</summary>
+    public const float SlideHeight = 0.85f;
+    /// <summary>Highest lift of the feet in a plain jump, and the jump's length in seconds.</summary>
+    public const float JumpApex = 2.6f, JumpSeconds = 0.8f;
+    /// <summary>Length of a slide in seconds (low the whole time but the first and last tenth).</summary>
+    public const float SlideSeconds = 0.9f;
+    /// <summary>Top speed of an ordinary run (units per second).</summary>
+    public const float TopSpeed = 14f;
+
+    /// <summary>Obstacle classes. A standard low obstacle stands on the ground (jumped over): its top and depth.</summary>
+    public const float LowObstacleTop = 1.2f, LowObstacleDepth = 1.0f;
+    /// <summary>A standard high barrier hangs over the track (slid under): the bottom of its volume, its top and depth.
+    /// Its origin sits at HighBarrierY, in the class the clearings call "low" (above 2.9).</summary>
+    public const float HighBarrierBottom = 1.3f, HighBarrierTop = 4.6f, HighBarrierDepth = 0.6f, HighBarrierY = 3.2f;
+
+    /// <summary>Roof heights (top surfaces tagged "grnd" or "busup"): platform runs, bus roofs, train roofs.</summary>
+    public const float PlatformRunTop = 3.5f, BusRoofTop = 3.4f, TrainRoofTop = 4.6f;
+    /// <summary>The roof terrace: its floor height above the ground and its path's lateral place.</summary>
+    public const float TerraceFloorY = 24f;
 }

@@ -63,6 +63,7 @@ public sealed class World
     /// <summary>Recomputes activeInHierarchy below this object and runs the steps that follow from it.</summary>
     internal void RefreshActive(GameObject go)
     {
+        if (_building) return; // the whole scene activates once it is built
         var p = go.transform.parent;
         bool parentActive = p == null ? go.isSceneRoot : p.gameObject.activeInHierarchyFlag;
         Propagate(go, parentActive);
@@ -299,7 +300,7 @@ public sealed class World
     {
         if (_destroyComponents.Count > 0)
         {
-            foreach (var c in _destroyComponents) FinishComponent(c);
+            foreach (var c in _destroyComponents) { FinishComponent(c); c.gameObject.components.Remove(c); }
             _destroyComponents.Clear();
             _needsCompaction = true;
         }
@@ -323,8 +324,10 @@ public sealed class World
     private void FinishObject(GameObject go)
     {
         coroutines.StopAllOn(go);
-        foreach (var c in go.components) FinishComponent(c);
-        foreach (var ch in go.transform.children) FinishObject(ch.gameObject);
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++) FinishComponent(comps[i]);
+        var ch = go.transform.children;
+        for (int i = 0; i < ch.Count; i++) FinishObject(ch[i].gameObject);
         go.destroyed = true;
         go.activeInHierarchyFlag = false;
     }
@@ -339,8 +342,6 @@ public sealed class World
             coroutines.StopAll(b);
         }
         c.destroyed = true;
-        c.gameObject.components.Remove(c);
-        if (c.gameObject.components.Count == 0 || c is not Transform) { }
     }
 
     private void Compact()
@@ -368,14 +369,34 @@ public sealed class World
     /// <summary>Builds a scene now (host start-up, tests).</summary>
     public void LoadSceneNow(int index) => SwitchScene(index);
 
+    private bool _building;
+
+    /// <summary>
+    /// Creates objects without waking them; when the builder returns, everything it made wakes in
+    /// hierarchy order, so Awake sees the settings the builder gave. For test fixtures and content.
+    /// </summary>
+    public void Build(Action build)
+    {
+        if (_building) { build(); return; }
+        _building = true;
+        try { build(); }
+        finally { _building = false; }
+        foreach (var r in _roots.ToArray()) RefreshActive(r);
+    }
+
     private void SwitchScene(int index)
     {
         UnloadAll();
         currentScene = index;
         if (SceneBuilders.TryGetValue(index, out var build))
         {
+            // Build everything first, so components see their settings in Awake, then wake the
+            // scene root by root in order.
+            _building = true;
             try { build(); }
             catch (Exception e) { Log.Exception(e, $"building scene {index}"); }
+            finally { _building = false; }
+            foreach (var r in _roots.ToArray()) RefreshActive(r);
         }
         else Log.Error($"no scene {index}");
         SceneLoaded?.Invoke(index);

@@ -1,0 +1,18 @@
+using DashTown.Engine;
+
+namespace DashTown.Content;
+
+/// <summary>Registers the scenes and every resource path the game loads.</summary>
+public static class GameContent
+{
+    public const int MenuSceneIndex = 0, GameSceneIndex = 1;
+
+    public static void Register()
+    {
+        World.RegisterScene(MenuSceneIndex, MenuScene.Build);
+        World.RegisterScene(GameSceneIndex, GameScene.Build);
+        CharacterContent.RegisterResources();
+        RunnerContent.RegisterResources();
+        TrackContent.RegisterResources();
+    }
+}

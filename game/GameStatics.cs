@@ -1,0 +1,24 @@
+namespace DashTown.Game;
+
+/// <summary>Every static field of the game back to a fresh program start (the test harness calls it).</summary>
+public static class GameStatics
+{
+    private static readonly List<Action> Resets = new();
+
+    static GameStatics()
+    {
+        Resets.Add(CSceneManager.ResetStatics);
+        Resets.Add(CanvasManager.ResetStatics);
+    }
+
+    /// <summary>Subsystems with statics add their reset here (from a static constructor or module init).</summary>
+    public static void Add(Action reset)
+    {
+        if (!Resets.Contains(reset)) Resets.Add(reset);
+    }
+
+    public static void ResetAll()
+    {
+        foreach (var r in Resets) r();
+    }
+}

@@ -1,0 +1,96 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// The game state of a run (static, shared by every component) and the way out of the game scene.
+/// Created with the game scene, before any other step of it.
+/// </summary>
+public sealed class CSceneManager : Behaviour
+{
+    public static int sceneState;
+    public static int grvtyState;
+    public static int gameType;
+    public static int trackType;
+    public static int startType;
+    public static int gdcnt;
+    public static int gmcnt;
+    public static int sceneType;
+    public static int[] property = [];
+
+    // read value → value stored for the next game scene: one cycle through all 24 track orders
+    internal static readonly int[] TrackSuccessor =
+        [14, 22, 23, 12, 18, 21, 15, 17, 3, 20, 13, 19, 5, 1, 11, 9, 0, 4, 6, 2, 16, 10, 7, 8];
+
+    /// <summary>Back to the state of a fresh program start (the test harness calls it).</summary>
+    public static void ResetStatics()
+    {
+        sceneState = grvtyState = gameType = trackType = startType = gdcnt = gmcnt = sceneType = 0;
+        property = [];
+    }
+
+    protected override void Awake()
+    {
+        Application.targetFrameRate = 60;
+        SetGameType();
+        SetTrackType();
+        startType = Prefs.GetInt("statuko");
+        gdcnt = gmcnt = sceneState = grvtyState = sceneType = 0;
+    }
+
+    protected override void Start()
+    {
+        if (Prefs.GetInt("mssnfngr") == 0) Prefs.SetInt("mssnfngr", 1);
+    }
+
+    public void SetGameType()
+    {
+        if (Prefs.GetInt("gmtyp") != 1)
+        {
+            gameType = 0;
+            return;
+        }
+        string info = Prefs.GetString("mssninfo");
+        if (!MissionRecord.IsWellFormed(info))
+        {
+            // The menu always writes the record first; if it is damaged anyway, play a free run.
+            Log.Warning($"mission record \"{info}\" is damaged; starting a free run");
+            gameType = 0;
+            return;
+        }
+        property = CheckArray(info, 5);
+        gameType = property[1];
+    }
+
+    public void SetTrackType()
+    {
+        int read = Prefs.GetInt("fbi");
+        trackType = read;
+        int next = read is >= 0 and < 24 ? TrackSuccessor[read] : Engine.Random.Range(0, 24);
+        Prefs.SetInt("fbi", next);
+    }
+
+    /// <summary>Leaves the run: 0/1 play again, 2 the menu's mission page, anything else the menu.</summary>
+    public void Receive(int rid)
+    {
+        switch (rid)
+        {
+            case 0:
+            case 1:
+                Prefs.SetInt("nxgametype", 0);
+                SceneManager.LoadScene(1);
+                break;
+            case 2:
+                Prefs.SetInt("nxgametype", 2);
+                SceneManager.LoadScene(0);
+                break;
+            default:
+                SceneManager.LoadScene(0);
+                break;
+        }
+    }
+
+    public static int[] CheckArray(string data, int dl) => StringArrayParse(data, dl);
+
+    public static int[] StringArrayParse(string data, int length) => SemicolonList.Parse(data, length);
+}

@@ -1,0 +1,150 @@
+using DashTown.Content;
+using DashTown.Engine;
+using DashTown.Game;
+
+namespace DashTown.Testing;
+
+/// <summary>
+/// The one way tests start the game: a fresh engine with the content, an in-memory preference
+/// store, a fixed seed, no window. Creating one resets every static of the game as a new program
+/// start would. Any exception a component throws fails the step that ran it.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    private readonly List<string> _log = new();
+    private readonly List<string> _exceptions = new();
+    private readonly Action<LogLevel, string> _listener;
+
+    public MemoryPrefsStore Prefs { get; }
+    public HeadlessInput Input { get; } = new();
+    public IReadOnlyList<string> Log => _log;
+    public World World { get; }
+    public int Seed { get; }
+
+    /// <summary>Fail steps on logged exceptions (on by default).</summary>
+    public bool FailOnException { get; set; } = true;
+
+    private HeadlessGame(MemoryPrefsStore prefs, int seed)
+    {
+        Prefs = prefs;
+        Seed = seed;
+        Engine.Log.WriteToConsole = false;
+        World = World.CreateNew();
+        Application.Reset();
+        GameStatics.ResetAll();
+        Engine.Random.InitState(seed);
+        Engine.Prefs.Use(prefs);
+        Engine.Input.Feed.Reset();
+        Input.Reset();
+        Screen.width = 1920;
+        Screen.height = 1080;
+        Resources.UnregisterAll();
+        World.ClearScenes();
+        GameContent.Register();
+        _listener = (level, msg) =>
+        {
+            lock (_log)
+            {
+                _log.Add(msg);
+                if (level == LogLevel.Exception) _exceptions.Add(msg);
+            }
+        };
+        Engine.Log.AddListener(_listener);
+    }
+
+    /// <summary>A new program start with the given saved progress (empty when null) and seed.</summary>
+    public static HeadlessGame Create(MemoryPrefsStore? prefs = null, int seed = 1) => new(prefs ?? new MemoryPrefsStore(), seed);
+
+    /// <summary>Saved progress from key/value pairs: ints as int, texts as string.</summary>
+    public static MemoryPrefsStore PrefsWith(params (string key, object value)[] values)
+    {
+        var p = new MemoryPrefsStore();
+        foreach (var (k, v) in values)
+        {
+            if (v is int i) p.ints[k] = i;
+            else p.strings[k] = v.ToString() ?? "";
+        }
+        return p;
+    }
+
+    public HeadlessGame LoadScene(int index)
+    {
+        World.LoadSceneNow(index);
+        Check($"loading scene {index}");
+        return this;
+    }
+
+    /// <summary>Runs frames of 1/60 s, feeding queued input one frame at a time.</summary>
+    public HeadlessGame Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Input.Apply(Engine.Input.Feed);
+            World.Tick();
+            Check($"frame {Time.frameCount}");
+        }
+        return this;
+    }
+
+    public HeadlessGame StepSeconds(float seconds) => Step((int)MathF.Round(seconds * 60f));
+
+    /// <summary>Steps until the condition holds; fails after the limit with the description.</summary>
+    public HeadlessGame StepUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return this;
+            Step();
+        }
+        if (condition()) return this;
+        throw new TimeoutException($"not reached within {maxFrames} frames: {what}");
+    }
+
+    /// <summary>An object by path from the scene roots ("Runner/center/man"), inactive ones included.</summary>
+    public GameObject? Find(string path)
+    {
+        int slash = path.IndexOf('/');
+        string rootName = slash < 0 ? path : path[..slash];
+        foreach (var r in World.roots)
+        {
+            if (r.name != rootName || r.pendingDestroy) continue;
+            if (slash < 0) return r;
+            var t = r.transform.Find(path[(slash + 1)..]);
+            if (t != null) return t.gameObject;
+        }
+        return null;
+    }
+
+    /// <summary>The first component of that type anywhere in the scene, inactive objects included.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var r in World.roots)
+        {
+            var c = r.GetComponentInChildren<T>(true);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public bool Logged(string line)
+    {
+        lock (_log) return _log.Contains(line);
+    }
+
+    private void Check(string step)
+    {
+        if (!FailOnException) return;
+        lock (_log)
+        {
+            if (_exceptions.Count == 0) return;
+            string first = _exceptions[0];
+            _exceptions.Clear();
+            throw new InvalidOperationException($"exception logged at {step}: {first}");
+        }
+    }
+
+    public void Dispose()
+    {
+        Engine.Log.RemoveListener(_listener);
+    }
+}

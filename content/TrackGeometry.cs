@@ -39,4 +39,6 @@ public static class TrackGeometry
     public const float CharacterLocalY = 1f;
     /// <summary>How high the hips of a sliding character sit above its soles (slide clearance).</summary>
     public const float CharacterSlideHipY = 0.38f;
+    /// <summary>A sliding character stays below this height.</summary>
+    public const float CharacterSlideTop = 1.2f;
 }

@@ -51,21 +51,24 @@ public static class Synth
     {
         var table = Tables[(int)wave];
         int s0 = Samples(start), n = Samples(duration);
+        if (n <= 0) return;
         if (freqEnd <= 0) freqEnd = freq;
-        float ratio = MathF.Log(freqEnd / freq);
-        bool glide = ratio != 0f;
+        // Glide and decay are exponential, so both step by a constant factor per sample.
+        double f = freq, glide = Math.Exp(Math.Log(freqEnd / freq) / n);
+        double level = amp, fall = Math.Exp(-decay / SampleRate);
         int attackN = Math.Max(1, Samples(attack)), fadeN = Math.Min(n, Samples(0.005f));
-        double phase = 0;
+        double phase = 0, step = 1.0 / SampleRate;
         for (int i = 0; i < n; i++)
         {
-            float t = (float)i / SampleRate;
-            float f = glide ? freq * MathF.Exp(ratio * i / n) : freq;
-            if (vibrato > 0) f *= 1f + vibrato * MathF.Sin(t * 34f);
-            float env = amp * (i < attackN ? (float)i / attackN : 1f) * MathF.Exp(-decay * t);
-            if (i > n - fadeN) env *= (float)(n - i) / fadeN;
-            phase += f / SampleRate;
-            phase -= Math.Floor(phase);
-            Put(buf, s0 + i, env * table[(int)(phase * TableSize) & (TableSize - 1)], wrap);
+            double fi = vibrato > 0 ? f * (1.0 + vibrato * Math.Sin(i * step * 34.0)) : f;
+            double env = level;
+            if (i < attackN) env *= (double)i / attackN;
+            if (i > n - fadeN) env *= (double)(n - i) / fadeN;
+            phase += fi * step;
+            if (phase >= 1.0) phase -= Math.Floor(phase);
+            Put(buf, s0 + i, (float)(env * table[(int)(phase * TableSize) & (TableSize - 1)]), wrap);
+            f *= glide;
+            level *= fall;
         }
     }
 
@@ -77,20 +80,22 @@ public static class Synth
         float attack = 0.002f, float decay = 0f, bool highPass = false, int seed = 1, bool wrap = false, float swell = 0f)
     {
         int s0 = Samples(start), n = Samples(duration);
+        if (n <= 0) return;
         if (brightEnd < 0) brightEnd = bright;
         int attackN = Math.Max(1, Samples(attack)), fadeN = Math.Min(n, Samples(0.005f));
-        float low = 0f;
+        float low = 0f, level = amp, fall = MathF.Exp(-decay / SampleRate);
         for (int i = 0; i < n; i++)
         {
-            float t = (float)i / SampleRate;
             float k = bright + (brightEnd - bright) * i / n;
             float white = Hash(i * 7919 + seed * 104729);
             low += k * (white - low);
             float v = highPass ? white - low : low;
-            float env = amp * (i < attackN ? (float)i / attackN : 1f) * MathF.Exp(-decay * t);
+            float env = level;
+            if (i < attackN) env *= (float)i / attackN;
             if (swell > 0) env *= MathF.Sin(MathF.PI * i / n);
             if (i > n - fadeN) env *= (float)(n - i) / fadeN;
             Put(buf, s0 + i, env * v, wrap);
+            level *= fall;
         }
     }
 
@@ -106,7 +111,7 @@ public static class Synth
 
     private static void Put(float[] buf, int index, float v, bool wrap)
     {
-        if (wrap) index %= buf.Length;
+        if (wrap) { while (index >= buf.Length) index -= buf.Length; }
         else if (index >= buf.Length) return;
         buf[index] += v;
     }

@@ -67,6 +67,8 @@ public static class TrackGeometry
     public const float CharacterLocalY = 1f;
     /// <summary>How high the hips of a sliding character sit above its soles (slide clearance).</summary>
     public const float CharacterSlideHipY = 0.38f;
+    /// <summary>A sliding character stays below this height.</summary>
+    public const float CharacterSlideTop = 1.2f;
 
     // ---- track objects (the obstacle classes the layouts are built from)
     /// <summary>Runner lane in a block's local space: blocks sit at x 0, their objects reach the lane here.</summary>

@@ -43,7 +43,7 @@ public class SequencerTests
         var (g, f) = Start(0, 2, 0);
         using (g)
         {
-            Assert.Contains("PutDonutZps 0 -706", f.log);
+            Assert.Contains("PutDonutZps 0 -706", f.log.lines);
             Assert.True(f.log.IndexOf("PutDonutZps 0 -706") < f.log.IndexOf("SaveZp 0"));
         }
     }
@@ -55,7 +55,7 @@ public class SequencerTests
         using (g)
         {
             Assert.Equal(new[] { 1, 0, 2, 3 }, f.env.blcks);
-            Assert.DoesNotContain("SetDntManuel", f.log);
+            Assert.DoesNotContain("SetDntManuel", f.log.lines);
             Assert.Equal(1, g.Prefs.GetInt("trrcordr", -1));
         }
     }
@@ -226,11 +226,11 @@ public class SequencerTests
             Assert.Equal(-360f - 723.98f * 5, moved.transform.localPosition.z, 2);
             f.log.Clear();
             f.env.CheckNext(4);
-            Assert.Equal(["SaveZp 5"], f.log);
+            Assert.Equal(["SaveZp 5"], f.log.lines);
             Assert.True(moved.activeSelf);
             Assert.Equal(5, f.env.currentSector);
             g.Step(59);
-            Assert.Single(f.log);
+            Assert.Single(f.log.lines);
             g.Step(1);
             Assert.Equal("CreateForCurrent 5 0", f.log[^1]);
             g.Step(59);
@@ -284,7 +284,7 @@ public class SequencerTests
             f.env.CheckNext(0);
             int z1 = (int)f.Sector("1").transform.Find("zp")!.position.z;
             int z2 = (int)f.Sector("2").transform.Find("zp")!.position.z;
-            Assert.Contains($"PutDonutZps {z1} {z2}", f.log);
+            Assert.Contains($"PutDonutZps {z1} {z2}", f.log.lines);
         }
     }
 
@@ -295,7 +295,7 @@ public class SequencerTests
         using (g)
         {
             for (int c = 0; c < 4; c++) f.env.CheckNext(c);
-            Assert.DoesNotContain(f.log, l => l.StartsWith("PutDonutZps"));
+            Assert.DoesNotContain(f.log.lines, l => l.StartsWith("PutDonutZps"));
         }
     }
 

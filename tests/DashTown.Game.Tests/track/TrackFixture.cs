@@ -6,7 +6,8 @@ namespace DashTown.Game.Tests.Track;
 /// <summary>Records the named messages the track sends, in order, into a shared log.</summary>
 public sealed class MessageSpy : Behaviour
 {
-    public List<string> log = new();
+    /// <summary>Shared with copies made from a spied template (a plain reference is not copied).</summary>
+    public SpyLog log = new();
     public readonly List<GameObject> savedZps = new();
 
     public void SetDntManuel() => log.Add("SetDntManuel");
@@ -23,6 +24,19 @@ public sealed class MessageSpy : Behaviour
     public void ExecuteItems(string path) => log.Add($"ExecuteItems {name} {path}");
 }
 
+public sealed class SpyLog
+{
+    public readonly List<string> lines = new();
+    public void Add(string line) => lines.Add(line);
+    public int Count => lines.Count;
+    public string this[int i] => lines[i];
+    public void Clear() => lines.Clear();
+    public bool Contains(string s) => lines.Contains(s);
+    public int IndexOf(string s) => lines.IndexOf(s);
+    public List<string> FindAll(Predicate<string> p) => lines.FindAll(p);
+    public List<string> GetRange(int i, int n) => lines.GetRange(i, n);
+}
+
 /// <summary>
 /// A small environment: five plain sectors (kinds 0..4 with their tags and "zp"), four connectors,
 /// a spy as block holder and a runner root (also a spy) carrying the point the sequencer measures from.
@@ -33,7 +47,7 @@ public sealed class TrackFixture
     public MessageSpy blocks = null!, runner = null!;
     public GameObject pog = null!;
     public GameObject[] colons = new GameObject[4];
-    public readonly List<string> log = new();
+    public readonly SpyLog log = new();
 
     public static TrackFixture Build(bool withTerrace = true)
     {

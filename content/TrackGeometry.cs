@@ -34,9 +34,9 @@ public static class TrackGeometry
     // ---- the runner's body and moves (the obstacle and roof builders size their pieces from these)
 
     /// <summary>Layer of the runner's own volumes; the runner's rays leave it out.</summary>
-    public const int RunnerLayer = 8;
+    public const int RunnerLayer = DashTown.Game.RunnerRays.RunnerLayer;
     /// <summary>Every layer but the runner's own: the mask of the runner's ray casts.</summary>
-    public const int RunnerRayMask = ~(1 << RunnerLayer);
+    public const int RunnerRayMask = DashTown.Game.RunnerRays.Mask;
     /// <summary>The runner's collision box while running: bottom above its feet, height, depth along z, width.</summary>
     public const float BodyBottom = 0.1f, BodyHeight = 1.9f, BodyDepth = 0.6f, BodyWidth = 0.8f;
     /// <summary>Top of the collision box while sliding (above the feet).</summary>
@@ -56,6 +56,39 @@ public static class TrackGeometry
 
     /// <summary>Roof heights (top surfaces tagged "grnd" or "busup"): platform runs, bus roofs, train roofs.</summary>
     public const float PlatformRunTop = 3.5f, BusRoofTop = 3.4f, TrainRoofTop = 4.6f;
-    /// <summary>The roof terrace: its floor height above the ground and its path's lateral place.</summary>
+    /// <summary>Height of the roof terrace floor (tagged "grnd") above the ground.</summary>
     public const float TerraceFloorY = 24f;
+
+    /// <summary>
+    /// Character models stand with their soles at local y 0, face their local +z and are about this
+    /// tall; the runner places a model at CharacterLocalY under its holder "man".
+    /// </summary>
+    public const float CharacterHeight = 1.8f;
+    public const float CharacterLocalY = 1f;
+    /// <summary>How high the hips of a sliding character sit above its soles (slide clearance).</summary>
+    public const float CharacterSlideHipY = 0.38f;
+
+    // ---- track objects (the obstacle classes the layouts are built from)
+    /// <summary>Runner lane in a block's local space: blocks sit at x 0, their objects reach the lane here.</summary>
+    public const float LaneX = RouteX;
+    /// <summary>Half the width of the lane that obstacles and pickups fill.</summary>
+    public const float LaneHalfWidth = 2.5f;
+    /// <summary>A high barrier spans this band: a slide passes under its bottom, a standing runner hits it.</summary>
+    public const float BarrierBottom = HighBarrierBottom, BarrierTop = HighBarrierTop;
+    /// <summary>Vehicle bodies crash up to BodyTop; their roof (tag "busup") is ground at RoofY.</summary>
+    public const float VehicleBodyTop = 3.2f, VehicleRoofY = BusRoofTop;
+    /// <summary>Length of a ramp that climbs from the ground to a vehicle roof.</summary>
+    public const float RampLength = 14f;
+    /// <summary>Pickups float this high above what they stand on.</summary>
+    public const float PickupHeight = 1.2f;
+    /// <summary>
+    /// Layer of pickups and markers (coins, gems, checkpoints): ground and obstacle rays should
+    /// leave it out (mask GroundRayMask) so a coin above a ramp does not hide the ramp.
+    /// </summary>
+    public const int PickupLayer = 2;
+    public const int GroundRayMask = ~(1 << PickupLayer);
+    /// <summary>A sector's "zp" (where its block starts) lies this far ahead of the sector's centre.</summary>
+    public const float SectorZp = 360f;
+    /// <summary>A terrace roof gap ("hole") is this long; a jump carries over it.</summary>
+    public const float TerraceGap = 4f;
 }

@@ -59,6 +59,42 @@ public static class TrackGeometry
     /// <summary>Height of the roof terrace floor (tagged "grnd") above the ground.</summary>
     public const float TerraceFloorY = 24f;
 
+    /// <summary>
+    /// Character models stand with their soles at local y 0, face their local +z and are about this
+    /// tall; the runner places a model at CharacterLocalY under its holder "man".
+    /// </summary>
+    public const float CharacterHeight = 1.8f;
+    public const float CharacterLocalY = 1f;
+    /// <summary>How high the hips of a sliding character sit above its soles (slide clearance).</summary>
+    public const float CharacterSlideHipY = 0.38f;
+    /// <summary>A sliding character stays below this height.</summary>
+    public const float CharacterSlideTop = 1.2f;
+
+    // ---- track objects (the obstacle classes the layouts are built from)
+    /// <summary>Runner lane in a block's local space: blocks sit at x 0, their objects reach the lane here
+    /// (the world x the runner runs along).</summary>
+    public const float LaneX = RunnerLaneX;
+    /// <summary>Half the width of the lane that obstacles and pickups fill.</summary>
+    public const float LaneHalfWidth = 2.5f;
+    /// <summary>A high barrier spans this band: a slide passes under its bottom, a standing runner hits it.</summary>
+    public const float BarrierBottom = HighBarrierBottom, BarrierTop = HighBarrierTop;
+    /// <summary>Vehicle bodies crash up to BodyTop; their roof (tag "busup") is ground at RoofY.</summary>
+    public const float VehicleBodyTop = 3.2f, VehicleRoofY = BusRoofTop;
+    /// <summary>Length of a ramp that climbs from the ground to a vehicle roof.</summary>
+    public const float RampLength = 14f;
+    /// <summary>Pickups float this high above what they stand on.</summary>
+    public const float PickupHeight = 1.2f;
+    /// <summary>
+    /// Layer of pickups and markers (coins, gems, checkpoints): ground and obstacle rays should
+    /// leave it out (mask GroundRayMask) so a coin above a ramp does not hide the ramp.
+    /// </summary>
+    public const int PickupLayer = 2;
+    public const int GroundRayMask = ~(1 << PickupLayer);
+    /// <summary>A sector's "zp" (where its block starts) lies this far ahead of the sector's centre.</summary>
+    public const float SectorZp = 360f;
+    /// <summary>A terrace roof gap ("hole") is this long; a jump carries over it.</summary>
+    public const float TerraceGap = 4f;
+
     /// <summary>The runner runs along world x = RunnerLaneX: the ground path stands at RouteX with its points this far aside.</summary>
     public const float RunnerLaneX = 0f;
     /// <summary>World z of the runner's first path point at the start of a run.</summary>
@@ -69,5 +105,5 @@ public static class TrackGeometry
     /// <summary>A zip pad (tag "zip") must be at least this long: the lift starts 0.17 s after the runner steps on it.</summary>
     public const float ZipPadLength = 4f;
     /// <summary>Character models stand with their origin this far above their feet (they are put at (0, 1, 0) under "man").</summary>
-    public const float ModelOriginAboveFeet = 1f;
+    public const float ModelOriginAboveFeet = CharacterLocalY;
 }

@@ -20,7 +20,7 @@ public static class RunnerContent
     public static void RegisterResources()
     {
         GameStatics.Add(GravityContoller.ResetStatics);
-        foreach (var (name, keys, gravityAt) in RunnerAnimations.Rigs)
+        foreach (var (name, keys, gravityAt) in RunnerRigAnimations.Rigs)
         {
             string n = name;
             var k = keys;
@@ -33,7 +33,7 @@ public static class RunnerContent
     {
         var t = GameObject.CreateTemplate(name);
         var a = t.AddComponent<Animator>();
-        a.runtimeAnimatorController = RunnerAnimations.Rig(name, keys, gravityAt);
+        a.runtimeAnimatorController = RunnerRigAnimations.Rig(name, keys, gravityAt);
         if (gravityAt >= 0) t.AddComponent<Jower>();
         return t;
     }
@@ -48,17 +48,21 @@ public static class RunnerContent
         root.transform.position = new Vector3(TrackGeometry.RunnerLaneX, TrackGeometry.GroundY, TrackGeometry.RunnerStartZ);
         root.transform.localEulerAngles = new Vector3(0, 180, 0);
         var head = root.AddComponent<Animator>();
-        head.runtimeAnimatorController = RunnerAnimations.Head();
+        head.runtimeAnimatorController = RunnerRigAnimations.Head();
         root.AddComponent<RootOfRunner>();
         var sefct = root.AddComponent<AudioSource>();
+        var follower = root.AddComponent<PathFollower>();
+        follower.path = route.transform;
+        follower.speed = 4f;
         var mover = root.AddComponent<MoveAnimator>();
 
         // body
         var center = new GameObject("center", root.transform);
         var man = new GameObject("man", center.transform);
+        man.transform.localPosition = new Vector3(0, RunnerRigAnimations.ManRestY, 0);
         man.AddComponent<RunnerManager>();
         var colly = new GameObject("colly", man.transform) { layer = RunnerRays.RunnerLayer };
-        colly.transform.localPosition = new Vector3(0, TrackGeometry.BodyBottom + TrackGeometry.BodyHeight / 2f, 0);
+        colly.transform.localPosition = new Vector3(0, RunnerRigAnimations.StandCentre, 0);
         var box = colly.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(TrackGeometry.BodyWidth, TrackGeometry.BodyHeight, TrackGeometry.BodyDepth);
@@ -93,24 +97,24 @@ public static class RunnerContent
 
         // camera rig
         var camhead = new GameObject("camhead", root.transform);
-        camhead.AddComponent<Animator>().runtimeAnimatorController = RunnerAnimations.CameraMoves();
+        camhead.AddComponent<Animator>().runtimeAnimatorController = RunnerRigAnimations.CameraMoves();
         var cah = new GameObject("cah", camhead.transform);
-        cah.transform.localPosition = RunnerAnimations.NormalCameraPosition;
-        cah.transform.localEulerAngles = RunnerAnimations.NormalCameraEuler;
-        cah.AddComponent<Animator>().runtimeAnimatorController = RunnerAnimations.Framing();
+        cah.transform.localPosition = RunnerRigAnimations.NormalCameraPosition;
+        cah.transform.localEulerAngles = RunnerRigAnimations.NormalCameraEuler;
+        cah.AddComponent<Animator>().runtimeAnimatorController = RunnerRigAnimations.Framing();
         var ch = new GameObject("ch", cah.transform) { tag = "MainCamera" };
-        ch.AddComponent<Animator>().runtimeAnimatorController = RunnerAnimations.CameraHead();
+        ch.AddComponent<Animator>().runtimeAnimatorController = RunnerRigAnimations.CameraHead();
         var cam = ch.AddComponent<Camera>();
         cam.fieldOfView = 60f;
         cam.farClipPlane = 400f;
         var eye = new GameObject("eye", ch.transform);
-        eye.AddComponent<Animator>().runtimeAnimatorController = RunnerAnimations.Eye();
+        eye.AddComponent<Animator>().runtimeAnimatorController = RunnerRigAnimations.Eye();
         eye.AddComponent<GotManager>().rnnr = root;
         eye.SetActive(false);
 
         // lift rig templates lie beside the body, inactive; the vertical motion copies them
         var rigs = new Dictionary<string, GameObject>();
-        foreach (var (name, _, _) in RunnerAnimations.Rigs)
+        foreach (var (name, _, _) in RunnerRigAnimations.Rigs)
         {
             var template = Resources.Load<GameObject>(RigPath + name);
             if (template == null) continue;
@@ -154,7 +158,7 @@ public static class RunnerContent
 
         gravity.shdw = shadow;
         gravity.nfx = lift;
-        gravity.nuke = RunnerSounds.Clip("lift");
+        gravity.nuke = RunnerSounds.Clip("whoosh");
         gravity.runner = center;
         gravity.camprnt = camhead;
         gravity.manof = root;

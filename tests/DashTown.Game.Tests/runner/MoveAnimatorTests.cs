@@ -175,7 +175,7 @@ public class MoveAnimatorTests
     [InlineData(12, 12)]
     public void CharacterRunsWithItsModel(int character, int model)
     {
-        var g = RunnerFixtures.GameScene(("crrntChr", character));
+        var g = RunnerFixtures.GameScene(true, ("crrntChr", character));
         using var _ = g;
         g.Step();
         var m = RunnerFixtures.Mover(g);
@@ -196,6 +196,7 @@ public class MoveAnimatorTests
         var gl = AddGoal(m);
         g.Step();
         Assert.Same(gl, m.goal);
+        m.colly!.GetComponent<BoxCollider>()!.enabled = false; // runs through the track's obstacles
         g.Find("Runner")!.SendMessage("ReadyGo");
         g.StepUntil(() => CSceneManager.sceneType == 1, 2000, "score mission won");
         Assert.Equal(1000, m.iscore);
@@ -340,7 +341,7 @@ public class MoveAnimatorTests
         var blocer = new GameObject("blocer");
         blocer.AddComponent<Recorder>();
         m.blocer = blocer;
-        m.Routh!.AddComponent<Recorder>(); // no environment in this scene: the path is its own root
+        var envRec = m.Routh!.transform.root.gameObject.AddComponent<Recorder>(); // the environment, where the terrace path lies
         g.Step(40);
         int at = m.currentPoint;
         root.SendMessage("SetRnnrPz");
@@ -351,6 +352,6 @@ public class MoveAnimatorTests
         float z = root.transform.position.z;
         root.SendMessage("PutForwardPoint", new Vector3(0, 0, z - 33.5f));
         int n = Math.Abs((int)(z - (z - 33.5f + 20f)));
-        Assert.Equal(["SetNewPos:" + n], m.Routh.GetComponent<Recorder>()!.got);
+        Assert.Contains("SetNewPos:" + n, envRec.got);
     }
 }

@@ -55,7 +55,8 @@ public class FeelTests(ITestOutputHelper output)
         });
         t.game.Step(pressFrame);
         if (jump || slide) t.game.Input.PressKey(jump ? KeyCode.W : KeyCode.S);
-        t.game.StepUntil(() => t.m.gameState == 2 || t.m.transform.position.z < ObstacleZ - 6f, 400, "past the obstacle or crashed");
+        t.game.StepUntil(() => t.m.gameState == 2 || t.m.transform.position.z < ObstacleZ - 6f, 400,
+            $"past the obstacle or crashed (pressed at {pressFrame}; z {t.m.transform.position.z}, state {t.m.gameState}, moving {t.m.sMove!.isMoving} at {t.m.sMove.speed})");
         return t.m.gameState == 1;
     }
 

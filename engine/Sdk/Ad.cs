@@ -1,0 +1,119 @@
+namespace DashTown.Engine;
+
+/// <summary>
+/// One interstitial or rewarded-video ad of a network. Its events arrive on the main loop, once
+/// per tick, in the order the network sends them; handlers on components that have been destroyed
+/// are skipped, and a disposed ad reports nothing more.
+/// </summary>
+public sealed class Ad
+{
+    private readonly AdNetworkBase _network;
+
+    public IAdNetwork network => _network;
+    public AdKind kind { get; }
+    public string unitId { get; internal set; }
+    public AdState state { get; internal set; } = AdState.Idle;
+    public bool isLoaded => state == AdState.Loaded;
+    public bool isDisposed => state == AdState.Disposed;
+
+    /// <summary>The object the ad was registered with; once it is destroyed the ad reports nothing.</summary>
+    public GameObject? owner { get; private set; }
+
+    public AdRequest? lastRequest { get; private set; }
+    public int loadCount { get; private set; }
+    public int showCount { get; private set; }
+
+    // simulation bookkeeping
+    internal int timer;
+
+    public event Action? Loaded;
+    public event Action<string>? FailedToLoad;
+    public event Action? Opened;
+    public event Action? Impression;
+    public event Action? Started;
+    public event Action? Clicked;
+    public event Action? Rewarded;
+    public event Action? Closed;
+    public event Action? ViewDestroyed;
+
+    internal Ad(AdNetworkBase network, AdKind kind, string unitId)
+    {
+        _network = network;
+        this.kind = kind;
+        this.unitId = unitId ?? "";
+    }
+
+    public void RegisterWith(GameObject gameObject) => owner = gameObject;
+
+    /// <summary>Asks the network for an ad; Loaded or FailedToLoad follows on a later tick.</summary>
+    public void Load(AdRequest? request = null) => Load(request, unitId);
+
+    /// <summary>Loads for the given unit (the shared rewarded-video object takes the unit at each load).</summary>
+    public void Load(AdRequest? request, string forUnit)
+    {
+        if (state is AdState.Disposed or AdState.Showing) return;
+        unitId = forUnit ?? "";
+        lastRequest = request ?? AdRequest.NotChildDirected();
+        loadCount++;
+        _network.BeginLoad(this);
+    }
+
+    /// <summary>Shows a loaded ad full screen; false (and nothing happens) when none is loaded.</summary>
+    public bool Show()
+    {
+        if (state != AdState.Loaded) return false;
+        if (!_network.BeginShow(this)) return false;
+        showCount++;
+        return true;
+    }
+
+    /// <summary>Releases the ad; pending and later events are dropped.</summary>
+    public void Dispose()
+    {
+        if (state == AdState.Disposed) return;
+        _network.Forget(this);
+        state = AdState.Disposed;
+    }
+
+    internal bool Listening => state != AdState.Disposed && (owner is null || owner);
+
+    internal void Raise(AdEvent e, string? error)
+    {
+        switch (e)
+        {
+            case AdEvent.Loaded: Fire(Loaded, e); break;
+            case AdEvent.FailedToLoad: FireError(FailedToLoad, error ?? ""); break;
+            case AdEvent.Opened: Fire(Opened, e); break;
+            case AdEvent.Impression: Fire(Impression, e); break;
+            case AdEvent.Started: Fire(Started, e); break;
+            case AdEvent.Clicked: Fire(Clicked, e); break;
+            case AdEvent.Rewarded: Fire(Rewarded, e); break;
+            case AdEvent.Closed: Fire(Closed, e); break;
+            case AdEvent.ViewDestroyed: Fire(ViewDestroyed, e); break;
+        }
+    }
+
+    private void Fire(Action? handlers, AdEvent e)
+    {
+        if (handlers == null) return;
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
+        {
+            if (h.Target is EngineObject eo && !eo) continue;
+            try { h(); }
+            catch (Exception ex) { Log.Exception(ex, $"{e} handler of ad '{unitId}'"); }
+        }
+    }
+
+    private void FireError(Action<string>? handlers, string error)
+    {
+        if (handlers == null) return;
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
+        {
+            if (h.Target is EngineObject eo && !eo) continue;
+            try { h(error); }
+            catch (Exception ex) { Log.Exception(ex, $"FailedToLoad handler of ad '{unitId}'"); }
+        }
+    }
+
+    public override string ToString() => $"{_network.name} {kind} '{unitId}' ({state})";
+}

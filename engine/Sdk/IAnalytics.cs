@@ -1,0 +1,7 @@
+namespace DashTown.Engine;
+
+/// <summary>An analytics SDK: named events without parameters.</summary>
+public interface IAnalytics
+{
+    void LogEvent(string name);
+}

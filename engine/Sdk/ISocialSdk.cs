@@ -1,0 +1,8 @@
+namespace DashTown.Engine;
+
+/// <summary>The social-network SDK: the game only starts it, with default settings.</summary>
+public interface ISocialSdk
+{
+    bool isStarted { get; }
+    void Start();
+}

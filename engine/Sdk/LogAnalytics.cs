@@ -1,0 +1,51 @@
+using System.Globalization;
+
+namespace DashTown.Engine;
+
+/// <summary>
+/// Analytics on this machine: each event goes to the platform log and, with a data folder, as a
+/// line to analytics.log there. A file that cannot be written is reported once and then skipped.
+/// </summary>
+public sealed class LogAnalytics : IAnalytics, IDisposable
+{
+    public const string FileName = "analytics.log";
+
+    private readonly string? _path;
+    private StreamWriter? _writer;
+    private bool _failed;
+
+    public LogAnalytics(string? dataDir)
+    {
+        _path = string.IsNullOrEmpty(dataDir) ? null : Path.Combine(dataDir, FileName);
+    }
+
+    public string? FilePath => _path;
+
+    public void LogEvent(string name)
+    {
+        Log.Info("analytics: " + name);
+        if (_path == null || _failed) return;
+        try
+        {
+            if (_writer == null)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+                _writer = new StreamWriter(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            }
+            _writer.WriteLine(DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture) + " " + name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            _failed = true;
+            _writer?.Dispose();
+            _writer = null;
+            Log.Warning($"analytics: cannot write {_path}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        _writer?.Dispose();
+        _writer = null;
+    }
+}

@@ -1,0 +1,53 @@
+namespace DashTown.Engine;
+
+/// <summary>
+/// An ad network simulated on this machine: a load completes after a fixed number of ticks, a shown
+/// ad is handed to the host's presenter, and a rewarded video earns its reward only when it has been
+/// on screen for its whole length. Without a presenter nothing can be shown.
+/// </summary>
+public sealed class SimulatedAdNetwork : AdNetworkBase
+{
+    private readonly AdSettings _settings;
+    private readonly List<Ad> _loading = new(4);
+
+    public IAdPresenter? presenter { get; set; }
+
+    public SimulatedAdNetwork(string name, AdSettings settings, IAdPresenter? presenter = null) : base(name)
+    {
+        _settings = settings;
+        this.presenter = presenter;
+    }
+
+    protected override int VideoTicks => Math.Max(1, _settings.videoTicks);
+
+    protected override void OnLoadRequested(Ad ad)
+    {
+        ad.timer = Math.Max(1, _settings.loadDelayTicks);
+        if (!_loading.Contains(ad)) _loading.Add(ad);
+    }
+
+    protected override bool CanShow(Ad ad) => presenter != null;
+
+    protected override void OnShown(AdView view) => presenter!.Present(view);
+
+    protected override void Advance()
+    {
+        for (int i = _loading.Count - 1; i >= 0; i--)
+        {
+            var ad = _loading[i];
+            if (ad.state != AdState.Loading) { _loading.RemoveAt(i); continue; }
+            if (--ad.timer > 0) continue;
+            _loading.RemoveAt(i);
+            if (_settings.failLoads) FailLoadOf(ad, "no fill");
+            else FinishLoad(ad);
+        }
+        var open = OpenViews;
+        for (int i = 0; i < open.Count; i++)
+        {
+            var v = open[i];
+            if (v.kind != AdKind.RewardedVideo || v.watchedToEnd) continue;
+            v.watchedTicks++;
+            if (v.watchedTicks >= v.lengthTicks) FinishVideo(v);
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using DashTown.Engine.Tests.Prefs;
+
+namespace DashTown.Engine.Tests.Resources;
+
+public class ResourcesTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+    private readonly string _oldRoot = Engine.Resources.TextRoot;
+
+    public ResourcesTests()
+    {
+        Engine.Resources.UnregisterAll();
+        Engine.Resources.TextRoot = _dir.Path;
+        Directory.CreateDirectory(_dir.File("fxml"));
+        File.WriteAllText(_dir.File("fxml/objs01.xml"), "<objs/>");
+        File.WriteAllText(_dir.File("secret.xml"), "<secret/>");
+    }
+
+    public void Dispose()
+    {
+        Engine.Resources.UnregisterAll();
+        Engine.Resources.TextRoot = _oldRoot;
+        _dir.Dispose();
+    }
+
+    [Fact]
+    public void Text_files_are_found_under_the_text_root_by_path_without_extension()
+    {
+        var t = Engine.Resources.Load<TextAsset>("fxml/objs01");
+        Assert.NotNull(t);
+        Assert.Equal("<objs/>", t!.text);
+        Assert.Equal("fxml/objs01", t.name);
+        Assert.Null(Engine.Resources.Load<TextAsset>("fxml/objs02"));
+    }
+
+    [Theory]
+    [InlineData("fxml/../secret")]
+    [InlineData("../secret")]
+    [InlineData("..")]
+    [InlineData("/fxml/objs01")]
+    [InlineData("fxml\\objs01")]
+    [InlineData("fxml//objs01")]
+    [InlineData("fxml/objs01/")]
+    [InlineData("fxml/objs01.xml")]
+    [InlineData("fxml/ objs01")]
+    [InlineData("fxml/objs01\0")]
+    [InlineData("C:/fxml/objs01")]
+    [InlineData("fxml/objs0\u0661")]
+    [InlineData("fxml/öbjs01")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void Paths_outside_the_safe_form_load_nothing(string? path)
+    {
+        // registered under the same odd name, still refused: the name itself is the problem
+        if (!string.IsNullOrEmpty(path)) Engine.Resources.Register(path, (object)new TextAsset("x", "registered"));
+        Assert.False(Engine.Resources.IsSafePath(path));
+        Assert.Null(Engine.Resources.Load<TextAsset>(path!));
+    }
+
+    [Fact]
+    public void A_registered_loader_runs_once_and_its_asset_is_cached()
+    {
+        int calls = 0;
+        var asset = new TextAsset("robo/rbp", "robot");
+        Engine.Resources.Register("robo/rbp", () => { calls++; return asset; });
+
+        Assert.Same(asset, Engine.Resources.Load<TextAsset>("robo/rbp"));
+        Assert.Same(asset, Engine.Resources.Load<TextAsset>("robo/rbp"));
+        Assert.Equal(1, calls);
+        // asked as another type: no asset of that type, and no second load
+        Assert.Null(Engine.Resources.Load<GameObject>("robo/rbp"));
+        Assert.Equal(1, calls);
+
+        var newer = new TextAsset("robo/rbp", "robot 2");
+        Engine.Resources.Register("robo/rbp", () => newer);
+        Assert.Same(newer, Engine.Resources.Load<TextAsset>("robo/rbp"));
+    }
+
+    [Fact]
+    public void A_registered_loader_wins_over_a_file_of_the_same_path()
+    {
+        var asset = new TextAsset("fxml/objs01", "<from-content/>");
+        Engine.Resources.Register("fxml/objs01", asset);
+        Assert.Same(asset, Engine.Resources.Load<TextAsset>("fxml/objs01"));
+    }
+
+    [Fact]
+    public void A_loader_that_throws_is_logged_and_loads_nothing()
+    {
+        using var log = new Core.LogCapture();
+        Engine.Resources.Register("chars/3", () => throw new InvalidOperationException("broken"));
+        Assert.Null(Engine.Resources.Load<GameObject>("chars/3"));
+        Assert.Equal(1, log.Count(LogLevel.Exception));
+    }
+}

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using DashTown.Engine;
 
@@ -247,6 +248,8 @@ internal static class Micro
 
     // ------------------------------------------------------------------ measuring
 
+    // fully optimized from the first call: the timing loops must not run in on-stack-replaced code
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (double ns, double bytes) Measure(Action op)
     {
         // long enough for the tiered JIT to settle on optimized code

@@ -14,6 +14,9 @@ public static class Messages
     {
         public MethodInfo? zero;          // parameterless overload
         public MethodInfo? one;           // one-parameter overload
+        public Type? oneType;             // its parameter type, kept so calls need no reflection
+        public bool oneHasDefault;
+        public object? oneDefault;
         public Action<Component>? call0;
         public Type? typedFor;
         public Delegate? typed;           // Action<Component, T> for typedFor
@@ -36,7 +39,7 @@ public static class Messages
             var e = Lookup(c.GetType(), name);
             if (e == null) continue;
             if (e.zero != null) Invoke0(c, e, name);
-            else if (e.one != null && e.one.GetParameters()[0].HasDefaultValue) InvokeBoxed(c, e, name, e.one.GetParameters()[0].DefaultValue);
+            else if (e.one != null && e.oneHasDefault) InvokeBoxed(c, e, name, e.oneDefault);
         }
     }
 
@@ -56,6 +59,8 @@ public static class Messages
                 try { d(c, value); }
                 catch (Exception ex) { Log.Exception(ex, Where(c, name)); }
             }
+            else if (!typeof(T).IsValueType && value is not null && e.one != null && Convertible(value.GetType(), e.oneType!))
+                InvokeBoxed(c, e, name, value); // held in a variable of a general type (object, EngineObject)
             else if (e.zero != null) Invoke0(c, e, name);
         }
     }
@@ -70,7 +75,7 @@ public static class Messages
             if (c.pendingDestroy) continue;
             var e = Lookup(c.GetType(), name);
             if (e == null) continue;
-            if (e.one != null && (value == null || Convertible(value.GetType(), e.one.GetParameters()[0].ParameterType)))
+            if (e.one != null && (value == null || Convertible(value.GetType(), e.oneType!)))
                 InvokeBoxed(c, e, name, value);
             else if (e.zero != null) Invoke0(c, e, name);
         }
@@ -128,6 +133,13 @@ public static class Messages
         }
         if (zero == null && one == null) return null;
         var e = new Entry { zero = zero, one = one };
+        if (one != null)
+        {
+            var p = one.GetParameters()[0];
+            e.oneType = p.ParameterType;
+            e.oneHasDefault = p.HasDefaultValue;
+            e.oneDefault = p.HasDefaultValue ? p.DefaultValue : null;
+        }
         e.returnsRoutine0 = zero != null && typeof(IEnumerator).IsAssignableFrom(zero.ReturnType);
         e.returnsRoutine1 = one != null && typeof(IEnumerator).IsAssignableFrom(one.ReturnType);
         if (zero != null) e.call0 = Build0(zero, e.returnsRoutine0);

@@ -30,4 +30,67 @@ public static class TrackGeometry
     public const float RailX1 = 12f, RailX2 = 18f;
     /// <summary>Shadow probes: from this high, this far down, this far ahead and behind.</summary>
     public const float ShadowProbeUp = 0.8f, ShadowProbeDown = 1f, ShadowProbeSpread = 1.5f;
+
+    // ---- the runner's body and moves (the obstacle and roof builders size their pieces from these)
+
+    /// <summary>Layer of the runner's own volumes; the runner's rays leave it out.</summary>
+    public const int RunnerLayer = DashTown.Game.RunnerRays.RunnerLayer;
+    /// <summary>Every layer but the runner's own: the mask of the runner's ray casts.</summary>
+    public const int RunnerRayMask = DashTown.Game.RunnerRays.Mask;
+    /// <summary>The runner's collision box while running: bottom above its feet, height, depth along z, width.</summary>
+    public const float BodyBottom = 0.1f, BodyHeight = 1.9f, BodyDepth = 0.6f, BodyWidth = 0.8f;
+    /// <summary>Top of the collision box while sliding (above the feet).</summary>
+    public const float SlideHeight = 0.85f;
+    /// <summary>Highest lift of the feet in a plain jump, and the jump's length in seconds.</summary>
+    public const float JumpApex = 2.6f, JumpSeconds = 0.8f;
+    /// <summary>Length of a slide in seconds (low the whole time but the first and last tenth).</summary>
+    public const float SlideSeconds = 0.9f;
+    /// <summary>Top speed of an ordinary run (units per second).</summary>
+    public const float TopSpeed = 14f;
+
+    /// <summary>Obstacle classes. A standard low obstacle stands on the ground (jumped over): its top and depth.</summary>
+    public const float LowObstacleTop = 1.2f, LowObstacleDepth = 1.0f;
+    /// <summary>A standard high barrier hangs over the track (slid under): the bottom of its volume, its top and depth.
+    /// Its origin sits at HighBarrierY, in the class the clearings call "low" (above 2.9).</summary>
+    public const float HighBarrierBottom = 1.3f, HighBarrierTop = 4.6f, HighBarrierDepth = 0.6f, HighBarrierY = 3.2f;
+
+    /// <summary>Roof heights (top surfaces tagged "grnd" or "busup"): platform runs, bus roofs, train roofs.</summary>
+    public const float PlatformRunTop = 3.5f, BusRoofTop = 3.4f, TrainRoofTop = 4.6f;
+    /// <summary>Height of the roof terrace floor (tagged "grnd") above the ground.</summary>
+    public const float TerraceFloorY = 24f;
+
+    /// <summary>
+    /// Character models stand with their soles at local y 0, face their local +z and are about this
+    /// tall; the runner places a model at CharacterLocalY under its holder "man".
+    /// </summary>
+    public const float CharacterHeight = 1.8f;
+    public const float CharacterLocalY = 1f;
+    /// <summary>How high the hips of a sliding character sit above its soles (slide clearance).</summary>
+    public const float CharacterSlideHipY = 0.38f;
+    /// <summary>A sliding character stays below this height.</summary>
+    public const float CharacterSlideTop = 1.2f;
+
+    // ---- track objects (the obstacle classes the layouts are built from)
+    /// <summary>Runner lane in a block's local space: blocks sit at x 0, their objects reach the lane here.</summary>
+    public const float LaneX = RouteX;
+    /// <summary>Half the width of the lane that obstacles and pickups fill.</summary>
+    public const float LaneHalfWidth = 2.5f;
+    /// <summary>A high barrier spans this band: a slide passes under its bottom, a standing runner hits it.</summary>
+    public const float BarrierBottom = HighBarrierBottom, BarrierTop = HighBarrierTop;
+    /// <summary>Vehicle bodies crash up to BodyTop; their roof (tag "busup") is ground at RoofY.</summary>
+    public const float VehicleBodyTop = 3.2f, VehicleRoofY = BusRoofTop;
+    /// <summary>Length of a ramp that climbs from the ground to a vehicle roof.</summary>
+    public const float RampLength = 14f;
+    /// <summary>Pickups float this high above what they stand on.</summary>
+    public const float PickupHeight = 1.2f;
+    /// <summary>
+    /// Layer of pickups and markers (coins, gems, checkpoints): ground and obstacle rays should
+    /// leave it out (mask GroundRayMask) so a coin above a ramp does not hide the ramp.
+    /// </summary>
+    public const int PickupLayer = 2;
+    public const int GroundRayMask = ~(1 << PickupLayer);
+    /// <summary>A sector's "zp" (where its block starts) lies this far ahead of the sector's centre.</summary>
+    public const float SectorZp = 360f;
+    /// <summary>A terrace roof gap ("hole") is this long; a jump carries over it.</summary>
+    public const float TerraceGap = 4f;
 }

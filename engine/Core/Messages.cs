@@ -23,6 +23,10 @@ public static class Messages
         public Dictionary<Type, Delegate?>? more;
         public Action<Component, object?>? boxed;
         public bool returnsRoutine0, returnsRoutine1;
+        // the one-parameter overload's parameter, read once (GetParameters copies an array per call)
+        public Type? oneType;
+        public bool oneHasDefault;
+        public object? oneDefault;
     }
 
     private static readonly Dictionary<(Type, string), Entry?> Cache = new();

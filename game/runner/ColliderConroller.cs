@@ -1,0 +1,259 @@
+using System.Collections;
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// The runner's collision volume: takes coins, pouches and gems, detects crashes, the win line and
+/// the terrace markers, and tells the runner controller on the root by named message.
+/// </summary>
+public sealed class ColliderConroller : Behaviour
+{
+    public ParticleSystem? gefct;
+    public ParticleSystem? cefct;
+    public ParticleSystem? gemfx;
+    public ParticleSystem? pofx;
+    public AudioSource? sefct;
+    /// <summary>0 gem, 1 crash, 2 win line, 3 pouch.</summary>
+    public AudioClip[] sadios = [];
+    public AudioSource? cfx;
+    /// <summary>Six coin sounds played in turn while coins follow each other.</summary>
+    public AudioClip[] coas = [];
+    public Text? gdtxt;
+    public Text? gmtxt;
+    public GameObject? goal;
+
+    public int cosid;
+    public int upcos;
+    public GameObject? cryblock;
+    public int gameType;
+    public int onRunning;
+    public int mssnLmt;
+
+    private GameObject Root => transform.root.gameObject;
+
+    protected override void OnEnable() => onRunning = 0;
+
+    protected override void Start()
+    {
+        gameType = CSceneManager.gameType;
+        if (gameType == 3) mssnLmt = Field(2);
+    }
+
+    private static int Field(int i) => CSceneManager.property.Length > i ? CSceneManager.property[i] : 0;
+
+    protected override void Update()
+    {
+        if (upcos > 0)
+        {
+            upcos--;
+            if (upcos == 0) cosid = 0;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var o = other.gameObject;
+        string tag = o.tag;
+        if ((tag == "block" || tag == "bus") && onRunning != 1) Crash(o);
+        else if (tag == "coin") TakeCoin(o);
+        else if (tag == "ablck" && onRunning != 1) CrashMoving(o);
+        else if (tag == "begblk") Root.SendMessage("BeginPlace");
+        else if (o.name == "wincol" && onRunning != 1 && CSceneManager.sceneState == 0) WinLine(o);
+        else if (tag == "holl") Root.SendMessage("ReadyTerrace");
+        else if (tag == "town") Root.SendMessage("TerraceOut");
+        else if (tag == "twn")
+        {
+            Root.SendMessage("ReadyOutTerrace");
+            o.transform.root.gameObject.SendMessage("SetGrndRoute");
+        }
+        else if (tag == "flyup") Root.SendMessage("GoTerrace");
+        else if (tag == "gem") TakeGem(o);
+        else if (tag == "pouch") TakePouch(o);
+    }
+
+    private void Crash(GameObject o)
+    {
+        onRunning = 1;
+        PlayClip(1);
+        Root.SendMessage("CrashedToBlock", o.tag);
+        cryblock = o;
+        if (cefct)
+        {
+            var gp = transform.parent?.parent;
+            Vector3 at = gp != null ? gp.position : transform.position;
+            cefct!.transform.position = at + new Vector3(0, 0.5f, -0.5f);
+            cefct.Play();
+            StartCoroutine(CrashEffectSlowDown());
+        }
+    }
+
+    private void CrashMoving(GameObject o)
+    {
+        onRunning = 1;
+        PlayClip(1);
+        StopAnimator(o);
+        var parent = o.transform.parent;
+        if (parent != null) StopAnimator(parent.gameObject);
+        Root.SendMessage("CrashedToBlock", o.tag);
+        if (cefct)
+        {
+            var p = transform.position;
+            cefct!.transform.position = new Vector3(0, p.y - 0.5f, p.z - 0.5f);
+            cefct.Play();
+        }
+        cryblock = parent != null ? parent.gameObject : o;
+        if (cefct) StartCoroutine(CrashEffectSlowDown());
+    }
+
+    private static void StopAnimator(GameObject o)
+    {
+        var a = o.GetComponent<Animator>();
+        if (a != null) a.enabled = false;
+    }
+
+    private IEnumerator CrashEffectSlowDown()
+    {
+        var fx = cefct!;
+        var childT = fx.transform.Find("gefc");
+        var child = childT?.gameObject.GetComponent<ParticleSystem>();
+        while (fx && fx.playbackSpeed > 0.07f)
+        {
+            yield return new WaitForSeconds(0.01f);
+            fx.playbackSpeed -= 0.03f;
+            if (child != null && child.playbackSpeed > 0.04f) child.playbackSpeed -= 0.02f;
+        }
+    }
+
+    private void TakeCoin(GameObject coin)
+    {
+        if (cosid < coas.Length && cfx && coas[cosid] != null) cfx!.PlayOneShot(coas[cosid]);
+        upcos = 30;
+        cosid = cosid >= 5 ? 0 : cosid + 1;
+        PlayAt(gefct, coin.transform.position);
+        CSceneManager.gdcnt++;
+        if (gameType == 3)
+        {
+            if (goal) goal!.SendMessage("SetCoins");
+            if (CSceneManager.gdcnt >= mssnLmt)
+            {
+                // the mission's last coin stays where it is
+                Root.SendMessage("MissionCompleted");
+                return;
+            }
+        }
+        else if (gdtxt) gdtxt!.text = NumberText.Of(CSceneManager.gdcnt);
+        Destroy(coin);
+    }
+
+    private void TakeGem(GameObject gem)
+    {
+        if (sefct) sefct!.volume = 0.15f;
+        PlayClip(0);
+        CSceneManager.gmcnt++;
+        if (gmtxt) gmtxt!.text = NumberText.Of(CSceneManager.gmcnt);
+        PlayAt(gemfx, gem.transform.position);
+        Destroy(gem);
+    }
+
+    private void TakePouch(GameObject pouch)
+    {
+        if (sefct) sefct!.volume = 0.75f;
+        PlayClip(3);
+        CSceneManager.gdcnt += 8;
+        if (gdtxt) gdtxt!.text = NumberText.Of(CSceneManager.gdcnt);
+        var p = pouch.transform.position;
+        PlayAt(pofx, new Vector3(0, p.y, p.z + 1));
+        Destroy(pouch);
+    }
+
+    private static void PlayAt(ParticleSystem? fx, Vector3 at)
+    {
+        if (!fx) return;
+        fx!.transform.position = at;
+        fx.Play();
+    }
+
+    private void PlayClip(int i)
+    {
+        if (sefct && i < sadios.Length && sadios[i] != null) sefct!.PlayOneShot(sadios[i]);
+    }
+
+    private void WinLine(GameObject wl)
+    {
+        wl.name = "uns";
+        if (sefct) sefct!.volume = 0.25f;
+        PlayClip(2);
+        Root.SendMessage("WinOfMission");
+        DisableBox();
+        StartCoroutine(Confetti(wl));
+    }
+
+    /// <summary>The runner controller has placed the win line itself (mission completed).</summary>
+    public void SetWinLine(GameObject wl)
+    {
+        if (!wl) return;
+        wl.name = "uns";
+        if (sefct) sefct!.volume = 0.25f;
+        PlayClip(2);
+        DisableBox();
+        StartCoroutine(Confetti(wl));
+    }
+
+    private void DisableBox()
+    {
+        var box = GetComponent<BoxCollider>();
+        if (box != null) box.enabled = false;
+    }
+
+    private static IEnumerator Confetti(GameObject wl)
+    {
+        var t = wl.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            if (!wl) yield break;
+            var pe = t.GetChild(i).Find("pe");
+            if (pe != null) pe.gameObject.SetActive(true);
+            yield return new WaitForSeconds(0.2f);
+        }
+    }
+
+    public void GoonContinue()
+    {
+        ClearCrashed("CleanFront", true);
+        onRunning = 0;
+        if (cefct) cefct!.gameObject.SetActive(false);
+        StartCoroutine(Rearm());
+    }
+
+    public void GoonDntFirst() => ClearCrashed("CleanForDonut", false);
+
+    /// <summary>Asks the holder of the crashed obstacle (its block, or the platform run above it) to clear it.</summary>
+    private void ClearCrashed(string message, bool holeSkips)
+    {
+        if (!cryblock) return;
+        var c = cryblock!.transform;
+        var parent = c.parent;
+        var grand = parent?.parent;
+        if (parent != null && parent.gameObject.CompareTag("rns"))
+        {
+            if (parent.parent != null) parent.parent.gameObject.SendMessage(message, parent.gameObject);
+        }
+        else if (grand != null && grand.gameObject.CompareTag("rns"))
+        {
+            if (grand.parent != null) grand.parent.gameObject.SendMessage(message, grand.gameObject);
+        }
+        else if (holeSkips && cryblock.name == "hole") Root.SendMessage("SetRnnrPz");
+        else if (parent != null) parent.gameObject.SendMessage(message, cryblock);
+    }
+
+    private IEnumerator Rearm()
+    {
+        yield return new WaitForSeconds(1f);
+        if (!cefct) yield break;
+        cefct!.playbackSpeed = 1.5f;
+        var child = cefct.transform.Find("gefc")?.gameObject.GetComponent<ParticleSystem>();
+        if (child != null) child.playbackSpeed = 0.7f;
+        cefct.gameObject.SetActive(true);
+    }
+}

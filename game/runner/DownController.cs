@@ -1,0 +1,39 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>The runner's feet volume: checkpoint markers for the camera, the start stages and the tutorial.</summary>
+public sealed class DownController : Behaviour
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var o = other.gameObject;
+        var root = transform.root.gameObject;
+        switch (o.name)
+        {
+            case "bc":
+                if (int.TryParse(o.tag, out int code)) root.SendMessage("BeginPlace", code);
+                break;
+            case "sttk":
+                o.SetActive(false);
+                if (int.TryParse(o.tag, out int stage))
+                {
+                    CSceneManager.startType = stage;
+                    Prefs.SetInt("statuko", stage);
+                }
+                break;
+            case "td":
+                o.SetActive(false);
+                root.SendMessage("TutorialDown");
+                break;
+            case "tu":
+                o.SetActive(false);
+                root.SendMessage("TutorialUp");
+                break;
+            case "tcmp":
+                o.SetActive(false);
+                root.SendMessage("TutorialCompleted");
+                break;
+        }
+    }
+}

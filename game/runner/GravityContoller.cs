@@ -1,0 +1,384 @@
+using System.Collections;
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// Keeps the runner at its standing height over whatever it runs on, and carries out the falls,
+/// platform jumps and lifts. Each special move is a copy of an animated rig template that carries
+/// the height holder (and for the big moves the camera's parent) until the runner lands again.
+/// </summary>
+public sealed class GravityContoller : Behaviour
+{
+    /// <summary>A rig move or the plain jump is under way: ground following waits, landing is watched for.</summary>
+    public static bool isNoGravity;
+
+    public static void ResetStatics() => isNoGravity = false;
+
+    public GameObject? shdw;
+    public AudioSource? nfx;
+    public AudioClip? nuke;
+    public GameObject? higer;
+    public GameObject? runner;
+    public GameObject? camhgr;
+    public GameObject? camprnt;
+    public GameObject? manof;
+    public GameObject? dower;
+    public GameObject? cmdwnr;
+
+    public int gat;
+    public int leverType;
+
+    private const float Stand = 2f;
+    private const float LandingRay = 2.3f, GroundRay = 64f, JumpRay = 10f, BackRay = 26f;
+
+    protected override void Update()
+    {
+        // A drop's camera rig lets go of the camera once the camera is back down.
+        if (leverType == 2 && camprnt && camprnt!.transform.position.y < 0.15f)
+        {
+            ReleaseCamera();
+            leverType = 0;
+        }
+
+        Vector3 down = transform.TransformDirection(Vector3.down);
+        Vector3 from = transform.position;
+
+        if (isNoGravity)
+        {
+            if (Physics.Raycast(from, down, out var land, LandingRay, RunnerRays.Mask) && land.collider.CompareTag("grnd"))
+            {
+                if (land.collider.gameObject.name == "buc") StartCoroutine(BusLanding());
+                else ExitHighJump();
+            }
+            return;
+        }
+
+        if (CSceneManager.grvtyState != 0) return;
+
+        if (!Physics.Raycast(from, down, out var hit, GroundRay, RunnerRays.Mask))
+        {
+            OverGap();
+            return;
+        }
+
+        var other = hit.collider.gameObject;
+        if (other.CompareTag("grnd") || other.CompareTag("busup"))
+        {
+            float d = hit.distance - Stand;
+            float ad = MathF.Abs(d);
+            if (ad > 4f)
+            {
+                isNoGravity = true;
+                HighDowning();
+            }
+            else if (ad > 2f)
+            {
+                isNoGravity = true;
+                LighDown();
+            }
+            else if (d < 0f) MoveHolder(ad);
+            else if (d > 0.01f) MoveHolder(-d * 0.25f);
+        }
+        else if (other.CompareTag("zip"))
+        {
+            isNoGravity = true;
+            StartCoroutine(ZipLift());
+        }
+    }
+
+    private void OverGap()
+    {
+        if (!runner) return;
+        float h = runner!.transform.localPosition.y;
+        if (MathF.Abs(h) <= 0.1f) return;
+        if (h > 1.4f && gat == 0)
+        {
+            gat = 1;
+            LighDown();
+        }
+        MoveHolder(-h * 0.25f);
+        if (h < 1f && gat == 1) gat = 0;
+    }
+
+    private void MoveHolder(float dy)
+    {
+        if (!runner) return;
+        var t = runner!.transform;
+        var p = t.localPosition;
+        p.y += dy;
+        t.localPosition = p;
+    }
+
+    private IEnumerator ZipLift()
+    {
+        yield return new WaitForSeconds(0.17f);
+        HighJumping();
+        if (nfx && nuke != null) nfx!.PlayOneShot(nuke);
+    }
+
+    // ------------------------------------------------------------------ jump requests
+
+    public void CheckGround()
+    {
+        if (Physics.Raycast(transform.position, transform.TransformDirection(Vector3.down), out var hit, JumpRay, RunnerRays.Mask))
+        {
+            var o = hit.collider.gameObject;
+            if (o.name == "ligh")
+            {
+                SendToParent(o, "ChangeTags");
+                LighJump();
+                return;
+            }
+            if (o.name == "lown")
+            {
+                SendToParent(o, "ChangeTags");
+                LighJown();
+                return;
+            }
+            if (o.name == "xlw")
+            {
+                HighJoning();
+                return;
+            }
+            if (o.CompareTag("tmbl"))
+            {
+                SendToRoot("TumbleAnimate");
+                return;
+            }
+        }
+        SendToRoot("NoLigh");
+    }
+
+    public void CheckLast()
+    {
+        Vector3 from = transform.position + new Vector3(0, 0, -2f);
+        if (Physics.Raycast(from, transform.TransformDirection(Vector3.back), out var hit, BackRay, RunnerRays.Mask)
+            && hit.collider.CompareTag("uc"))
+        {
+            HighJoning();
+            return;
+        }
+        SendToRoot("NoJower");
+    }
+
+    public void OnGravity() => isNoGravity = true;
+
+    public void GoTerrace()
+    {
+        if (!shdw) return;
+        shdw!.tag = "1";
+        var sm = shdw.GetComponent<ShadowManager>();
+        if (sm == null) return;
+        // re-enabled so that it reads the new tag
+        sm.enabled = false;
+        sm.enabled = true;
+    }
+
+    public void CrashedRunner() => DropRigs(true);
+
+    public void CrashFirstOnDnt() => DropRigs(false);
+
+    private void DropRigs(bool clearGravity)
+    {
+        if (runner && manof)
+        {
+            var p = runner!.transform.parent;
+            if (p != null && p.gameObject.name != "Runner")
+            {
+                runner.transform.SetParent(manof!.transform, true);
+                Destroy(p.gameObject);
+                if (clearGravity) isNoGravity = false;
+            }
+        }
+        if (camprnt && manof)
+        {
+            var p = camprnt!.transform.parent;
+            if (p != null && p.gameObject.name != "Runner")
+            {
+                camprnt.transform.SetParent(manof!.transform, true);
+                camprnt.transform.localPosition = Vector3.zero;
+                Destroy(p.gameObject);
+                leverType = 0;
+                if (clearGravity) isNoGravity = false;
+            }
+        }
+        var sm = shdw ? shdw!.GetComponent<ShadowManager>() : null;
+        if (sm != null && sm.enabled) shdw!.SendMessage("OnGround");
+    }
+
+    // ------------------------------------------------------------------ the moves
+
+    public void HighJumping()
+    {
+        SendToRoot("HighJumping");
+        var rig = Carry(higer);
+        if (rig != null)
+        {
+            var a = rig.GetComponent<Animator>();
+            if (a != null) a.speed = RootAnimatorSpeed();
+        }
+        EnableShadow();
+        CSceneManager.grvtyState = 3;
+        StartCoroutine(HighJumpCamera());
+    }
+
+    public void HighDowning()
+    {
+        SendToRoot("HighDowning");
+        Carry(dower);
+        if (CarryCamera(cmdwnr) != null) leverType = 2;
+        CSceneManager.grvtyState = 3;
+    }
+
+    public void LighDown()
+    {
+        SendToRoot("LighDown");
+        Carry(Sibling("diger"));
+        CSceneManager.grvtyState = 3;
+    }
+
+    public void LighJump()
+    {
+        SendToRoot("LighJump");
+        Carry(Sibling("siger"));
+        isNoGravity = true;
+        EnableShadow();
+        CSceneManager.grvtyState = 3;
+    }
+
+    public void LighJown()
+    {
+        SendToRoot("LighJown");
+        Carry(Sibling("jiger"));
+        isNoGravity = true;
+        CSceneManager.grvtyState = 3;
+    }
+
+    public void HighJoning()
+    {
+        SendToRoot("HighJoning");
+        Carry(Sibling("jower"));
+        if (CarryCamera(Sibling("cmjower")) != null) leverType = 2;
+        CSceneManager.grvtyState = 3;
+    }
+
+    private IEnumerator HighJumpCamera()
+    {
+        yield return new WaitForSeconds(0.1f);
+        var rig = CarryCamera(camhgr);
+        if (rig == null) yield break;
+        leverType = 1;
+        var a = rig.GetComponent<Animator>();
+        if (a != null) a.speed = RootAnimatorSpeed();
+    }
+
+    public void ExitHighJump()
+    {
+        if (runner && manof)
+        {
+            var p = runner!.transform.parent;
+            runner.transform.SetParent(manof!.transform, true);
+            if (p != null && p != manof.transform) Destroy(p.gameObject);
+        }
+        if (leverType == 1 || (leverType == 2 && runner && runner!.transform.position.y > 2.4f))
+        {
+            ReleaseCamera();
+            leverType = 0;
+        }
+        isNoGravity = false;
+        CSceneManager.grvtyState = 0;
+        if (runner && MathF.Abs(runner!.transform.localPosition.y) < 1f && shdw) shdw!.SendMessage("OnGround");
+    }
+
+    private IEnumerator BusLanding()
+    {
+        if (runner && manof)
+        {
+            var p = runner!.transform.parent;
+            runner.transform.SetParent(manof!.transform, true);
+            if (p != null && p != manof.transform) Destroy(p.gameObject);
+        }
+        isNoGravity = false;
+        CSceneManager.grvtyState = 0;
+        if (runner && MathF.Abs(runner!.transform.localPosition.y) < 1f && shdw) shdw!.SendMessage("OnGround");
+        yield return new WaitForSeconds(0.044f);
+        ReleaseCamera();
+        leverType = 0;
+    }
+
+    // ------------------------------------------------------------------ rigs
+
+    private GameObject? Sibling(string templateName)
+    {
+        if (!dower) return null;
+        var p = dower!.transform.parent;
+        return p?.Find(templateName)?.gameObject;
+    }
+
+    private static GameObject? MakeRig(GameObject? template)
+    {
+        if (!template) return null;
+        var copy = Instantiate(template!, template!.transform.parent);
+        copy.transform.localPosition = Vector3.zero;
+        copy.transform.localScale = Vector3.one;
+        copy.SetActive(true);
+        return copy;
+    }
+
+    /// <summary>The height holder rides a new rig; a rig it was already in goes.</summary>
+    private GameObject? Carry(GameObject? template)
+    {
+        if (!runner) return null;
+        var rig = MakeRig(template);
+        if (rig == null) return null;
+        var old = runner!.transform.parent;
+        runner.transform.SetParent(rig.transform, true);
+        if (old != null && manof && old != manof!.transform) Destroy(old.gameObject);
+        return rig;
+    }
+
+    private GameObject? CarryCamera(GameObject? template)
+    {
+        if (!camprnt) return null;
+        var rig = MakeRig(template);
+        if (rig == null) return null;
+        var old = camprnt!.transform.parent;
+        camprnt.transform.SetParent(rig.transform, true);
+        if (old != null && manof && old != manof!.transform) Destroy(old.gameObject);
+        return rig;
+    }
+
+    private void ReleaseCamera()
+    {
+        if (!camprnt || !manof) return;
+        var p = camprnt!.transform.parent;
+        camprnt.transform.SetParent(manof!.transform, true);
+        camprnt.transform.localPosition = Vector3.zero;
+        if (p != null && p != manof.transform) Destroy(p.gameObject);
+    }
+
+    private float RootAnimatorSpeed()
+    {
+        var a = manof ? manof!.GetComponent<Animator>() : null;
+        return a != null ? a.speed : 1f;
+    }
+
+    private void EnableShadow()
+    {
+        var sm = shdw ? shdw!.GetComponent<ShadowManager>() : null;
+        if (sm != null) sm.enabled = true;
+    }
+
+    private void SendToRoot(string message)
+    {
+        var root = manof ? manof! : transform.root.gameObject;
+        root.SendMessage(message);
+    }
+
+    private static void SendToParent(GameObject o, string message)
+    {
+        var p = o.transform.parent;
+        if (p != null) p.gameObject.SendMessage(message);
+    }
+}

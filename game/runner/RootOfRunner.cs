@@ -1,0 +1,11 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>On the runner's root: the plain jump animation switches the landing watch on and off through it.</summary>
+public sealed class RootOfRunner : Behaviour
+{
+    public void BeginJump() => GravityContoller.isNoGravity = true;
+
+    public void EndJump() => GravityContoller.isNoGravity = false;
+}

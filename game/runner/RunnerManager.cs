@@ -1,0 +1,25 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>Space sets the "Go" trigger of the first animator below this object.</summary>
+public sealed class RunnerManager : Behaviour
+{
+    public Animator? animator;
+
+    protected override void Start()
+    {
+        var found = GetComponentsInChildren<Animator>(true);
+        for (int i = 0; i < found.Length; i++)
+        {
+            if (found[i].gameObject == gameObject) continue;
+            animator = found[i];
+            break;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (animator && Input.GetKeyDown(KeyCode.Space)) animator!.SetTrigger("Go");
+    }
+}

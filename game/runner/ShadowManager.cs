@@ -1,0 +1,57 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// The runner's shadow. While a move is under way it shows only where the ground under it is flat
+/// (both probes find something); on landing it settles and stops checking.
+/// </summary>
+public sealed class ShadowManager : Behaviour
+{
+    public Renderer? shdw;
+    public int ct;
+    public int cn;
+
+    private const float ProbeUp = 0.8f, ProbeDown = 1f, ProbeSpread = 1.5f;
+
+    protected override void Awake()
+    {
+        if (!shdw) shdw = GetComponent<Renderer>();
+    }
+
+    protected override void OnEnable()
+    {
+        if (shdw) shdw!.color = new Color(1, 1, 1, 0.4f);
+        cn = int.TryParse(gameObject.tag, out int v) ? v : 0;
+    }
+
+    protected override void Update()
+    {
+        ct++;
+        if (ct < 3) return;
+        ct = 0;
+        CheckGround();
+    }
+
+    private void CheckGround()
+    {
+        var t = transform;
+        Vector3 down = t.TransformDirection(Vector3.down);
+        Vector3 up = t.position + new Vector3(0, ProbeUp, 0);
+        Vector3 off = new(0, 0, ProbeSpread);
+        bool ahead = Physics.Raycast(up + off, down, out _, ProbeDown, RunnerRays.Mask);
+        bool behind = Physics.Raycast(up - off, down, out _, ProbeDown, RunnerRays.Mask);
+        if (shdw) shdw!.enabled = ahead && behind;
+    }
+
+    public void OnGround()
+    {
+        if (cn != 0) return;
+        if (shdw)
+        {
+            shdw!.enabled = true;
+            shdw.color = new Color(1, 1, 1, 0.7f);
+        }
+        enabled = false;
+    }
+}

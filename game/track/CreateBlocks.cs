@@ -1,0 +1,107 @@
+using System.Globalization;
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// The block creator on the block holder: makes one sector block per placed sector (a copy of the
+/// block template at the sector's "zp", named like the sector, filled from its layout), shows it when
+/// the runner gets there, places the donut zone points and passes clearing requests on.
+/// </summary>
+public sealed class CreateBlocks : Behaviour
+{
+    /// <summary>The block template (with its ObjectGenerator).</summary>
+    public GameObject? refb;
+    public GameObject? pzp;
+    public GameObject?[] dntZp = new GameObject?[2];
+    public int cb;
+
+    public void SaveZp(GameObject zp) => pzp = zp;
+
+    public void CreateForCurrent((string name, string tag) sector) => CreateOnes(sector.name, sector.tag);
+
+    public void CreateOnes(string sectorName, string sectorTag)
+    {
+        if (refb == null) return;
+        var block = Instantiate(refb, Vector3.zero, Quaternion.identity);
+        block.transform.SetParent(transform, true);
+        if (pzp != null) block.transform.position = pzp.transform.position;
+        block.name = sectorName;
+        block.SetActive(true);
+        block.SendMessage("ExecuteItems", LayoutPath(sectorTag));
+    }
+
+    /// <summary>The layout a sector with this tag gets in the current run.</summary>
+    public static string LayoutPath(string sectorTag)
+    {
+        int gt = CSceneManager.gameType, st = CSceneManager.startType;
+        if (gt == 2) return "ixml/objs80";
+        bool tutorialDone = Prefs.GetInt("ttrl") != 0;
+        if (st < 4 && sectorTag == "0" && (st != 0 || tutorialDone)) return "fxml/objs00";
+        if (st == 0 && sectorTag == "0" && !tutorialDone) return "fxml/objs200";
+        DrawLayoutSet(sectorTag);
+        // every tag ships one layout set; the drawn id is kept for a later choice among sets
+        return "fxml/objs" + sectorTag + "1";
+    }
+
+    /// <summary>Draws a set id 0..2 other than the one stored for this tag, and stores it.</summary>
+    public static int DrawLayoutSet(string sectorTag)
+    {
+        string key = "tid" + sectorTag;
+        int last = Prefs.GetInt(key);
+        int id = Engine.Random.Range(0, 3);
+        while (id == last) id = Engine.Random.Range(0, 3);
+        Prefs.SetInt(key, id);
+        return id;
+    }
+
+    public void ShowCurrentTrack(string sectorName)
+    {
+        cb = TrackIds.Read(sectorName);
+        var block = TrackIds.Child(transform, cb);
+        block?.gameObject.SendMessage("EnableItems");
+    }
+
+    public void PutDonutZps((int z0, int z1) zs)
+    {
+        var a = dntZp.Length > 0 ? dntZp[0] : null;
+        var b = dntZp.Length > 1 ? dntZp[1] : null;
+        if (a != null)
+        {
+            var p = a.transform.localPosition;
+            a.transform.localPosition = new Vector3(p.x, p.y, zs.z0 + 4);
+            a.SetActive(true);
+        }
+        if (b != null)
+        {
+            var p = b.transform.localPosition;
+            int add = CSceneManager.startType < 4 ? 40 : 10;
+            b.transform.localPosition = new Vector3(p.x, p.y, zs.z1 + add);
+            b.SetActive(true);
+        }
+    }
+
+    public void CleanPodium() => Forward("CleanPodium");
+
+    public void CleanTerraceHole() => Forward("CleanTerraceHole");
+
+    private void Forward(string message)
+    {
+        SendToBlock(cb, message);
+        if (cb >= 1) SendToBlock(cb - 1, message);
+    }
+
+    private void SendToBlock(int id, string message)
+    {
+        var block = TrackIds.Child(transform, id);
+        if (block != null && block.gameObject.activeInHierarchy) block.gameObject.SendMessage(message);
+    }
+
+    public void SetWinCollider()
+    {
+        var win = transform.Find("wincol");
+        if (win != null) win.localPosition = Vector3.zero;
+    }
+
+    internal static string Id(int i) => i.ToString(CultureInfo.InvariantCulture);
+}

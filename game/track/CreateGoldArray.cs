@@ -1,0 +1,47 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// A coin row: the layout writes the number of coins into the tag; once the runner is within
+/// 100 units the first that many coin children ("0", "1", …) show and the row is tagged "coin".
+/// </summary>
+public sealed class CreateGoldArray : Behaviour
+{
+    public const int ShowDistance = 100;
+
+    public GameObject? runner;
+    public int ostate;
+
+    protected override void OnEnable()
+    {
+        if (runner == null) runner = FindRunner();
+    }
+
+    protected override void Start() => runner = FindRunner() ?? runner;
+
+    protected override void Update()
+    {
+        if (ostate != 0 || runner == null) return;
+        if ((int)Vector3.Distance(transform.position, runner.transform.position) >= ShowDistance) return;
+        ShowCoins(RnsCreator.SegmentCount(gameObject.tag));
+        gameObject.tag = "coin";
+        ostate = 1;
+    }
+
+    private void ShowCoins(int count)
+    {
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var coin = transform.GetChild(i).gameObject;
+            if (int.TryParse(coin.name, out int k) && k >= 0 && k < count) coin.SetActive(true);
+        }
+    }
+
+    /// <summary>The runner is the root of the main camera's object.</summary>
+    private static GameObject? FindRunner()
+    {
+        var cam = Camera.main;
+        return cam != null ? cam.transform.root.gameObject : null;
+    }
+}

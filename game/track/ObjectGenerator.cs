@@ -1,0 +1,283 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// Fills one sector block from its layout: copies each listed template from the template holder
+/// at the listed height and distance, shows them all when the runner gets there, and clears the
+/// objects around a crash, a finished mission or a terrace hole so the run can go on.
+/// </summary>
+public sealed class ObjectGenerator : Behaviour
+{
+    /// <summary>The template holder: its children are the templates, found by name.</summary>
+    public GameObject? objs;
+    public int so;
+    public int cn;
+    public string[] etags = [];
+    public Vector3[] obpos = [];
+    public string[] lmt = [];
+
+    // ------------------------------------------------------------------ loading and placing
+
+    public void ExecuteItems(string path)
+    {
+        cn = TrackIds.Read(gameObject.name);
+        BCGetObjects(path);
+    }
+
+    public void BCGetObjects(string path)
+    {
+        if (string.IsNullOrEmpty(path) || path.Length <= 3) return;
+        var asset = Resources.Load<TextAsset>(path);
+        var entries = LayoutFile.Parse(asset?.text);
+        if (entries == null) return;
+        etags = new string[entries.Length];
+        obpos = new Vector3[entries.Length];
+        lmt = new string[entries.Length];
+        for (int i = 0; i < entries.Length; i++)
+        {
+            etags[i] = entries[i].template;
+            obpos[i] = entries[i].position;
+            lmt[i] = entries[i].lmt;
+        }
+        so = 0;
+        if (cn == 0) FindFirstObj();
+        BCSetObjects();
+    }
+
+    /// <summary>The run's first block leaves out what would stand where the runner starts.</summary>
+    public void FindFirstObj()
+    {
+        if (CSceneManager.startType < 1) return;
+        int count = 0;
+        if (CSceneManager.gameType == 1)
+        {
+            for (int i = 0; i < 10 && i < obpos.Length; i++) if (obpos[i].z > -40f) count++;
+        }
+        else
+        {
+            for (int i = 0; i < 6 && i < obpos.Length; i++) if (obpos[i].z > -44f) count++;
+        }
+        so = count;
+    }
+
+    public void BCSetObjects()
+    {
+        if (objs == null) return;
+        var holder = objs.transform;
+        for (int i = so; i < etags.Length; i++)
+        {
+            var template = holder.Find(etags[i]);
+            // a name the holder lacks ends the placing here; what came before stays
+            if (template == null) return;
+            var copy = Instantiate(template.gameObject, transform);
+            var t = copy.transform;
+            t.localRotation = Quaternion.identity;
+            t.localPosition = obpos[i];
+            t.localScale = template.localScale;
+            if (etags[i] == "coo" || etags[i].StartsWith("rns", StringComparison.Ordinal)) copy.tag = lmt[i];
+            copy.name = CreateBlocks.Id(i);
+        }
+    }
+
+    public void EnableItems()
+    {
+        var t = transform;
+        int n = t.childCount;
+        for (int i = 0; i < n; i++) t.GetChild(i).gameObject.SetActive(true);
+    }
+
+    // ------------------------------------------------------------------ clearing
+
+    // Walks address neighbours by name. A name that is not there (removed by an earlier clearing,
+    // or an entry the first block left out) is skipped and the walk goes on.
+    private GameObject? At(int id) => TrackIds.Child(transform, id)?.gameObject;
+
+    private static void Remove(GameObject go) => Destroy(go);
+
+    public void CleanFront(GameObject c)
+    {
+        if (c == null) return;
+        if (!TrackIds.TryRead(c.name, out int n)) return;
+        int count = transform.childCount;
+        string tag = c.tag;
+
+        if (tag == "bus")
+        {
+            for (int i = n; i < count; i++)
+            {
+                var o = At(i);
+                if (o == null) continue;
+                if (o.tag == "busbe")
+                {
+                    var p = o.transform.position;
+                    Remove(o);
+                    Camera.main?.transform.root.gameObject.SendMessage("PutForwardPoint", p);
+                    return;
+                }
+                Remove(o);
+            }
+            return;
+        }
+        if (tag == "rns")
+        {
+            for (int i = n; i < count; i++)
+            {
+                var o = At(i);
+                if (o == null) continue;
+                bool end = o.tag == "pn";
+                Remove(o);
+                if (end) return;
+            }
+            return;
+        }
+        float y = c.transform.position.y;
+        if (y > 5f)
+        {
+            ClearHighBackward(n);
+            ClearHighForward(n);
+            return;
+        }
+        if (y > 2.9f)
+        {
+            ClearLowBackward(n);
+            ClearLowForward(n);
+            return;
+        }
+        Remove(c);
+        for (int i = n + 1; i < count; i++)
+        {
+            var o = At(i);
+            if (o == null) continue;
+            string ot = o.tag;
+            if (ot == "zip" || ot == "rns") return;
+            if (ot == "pn")
+            {
+                Remove(o);
+                ClearBackward(n + 1);
+                return;
+            }
+            Remove(o);
+            if (ot == "block") return;
+        }
+    }
+
+    private void ClearHighBackward(int n)
+    {
+        for (int i = n - 1; i >= 1; i--)
+        {
+            var o = At(i);
+            if (o == null) continue;
+            Remove(o);
+            if (o.tag == "zip") return;
+        }
+    }
+
+    private void ClearHighForward(int n)
+    {
+        int count = transform.childCount;
+        for (int i = n; i < count; i++)
+        {
+            var o = At(i);
+            if (o == null) continue;
+            Remove(o);
+            if (o.tag == "busbe") return;
+        }
+    }
+
+    private void ClearLowBackward(int n)
+    {
+        int low = Math.Max(n - 5, 0) + 1;
+        for (int i = n - 1; i >= low; i--)
+        {
+            var o = At(i);
+            if (o == null) continue;
+            Remove(o);
+            if (o.tag == "rns") return;
+        }
+    }
+
+    private void ClearLowForward(int n)
+    {
+        int end = Math.Min(n + 7, transform.childCount);
+        for (int i = n; i < end; i++)
+        {
+            var o = At(i);
+            if (o == null) continue;
+            Remove(o);
+            if (o.tag == "pn") return;
+        }
+    }
+
+    private void ClearBackward(int m)
+    {
+        for (int i = m - 2; i >= 1; i--)
+        {
+            var o = At(i);
+            if (o == null) continue;
+            Remove(o);
+            if (o.tag == "rns") return;
+        }
+    }
+
+    public void CleanForDonut(GameObject c)
+    {
+        if (c == null) return;
+        if (c.tag != "bus")
+        {
+            Remove(c);
+            return;
+        }
+        if (!TrackIds.TryRead(c.name, out int n)) return;
+        int count = transform.childCount;
+        for (int i = n; i < count; i++)
+        {
+            var o = At(i);
+            if (o == null) continue;
+            bool end = o.tag == "busbe";
+            Remove(o);
+            if (end) return;
+        }
+    }
+
+    public void CleanPodium()
+    {
+        var runner = RunnerOf();
+        if (runner == null) return;
+        float rz = runner.position.z;
+        var t = transform;
+        int n = t.childCount, hidden = 0;
+        for (int i = 0; i < n && hidden < 11; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.position.z < rz)
+            {
+                c.gameObject.SetActive(false);
+                hidden++;
+            }
+            else
+            {
+                string tag = c.gameObject.tag;
+                if (tag == "bus" || tag == "rns" || tag == "coin" || c.position.y > 2.8f) c.gameObject.SetActive(false);
+            }
+        }
+    }
+
+    public void CleanTerraceHole()
+    {
+        var runner = RunnerOf();
+        if (runner == null) return;
+        var rp = runner.position;
+        var t = transform;
+        int n = t.childCount, looked = 0;
+        for (int i = 0; i < n && looked < 5; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.position.z >= rp.z) continue;
+            looked++;
+            if ((int)Vector3.Distance(c.position, rp) < 20) c.gameObject.SetActive(false);
+        }
+    }
+
+    private static Transform? RunnerOf() => Camera.main == null ? null : Camera.main.transform.root;
+}

@@ -1,0 +1,12 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// Sits on a fixed stretch whose jump markers stay ground after a jump: it takes the runner's
+/// <c>ChangeTags</c> and leaves every tag as it is.
+/// </summary>
+public sealed class RnsLeg : Behaviour
+{
+    public void ChangeTags() { }
+}

@@ -1,0 +1,58 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// A parked car that comes alive when the runner is near: its animation starts and its child
+/// "rdcr" shows. When the scene starts it looks sideways for the door beside it and arms it.
+/// </summary>
+public sealed class WorkCar : Behaviour
+{
+    public const int FireDistance = 40;
+    public const float DoorRay = 10f;
+
+    public GameObject? runner;
+    public int ostate;
+
+    private Animator? anim;
+    private Transform? rdcr;
+
+    protected override void Awake()
+    {
+        anim = GetComponent<Animator>();
+        rdcr = transform.Find("rdcr");
+    }
+
+    protected override void OnEnable()
+    {
+        if (runner == null) runner = FindRunner();
+    }
+
+    protected override void Start()
+    {
+        runner = FindRunner() ?? runner;
+        if (rdcr == null) return;
+        var dir = rdcr.TransformDirection(-transform.right);
+        if (!Physics.Raycast(rdcr.position, dir, out var hit, DoorRay)) return;
+        var door = hit.collider.gameObject;
+        if (!door.CompareTag("door")) return;
+        var opener = door.GetComponent<OpenTheDoor>();
+        if (opener != null) opener.enabled = true;
+    }
+
+    protected override void Update()
+    {
+        if (ostate != 0 || runner == null) return;
+        if ((int)Vector3.Distance(transform.position, runner.transform.position) >= FireDistance) return;
+        if (anim != null) anim.enabled = true;
+        if (rdcr != null) rdcr.gameObject.SetActive(true);
+        ostate = 1;
+    }
+
+    /// <summary>The runner is the root of the main camera's object.</summary>
+    private static GameObject? FindRunner()
+    {
+        var cam = Camera.main;
+        return cam != null ? cam.transform.root.gameObject : null;
+    }
+}

@@ -1,0 +1,44 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>A tyre prop: once the runner is 23 units away or closer, its tyre shows and starts moving.</summary>
+public sealed class WorkTyre : Behaviour
+{
+    public const int FireDistance = 23;
+
+    public GameObject? runner;
+    public int ostate;
+
+    private Animator? anim;
+    private Transform? tyre;
+
+    protected override void Awake()
+    {
+        anim = GetComponent<Animator>();
+        tyre = transform.Find("tyre");
+    }
+
+    protected override void OnEnable()
+    {
+        if (runner == null) runner = FindRunner();
+    }
+
+    protected override void Start() => runner = FindRunner() ?? runner;
+
+    protected override void Update()
+    {
+        if (ostate != 0 || runner == null) return;
+        if ((int)Vector3.Distance(transform.position, runner.transform.position) > FireDistance) return;
+        if (anim != null) anim.enabled = true;
+        if (tyre != null) tyre.gameObject.SetActive(true);
+        ostate = 1;
+    }
+
+    /// <summary>The runner is the root of the main camera's object.</summary>
+    private static GameObject? FindRunner()
+    {
+        var cam = Camera.main;
+        return cam != null ? cam.transform.root.gameObject : null;
+    }
+}

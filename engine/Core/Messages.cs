@@ -14,9 +14,6 @@ public static class Messages
     {
         public MethodInfo? zero;          // parameterless overload
         public MethodInfo? one;           // one-parameter overload
-        public Type? oneType;             // its parameter type, kept so calls need no reflection
-        public bool oneHasDefault;
-        public object? oneDefault;
         public Action<Component>? call0;
         public Type? typedFor;
         public Delegate? typed;           // Action<Component, T> for typedFor

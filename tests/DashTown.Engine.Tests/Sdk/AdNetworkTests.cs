@@ -223,6 +223,9 @@ public class AdNetworkTests : IDisposable
         public void OnReward() => heard++;
     }
 
+    private static Action? RewardedHandlers(Ad ad) =>
+        (Action?)typeof(Ad).GetField("Rewarded", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(ad);
+
     [Fact]
     public void Events_arrive_at_the_end_of_a_world_frame_and_skip_destroyed_listeners()
     {
@@ -249,6 +252,7 @@ public class AdNetworkTests : IDisposable
 
             Assert.Equal(1, alive.heard);
             Assert.Equal(0, doomed.heard);
+            Assert.Single(RewardedHandlers(ad)!.GetInvocationList()); // the dead one is let go
 
             // registered with an object that is gone: the ad falls silent
             var owner = new GameObject("owner");

@@ -57,16 +57,20 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         TryIo(() => Directory.CreateDirectory(DataDir), "cannot create the data folder");
 
         var main = ReadFile(FilePath);
+        var bak = ReadFile(BackupPath);
         if (main.state == ReadState.Good)
         {
             _mainIsGood = true;
+            Apply(main);
+            // the next write replaces the backup: a damaged one is kept aside first
+            if (bak.state == ReadState.Damaged) SetAside(BackupPath, bak.why);
             return;
         }
         if (main.state == ReadState.Damaged) SetAside(FilePath, main.why);
 
-        var bak = ReadFile(BackupPath);
         if (bak.state == ReadState.Good)
         {
+            Apply(bak);
             if (main.state == ReadState.Missing) Log.Warning($"prefs: {FileName} missing, read the backup");
             return;
         }
@@ -77,28 +81,33 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
 
     private enum ReadState { Missing, Good, Damaged }
 
-    private (ReadState state, string why) ReadFile(string path)
+    private readonly record struct ReadResult(ReadState state, string why, Dictionary<string, int>? ints, Dictionary<string, string>? strings);
+
+    private void Apply(ReadResult r)
+    {
+        _ints.Clear();
+        _strings.Clear();
+        foreach (var kv in r.ints!) _ints[kv.Key] = kv.Value;
+        foreach (var kv in r.strings!) _strings[kv.Key] = kv.Value;
+    }
+
+    private static ReadResult ReadFile(string path)
     {
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return (ReadState.Missing, "");
+            if (!File.Exists(path)) return new ReadResult(ReadState.Missing, "", null, null);
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (IsIoError(e))
         {
             // Unreadable is treated like damaged: it is moved aside with its bytes, never written over.
-            return (ReadState.Damaged, "unreadable: " + e.Message);
+            return new ReadResult(ReadState.Damaged, "unreadable: " + e.Message, null, null);
         }
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
         string? why = Parse(bytes, ints, strings);
-        if (why != null) return (ReadState.Damaged, why);
-        _ints.Clear();
-        _strings.Clear();
-        foreach (var kv in ints) _ints[kv.Key] = kv.Value;
-        foreach (var kv in strings) _strings[kv.Key] = kv.Value;
-        return (ReadState.Good, "");
+        return why != null ? new ReadResult(ReadState.Damaged, why, null, null) : new ReadResult(ReadState.Good, "", ints, strings);
     }
 
     /// <summary>Reads the file format; returns why it is not acceptable, or null.</summary>

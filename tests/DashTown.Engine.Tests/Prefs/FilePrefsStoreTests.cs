@@ -158,6 +158,20 @@ public class FilePrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_backup_beside_a_good_file_is_kept_aside_before_it_would_be_replaced()
+    {
+        File.WriteAllText(Main, Good(5));
+        File.WriteAllText(Bak, "{{{{");
+        using (var s = Open())
+        {
+            Assert.Equal(5, s.GetInt("gold", 0));
+            s.SetInt("gold", 6);
+        }
+        Assert.Equal("{{{{", File.ReadAllText(_dir.File("prefs.json.bak.damaged-" + Stamp)));
+        Assert.Equal(Good(5), File.ReadAllText(Bak));
+    }
+
+    [Fact]
     public void A_damaged_file_never_replaces_one_kept_aside_earlier()
     {
         File.WriteAllText(_dir.File("prefs.json.damaged-" + Stamp), "first");

@@ -234,4 +234,19 @@ public class LifecycleTests : EngineTestBase
         Assert.True(s == null);
         Assert.True(go.activeInHierarchy);
     }
+
+    [Fact]
+    public void A_delayed_destroy_waits_its_scaled_seconds()
+    {
+        var go = new GameObject("a");
+        EngineObject.Destroy(go, 0.5f);
+        Step(29);
+        Assert.True(go);
+        Time.timeScale = 0f;
+        Step(60);
+        Assert.True(go);
+        Time.timeScale = 1f;
+        Step();
+        Assert.False(go);
+    }
 }

@@ -17,7 +17,7 @@ internal static class RunOverlay
 
         var hint = GameObject.CreateUI("hint", canvas.transform);
         var hrt = (RectTransform)hint.transform;
-        hrt.anchoredPosition = new Vector2(0, -300);
+        hrt.anchoredPosition = new Vector2(0, 260);
         hrt.sizeDelta = new Vector2(1600, 120);
         var text = hint.AddComponent<Text>();
         text.fontSize = 64;

@@ -81,8 +81,8 @@ internal static class RunnerRigAnimations
     }
 
     // camera framing poses (camera holder under the camera's parent; the runner faces local +z)
-    private static readonly (Vector3 p, Vector3 r) N = (new(0, 5.2f, -8.5f), new(15, 0, 0));
-    private static readonly (Vector3 p, Vector3 r) R = (new(0, 4.3f, -6.6f), new(13, 0, 0));
+    private static readonly (Vector3 p, Vector3 r) N = (new(0, 4.7f, -7.4f), new(15, 0, 0));
+    private static readonly (Vector3 p, Vector3 r) R = (new(0, 4.0f, -6.0f), new(13, 0, 0));
     private static readonly (Vector3 p, Vector3 r) V = (new(0, 7.2f, -9.5f), new(21, 0, 0));
     private static readonly (Vector3 p, Vector3 r) NV = (new(0, 6.2f, -7.8f), new(19, 0, 0));
     private static readonly (Vector3 p, Vector3 r) Z = (new(0, 6.4f, -9.2f), new(17, 0, 0));

@@ -42,7 +42,6 @@ public static class RunnerContent
     {
         var route = BuildPath("Route", new Vector3(TrackGeometry.RouteX, TrackGeometry.GroundY, TrackGeometry.RunnerStartZ),
             TrackGeometry.RunnerLaneX - TrackGeometry.RouteX, RoutePoints);
-        var routh = BuildPath("Routh", new Vector3(TrackGeometry.TerraceX, TrackGeometry.TerraceFloorY, TrackGeometry.StartZ), 0, TerracePoints);
 
         var root = new GameObject(RunnerName);
         root.transform.position = new Vector3(TrackGeometry.RunnerLaneX, TrackGeometry.GroundY, TrackGeometry.RunnerStartZ);
@@ -142,7 +141,6 @@ public static class RunnerContent
         mover.sefct = sefct;
         mover.sadios = [RunnerSounds.Clip("jump"), RunnerSounds.Clip("slide")];
         mover.Route = route;
-        mover.Routh = routh;
         mover.pog = pog;
 
         hits.gefct = coinFx;
@@ -168,10 +166,10 @@ public static class RunnerContent
         gravity.cmdwnr = rigs.GetValueOrDefault("cmdwnr");
 
         parts.runner = root;
-        parts.links.Add(() => Link(parts, mover, hits, routh));
+        parts.links.Add(() => Link(parts, mover, hits));
     }
 
-    private static void Link(GameSceneParts parts, MoveAnimator mover, ColliderConroller hits, GameObject routh)
+    private static void Link(GameSceneParts parts, MoveAnimator mover, ColliderConroller hits)
     {
         mover.blocer = parts.blockHolder;
         var canvas = parts.canvas ?? RunOverlay.Build();
@@ -181,19 +179,9 @@ public static class RunnerContent
         hits.gmtxt = canvas.transform.Find("ongame/gm")?.gameObject.GetComponent<Text>();
 
         // The terrace path lies in the terrace sector, so it moves with it and its root is the
-        // environment (the track shifts are sent there).
-        var env = parts.environment;
-        if (env != null)
-        {
-            Transform holder = env.transform;
-            for (int i = 0; i < env.transform.childCount; i++)
-            {
-                var s = env.transform.GetChild(i);
-                if (s.gameObject.CompareTag("4")) { holder = s; break; }
-            }
-            routh.transform.SetParent(holder, false);
-            routh.transform.localPosition = new Vector3(TrackGeometry.TerraceX, TrackGeometry.TerraceFloorY, TrackGeometry.TerracePathLocalZ);
-        }
+        // environment (where the track shifts are sent). Without a track, a path of its own.
+        mover.Routh = parts.terracePath ?? BuildPath("Routh",
+            new Vector3(TrackGeometry.TerraceX, TrackGeometry.TerraceFloorY, TrackGeometry.StartZ + TrackGeometry.TerracePathLocalZ), 0, TerracePoints);
     }
 
     /// <summary>A straight path of points named by index, running toward negative z.</summary>

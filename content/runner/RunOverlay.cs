@@ -84,7 +84,7 @@ internal sealed class RunOverlayFlow : Behaviour
     protected override void Update()
     {
         if (_phase == 1) return;
-        bool pressed = Input.GetKeyDown(KeyCode.W) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return)
+        bool pressed = Input.GetKeyDown(KeyCode.W) || Input.GetKeyDown(KeyCode.Return)
             || (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Began);
         if (!pressed) return;
         var runner = GameObject.Find("Runner");

@@ -152,6 +152,27 @@ public class CollisionTests
         Assert.True(b.cc.cefct.playbackSpeed <= 0.07f, $"speed {b.cc.cefct.playbackSpeed}");
     }
 
+    [Fact]
+    public void MovingObstacleStopsAndItsHolderIsTheOneCleared()
+    {
+        using var b = new Body();
+        var car = new GameObject("car");
+        var carAnim = car.AddComponent<Animator>();
+        var door = b.Touch("door", "ablck", car.transform, 1.4f);
+        var doorAnim = door.AddComponent<Animator>();
+        b.colly.transform.position = new Vector3(0, 1.05f, -3f);
+        b.game.Step();
+        door.transform.position = new Vector3(0, 1.4f, -3f);
+        b.game.Step();
+        Assert.Equal(["CrashedToBlock:ablck"], b.rec.got);
+        Assert.False(carAnim.enabled || doorAnim.enabled);
+        Assert.Same(car, b.cc.cryblock);
+        Assert.Equal(new Vector3(0, 1.05f - 0.5f, -3.5f), b.cc.cefct!.transform.position);
+        door.transform.position = new Vector3(0, 1.4f, -3.2f);
+        b.game.Step();
+        Assert.Single(b.rec.got); // nothing more until the run goes on
+    }
+
     [Theory]
     [InlineData("plain")]
     [InlineData("rns-parent")]

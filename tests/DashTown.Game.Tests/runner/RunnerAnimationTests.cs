@@ -41,6 +41,21 @@ public class RunnerAnimationTests
     }
 
     [Fact]
+    public void SpaceSetsTheModelsGoTrigger()
+    {
+        var g = RunnerFixtures.GameScene();
+        using var _ = g;
+        var m = RunnerFixtures.Mover(g);
+        g.Step();
+        string before = m.runner!.currentStateName;
+        Assert.NotEqual("Run", before);
+        g.Input.PressKey(KeyCode.Space);
+        g.Step(2);
+        Assert.Equal("Run", m.runner.currentStateName);
+        Assert.Equal(0, m.gameState); // only the model: the run has not started
+    }
+
+    [Fact]
     public void SlidesAlternateBetweenTheTwinStates()
     {
         var (g, m) = Running();

@@ -127,11 +127,11 @@ public static class RunnerContent
 
         // effects stay where they are put
         var fx = new GameObject("runnerfx");
-        var coinFx = Effect("gefct", fx.transform);
-        var crashFx = Effect("cefct", fx.transform);
-        Effect("gefc", crashFx.transform);
-        var gemFx = Effect("gemfx", fx.transform);
-        var pouchFx = Effect("pofx", fx.transform);
+        var coinFx = Effect("gefct", fx.transform, new Color(1f, 0.85f, 0.2f), 10, 0.5f, 0.18f);
+        var crashFx = Effect("cefct", fx.transform, new Color(0.95f, 0.95f, 0.9f), 24, 0.9f, 0.45f);
+        Effect("gefc", crashFx.transform, new Color(1f, 0.55f, 0.15f), 14, 0.7f, 0.3f);
+        var gemFx = Effect("gemfx", fx.transform, new Color(0.4f, 0.95f, 1f), 14, 0.6f, 0.2f);
+        var pouchFx = Effect("pofx", fx.transform, new Color(1f, 0.78f, 0.1f), 26, 0.8f, 0.26f);
 
         // settings
         mover.head = head;
@@ -197,9 +197,17 @@ public static class RunnerContent
         return path;
     }
 
-    private static ParticleSystem Effect(string name, Transform parent)
+    private static ParticleSystem Effect(string name, Transform parent, Color color, int burst, float lifetime, float size)
     {
         var o = new GameObject(name, parent);
-        return o.AddComponent<ParticleSystem>();
+        var p = o.AddComponent<ParticleSystem>();
+        p.startColor = color;
+        p.endColor = new Color(color.r, color.g, color.b, 0);
+        p.burst = burst;
+        p.lifetime = lifetime;
+        p.startSize = size;
+        p.endSize = size * 0.2f;
+        p.spread = 70f;
+        return p;
     }
 }

@@ -31,6 +31,12 @@ public sealed partial class MoveAnimator
         if (sMove != null) sMove.SetPath(path.transform);
     }
 
+    private void PathFromFirstPoint()
+    {
+        FindPathFollower();
+        if (sMove != null && !sMove.isMoving && sMove.currentIndex <= 0) sMove.JumpTo(0);
+    }
+
     private int PathIndex() => sMove != null ? sMove.currentIndex : 0;
 
     private void PathJump(int index)

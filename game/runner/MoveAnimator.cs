@@ -496,6 +496,9 @@ public sealed partial class MoveAnimator : Behaviour
     public void ReadyGo()
     {
         PlayModel("Run");
+        // The path may have been taken before the track put it in place (a run that starts on
+        // the terrace): a runner that has not moved yet starts from the path's first point.
+        PathFromFirstPoint();
         PathStart();
         gameState = 1;
     }

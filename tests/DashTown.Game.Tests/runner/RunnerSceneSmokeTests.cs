@@ -47,4 +47,35 @@ public class RunnerSceneTests
         g.Step(60);
         Assert.True(m.transform.position.z < z - 3f);
     }
+
+    [Fact]
+    public void ARunThatStartsOnTheTerraceFollowsTheTerracePath()
+    {
+        using var g = RunnerFixtures.GameScene(("statuko", 3)); // the terrace sector comes first
+        var m = RunnerFixtures.Mover(g);
+        g.Step();
+        Assert.Equal(200, CSceneManager.trackType);
+        Assert.Same(m.Routh!.transform, m.sMove!.path);
+        var first = m.Routh.transform.GetChild(0).position;
+        m.gameObject.SendMessage("ReadyGo"); // the terrace sector was put in place after the path was taken
+        Assert.Equal(first, m.transform.position);
+        g.Step(60);
+        Assert.True(m.transform.position.z < first.z - 3f);
+        Assert.Equal(first.x, m.transform.position.x, 3);
+    }
+
+    [Fact]
+    public void AnUnknownCharacterRunsWithoutAModel()
+    {
+        using var g = RunnerFixtures.GameScene(("crrntChr", 99));
+        var m = RunnerFixtures.Mover(g);
+        g.Step();
+        Assert.Null(m.runner);
+        m.gameObject.SendMessage("ReadyGo");
+        g.Input.PressKey(KeyCode.W);
+        g.Step(30);
+        m.gameObject.SendMessage("CrashedToBlock", "block");
+        g.Step(10);
+        Assert.Equal(2, m.gameState);
+    }
 }

@@ -91,4 +91,19 @@ public static class TrackGeometry
     public const float SectorZp = 360f;
     /// <summary>A terrace roof gap ("hole") is this long; a jump carries over it.</summary>
     public const float TerraceGap = 4f;
+
+    // ---- platform runs, lifts and moving props
+    /// <summary>
+    /// Top of the second stretch of a two-level run ("rns"): the light jump from the "ligh" markers
+    /// of its first stretch (top PlatformRunTop) lands up here. Above 5, so objects on it count as
+    /// "high" and a high join from it plays the high jump.
+    /// </summary>
+    public const float PlatformRunHighTop = 7f;
+    /// <summary>Top of the low run ("rnss"): below the 2-unit step that ground following climbs at once.</summary>
+    public const float PlatformRunLowTop = 1.5f;
+    /// <summary>A lift pad ("zip") lies this far before the front of the raised run it lifts the runner onto.</summary>
+    public const float ZipLead = 10f;
+    /// <summary>Spacing of the coins of a coin row ("coo") along the track, and how many coins a row holds at most.</summary>
+    public const float CoinSpacing = 2.5f;
+    public const int CoinRowMax = 12;
 }

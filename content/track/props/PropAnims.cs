@@ -8,11 +8,11 @@ internal static class PropAnims
     public static AnimationClip Clip(string name, float length, bool loop) => new() { name = name, length = length, loop = loop };
 
     /// <summary>Adds a curve from (time, value) pairs.</summary>
-    public static AnimationClip Curve(this AnimationClip clip, string path, AnimatedProperty property, params float[] timeValue) =>
+    public static AnimationClip Keys(this AnimationClip clip, string path, AnimatedProperty property, params float[] timeValue) =>
         clip.AddCurve(path, property, false, timeValue);
 
     /// <summary>A curve that jumps from key to key (on/off switches).</summary>
-    public static AnimationClip Steps(this AnimationClip clip, string path, AnimatedProperty property, params float[] timeValue) =>
+    public static AnimationClip StepKeys(this AnimationClip clip, string path, AnimatedProperty property, params float[] timeValue) =>
         clip.AddCurve(path, property, true, timeValue);
 
     private static AnimationClip AddCurve(this AnimationClip clip, string path, AnimatedProperty property, bool stepped, float[] timeValue)
@@ -24,7 +24,7 @@ internal static class PropAnims
     }
 
     /// <summary>Adds a state; with <paramref name="next"/> the state moves on there when its clip ends.</summary>
-    public static AnimatorController State(this AnimatorController controller, AnimationClip clip, string? next = null)
+    public static AnimatorController WithState(this AnimatorController controller, AnimationClip clip, string? next = null)
     {
         var state = new AnimatorState { name = clip.name, clip = clip };
         if (next != null) state.transitions.Add(new AnimatorTransition { destination = next });

@@ -143,9 +143,9 @@ public static class PropTemplates
     private static void Lift(Transform h)
     {
         var zip = Node(h, "zip", Vector3.zero, "zip");
-        Volume(zip, new Vector3(LaneX, 0.05f, 0), new Vector3(LaneWidth - 1, 0.1f, 3f), false);
-        Shape(zip, PrimitiveShape.Box, new Vector3(LaneWidth - 1, 0.1f, 3f), Lime, new Vector3(LaneX, 0.05f, 0));
-        Box(zip.transform, "ring", new Vector3(LaneX, 0.11f, 0), new Vector3(LaneWidth - 1.6f, 0.02f, 2.4f), DarkGreen);
+        Volume(zip, new Vector3(LaneX, 0.05f, 0), new Vector3(LaneWidth - 1, 0.1f, ZipPadLength), false);
+        Shape(zip, PrimitiveShape.Box, new Vector3(LaneWidth - 1, 0.1f, ZipPadLength), Lime, new Vector3(LaneX, 0.05f, 0));
+        Box(zip.transform, "ring", new Vector3(LaneX, 0.11f, 0), new Vector3(LaneWidth - 1.6f, 0.02f, ZipPadLength - 0.6f), DarkGreen);
         var ars = Node(zip.transform, "ars", new Vector3(LaneX, 0, 0));
         for (int i = 0; i < 3; i++)
         {
@@ -156,9 +156,9 @@ public static class PropTemplates
         for (int i = 0; i < 3; i++)
         {
             float y = 0.8f + 0.9f * i, t = 0.15f * i;
-            bob.Curve("a" + i.ToString(CultureInfo.InvariantCulture), AnimatedProperty.LocalPositionY, 0, y, 0.3f + t, y + 0.45f, 0.9f, y);
+            bob.Keys("a" + i.ToString(CultureInfo.InvariantCulture), AnimatedProperty.LocalPositionY, 0, y, 0.3f + t, y + 0.45f, 0.9f, y);
         }
-        PropAnims.Animate(ars, new AnimatorController("arrows").State(bob), true);
+        PropAnims.Animate(ars, new AnimatorController("arrows").WithState(bob), true);
         ars.SetActive(false);
         zip.AddComponent<WorkZip>();
     }
@@ -179,9 +179,9 @@ public static class PropTemplates
             Disc(coin.transform, "disc", Vector3.zero, 0.9f, 0.15f, Gold);
             Disc(coin.transform, "face", new Vector3(0, 0, 0.02f), 0.55f, 0.16f, Amber);
             coin.SetActive(false);
-            spin.Curve(name, AnimatedProperty.LocalEulerY, 0, 0, 1.2f, 360);
+            spin.Keys(name, AnimatedProperty.LocalEulerY, 0, 0, 1.2f, 360);
         }
-        PropAnims.Animate(row, new AnimatorController("coins").State(spin), true);
+        PropAnims.Animate(row, new AnimatorController("coins").WithState(spin), true);
         row.AddComponent<CreateGoldArray>();
     }
 
@@ -209,9 +209,9 @@ public static class PropTemplates
         rdcr.SetActive(false);
 
         var idle = PropAnims.Clip("idle", 0.5f, true)
-            .Curve("body", AnimatedProperty.LocalPositionY, 0, 0, 0.25f, 0.05f, 0.5f, 0)
-            .Steps("rdcr", AnimatedProperty.Active, 0, 1, 0.25f, 0, 0.5f, 1);
-        PropAnims.Animate(car, new AnimatorController("car").State(idle), false);
+            .Keys("body", AnimatedProperty.LocalPositionY, 0, 0, 0.25f, 0.05f, 0.5f, 0)
+            .StepKeys("rdcr", AnimatedProperty.Active, 0, 1, 0.25f, 0, 0.5f, 1);
+        PropAnims.Animate(car, new AnimatorController("car").WithState(idle), false);
         car.AddComponent<WorkCar>();
     }
 
@@ -230,9 +230,9 @@ public static class PropTemplates
         Box(blk.transform, "pane", new Vector3(-0.01f, 1.1f, -DoorLength * 0.5f), new Vector3(0.13f, 0.35f, DoorLength - 0.4f), Glass);
         Box(blk.transform, "grip", new Vector3(-0.08f, 0.9f, -DoorLength + 0.3f), new Vector3(0.06f, 0.08f, 0.3f), Silver);
 
-        var shut = PropAnims.Clip("idle", 0.1f, true).Curve("blk", AnimatedProperty.LocalEulerY, 0, 0);
-        var open = PropAnims.Clip("move", 0.35f, false).Curve("blk", AnimatedProperty.LocalEulerY, 0, 0, 0.25f, 82, 0.35f, 75);
-        PropAnims.Animate(door, new AnimatorController("door").State(shut).State(open), false);
+        var shut = PropAnims.Clip("idle", 0.1f, true).Keys("blk", AnimatedProperty.LocalEulerY, 0, 0);
+        var open = PropAnims.Clip("move", 0.35f, false).Keys("blk", AnimatedProperty.LocalEulerY, 0, 0, 0.25f, 82, 0.35f, 75);
+        PropAnims.Animate(door, new AnimatorController("door").WithState(shut).WithState(open), false);
         var opener = door.AddComponent<OpenTheDoor>();
         opener.rnz = DoorOpens;
         opener.enabled = false;
@@ -258,9 +258,9 @@ public static class PropTemplates
 
         // rolling toward -x turns it about +z: 7 units of a 1.2 tyre is close to two turns
         var roll = PropAnims.Clip("roll", 0.8f, false)
-            .Curve("tyre", AnimatedProperty.LocalPositionX, 0, TyreFromX, 0.8f, LaneX)
-            .Curve("tyre", AnimatedProperty.LocalEulerZ, 0, 0, 0.8f, 720);
-        PropAnims.Animate(prop, new AnimatorController("tyre").State(roll), false);
+            .Keys("tyre", AnimatedProperty.LocalPositionX, 0, TyreFromX, 0.8f, LaneX)
+            .Keys("tyre", AnimatedProperty.LocalEulerZ, 0, 0, 0.8f, 720);
+        PropAnims.Animate(prop, new AnimatorController("tyre").WithState(roll), false);
         prop.AddComponent<WorkTyre>();
     }
 
@@ -283,9 +283,9 @@ public static class PropTemplates
             Shape(Node(bar.transform, "foot", Vector3.zero), PrimitiveShape.Box, new Vector3(0.15f, 0.55f, 0.6f), Silver,
                 new Vector3(LaneX + slide + side * 2.2f, 0.27f, 0));
 
-        var rest = PropAnims.Clip("idle", 0.1f, true).Curve("bar", AnimatedProperty.LocalPositionX, 0, 0);
-        var close = PropAnims.Clip("move", 0.6f, false).Curve("bar", AnimatedProperty.LocalPositionX, 0, 0, 0.5f, -slide - 0.15f, 0.6f, -slide);
-        PropAnims.Animate(gate, new AnimatorController("gate").State(rest).State(close), false);
+        var rest = PropAnims.Clip("idle", 0.1f, true).Keys("bar", AnimatedProperty.LocalPositionX, 0, 0);
+        var close = PropAnims.Clip("move", 0.6f, false).Keys("bar", AnimatedProperty.LocalPositionX, 0, 0, 0.5f, -slide - 0.15f, 0.6f, -slide);
+        PropAnims.Animate(gate, new AnimatorController("gate").WithState(rest).WithState(close), false);
         gate.AddComponent<ReworkItem>().rnz = GateCloses;
     }
 
@@ -303,8 +303,8 @@ public static class PropTemplates
 
         // falls toward the lane (-x) with a small bounce as it lands
         var fall = PropAnims.Clip("fall", 1f, false)
-            .Curve("pole", AnimatedProperty.LocalEulerZ, 0, 0, 0.35f, 12, 0.6f, 50, 0.8f, 90, 0.9f, 82, 1f, 90);
-        PropAnims.Animate(lamp, new AnimatorController("lamp").State(fall), false);
+            .Keys("pole", AnimatedProperty.LocalEulerZ, 0, 0, 0.35f, 12, 0.6f, 50, 0.8f, 90, 0.9f, 82, 1f, 90);
+        PropAnims.Animate(lamp, new AnimatorController("lamp").WithState(fall), false);
         lamp.AddComponent<StartMoveItem>().rnz = LampFalls;
     }
 }

@@ -75,15 +75,15 @@ public static class TrainContent
         const string b = "body";
         const AnimatedProperty z = AnimatedProperty.LocalPositionZ, on = AnimatedProperty.Active;
         var c = new AnimatorController("train");
-        c.State(PropAnims.Clip("idle", 1f, true).Curve(b, z, 0, 0).Steps(b, on, 0, 1));
-        c.State(PropAnims.Clip("off", 10f, false).Curve(b, z, 0, 0, 3, -20, 6, -90, 10, -320).Steps(b, on, 0, 1), "gone");
-        c.State(PropAnims.Clip("offr", 10f, false).Curve(b, z, 0, 0, 3, 20, 6, 90, 10, 320).Steps(b, on, 0, 1), "gone");
-        c.State(PropAnims.Clip("stpleft", 7f, false).Curve(b, z, 0, -170, 4, -30, 6, -4, 7, 0).Steps(b, on, 0, 1), "idle");
-        c.State(PropAnims.Clip("stpright", 7f, false).Curve(b, z, 0, 170, 4, 30, 6, 4, 7, 0).Steps(b, on, 0, 1), "idle");
-        c.State(PropAnims.Clip("srtrght", 10f, false).Curve(b, z, 0, 0, 4, -15, 10, -220).Steps(b, on, 0, 1), "gone");
-        c.State(PropAnims.Clip("onleft", 9f, false).Curve(b, z, 0, -360, 9, 360).Steps(b, on, 0, 1), "gone");
-        c.State(PropAnims.Clip("onright", 9f, false).Curve(b, z, 0, 260, 9, -460).Steps(b, on, 0, 1), "gone");
-        c.State(PropAnims.Clip("gone", 1f, true).Curve(b, z, 0, 0).Steps(b, on, 0, 0));
+        c.WithState(PropAnims.Clip("idle", 1f, true).Keys(b, z, 0, 0).StepKeys(b, on, 0, 1));
+        c.WithState(PropAnims.Clip("off", 10f, false).Keys(b, z, 0, 0, 3, -20, 6, -90, 10, -320).StepKeys(b, on, 0, 1), "gone");
+        c.WithState(PropAnims.Clip("offr", 10f, false).Keys(b, z, 0, 0, 3, 20, 6, 90, 10, 320).StepKeys(b, on, 0, 1), "gone");
+        c.WithState(PropAnims.Clip("stpleft", 7f, false).Keys(b, z, 0, -170, 4, -30, 6, -4, 7, 0).StepKeys(b, on, 0, 1), "idle");
+        c.WithState(PropAnims.Clip("stpright", 7f, false).Keys(b, z, 0, 170, 4, 30, 6, 4, 7, 0).StepKeys(b, on, 0, 1), "idle");
+        c.WithState(PropAnims.Clip("srtrght", 10f, false).Keys(b, z, 0, 0, 4, -15, 10, -220).StepKeys(b, on, 0, 1), "gone");
+        c.WithState(PropAnims.Clip("onleft", 9f, false).Keys(b, z, 0, -360, 9, 360).StepKeys(b, on, 0, 1), "gone");
+        c.WithState(PropAnims.Clip("onright", 9f, false).Keys(b, z, 0, 260, 9, -460).StepKeys(b, on, 0, 1), "gone");
+        c.WithState(PropAnims.Clip("gone", 1f, true).Keys(b, z, 0, 0).StepKeys(b, on, 0, 0));
         return c;
     }
 }

@@ -25,6 +25,12 @@ public static class PropTemplates
     /// <summary>Where a tyre starts rolling, to the right of the lane, and its size.</summary>
     public const float TyreFromX = LaneX + 7f, TyreDiameter = 1.2f;
 
+    /// <summary>
+    /// Top of the crash volumes of a raised run (its front and the inside of its segments): high
+    /// enough for a runner on the ground, low enough that the lift pad's rig clears it in time.
+    /// </summary>
+    public const float RaisedCrashTop = 2.4f;
+
     private const float Seg = PlatformSegment;
     private const float LaneWidth = LaneHalfWidth * 2;
 
@@ -63,7 +69,7 @@ public static class PropTemplates
         EndCap(run.transform, PlatformRunTop, DarkOrange);
         Segment(run.transform, "x", PlatformRunHighTop, Steel, DarkSteel, true).transform.localPosition = new Vector3(0, 0, -Seg);
         var two = Node(run.transform, "2", new Vector3(0, 0, -Seg - Seg * 0.5f));
-        Box(two.transform, "beam", new Vector3(LaneX, PlatformRunHighTop - 0.6f, -0.15f), new Vector3(LaneWidth + 1, 0.5f, 0.3f), Yellow);
+        Box(two.transform, "beam", new Vector3(LaneX, PlatformRunHighTop - 0.45f, -0.15f), new Vector3(LaneWidth + 1, 0.3f, 0.3f), Yellow);
         Chevrons(two.transform, PlatformRunHighTop + 0.5f);
         run.AddComponent<RnsCreator>();
     }
@@ -95,7 +101,8 @@ public static class PropTemplates
     private static void Front(Transform run, float top, Color color, bool obstacle)
     {
         var f = Node(run, "f", new Vector3(0, 0, Seg * 0.5f), obstacle ? "block" : "Untagged");
-        Volume(f, new Vector3(LaneX, top * 0.5f, -0.2f), new Vector3(LaneWidth, top - 0.2f, 0.4f), true);
+        float crashTop = obstacle ? RaisedCrashTop : top - 0.1f;
+        Volume(f, new Vector3(LaneX, (crashTop + 0.1f) * 0.5f, -0.2f), new Vector3(LaneWidth, crashTop - 0.1f, 0.4f), true);
         Box(f.transform, "face", new Vector3(LaneX, top * 0.5f, -0.05f), new Vector3(LaneWidth, top, 0.1f), Color.Lerp(color, Color.black, 0.15f));
         Box(f.transform, "band", new Vector3(LaneX, top - 0.35f, 0.01f), new Vector3(LaneWidth, 0.3f, 0.1f), Yellow);
         if (obstacle)
@@ -106,9 +113,11 @@ public static class PropTemplates
     /// <summary>A segment: its deck at the top is the "grnd" volume the runner stands on.</summary>
     private static GameObject Segment(Transform run, string name, float top, Color body, Color trim, bool onLegs)
     {
+        // an elevated deck is thin: a runner on the stretch below passes under its edge
+        float deck = onLegs ? 0.3f : 0.5f;
         var s = Node(run, name, Vector3.zero, "grnd");
-        Volume(s, new Vector3(LaneX, top - 0.25f, 0), new Vector3(LaneWidth, 0.5f, Seg), false);
-        Shape(s, PrimitiveShape.Box, new Vector3(LaneWidth, 0.5f, Seg - 0.04f), trim, new Vector3(LaneX, top - 0.25f, 0));
+        Volume(s, new Vector3(LaneX, top - deck * 0.5f, 0), new Vector3(LaneWidth, deck, Seg), false);
+        Shape(s, PrimitiveShape.Box, new Vector3(LaneWidth, deck, Seg - 0.04f), trim, new Vector3(LaneX, top - deck * 0.5f, 0));
         if (onLegs)
         {
             // an elevated deck: posts outside the lane, room underneath for a runner on the lower stretch
@@ -118,6 +127,10 @@ public static class PropTemplates
         }
         else
         {
+            // a raised segment is solid below its deck: a runner that got in under it crashes
+            if (top > RunnerStand)
+                Volume(Node(s.transform, "in", Vector3.zero, "block"), new Vector3(LaneX, (RaisedCrashTop + 0.1f) * 0.5f, 0),
+                    new Vector3(LaneWidth, RaisedCrashTop - 0.1f, Seg - 0.1f), true);
             Box(s.transform, "body", new Vector3(LaneX, (top - 0.5f) * 0.5f, 0), new Vector3(LaneWidth - 0.2f, top - 0.5f, Seg - 0.04f), body);
             Box(s.transform, "rib", new Vector3(LaneX, (top - 0.5f) * 0.5f, Seg * 0.5f - 0.1f), new Vector3(LaneWidth, top - 0.5f, 0.16f), trim);
         }

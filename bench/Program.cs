@@ -1,0 +1,18 @@
+namespace DashTown.Bench;
+
+/// <summary>Benchmarks by mode: <c>dotnet run -c Release --project bench -- micro</c>. Each mode ends with one JSON line.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string mode = args.Length > 0 ? args[0] : "";
+        switch (mode)
+        {
+            case "micro":
+                return Micro.Run(args[1..]);
+            default:
+                Console.Error.WriteLine("usage: DashTown.Bench <mode>   modes: micro");
+                return 2;
+        }
+    }
+}

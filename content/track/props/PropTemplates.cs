@@ -216,14 +216,15 @@ public static class PropTemplates
             Wheel(body.transform, "wheel", new Vector3(i < 2 ? -0.85f : 0.85f, 0.35f, i % 2 == 0 ? 1.3f : -1.3f), 0.7f, 0.3f, Black);
         // the ray to the door starts here, inside the car at the door's height
         var rdcr = Node(car.transform, "rdcr", new Vector3(CarX, 0.8f, DoorZ));
-        foreach (float z in new[] { 2.12f, -2.12f })
-            foreach (float x in new[] { -0.7f, 0.7f })
-                Box(rdcr.transform, "l", new Vector3(x, 0.1f, z), new Vector3(0.3f, 0.2f, 0.08f), Amber);
+        for (int i = 0; i < 4; i++)
+            Box(rdcr.transform, "l" + i.ToString(CultureInfo.InvariantCulture), new Vector3(i % 2 == 0 ? -0.7f : 0.7f, 0.1f, i < 2 ? 2.12f : -2.12f),
+                new Vector3(0.3f, 0.2f, 0.08f), Amber);
         rdcr.SetActive(false);
 
-        var idle = PropAnims.Clip("idle", 0.5f, true)
-            .Keys("body", AnimatedProperty.LocalPositionY, 0, 0, 0.25f, 0.05f, 0.5f, 0)
-            .StepKeys("rdcr", AnimatedProperty.Active, 0, 1, 0.25f, 0, 0.5f, 1);
+        // idling: the body shakes a little and the four hazard lights blink
+        var idle = PropAnims.Clip("idle", 0.5f, true).Keys("body", AnimatedProperty.LocalPositionY, 0, 0, 0.25f, 0.05f, 0.5f, 0);
+        for (int i = 0; i < 4; i++)
+            idle.StepKeys("rdcr/l" + i.ToString(CultureInfo.InvariantCulture), AnimatedProperty.Active, 0, 1, 0.25f, 0, 0.5f, 1);
         PropAnims.Animate(car, new AnimatorController("car").WithState(idle), false);
         car.AddComponent<WorkCar>();
     }

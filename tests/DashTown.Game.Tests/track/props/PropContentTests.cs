@@ -33,26 +33,6 @@ public class PropContentTests
         return (f, holder, block);
     }
 
-    /// <summary>Puts each animated part where the clip of that state leaves it.</summary>
-    private static void EndOf(GameObject animated, string state)
-    {
-        var clip = animated.GetComponent<Animator>()!.runtimeAnimatorController!.FindState(state)!.clip;
-        foreach (var b in clip.curves)
-        {
-            var t = b.path.Length == 0 ? animated.transform : animated.transform.Find(b.path)!;
-            float v = b.curve.Evaluate(clip.length);
-            var p = t.localPosition;
-            var e = t.localEulerAngles;
-            switch (b.property)
-            {
-                case AnimatedProperty.LocalPositionX: t.localPosition = new Vector3(v, p.y, p.z); break;
-                case AnimatedProperty.LocalPositionZ: t.localPosition = new Vector3(p.x, p.y, v); break;
-                case AnimatedProperty.LocalEulerY: t.localEulerAngles = new Vector3(e.x, v, e.z); break;
-                case AnimatedProperty.LocalEulerZ: t.localEulerAngles = new Vector3(e.x, e.y, v); break;
-            }
-        }
-    }
-
     /// <summary>What a runner running down the lane at this height would meet first.</summary>
     private static string? LaneHit(float y, float fromZ, float length)
     {
@@ -196,7 +176,8 @@ public class PropContentTests
         Assert.Null(LaneHit(0.8f, -55, 10));
         f.RunUntil(() => door.GetComponent<Animator>()!.enabled, 0.5f, 1000);
         Assert.Equal(PropTemplates.DoorOpens - 1, PropFixture.Distance(door, f.Runner));
-        EndOf(door, "move");
+        Assert.Equal("move", door.GetComponent<Animator>()!.currentStateName);
+        f.Step(30);
         Assert.Equal("ablck", LaneHit(0.8f, -55, 10));
         Assert.True(car.GetComponent<Animator>()!.enabled);
         Assert.True(car.transform.Find("rdcr")!.gameObject.activeSelf);
@@ -204,21 +185,40 @@ public class PropContentTests
     }
 
     [Theory]
-    [InlineData("tyre", "roll", 0.6f)]
-    [InlineData("gate", "move", 0.65f)]
-    [InlineData("lamp", "fall", 0.3f)]
-    public void MovingObstacleEndsAcrossTheLaneHavingStartedBesideIt(string name, string state, float height)
+    [InlineData("tyre", 0.6f)]
+    [InlineData("gate", 0.65f)]
+    [InlineData("lamp", 0.3f)]
+    public void MovingObstacleEndsAcrossTheLaneHavingStartedBesideIt(string name, float height)
     {
         var (f, holder, block) = Block(300);
         using var _ = f;
         var prop = Place(holder, block, name, "0", -50);
         f.Step();
-        if (name == "tyre") prop.transform.Find("tyre")!.gameObject.SetActive(true);
         Assert.Null(LaneHit(height, -45, 10));
-        EndOf(prop, state);
+        f.RunnerTo(LaneX, 0, -35);
+        f.Step(120);
         Assert.Equal("ablck", LaneHit(height, -45, 10));
         // low enough to jump over
         Assert.True(prop.transform.GetComponentInChildrenTagged("ablck").bounds.max.y <= LowObstacleTop + 0.01f);
+    }
+
+    [Fact]
+    public void GateReusedWithItsSectorIsBesideTheLaneAgainAndClosesAgain()
+    {
+        var (f, holder, block) = Block(300);
+        using var _ = f;
+        var gate = Place(holder, block, "gate", "0", -50);
+        f.RunnerTo(LaneX, 0, -35);
+        f.Step(60);
+        Assert.Equal("ablck", LaneHit(0.65f, -45, 10));
+        f.RunnerTo(LaneX, 0, 300);
+        gate.SetActive(false);
+        gate.SetActive(true);
+        f.Step();
+        Assert.Null(LaneHit(0.65f, -45, 10));
+        f.RunnerTo(LaneX, 0, -35);
+        f.Step(60);
+        Assert.Equal("ablck", LaneHit(0.65f, -45, 10));
     }
 
     [Fact]
@@ -266,7 +266,77 @@ public class PropContentTests
         Assert.Equal(9, told);
         Assert.Equal(9, zero.pid);
     }
+    private static (PropFixture f, GameObject train) OneTrain()
+    {
+        var f = new PropFixture(new Vector3(LaneX, 0, 5000));
+        var sector = f.Build(() =>
+        {
+            var s = new GameObject("2") { tag = "2" };
+            TrainContent.Build(s.transform);
+            return s;
+        });
+        f.Step();
+        return (f, sector.transform.Find(TrainContent.SubwayName + "/train0")!.gameObject);
+    }
+
+    [Theory]
+    [InlineData(1, "off")]
+    [InlineData(2, "offr")]
+    [InlineData(3, "stpleft")]
+    [InlineData(4, "stpright")]
+    [InlineData(5, "srtrght")]
+    [InlineData(6, "onleft")]
+    [InlineData(7, "onright")]
+    [InlineData(0, "idle")]
+    [InlineData(8, "idle")]
+    [InlineData(-3, "idle")]
+    public void TrainPlaysTheMovementOfItsCode(int code, string state)
+    {
+        var (f, train) = OneTrain();
+        using var _ = f;
+        train.SendMessage("ManageTrain", code);
+        f.Step();
+        Assert.Equal(state, train.GetComponent<Animator>()!.currentStateName);
+    }
+
+    [Fact]
+    public void TrainToldTheSameMovementTwiceStartsItAgain()
+    {
+        // role 4 leaves twice ("offr" at points 2 and 7), some 30 s apart at top speed
+        var (f, train) = OneTrain();
+        using var _ = f;
+        var anim = train.GetComponent<Animator>()!;
+        var body = train.transform.Find("body")!;
+        train.SendMessage("ManageTrain", 2);
+        f.Step(120);
+        Assert.True(body.localPosition.z > 5);
+        f.Step(60 * 10);
+        Assert.Equal("gone", anim.currentStateName);
+        Assert.False(body.gameObject.activeSelf);
+
+        train.SendMessage("ManageTrain", 2);
+        f.Step();
+        Assert.Equal("offr", anim.currentStateName);
+        Assert.True(body.gameObject.activeSelf);
+        Assert.InRange(body.localPosition.z, 0f, 1f);
+    }
+    [Fact]
+    public void GameSceneCarriesEveryPropTemplateAndTheTrains()
+    {
+        using var g = DashTown.Testing.HeadlessGame.Create().LoadScene(1);
+        var objs = g.FindComponent<CreateBlocks>()!.refb!.GetComponent<ObjectGenerator>()!.objs!.transform;
+        foreach (var name in PropTemplates.Names) Assert.True(objs.Find(name) != null, name);
+        var conductors = new List<SubwayConductor>();
+        foreach (var r in g.World.roots) conductors.AddRange(r.GetComponentsInChildren<SubwayConductor>(true));
+        Assert.Single(conductors);
+        Assert.All(conductors[0].trains, t => Assert.NotNull(t!.GetComponent<TheMachinist>()));
+        g.StepSeconds(3);
+    }
 }
+
+
+
+
 
 internal static class TagSearch
 {

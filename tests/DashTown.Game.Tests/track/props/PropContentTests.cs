@@ -331,6 +331,8 @@ public class PropContentTests
         Assert.Single(conductors);
         Assert.All(conductors[0].trains, t => Assert.NotNull(t!.GetComponent<TheMachinist>()));
         g.StepSeconds(3);
+        // the props measure their distance to the root of the main camera's object: the runner
+        Assert.Equal("Runner", Camera.main!.transform.root.name);
     }
 }
 

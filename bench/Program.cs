@@ -1,6 +1,6 @@
 namespace DashTown.Bench;
 
-/// <summary>Benchmarks by mode: <c>dotnet run -c Release --project bench -- micro</c>. Each mode ends with one JSON line.</summary>
+/// <summary>Benchmarks by mode: <c>dotnet run -c Release --project bench -- micro|render</c>. Each mode ends with one JSON line.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -10,8 +10,10 @@ public static class Program
         {
             case "micro":
                 return Micro.Run(args[1..]);
+            case "render":
+                return RenderBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: DashTown.Bench <mode>   modes: micro");
+                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, render [--seconds S]");
                 return 2;
         }
     }

@@ -36,8 +36,8 @@ public static class RunnerAnimations
         idle.transitions.Add(new AnimatorTransition { trigger = GoTrigger, destination = Run });
         Add(c, new PoseClip(Run, RunCycle, loop: true).Cycle(12, RunPose).Build(b));
 
-        Add(c, JumpClip(b, "jump", 0.7f).Build(b));
-        Add(c, JumpClip(b, "jumpo", 0.7f, mirror: true).Build(b));
+        Add(c, JumpClip(b, "jump", TrackGeometry.JumpSeconds).Build(b));
+        Add(c, JumpClip(b, "jumpo", TrackGeometry.JumpSeconds, mirror: true).Build(b));
         Add(c, FlipClip(b).Build(b));
         Add(c, SlideClip(b, "down", mirror: false, wide: false).Build(b));
         Add(c, SlideClip(b, "downo", mirror: true, wide: false).Build(b));
@@ -207,13 +207,15 @@ public static class RunnerAnimations
             ArmLX = 20, ArmLZ = -35, ArmRX = -50, ArmRZ = 25, ForeLX = -20, ForeRX = -30,
         };
         var rise = Crouch(b, 0.18f) with { HipsX = 10 };
-        return new PoseClip(name, 0.9f)
+        // Low the whole time but the first and last tenth, like the slide's collision box.
+        float l = TrackGeometry.SlideSeconds;
+        return new PoseClip(name, l)
             .Key(0f, M(RunPose(0)))
-            .Key(0.1f, M(drop))
-            .Key(0.2f, M(slide))
-            .Key(0.62f, M(slide with { HipsY = low + 0.02f, HeadX = 40, ArmRX = slide.ArmRX - 10 }))
-            .Key(0.76f, M(rise))
-            .Key(0.9f, M(RunPose(0.5f)));
+            .Key(l * 0.08f, M(drop))
+            .Key(l * 0.16f, M(slide))
+            .Key(l * 0.8f, M(slide with { HipsY = low + 0.02f, HeadX = 40, ArmRX = slide.ArmRX - 10 }))
+            .Key(l * 0.9f, M(rise))
+            .Key(l, M(RunPose(0.5f)));
     }
 
     /// <summary>The crash: knocked back, arms thrown up, down flat on the back. It stays down.</summary>

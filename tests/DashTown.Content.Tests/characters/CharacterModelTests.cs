@@ -44,7 +44,7 @@ public class CharacterModelTests
         Assert.NotNull(animator);
         var c = animator!.runtimeAnimatorController;
         Assert.NotNull(c);
-        foreach (var state in RunnerAnimations.PlayedStates) Assert.NotNull(c!.FindState(state));
+        foreach (var state in ModelAnimations.PlayedStates) Assert.NotNull(c!.FindState(state));
         Assert.Contains("Go", c!.triggers);
         var idle = c.FindState(c.defaultState);
         Assert.NotNull(idle);
@@ -98,7 +98,7 @@ public class CharacterModelTests
     {
         using var g = HeadlessGame.Create();
         var c = Load(0).GetComponent<Animator>()!.runtimeAnimatorController!;
-        foreach (var name in RunnerAnimations.PlayedStates)
+        foreach (var name in ModelAnimations.PlayedStates)
         {
             var s = c.FindState(name)!;
             bool ends = s.transitions.Exists(t => t.trigger == null && t.destination == "Run");

@@ -6,7 +6,7 @@ namespace DashTown.Content;
 /// The runner's character controller: every state the runner controller plays on a model. One
 /// controller per build, shared by every model and copy of that build.
 /// </summary>
-public static class RunnerAnimations
+public static class ModelAnimations
 {
     public const string Idle = "idle";
     public const string Run = "Run";

@@ -4,15 +4,16 @@ namespace DashTown.Content;
 
 /// <summary>
 /// Every sound of the game, synthesized in code on first use and kept: the short effects by name
-/// ("jump", "coin0".."coin5", ...) and the music loops by resource path ("sfxs/0".."sfxs/3",
-/// "sfxs/menu"). A clip's samples are mono floats at <see cref="SampleRate"/>.
+/// ("jump", "coin0".."coin5", ...), also loadable as resources "sfx/" + name, and the music loops
+/// by resource path ("sfxs/0".."sfxs/3", "sfxs/menu"). A clip's samples are mono floats at
+/// <see cref="SampleRate"/>.
 /// </summary>
 public static class SoundBank
 {
     public const int SampleRate = Synth.SampleRate;
 
     public static readonly string[] EffectNames =
-        ["jump", "slide", "coin0", "coin1", "coin2", "coin3", "coin4", "coin5", "gem", "pouch", "crash", "win", "button", "count", "whoosh"];
+        ["jump", "slide", "coin0", "coin1", "coin2", "coin3", "coin4", "coin5", "gem", "pouch", "crash", "win", "button", "count", "whoosh", "lift"];
 
     public static readonly string[] MusicPaths = ["sfxs/0", "sfxs/1", "sfxs/2", "sfxs/3", "sfxs/menu"];
 
@@ -21,8 +22,15 @@ public static class SoundBank
     private static readonly Dictionary<AudioClip, float[]> SampleData = new(ReferenceEqualityComparer.Instance);
     private static readonly object Gate = new();
 
+    public const string EffectPath = "sfx/";
+
     public static void RegisterResources()
     {
+        foreach (var name in EffectNames)
+        {
+            string n = name;
+            Resources.Register(EffectPath + n, () => Get(n));
+        }
         foreach (var path in MusicPaths)
         {
             string p = path;

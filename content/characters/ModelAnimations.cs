@@ -22,6 +22,12 @@ public static class ModelAnimations
 
     public const float RunCycle = 0.6f;
 
+    /// <summary>
+    /// The runner puts its model CharacterLocalY above the holder "man", which stands at the feet:
+    /// so a runner model's soles lie that far below its origin.
+    /// </summary>
+    public const float RunnerSoleY = -TrackGeometry.CharacterLocalY;
+
     // Controllers are pure content derived from the builds: made once per process and shared.
     private static readonly Lazy<AnimatorController>[] Controllers = Array.ConvertAll(CharacterBody.All,
         b => new Lazy<AnimatorController>(() => Make(b)));
@@ -34,21 +40,21 @@ public static class ModelAnimations
         c.triggers.Add(GoTrigger);
         var idle = Add(c, IdleClip(b));
         idle.transitions.Add(new AnimatorTransition { trigger = GoTrigger, destination = Run });
-        Add(c, new PoseClip(Run, RunCycle, loop: true).Cycle(12, RunPose).Build(b));
+        Add(c, new PoseClip(Run, RunCycle, loop: true).Cycle(12, RunPose).Build(b, RunnerSoleY));
 
-        Add(c, JumpClip(b, "jump", TrackGeometry.JumpSeconds).Build(b));
-        Add(c, JumpClip(b, "jumpo", TrackGeometry.JumpSeconds, mirror: true).Build(b));
-        Add(c, FlipClip(b).Build(b));
-        Add(c, SlideClip(b, "down", mirror: false, wide: false).Build(b));
-        Add(c, SlideClip(b, "downo", mirror: true, wide: false).Build(b));
-        Add(c, SlideClip(b, "dwn", mirror: false, wide: true).Build(b));
-        Add(c, CrashClip(b).Build(b));
-        Add(c, ReachJumpClip(b).Build(b));
-        Add(c, DropClip(b, "ldp", 0.8f, 0.12f).Build(b));
-        Add(c, DropClip(b, "lown", 1.0f, 0.26f).Build(b));
-        Add(c, SoarClip(b).Build(b));
-        Add(c, HangClip().Build(b));
-        Add(c, ArriveClip(b).Build(b));
+        Add(c, JumpClip(b, "jump", TrackGeometry.JumpSeconds).Build(b, RunnerSoleY));
+        Add(c, JumpClip(b, "jumpo", TrackGeometry.JumpSeconds, mirror: true).Build(b, RunnerSoleY));
+        Add(c, FlipClip(b).Build(b, RunnerSoleY));
+        Add(c, SlideClip(b, "down", mirror: false, wide: false).Build(b, RunnerSoleY));
+        Add(c, SlideClip(b, "downo", mirror: true, wide: false).Build(b, RunnerSoleY));
+        Add(c, SlideClip(b, "dwn", mirror: false, wide: true).Build(b, RunnerSoleY));
+        Add(c, CrashClip(b).Build(b, RunnerSoleY));
+        Add(c, ReachJumpClip(b).Build(b, RunnerSoleY));
+        Add(c, DropClip(b, "ldp", 0.8f, 0.12f).Build(b, RunnerSoleY));
+        Add(c, DropClip(b, "lown", 1.0f, 0.26f).Build(b, RunnerSoleY));
+        Add(c, SoarClip(b).Build(b, RunnerSoleY));
+        Add(c, HangClip().Build(b, RunnerSoleY));
+        Add(c, ArriveClip(b).Build(b, RunnerSoleY));
 
         foreach (var name in ReturnToRun)
             c.FindState(name)!.transitions.Add(new AnimatorTransition { destination = Run });
@@ -76,7 +82,7 @@ public static class ModelAnimations
             ArmLZ = -6 - 2 * Sin(p * 2),
             ArmRZ = 6 + 2 * Sin(p * 2),
             ForeLX = -12, ForeRX = -12,
-        }).Build(b);
+        }).Build(b, RunnerSoleY);
 
     /// <summary>One stride cycle: phase 0 has the legs passing each other, 0.25 the left leg fully forward.</summary>
     public static CharacterPose RunPose(float p)

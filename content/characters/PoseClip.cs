@@ -61,11 +61,12 @@ public sealed class PoseClip
         (CharacterRig.ShinR, AnimatedProperty.LocalEulerX, p => p.ShinRX),
     ];
 
-    public AnimationClip Build(CharacterBody body)
+    /// <summary>The clip for a build whose soles rest at the model's local height soleY.</summary>
+    public AnimationClip Build(CharacterBody body, float soleY)
     {
         if (_keys.Count == 0) throw new InvalidOperationException($"clip '{_name}' has no poses");
         var clip = new AnimationClip { name = _name, length = _length, loop = _loop };
-        clip.curves.Add(Curve(CharacterRig.Hips, AnimatedProperty.LocalPositionY, p => body.HipY + p.HipsY));
+        clip.curves.Add(Curve(CharacterRig.Hips, AnimatedProperty.LocalPositionY, p => soleY + body.HipY + p.HipsY));
         clip.curves.Add(Curve(CharacterRig.Hips, AnimatedProperty.LocalPositionZ, p => p.HipsZ));
         foreach (var (path, prop, get) in Rotations) clip.curves.Add(Curve(path, prop, get));
         return clip;

@@ -12,7 +12,7 @@ public class SoundBankTests
         { "coin0", 0.15f, 0.5f }, { "coin1", 0.15f, 0.5f }, { "coin2", 0.15f, 0.5f },
         { "coin3", 0.15f, 0.5f }, { "coin4", 0.15f, 0.5f }, { "coin5", 0.15f, 0.5f },
         { "gem", 0.2f, 1f }, { "pouch", 0.2f, 1f }, { "crash", 0.3f, 1.2f }, { "win", 0.8f, 2.5f },
-        { "button", 0.03f, 0.2f }, { "count", 0.02f, 0.1f }, { "whoosh", 0.2f, 0.8f },
+        { "button", 0.03f, 0.2f }, { "count", 0.02f, 0.1f }, { "whoosh", 0.2f, 0.8f }, { "lift", 0.5f, 1.5f },
     };
 
     private static void AssertSaneSignal(string name, float[] s)
@@ -42,6 +42,9 @@ public class SoundBankTests
         Assert.Equal(clip.length, (float)s.Length / SoundBank.SampleRate, 4);
         AssertSaneSignal(name, s);
         Assert.Same(clip, SoundBank.Get(name));
+
+        using var g = HeadlessGame.Create();
+        Assert.Same(clip, Resources.Load<AudioClip>("sfx/" + name));
     }
 
     [Fact]

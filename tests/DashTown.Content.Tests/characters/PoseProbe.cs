@@ -37,7 +37,10 @@ internal static class PoseProbe
         }
     }
 
-    /// <summary>Lowest and highest point of every shown shape's box, in the model root's space.</summary>
+    /// <summary>
+    /// Lowest and highest point of every shown shape's box above the ground, with the model placed
+    /// as the runner places it (CharacterLocalY above the holder at the feet).
+    /// </summary>
     public static (float min, float max) VerticalExtent(GameObject model, Func<Transform, bool>? only = null)
     {
         float min = float.MaxValue, max = float.MinValue;
@@ -50,7 +53,7 @@ internal static class PoseProbe
             {
                 var corner = r.offset + new Vector3((i & 1) == 0 ? -h.x : h.x, (i & 2) == 0 ? -h.y : h.y, (i & 4) == 0 ? -h.z : h.z);
                 var world = r.transform.TransformPoint(corner);
-                float y = model.transform.InverseTransformPoint(world).y;
+                float y = model.transform.InverseTransformPoint(world).y + TrackGeometry.CharacterLocalY;
                 min = MathF.Min(min, y);
                 max = MathF.Max(max, y);
             }

@@ -5,8 +5,7 @@ namespace DashTown.Content;
 /// <summary>
 /// Every sound of the game, synthesized in code on first use and kept: the short effects by name
 /// ("jump", "coin0".."coin5", ...), also loadable as resources "sfx/" + name, and the music loops
-/// by resource path ("sfxs/0".."sfxs/3", "sfxs/menu"). A clip's samples are mono floats at
-/// <see cref="SampleRate"/>.
+/// by resource path ("sfxs/0".."sfxs/3", "sfxs/menu"). Clips carry mono samples at <see cref="SampleRate"/>.
 /// </summary>
 public static class SoundBank
 {
@@ -19,7 +18,6 @@ public static class SoundBank
 
     // The sounds are pure functions of their names: made once per process, shared by every game.
     private static readonly Dictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
-    private static readonly Dictionary<AudioClip, float[]> SampleData = new(ReferenceEqualityComparer.Instance);
     private static readonly object Gate = new();
 
     public const string EffectPath = "sfx/";
@@ -46,18 +44,10 @@ public static class SoundBank
             if (Clips.TryGetValue(name, out var clip)) return clip;
             var samples = Make(name);
             if (samples == null) return null;
-            clip = new AudioClip { name = name, length = (float)samples.Length / SampleRate };
+            clip = new AudioClip(name, samples, SampleRate);
             Clips[name] = clip;
-            SampleData[clip] = samples;
             return clip;
         }
-    }
-
-    /// <summary>The samples of a clip made here (null for any other clip).</summary>
-    public static float[]? Samples(AudioClip? clip)
-    {
-        if (clip == null) return null;
-        lock (Gate) return SampleData.TryGetValue(clip, out var s) ? s : null;
     }
 
     /// <summary>The six coin clips of a streak, in order.</summary>

@@ -36,36 +36,27 @@ public static class ModelAnimations
 
     private static AnimatorController Make(CharacterBody b)
     {
-        var c = new AnimatorController("runner-" + b.name) { defaultState = Idle };
-        c.triggers.Add(GoTrigger);
-        var idle = Add(c, IdleClip(b));
-        idle.transitions.Add(new AnimatorTransition { trigger = GoTrigger, destination = Run });
-        Add(c, new PoseClip(Run, RunCycle, loop: true).Cycle(12, RunPose).Build(b, RunnerSoleY));
-
-        Add(c, JumpClip(b, "jump", TrackGeometry.JumpSeconds).Build(b, RunnerSoleY));
-        Add(c, JumpClip(b, "jumpo", TrackGeometry.JumpSeconds, mirror: true).Build(b, RunnerSoleY));
-        Add(c, FlipClip(b).Build(b, RunnerSoleY));
-        Add(c, SlideClip(b, "down", mirror: false, wide: false).Build(b, RunnerSoleY));
-        Add(c, SlideClip(b, "downo", mirror: true, wide: false).Build(b, RunnerSoleY));
-        Add(c, SlideClip(b, "dwn", mirror: false, wide: true).Build(b, RunnerSoleY));
-        Add(c, CrashClip(b).Build(b, RunnerSoleY));
-        Add(c, ReachJumpClip(b).Build(b, RunnerSoleY));
-        Add(c, DropClip(b, "ldp", 0.8f, 0.12f).Build(b, RunnerSoleY));
-        Add(c, DropClip(b, "lown", 1.0f, 0.26f).Build(b, RunnerSoleY));
-        Add(c, SoarClip(b).Build(b, RunnerSoleY));
-        Add(c, HangClip().Build(b, RunnerSoleY));
-        Add(c, ArriveClip(b).Build(b, RunnerSoleY));
-
-        foreach (var name in ReturnToRun)
-            c.FindState(name)!.transitions.Add(new AnimatorTransition { destination = Run });
-        return c;
-    }
-
-    private static AnimatorState Add(AnimatorController c, AnimationClip clip)
-    {
-        var s = new AnimatorState { name = clip.name, clip = clip };
-        c.states.Add(s);
-        return s;
+        const float sole = RunnerSoleY;
+        var c = new ControllerBuilder("runner-model-" + b.name)
+            .State(IdleClip(b))
+            .State(new PoseClip(Run, RunCycle, loop: true).Cycle(12, RunPose).Build(b, sole))
+            .State(JumpClip(b, "jump", TrackGeometry.JumpSeconds).Build(b, sole))
+            .State(JumpClip(b, "jumpo", TrackGeometry.JumpSeconds, mirror: true).Build(b, sole))
+            .State(FlipClip(b).Build(b, sole))
+            .State(SlideClip(b, "down", mirror: false, wide: false).Build(b, sole))
+            .State(SlideClip(b, "downo", mirror: true, wide: false).Build(b, sole))
+            .State(SlideClip(b, "dwn", mirror: false, wide: true).Build(b, sole))
+            .State(CrashClip(b).Build(b, sole))
+            .State(ReachJumpClip(b).Build(b, sole))
+            .State(DropClip(b, "ldp", 0.8f, 0.12f).Build(b, sole))
+            .State(DropClip(b, "lown", 1.0f, 0.26f).Build(b, sole))
+            .State(SoarClip(b).Build(b, sole))
+            .State(HangClip().Build(b, sole))
+            .State(ArriveClip(b).Build(b, sole))
+            .Default(Idle)
+            .OnTrigger(Idle, GoTrigger, Run);
+        foreach (var name in ReturnToRun) c.Then(name, Run);
+        return c.Build();
     }
 
     private static float Sin(float phase) => MathF.Sin(phase * MathF.Tau);

@@ -60,8 +60,10 @@ public static class TrackGeometry
     public const float TerraceFloorY = 24f;
 
     /// <summary>
-    /// Character models stand with their soles at local y 0, face their local +z and are about this
-    /// tall; the runner places a model at CharacterLocalY under its holder "man".
+    /// Character models are about this tall and face their local +z. The runner puts its model at
+    /// (0, CharacterLocalY, 0) under the holder "man", and "man" stands at the feet (ground level):
+    /// so a runner model ("chars/") has its soles CharacterLocalY below its own origin. Menu models
+    /// ("mchrs/") stand with their soles at their origin.
     /// </summary>
     public const float CharacterHeight = 1.8f;
     public const float CharacterLocalY = 1f;

@@ -69,8 +69,11 @@ public static class TrackGeometry
     public const float CharacterSlideHipY = 0.38f;
 
     // ---- track objects (the obstacle classes the layouts are built from)
-    /// <summary>Runner lane in a block's local space: blocks sit at x 0, their objects reach the lane here.</summary>
-    public const float LaneX = RouteX;
+    /// <summary>
+    /// The runner's lane in a block's (and a sector's) local space: blocks sit at x 0 and the ground path's
+    /// points stand 3 aside of RouteX, so the runner runs along x 0; track objects fill the lane here.
+    /// </summary>
+    public const float LaneX = 0f;
     /// <summary>Half the width of the lane that obstacles and pickups fill.</summary>
     public const float LaneHalfWidth = 2.5f;
     /// <summary>A high barrier spans this band: a slide passes under its bottom, a standing runner hits it.</summary>

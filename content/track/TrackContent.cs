@@ -43,7 +43,6 @@ public static class TrackContent
 
         parts.environment = envGo;
         parts.blockHolder = holderGo;
-        parts.terracePath = places[4]!.transform.Find("Routh")!.gameObject;
         parts.links.Add(() =>
         {
             // the sequencer measures from the runner and sends it its messages

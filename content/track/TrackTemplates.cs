@@ -62,7 +62,7 @@ public static class TrackTemplates
     private static void LowBarrier(Transform h)
     {
         var go = Root(h, "lb", "block");
-        Volume(go, new Vector3(LaneX, LowObstacleTop * 0.5f, 0), new Vector3(LaneHalfWidth * 2, LowObstacleTop, 0.6f));
+        Volume(go, new Vector3(LaneX, LowObstacleTop * 0.5f, 0), new Vector3(LaneHalfWidth * 2, LowObstacleTop, LowObstacleDepth));
         var t = go.transform;
         Box(t, "bar", new Vector3(LaneX, LowObstacleTop - 0.25f, 0), new Vector3(LaneHalfWidth * 2, 0.45f, 0.25f), Red);
         Box(t, "bar2", new Vector3(LaneX, LowObstacleTop - 0.7f, 0), new Vector3(LaneHalfWidth * 2, 0.2f, 0.2f), White);
@@ -79,16 +79,21 @@ public static class TrackTemplates
             Box(t, "c" + i, new Vector3(LaneX - 1.65f + 1.65f * i, LowObstacleTop * 0.48f, 0), new Vector3(1.5f, LowObstacleTop * 0.96f, 1.5f), i == 1 ? Orange : Brown);
     }
 
-    /// <summary>A barrier high across the lane: slid under. Its child "d" is what barrier counting looks for.</summary>
+    /// <summary>
+    /// A barrier high across the lane: slid under. Its origin stands at HighBarrierY (layouts place it
+    /// there), its volume spans HighBarrierBottom..HighBarrierTop above the ground; its child "d" is
+    /// what barrier counting looks for.
+    /// </summary>
     private static void HighBarrier(Transform h, string name, Color board, Color stripe)
     {
         var go = Root(h, name, "block");
-        float mid = (BarrierBottom + BarrierTop) * 0.5f, height = BarrierTop - BarrierBottom;
-        Volume(go, new Vector3(LaneX, mid, 0), new Vector3(LaneHalfWidth * 2, height, 0.5f));
+        float mid = (BarrierBottom + BarrierTop) * 0.5f - HighBarrierY, height = BarrierTop - BarrierBottom;
+        Volume(go, new Vector3(LaneX, mid, 0), new Vector3(LaneHalfWidth * 2, height, HighBarrierDepth));
         var t = go.transform;
-        Box(t, "board", new Vector3(LaneX, mid, 0), new Vector3(LaneHalfWidth * 2, height, 0.3f), board);
-        Box(t, "stripe", new Vector3(LaneX, BarrierBottom + 0.25f, -0.05f), new Vector3(LaneHalfWidth * 2, 0.3f, 0.3f), stripe);
-        Posts(t, BarrierTop + 0.3f, Dark);
+        Box(t, "board", new Vector3(LaneX, mid + 0.2f, 0), new Vector3(LaneHalfWidth * 2, height - 0.4f, 0.3f), board);
+        Box(t, "stripe", new Vector3(LaneX, BarrierBottom - HighBarrierY + 0.2f, -0.05f), new Vector3(LaneHalfWidth * 2, 0.4f, 0.32f), stripe);
+        Box(t, "pl", new Vector3(LaneX - LaneHalfWidth - 0.2f, (BarrierTop + 0.3f) * 0.5f - HighBarrierY, 0), new Vector3(0.3f, BarrierTop + 0.3f, 0.3f), Dark);
+        Box(t, "pr", new Vector3(LaneX + LaneHalfWidth + 0.2f, (BarrierTop + 0.3f) * 0.5f - HighBarrierY, 0), new Vector3(0.3f, BarrierTop + 0.3f, 0.3f), Dark);
         Node(t, "d", new Vector3(LaneX, mid, 0));
     }
 

@@ -150,17 +150,17 @@ public static class TrackTemplates
         return go;
     }
 
+    // pickups are one object each: a layout lists many of them and every block copies them all
     private static void Coin(Transform h)
     {
         var go = Pickup(h, "gold", "coin");
-        var disc = Prim(go.transform, "disc", PrimitiveShape.Cylinder, new Vector3(LaneX, PickupHeight, 0), new Vector3(0.9f, 0.15f, 0.9f), Gold);
-        disc.transform.localEulerAngles = new Vector3(90, 0, 0);
+        Shape(go, PrimitiveShape.Sphere, new Vector3(0.95f, 0.95f, 0.22f), Gold, new Vector3(LaneX, PickupHeight, 0));
     }
 
     private static void GemT(Transform h)
     {
         var go = Pickup(h, "gem", "gem");
-        Prim(go.transform, "stone", PrimitiveShape.Cone, new Vector3(LaneX, PickupHeight, 0), new Vector3(0.8f, 1f, 0.8f), Gem);
+        Shape(go, PrimitiveShape.Cone, new Vector3(0.8f, 1f, 0.8f), Gem, new Vector3(LaneX, PickupHeight, 0));
     }
 
     private static void Pouch(Transform h)

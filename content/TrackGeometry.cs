@@ -67,13 +67,13 @@ public static class TrackGeometry
     public const float CharacterLocalY = 1f;
     /// <summary>How high the hips of a sliding character sit above its soles (slide clearance).</summary>
     public const float CharacterSlideHipY = 0.38f;
+    /// <summary>A sliding character stays below this height.</summary>
+    public const float CharacterSlideTop = 1.2f;
 
     // ---- track objects (the obstacle classes the layouts are built from)
-    /// <summary>
-    /// The runner's lane in a block's (and a sector's) local space: blocks sit at x 0 and the ground path's
-    /// points stand 3 aside of RouteX, so the runner runs along x 0; track objects fill the lane here.
-    /// </summary>
-    public const float LaneX = 0f;
+    /// <summary>Runner lane in a block's local space: blocks sit at x 0, their objects reach the lane here
+    /// (the world x the runner runs along).</summary>
+    public const float LaneX = RunnerLaneX;
     /// <summary>Half the width of the lane that obstacles and pickups fill.</summary>
     public const float LaneHalfWidth = 2.5f;
     /// <summary>A high barrier spans this band: a slide passes under its bottom, a standing runner hits it.</summary>
@@ -94,4 +94,16 @@ public static class TrackGeometry
     public const float SectorZp = 360f;
     /// <summary>A terrace roof gap ("hole") is this long; a jump carries over it.</summary>
     public const float TerraceGap = 4f;
+
+    /// <summary>The runner runs along world x = RunnerLaneX: the ground path stands at RouteX with its points this far aside.</summary>
+    public const float RunnerLaneX = 0f;
+    /// <summary>World z of the runner's first path point at the start of a run.</summary>
+    public const float RunnerStartZ = 0f;
+    /// <summary>Local z, inside the terrace sector, of the terrace path's first point (it runs 710 units toward -z
+    /// at x TerraceX, on the floor at TerraceFloorY).</summary>
+    public const float TerracePathLocalZ = -10f;
+    /// <summary>A zip pad (tag "zip") must be at least this long: the lift starts 0.17 s after the runner steps on it.</summary>
+    public const float ZipPadLength = 4f;
+    /// <summary>Character models stand with their origin this far above their feet (they are put at (0, 1, 0) under "man").</summary>
+    public const float ModelOriginAboveFeet = CharacterLocalY;
 }

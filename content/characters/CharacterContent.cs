@@ -23,7 +23,7 @@ public static class CharacterContent
         var root = GameObject.CreateTemplate(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         CharacterBuilder.Build(look, root);
         var animator = root.AddComponent<Animator>();
-        animator.runtimeAnimatorController = RunnerAnimations.For(look.body);
+        animator.runtimeAnimatorController = ModelAnimations.For(look.body);
         return root;
     }
 }

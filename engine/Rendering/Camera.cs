@@ -40,4 +40,19 @@ public static class RenderSettings
     public static float fogStartDistance { get; set; } = 60f;
     public static float fogEndDistance { get; set; } = 180f;
     public static Color ambientLight { get; set; } = new(0.45f, 0.45f, 0.5f);
+    /// <summary>The one directional light: the direction its rays travel, in world space.</summary>
+    public static Vector3 lightDirection { get; set; } = new Vector3(-0.35f, -0.85f, 0.4f).normalized;
+    public static Color lightColor { get; set; } = new(0.75f, 0.72f, 0.65f);
+
+    /// <summary>Back to the look a new scene starts with (hosts call it when a scene is built).</summary>
+    public static void Reset()
+    {
+        fog = true;
+        fogColor = Color.Hex(0xBFD8F0);
+        fogStartDistance = 60f;
+        fogEndDistance = 180f;
+        ambientLight = new(0.45f, 0.45f, 0.5f);
+        lightDirection = new Vector3(-0.35f, -0.85f, 0.4f).normalized;
+        lightColor = new(0.75f, 0.72f, 0.65f);
+    }
 }

@@ -19,12 +19,19 @@ public sealed class ButtonBinding
     }
 }
 
+/// <summary>
+/// Pointer down over the button runs its press bindings; releasing over the same button runs its
+/// click bindings (<see cref="EventSystem"/> decides, the topmost element under the pointer wins).
+/// </summary>
 public sealed class Button : Behaviour
 {
     public bool interactable = true;
     public readonly List<ButtonBinding> onClick = new();
     /// <summary>Fired when the pointer goes down over the button.</summary>
     public readonly List<ButtonBinding> onPress = new();
+
+    /// <summary>Held down by the pointer right now (hosts darken it).</summary>
+    public bool isPressed { get; internal set; }
 
     public void AddClick(GameObject target, string method, object? argument = null) =>
         onClick.Add(new ButtonBinding { target = target, method = method, argument = argument });
@@ -36,12 +43,34 @@ public sealed class Button : Behaviour
     public void Click()
     {
         if (!interactable || !isActiveAndEnabled) return;
-        foreach (var b in onClick) b.Fire();
+        // a binding may change the list (a page rebuilding its buttons): walk it by index
+        for (int i = 0; i < onClick.Count; i++) onClick[i].Fire();
     }
 
     public void Press()
     {
         if (!interactable || !isActiveAndEnabled) return;
-        foreach (var b in onPress) b.Fire();
+        for (int i = 0; i < onPress.Count; i++) onPress[i].Fire();
+    }
+
+    protected internal override void OnDisable() => isPressed = false;
+
+    internal override void CopyEngineState(Component source, CloneMap map)
+    {
+        base.CopyEngineState(source, map);
+        var s = (Button)source;
+        isPressed = false;
+        // own bindings, aimed at the copies of targets inside the copied hierarchy
+        CopyBindings(s.onClick, onClick, map);
+        CopyBindings(s.onPress, onPress, map);
+    }
+
+    private static void CopyBindings(List<ButtonBinding> from, List<ButtonBinding> to, CloneMap map)
+    {
+        var snapshot = from.ToArray();
+        if (ReferenceEquals(from, to)) return; // cannot separate a shared list; leave it as it is
+        to.Clear();
+        foreach (var b in snapshot)
+            to.Add(new ButtonBinding { target = map.Remap(b.target), method = b.method, argument = b.argument });
     }
 }

@@ -1,6 +1,13 @@
+using System.Numerics;
+
 namespace DashTown.Engine;
 
-/// <summary>Transform of a UI element: anchors, pivot, anchored position and size on the canvas.</summary>
+/// <summary>
+/// Transform of a UI element: anchors, pivot, anchored position and size on the canvas. The parent's
+/// rectangle, the anchors and <see cref="sizeDelta"/> give the size; the pivot sits at the anchors'
+/// reference point plus <see cref="anchoredPosition"/>; local scale and the z rotation apply around
+/// the pivot. <see cref="UILayout"/> works out where each element ends up on screen.
+/// </summary>
 public sealed class RectTransform : Transform
 {
     public Vector2 anchorMin = new(0.5f, 0.5f);
@@ -8,6 +15,83 @@ public sealed class RectTransform : Transform
     public Vector2 pivot = new(0.5f, 0.5f);
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100, 100);
+
+    // results of the last layout pass
+    internal Rect layoutRect;
+    internal Matrix3x2 layoutToScreen = Matrix3x2.Identity;
+    internal Rect layoutClip;
+    internal bool layoutClipped;
+    internal int layoutStamp = -1;
+
+    /// <summary>The rectangle in the element's own units, relative to its pivot (as of the last layout).</summary>
+    public Rect rect => layoutRect;
+
+    /// <summary>Element units to screen pixels (origin bottom left), as of the last layout.</summary>
+    public Matrix3x2 localToScreen => layoutToScreen;
+
+    /// <summary>True when the last layout pass reached this element (it was active under a canvas).</summary>
+    public bool isLaidOut => layoutStamp == UILayout.stamp;
+
+    /// <summary>Sets both anchors to stretch over the whole parent with no margin.</summary>
+    public void Stretch()
+    {
+        anchorMin = Vector2.zero;
+        anchorMax = Vector2.one;
+        sizeDelta = Vector2.zero;
+        anchoredPosition = Vector2.zero;
+    }
+
+    /// <summary>Size of the rectangle given the parent's size (what the layout uses).</summary>
+    public Vector2 SizeIn(Vector2 parentSize) => new(
+        (anchorMax.x - anchorMin.x) * parentSize.x + sizeDelta.x,
+        (anchorMax.y - anchorMin.y) * parentSize.y + sizeDelta.y);
+
+    /// <summary>The four corners on screen: bottom left, top left, top right, bottom right.</summary>
+    public void GetScreenCorners(Span<Vector2> corners)
+    {
+        var r = layoutRect;
+        corners[0] = ToScreen(r.xMin, r.yMin);
+        corners[1] = ToScreen(r.xMin, r.yMax);
+        corners[2] = ToScreen(r.xMax, r.yMax);
+        corners[3] = ToScreen(r.xMax, r.yMin);
+    }
+
+    /// <summary>Axis-aligned bounds of the element on screen, in pixels.</summary>
+    public Rect GetScreenRect()
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        GetScreenCorners(c);
+        float x0 = MathF.Min(MathF.Min(c[0].x, c[1].x), MathF.Min(c[2].x, c[3].x));
+        float x1 = MathF.Max(MathF.Max(c[0].x, c[1].x), MathF.Max(c[2].x, c[3].x));
+        float y0 = MathF.Min(MathF.Min(c[0].y, c[1].y), MathF.Min(c[2].y, c[3].y));
+        float y1 = MathF.Max(MathF.Max(c[0].y, c[1].y), MathF.Max(c[2].y, c[3].y));
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private Vector2 ToScreen(float x, float y)
+    {
+        var p = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(x, y), layoutToScreen);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A screen point (pixels, origin bottom left) in the element's own units; false if it cannot be mapped.</summary>
+    public bool ScreenToLocal(Vector2 screenPoint, out Vector2 local)
+    {
+        local = default;
+        if (!Matrix3x2.Invert(layoutToScreen, out var inv)) return false;
+        var p = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(screenPoint.x, screenPoint.y), inv);
+        local = new Vector2(p.X, p.Y);
+        return true;
+    }
+
+    /// <summary>Whether a screen point falls inside this element (and inside any clipping mask above it).</summary>
+    public bool ContainsScreenPoint(Vector2 screenPoint)
+    {
+        if (layoutClipped && !layoutClip.Contains(screenPoint)) return false;
+        if (!ScreenToLocal(screenPoint, out var l)) return false;
+        var r = layoutRect;
+        return l.x >= r.xMin && l.x <= r.xMax && l.y >= r.yMin && l.y <= r.yMax;
+    }
 
     internal override void CopyEngineState(Component source, CloneMap map)
     {
@@ -18,5 +102,6 @@ public sealed class RectTransform : Transform
         pivot = s.pivot;
         anchoredPosition = s.anchoredPosition;
         sizeDelta = s.sizeDelta;
+        layoutStamp = -1;
     }
 }

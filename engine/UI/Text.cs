@@ -8,6 +8,8 @@ public sealed class Text : Graphic
     public int fontSize = 40;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool bold = true;
+    /// <summary>Distance between lines as a multiple of the font size's natural spacing.</summary>
+    public float lineSpacing = 1f;
     /// <summary>Bumped when the text changes, so the host re-measures only then.</summary>
     public int version { get; private set; }
 

@@ -6,7 +6,7 @@ namespace DashTown.Content;
 /// The runner's character controller: every state the runner controller plays on a model. One
 /// controller per build, shared by every model and copy of that build.
 /// </summary>
-public static class RunnerAnimations
+public static class ModelAnimations
 {
     public const string Idle = "idle";
     public const string Run = "Run";
@@ -39,9 +39,9 @@ public static class RunnerAnimations
         Add(c, JumpClip(b, "jump", 0.7f).Build(b));
         Add(c, JumpClip(b, "jumpo", 0.7f, mirror: true).Build(b));
         Add(c, FlipClip(b).Build(b));
-        Add(c, SlideClip(b, "down", mirror: false, kneel: false).Build(b));
-        Add(c, SlideClip(b, "downo", mirror: true, kneel: false).Build(b));
-        Add(c, SlideClip(b, "dwn", mirror: false, kneel: true).Build(b));
+        Add(c, SlideClip(b, "down", mirror: false, wide: false).Build(b));
+        Add(c, SlideClip(b, "downo", mirror: true, wide: false).Build(b));
+        Add(c, SlideClip(b, "dwn", mirror: false, wide: true).Build(b));
         Add(c, CrashClip(b).Build(b));
         Add(c, ReachJumpClip(b).Build(b));
         Add(c, DropClip(b, "ldp", 0.8f, 0.12f).Build(b));
@@ -175,10 +175,10 @@ public static class RunnerAnimations
     }
 
     /// <summary>
-    /// A slide: the body drops low and leans back, the legs go out in front. The kneeling variant
-    /// tucks the back leg under and throws both arms back.
+    /// A slide: the body drops low and leans back, the legs go out in front. The wide variant
+    /// spreads the legs and throws both arms out behind.
     /// </summary>
-    private static PoseClip SlideClip(CharacterBody b, string name, bool mirror, bool kneel)
+    private static PoseClip SlideClip(CharacterBody b, string name, bool mirror, bool wide)
     {
         CharacterPose M(CharacterPose p) => mirror ? p.Mirror() : p;
         float low = TrackGeometry.CharacterSlideHipY - b.HipY;
@@ -187,10 +187,19 @@ public static class RunnerAnimations
             HipsY = low, HipsZ = 0.15f, HipsX = -58,
             TorsoX = -8, HeadX = 45,
             LegLX = -24, ShinLX = 6,
-            LegRX = kneel ? 40 : -10, ShinRX = kneel ? 120 : 40,
-            ArmLX = kneel ? 60 : 40, ArmLZ = kneel ? -30 : -45, ForeLX = -10,
-            ArmRX = kneel ? 55 : -80, ArmRZ = kneel ? 30 : 20, ForeRX = kneel ? -10 : -40,
+            LegRX = -35, ShinRX = 40,
+            ArmLX = 25, ArmLZ = -55, ForeLX = -10,
+            ArmRX = -5, ArmRZ = 30, ForeRX = -15,
         };
+        if (wide)
+        {
+            // Legs apart, knee up, both arms thrown out behind.
+            slide = slide with
+            {
+                LegLX = -30, ShinLX = 10, LegLZ = -10, LegRX = -40, ShinRX = 55, LegRZ = 12,
+                ArmLX = 30, ArmLZ = -70, ArmRX = 30, ArmRZ = 70, ForeLX = -20, ForeRX = -20,
+            };
+        }
         var drop = CharacterPose.Stand with
         {
             HipsY = low * 0.5f, HipsX = -25, TorsoX = 0, HeadX = 18,
@@ -210,7 +219,7 @@ public static class RunnerAnimations
     /// <summary>The crash: knocked back, arms thrown up, down flat on the back. It stays down.</summary>
     private static PoseClip CrashClip(CharacterBody b)
     {
-        float flat = 0.16f - b.HipY;
+        float flat = 0.24f - b.HipY;
         return new PoseClip("hit", 1.2f)
             .Key(0f, RunPose(0))
             .Key(0.08f, CharacterPose.Stand with
@@ -227,25 +236,25 @@ public static class RunnerAnimations
             })
             .Key(0.46f, CharacterPose.Stand with
             {
-                HipsX = -90, HipsY = flat, HipsZ = -0.8f, HeadX = 15,
+                HipsX = -90, HipsY = flat, HipsZ = -0.8f, HeadX = 30,
                 ArmLX = -40, ArmRX = -30, ArmLZ = -80, ArmRZ = 85, ForeLX = -20, ForeRX = -20,
                 LegLX = -25, ShinLX = 35, LegRX = -10, ShinRX = 20, LegLZ = -10, LegRZ = 12,
             })
             .Key(0.6f, CharacterPose.Stand with
             {
-                HipsX = -88, HipsY = flat + 0.06f, HipsZ = -0.9f, HeadX = 5,
+                HipsX = -88, HipsY = flat + 0.06f, HipsZ = -0.9f, HeadX = 25,
                 ArmLX = -30, ArmRX = -20, ArmLZ = -85, ArmRZ = 90, ForeLX = -15, ForeRX = -15,
                 LegLX = -35, ShinLX = 50, LegRX = -20, ShinRX = 30, LegLZ = -12, LegRZ = 14,
             })
             .Key(0.8f, CharacterPose.Stand with
             {
-                HipsX = -90, HipsY = flat, HipsZ = -0.95f, HeadX = 0, HeadYaw = 25,
+                HipsX = -90, HipsY = flat, HipsZ = -0.95f, HeadX = 30, HeadYaw = 20,
                 ArmLX = -20, ArmRX = -15, ArmLZ = -88, ArmRZ = 92, ForeLX = -10, ForeRX = -10,
                 LegLX = -15, ShinLX = 25, LegRX = -5, ShinRX = 10, LegLZ = -12, LegRZ = 14,
             })
             .Key(1.2f, CharacterPose.Stand with
             {
-                HipsX = -90, HipsY = flat, HipsZ = -0.95f, HeadX = 0, HeadYaw = 25,
+                HipsX = -90, HipsY = flat, HipsZ = -0.95f, HeadX = 30, HeadYaw = 20,
                 ArmLX = -20, ArmRX = -15, ArmLZ = -88, ArmRZ = 92, ForeLX = -10, ForeRX = -10,
                 LegLX = -15, ShinLX = 25, LegRX = -5, ShinRX = 10, LegLZ = -12, LegRZ = 14,
             });

@@ -1,0 +1,126 @@
+using System.Globalization;
+using DashTown.Desktop;
+
+namespace DashTown.App;
+
+/// <summary>The program's options. A bad option gives a message for the user and exit code 2.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: DashTown [options]
+
+          --data-dir DIR     folder for saved progress and logs
+                             (default: $XDG_DATA_HOME/DashTown, or ~/.local/share/DashTown)
+          --seed N           seed of the game's random source (default: from the clock)
+          --mute             no sound
+          --fullscreen       start in full screen (F11 switches at any time)
+          --autoplay         let the autopilot play the runs
+          --frames N         run N game frames (60 per second), then exit
+          --screenshot FILE  with --frames: save the last frame as a PNG picture at FILE
+          --ad-seconds S     length of the demo ads in seconds (default 5; 0 = instant)
+          --help             show this text
+
+        Controls: mouse (left button) to touch and swipe; W/S or Up/Down to jump and slide;
+        A/D or Left/Right to turn the character carousel; Escape or Backspace to go back;
+        F11 for full screen. A gamepad's D-pad and face buttons do the same.
+        """;
+
+    public sealed class Result
+    {
+        public HostOptions? options;
+        public bool help;
+        public string? error;
+    }
+
+    public static Result Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        var r = new Result();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? inline = null;
+            if (a.StartsWith("--", StringComparison.Ordinal))
+            {
+                int eq = a.IndexOf('=');
+                if (eq > 2) { inline = a[(eq + 1)..]; a = a[..eq]; }
+            }
+            switch (a)
+            {
+                case "--help":
+                case "-h":
+                    r.help = true;
+                    return r;
+                case "--mute": o.mute = true; break;
+                case "--fullscreen": o.fullscreen = true; break;
+                case "--autoplay": o.autoplay = true; break;
+                case "--data-dir":
+                    if (!Value(args, ref i, inline, a, r, out var dir)) return r;
+                    if (dir.Length == 0) return Fail(r, "--data-dir needs a folder");
+                    o.dataDir = dir;
+                    break;
+                case "--seed":
+                    if (!Value(args, ref i, inline, a, r, out var seed)) return r;
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var sv))
+                        return Fail(r, $"--seed needs a whole number, not '{seed}'");
+                    o.seed = sv;
+                    break;
+                case "--frames":
+                    if (!Value(args, ref i, inline, a, r, out var frames)) return r;
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var fv) || fv <= 0)
+                        return Fail(r, $"--frames needs a whole number above 0, not '{frames}'");
+                    o.frames = fv;
+                    break;
+                case "--screenshot":
+                    if (!Value(args, ref i, inline, a, r, out var shot)) return r;
+                    if (shot.Length == 0) return Fail(r, "--screenshot needs a file name");
+                    o.screenshot = shot;
+                    break;
+                case "--ad-seconds":
+                    if (!Value(args, ref i, inline, a, r, out var ads)) return r;
+                    if (!float.TryParse(ads, NumberStyles.Float, CultureInfo.InvariantCulture, out var av) || !float.IsFinite(av) || av < 0 || av > 600)
+                        return Fail(r, $"--ad-seconds needs a number of seconds from 0 to 600, not '{ads}'");
+                    o.adSeconds = av;
+                    break;
+                default:
+                    return Fail(r, a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'");
+            }
+            if (inline != null && a is "--mute" or "--fullscreen" or "--autoplay")
+                return Fail(r, $"{a} takes no value");
+        }
+        if (o.screenshot != null && o.frames == 0) return Fail(r, "--screenshot needs --frames N (the picture is of frame N)");
+        r.options = o;
+        return r;
+    }
+
+    private static bool Value(IReadOnlyList<string> args, ref int i, string? inline, string name, Result r, out string value)
+    {
+        if (inline != null) { value = inline; return true; }
+        if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+        {
+            r.error = $"{name} needs a value";
+            value = "";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    private static Result Fail(Result r, string message)
+    {
+        r.error = message;
+        r.options = null;
+        return r;
+    }
+
+    /// <summary>Where progress lives when --data-dir is not given (XDG on Linux).</summary>
+    public static string DefaultDataDir()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "DashTown");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "DashTown");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "DashTown");
+    }
+}

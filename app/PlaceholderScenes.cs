@@ -1,0 +1,249 @@
+using DashTown.Engine;
+
+namespace DashTown.App;
+
+/// <summary>
+/// Stand-in scenes for indexes the content has not registered: a title scene (0) that starts
+/// scene 1 on a click or a key, and a scene (1) of a few lit shapes with some UI text that goes
+/// back to 0 with Escape or its button.
+/// </summary>
+public static class PlaceholderScenes
+{
+    public static void RegisterMissing()
+    {
+        if (!World.HasScene(0)) World.RegisterScene(0, BuildTitle);
+        if (!World.HasScene(1)) World.RegisterScene(1, BuildShapes);
+    }
+
+    private static void BuildTitle()
+    {
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = Color.Hex(0xF6C9A8);
+        RenderSettings.fogStartDistance = 25;
+        RenderSettings.fogEndDistance = 90;
+        var cam = Camera(new Vector3(0, 6, -14), new Vector3(18, 0, 0), Color.Hex(0xF6C9A8));
+        cam.gameObject.AddComponent<TitleSpinner>();
+        Ground(Color.Hex(0x5DBB63));
+        Street();
+
+        var canvas = Canvas();
+        var title = Label(canvas, "title", "DashTown", 190, Color.Hex(0xFFD23F), new Vector2(0, 230));
+        title.gameObject.AddComponent<Outline>().effectDistance = new Vector2(5, -5);
+        title.GetComponent<Outline>()!.effectColor = new Color(0.25f, 0.1f, 0.3f, 1);
+        var sh = title.gameObject.AddComponent<Shadow>();
+        sh.effectDistance = new Vector2(10, -12);
+        sh.effectColor = new Color(0, 0, 0, 0.45f);
+        var hint = Label(canvas, "hint", "Click or press a key to start", 64, Color.white, new Vector2(0, -330));
+        hint.gameObject.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.7f);
+        canvas.gameObject.AddComponent<TitleStarter>();
+    }
+
+    private static void BuildShapes()
+    {
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = Color.Hex(0xBFD8F0);
+        RenderSettings.fogStartDistance = 30;
+        RenderSettings.fogEndDistance = 120;
+        Camera(new Vector3(0, 5, -12), new Vector3(15, 0, 0), Color.Hex(0xBFD8F0));
+        Ground(Color.Hex(0x8FD694));
+        Street();
+        var runner = new GameObject("runner");
+        runner.transform.position = new Vector3(0, 0, 0);
+        Shape(runner.transform, PrimitiveShape.Cylinder, new Vector3(0, 1.0f, 0), new Vector3(0.8f, 1.2f, 0.8f), Color.Hex(0xE94F37));
+        Shape(runner.transform, PrimitiveShape.Sphere, new Vector3(0, 2.0f, 0), new Vector3(0.8f, 0.8f, 0.8f), Color.Hex(0xF5D6BA));
+        var shadow = new GameObject("shdw", runner.transform).AddComponent<ShadowRenderer>();
+        shadow.size = new Vector2(1.4f, 1.4f);
+        shadow.color = new Color(1, 1, 1, 0.7f);
+        runner.AddComponent<Bobber>();
+
+        var canvas = Canvas();
+        var score = Label(canvas, "score", "0", 90, Color.white, Vector2.zero);
+        var srt = score.rectTransform;
+        srt.anchorMin = srt.anchorMax = new Vector2(0.5f, 1);
+        srt.pivot = new Vector2(0.5f, 1);
+        srt.anchoredPosition = new Vector2(0, -30);
+        srt.sizeDelta = new Vector2(600, 110);
+        score.gameObject.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.6f);
+        canvas.gameObject.AddComponent<ScoreTicker>().text = score;
+
+        var back = GameObject.CreateUI("back", canvas.transform);
+        var brt = (RectTransform)back.transform;
+        brt.anchorMin = brt.anchorMax = new Vector2(0, 1);
+        brt.pivot = new Vector2(0, 1);
+        brt.anchoredPosition = new Vector2(40, -40);
+        brt.sizeDelta = new Vector2(260, 110);
+        back.AddComponent<Image>().color = Color.Hex(0x3A86FF);
+        var bl = Label(back.transform, "txt", "BACK", 56, Color.white, Vector2.zero);
+        bl.rectTransform.Stretch();
+        bl.raycastTarget = false;
+        var button = back.AddComponent<Button>();
+        button.AddClick(canvas.gameObject, "GoBack");
+
+        var bar = GameObject.CreateUI("bar", canvas.transform);
+        var rt = (RectTransform)bar.transform;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0);
+        rt.anchoredPosition = new Vector2(0, 80);
+        rt.sizeDelta = new Vector2(800, 40);
+        var bg = bar.AddComponent<Image>();
+        bg.color = new Color(0, 0, 0, 0.35f);
+        var fill = GameObject.CreateUI("in", bar.transform);
+        ((RectTransform)fill.transform).Stretch();
+        var fi = fill.AddComponent<Image>();
+        fi.color = Color.Hex(0xFFD23F);
+        fi.filled = true;
+        fi.fillMethod = FillMethod.Horizontal;
+        canvas.GetComponent<ScoreTicker>()!.fill = fi;
+    }
+
+    // ------------------------------------------------------------------ builders
+
+    private static Camera Camera(Vector3 pos, Vector3 euler, Color background)
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.position = pos;
+        go.transform.eulerAngles = euler;
+        var cam = go.AddComponent<Camera>();
+        cam.backgroundColor = background;
+        cam.fieldOfView = 60;
+        return cam;
+    }
+
+    private static void Ground(Color c)
+    {
+        var g = new GameObject("ground");
+        var r = g.AddComponent<ShapeRenderer>();
+        r.shape = PrimitiveShape.Plane;
+        r.size = new Vector3(400, 1, 400);
+        r.offset = new Vector3(0, 0, 150);
+        r.color = c;
+    }
+
+    private static readonly uint[] Palette = { 0xFF6B6B, 0x4ECDC4, 0xFFE66D, 0x1A535C, 0xFF9F1C, 0x9B5DE5, 0x00BBF9, 0xF15BB5 };
+
+    /// <summary>A road with houses, trees and barriers on both sides, running away from the camera.</summary>
+    private static void Street()
+    {
+        var street = new GameObject("street");
+        var road = street.AddComponent<ShapeRenderer>();
+        road.shape = PrimitiveShape.Box;
+        road.size = new Vector3(7, 0.1f, 300);
+        road.offset = new Vector3(0, 0.05f, 140);
+        road.color = Color.Hex(0x555B6E);
+        for (int i = 0; i < 30; i++)
+        {
+            float z = 4 + i * 9;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var house = new GameObject("house", street.transform);
+                house.transform.localPosition = new Vector3(side * 9, 0, z);
+                float h = 3 + (i * 7 + side * 3 + 10) % 5;
+                Shape(house.transform, PrimitiveShape.Box, new Vector3(0, h / 2, 0), new Vector3(6, h, 6), Color.Hex(Palette[(i + (side > 0 ? 3 : 0)) % Palette.Length]));
+                Shape(house.transform, PrimitiveShape.Cone, new Vector3(0, h + 1.2f, 0), new Vector3(6.6f, 2.4f, 6.6f), Color.Hex(0xB23A48));
+                var tree = new GameObject("tree", street.transform);
+                tree.transform.localPosition = new Vector3(side * 4.8f, 0, z + 4.5f);
+                Shape(tree.transform, PrimitiveShape.Cylinder, new Vector3(0, 0.8f, 0), new Vector3(0.35f, 1.6f, 0.35f), Color.Hex(0x8D5524));
+                Shape(tree.transform, PrimitiveShape.Sphere, new Vector3(0, 2.2f, 0), new Vector3(1.8f, 1.8f, 1.8f), Color.Hex(0x2E933C));
+            }
+            if (i % 3 == 1)
+            {
+                var coin = new GameObject("coin", street.transform);
+                coin.transform.localPosition = new Vector3(0, 1.2f, z);
+                coin.transform.localEulerAngles = new Vector3(0, 0, 90);
+                Shape(coin.transform, PrimitiveShape.Cylinder, Vector3.zero, new Vector3(0.9f, 0.15f, 0.9f), Color.Hex(0xFFC300));
+                coin.AddComponent<Spinner>();
+            }
+        }
+    }
+
+    private static void Shape(Transform parent, PrimitiveShape shape, Vector3 offset, Vector3 size, Color c)
+    {
+        var r = parent.gameObject.AddComponent<ShapeRenderer>();
+        r.shape = shape;
+        r.offset = offset;
+        r.size = size;
+        r.color = c;
+    }
+
+    private static Canvas Canvas()
+    {
+        var go = GameObject.CreateUI("Canvas", null);
+        return go.AddComponent<Canvas>();
+    }
+
+    private static Text Label(Component parent, string name, string text, int size, Color c, Vector2 pos) => Label(parent.transform, name, text, size, c, pos);
+
+    private static Text Label(Transform parent, string name, string text, int size, Color c, Vector2 pos)
+    {
+        var go = GameObject.CreateUI(name, parent);
+        var rt = (RectTransform)go.transform;
+        rt.anchoredPosition = pos;
+        rt.sizeDelta = new Vector2(1600, size * 1.4f);
+        var t = go.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = c;
+        t.alignment = TextAnchor.MiddleCenter;
+        return t;
+    }
+}
+
+/// <summary>Starts scene 1 on a click, a touch or one of the game's keys.</summary>
+public sealed class TitleStarter : Behaviour
+{
+    protected override void Update()
+    {
+        if (Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return)
+            || Input.GetKeyDown(KeyCode.W) || Input.GetKeyDown(KeyCode.UpArrow))
+            SceneManager.LoadScene(1);
+    }
+}
+
+/// <summary>Sways the title camera a little so the backdrop is alive.</summary>
+public sealed class TitleSpinner : Behaviour
+{
+    private Vector3 _start;
+    protected override void Start() => _start = transform.position;
+
+    protected override void Update()
+    {
+        float t = Time.time;
+        transform.position = _start + new Vector3(MathF.Sin(t * 0.4f) * 1.5f, 0, 0);
+    }
+}
+
+public sealed class Spinner : Behaviour
+{
+    protected override void Update() => transform.Rotate(0, 180 * Time.deltaTime, 0);
+}
+
+public sealed class Bobber : Behaviour
+{
+    protected override void Update()
+    {
+        var p = transform.localPosition;
+        p.y = MathF.Abs(MathF.Sin(Time.time * 3f)) * 0.6f;
+        transform.localPosition = p;
+    }
+}
+
+/// <summary>Counts up once a second (the text changes only then) and fills the bar; Escape goes back.</summary>
+public sealed class ScoreTicker : Behaviour
+{
+    public Text? text;
+    public Image? fill;
+    private int _shown = -1;
+
+    protected override void Update()
+    {
+        int s = (int)Time.time;
+        if (s != _shown && text != null)
+        {
+            _shown = s;
+            text.text = s.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (fill != null) fill.fillAmount = Time.time % 5f / 5f;
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace)) GoBack();
+    }
+
+    public void GoBack() => SceneManager.LoadScene(0);
+}

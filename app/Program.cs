@@ -1,0 +1,73 @@
+using DashTown.Desktop;
+using DashTown.Engine;
+
+namespace DashTown.App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (parsed.error != null)
+        {
+            Console.Error.WriteLine($"DashTown: {parsed.error}");
+            Console.Error.WriteLine("Run 'DashTown --help' for the options.");
+            return 2;
+        }
+        var o = parsed.options!;
+
+        var missing = Display.Missing();
+        if (missing != null)
+        {
+            Console.Error.WriteLine($"DashTown: {missing}");
+            return 2;
+        }
+
+        if (o.dataDir.Length == 0) o.dataDir = CommandLine.DefaultDataDir();
+        try
+        {
+            o.dataDir = Path.GetFullPath(o.dataDir);
+            Directory.CreateDirectory(o.dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"DashTown: cannot use '{o.dataDir}' as the data folder: {e.Message}");
+            return 2;
+        }
+
+        return Run(o);
+    }
+
+    private static int Run(HostOptions o)
+    {
+        Application.persistentDataPath = o.dataDir;
+        Log.OpenFile(Path.Combine(o.dataDir, "game.log"));
+        try
+        {
+            int seed = o.seed ?? Environment.TickCount;
+            World.CreateNew();
+            Engine.Random.InitState(seed);
+            Log.Info($"DashTown: data in {o.dataDir}, seed {seed}");
+            Prefs.Use(PrefsFactory.Open(o.dataDir));
+            PlaceholderScenes.RegisterMissing();
+
+            using var host = new DesktopHost(o);
+            host.Open();
+            if (o.autoplay) Log.Warning("--autoplay: this build has no autopilot; the game waits for a player");
+            World.Current.EndOfFrame += Prefs.Flush;
+            World.Current.LoadSceneNow(0);
+            int code = host.Run();
+            Prefs.Flush();
+            return code;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+}

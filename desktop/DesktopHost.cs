@@ -1,0 +1,193 @@
+using System.Diagnostics;
+using System.Runtime;
+using DashTown.Desktop.Ads;
+using DashTown.Desktop.Audio;
+using DashTown.Desktop.Input;
+using DashTown.Desktop.Rendering;
+using DashTown.Desktop.UI;
+using DashTown.Engine;
+using Raylib_cs;
+
+namespace DashTown.Desktop;
+
+/// <summary>
+/// The game in a window: runs 60 Hz ticks as real time asks (at most four per drawn frame), feeds
+/// each tick the input, and draws the scene, the UI canvases and the ad overlay at the display's rate.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const int TicksPerSecond = 60;
+    public const int MaxTicksPerFrame = 4;
+
+    private readonly HostOptions _o;
+    private SceneRenderer? _scene;
+    private UIRenderer? _ui;
+    private FontCache? _fonts;
+    private RaylibAudio? _audio;
+    private readonly DesktopInput _input = new();
+    private AdOverlay? _ads;
+    private bool _open, _quit;
+    private World? _hooked;
+    private readonly Action<int> _onSceneLoaded;
+    private readonly Action _onQuit;
+
+    public int ticks { get; private set; }
+    public int framesDrawn { get; private set; }
+    public SceneRenderer Scene => _scene!;
+    public UIRenderer UI => _ui!;
+    public RaylibAudio Audio => _audio!;
+    public AdOverlay Ads => _ads!;
+    public DesktopInput Input => _input;
+
+    /// <summary>Runs after each tick (the autopilot and tools hook in here).</summary>
+    public event Action? AfterTick;
+
+    public DesktopHost(HostOptions options)
+    {
+        _o = options;
+        _onSceneLoaded = _ => _scene?.ForgetMeshes();
+        _onQuit = () => _quit = true;
+    }
+
+    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", "Lato-Black.ttf");
+
+    /// <summary>Opens the window and everything that needs it. Check <see cref="Display.Missing"/> first.</summary>
+    public void Open()
+    {
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!_o.uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_o.width, _o.height, _o.title);
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        Raylib.SetWindowMinSize(320, 180);
+        if (_o.uncapped) Raylib.SetTargetFPS(0);
+        else
+        {
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(hz is >= 30 and <= 360 ? hz : 60);
+        }
+        if (_o.fullscreen) ToggleFullscreen();
+
+        _scene = new SceneRenderer();
+        _fonts = new FontCache(FontPath);
+        _ui = new UIRenderer(_fonts);
+        _audio = new RaylibAudio(_o.mute);
+        _ads = new AdOverlay(_o.adSeconds);
+        Application.QuitRequested += _onQuit;
+        UpdateScreenSize();
+    }
+
+    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Screen size for the game is the render size: full screen can differ from the window's.</summary>
+    private void UpdateScreenSize()
+    {
+        Screen.width = Math.Max(1, Raylib.GetRenderWidth());
+        Screen.height = Math.Max(1, Raylib.GetRenderHeight());
+    }
+
+    private void Hook()
+    {
+        var w = World.Current;
+        if (ReferenceEquals(w, _hooked)) return;
+        if (_hooked != null) _hooked.SceneLoaded -= _onSceneLoaded;
+        _hooked = w;
+        w.SceneLoaded += _onSceneLoaded;
+        _scene?.ForgetMeshes();
+        EventSystem.Reset();
+    }
+
+    /// <summary>
+    /// The main loop until the window closes, the game quits, or the tick count of the options is
+    /// reached (then the last frame is saved when asked). Returns the process exit code.
+    /// </summary>
+    public int Run()
+    {
+        if (!_open) throw new InvalidOperationException("Open the host first");
+        double last = Raylib.GetTime();
+        double pending = 0;
+        while (!_quit && !Raylib.WindowShouldClose())
+        {
+            double now = Raylib.GetTime();
+            pending += (now - last) * TicksPerSecond;
+            last = now;
+            int n = (int)pending;
+            if (n > MaxTicksPerFrame)
+            {
+                // too far behind (a stall): drop the time rather than spiral
+                n = MaxTicksPerFrame;
+                pending = 0;
+            }
+            else pending -= n;
+
+            UpdateScreenSize();
+            _input.Poll(Screen.width, Screen.height);
+            if (_input.fullscreenPressed) ToggleFullscreen();
+
+            bool reached = false;
+            for (int i = 0; i < n; i++)
+            {
+                TickOnce();
+                if (_o.frames > 0 && ticks >= _o.frames) { reached = true; break; }
+                if (_quit) break;
+            }
+            _audio!.Update();
+
+            Raylib.BeginDrawing();
+            DrawFrame();
+            if (reached && _o.screenshot != null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (!Screenshot.Save(_o.screenshot)) { Raylib.EndDrawing(); return 1; }
+            }
+            Raylib.EndDrawing();
+            framesDrawn++;
+            if (reached) break;
+        }
+        return 0;
+    }
+
+    /// <summary>One 60 Hz tick: input, UI events, the world's frame; or the ad's countdown while one is up.</summary>
+    public void TickOnce()
+    {
+        Hook();
+        ticks++;
+        if (_ads!.active)
+        {
+            _input.Discard();
+            _ads.Tick(_input, Screen.width, Screen.height);
+            if (!_ads.active) _input.Release(Engine.Input.Feed);
+            return;
+        }
+        _input.FeedTick(Engine.Input.Feed);
+        EventSystem.Process();
+        World.Current.Tick();
+        AfterTick?.Invoke();
+    }
+
+    /// <summary>Draws the scene, the canvases and the ad overlay into the current frame.</summary>
+    public void DrawFrame()
+    {
+        Hook();
+        int w = Screen.width, h = Screen.height;
+        _scene!.Draw(w, h);
+        _ui!.Draw(w, h);
+        _ads!.Draw(w, h, _fonts!);
+    }
+
+    public void Dispose()
+    {
+        Application.QuitRequested -= _onQuit;
+        if (_hooked != null) _hooked.SceneLoaded -= _onSceneLoaded;
+        _hooked = null;
+        if (!_open) return;
+        _ui?.Dispose();
+        _scene?.Dispose();
+        _audio?.Dispose();
+        Raylib.CloseWindow();
+        _open = false;
+    }
+}

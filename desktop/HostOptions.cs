@@ -1,0 +1,19 @@
+namespace DashTown.Desktop;
+
+/// <summary>How the desktop host runs (filled from the command line by the app).</summary>
+public sealed class HostOptions
+{
+    public string title = "DashTown";
+    public int width = 1280, height = 720;
+    public string dataDir = "";
+    public int? seed;
+    public bool mute, fullscreen, autoplay;
+    /// <summary>Ticks to run before closing; 0 runs until the window is closed.</summary>
+    public int frames;
+    /// <summary>With <see cref="frames"/>: where the last frame is saved as PNG.</summary>
+    public string? screenshot;
+    /// <summary>Length of a shown demo ad; 0 finishes it at once.</summary>
+    public float adSeconds = 5f;
+    /// <summary>Draw as fast as possible (benchmarks): no frame cap and no vertical sync.</summary>
+    public bool uncapped;
+}

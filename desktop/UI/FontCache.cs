@@ -1,0 +1,112 @@
+using System.Text;
+using DashTown.Engine;
+using Raylib_cs;
+
+namespace DashTown.Desktop.UI;
+
+/// <summary>A font loaded at one pixel size, with its advances kept on the managed side for measuring.</summary>
+public sealed unsafe class SizedFont : IGlyphMetrics
+{
+    public readonly Font font;
+    public readonly int size;
+    private readonly Dictionary<int, float> _advance = new();
+    private readonly float _fallback;
+    public float Spacing { get; }
+
+    public SizedFont(Font f, int size, float spacing)
+    {
+        font = f;
+        this.size = size;
+        Spacing = spacing;
+        float scale = size / (float)Math.Max(1, f.BaseSize);
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            var g = f.Glyphs[i];
+            float adv = g.AdvanceX != 0 ? g.AdvanceX : f.Recs[i].Width;
+            _advance[g.Value] = adv * scale;
+        }
+        _fallback = _advance.TryGetValue('?', out var q) ? q : size * 0.5f;
+    }
+
+    public float Advance(int codepoint) => _advance.TryGetValue(codepoint, out var a) ? a : _fallback;
+}
+
+/// <summary>
+/// The shipped bold font, loaded once per pixel size it is drawn at (falling back to the
+/// library's own font when the file cannot be loaded). Sizes are kept until the screen scale changes.
+/// </summary>
+public sealed unsafe class FontCache : IDisposable
+{
+    public const int MinSize = 6, MaxSize = 300;
+
+    private readonly string? _path;
+    private readonly Dictionary<int, SizedFont> _bySize = new();
+    private readonly int[] _codepoints;
+    private bool _warned;
+    private SizedFont? _default;
+
+    public bool usingShippedFont { get; private set; }
+    public string? path => _path;
+
+    public FontCache(string? ttfPath)
+    {
+        _path = ttfPath != null && File.Exists(ttfPath) ? ttfPath : null;
+        usingShippedFont = _path != null;
+        if (_path == null) Log.Warning($"font '{ttfPath}' not found; using the library's font");
+        // Latin-1 and the few signs the game's texts use
+        var cps = new List<int>();
+        for (int c = 32; c < 127; c++) cps.Add(c);
+        for (int c = 160; c < 256; c++) cps.Add(c);
+        cps.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7 });
+        _codepoints = cps.Distinct().ToArray();
+    }
+
+    public SizedFont Get(int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, MinSize, MaxSize);
+        if (_bySize.TryGetValue(pixelSize, out var f)) return f;
+        f = Load(pixelSize);
+        _bySize[pixelSize] = f;
+        return f;
+    }
+
+    private SizedFont Load(int size)
+    {
+        if (_path != null)
+        {
+            var bytes = Encoding.UTF8.GetBytes(_path + "\0");
+            Font font;
+            fixed (byte* p = bytes)
+            fixed (int* cp = _codepoints)
+                font = Raylib.LoadFontEx((sbyte*)p, size, cp, _codepoints.Length);
+            var def = Raylib.GetFontDefault();
+            if (font.Texture.Id != 0 && font.Texture.Id != def.Texture.Id && font.GlyphCount > 0)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return new SizedFont(font, size, 0);
+            }
+            if (!_warned) Log.Warning($"font '{_path}' did not load; using the library's font");
+            _warned = true;
+            usingShippedFont = false;
+        }
+        return _default ??= DefaultAt(size);
+    }
+
+    private static SizedFont DefaultAt(int size)
+    {
+        var f = Raylib.GetFontDefault();
+        return new SizedFont(f, Math.Max(1, f.BaseSize), 1);
+    }
+
+    /// <summary>Unloads every size (the scale changed: new sizes will be wanted).</summary>
+    public void Clear()
+    {
+        foreach (var f in _bySize.Values)
+            if (f != _default) Raylib.UnloadFont(f.font);
+        _bySize.Clear();
+    }
+
+    public int loadedSizes => _bySize.Count;
+
+    public void Dispose() => Clear();
+}

@@ -1,0 +1,442 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
+using DashTown.Engine;
+using Raylib_cs;
+using Color = DashTown.Engine.Color;
+using Image = DashTown.Engine.Image;
+using Vector2 = System.Numerics.Vector2;
+
+namespace DashTown.Desktop.UI;
+
+/// <summary>
+/// Draws the laid-out canvases: images (sprite, colour, horizontal / vertical / radial fill) and
+/// texts (size, colour, alignment, line breaks) with their shadow and outline effects, clipped by
+/// masks. Line breaks and encoded lines are cached per text and redone only when the text, its
+/// size or its box changes, so an unchanged screen draws without allocating.
+/// </summary>
+public sealed unsafe class UIRenderer : IDisposable
+{
+    private sealed class TextCache
+    {
+        public int version = -1, fontSize, loadedSize;
+        public float wrapWidth, lineSpacing;
+        public string? text;
+        public readonly List<TextLine> lines = new();
+        public byte[][] utf8 = [];
+    }
+
+    private sealed class SpriteTexture
+    {
+        public Texture2D texture;
+        public int version;
+        public byte[]? pixels;
+        public string? file;
+        public bool failed;
+    }
+
+    private static readonly Color PressedTint = new(0.78f, 0.78f, 0.78f, 1f);
+
+    private readonly FontCache _fonts;
+    private readonly List<SpriteTexture> _textures = new();
+    private float _fontScale = -1;
+    private int _height;
+    private bool _clipping;
+    private Rect _clip;
+
+    public FontCache Fonts => _fonts;
+    public int textsDrawn { get; private set; }
+
+    public UIRenderer(FontCache fonts) => _fonts = fonts;
+
+    /// <summary>Lays out and draws every canvas for a screen of this size.</summary>
+    public void Draw(int width, int height)
+    {
+        UILayout.Layout(width, height);
+        DrawLaidOut(height);
+    }
+
+    public void DrawLaidOut(int height)
+    {
+        _height = height;
+        textsDrawn = 0;
+        if (UILayout.scaleFactor != _fontScale)
+        {
+            // different pixel sizes from now on; drop the old ones
+            _fonts.Clear();
+            _fontScale = UILayout.scaleFactor;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        _clipping = false;
+        var order = UILayout.drawOrder;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var rt = order[i];
+            var go = rt.gameObject;
+            if (rt.destroyed || !go.activeInHierarchyFlag) continue;
+            SetClip(rt);
+            bool pressed = false;
+            var comps = go.components;
+            for (int c = 0; c < comps.Count; c++)
+                if (comps[c] is Button { isPressed: true }) pressed = true;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                if (comps[c] is not Graphic g || !g.enabled || g.destroyed) continue;
+                if (g is Image img) DrawImage(img, rt, pressed);
+                else if (g is Text txt) DrawText(txt, rt, pressed);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (_clipping) Rlgl.DisableScissorTest();
+        _clipping = false;
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetClip(RectTransform rt)
+    {
+        bool want = rt.layoutClipped;
+        if (!want && !_clipping) return;
+        if (want && _clipping && SameRect(rt.layoutClip, _clip)) return;
+        Rlgl.DrawRenderBatchActive();
+        if (!want)
+        {
+            Rlgl.DisableScissorTest();
+            _clipping = false;
+            return;
+        }
+        var c = rt.layoutClip;
+        _clip = c;
+        _clipping = true;
+        Rlgl.EnableScissorTest();
+        // scissor boxes are in framebuffer pixels from the bottom left, like our screen space
+        Rlgl.Scissor((int)MathF.Floor(c.x), (int)MathF.Floor(c.y), (int)MathF.Ceiling(c.width), (int)MathF.Ceiling(c.height));
+    }
+
+    private static bool SameRect(Rect a, Rect b) => a.x == b.x && a.y == b.y && a.width == b.width && a.height == b.height;
+
+    // ------------------------------------------------------------------ images
+
+    private void DrawImage(Image img, RectTransform rt, bool pressed)
+    {
+        var col = img.color;
+        if (pressed) col *= PressedTint;
+        if (col.a <= 0.001f) return;
+        uint tex = Rlgl.GetTextureIdDefault();
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        var r = rt.layoutRect;
+        if (img.sprite != null)
+        {
+            var st = TextureFor(img.sprite);
+            if (st != null)
+            {
+                tex = st.texture.Id;
+                if (img.preserveAspect && st.texture.Width > 0 && st.texture.Height > 0)
+                    r = Fit(r, st.texture.Width / (float)st.texture.Height);
+            }
+        }
+        var m = rt.layoutToScreen;
+        var comps = img.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Shadow sh || !sh.enabled || sh.destroyed) continue;
+            var ec = sh.effectColor;
+            ec.a *= col.a;
+            var d = sh.effectDistance;
+            if (sh is Outline)
+            {
+                FillImage(img, m, Offset(r, d.x, d.y), tex, u0, v0, u1, v1, ec);
+                FillImage(img, m, Offset(r, -d.x, d.y), tex, u0, v0, u1, v1, ec);
+                FillImage(img, m, Offset(r, d.x, -d.y), tex, u0, v0, u1, v1, ec);
+                FillImage(img, m, Offset(r, -d.x, -d.y), tex, u0, v0, u1, v1, ec);
+            }
+            else FillImage(img, m, Offset(r, d.x, d.y), tex, u0, v0, u1, v1, ec);
+        }
+        FillImage(img, m, r, tex, u0, v0, u1, v1, col);
+    }
+
+    private static Rect Offset(Rect r, float dx, float dy) => new(r.x + dx, r.y + dy, r.width, r.height);
+
+    private static Rect Fit(Rect r, float aspect)
+    {
+        float w = r.width, h = r.height;
+        if (w / MathF.Max(h, 1e-6f) > aspect) w = h * aspect; else h = w / aspect;
+        return new Rect(r.x + (r.width - w) * 0.5f, r.y + (r.height - h) * 0.5f, w, h);
+    }
+
+    private void FillImage(Image img, in Matrix3x2 m, Rect r, uint tex, float u0, float v0, float u1, float v1, Color col)
+    {
+        float x0 = r.xMin, y0 = r.yMin, x1 = r.xMax, y1 = r.yMax;
+        if (img.filled && img.fillAmount < 1f)
+        {
+            float f = Mathf.Clamp01(img.fillAmount);
+            if (f <= 0) return;
+            switch (img.fillMethod)
+            {
+                case FillMethod.Horizontal:
+                    if (!img.fillOrigin) { x1 = x0 + (x1 - x0) * f; u1 = u0 + (u1 - u0) * f; }
+                    else { x0 = x1 - (x1 - x0) * f; u0 = u1 - (u1 - u0) * f; }
+                    break;
+                case FillMethod.Vertical:
+                    // v0 is the top row of the picture
+                    if (!img.fillOrigin) { y1 = y0 + (y1 - y0) * f; v0 = v1 - (v1 - v0) * f; }
+                    else { y0 = y1 - (y1 - y0) * f; v1 = v0 + (v1 - v0) * f; }
+                    break;
+                default:
+                    Radial(m, x0, y0, x1, y1, u0, v0, u1, v1, f, !img.fillOrigin, tex, col);
+                    return;
+            }
+        }
+        Quad(m, x0, y0, x1, y1, u0, v0, u1, v1, tex, col);
+    }
+
+    private void Quad(in Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, uint tex, Color col)
+    {
+        var c = ToRl(col);
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Vert(m, x0, y1, u0, v0);
+        Vert(m, x0, y0, u0, v1);
+        Vert(m, x1, y0, u1, v1);
+        Vert(m, x1, y1, u1, v0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Vert(in Matrix3x2 m, float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        float sx = m.M11 * x + m.M21 * y + m.M31;
+        float sy = m.M12 * x + m.M22 * y + m.M32;
+        Rlgl.Vertex2f(sx, _height - sy);
+    }
+
+    /// <summary>A pie from 12 o'clock, clockwise (or the other way), clipped to the box.</summary>
+    private void Radial(in Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1,
+        float f, bool clockwise, uint tex, Color col)
+    {
+        const int Steps = 64;
+        Span<float> cuts = stackalloc float[Steps + 6];
+        int n = 0;
+        for (int k = 0; k <= Steps; k++)
+        {
+            float s = k / (float)Steps;
+            if (s >= f) break;
+            cuts[n++] = s;
+        }
+        float cx = (x0 + x1) * 0.5f, cy = (y0 + y1) * 0.5f, hw = (x1 - x0) * 0.5f, hh = (y1 - y0) * 0.5f;
+        if (hw <= 0 || hh <= 0) return;
+        float sign = clockwise ? 1 : -1;
+        // the box corners, so the pie keeps its square edges
+        for (int k = 0; k < 4; k++)
+        {
+            float ang = MathF.Atan2(k < 2 ? hh : -hh, (k == 0 || k == 3) ? hw : -hw);
+            float s = (MathF.PI / 2 - ang) * sign / (2 * MathF.PI);
+            s -= MathF.Floor(s);
+            if (s > 0 && s < f) cuts[n++] = s;
+        }
+        cuts[n++] = f;
+        var span = cuts[..n];
+        span.Sort();
+
+        var c = ToRl(col);
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int k = 0; k + 1 < span.Length; k++)
+        {
+            if (span[k + 1] - span[k] < 1e-6f) continue;
+            Edge(span[k], out float ax, out float ay);
+            Edge(span[k + 1], out float bx, out float by);
+            Uv(cx, cy);
+            Vert(m, cx, cy, lastU, lastV);
+            Uv(ax, ay);
+            Vert(m, ax, ay, lastU, lastV);
+            Uv(bx, by);
+            Vert(m, bx, by, lastU, lastV);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Edge(float s, out float px, out float py)
+        {
+            float ang = MathF.PI / 2 - sign * s * 2 * MathF.PI;
+            float dx = MathF.Cos(ang), dy = MathF.Sin(ang);
+            float t = MathF.Min(MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue, MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue);
+            px = cx + dx * t;
+            py = cy + dy * t;
+        }
+
+        void Uv(float px, float py)
+        {
+            lastU = u0 + (px - x0) / (x1 - x0) * (u1 - u0);
+            lastV = v1 + (py - y0) / (y1 - y0) * (v0 - v1);
+        }
+    }
+
+    private float lastU, lastV;
+
+    private SpriteTexture? TextureFor(Sprite s)
+    {
+        if (s.hostData is SpriteTexture st)
+        {
+            if (st.failed) return null;
+            if (st.version == s.version && ReferenceEquals(st.pixels, s.pixels) && st.file == s.file) return st;
+            if (st.texture.Id != 0) Raylib.UnloadTexture(st.texture);
+            _textures.Remove(st);
+        }
+        st = new SpriteTexture { version = s.version, pixels = s.pixels, file = s.file };
+        s.hostData = st;
+        _textures.Add(st);
+        if (s.pixels != null && s.width > 0 && s.height > 0 && s.pixels.Length >= s.width * s.height * 4)
+        {
+            fixed (byte* p = s.pixels)
+            {
+                var im = new Raylib_cs.Image { Data = p, Width = s.width, Height = s.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                st.texture = Raylib.LoadTextureFromImage(im);
+            }
+        }
+        else if (!string.IsNullOrEmpty(s.file))
+        {
+            var path = ResolveFile(s.file);
+            if (path != null) st.texture = Raylib.LoadTexture(path);
+        }
+        if (st.texture.Id == 0)
+        {
+            st.failed = true;
+            Log.Warning($"sprite '{s.name}' has no picture that loads");
+            return null;
+        }
+        Raylib.SetTextureFilter(st.texture, TextureFilter.Bilinear);
+        return st;
+    }
+
+    private static string? ResolveFile(string file)
+    {
+        if (Path.IsPathRooted(file)) return File.Exists(file) ? file : null;
+        foreach (var root in new[] { AppContext.BaseDirectory, Resources.TextRoot })
+        {
+            var p = Path.Combine(root, file);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    // ------------------------------------------------------------------ texts
+
+    private void DrawText(Text t, RectTransform rt, bool pressed)
+    {
+        var s = t.text;
+        if (s.Length == 0 || t.fontSize <= 0) return;
+        var col = t.color;
+        if (pressed) col *= PressedTint;
+        if (col.a <= 0.001f) return;
+
+        var sf = _fonts.Get((int)MathF.Round(t.fontSize * UILayout.scaleFactor));
+        float unitsPerPx = t.fontSize / (float)sf.size;
+        var r = rt.layoutRect;
+        var tc = Cache(t, sf, r.width / unitsPerPx);
+
+        var m = rt.layoutToScreen;
+        float scaleX = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float scaleY = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        if (scaleY < 1e-4f || scaleX < 1e-4f) return;
+        float drawPx = t.fontSize * scaleY;
+        float spacing = sf.Spacing * drawPx / sf.size;
+        float rotation = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+
+        float lineH = t.fontSize * 1.15f * (t.lineSpacing > 0 ? t.lineSpacing : 1f);
+        int n = tc.lines.Count;
+        float block = (n - 1) * lineH + t.fontSize;
+        float top = t.alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.yMax,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.yMin + block,
+            _ => (r.yMin + r.yMax) * 0.5f + block * 0.5f,
+        };
+        int h = t.alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0,
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 2,
+            _ => 1,
+        };
+
+        var comps = t.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Shadow sh || !sh.enabled || sh.destroyed) continue;
+            var ec = sh.effectColor;
+            ec.a *= col.a;
+            var d = sh.effectDistance;
+            if (sh is Outline)
+            {
+                Lines(tc, sf, m, r, top, lineH, h, unitsPerPx, d.x, d.y, drawPx, spacing, rotation, ec);
+                Lines(tc, sf, m, r, top, lineH, h, unitsPerPx, -d.x, d.y, drawPx, spacing, rotation, ec);
+                Lines(tc, sf, m, r, top, lineH, h, unitsPerPx, d.x, -d.y, drawPx, spacing, rotation, ec);
+                Lines(tc, sf, m, r, top, lineH, h, unitsPerPx, -d.x, -d.y, drawPx, spacing, rotation, ec);
+            }
+            else Lines(tc, sf, m, r, top, lineH, h, unitsPerPx, d.x, d.y, drawPx, spacing, rotation, ec);
+        }
+        Lines(tc, sf, m, r, top, lineH, h, unitsPerPx, 0, 0, drawPx, spacing, rotation, col);
+        textsDrawn++;
+    }
+
+    private void Lines(TextCache tc, SizedFont sf, in Matrix3x2 m, Rect r, float top, float lineH, int halign, float unitsPerPx,
+        float dx, float dy, float drawPx, float spacing, float rotation, Color col)
+    {
+        var c = ToRl(col);
+        bool straight = MathF.Abs(rotation) < 0.01f;
+        for (int i = 0; i < tc.lines.Count; i++)
+        {
+            float w = tc.lines[i].width * unitsPerPx;
+            float x = halign == 0 ? r.xMin : halign == 2 ? r.xMax - w : (r.xMin + r.xMax) * 0.5f - w * 0.5f;
+            float y = top - i * lineH;
+            x += dx; y += dy;
+            float sx = m.M11 * x + m.M21 * y + m.M31;
+            float sy = _height - (m.M12 * x + m.M22 * y + m.M32);
+            fixed (byte* p = tc.utf8[i])
+            {
+                if (straight)
+                    Raylib.DrawTextEx(sf.font, (sbyte*)p, new Vector2(MathF.Round(sx), MathF.Round(sy)), drawPx, spacing, c);
+                else
+                    Raylib.DrawTextPro(sf.font, (sbyte*)p, new Vector2(sx, sy), Vector2.Zero, -rotation, drawPx, spacing, c);
+            }
+        }
+    }
+
+    private static TextCache Cache(Text t, SizedFont sf, float wrapPx)
+    {
+        var tc = t.hostData as TextCache;
+        if (tc == null) t.hostData = tc = new TextCache();
+        if (tc.version == t.version && ReferenceEquals(tc.text, t.text) && tc.loadedSize == sf.size && tc.fontSize == t.fontSize
+            && MathF.Abs(tc.wrapWidth - wrapPx) < 0.5f && tc.lineSpacing == t.lineSpacing)
+            return tc;
+        tc.version = t.version;
+        tc.text = t.text;
+        tc.loadedSize = sf.size;
+        tc.fontSize = t.fontSize;
+        tc.wrapWidth = wrapPx;
+        tc.lineSpacing = t.lineSpacing;
+        TextLayout.Break(t.text, wrapPx + 0.5f, sf, tc.lines);
+        if (tc.utf8.Length != tc.lines.Count) tc.utf8 = new byte[tc.lines.Count][];
+        for (int i = 0; i < tc.lines.Count; i++)
+        {
+            var l = tc.lines[i];
+            var span = t.text.AsSpan(l.start, l.length);
+            var bytes = new byte[Encoding.UTF8.GetByteCount(span) + 1];
+            Encoding.UTF8.GetBytes(span, bytes);
+            tc.utf8[i] = bytes;
+        }
+        return tc;
+    }
+
+    private static Raylib_cs.Color ToRl(Color c) => Rendering.SceneRenderer.ToRaylib(c);
+
+    public void Dispose()
+    {
+        foreach (var st in _textures) if (st.texture.Id != 0) Raylib.UnloadTexture(st.texture);
+        _textures.Clear();
+        _fonts.Dispose();
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+
+namespace DashTown.Engine;
+
+/// <summary>
+/// Lays out every screen-space canvas of the running scene. A canvas is authored on a
+/// 1920×1080 reference and scaled uniformly to fit the screen (the shorter way wins, the other
+/// way gets more room), so anchored elements follow the screen's edges and nothing is cropped.
+/// The result is kept on each <see cref="RectTransform"/> and in <see cref="drawOrder"/>, the order
+/// the host draws in (canvases by sorting order, then depth first); hit tests walk it backwards.
+/// </summary>
+public static class UILayout
+{
+    internal static int stamp;
+    private static readonly List<RectTransform> Order = new(256);
+    private static readonly List<Canvas> Canvases = new(8);
+    private static int _screenW = 1, _screenH = 1;
+
+    /// <summary>Elements in the order they are drawn, as of the last layout.</summary>
+    public static IReadOnlyList<RectTransform> drawOrder => Order;
+
+    /// <summary>Screen pixels per reference unit in the last layout.</summary>
+    public static float scaleFactor { get; private set; } = 1f;
+
+    public static float ScaleFor(int screenWidth, int screenHeight)
+    {
+        float s = MathF.Min(screenWidth / Canvas.ReferenceWidth, screenHeight / Canvas.ReferenceHeight);
+        return s > 1e-6f ? s : 1e-6f;
+    }
+
+    /// <summary>Lays out the current scene for a screen of this size in pixels.</summary>
+    public static void Layout(int screenWidth, int screenHeight) => Layout(World.Current.roots, screenWidth, screenHeight);
+
+    public static void Layout(IReadOnlyList<GameObject> roots, int screenWidth, int screenHeight)
+    {
+        stamp++;
+        Order.Clear();
+        Canvases.Clear();
+        _screenW = Math.Max(1, screenWidth);
+        _screenH = Math.Max(1, screenHeight);
+        scaleFactor = ScaleFor(_screenW, _screenH);
+        for (int i = 0; i < roots.Count; i++) FindCanvases(roots[i]);
+        // stable insertion sort by sorting order: later canvases of equal order draw on top
+        for (int i = 1; i < Canvases.Count; i++)
+        {
+            var c = Canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Canvases[j].sortingOrder > c.sortingOrder) { Canvases[j + 1] = Canvases[j]; j--; }
+            Canvases[j + 1] = c;
+        }
+        for (int i = 0; i < Canvases.Count; i++) LayoutCanvas(Canvases[i]);
+    }
+
+    private static void FindCanvases(GameObject go)
+    {
+        if (!go.activeInHierarchyFlag || go.destroyed) return;
+        var canvas = go.GetComponent<Canvas>();
+        if (canvas != null && canvas.enabled)
+        {
+            Canvases.Add(canvas);
+            return;
+        }
+        var ch = go.transform.children;
+        for (int i = 0; i < ch.Count; i++) FindCanvases(ch[i].gameObject);
+    }
+
+    private static void LayoutCanvas(Canvas canvas)
+    {
+        float s = scaleFactor;
+        float cw = _screenW / s, ch = _screenH / s;
+        var t = canvas.transform;
+        var pivot = t is RectTransform rt0 ? rt0.pivot : new Vector2(0.5f, 0.5f);
+        var rect = new Rect(-cw * pivot.x, -ch * pivot.y, cw, ch);
+        var m = Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(_screenW * pivot.x, _screenH * pivot.y);
+        if (t is RectTransform rt) Store(rt, rect, m, false, default);
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) Node(children[i], m, rect, false, default);
+    }
+
+    private static void Node(Transform t, Matrix3x2 parentM, Rect parentRect, bool clipped, Rect clip)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchyFlag || go.destroyed) return;
+        Matrix3x2 m = parentM;
+        Rect r = parentRect;
+        if (t is RectTransform rt)
+        {
+            var ps = new Vector2(parentRect.width, parentRect.height);
+            var size = rt.SizeIn(ps);
+            float aminX = parentRect.x + ps.x * rt.anchorMin.x, aminY = parentRect.y + ps.y * rt.anchorMin.y;
+            float amaxX = parentRect.x + ps.x * rt.anchorMax.x, amaxY = parentRect.y + ps.y * rt.anchorMax.y;
+            float px = aminX + (amaxX - aminX) * rt.pivot.x + rt.anchoredPosition.x;
+            float py = aminY + (amaxY - aminY) * rt.pivot.y + rt.anchoredPosition.y;
+            r = new Rect(-size.x * rt.pivot.x, -size.y * rt.pivot.y, size.x, size.y);
+            m = LocalMatrix(rt, px, py) * parentM;
+            Store(rt, r, m, clipped, clip);
+            var mask = go.GetComponent<RectMask2D>();
+            if (mask != null && mask.enabled)
+            {
+                var sr = rt.GetScreenRect();
+                clip = clipped ? Intersect(clip, sr) : sr;
+                clipped = true;
+            }
+        }
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) Node(children[i], m, r, clipped, clip);
+    }
+
+    private static Matrix3x2 LocalMatrix(RectTransform rt, float px, float py)
+    {
+        var s = rt.localScale;
+        var q = rt.localRotation;
+        Matrix3x2 lin;
+        if (q.x == 0 && q.y == 0 && q.z == 0)
+        {
+            lin = new Matrix3x2(s.x, 0, 0, s.y, px, py);
+            return lin;
+        }
+        // the rotation seen straight on: z turns it, x and y fold it (card flips)
+        var r3 = Matrix4x4.CreateFromQuaternion(q.ToNumerics());
+        lin = new Matrix3x2(r3.M11 * s.x, r3.M12 * s.x, r3.M21 * s.y, r3.M22 * s.y, px, py);
+        return lin;
+    }
+
+    private static void Store(RectTransform rt, Rect r, Matrix3x2 m, bool clipped, Rect clip)
+    {
+        rt.layoutRect = r;
+        rt.layoutToScreen = m;
+        rt.layoutClipped = clipped;
+        rt.layoutClip = clip;
+        rt.layoutStamp = stamp;
+        Order.Add(rt);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    /// <summary>
+    /// The topmost element under a screen point that takes pointer events: one with an active
+    /// graphic marked as a raycast target, or a button without a graphic. Null when none.
+    /// </summary>
+    public static GameObject? Raycast(Vector2 screenPoint)
+    {
+        for (int i = Order.Count - 1; i >= 0; i--)
+        {
+            var rt = Order[i];
+            if (rt.destroyed || rt.layoutStamp != stamp) continue;
+            var go = rt.gameObject;
+            if (!go.activeInHierarchyFlag || go.pendingDestroy) continue;
+            if (!TakesPointer(go)) continue;
+            if (rt.ContainsScreenPoint(screenPoint)) return go;
+        }
+        return null;
+    }
+
+    private static bool TakesPointer(GameObject go)
+    {
+        bool hasGraphic = false;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g && !g.destroyed)
+            {
+                hasGraphic = true;
+                if (g.enabled && g.raycastTarget) return true;
+            }
+        }
+        if (hasGraphic) return false;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Button b && b.enabled && !b.destroyed) return true;
+        return false;
+    }
+}

@@ -111,7 +111,7 @@ public static class SectorScenery
         }
         Colon(s, "colon0", Half - 2, Hex(0x3D8BD6));
         Colon(s, "colon1", -Half + 2, Hex(0x3D8BD6));
-        PropsHook.BuildTrains(s);
+        TrainContent.Build(s);
     }
 
     private static void Market(Transform s)

@@ -45,7 +45,7 @@ public static class TrackTemplates
         Marker(h, "begblk", "begblk", new Vector3(LaneHalfWidth * 2, 4, 1), true);
         foreach (var m in new[] { "holl", "flyup", "town", "twn" }) Marker(h, m, m, new Vector3(LaneHalfWidth * 2, 6, 1), true);
         Hole(h);
-        PropsHook.BuildTemplates(h);
+        PropTemplates.Build(h);
         for (int i = 0; i < h.childCount; i++) h.GetChild(i).gameObject.SetActive(false);
         return holder;
     }

@@ -35,8 +35,11 @@ public static class FrameBench
         var allocs = new long[frames];
         long steadyTotal = 0;
         var sw = new Stopwatch();
+        var gcs = new int[frames];
+        var made = new bool[frames];
         for (int f = 0; f < frames; f++)
         {
+            int gc0 = GC.CollectionCount(0);
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             run.Frame();
@@ -44,6 +47,8 @@ public static class FrameBench
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
             times[f] = sw.ElapsedTicks;
             allocs[f] = a;
+            gcs[f] = GC.CollectionCount(0) - gc0;
+            made[f] = run.blocksChanged;
             if (!run.blocksChanged && f >= 600) steadyTotal += a;
         }
         double us = 1e6 / Stopwatch.Frequency;
@@ -58,6 +63,15 @@ public static class FrameBench
             frames, sortedT[sortedT.Length / 2] * us, sortedT[(int)(sortedT.Length * 0.99)] * us, sortedT[^1] * us,
             sortedA[frames / 2], steadyTotal, run.crashes, run.sectorsPassed,
             DashTown.Game.CSceneManager.gdcnt, DashTown.Game.CSceneManager.gmcnt, run.exceptions, times[0] * us);
+        var slowest = new int[Math.Min(5, frames)];
+        var order = new int[frames];
+        for (int i = 0; i < frames; i++) order[i] = i;
+        Array.Sort(order, (x, y) => times[y].CompareTo(times[x]));
+        for (int i = 0; i < slowest.Length; i++)
+        {
+            int f = order[i];
+            Console.Error.WriteLine($"slow frame {f}: {times[f] * us:0} us, {allocs[f]} bytes{(made[f] ? ", blocks made or destroyed" : "")}{(gcs[f] > 0 ? ", a collection ran" : "")}");
+        }
         foreach (var c in run.crashLog) Console.Error.WriteLine("crash: " + c);
         Console.Error.WriteLine($"kinds passed {string.Join(",", run.kindsPassed)}; terrace up {run.terraceVisits} down {run.terraceReturns}; " +
             $"live objects at most {run.maxObjects}; jumps {run.pilot.jumps} slides {run.pilot.slides}");

@@ -24,6 +24,8 @@ public sealed class AutoRun : IDisposable
     private bool _wasOnTerrace;
 
     public bool continueAfterCrash;
+    /// <summary>Off: nobody plays (the runner just runs).</summary>
+    public bool pilotOn = true;
     public int frames, crashes, sectorsPassed, terraceVisits, terraceReturns, maxObjects, exceptions;
     public readonly List<string> crashLog = new();
     public readonly HashSet<int> kindsPassed = new();
@@ -55,7 +57,7 @@ public sealed class AutoRun : IDisposable
     public void Frame()
     {
         _feed.BeginFrame();
-        pilot.Update();
+        if (pilotOn) pilot.Update();
         _feed.Pointer(new Vector2(960, 540), false);
         game.World.Tick();
         frames++;

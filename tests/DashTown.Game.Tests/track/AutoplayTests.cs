@@ -50,4 +50,25 @@ public class AutoplayTests(ITestOutputHelper output)
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
+
+    [Fact]
+    public void ARunnerNobodyPlaysCrashesAtTheFirstObstacleAndTheCrashIsContinued()
+    {
+        using var run = new AutoRun(3) { pilotOn = false, continueAfterCrash = true };
+        Assert.True(run.HasRunner);
+        int frames = 0;
+        while (run.crashes == 0 && frames++ < 60 * 30) run.Frame();
+        Assert.Equal(1, run.crashes);
+        output.WriteLine(run.crashLog[0]);
+        // the street's first obstacle stands past the clear start; a continue clears it and the run goes on
+        var runner = run.Runner!;
+        float crashedAt = runner.transform.position.z;
+        Assert.True(crashedAt < -44);
+        run.Run(200);
+        run.pilotOn = true;
+        int before = run.crashes;
+        run.Run(60 * 20);
+        Assert.Equal(before, run.crashes);
+        Assert.True(runner.transform.position.z < crashedAt - 100, "the run did not go on after the continue");
+    }
 }

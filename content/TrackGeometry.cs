@@ -101,9 +101,9 @@ public static class TrackGeometry
     public const float RunnerLaneX = 0f;
     /// <summary>World z of the runner's first path point at the start of a run.</summary>
     public const float RunnerStartZ = 0f;
-    /// <summary>Local z, inside the terrace sector, of the terrace path's first point (it runs 710 units toward -z
-    /// at x TerraceX, on the floor at TerraceFloorY).</summary>
-    public const float TerracePathLocalZ = -10f;
+    /// <summary>Local z, inside the terrace sector, of the terrace path's first point: just behind the sector's
+    /// block point (it runs 710 units toward -z along the lane, on the floor at TerraceFloorY).</summary>
+    public const float TerracePathLocalZ = SectorZp - 4f;
     /// <summary>A zip pad (tag "zip") must be at least this long: the lift starts 0.17 s after the runner steps on it.</summary>
     public const float ZipPadLength = 4f;
     /// <summary>Character models stand with their origin this far above their feet (they are put at (0, 1, 0) under "man").</summary>

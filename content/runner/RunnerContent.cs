@@ -178,10 +178,28 @@ public static class RunnerContent
         hits.gdtxt = canvas.transform.Find("ongame/gd")?.gameObject.GetComponent<Text>();
         hits.gmtxt = canvas.transform.Find("ongame/gm")?.gameObject.GetComponent<Text>();
 
-        // The terrace path lies in the terrace sector, so it moves with it and its root is the
-        // environment (where the track shifts are sent). Without a track, a path of its own.
-        mover.Routh = parts.terracePath ?? BuildPath("Routh",
-            new Vector3(TrackGeometry.TerraceX, TrackGeometry.TerraceFloorY, TrackGeometry.StartZ + TrackGeometry.TerracePathLocalZ), 0, TerracePoints);
+        // The terrace path lies in the terrace sector (the track puts it on the roofs), so it moves
+        // with the sector and its root is the environment, where the track shifts are sent.
+        var routh = parts.terracePath;
+        if (routh == null)
+        {
+            routh = BuildPath("Routh", new Vector3(TrackGeometry.TerraceX + TrackGeometry.LaneX, TrackGeometry.TerraceFloorY,
+                TrackGeometry.StartZ + TrackGeometry.TerracePathLocalZ - TrackGeometry.SectorZp), 0, TerracePoints);
+            var env = parts.environment;
+            if (env != null)
+            {
+                Transform holder = env.transform;
+                for (int i = 0; i < env.transform.childCount; i++)
+                {
+                    var s = env.transform.GetChild(i);
+                    if (s.gameObject.CompareTag("4")) { holder = s; break; }
+                }
+                routh.transform.SetParent(holder, false);
+                routh.transform.localPosition = new Vector3((holder == env.transform ? TrackGeometry.TerraceX : 0) + TrackGeometry.LaneX,
+                    TrackGeometry.TerraceFloorY, TrackGeometry.TerracePathLocalZ);
+            }
+        }
+        mover.Routh = routh;
     }
 
     /// <summary>A straight path of points named by index, running toward negative z.</summary>

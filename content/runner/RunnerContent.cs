@@ -184,7 +184,7 @@ public static class RunnerContent
         if (routh == null)
         {
             routh = BuildPath("Routh", new Vector3(TrackGeometry.TerraceX + TrackGeometry.LaneX, TrackGeometry.TerraceFloorY,
-                TrackGeometry.StartZ + TrackGeometry.TerracePathLocalZ - TrackGeometry.SectorZp), 0, TerracePoints);
+                TrackGeometry.StartZ + TrackGeometry.TerracePathLocalZ), 0, TerracePoints);
             var env = parts.environment;
             if (env != null)
             {

@@ -106,7 +106,7 @@ public static class TrackGeometry
     public const float TerracePathLocalZ = SectorZp - 4f;
     /// <summary>A zip pad (tag "zip") must be at least this long: the lift starts 0.17 s after the runner steps on it.</summary>
     public const float ZipPadLength = 4f;
-    /// <summary>Character models stand with their origin this far above their feet (they are put at (0, 1, 0) under "man").</summary>
+    /// <summary>A runner model's origin lies this far above its soles (it is put at (0, 1, 0) under "man", which stands at the feet).</summary>
     public const float ModelOriginAboveFeet = CharacterLocalY;
 
     // ---- platform runs, lifts and moving props

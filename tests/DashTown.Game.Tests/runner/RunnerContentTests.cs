@@ -1,4 +1,5 @@
 using System.Reflection;
+using DashTown.Content;
 using DashTown.Engine;
 using DashTown.Testing;
 
@@ -62,6 +63,40 @@ public class RunnerContentTests
         }
         foreach (var needed in new[] { "BeginJump", "EndJump", "CheckToUp", "BeginDwn", "EndDown", "SetBlacker", "OutOnTerrace", "ClosedEye", "OpenedEye", "ActivedGravity" })
             Assert.Contains(needed, checkedEvents);
+    }
+
+    /// <summary>Lowest and highest point of the model's shapes (their boxes turned with them).</summary>
+    private static (float low, float high) ModelSpan(GameObject chr)
+    {
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var r in chr.GetComponentsInChildren<ShapeRenderer>())
+        {
+            var h = r.size * 0.5f;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? -h.x : h.x, (i & 2) == 0 ? -h.y : h.y, (i & 4) == 0 ? -h.z : h.z);
+                float y = r.transform.TransformPoint(r.offset + corner).y;
+                low = MathF.Min(low, y);
+                high = MathF.Max(high, y);
+            }
+        }
+        return (low, high);
+    }
+
+    [Fact]
+    public void TheModelStandsOnTheGroundInsideItsBoxAndSlidesUnderABarrier()
+    {
+        using var g = RunnerFixtures.GameScene();
+        var m = RunnerFixtures.Mover(g);
+        g.Step(5);
+        var chr = m.man!.transform.Find("chr")!.gameObject;
+        var (low, high) = ModelSpan(chr);
+        Assert.InRange(low, -0.1f, 0.1f);
+        Assert.InRange(high, 1.5f, TrackGeometry.BodyBottom + TrackGeometry.BodyHeight + 0.1f);
+        m.DownAnimate();
+        g.StepSeconds(0.4f);
+        (_, high) = ModelSpan(chr);
+        Assert.True(high < TrackGeometry.HighBarrierBottom, $"sliding model reaches {high}");
     }
 
     [Fact]

@@ -211,6 +211,32 @@ public class CharacterModelTests
     }
 
     [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void InTheGameSceneTheRunnersModelStandsOnTheGroundFacingDownTheTrack(int id)
+    {
+        using var g = HeadlessGame.Create(HeadlessGame.PrefsWith(("crrntChr", id), ("ttrl", 1)));
+        g.LoadScene(1);
+        g.Step(5);
+        var chr = g.Find("Runner/center/man/chr");
+        Assert.NotNull(chr);
+        Assert.Equal("idle", chr!.GetComponent<Animator>()!.currentStateName);
+        var colours = new HashSet<Color>();
+        float sole = float.MaxValue;
+        foreach (var r in chr.GetComponentsInChildren<ShapeRenderer>())
+        {
+            colours.Add(r.color);
+            if (r.gameObject.name == "foot") sole = MathF.Min(sole, r.transform.TransformPoint(r.offset - r.size * 0.5f).y);
+        }
+        var look = CharacterRoster.Look(id);
+        Assert.Contains(look.shirt, colours);
+        Assert.Contains(look.hair, colours);
+        Assert.InRange(sole, TrackGeometry.GroundY - 0.03f, TrackGeometry.GroundY + 0.03f);
+        // The track runs toward negative z.
+        Assert.True(chr.transform.forward.z < -0.99f, $"model faces {chr.transform.forward}");
+    }
+
+    [Theory]
     [MemberData(nameof(Ids))]
     public void PosesKeepFeetOnTheGroundSlideLowAndCrashFlat(int id)
     {

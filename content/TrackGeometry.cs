@@ -105,8 +105,8 @@ public static class TrackGeometry
     public const float TerracePathLocalZ = SectorZp - 4f;
     /// <summary>A zip pad (tag "zip") must be at least this long: the lift starts 0.17 s after the runner steps on it.</summary>
     public const float ZipPadLength = 4f;
-    /// <summary>A runner model's origin lies this far above its soles (it is put at (0, 1, 0) under "man", which stands at the feet).</summary>
-    public const float ModelOriginAboveFeet = CharacterLocalY;
+    /// <summary>The character holder "man" rests this far below the feet; the model, put at (0, 1, 0) under it, stands on its soles.</summary>
+    public const float HolderBelowFeet = CharacterLocalY;
 
     // ---- platform runs, lifts and moving props
     /// <summary>

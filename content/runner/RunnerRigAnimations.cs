@@ -12,15 +12,15 @@ internal static class RunnerRigAnimations
     public const string Man = "center/man", Colly = "center/man/colly";
 
     /// <summary>
-    /// Rest height of the character holder: at the feet. The model is put 1 above it and has its
-    /// soles that far below its own origin.
+    /// Rest height of the character holder: the model is put 1 above it with its soles at its own
+    /// origin, so the holder rests that much below the feet for the soles to meet the ground.
     /// </summary>
-    public const float ManRestY = 0f;
+    public const float ManRestY = -TrackGeometry.CharacterLocalY;
 
     // collision box under the holder: standing and sliding (centre height and y scale)
-    public static readonly float StandCentre = TrackGeometry.BodyBottom + TrackGeometry.BodyHeight / 2f;
+    public static readonly float StandCentre = TrackGeometry.CharacterLocalY + TrackGeometry.BodyBottom + TrackGeometry.BodyHeight / 2f;
     private static readonly float SlideScale = (TrackGeometry.SlideHeight - TrackGeometry.BodyBottom) / TrackGeometry.BodyHeight;
-    private static readonly float SlideCentre = TrackGeometry.BodyBottom + (TrackGeometry.SlideHeight - TrackGeometry.BodyBottom) / 2f;
+    private static readonly float SlideCentre = TrackGeometry.CharacterLocalY + TrackGeometry.BodyBottom + (TrackGeometry.SlideHeight - TrackGeometry.BodyBottom) / 2f;
 
     private static AnimationClip Standing(this AnimationClip c) =>
         c.Hold(Colly, LocalScaleY, 1f).Hold(Colly, LocalPositionY, StandCentre);

@@ -16,18 +16,27 @@ public static class FrameBench
     {
         float seconds = 300;
         int seed = 7;
+        float warmup = 0;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
             {
                 case "--seconds": seconds = float.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--seed": seed = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                // a run played first and not measured: the process's first use of each message and
+                // code path (dispatcher compilation, JIT) then falls outside the measured run
+                case "--warmup": warmup = float.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 default:
                     Console.Error.WriteLine($"unknown option {args[i]}");
                     return 2;
             }
         }
         int frames = (int)(seconds * 60);
+        if (warmup > 0)
+        {
+            using var first = new AutoRun(seed) { continueAfterCrash = true };
+            first.Run((int)(warmup * 60));
+        }
         using var run = new AutoRun(seed) { continueAfterCrash = true };
         if (!run.HasRunner) Console.Error.WriteLine("no runner in the game scene: the track rolls by itself");
 

@@ -10,7 +10,7 @@ public static class CommandLine
         Usage: DashTown [options]
 
           --data-dir DIR     folder for saved progress and logs
-                             (default: $XDG_DATA_HOME/DashTown, or ~/.local/share/DashTown)
+                             (default: $XDG_DATA_HOME/DashTown or ~/.local/share/DashTown)
           --seed N           seed of the game's random source (default: from the clock)
           --mute             no sound
           --fullscreen       start in full screen (F11 switches at any time)
@@ -111,16 +111,5 @@ public static class CommandLine
         r.error = message;
         r.options = null;
         return r;
-    }
-
-    /// <summary>Where progress lives when --data-dir is not given (XDG on Linux).</summary>
-    public static string DefaultDataDir()
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "DashTown");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "DashTown");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "DashTown");
     }
 }

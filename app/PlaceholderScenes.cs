@@ -3,9 +3,10 @@ using DashTown.Engine;
 namespace DashTown.App;
 
 /// <summary>
-/// Stand-in scenes for indexes the content has not registered: a title scene (0) that starts
-/// scene 1 on a click or a key, and a scene (1) of a few lit shapes with some UI text that goes
-/// back to 0 with Escape or its button.
+/// Stand-ins while the content is incomplete: a title (scene 0) that starts scene 1 on a click or
+/// a key, and a scene (1) of a few lit shapes with some UI text that goes back to 0 with Escape or
+/// its button. A scene the content registers is built first; the title is laid over it only when
+/// it brought nothing to look at (no camera and no canvas).
 /// </summary>
 public static class PlaceholderScenes
 {
@@ -15,7 +16,21 @@ public static class PlaceholderScenes
         if (!World.HasScene(1)) World.RegisterScene(1, BuildShapes);
     }
 
-    private static void BuildTitle()
+    /// <summary>Builds the content's scene 0, then the title over it if it shows nothing.</summary>
+    public static void MenuWithTitle(Action contentMenu)
+    {
+        contentMenu();
+        if (!HasVisuals()) BuildTitle();
+    }
+
+    private static bool HasVisuals()
+    {
+        foreach (var r in World.Current.roots)
+            if (r.GetComponentInChildren<Camera>(true) != null || r.GetComponentInChildren<Canvas>(true) != null) return true;
+        return false;
+    }
+
+    public static void BuildTitle()
     {
         RenderSettings.fog = true;
         RenderSettings.fogColor = Color.Hex(0xF6C9A8);

@@ -1,3 +1,4 @@
+using DashTown.Content;
 using DashTown.Desktop;
 using DashTown.Engine;
 
@@ -28,7 +29,7 @@ public static class Program
             return 2;
         }
 
-        if (o.dataDir.Length == 0) o.dataDir = CommandLine.DefaultDataDir();
+        if (o.dataDir.Length == 0) o.dataDir = DataFolder.Default();
         try
         {
             o.dataDir = Path.GetFullPath(o.dataDir);
@@ -53,15 +54,21 @@ public static class Program
             World.CreateNew();
             Engine.Random.InitState(seed);
             Log.Info($"DashTown: data in {o.dataDir}, seed {seed}");
-            Prefs.Use(PrefsFactory.Open(o.dataDir));
+            using var prefs = PrefsFactory.Open(o.dataDir);
+            Prefs.Use(prefs);
+            GameContent.Register();
+            World.RegisterScene(GameContent.MenuSceneIndex, () => PlaceholderScenes.MenuWithTitle(MenuScene.Build));
             PlaceholderScenes.RegisterMissing();
 
             using var host = new DesktopHost(o);
             host.Open();
+            Sdk.UseSimulated(o.dataDir, host.Ads, new AdSettings { videoTicks = host.Ads.videoTicks });
+            Sdk.AttachTo(World.Current);
             if (o.autoplay) Log.Warning("--autoplay: this build has no autopilot; the game waits for a player");
             World.Current.EndOfFrame += Prefs.Flush;
             World.Current.LoadSceneNow(0);
             int code = host.Run();
+            // closing the window keeps the progress
             Prefs.Flush();
             return code;
         }

@@ -1,6 +1,6 @@
 namespace DashTown.Bench;
 
-/// <summary>Benchmarks by mode: the first argument names the mode, the rest are its options.</summary>
+/// <summary>Benchmarks by mode: <c>dotnet run -c Release --project bench -- micro|frame|render</c>. Each mode ends with one JSON line.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -9,9 +9,14 @@ public static class Program
         string[] rest = args.Length > 0 ? args[1..] : [];
         switch (mode)
         {
-            case "frame": return FrameBench.Run(rest);
+            case "micro":
+                return Micro.Run(rest);
+            case "frame":
+                return FrameBench.Run(rest);
+            case "render":
+                return RenderBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: bench <mode> [options]; modes: frame");
+                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N], render [--seconds S]");
                 return 2;
         }
     }

@@ -60,8 +60,10 @@ public static class TrackGeometry
     public const float TerraceFloorY = 24f;
 
     /// <summary>
-    /// Character models stand with their soles at local y 0, face their local +z and are about this
-    /// tall; the runner places a model at CharacterLocalY under its holder "man".
+    /// Character models are about this tall and face their local +z. The runner puts its model at
+    /// (0, CharacterLocalY, 0) under the holder "man", and "man" stands at the feet (ground level):
+    /// so a runner model ("chars/") has its soles CharacterLocalY below its own origin. Menu models
+    /// ("mchrs/") stand with their soles at their origin.
     /// </summary>
     public const float CharacterHeight = 1.8f;
     public const float CharacterLocalY = 1f;
@@ -106,4 +108,26 @@ public static class TrackGeometry
     public const float ZipPadLength = 4f;
     /// <summary>Character models stand with their origin this far above their feet (they are put at (0, 1, 0) under "man").</summary>
     public const float ModelOriginAboveFeet = CharacterLocalY;
+
+    // ---- platform runs, lifts and moving props
+    /// <summary>
+    /// Top of the second stretch of a two-level run ("rns"): the light jump from the "ligh" markers
+    /// of its first stretch (top PlatformRunTop) lands up here, low enough for the light-jump rig to
+    /// reach from anywhere on the markers. Above 5, so objects on it count as "high" and a high
+    /// join from it plays the high jump.
+    /// </summary>
+    public const float PlatformRunHighTop = 6f;
+    /// <summary>Top of the low run ("rnss"): below the 2-unit step that ground following climbs at once.</summary>
+    public const float PlatformRunLowTop = 1.5f;
+    /// <summary>
+    /// A lift pad ("zip") lies this far before the raised run it serves, from the pad's place to the
+    /// run's place (the middle of its first segment). Fit to the high-jump rig: from 4 to 16 units
+    /// per second the lifted runner clears the run's front and comes down on its first stretch.
+    /// </summary>
+    public const float ZipLead = 4.6f;
+    /// <summary>Fewest segments of a raised run, so a runner lifted at top speed still lands on it.</summary>
+    public const int RaisedRunMinSegments = 5;
+    /// <summary>Spacing of the coins of a coin row ("coo") along the track, and how many coins a row holds at most.</summary>
+    public const float CoinSpacing = 2.5f;
+    public const int CoinRowMax = 12;
 }

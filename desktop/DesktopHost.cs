@@ -157,9 +157,10 @@ public sealed class DesktopHost : IDisposable
         ticks++;
         if (_ads!.active)
         {
+            // the game waits behind the ad; the networks keep their clocks going
             _input.Discard();
-            _ads.Tick(_input, Screen.width, Screen.height);
-            if (!_ads.active) _input.Release(Engine.Input.Feed);
+            if (!_ads.Tick(_input, Screen.width, Screen.height)) _input.Release(Engine.Input.Feed);
+            Sdk.Tick();
             return;
         }
         _input.FeedTick(Engine.Input.Feed);

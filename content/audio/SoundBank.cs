@@ -4,25 +4,31 @@ namespace DashTown.Content;
 
 /// <summary>
 /// Every sound of the game, synthesized in code on first use and kept: the short effects by name
-/// ("jump", "coin0".."coin5", ...) and the music loops by resource path ("sfxs/0".."sfxs/3",
-/// "sfxs/menu"). A clip's samples are mono floats at <see cref="SampleRate"/>.
+/// ("jump", "coin0".."coin5", ...), also loadable as resources "sfx/" + name, and the music loops
+/// by resource path ("sfxs/0".."sfxs/3", "sfxs/menu"). Clips carry mono samples at <see cref="SampleRate"/>.
 /// </summary>
 public static class SoundBank
 {
     public const int SampleRate = Synth.SampleRate;
 
     public static readonly string[] EffectNames =
-        ["jump", "slide", "coin0", "coin1", "coin2", "coin3", "coin4", "coin5", "gem", "pouch", "crash", "win", "button", "count", "whoosh"];
+        ["jump", "slide", "coin0", "coin1", "coin2", "coin3", "coin4", "coin5", "gem", "pouch", "crash", "win", "button", "count", "whoosh", "lift"];
 
     public static readonly string[] MusicPaths = ["sfxs/0", "sfxs/1", "sfxs/2", "sfxs/3", "sfxs/menu"];
 
     // The sounds are pure functions of their names: made once per process, shared by every game.
     private static readonly Dictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
-    private static readonly Dictionary<AudioClip, float[]> SampleData = new(ReferenceEqualityComparer.Instance);
     private static readonly object Gate = new();
+
+    public const string EffectPath = "sfx/";
 
     public static void RegisterResources()
     {
+        foreach (var name in EffectNames)
+        {
+            string n = name;
+            Resources.Register(EffectPath + n, () => Get(n));
+        }
         foreach (var path in MusicPaths)
         {
             string p = path;
@@ -38,18 +44,10 @@ public static class SoundBank
             if (Clips.TryGetValue(name, out var clip)) return clip;
             var samples = Make(name);
             if (samples == null) return null;
-            clip = new AudioClip { name = name, length = (float)samples.Length / SampleRate };
+            clip = new AudioClip(name, samples, SampleRate);
             Clips[name] = clip;
-            SampleData[clip] = samples;
             return clip;
         }
-    }
-
-    /// <summary>The samples of a clip made here (null for any other clip).</summary>
-    public static float[]? Samples(AudioClip? clip)
-    {
-        if (clip == null) return null;
-        lock (Gate) return SampleData.TryGetValue(clip, out var s) ? s : null;
     }
 
     /// <summary>The six coin clips of a streak, in order.</summary>

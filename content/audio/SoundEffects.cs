@@ -19,6 +19,7 @@ public static class SoundEffects
             case "button": return Button();
             case "count": return Count();
             case "whoosh": return Whoosh();
+            case "lift": return Lift();
         }
         if (name.Length == 5 && name.StartsWith("coin", StringComparison.Ordinal) && name[4] is >= '0' and <= '5')
             return Coin(name[4] - '0');
@@ -115,6 +116,16 @@ public static class SoundEffects
         var b = Buffer(0.05f);
         Synth.Tone(b, 0, 0.048f, 1760, 0.6f, Wave.Sine, attack: 0.001f, decay: 70);
         return Synth.Normalize(b, 0.45f);
+    }
+
+    /// <summary>The zip lift launching the runner up: a rising roar with a climbing whistle.</summary>
+    private static float[] Lift()
+    {
+        var b = Buffer(0.9f);
+        Synth.Noise(b, 0, 0.88f, 0.7f, 0.05f, 0.5f, attack: 0.05f, decay: 2.5f, seed: 17);
+        Synth.Tone(b, 0, 0.85f, 180, 0.35f, Wave.Saw, attack: 0.04f, decay: 2.5f, freqEnd: 900);
+        Synth.Tone(b, 0.1f, 0.7f, 700, 0.15f, Wave.Sine, attack: 0.1f, decay: 3, freqEnd: 2400);
+        return Synth.Normalize(b, 0.8f);
     }
 
     private static float[] Whoosh()

@@ -22,6 +22,12 @@ public static class ModelAnimations
 
     public const float RunCycle = 0.6f;
 
+    /// <summary>
+    /// The runner puts its model CharacterLocalY above the holder "man", which stands at the feet:
+    /// so a runner model's soles lie that far below its origin.
+    /// </summary>
+    public const float RunnerSoleY = -TrackGeometry.CharacterLocalY;
+
     // Controllers are pure content derived from the builds: made once per process and shared.
     private static readonly Lazy<AnimatorController>[] Controllers = Array.ConvertAll(CharacterBody.All,
         b => new Lazy<AnimatorController>(() => Make(b)));
@@ -30,36 +36,27 @@ public static class ModelAnimations
 
     private static AnimatorController Make(CharacterBody b)
     {
-        var c = new AnimatorController("runner-" + b.name) { defaultState = Idle };
-        c.triggers.Add(GoTrigger);
-        var idle = Add(c, IdleClip(b));
-        idle.transitions.Add(new AnimatorTransition { trigger = GoTrigger, destination = Run });
-        Add(c, new PoseClip(Run, RunCycle, loop: true).Cycle(12, RunPose).Build(b));
-
-        Add(c, JumpClip(b, "jump", 0.7f).Build(b));
-        Add(c, JumpClip(b, "jumpo", 0.7f, mirror: true).Build(b));
-        Add(c, FlipClip(b).Build(b));
-        Add(c, SlideClip(b, "down", mirror: false, wide: false).Build(b));
-        Add(c, SlideClip(b, "downo", mirror: true, wide: false).Build(b));
-        Add(c, SlideClip(b, "dwn", mirror: false, wide: true).Build(b));
-        Add(c, CrashClip(b).Build(b));
-        Add(c, ReachJumpClip(b).Build(b));
-        Add(c, DropClip(b, "ldp", 0.8f, 0.12f).Build(b));
-        Add(c, DropClip(b, "lown", 1.0f, 0.26f).Build(b));
-        Add(c, SoarClip(b).Build(b));
-        Add(c, HangClip().Build(b));
-        Add(c, ArriveClip(b).Build(b));
-
-        foreach (var name in ReturnToRun)
-            c.FindState(name)!.transitions.Add(new AnimatorTransition { destination = Run });
-        return c;
-    }
-
-    private static AnimatorState Add(AnimatorController c, AnimationClip clip)
-    {
-        var s = new AnimatorState { name = clip.name, clip = clip };
-        c.states.Add(s);
-        return s;
+        const float sole = RunnerSoleY;
+        var c = new ControllerBuilder("runner-model-" + b.name)
+            .State(IdleClip(b))
+            .State(new PoseClip(Run, RunCycle, loop: true).Cycle(12, RunPose).Build(b, sole))
+            .State(JumpClip(b, "jump", TrackGeometry.JumpSeconds).Build(b, sole))
+            .State(JumpClip(b, "jumpo", TrackGeometry.JumpSeconds, mirror: true).Build(b, sole))
+            .State(FlipClip(b).Build(b, sole))
+            .State(SlideClip(b, "down", mirror: false, wide: false).Build(b, sole))
+            .State(SlideClip(b, "downo", mirror: true, wide: false).Build(b, sole))
+            .State(SlideClip(b, "dwn", mirror: false, wide: true).Build(b, sole))
+            .State(CrashClip(b).Build(b, sole))
+            .State(ReachJumpClip(b).Build(b, sole))
+            .State(DropClip(b, "ldp", 0.8f, 0.12f).Build(b, sole))
+            .State(DropClip(b, "lown", 1.0f, 0.26f).Build(b, sole))
+            .State(SoarClip(b).Build(b, sole))
+            .State(HangClip().Build(b, sole))
+            .State(ArriveClip(b).Build(b, sole))
+            .Default(Idle)
+            .OnTrigger(Idle, GoTrigger, Run);
+        foreach (var name in ReturnToRun) c.Then(name, Run);
+        return c.Build();
     }
 
     private static float Sin(float phase) => MathF.Sin(phase * MathF.Tau);
@@ -76,7 +73,7 @@ public static class ModelAnimations
             ArmLZ = -6 - 2 * Sin(p * 2),
             ArmRZ = 6 + 2 * Sin(p * 2),
             ForeLX = -12, ForeRX = -12,
-        }).Build(b);
+        }).Build(b, RunnerSoleY);
 
     /// <summary>One stride cycle: phase 0 has the legs passing each other, 0.25 the left leg fully forward.</summary>
     public static CharacterPose RunPose(float p)
@@ -207,13 +204,15 @@ public static class ModelAnimations
             ArmLX = 20, ArmLZ = -35, ArmRX = -50, ArmRZ = 25, ForeLX = -20, ForeRX = -30,
         };
         var rise = Crouch(b, 0.18f) with { HipsX = 10 };
-        return new PoseClip(name, 0.9f)
+        // Low the whole time but the first and last tenth, like the slide's collision box.
+        float l = TrackGeometry.SlideSeconds;
+        return new PoseClip(name, l)
             .Key(0f, M(RunPose(0)))
-            .Key(0.1f, M(drop))
-            .Key(0.2f, M(slide))
-            .Key(0.62f, M(slide with { HipsY = low + 0.02f, HeadX = 40, ArmRX = slide.ArmRX - 10 }))
-            .Key(0.76f, M(rise))
-            .Key(0.9f, M(RunPose(0.5f)));
+            .Key(l * 0.08f, M(drop))
+            .Key(l * 0.16f, M(slide))
+            .Key(l * 0.8f, M(slide with { HipsY = low + 0.02f, HeadX = 40, ArmRX = slide.ArmRX - 10 }))
+            .Key(l * 0.9f, M(rise))
+            .Key(l, M(RunPose(0.5f)));
     }
 
     /// <summary>The crash: knocked back, arms thrown up, down flat on the back. It stays down.</summary>

@@ -1,4 +1,5 @@
 using DashTown.Engine;
+using DashTown.Game;
 
 namespace DashTown.Content;
 
@@ -13,6 +14,16 @@ internal static class RunOverlay
         Stretch((RectTransform)ongame.transform);
         Counter("gd", ongame.transform, new Vector2(-60, -60), new Color(1f, 0.82f, 0.1f));
         Counter("gm", ongame.transform, new Vector2(-60, -150), new Color(0.35f, 0.9f, 1f));
+
+        var hint = GameObject.CreateUI("hint", canvas.transform);
+        var hrt = (RectTransform)hint.transform;
+        hrt.anchoredPosition = new Vector2(0, 260);
+        hrt.sizeDelta = new Vector2(1600, 120);
+        var text = hint.AddComponent<Text>();
+        text.fontSize = 64;
+        text.color = Color.white;
+        hint.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.8f);
+        canvas.AddComponent<RunOverlayFlow>().hint = text;
         return canvas;
     }
 
@@ -47,5 +58,67 @@ internal static class RunOverlay
         var outline = t.AddComponent<Outline>();
         outline.effectColor = new Color(0, 0, 0, 0.8f);
         outline.effectDistance = new Vector2(3, -3);
+    }
+}
+
+/// <summary>
+/// Lets a player drive a run while the game screen is not in the scene: a tap or key starts the
+/// run, goes on after the first crash, plays again after the second, and leaves a won mission.
+/// It waits for the player and does nothing by itself.
+/// </summary>
+internal sealed class RunOverlayFlow : Behaviour
+{
+    public Text? hint;
+    private int _phase;      // 0 before the start, 1 running, 2 first crash, 3 second crash, 4 won
+    private int _crashes;
+
+    protected override void Start() => Show("Tap or press W to run");
+
+    private void Show(string s)
+    {
+        if (hint == null) return;
+        hint.text = s;
+        hint.gameObject.SetActive(s.Length > 0);
+    }
+
+    protected override void Update()
+    {
+        if (_phase == 1) return;
+        bool pressed = Input.GetKeyDown(KeyCode.W) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return)
+            || (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Began);
+        if (!pressed) return;
+        var runner = GameObject.Find("Runner");
+        switch (_phase)
+        {
+            case 0:
+                // only a runner that has not started yet (a started one may be crashing)
+                var m = runner ? runner!.GetComponent<MoveAnimator>() : null;
+                if (m != null && m.gameState == 0) runner!.SendMessage("ReadyGo");
+                break;
+            case 2:
+                if (runner) runner!.SendMessage("GoonRunner");
+                break;
+            case 3:
+                GameObject.Find("scnmngr")?.SendMessage("Receive", 1);
+                return;
+            case 4:
+                GameObject.Find("scnmngr")?.SendMessage("Receive", 2);
+                return;
+        }
+        _phase = 1;
+        Show("");
+    }
+
+    public void CnvsBling(int _)
+    {
+        _crashes++;
+        _phase = _crashes == 1 ? 2 : 3;
+        Show(_phase == 2 ? "Crashed! Tap to go on" : "Tap to run again");
+    }
+
+    public void WinSceneOpen()
+    {
+        _phase = 4;
+        Show("Mission won! Tap for the menu");
     }
 }

@@ -20,7 +20,7 @@ public static class RunnerContent
     public static void RegisterResources()
     {
         GameStatics.Add(GravityContoller.ResetStatics);
-        foreach (var (name, keys, gravityAt) in RunnerAnimations.Rigs)
+        foreach (var (name, keys, gravityAt) in RunnerRigAnimations.Rigs)
         {
             string n = name;
             var k = keys;
@@ -33,7 +33,7 @@ public static class RunnerContent
     {
         var t = GameObject.CreateTemplate(name);
         var a = t.AddComponent<Animator>();
-        a.runtimeAnimatorController = RunnerAnimations.Rig(name, keys, gravityAt);
+        a.runtimeAnimatorController = RunnerRigAnimations.Rig(name, keys, gravityAt);
         if (gravityAt >= 0) t.AddComponent<Jower>();
         return t;
     }
@@ -42,23 +42,26 @@ public static class RunnerContent
     {
         var route = BuildPath("Route", new Vector3(TrackGeometry.RouteX, TrackGeometry.GroundY, TrackGeometry.RunnerStartZ),
             TrackGeometry.RunnerLaneX - TrackGeometry.RouteX, RoutePoints);
-        var routh = BuildPath("Routh", new Vector3(TrackGeometry.TerraceX, TrackGeometry.TerraceFloorY, TrackGeometry.StartZ), 0, TerracePoints);
 
         var root = new GameObject(RunnerName);
         root.transform.position = new Vector3(TrackGeometry.RunnerLaneX, TrackGeometry.GroundY, TrackGeometry.RunnerStartZ);
         root.transform.localEulerAngles = new Vector3(0, 180, 0);
         var head = root.AddComponent<Animator>();
-        head.runtimeAnimatorController = RunnerAnimations.Head();
+        head.runtimeAnimatorController = RunnerRigAnimations.Head();
         root.AddComponent<RootOfRunner>();
         var sefct = root.AddComponent<AudioSource>();
+        var follower = root.AddComponent<PathFollower>();
+        follower.path = route.transform;
+        follower.speed = 4f;
         var mover = root.AddComponent<MoveAnimator>();
 
         // body
         var center = new GameObject("center", root.transform);
         var man = new GameObject("man", center.transform);
+        man.transform.localPosition = new Vector3(0, RunnerRigAnimations.ManRestY, 0);
         man.AddComponent<RunnerManager>();
         var colly = new GameObject("colly", man.transform) { layer = RunnerRays.RunnerLayer };
-        colly.transform.localPosition = new Vector3(0, TrackGeometry.BodyBottom + TrackGeometry.BodyHeight / 2f, 0);
+        colly.transform.localPosition = new Vector3(0, RunnerRigAnimations.StandCentre, 0);
         var box = colly.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(TrackGeometry.BodyWidth, TrackGeometry.BodyHeight, TrackGeometry.BodyDepth);
@@ -93,24 +96,24 @@ public static class RunnerContent
 
         // camera rig
         var camhead = new GameObject("camhead", root.transform);
-        camhead.AddComponent<Animator>().runtimeAnimatorController = RunnerAnimations.CameraMoves();
+        camhead.AddComponent<Animator>().runtimeAnimatorController = RunnerRigAnimations.CameraMoves();
         var cah = new GameObject("cah", camhead.transform);
-        cah.transform.localPosition = RunnerAnimations.NormalCameraPosition;
-        cah.transform.localEulerAngles = RunnerAnimations.NormalCameraEuler;
-        cah.AddComponent<Animator>().runtimeAnimatorController = RunnerAnimations.Framing();
+        cah.transform.localPosition = RunnerRigAnimations.NormalCameraPosition;
+        cah.transform.localEulerAngles = RunnerRigAnimations.NormalCameraEuler;
+        cah.AddComponent<Animator>().runtimeAnimatorController = RunnerRigAnimations.Framing();
         var ch = new GameObject("ch", cah.transform) { tag = "MainCamera" };
-        ch.AddComponent<Animator>().runtimeAnimatorController = RunnerAnimations.CameraHead();
+        ch.AddComponent<Animator>().runtimeAnimatorController = RunnerRigAnimations.CameraHead();
         var cam = ch.AddComponent<Camera>();
         cam.fieldOfView = 60f;
         cam.farClipPlane = 400f;
         var eye = new GameObject("eye", ch.transform);
-        eye.AddComponent<Animator>().runtimeAnimatorController = RunnerAnimations.Eye();
+        eye.AddComponent<Animator>().runtimeAnimatorController = RunnerRigAnimations.Eye();
         eye.AddComponent<GotManager>().rnnr = root;
         eye.SetActive(false);
 
         // lift rig templates lie beside the body, inactive; the vertical motion copies them
         var rigs = new Dictionary<string, GameObject>();
-        foreach (var (name, _, _) in RunnerAnimations.Rigs)
+        foreach (var (name, _, _) in RunnerRigAnimations.Rigs)
         {
             var template = Resources.Load<GameObject>(RigPath + name);
             if (template == null) continue;
@@ -138,7 +141,6 @@ public static class RunnerContent
         mover.sefct = sefct;
         mover.sadios = [RunnerSounds.Clip("jump"), RunnerSounds.Clip("slide")];
         mover.Route = route;
-        mover.Routh = routh;
         mover.pog = pog;
 
         hits.gefct = coinFx;
@@ -154,7 +156,7 @@ public static class RunnerContent
 
         gravity.shdw = shadow;
         gravity.nfx = lift;
-        gravity.nuke = RunnerSounds.Clip("lift");
+        gravity.nuke = RunnerSounds.Clip("whoosh");
         gravity.runner = center;
         gravity.camprnt = camhead;
         gravity.manof = root;
@@ -164,10 +166,10 @@ public static class RunnerContent
         gravity.cmdwnr = rigs.GetValueOrDefault("cmdwnr");
 
         parts.runner = root;
-        parts.links.Add(() => Link(parts, mover, hits, routh));
+        parts.links.Add(() => Link(parts, mover, hits));
     }
 
-    private static void Link(GameSceneParts parts, MoveAnimator mover, ColliderConroller hits, GameObject routh)
+    private static void Link(GameSceneParts parts, MoveAnimator mover, ColliderConroller hits)
     {
         mover.blocer = parts.blockHolder;
         var canvas = parts.canvas ?? RunOverlay.Build();
@@ -177,19 +179,9 @@ public static class RunnerContent
         hits.gmtxt = canvas.transform.Find("ongame/gm")?.gameObject.GetComponent<Text>();
 
         // The terrace path lies in the terrace sector, so it moves with it and its root is the
-        // environment (the track shifts are sent there).
-        var env = parts.environment;
-        if (env != null)
-        {
-            Transform holder = env.transform;
-            for (int i = 0; i < env.transform.childCount; i++)
-            {
-                var s = env.transform.GetChild(i);
-                if (s.gameObject.CompareTag("4")) { holder = s; break; }
-            }
-            routh.transform.SetParent(holder, false);
-            routh.transform.localPosition = new Vector3(TrackGeometry.TerraceX, TrackGeometry.TerraceFloorY, TrackGeometry.TerracePathLocalZ);
-        }
+        // environment (where the track shifts are sent). Without a track, a path of its own.
+        mover.Routh = parts.terracePath ?? BuildPath("Routh",
+            new Vector3(TrackGeometry.TerraceX, TrackGeometry.TerraceFloorY, TrackGeometry.StartZ + TrackGeometry.TerracePathLocalZ), 0, TerracePoints);
     }
 
     /// <summary>A straight path of points named by index, running toward negative z.</summary>

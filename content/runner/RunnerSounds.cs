@@ -2,12 +2,8 @@ using DashTown.Engine;
 
 namespace DashTown.Content;
 
-/// <summary>The runner's sound clips by name ("jump", "slide", "coin0".."coin5", "gem", "pouch", "crash", "win", "lift").</summary>
+/// <summary>The runner's sound clips by name, from the game's synthesized sounds.</summary>
 internal static class RunnerSounds
 {
-    public static AudioClip Clip(string name)
-    {
-        var c = Resources.Load<AudioClip>("sfx/" + name);
-        return c ?? new AudioClip { name = name };
-    }
+    public static AudioClip Clip(string name) => SoundBank.Get(name) ?? new AudioClip { name = name };
 }

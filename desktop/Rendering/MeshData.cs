@@ -66,17 +66,21 @@ public sealed class MeshData
     }
 }
 
-/// <summary>The unit primitives: each fills the box from -0.5 to 0.5 (the plane lies at y = 0).</summary>
+/// <summary>
+/// The unit primitives: each fills the box from -0.5 to 0.5 (the plane lies at y = 0). Round
+/// shapes come in two levels of detail: the far one is drawn where the shape is small on screen
+/// (vertex work is what a software renderer pays for).
+/// </summary>
 public static class ShapeMeshes
 {
-    public const int Segments = 18;
+    public const int Segments = 16, FarSegments = 8;
 
-    public static MeshData Build(PrimitiveShape shape) => shape switch
+    public static MeshData Build(PrimitiveShape shape, bool far = false) => shape switch
     {
         PrimitiveShape.Box => Box(),
-        PrimitiveShape.Sphere => Sphere(Segments, 12),
-        PrimitiveShape.Cylinder => Cylinder(Segments),
-        PrimitiveShape.Cone => Cone(Segments),
+        PrimitiveShape.Sphere => far ? Sphere(FarSegments, 5) : Sphere(Segments, 10),
+        PrimitiveShape.Cylinder => Cylinder(far ? FarSegments : Segments),
+        PrimitiveShape.Cone => Cone(far ? FarSegments : Segments),
         _ => Plane(),
     };
 

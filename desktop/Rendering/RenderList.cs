@@ -10,7 +10,7 @@ public enum RenderPass : byte { Opaque, Mirrored, Shadow, Transparent }
 
 public struct DrawItem
 {
-    /// <summary>Index of the mesh: the primitive shapes first, then content meshes in first-seen order.</summary>
+    /// <summary>Index of the mesh: the primitive shapes (near, then far detail), then content meshes in first-seen order.</summary>
     public int mesh;
     public RenderPass pass;
     public float lit;
@@ -26,7 +26,11 @@ public struct DrawItem
 /// </summary>
 public sealed class RenderList
 {
-    public const int PrimitiveCount = 5;
+    public const int ShapeCount = 5;
+    /// <summary>Mesh slots of the primitives: near detail 0..4, far detail 5..9.</summary>
+    public const int PrimitiveCount = ShapeCount * 2;
+    /// <summary>Round shapes smaller than this on screen (radius in pixels) use the far detail.</summary>
+    public const float FarDetailPixels = 24f;
 
     private DrawItem[] _items = new DrawItem[1024];
     public int count;
@@ -36,6 +40,7 @@ public sealed class RenderList
     private Vector3 _camPos;
     private float _cullDistance;
     private bool _fogCull;
+    private float _pixelsPerUnitAtOne;
 
     public Span<DrawItem> Items => _items.AsSpan(0, count);
 
@@ -47,8 +52,10 @@ public sealed class RenderList
 
     public void Forget() { _meshIndex.Clear(); _meshes.Clear(); _bounds.Clear(); }
 
-    public void Build(IReadOnlyList<GameObject> roots, in Matrix4x4 viewProj, Vector3 cameraPosition, float farClip)
+    /// <param name="pixelsPerUnitAtOne">Screen pixels covered by one unit at distance one (half the screen height over tan of half the field of view).</param>
+    public void Build(IReadOnlyList<GameObject> roots, in Matrix4x4 viewProj, Vector3 cameraPosition, float farClip, float pixelsPerUnitAtOne = 600f)
     {
+        _pixelsPerUnitAtOne = pixelsPerUnitAtOne;
         count = 0;
         considered = culled = 0;
         ViewMath.FrustumPlanes(viewProj, _planes);
@@ -113,6 +120,10 @@ public sealed class RenderList
             culled++;
             return;
         }
+
+        if (mesh < ShapeCount && mesh != (int)PrimitiveShape.Box && mesh != (int)PrimitiveShape.Plane
+            && radius * _pixelsPerUnitAtOne < FarDetailPixels * MathF.Max(dist, 1e-3f))
+            mesh += ShapeCount;
 
         if (pass == RenderPass.Opaque)
         {

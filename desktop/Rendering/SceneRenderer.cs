@@ -69,7 +69,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _locFog = Raylib.GetShaderLocation(_shader, "uFog");
         _locFogColor = Raylib.GetShaderLocation(_shader, "uFogColor");
         for (int i = 0; i < RenderList.PrimitiveCount; i++)
-            _slots.Add(new Slot { gpu = new GpuMesh(ShapeMeshes.Build((PrimitiveShape)i)), version = 0 });
+            _slots.Add(new Slot { gpu = new GpuMesh(ShapeMeshes.Build((PrimitiveShape)(i % RenderList.ShapeCount), i >= RenderList.ShapeCount)), version = 0 });
         _orderComparer = new TransparentOrder(_list);
     }
 
@@ -96,12 +96,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camPos = t.position;
         float near = MathF.Max(0.01f, cam.nearClipPlane), far = MathF.Max(near + 0.1f, cam.farClipPlane);
         var vp = ViewMath.View(camPos, t.rotation) * ViewMath.Perspective(cam.fieldOfView, width / (float)Math.Max(1, height), near, far);
-        DrawScene(World.Current.roots, vp, camPos.ToNumerics(), far);
+        float pixelsPerUnit = height * 0.5f / MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
+        DrawScene(World.Current.roots, vp, camPos.ToNumerics(), far, pixelsPerUnit);
     }
 
-    public void DrawScene(IReadOnlyList<GameObject> roots, in Matrix4x4 vp, Vector3 camPos, float far)
+    public void DrawScene(IReadOnlyList<GameObject> roots, in Matrix4x4 vp, Vector3 camPos, float far, float pixelsPerUnitAtOne)
     {
-        _list.Build(roots, vp, camPos, far);
+        _list.Build(roots, vp, camPos, far, pixelsPerUnitAtOne);
         SyncMeshes();
         foreach (var s in _slots) s.Clear();
 

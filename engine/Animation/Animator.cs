@@ -8,7 +8,8 @@ namespace DashTown.Engine;
 /// Enabling the animator for the first time, or again after its object was deactivated, starts the
 /// default state from time 0. Turning only the component off (<c>enabled = false</c>) freezes it
 /// where it is, and turning it back on goes on from there: the mission timer bar relies on that.
-/// Time is scaled game time times <see cref="speed"/> times the state's speed.
+/// Time is scaled game time times <see cref="speed"/> times the state's speed; a rate of 0 or
+/// below stands still.
 /// </remarks>
 public sealed class Animator : Behaviour
 {

@@ -60,6 +60,8 @@ public static class Messages
                 try { d(c, value); }
                 catch (Exception ex) { Log.Exception(ex, Where(c, name)); }
             }
+            else if (!typeof(T).IsValueType && value is not null && e.one != null && Convertible(value.GetType(), e.oneType!))
+                InvokeBoxed(c, e, name, value); // held in a variable of a general type (object, EngineObject)
             else if (e.zero != null) Invoke0(c, e, name);
         }
     }

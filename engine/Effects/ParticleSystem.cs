@@ -43,6 +43,9 @@ public sealed class ParticleSystem : Behaviour
 
     public bool isPlaying { get; private set; }
 
+    /// <summary>The systems enabled in the running scene, for the host to draw.</summary>
+    public static IReadOnlyList<ParticleSystem> enabledSystems => World.Current.particles;
+
     public int particleCount => _count;
 
     /// <summary>The live particles, for the host to draw (valid until the next step).</summary>

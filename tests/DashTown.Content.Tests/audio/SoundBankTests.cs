@@ -12,7 +12,7 @@ public class SoundBankTests
         { "coin0", 0.15f, 0.5f }, { "coin1", 0.15f, 0.5f }, { "coin2", 0.15f, 0.5f },
         { "coin3", 0.15f, 0.5f }, { "coin4", 0.15f, 0.5f }, { "coin5", 0.15f, 0.5f },
         { "gem", 0.2f, 1f }, { "pouch", 0.2f, 1f }, { "crash", 0.3f, 1.2f }, { "win", 0.8f, 2.5f },
-        { "button", 0.03f, 0.2f }, { "count", 0.02f, 0.1f }, { "whoosh", 0.2f, 0.8f },
+        { "button", 0.03f, 0.2f }, { "count", 0.02f, 0.1f }, { "whoosh", 0.2f, 0.8f }, { "lift", 0.5f, 1.5f },
     };
 
     private static void AssertSaneSignal(string name, float[] s)
@@ -38,10 +38,14 @@ public class SoundBankTests
         Assert.NotNull(clip);
         Assert.Equal(name, clip!.name);
         Assert.InRange(clip.length, minSeconds, maxSeconds);
-        var s = SoundBank.Samples(clip)!;
+        var s = clip.samples;
+        Assert.Equal(SoundBank.SampleRate, clip.sampleRate);
         Assert.Equal(clip.length, (float)s.Length / SoundBank.SampleRate, 4);
         AssertSaneSignal(name, s);
         Assert.Same(clip, SoundBank.Get(name));
+
+        using var g = HeadlessGame.Create();
+        Assert.Same(clip, Resources.Load<AudioClip>("sfx/" + name));
     }
 
     [Fact]
@@ -52,7 +56,6 @@ public class SoundBankTests
         Assert.Null(SoundBank.Get("coin6"));
         Assert.Null(SoundBank.Get("sfxs/4"));
         Assert.Null(SoundBank.Get(""));
-        Assert.Null(SoundBank.Samples(new AudioClip { name = "jump" }));
     }
 
     /// <summary>Pitch from the rate of upward zero crossings over the ringing part of the note.</summary>
@@ -72,7 +75,7 @@ public class SoundBankTests
         for (int i = 0; i < 6; i++)
         {
             Assert.Equal("coin" + i, coins[i].name);
-            float pitch = Pitch(SoundBank.Samples(coins[i])!, 0.08f, 0.2f);
+            float pitch = Pitch(coins[i].samples, 0.08f, 0.2f);
             float expected = Synth.Midi(SoundEffects.CoinNotes[i]);
             Assert.InRange(pitch, expected * 0.95f, expected * 1.05f);
             Assert.True(pitch > last * 1.05f, $"coin{i} at {pitch:0} Hz does not rise above {last:0} Hz");
@@ -91,7 +94,7 @@ public class SoundBankTests
             var clip = Resources.Load<AudioClip>(path);
             Assert.NotNull(clip);
             Assert.InRange(clip!.length, 8f, 16.5f);
-            var s = SoundBank.Samples(clip)!;
+            var s = clip.samples;
             AssertSaneSignal(path, s);
             Assert.True(seen.Add(clip), $"{path} is the same clip as another track");
 
@@ -112,7 +115,7 @@ public class SoundBankTests
     public void TracksDifferFromEachOther()
     {
         var tracks = new List<float[]>();
-        foreach (var path in SoundBank.MusicPaths) tracks.Add(SoundBank.Samples(SoundBank.Get(path))!);
+        foreach (var path in SoundBank.MusicPaths) tracks.Add(SoundBank.Get(path)!.samples);
         for (int i = 0; i < tracks.Count; i++)
             for (int j = i + 1; j < tracks.Count; j++)
             {

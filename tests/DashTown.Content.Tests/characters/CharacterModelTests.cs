@@ -110,6 +110,56 @@ public class CharacterModelTests
         Assert.False(c.FindState("hit")!.clip.loop);
     }
 
+    /// <summary>The model in a scene, driven by the engine's animator the way the runner drives it.</summary>
+    [Fact]
+    public void AnimatorIdlesRunsOnGoAndComesBackToTheRunAfterEachMove()
+    {
+        using var g = HeadlessGame.Create();
+        Animator? a = null;
+        Transform? hips = null, legL = null;
+        g.World.Build(() =>
+        {
+            var man = new GameObject("man");
+            var chr = EngineObject.Instantiate(Load(9), man.transform);
+            chr.transform.localPosition = new Vector3(0, 1, 0);
+            a = chr.GetComponent<Animator>();
+            hips = chr.transform.Find(CharacterRig.Hips);
+            legL = chr.transform.Find(CharacterRig.LegL);
+        });
+        g.Step(30);
+        Assert.Equal("idle", a!.currentStateName);
+
+        a.SetTrigger("Go");
+        g.Step(2);
+        Assert.Equal("Run", a.currentStateName);
+        var swing = new List<float>();
+        for (int i = 0; i < 36; i++)
+        {
+            g.Step();
+            swing.Add(legL!.localRotation.x);
+        }
+        Assert.True(swing.Max() - swing.Min() > 0.3f, "the legs do not swing in the run");
+
+        foreach (var move in (string[])["jump", "hijmp", "jumpo", "down", "downo", "dwn", "ligh", "ldp", "lown", "au", "ad"])
+        {
+            a.Play(move);
+            g.Step();
+            Assert.Equal(move, a.currentStateName);
+            g.StepUntil(() => a.currentStateName == "Run", 120, $"{move} back to the run");
+        }
+
+        a.Play("down");
+        g.StepSeconds(TrackGeometry.SlideSeconds * 0.5f);
+        Assert.True(hips!.localPosition.y + 1f < 0.6f, $"hips at {hips.localPosition.y + 1f:0.00} mid-slide");
+
+        a.Play("hit");
+        g.Step(180);
+        Assert.Equal("hit", a.currentStateName);
+        a.Play("hdwn");
+        g.Step(240);
+        Assert.Equal("hdwn", a.currentStateName);
+    }
+
     [Fact]
     public void ModelsOfOneBuildShareOneControllerAndCopiesDoToo()
     {
@@ -138,13 +188,26 @@ public class CharacterModelTests
 
     [Theory]
     [MemberData(nameof(Ids))]
-    public void StandsOnItsSolesAboutOnePointEightTall(int id)
+    public void PlacedAsTheRunnerPlacesItStandsOnTheGroundAboutOnePointEightTall(int id)
     {
         using var g = HeadlessGame.Create();
+        Assert.InRange(CharacterRoster.Look(id).body.Height, 1.6f, 1.9f);
         var (min, max) = PoseProbe.VerticalExtent(Load(id));
         Assert.InRange(min, -0.02f, 0.02f);
         Assert.InRange(max, 1.6f, 2.1f);
-        Assert.InRange(CharacterRoster.Look(id).body.Height, 1.6f, 1.9f);
+
+        // The same, literally: a copy put at (0, 1, 0) under a holder at the ground, idle at rest.
+        GameObject? chr = null;
+        g.World.Build(() =>
+        {
+            var man = new GameObject("man");
+            chr = EngineObject.Instantiate(Load(id), man.transform);
+            chr.transform.localPosition = new Vector3(0, 1, 0);
+        });
+        float sole = float.MaxValue;
+        foreach (var r in chr!.GetComponentsInChildren<ShapeRenderer>())
+            if (r.gameObject.name == "foot") sole = MathF.Min(sole, r.transform.TransformPoint(r.offset - r.size * 0.5f).y);
+        Assert.InRange(sole, -0.02f, 0.02f);
     }
 
     [Theory]

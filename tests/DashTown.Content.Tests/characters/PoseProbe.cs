@@ -5,30 +5,42 @@ namespace DashTown.Content.Tests.Characters;
 /// <summary>Puts a model into the pose a clip has at a time, and measures the shapes in model space.</summary>
 internal static class PoseProbe
 {
+    /// <summary>
+    /// Sets every curve's value at time. Angles are gathered per joint and set together from the
+    /// clip's own Euler values (the joints rest at zero rotation), as an animator does, rather than
+    /// read back from the rotation, whose decomposition may differ.
+    /// </summary>
     public static void Apply(GameObject model, AnimationClip clip, float time)
     {
+        var joints = new Dictionary<Transform, (Vector3 pos, Vector3 euler)>();
         foreach (var b in clip.curves)
         {
             var t = b.path.Length == 0 ? model.transform : model.transform.Find(b.path)!;
+            if (!joints.TryGetValue(t, out var j)) j = (t.localPosition, Vector3.zero);
             float v = b.curve.Evaluate(time);
-            var p = t.localPosition;
-            var e = t.localEulerAngles;
             switch (b.property)
             {
-                case AnimatedProperty.LocalPositionX: p.x = v; break;
-                case AnimatedProperty.LocalPositionY: p.y = v; break;
-                case AnimatedProperty.LocalPositionZ: p.z = v; break;
-                case AnimatedProperty.LocalEulerX: e.x = v; break;
-                case AnimatedProperty.LocalEulerY: e.y = v; break;
-                case AnimatedProperty.LocalEulerZ: e.z = v; break;
+                case AnimatedProperty.LocalPositionX: j.pos.x = v; break;
+                case AnimatedProperty.LocalPositionY: j.pos.y = v; break;
+                case AnimatedProperty.LocalPositionZ: j.pos.z = v; break;
+                case AnimatedProperty.LocalEulerX: j.euler.x = v; break;
+                case AnimatedProperty.LocalEulerY: j.euler.y = v; break;
+                case AnimatedProperty.LocalEulerZ: j.euler.z = v; break;
                 default: throw new InvalidOperationException($"unexpected property {b.property} in a character clip");
             }
-            t.localPosition = p;
-            t.localEulerAngles = e;
+            joints[t] = j;
+        }
+        foreach (var (t, j) in joints)
+        {
+            t.localPosition = j.pos;
+            t.localRotation = Quaternion.Euler(j.euler);
         }
     }
 
-    /// <summary>Lowest and highest point of every shown shape's box, in the model root's space.</summary>
+    /// <summary>
+    /// Lowest and highest point of every shown shape's box above the ground, with the model placed
+    /// as the runner places it (CharacterLocalY above the holder at the feet).
+    /// </summary>
     public static (float min, float max) VerticalExtent(GameObject model, Func<Transform, bool>? only = null)
     {
         float min = float.MaxValue, max = float.MinValue;
@@ -41,7 +53,7 @@ internal static class PoseProbe
             {
                 var corner = r.offset + new Vector3((i & 1) == 0 ? -h.x : h.x, (i & 2) == 0 ? -h.y : h.y, (i & 4) == 0 ? -h.z : h.z);
                 var world = r.transform.TransformPoint(corner);
-                float y = model.transform.InverseTransformPoint(world).y;
+                float y = model.transform.InverseTransformPoint(world).y + TrackGeometry.CharacterLocalY;
                 min = MathF.Min(min, y);
                 max = MathF.Max(max, y);
             }

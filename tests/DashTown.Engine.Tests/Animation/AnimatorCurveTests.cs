@@ -156,6 +156,34 @@ public sealed class AnimatorCurveTests : IDisposable
     }
 
     [Fact]
+    public void A_curve_that_hides_the_animators_own_object_leaves_it_hidden_until_reactivated()
+    {
+        var clip = new ClipBuilder("blink", 1f)
+            .Steps("", AnimatedProperty.Active, (0, 1), (0.5f, 0))
+            .Curve("eye", AnimatedProperty.LocalScaleY, (0, 1), (1, 0))
+            .Build();
+        GameObject go = null!, eye = null!;
+        Animator anim = null!;
+        World.Current.Build(() =>
+        {
+            go = new GameObject("face");
+            eye = new GameObject("eye", go.transform);
+            anim = go.AddComponent<Animator>();
+            anim.runtimeAnimatorController = Rig.One(clip);
+        });
+
+        _rig.Step(45);
+        Assert.False(go.activeSelf);
+        Assert.Equal(0.5f, eye.transform.localScale.y, 3); // written in the same pass, then the animator stopped
+
+        go.SetActive(true);
+        _rig.Step(3);
+        Assert.True(go.activeSelf);
+        Assert.Equal("blink", anim.currentStateName);
+        Assert.Equal(1f - 3 / 60f, eye.transform.localScale.y, 3);
+    }
+
+    [Fact]
     public void An_event_that_destroys_the_animators_object_ends_the_step_quietly()
     {
         var clip = new ClipBuilder("a", 1f).Loop().Event(0.25f, "Die").Event(0.25f, "Hit").Build();

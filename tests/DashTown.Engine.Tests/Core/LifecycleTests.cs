@@ -37,7 +37,72 @@ public class LifecycleTests : EngineTestBase
         protected internal override void Awake() => seenInAwake = setting;
     }
 
+    private sealed class Spawner : Behaviour
+    {
+        public GameObject? template;
+        public Steps? made;
+        protected internal override void Update()
+        {
+            if (made != null) return;
+            Trace.Add("spawn");
+            made = template != null ? Instantiate(template).GetComponent<Steps>() : new GameObject("made").AddComponent<Steps>();
+            made!.id = "m";
+        }
+    }
+
+    private sealed class QuitsAtStart : Behaviour
+    {
+        public int updates;
+        protected internal override void Start() => gameObject.SetActive(false);
+        protected internal override void Update() => updates++;
+    }
+
+    private sealed class Clock : Behaviour
+    {
+        public readonly List<(int frame, float dt)> seen = new();
+        protected internal override void Update() => seen.Add((Time.frameCount, Time.deltaTime));
+    }
+
     public LifecycleTests() => Trace.Clear();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_component_made_during_an_update_wakes_at_once_and_starts_next_frame_before_its_update(bool fromTemplate)
+    {
+        var sp = new GameObject("spawner").AddComponent<Spawner>();
+        if (fromTemplate) sp.template = GameObject.CreateTemplate("t");
+        if (fromTemplate) sp.template!.AddComponent<Steps>().id = "m";
+        // a new object's id is set after AddComponent returns, so its first steps still say "s"
+        string w = fromTemplate ? "m" : "s";
+        Step();
+        Assert.Equal(["spawn", w + ".Awake", w + ".OnEnable"], Trace);
+        Step();
+        Assert.Equal(["spawn", w + ".Awake", w + ".OnEnable", "m.Start", "m.Update"], Trace);
+    }
+
+    [Fact]
+    public void An_object_deactivated_in_its_start_gets_no_update()
+    {
+        var q = new GameObject("q").AddComponent<QuitsAtStart>();
+        Step(3);
+        Assert.Equal(0, q.updates);
+        Assert.False(q.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Each_update_sees_a_sixtieth_of_a_second_times_the_time_scale()
+    {
+        var c = new GameObject("c").AddComponent<Clock>();
+        Step(2);
+        Time.timeScale = 0.5f;
+        Step();
+        Time.timeScale = 0f;
+        Step();
+        Assert.Equal([(1, 1f / 60f), (2, 1f / 60f), (3, 0.5f / 60f), (4, 0f)], c.seen);
+        Assert.Equal(2.5f / 60f, Time.time, 5);
+        Assert.Equal(4f / 60f, Time.unscaledTime, 5);
+    }
 
     [Fact]
     public void An_active_object_wakes_at_once_and_starts_once_before_its_first_update()
@@ -168,5 +233,20 @@ public class LifecycleTests : EngineTestBase
         Assert.Equal(["k.Update", "s.OnDisable", "s.OnDestroy"], Trace);
         Assert.True(s == null);
         Assert.True(go.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_delayed_destroy_waits_its_scaled_seconds()
+    {
+        var go = new GameObject("a");
+        EngineObject.Destroy(go, 0.5f);
+        Step(29);
+        Assert.True(go);
+        Time.timeScale = 0f;
+        Step(60);
+        Assert.True(go);
+        Time.timeScale = 1f;
+        Step();
+        Assert.False(go);
     }
 }

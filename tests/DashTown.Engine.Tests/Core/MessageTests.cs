@@ -20,6 +20,7 @@ public class MessageTests : EngineTestBase
         private void TakeObject(GameObject go) => got.Add("object " + go.name);
         private void TakeVector(Vector3 v) => got.Add($"vector {v.x} {v.y} {v.z}");
         private void TakePair(Pair p) => got.Add($"pair {p.a} {p.b}");
+        private void TakeOptional(int v = 3) => got.Add("optional " + v);
         private void Boom() => throw new InvalidOperationException("boom");
 
         private IEnumerator Later()
@@ -74,6 +75,31 @@ public class MessageTests : EngineTestBase
         go.SendMessageObject("TakeString", "boxed");
 
         Assert.Equal(["int 7", "string hello", "object target", "vector 1 2 3", "pair 4 5", "float 2", "int 9", "string boxed"], r.got);
+    }
+
+    [Fact]
+    public void An_argument_held_in_a_variable_of_a_general_type_still_arrives()
+    {
+        var go = new GameObject("a");
+        var r = go.AddComponent<Receiver>();
+        object boxed = 11;
+        object text = "t";
+        EngineObject target = new GameObject("target");
+        go.SendMessage("TakeInt", boxed);
+        go.SendMessage("TakeString", text);
+        go.SendMessage("TakeObject", target);
+        go.SendMessage("TakeVector", (object)new Vector3(1, 0, 0));
+        Assert.Equal(["int 11", "string t", "object target", "vector 1 0 0"], r.got);
+    }
+
+    [Fact]
+    public void An_operation_with_an_optional_parameter_runs_without_an_argument()
+    {
+        var go = new GameObject("a");
+        var r = go.AddComponent<Receiver>();
+        go.SendMessage("TakeOptional");
+        go.SendMessage("TakeOptional", 5);
+        Assert.Equal(["optional 3", "optional 5"], r.got);
     }
 
     [Fact]
@@ -167,6 +193,7 @@ public class MessageTests : EngineTestBase
         public void Hit(Vector3 v) => sum += v.x;
         public void Ping() => hits++;
         public void TakeInt(int v) => hits += v;
+        public void Only(int v) => hits += v;
     }
 
     [Fact]
@@ -179,6 +206,10 @@ public class MessageTests : EngineTestBase
         go.SendMessage("Missing");
         go.SendMessage("Ping");
         go.SendMessage("TakeInt", 1);
+        object boxedEventArgument = 2;
+        go.SendMessageObject("TakeInt", boxedEventArgument);
+        go.SendMessageObject("Hit", null);
+        go.SendMessage("Only");
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++)
         {
@@ -186,6 +217,8 @@ public class MessageTests : EngineTestBase
             go.SendMessage("Missing");
             go.SendMessage("Ping");
             go.SendMessage("TakeInt", 1);
+            go.SendMessageObject("TakeInt", boxedEventArgument);
+            go.SendMessage("Only");
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(1001f, c.sum);

@@ -86,17 +86,34 @@ public class TriggerTests : EngineTestBase
         Assert.Equal(["a", "b"], th.entered.Order());
     }
 
+    private sealed class Placer : Behaviour
+    {
+        public Transform? piece;
+        public Vector3 to;
+        protected internal override void FixedUpdate()
+        {
+            if (piece == null) return;
+            // a probe first, then the move: the trigger pass of this same step must see the new place
+            Engine.Physics.Raycast(new Vector3(0, 50, 0), Vector3.down, out _, 1f);
+            piece.position = to;
+            piece = null;
+        }
+    }
+
     [Fact]
-    public void A_mover_moved_in_FixedUpdate_and_a_moved_trigger_are_tested_where_they_are_now()
+    public void A_trigger_moved_within_a_step_is_found_there_by_the_same_steps_pass()
     {
         var (runner, rh) = Mover("runner", new Vector3(0, 0, 30));
-        runner.AddComponent<Walker>().step = new Vector3(0, 0, -1);
+        runner.AddComponent<Walker>().step = new Vector3(0, 0, -1); // the mover moves in FixedUpdate too
         var (gate, _) = Trigger("gate", new Vector3(0, 0, 900));
+        Step(10);
+        Assert.Empty(rh.entered);
+
+        var placer = new GameObject("placer").AddComponent<Placer>();
+        Step(); // placer starts
+        placer.piece = gate.transform;
+        placer.to = runner.transform.position + new Vector3(0, 0, -1);
         Step();
-        gate.transform.position = new Vector3(0, 0, 20); // the track moves a piece ahead of the runner
-        // a ray in the same frame has synced the old places already
-        Engine.Physics.Raycast(new Vector3(0, 50, 0), Vector3.down, out _, 1f);
-        Step(12);
         Assert.Equal(["gate"], rh.entered);
     }
 

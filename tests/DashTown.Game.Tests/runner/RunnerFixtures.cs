@@ -11,13 +11,12 @@ internal static class RunnerFixtures
     public static readonly string[] ModelStates =
         ["Run", "jump", "jumpo", "hijmp", "down", "downo", "dwn", "hit", "ligh", "ldp", "lown", "au", "hdwn", "ad"];
 
-    /// <summary>A box-shaped stand-in for the character models, unless real ones are registered.</summary>
+    /// <summary>Box-shaped stand-ins for the character models, each tagged with its id.</summary>
     public static void RegisterPlaceholderModels()
     {
         for (int i = 0; i <= 12; i++)
         {
             string path = "chars/" + i;
-            if (Resources.IsRegistered(path)) continue;
             int id = i;
             Resources.Register(path, () => PlaceholderModel(id));
         }
@@ -26,6 +25,7 @@ internal static class RunnerFixtures
     public static GameObject PlaceholderModel(int id)
     {
         var t = GameObject.CreateTemplate("model" + id);
+        t.tag = "m" + id;
         var body = new GameObject("body", t.transform);
         var shape = body.AddComponent<ShapeRenderer>();
         shape.size = new Vector3(0.7f, 2f, 0.5f);
@@ -39,12 +39,14 @@ internal static class RunnerFixtures
     }
 
     /// <summary>A game scene with the tutorial done and the introduction over, unless told otherwise.</summary>
-    public static HeadlessGame GameScene(params (string key, object value)[] extra)
+    public static HeadlessGame GameScene(params (string key, object value)[] extra) => GameScene(false, extra);
+
+    public static HeadlessGame GameScene(bool placeholderModels, params (string key, object value)[] extra)
     {
         var prefs = new List<(string, object)> { ("ttrl", 1), ("statuko", 4) };
         prefs.AddRange(extra);
         var g = HeadlessGame.Create(HeadlessGame.PrefsWith(prefs.ToArray()));
-        RegisterPlaceholderModels();
+        if (placeholderModels) RegisterPlaceholderModels();
         g.LoadScene(1);
         return g;
     }

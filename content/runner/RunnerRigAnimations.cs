@@ -7,14 +7,20 @@ namespace DashTown.Content;
 /// The runner's authored animations: the vertical-offset rig on the root (jumps, slides, crash,
 /// terrace transfers), the camera framing, camera moves, the terrace lift, and the lift rigs.
 /// </summary>
-internal static class RunnerAnimations
+internal static class RunnerRigAnimations
 {
     public const string Man = "center/man", Colly = "center/man/colly";
 
-    // collision box: standing and sliding (centre height and y scale)
-    private static readonly float StandCentre = TrackGeometry.BodyBottom + TrackGeometry.BodyHeight / 2f;
+    /// <summary>
+    /// Rest height of the character holder: the model is put 1 above it with its soles at its own
+    /// origin, so the holder rests that much below the feet for the soles to meet the ground.
+    /// </summary>
+    public const float ManRestY = -TrackGeometry.CharacterLocalY;
+
+    // collision box under the holder: standing and sliding (centre height and y scale)
+    public static readonly float StandCentre = TrackGeometry.CharacterLocalY + TrackGeometry.BodyBottom + TrackGeometry.BodyHeight / 2f;
     private static readonly float SlideScale = (TrackGeometry.SlideHeight - TrackGeometry.BodyBottom) / TrackGeometry.BodyHeight;
-    private static readonly float SlideCentre = TrackGeometry.BodyBottom + (TrackGeometry.SlideHeight - TrackGeometry.BodyBottom) / 2f;
+    private static readonly float SlideCentre = TrackGeometry.CharacterLocalY + TrackGeometry.BodyBottom + (TrackGeometry.SlideHeight - TrackGeometry.BodyBottom) / 2f;
 
     private static AnimationClip Standing(this AnimationClip c) =>
         c.Hold(Colly, LocalScaleY, 1f).Hold(Colly, LocalPositionY, StandCentre);
@@ -26,7 +32,7 @@ internal static class RunnerAnimations
         for (int i = 0; i <= steps; i++)
         {
             float t = seconds * i / steps;
-            keys[i] = (t, 4f * apex * t * (seconds - t) / (seconds * seconds));
+            keys[i] = (t, ManRestY + 4f * apex * t * (seconds - t) / (seconds * seconds));
         }
         return keys;
     }
@@ -35,7 +41,7 @@ internal static class RunnerAnimations
     {
         var c = new AnimatorController("runner/head");
         float js = TrackGeometry.JumpSeconds, ss = TrackGeometry.SlideSeconds;
-        c.State(RunnerClips.Clip("free", 0.1f).Hold(Man, LocalPositionY, 0).Hold(Man, LocalPositionZ, 0).Standing());
+        c.State(RunnerClips.Clip("free", 0.1f).Hold(Man, LocalPositionY, ManRestY).Hold(Man, LocalPositionZ, 0).Standing());
 
         c.State(RunnerClips.Clip("jump", js)
             .Curve(Man, LocalPositionY, Arc(TrackGeometry.JumpApex, js)).Hold(Man, LocalPositionZ, 0).Standing()
@@ -44,7 +50,7 @@ internal static class RunnerAnimations
         foreach (var name in new[] { "down", "dwn" })
         {
             c.State(RunnerClips.Clip(name, ss)
-                .Hold(Man, LocalPositionY, 0).Hold(Man, LocalPositionZ, 0)
+                .Hold(Man, LocalPositionY, ManRestY).Hold(Man, LocalPositionZ, 0)
                 .Curve(Colly, LocalScaleY, (0, 1), (0.08f, SlideScale), (ss - 0.12f, SlideScale), (ss, 1))
                 .Curve(Colly, LocalPositionY, (0, StandCentre), (0.08f, SlideCentre), (ss - 0.12f, SlideCentre), (ss, StandCentre))
                 // counted early: the barrier being slid under still lies ahead
@@ -56,27 +62,27 @@ internal static class RunnerAnimations
             .Event(0, "BeginJump").Event(1f, "EndJump"), "free");
 
         c.State(RunnerClips.Clip("crash", 0.3f)
-            .Hold(Man, LocalPositionY, 0).Curve(Man, LocalPositionZ, (0, 0), (0.15f, -0.4f), (0.3f, -0.5f)).Standing());
+            .Hold(Man, LocalPositionY, ManRestY).Curve(Man, LocalPositionZ, (0, 0), (0.15f, -0.4f), (0.3f, -0.5f)).Standing());
 
         // terrace: up off the ground behind the closing fade, down onto the terrace, and back down
         c.State(RunnerClips.Clip("fly", 2f)
-            .Curve(Man, LocalPositionY, (0, 0), (0.25f, 0.6f), (0.7f, 5f), (1.2f, 12f), (2f, 24f))
+            .Curve(Man, LocalPositionY, (0, ManRestY), (0.25f, 0.6f + ManRestY), (0.7f, 5f + ManRestY), (1.2f, 12f + ManRestY), (2f, 24f + ManRestY))
             .Curve(Man, LocalPositionZ, (0, 0), (2f, 6f)).Standing()
             .Event(0.45f, "SetBlacker"));
         c.State(RunnerClips.Clip("jmptorn", 0.5f)
-            .Curve(Man, LocalPositionY, (0, 2.5f), (0.25f, 1.2f), (0.5f, 0)).Hold(Man, LocalPositionZ, 0).Standing(), "free");
+            .Curve(Man, LocalPositionY, (0, 2.5f + ManRestY), (0.25f, 1.2f + ManRestY), (0.5f, ManRestY)).Hold(Man, LocalPositionZ, 0).Standing(), "free");
         c.State(RunnerClips.Clip("town", 1.6f)
-            .Curve(Man, LocalPositionY, (0, 0), (0.3f, 1.6f), (0.7f, 0.5f), (1.1f, -6f), (1.5f, -16f))
+            .Curve(Man, LocalPositionY, (0, ManRestY), (0.3f, 1.6f + ManRestY), (0.7f, 0.5f + ManRestY), (1.1f, -6f + ManRestY), (1.5f, -16f + ManRestY))
             .Curve(Man, LocalPositionZ, (0, 0), (1.5f, 8f)).Standing()
             .Event(0.5f, "SetBlacker").Event(1.5f, "OutOnTerrace"));
         c.State(RunnerClips.Clip("jmpgrnd", 0.45f)
-            .Curve(Man, LocalPositionY, (0, 3f), (0.25f, 1f), (0.45f, 0)).Hold(Man, LocalPositionZ, 0).Standing(), "free");
+            .Curve(Man, LocalPositionY, (0, 3f + ManRestY), (0.25f, 1f + ManRestY), (0.45f, ManRestY)).Hold(Man, LocalPositionZ, 0).Standing(), "free");
         return c;
     }
 
     // camera framing poses (camera holder under the camera's parent; the runner faces local +z)
-    private static readonly (Vector3 p, Vector3 r) N = (new(0, 5.2f, -8.5f), new(15, 0, 0));
-    private static readonly (Vector3 p, Vector3 r) R = (new(0, 4.3f, -6.6f), new(13, 0, 0));
+    private static readonly (Vector3 p, Vector3 r) N = (new(0, 4.7f, -7.4f), new(15, 0, 0));
+    private static readonly (Vector3 p, Vector3 r) R = (new(0, 4.0f, -6.0f), new(13, 0, 0));
     private static readonly (Vector3 p, Vector3 r) V = (new(0, 7.2f, -9.5f), new(21, 0, 0));
     private static readonly (Vector3 p, Vector3 r) NV = (new(0, 6.2f, -7.8f), new(19, 0, 0));
     private static readonly (Vector3 p, Vector3 r) Z = (new(0, 6.4f, -9.2f), new(17, 0, 0));

@@ -7,8 +7,8 @@ namespace DashTown.Bench;
 
 /// <summary>
 /// A free run played by the autopilot, headless, as fast as it goes: time and allocation of
-/// every frame. Frames in which a sector block is made or destroyed are left out of the steady
-/// allocation total (they copy a few hundred objects by design).
+/// every frame. Frames in which a sector block is made, shown or destroyed are left out of the
+/// steady allocation total (they copy and wake a few hundred objects by design).
 /// </summary>
 public static class FrameBench
 {
@@ -79,7 +79,7 @@ public static class FrameBench
         for (int i = 0; i < slowest.Length; i++)
         {
             int f = order[i];
-            Console.Error.WriteLine($"slow frame {f}: {times[f] * us:0} us, {allocs[f]} bytes{(made[f] ? ", blocks made or destroyed" : "")}{(gcs[f] > 0 ? ", a collection ran" : "")}");
+            Console.Error.WriteLine($"slow frame {f}: {times[f] * us:0} us, {allocs[f]} bytes{(made[f] ? ", a block made, shown or destroyed" : "")}{(gcs[f] > 0 ? ", a collection ran" : "")}");
         }
         foreach (var c in run.crashLog) Console.Error.WriteLine("crash: " + c);
         Console.Error.WriteLine($"kinds passed {string.Join(",", run.kindsPassed)}; terrace up {run.terraceVisits} down {run.terraceReturns}; " +

@@ -7,8 +7,8 @@ namespace DashTown.Bench;
 
 /// <summary>
 /// A free run played by the autopilot, headless, as fast as it goes: time and allocation of
-/// every frame. Frames in which a sector block is made or destroyed are left out of the steady
-/// allocation total (they copy a few hundred objects by design).
+/// every frame. Frames in which a sector block is made, shown or destroyed are left out of the
+/// steady allocation total (they copy and wake a few hundred objects by design).
 /// </summary>
 public static class FrameBench
 {
@@ -16,18 +16,27 @@ public static class FrameBench
     {
         float seconds = 300;
         int seed = 7;
+        float warmup = 0;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
             {
                 case "--seconds": seconds = float.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--seed": seed = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                // a run played first and not measured: the process's first use of each message and
+                // code path (dispatcher compilation, JIT) then falls outside the measured run
+                case "--warmup": warmup = float.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 default:
                     Console.Error.WriteLine($"unknown option {args[i]}");
                     return 2;
             }
         }
         int frames = (int)(seconds * 60);
+        if (warmup > 0)
+        {
+            using var first = new AutoRun(seed) { continueAfterCrash = true };
+            first.Run((int)(warmup * 60));
+        }
         using var run = new AutoRun(seed) { continueAfterCrash = true };
         if (!run.HasRunner) Console.Error.WriteLine("no runner in the game scene: the track rolls by itself");
 
@@ -70,7 +79,7 @@ public static class FrameBench
         for (int i = 0; i < slowest.Length; i++)
         {
             int f = order[i];
-            Console.Error.WriteLine($"slow frame {f}: {times[f] * us:0} us, {allocs[f]} bytes{(made[f] ? ", blocks made or destroyed" : "")}{(gcs[f] > 0 ? ", a collection ran" : "")}");
+            Console.Error.WriteLine($"slow frame {f}: {times[f] * us:0} us, {allocs[f]} bytes{(made[f] ? ", a block made, shown or destroyed" : "")}{(gcs[f] > 0 ? ", a collection ran" : "")}");
         }
         foreach (var c in run.crashLog) Console.Error.WriteLine("crash: " + c);
         Console.Error.WriteLine($"kinds passed {string.Join(",", run.kindsPassed)}; terrace up {run.terraceVisits} down {run.terraceReturns}; " +

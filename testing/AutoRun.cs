@@ -29,9 +29,13 @@ public sealed class AutoRun : IDisposable
     public int frames, crashes, sectorsPassed, terraceVisits, terraceReturns, maxObjects, exceptions;
     public readonly List<string> crashLog = new();
     public readonly HashSet<int> kindsPassed = new();
-    /// <summary>True in the frame just stepped when a sector block was made or destroyed.</summary>
+    /// <summary>
+    /// True in the frame just stepped when a sector block was made, shown or destroyed, and in the
+    /// frame after a show (its objects start then: platform runs lay their segments).
+    /// </summary>
     public bool blocksChanged;
-    private int _blockCount;
+    private int _blockCount, _shown = -1, _startsPending;
+    private CreateBlocks? _creator;
     private readonly Action<LogLevel, string> _listener;
 
     public AutoRun(int seed, MemoryPrefsStore? prefs = null)
@@ -47,6 +51,8 @@ public sealed class AutoRun : IDisposable
         _runner = game.FindComponent<MoveAnimator>();
         _blocks = _env?.blocer?.transform;
         _blockCount = _blocks?.childCount ?? 0;
+        _creator = _env?.blocer?.GetComponent<CreateBlocks>();
+        _shown = _creator?.cb ?? -1;
     }
 
     public bool HasRunner => _runner != null;
@@ -97,8 +103,12 @@ public sealed class AutoRun : IDisposable
             _wasOnTerrace = onTerrace;
         }
         int bc = _blocks?.childCount ?? 0;
-        blocksChanged = bc != _blockCount;
+        int shown = _creator?.cb ?? -1;
+        bool showing = shown != _shown;
+        blocksChanged = bc != _blockCount || showing || _startsPending > 0;
+        _startsPending = showing ? 1 : 0;
         _blockCount = bc;
+        _shown = shown;
         if ((frames & 255) == 0)
         {
             int n = game.World.CountObjects();

@@ -78,7 +78,7 @@ public sealed class Autopilot
         var feet = _body.transform.position - new Vector3(0, TrackGeometry.RunnerStand, 0);
         var fwd = new Vector3(0, 0, -1);
         float knee = Ahead(feet + new Vector3(0, KneeRay, 0), fwd, out bool kneeGround);
-        if (!kneeGround && knee >= 0 && knee <= speed * jumpLead + 0.5f)
+        if (!kneeGround && knee >= 0 && knee <= speed * jumpLead + 0.5f && !LiftBefore(feet, knee))
         {
             _press(KeyCode.W);
             jumps++;
@@ -92,6 +92,17 @@ public sealed class Autopilot
             slides++;
             _busyFrames = (int)(TrackGeometry.SlideSeconds * 60f * 0.5f);
         }
+    }
+
+    /// <summary>A lift pad ("zip") on the way to what is ahead: it carries the runner over by itself.</summary>
+    private static bool LiftBefore(Vector3 feet, float distance)
+    {
+        for (float d = 0; d <= distance; d += 1f)
+        {
+            var from = feet + new Vector3(0, TrackGeometry.RunnerStand, -d);
+            if (Physics.Raycast(from, Vector3.down, out var hit, TrackGeometry.RunnerStand + 0.5f, Mask) && hit.collider.gameObject.tag == "zip") return true;
+        }
+        return false;
     }
 
     /// <summary>Distance to the nearest thing to avoid along the ray, or -1; ground found first means the way rises.</summary>

@@ -17,6 +17,8 @@ public static class SectorScenery
     public static readonly int[] TerraceGaps = [150, 262, 371, 486, 598];
     /// <summary>Terrace markers on the ground before the lift and on the roof before the way down (distance from "zp").</summary>
     public const float HollAt = 8f, FlyupAt = 55f, TwnAt = 660f, TownAt = 700f;
+    /// <summary>Distance between the points of the terrace path.</summary>
+    public const float TerracePathSpacing = 10f;
 
     public static GameObject Sector(Transform env, string name, int kind)
     {
@@ -178,6 +180,12 @@ public static class SectorScenery
         var rail = Hex(0xF4F1EA);
         Box(s, "railL", new Vector3(LaneX - LaneHalfWidth - 2.3f, y + 0.5f, 0), new Vector3(0.15f, 1, SectorLength), rail);
         Box(s, "railR", new Vector3(LaneX + LaneHalfWidth + 2.3f, y + 0.5f, 0), new Vector3(0.15f, 1, SectorLength), rail);
+
+        // the roof's own path, from just past the lift's top to beyond the way down; it lies in this
+        // sector so it moves with it, and its root is the environment
+        var path = Node(s, "Routh", new Vector3(LaneX, y, SectorZp - 4));
+        for (int i = 0; i * TerracePathSpacing <= SectorLength - 12; i++)
+            Node(path.transform, i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(0, 0, -TerracePathSpacing * i));
 
         TerraceMarker(s, "twn", TwnAt, y, false);
         TerraceMarker(s, "town", TownAt, y, false);

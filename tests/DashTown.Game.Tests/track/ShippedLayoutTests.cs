@@ -10,7 +10,8 @@ public class ShippedLayoutTests
 {
     public static TheoryData<string> Paths => new(TrackContent.LayoutPaths);
 
-    private static readonly HashSet<string> Jumped = ["lb", "lbx", "ablck", "hole"];
+    private static readonly HashSet<string> Jumped = ["lb", "lbx", "ablck", "hole", "door", "tyre", "gate", "lamp"];
+    private static readonly HashSet<string> Raised = ["rns", "rnso"];
     private static readonly HashSet<string> SlidUnder = ["hb", "hbs"];
     private static readonly HashSet<string> Vehicles = ["bus", "busl"];
 
@@ -58,7 +59,7 @@ public class ShippedLayoutTests
             var e = entries[i];
             float d = D(e);
             bool jump = Jumped.Contains(e.template), slide = SlidUnder.Contains(e.template);
-            if (e.template == "gold") lastCoin = d;
+            if (e.template is "gold" or "coo") lastCoin = d;
             if (jump || slide)
             {
                 // a first sector's runner starts in the first 44 units: nothing to crash into there
@@ -83,7 +84,15 @@ public class ShippedLayoutTests
                 Assert.True(MathF.Abs(meets - d) < 0.2f, $"{path} entry {i}: a gap of {d - meets:0.0} before the vehicle");
                 Assert.True(D(before) - lastAction >= TrackGeometry.TopSpeed, $"{path} entry {j}: climbing right after an obstacle");
             }
-            if (e.template == "busbe") groupEnd = d;
+            if (Raised.Contains(e.template))
+            {
+                // a raised run is reached from the lift pad before it, and is long enough to land on
+                Assert.True(i > 0 && entries[i - 1].template == "zip" && MathF.Abs(D(entries[i - 1]) + TrackGeometry.ZipLead - d) < 0.2f,
+                    $"{path} entry {i}: a raised run without its lift pad");
+                Assert.True(int.Parse(e.lmt) >= TrackGeometry.RaisedRunMinSegments, $"{path} entry {i}: too short to land on");
+                Assert.True(D(entries[i - 1]) - lastAction >= TrackGeometry.TopSpeed, $"{path} entry {i - 1}: a lift right after an obstacle");
+            }
+            if (e.template is "busbe" or "pn") groupEnd = d;
         }
     }
 

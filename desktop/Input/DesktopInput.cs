@@ -123,5 +123,13 @@ public sealed class DesktopInput
     public bool backDown => _held[(int)KeyCode.Escape] || _held[(int)KeyCode.Backspace];
 
     public bool pointerDown => _mouseDown;
+
+    /// <summary>Stands in for the devices (tests): the pointer, its button and the back key.</summary>
+    internal void Simulate(Engine.Vector2 pointer, bool down, bool back)
+    {
+        _pointer = pointer;
+        _mouseDown = down;
+        _held[(int)KeyCode.Escape] = back;
+    }
     public Engine.Vector2 pointer => _pointer;
 }

@@ -14,5 +14,6 @@ public static class GameContent
         CharacterContent.RegisterResources();
         RunnerContent.RegisterResources();
         TrackContent.RegisterResources();
+        SoundBank.RegisterResources();
     }
 }

@@ -13,5 +13,7 @@ public sealed class GameSceneParts
     public GameObject? canvas;
     public GameObject? blockHolder;
     public GameObject? environment;
+    /// <summary>The roof terrace's own path (its points are its children "0", "1", ...).</summary>
+    public GameObject? terracePath;
     public readonly List<Action> links = new();
 }

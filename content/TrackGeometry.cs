@@ -60,17 +60,22 @@ public static class TrackGeometry
     public const float TerraceFloorY = 24f;
 
     /// <summary>
-    /// Character models stand with their soles at local y 0, face their local +z and are about this
-    /// tall; the runner places a model at CharacterLocalY under its holder "man".
+    /// Character models are about this tall and face their local +z. The runner puts its model at
+    /// (0, CharacterLocalY, 0) under the holder "man", and "man" stands at the feet (ground level):
+    /// so a runner model ("chars/") has its soles CharacterLocalY below its own origin. Menu models
+    /// ("mchrs/") stand with their soles at their origin.
     /// </summary>
     public const float CharacterHeight = 1.8f;
     public const float CharacterLocalY = 1f;
     /// <summary>How high the hips of a sliding character sit above its soles (slide clearance).</summary>
     public const float CharacterSlideHipY = 0.38f;
+    /// <summary>A sliding character stays below this height.</summary>
+    public const float CharacterSlideTop = 1.2f;
 
     // ---- track objects (the obstacle classes the layouts are built from)
-    /// <summary>Runner lane in a block's local space: blocks sit at x 0, their objects reach the lane here.</summary>
-    public const float LaneX = RouteX;
+    /// <summary>Runner lane in a block's local space: blocks sit at x 0, their objects reach the lane here
+    /// (the world x the runner runs along).</summary>
+    public const float LaneX = RunnerLaneX;
     /// <summary>Half the width of the lane that obstacles and pickups fill.</summary>
     public const float LaneHalfWidth = 2.5f;
     /// <summary>A high barrier spans this band: a slide passes under its bottom, a standing runner hits it.</summary>
@@ -91,4 +96,38 @@ public static class TrackGeometry
     public const float SectorZp = 360f;
     /// <summary>A terrace roof gap ("hole") is this long; a jump carries over it.</summary>
     public const float TerraceGap = 4f;
+
+    /// <summary>The runner runs along world x = RunnerLaneX: the ground path stands at RouteX with its points this far aside.</summary>
+    public const float RunnerLaneX = 0f;
+    /// <summary>World z of the runner's first path point at the start of a run.</summary>
+    public const float RunnerStartZ = 0f;
+    /// <summary>Local z, inside the terrace sector, of the terrace path's first point (it runs 710 units toward -z
+    /// at x TerraceX, on the floor at TerraceFloorY).</summary>
+    public const float TerracePathLocalZ = -10f;
+    /// <summary>A zip pad (tag "zip") must be at least this long: the lift starts 0.17 s after the runner steps on it.</summary>
+    public const float ZipPadLength = 4f;
+    /// <summary>Character models stand with their origin this far above their feet (they are put at (0, 1, 0) under "man").</summary>
+    public const float ModelOriginAboveFeet = CharacterLocalY;
+
+    // ---- platform runs, lifts and moving props
+    /// <summary>
+    /// Top of the second stretch of a two-level run ("rns"): the light jump from the "ligh" markers
+    /// of its first stretch (top PlatformRunTop) lands up here, low enough for the light-jump rig to
+    /// reach from anywhere on the markers. Above 5, so objects on it count as "high" and a high
+    /// join from it plays the high jump.
+    /// </summary>
+    public const float PlatformRunHighTop = 6f;
+    /// <summary>Top of the low run ("rnss"): below the 2-unit step that ground following climbs at once.</summary>
+    public const float PlatformRunLowTop = 1.5f;
+    /// <summary>
+    /// A lift pad ("zip") lies this far before the raised run it serves, from the pad's place to the
+    /// run's place (the middle of its first segment). Fit to the high-jump rig: from 4 to 16 units
+    /// per second the lifted runner clears the run's front and comes down on its first stretch.
+    /// </summary>
+    public const float ZipLead = 4.6f;
+    /// <summary>Fewest segments of a raised run, so a runner lifted at top speed still lands on it.</summary>
+    public const int RaisedRunMinSegments = 5;
+    /// <summary>Spacing of the coins of a coin row ("coo") along the track, and how many coins a row holds at most.</summary>
+    public const float CoinSpacing = 2.5f;
+    public const int CoinRowMax = 12;
 }

@@ -19,6 +19,12 @@ public sealed class HeadlessGame : IDisposable
     public HeadlessInput Input { get; } = new();
     public IReadOnlyList<string> Log => _log;
     public World World { get; }
+    /// <summary>Clips played, stopped and paused.</summary>
+    public RecordingAudioBackend Audio { get; } = new();
+    /// <summary>Analytics events, in order.</summary>
+    public RecordingAnalytics Analytics { get; }
+    /// <summary>The two ad networks, driven step by step by the test.</summary>
+    public SdkFakes Ads { get; }
     public int Seed { get; }
 
     /// <summary>Fail steps on logged exceptions (on by default).</summary>
@@ -35,6 +41,11 @@ public sealed class HeadlessGame : IDisposable
         Engine.Random.InitState(seed);
         Engine.Prefs.Use(prefs);
         Engine.Input.Feed.Reset();
+        AudioSystem.Reset();
+        AudioSystem.backend = Audio;
+        Ads = Sdk.UseFakes();
+        Analytics = Ads.analytics;
+        Sdk.AttachTo(World);
         Input.Reset();
         Screen.width = 1920;
         Screen.height = 1080;

@@ -61,8 +61,8 @@ public static class CharacterRoster
                 Box(r.head, "beard", new Vector3(h * 0.7f, h * 0.16f, h * 0.08f), new Vector3(0, h * 0.16f, h * 0.46f), r.look.hair);
                 // Pickaxe in the right hand.
                 var pick = Joint(r.foreR, "pickaxe", r.HandPoint);
-                Box(pick, "handle", new Vector3(0.05f, 0.05f, 0.7f), new Vector3(0, 0, 0.25f), Color.Hex(0x8d6e63));
-                Box(pick, "blade", new Vector3(0.06f, 0.42f, 0.07f), new Vector3(0, 0, 0.58f), Color.Hex(0x90a4ae));
+                Box(pick, "handle", new Vector3(0.05f, 0.6f, 0.05f), new Vector3(0, -0.18f, 0.02f), Color.Hex(0x8d6e63));
+                Box(pick, "blade", new Vector3(0.07f, 0.07f, 0.44f), new Vector3(0, -0.46f, 0.02f), Color.Hex(0x90a4ae));
             },
         },
         new()
@@ -75,8 +75,8 @@ public static class CharacterRoster
                 float h = r.body.head;
                 // The banana suit's hood, open for the face, ending in the brown stalk.
                 Sphere(r.head, "hood", new Vector3(h * 1.1f, h * 1.08f, h * 1.0f), new Vector3(0, h * 0.55f, -h * 0.14f), r.look.hair);
-                Cone(r.head, "peel", new Vector3(h * 0.8f, h * 0.75f, h * 0.8f), new Vector3(0, h * 1.25f, -h * 0.12f), r.look.hair, new Vector3(-12, 0, 0));
-                Cylinder(r.head, "stalk", new Vector3(0.06f, 0.12f, 0.06f), new Vector3(0, h * 1.62f, -h * 0.2f), Color.Hex(0x5d4037), new Vector3(-20, 0, 0));
+                Cone(r.head, "peel", new Vector3(h * 0.75f, h * 0.5f, h * 0.75f), new Vector3(0, h * 1.2f, -h * 0.14f), r.look.hair, new Vector3(-12, 0, 0));
+                Cylinder(r.head, "stalk", new Vector3(0.06f, 0.1f, 0.06f), new Vector3(0, h * 1.47f, -h * 0.2f), Color.Hex(0x5d4037), new Vector3(-20, 0, 0));
                 Box(r.torso, "stripe", new Vector3(0.03f, r.body.torso * 0.9f, 0.02f), new Vector3(0, r.body.torso * 0.5f, r.body.torsoDepth * 0.5f + 0.005f), Color.Hex(0xc6a700));
             },
         },

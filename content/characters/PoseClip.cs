@@ -61,20 +61,21 @@ public sealed class PoseClip
         (CharacterRig.ShinR, AnimatedProperty.LocalEulerX, p => p.ShinRX),
     ];
 
-    public AnimationClip Build(CharacterBody body)
+    /// <summary>The clip for a build whose soles rest at the model's local height soleY.</summary>
+    public AnimationClip Build(CharacterBody body, float soleY)
     {
         if (_keys.Count == 0) throw new InvalidOperationException($"clip '{_name}' has no poses");
-        var clip = new AnimationClip { name = _name, length = _length, loop = _loop };
-        clip.curves.Add(Curve(CharacterRig.Hips, AnimatedProperty.LocalPositionY, p => body.HipY + p.HipsY));
-        clip.curves.Add(Curve(CharacterRig.Hips, AnimatedProperty.LocalPositionZ, p => p.HipsZ));
-        foreach (var (path, prop, get) in Rotations) clip.curves.Add(Curve(path, prop, get));
-        return clip;
+        var clip = new ClipBuilder(_name, _length).Loop(_loop);
+        Curve(clip, CharacterRig.Hips, AnimatedProperty.LocalPositionY, p => soleY + body.HipY + p.HipsY);
+        Curve(clip, CharacterRig.Hips, AnimatedProperty.LocalPositionZ, p => p.HipsZ);
+        foreach (var (path, prop, get) in Rotations) Curve(clip, path, prop, get);
+        return clip.Build();
     }
 
-    private AnimationCurveBinding Curve(string path, AnimatedProperty prop, Func<CharacterPose, float> get)
+    private void Curve(ClipBuilder clip, string path, AnimatedProperty prop, Func<CharacterPose, float> get)
     {
-        var binding = new AnimationCurveBinding { path = path, property = prop };
-        foreach (var (time, pose) in _keys) binding.curve.keys.Add(new Keyframe(time, get(pose)));
-        return binding;
+        var keys = new (float time, float value)[_keys.Count];
+        for (int i = 0; i < keys.Length; i++) keys[i] = (_keys[i].time, get(_keys[i].pose));
+        clip.Curve(path, prop, keys);
     }
 }

@@ -1,9 +1,83 @@
+using DashTown.Engine;
+using DashTown.Game;
+using static DashTown.Content.TrackGeometry;
+using static DashTown.Content.TrackShapes;
+
 namespace DashTown.Content;
 
 /// <summary>The environment, its sectors and the block holder in the game scene.</summary>
 public static class TrackContent
 {
+    public const string EnvironmentName = "Environment", BlockHolderName = "blocks";
+    public static readonly string[] SectorNames = ["street", "park", "subway", "market", "terrace"];
+
+    /// <summary>Layout files shipped with the game (the tutorial's comes with the tutorial).</summary>
+    public static readonly string[] LayoutPaths =
+        ["fxml/objs01", "fxml/objs11", "fxml/objs21", "fxml/objs31", "fxml/objs41", "fxml/objs00", "ixml/objs80"];
+
     public static void RegisterResources() { }
 
-    public static void Build(GameSceneParts parts) { }
+    public static void Build(GameSceneParts parts)
+    {
+        var envGo = new GameObject(EnvironmentName);
+        var env = envGo.AddComponent<EnvironmentManager>();
+        var places = new GameObject?[5];
+        for (int k = 0; k < 5; k++) places[k] = SectorScenery.Sector(envGo.transform, SectorNames[k], k);
+        env.places = places;
+        env.colons =
+        [
+            places[2]!.transform.Find("colon0")!.gameObject,
+            places[2]!.transform.Find("colon1")!.gameObject,
+            places[3]!.transform.Find("colon2")!.gameObject,
+            places[3]!.transform.Find("colon3")!.gameObject,
+        ];
+
+        var holderGo = new GameObject(BlockHolderName);
+        var blocks = holderGo.AddComponent<CreateBlocks>();
+        var refb = GameObject.CreateTemplate("refb");
+        refb.AddComponent<ObjectGenerator>().objs = TrackTemplates.Build();
+        blocks.refb = refb;
+        WinLine(holderGo.transform);
+        blocks.dntZp = [DonutPoint(holderGo.transform, "11"), DonutPoint(holderGo.transform, "12")];
+        env.blocer = holderGo;
+
+        parts.environment = envGo;
+        parts.blockHolder = holderGo;
+        parts.terracePath = places[4]!.transform.Find("Routh")!.gameObject;
+        parts.links.Add(() =>
+        {
+            // the sequencer measures from the runner and sends it its messages
+            if (env.pog == null && parts.runner != null) env.pog = parts.runner;
+        });
+    }
+
+    /// <summary>The mission's finish line: hidden until placed; its flags burst one after another.</summary>
+    private static void WinLine(Transform holder)
+    {
+        var win = Node(holder, "wincol", Vector3.zero);
+        Volume(win, new Vector3(LaneX, 3, 0), new Vector3(14, 6, 1));
+        Color[] c = [Hex(0xE8463C), Hex(0xF7C948), Hex(0x2F7FD8), Hex(0x23A99C), Hex(0xF28A2E), Hex(0x8C5BD6)];
+        Box(win.transform, "bannerL", new Vector3(LaneX - 5, 4, 0), new Vector3(0.4f, 8, 0.4f), Hex(0xF4F1EA));
+        Box(win.transform, "bannerR", new Vector3(LaneX + 5, 4, 0), new Vector3(0.4f, 8, 0.4f), Hex(0xF4F1EA));
+        Box(win.transform, "banner", new Vector3(LaneX, 7.6f, 0), new Vector3(10.4f, 1.4f, 0.3f), Hex(0xF4F1EA));
+        for (int i = 0; i < c.Length; i++)
+        {
+            var f = Node(win.transform, "cf" + i, new Vector3(LaneX - 5 + i * 2, 8.5f, 0));
+            var pe = Node(f.transform, "pe", Vector3.zero);
+            for (int j = 0; j < 5; j++)
+                Box(pe.transform, "bit", new Vector3((j - 2) * 0.5f, 0.4f * j, (j % 2) * 0.4f), new Vector3(0.25f, 0.25f, 0.05f), c[(i + j) % c.Length]);
+            pe.SetActive(false);
+        }
+        win.SetActive(false);
+    }
+
+    /// <summary>An end of the donut stretch: a camera checkpoint that starts or ends the chase.</summary>
+    private static GameObject DonutPoint(Transform holder, string code)
+    {
+        var go = Node(holder, "bc", Vector3.zero, code);
+        go.layer = PickupLayer;
+        Volume(go, new Vector3(LaneX, 1.5f, 0), new Vector3(LaneHalfWidth * 2, 3, 0.6f));
+        go.SetActive(false);
+        return go;
+    }
 }

@@ -5,8 +5,13 @@ public sealed class AnimatorController
 {
     public string name = "";
     public readonly List<AnimatorState> states = new();
+    /// <summary>State an animator starts in when enabled; empty = the first state.</summary>
     public string defaultState = "";
     public readonly HashSet<string> triggers = new();
+    /// <summary>Transitions taken from whatever state is playing (checked before the state's own).</summary>
+    public readonly List<AnimatorTransition> anyStateTransitions = new();
+
+    private ControllerPlan? _plan;
 
     public AnimatorController(string name) => this.name = name;
 
@@ -14,6 +19,20 @@ public sealed class AnimatorController
     {
         foreach (var s in states) if (s.name == stateName) return s;
         return null;
+    }
+
+    public bool HasState(string stateName) => FindState(stateName) != null;
+
+    /// <summary>
+    /// The lookup form animators play from. Built on first use; a controller is authored before it
+    /// is played, so only added states or transitions make it rebuild.
+    /// </summary>
+    internal ControllerPlan Plan()
+    {
+        var p = _plan;
+        if (p != null && p.stateCount == states.Count && p.anyCount == anyStateTransitions.Count && p.triggerDecl == triggers.Count) return p;
+        _plan = p = new ControllerPlan(this);
+        return p;
     }
 }
 
@@ -39,6 +58,16 @@ public sealed class AnimationClip
     public bool loop;
     public readonly List<AnimationCurveBinding> curves = new();
     public readonly List<AnimationEvent> events = new();
+
+    private ClipPlan? _plan;
+
+    internal ClipPlan Plan()
+    {
+        var p = _plan;
+        if (p != null && p.curveCount == curves.Count && p.eventCount == events.Count) return p;
+        _plan = p = new ClipPlan(this);
+        return p;
+    }
 }
 
 public sealed class AnimationEvent
@@ -82,18 +111,21 @@ public sealed class AnimationCurve
 
     public float Evaluate(float t)
     {
-        if (keys.Count == 0) return 0;
-        if (t <= keys[0].time) return keys[0].value;
-        for (int i = 1; i < keys.Count; i++)
+        var k = keys;
+        int n = k.Count;
+        if (n == 0) return 0;
+        if (t <= k[0].time) return k[0].value;
+        if (t >= k[n - 1].time) return k[n - 1].value;
+        // first key after t
+        int lo = 1, hi = n - 1;
+        while (lo < hi)
         {
-            if (t < keys[i].time)
-            {
-                var a = keys[i - 1];
-                var b = keys[i];
-                if (stepped) return a.value;
-                return a.value + (b.value - a.value) * (t - a.time) / (b.time - a.time);
-            }
+            int mid = (lo + hi) >> 1;
+            if (k[mid].time > t) hi = mid; else lo = mid + 1;
         }
-        return keys[^1].value;
+        var a = k[lo - 1];
+        var b = k[lo];
+        if (stepped || b.time <= a.time) return a.value;
+        return a.value + (b.value - a.value) * (t - a.time) / (b.time - a.time);
     }
 }

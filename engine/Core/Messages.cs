@@ -20,6 +20,10 @@ public static class Messages
         public Dictionary<Type, Delegate?>? more;
         public Action<Component, object?>? boxed;
         public bool returnsRoutine0, returnsRoutine1;
+        // the one-parameter overload's parameter, read once (GetParameters copies an array per call)
+        public Type? oneType;
+        public bool oneHasDefault;
+        public object? oneDefault;
     }
 
     private static readonly Dictionary<(Type, string), Entry?> Cache = new();
@@ -36,7 +40,7 @@ public static class Messages
             var e = Lookup(c.GetType(), name);
             if (e == null) continue;
             if (e.zero != null) Invoke0(c, e, name);
-            else if (e.one != null && e.one.GetParameters()[0].HasDefaultValue) InvokeBoxed(c, e, name, e.one.GetParameters()[0].DefaultValue);
+            else if (e.one != null && e.oneHasDefault) InvokeBoxed(c, e, name, e.oneDefault);
         }
     }
 
@@ -56,6 +60,8 @@ public static class Messages
                 try { d(c, value); }
                 catch (Exception ex) { Log.Exception(ex, Where(c, name)); }
             }
+            else if (!typeof(T).IsValueType && value is not null && e.one != null && Convertible(value.GetType(), e.oneType!))
+                InvokeBoxed(c, e, name, value); // held in a variable of a general type (object, EngineObject)
             else if (e.zero != null) Invoke0(c, e, name);
         }
     }
@@ -70,7 +76,7 @@ public static class Messages
             if (c.pendingDestroy) continue;
             var e = Lookup(c.GetType(), name);
             if (e == null) continue;
-            if (e.one != null && (value == null || Convertible(value.GetType(), e.one.GetParameters()[0].ParameterType)))
+            if (e.one != null && (value == null || Convertible(value.GetType(), e.oneType!)))
                 InvokeBoxed(c, e, name, value);
             else if (e.zero != null) Invoke0(c, e, name);
         }
@@ -128,6 +134,13 @@ public static class Messages
         }
         if (zero == null && one == null) return null;
         var e = new Entry { zero = zero, one = one };
+        if (one != null)
+        {
+            var p = one.GetParameters()[0];
+            e.oneType = p.ParameterType;
+            e.oneHasDefault = p.HasDefaultValue;
+            e.oneDefault = p.HasDefaultValue ? p.DefaultValue : null;
+        }
         e.returnsRoutine0 = zero != null && typeof(IEnumerator).IsAssignableFrom(zero.ReturnType);
         e.returnsRoutine1 = one != null && typeof(IEnumerator).IsAssignableFrom(one.ReturnType);
         if (zero != null) e.call0 = Build0(zero, e.returnsRoutine0);

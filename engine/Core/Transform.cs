@@ -236,10 +236,14 @@ public class Transform : Component
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
+    /// <summary>Bumped whenever any transform turns dirty, so caches of world bounds know something moved.</summary>
+    internal static int changeStamp;
+
     internal void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
+        changeStamp++;
         var list = children;
         for (int i = 0; i < list.Count; i++) list[i].MarkDirty();
     }

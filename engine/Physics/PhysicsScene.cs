@@ -66,12 +66,13 @@ public sealed class PhysicsScene
     }
 
     /// <summary>Brings bounds, the z order and the mover list up to date.</summary>
-    private int _syncedFrame = -1;
+    // a ray cast or trigger pass after anything moved (even within the frame) sees the new places
+    private int _syncedStamp = -1;
 
     private void Sync()
     {
-        if (_syncedFrame == Time.frameCount && !_membershipDirty && !_bodiesDirty) return;
-        _syncedFrame = Time.frameCount;
+        if (_syncedStamp == Transform.changeStamp && !_membershipDirty && !_bodiesDirty) return;
+        _syncedStamp = Transform.changeStamp;
         if (_bodiesDirty)
         {
             _bodiesDirty = false;
@@ -96,7 +97,8 @@ public sealed class PhysicsScene
             }
         }
 
-        bool moved = _membershipDirty;
+        int moved = 0;
+        bool rebuilt = _membershipDirty;
         if (_membershipDirty)
         {
             _membershipDirty = false;
@@ -128,16 +130,37 @@ public sealed class PhysicsScene
                 {
                     if (c.boundsMax.z - c.boundsMin.z > LongCollider) { _membershipDirty = true; }
                     _keys[i] = c.boundsMin.z;
-                    moved = true;
+                    moved++;
                 }
             }
             foreach (var c in _long)
             {
                 UpdateBounds(c);
             }
-            if (_membershipDirty) { _syncedFrame = -1; Sync(); return; }
+            if (_membershipDirty) { _syncedStamp = -1; Sync(); return; }
         }
-        if (moved) Array.Sort(_keys, _sorted, 0, _count);
+        if (rebuilt || moved > 16) Array.Sort(_keys, _sorted, 0, _count);
+        else if (moved > 0) SortByKey();
+    }
+
+    // When only a few colliders moved since the last sync, insertion sort is near linear.
+    private void SortByKey()
+    {
+        for (int i = 1; i < _count; i++)
+        {
+            float k = _keys[i];
+            if (_keys[i - 1] <= k) continue;
+            var c = _sorted[i];
+            int j = i - 1;
+            while (j >= 0 && _keys[j] > k)
+            {
+                _keys[j + 1] = _keys[j];
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+            _keys[j + 1] = k;
+            _sorted[j + 1] = c;
+        }
     }
 
     // largest z length among the sorted (short) colliders bounds the search window

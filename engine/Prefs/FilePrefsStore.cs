@@ -10,7 +10,7 @@ namespace DashTown.Engine;
 /// leaves either the old or the new file, never half of one; the file it replaces is kept as
 /// prefs.json.bak. A damaged prefs.json is moved aside (never overwritten, never deleted) and the
 /// backup is read instead. Disk trouble is logged and never thrown: the values stay in memory
-/// and the next flush tries again.
+/// and the write is tried again at the next flush after another change, and at Close.
 /// </summary>
 public sealed class FilePrefsStore : IPrefsStore, IDisposable
 {
@@ -24,6 +24,8 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
     // prefs.json is a file we read whole or wrote ourselves, so it may become the backup
     private bool _mainIsGood;
     private bool _failureLogged;
+    // after a failed write the frame-end flushes wait for the next change (or Close) before trying again
+    private bool _waitForChange;
 
     public string DataDir { get; }
     public string FilePath { get; }
@@ -57,16 +59,20 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         TryIo(() => Directory.CreateDirectory(DataDir), "cannot create the data folder");
 
         var main = ReadFile(FilePath);
+        var bak = ReadFile(BackupPath);
         if (main.state == ReadState.Good)
         {
             _mainIsGood = true;
+            Apply(main);
+            // the next write replaces the backup: a damaged one is kept aside first
+            if (bak.state == ReadState.Damaged) SetAside(BackupPath, bak.why);
             return;
         }
         if (main.state == ReadState.Damaged) SetAside(FilePath, main.why);
 
-        var bak = ReadFile(BackupPath);
         if (bak.state == ReadState.Good)
         {
+            Apply(bak);
             if (main.state == ReadState.Missing) Log.Warning($"prefs: {FileName} missing, read the backup");
             return;
         }
@@ -77,28 +83,33 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
 
     private enum ReadState { Missing, Good, Damaged }
 
-    private (ReadState state, string why) ReadFile(string path)
+    private readonly record struct ReadResult(ReadState state, string why, Dictionary<string, int>? ints, Dictionary<string, string>? strings);
+
+    private void Apply(ReadResult r)
+    {
+        _ints.Clear();
+        _strings.Clear();
+        foreach (var kv in r.ints!) _ints[kv.Key] = kv.Value;
+        foreach (var kv in r.strings!) _strings[kv.Key] = kv.Value;
+    }
+
+    private static ReadResult ReadFile(string path)
     {
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return (ReadState.Missing, "");
+            if (!File.Exists(path)) return new ReadResult(ReadState.Missing, "", null, null);
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (IsIoError(e))
         {
             // Unreadable is treated like damaged: it is moved aside with its bytes, never written over.
-            return (ReadState.Damaged, "unreadable: " + e.Message);
+            return new ReadResult(ReadState.Damaged, "unreadable: " + e.Message, null, null);
         }
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
         string? why = Parse(bytes, ints, strings);
-        if (why != null) return (ReadState.Damaged, why);
-        _ints.Clear();
-        _strings.Clear();
-        foreach (var kv in ints) _ints[kv.Key] = kv.Value;
-        foreach (var kv in strings) _strings[kv.Key] = kv.Value;
-        return (ReadState.Good, "");
+        return why != null ? new ReadResult(ReadState.Damaged, why, null, null) : new ReadResult(ReadState.Good, "", ints, strings);
     }
 
     /// <summary>Reads the file format; returns why it is not acceptable, or null.</summary>
@@ -177,6 +188,7 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         if (_ints.TryGetValue(key, out var old) && old == value) return;
         _ints[key] = value;
         _dirty = true;
+        _waitForChange = false;
     }
 
     public void SetString(string key, string value)
@@ -185,22 +197,32 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         if (_strings.TryGetValue(key, out var old) && old == value) return;
         _strings[key] = value;
         _dirty = true;
+        _waitForChange = false;
     }
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
 
     // ------------------------------------------------------------------ writing
 
-    /// <summary>Writes the file if anything changed since the last successful write.</summary>
+    /// <summary>
+    /// Writes the file if anything changed since the last successful write. After a failed write
+    /// the next try waits for another change, so a broken disk costs nothing per frame.
+    /// </summary>
     public void Flush()
     {
-        if (!_dirty) return;
+        if (!_dirty || _waitForChange) return;
+        WriteNow();
+    }
+
+    private void WriteNow()
+    {
         if (Write())
         {
             _dirty = false;
             if (_failureLogged) Log.Info("prefs: saved again");
             _failureLogged = false;
         }
+        else _waitForChange = true;
     }
 
     private bool Write()
@@ -264,10 +286,13 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         return list;
     }
 
-    /// <summary>Flushes; the store stays usable (later changes are written by later flushes).</summary>
-    public void Close() => Flush();
+    /// <summary>Writes what is unsaved (trying again after an earlier failure); the store stays usable.</summary>
+    public void Close()
+    {
+        if (_dirty) WriteNow();
+    }
 
-    public void Dispose() => Flush();
+    public void Dispose() => Close();
 
     private static bool IsIoError(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException

@@ -2,8 +2,8 @@ namespace DashTown.Engine;
 
 /// <summary>
 /// One interstitial or rewarded-video ad of a network. Its events arrive on the main loop, once
-/// per tick, in the order the network sends them; handlers on components that have been destroyed
-/// are skipped, and a disposed ad reports nothing more.
+/// per tick, in the order the network sends them. Handlers that are operations of components
+/// (method groups) are dropped once their component is destroyed; a disposed ad reports nothing more.
 /// </summary>
 public sealed class Ad
 {
@@ -81,35 +81,38 @@ public sealed class Ad
     {
         switch (e)
         {
-            case AdEvent.Loaded: Fire(Loaded, e); break;
-            case AdEvent.FailedToLoad: FireError(FailedToLoad, error ?? ""); break;
-            case AdEvent.Opened: Fire(Opened, e); break;
-            case AdEvent.Impression: Fire(Impression, e); break;
-            case AdEvent.Started: Fire(Started, e); break;
-            case AdEvent.Clicked: Fire(Clicked, e); break;
-            case AdEvent.Rewarded: Fire(Rewarded, e); break;
-            case AdEvent.Closed: Fire(Closed, e); break;
-            case AdEvent.ViewDestroyed: Fire(ViewDestroyed, e); break;
+            case AdEvent.Loaded: Fire(ref Loaded, e); break;
+            case AdEvent.FailedToLoad: FireError(ref FailedToLoad, error ?? ""); break;
+            case AdEvent.Opened: Fire(ref Opened, e); break;
+            case AdEvent.Impression: Fire(ref Impression, e); break;
+            case AdEvent.Started: Fire(ref Started, e); break;
+            case AdEvent.Clicked: Fire(ref Clicked, e); break;
+            case AdEvent.Rewarded: Fire(ref Rewarded, e); break;
+            case AdEvent.Closed: Fire(ref Closed, e); break;
+            case AdEvent.ViewDestroyed: Fire(ref ViewDestroyed, e); break;
         }
     }
 
-    private void Fire(Action? handlers, AdEvent e)
+    // Handlers of destroyed components are dropped (the shared video outlives scenes).
+    private void Fire(ref Action? handlers, AdEvent e)
     {
-        if (handlers == null) return;
-        foreach (var h in Delegate.EnumerateInvocationList(handlers))
+        var list = handlers;
+        if (list == null) return;
+        foreach (var h in Delegate.EnumerateInvocationList(list))
         {
-            if (h.Target is EngineObject eo && !eo) continue;
+            if (h.Target is EngineObject eo && !eo) { handlers -= h; continue; }
             try { h(); }
             catch (Exception ex) { Log.Exception(ex, $"{e} handler of ad '{unitId}'"); }
         }
     }
 
-    private void FireError(Action<string>? handlers, string error)
+    private void FireError(ref Action<string>? handlers, string error)
     {
-        if (handlers == null) return;
-        foreach (var h in Delegate.EnumerateInvocationList(handlers))
+        var list = handlers;
+        if (list == null) return;
+        foreach (var h in Delegate.EnumerateInvocationList(list))
         {
-            if (h.Target is EngineObject eo && !eo) continue;
+            if (h.Target is EngineObject eo && !eo) { handlers -= h; continue; }
             try { h(error); }
             catch (Exception ex) { Log.Exception(ex, $"FailedToLoad handler of ad '{unitId}'"); }
         }

@@ -112,6 +112,8 @@ public abstract class AdNetworkBase : IAdNetwork
     protected virtual int VideoTicks => 0;
     protected virtual void OnShown(AdView view) { }
 
+    internal void FinishVideoOf(AdView view) => FinishVideo(view);
+
     /// <summary>Marks a video as watched to its end: the reward event follows.</summary>
     protected void FinishVideo(AdView view)
     {

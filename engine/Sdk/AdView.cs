@@ -31,6 +31,17 @@ public sealed class AdView
     /// <summary>The player closes the ad (a video closed early earns nothing).</summary>
     public void Close() => _network.CloseView(this);
 
+    /// <summary>
+    /// For a host that plays the ad on its own clock: the ad ends, watched to its end or not. A
+    /// rewarded video that was watched earns its reward (reported before the close).
+    /// </summary>
+    public void End(bool watched)
+    {
+        if (!isOpen) return;
+        if (watched) _network.FinishVideoOf(this);
+        _network.CloseView(this);
+    }
+
     /// <summary>The player clicks the ad.</summary>
     public void Click()
     {

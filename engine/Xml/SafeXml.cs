@@ -15,7 +15,7 @@ public static class SafeXml
     {
         DtdProcessing = DtdProcessing.Prohibit,
         XmlResolver = null,
-        MaxCharactersFromEntities = 0,
+        MaxCharactersFromEntities = 1024 * 1024,
         MaxCharactersInDocument = MaxCharacters,
         IgnoreProcessingInstructions = true,
         IgnoreComments = true,

@@ -2,82 +2,44 @@ using DashTown.Engine;
 
 namespace DashTown.Game;
 
-// Forward motion along the current path: points are the children of the path object, named by
-// index. The runner moves point to point at the set speed; a new speed takes effect at once.
+// Forward motion: the path follower on the same object. Speed changes go straight to it.
 public sealed partial class MoveAnimator
 {
-    private GameObject? _path;
-    private int _pointIndex;
-    private Transform? _nextPoint;
-    private bool _moving;
-    private float _pathSpeed;
+    public PathFollower? sMove;
 
     private void FindPathFollower()
     {
-        if (_path == null && Route) SetPathAtStart(Route!);
+        if (sMove == null) sMove = GetComponent<PathFollower>();
     }
 
-    private void SetPathAtStart(GameObject path)
+    private void PathStart()
     {
-        _path = path;
-        _pointIndex = 0;
-        var first = path.transform.Find("0");
-        if (first != null) transform.position = first.position;
-        _nextPoint = Point(1);
+        FindPathFollower();
+        if (sMove != null) sMove.StartMove();
     }
 
-    private Transform? Point(int i) => _path ? _path!.transform.Find(NumberText.Of(i)) : null;
+    private void PathSpeed(float s)
+    {
+        FindPathFollower();
+        if (sMove != null) sMove.speed = s;
+    }
 
-    private void PathStart() => _moving = true;
-
-    private void PathStop() => _moving = false;
-
-    private void PathSpeed(float s) => _pathSpeed = s;
-
-    /// <summary>Stops, takes the new path and goes on from its first point.</summary>
+    /// <summary>Stops, takes the new path and stands on its first point.</summary>
     private void PathSwitch(GameObject path)
     {
-        PathStop();
-        SetPathAtStart(path);
+        FindPathFollower();
+        if (sMove != null) sMove.SetPath(path.transform);
     }
 
-    private int PathIndex() => _pointIndex;
+    private int PathIndex() => sMove != null ? sMove.currentIndex : 0;
 
     private void PathJump(int index)
     {
-        var p = Point(index);
-        if (p == null) return;
-        _pointIndex = index;
-        transform.position = p.position;
-        _nextPoint = Point(index + 1);
+        if (sMove != null) sMove.JumpTo(index);
     }
 
     /// <summary>The path speed now in use.</summary>
-    public float pathSpeed => _pathSpeed;
+    public float pathSpeed => sMove != null ? sMove.speed : 0f;
 
-    public int currentPoint => _pointIndex;
-
-    public bool isMoving => _moving;
-
-    private void PathStep()
-    {
-        if (!_moving || _pathSpeed <= 0) return;
-        float left = _pathSpeed * Time.deltaTime;
-        var t = transform;
-        while (left > 0 && _nextPoint != null)
-        {
-            Vector3 to = _nextPoint.position;
-            Vector3 at = t.position;
-            float d = Vector3.Distance(at, to);
-            if (d > left)
-            {
-                t.position = at + (to - at) * (left / d);
-                return;
-            }
-            t.position = to;
-            left -= d;
-            _pointIndex++;
-            _nextPoint = Point(_pointIndex + 1);
-        }
-    }
+    public int currentPoint => PathIndex();
 }

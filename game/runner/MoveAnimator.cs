@@ -115,7 +115,6 @@ public sealed partial class MoveAnimator : Behaviour
 
     protected override void Update()
     {
-        PathStep();
         if (gameState == 1)
         {
             if (currySpd < limitSpd)
@@ -656,10 +655,10 @@ public sealed partial class MoveAnimator : Behaviour
 
     private IEnumerator PathSlowDown()
     {
-        while (_pathSpeed > 8f)
+        while (pathSpeed > 8f)
         {
             yield return new WaitForSeconds(0.1f);
-            if (_pathSpeed > 8f) PathSpeed(_pathSpeed - 0.2f);
+            if (pathSpeed > 8f) PathSpeed(pathSpeed - 0.2f);
         }
     }
 

@@ -14,14 +14,32 @@ public sealed class ShadowManager : Behaviour
 
     private const float ProbeUp = 0.8f, ProbeDown = 1f, ProbeSpread = 1.5f;
 
+    // The shadow keeps its own colour; white is its neutral tint, only the opacity changes.
+    private Color _tint = Color.white;
+    private bool _tintRead;
+
     protected override void Awake()
     {
         if (!shdw) shdw = GetComponent<Renderer>();
+        ReadTint();
+    }
+
+    private void ReadTint()
+    {
+        if (_tintRead || !shdw) return;
+        _tint = shdw!.color;
+        _tintRead = true;
+    }
+
+    private void SetOpacity(float a)
+    {
+        ReadTint();
+        if (shdw) shdw!.color = new Color(_tint.r, _tint.g, _tint.b, a);
     }
 
     protected override void OnEnable()
     {
-        if (shdw) shdw!.color = new Color(1, 1, 1, 0.4f);
+        SetOpacity(0.4f);
         cn = int.TryParse(gameObject.tag, out int v) ? v : 0;
     }
 
@@ -47,11 +65,8 @@ public sealed class ShadowManager : Behaviour
     public void OnGround()
     {
         if (cn != 0) return;
-        if (shdw)
-        {
-            shdw!.enabled = true;
-            shdw.color = new Color(1, 1, 1, 0.7f);
-        }
+        if (shdw) shdw!.enabled = true;
+        SetOpacity(0.7f);
         enabled = false;
     }
 }

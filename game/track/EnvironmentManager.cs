@@ -15,10 +15,10 @@ public sealed class EnvironmentManager : Behaviour
     public const int CheckEvery = 61;
 
     // the 24 orderings of the kinds 0..3, in lexicographic order
-    internal static readonly int[][] TrackOrders = BuildOrders();
+    public static readonly int[][] TrackOrders = BuildOrders();
 
     // start type → order of the introduction's five sectors (rotations of 0 → 2 → 3 → 4 → 1)
-    internal static readonly int[][] StartOrders =
+    public static readonly int[][] StartOrders =
     [
         [0, 2, 3, 4, 1],
         [2, 3, 4, 1, 0],

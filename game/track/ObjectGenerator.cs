@@ -154,7 +154,7 @@ public sealed class ObjectGenerator : Behaviour
             if (ot == "pn")
             {
                 Remove(o);
-                ClearBackward(i + 1);
+                ClearBackward(n + 1);
                 return;
             }
             Remove(o);

@@ -158,6 +158,20 @@ public class FilePrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_backup_beside_a_good_file_is_kept_aside_before_it_would_be_replaced()
+    {
+        File.WriteAllText(Main, Good(5));
+        File.WriteAllText(Bak, "{{{{");
+        using (var s = Open())
+        {
+            Assert.Equal(5, s.GetInt("gold", 0));
+            s.SetInt("gold", 6);
+        }
+        Assert.Equal("{{{{", File.ReadAllText(_dir.File("prefs.json.bak.damaged-" + Stamp)));
+        Assert.Equal(Good(5), File.ReadAllText(Bak));
+    }
+
+    [Fact]
     public void A_damaged_file_never_replaces_one_kept_aside_earlier()
     {
         File.WriteAllText(_dir.File("prefs.json.damaged-" + Stamp), "first");
@@ -205,10 +219,26 @@ public class FilePrefsStoreTests : IDisposable
         Assert.Contains("\"gold\": 1", File.ReadAllText(Main));
 
         Directory.Delete(_dir.File("prefs.json.tmp"));
+        s.Flush(); // no new change since the failure: the frame-end flush does not hammer the disk
+        Assert.True(s.HasUnsavedChanges);
+        s.SetString("chrspn", "1;");
         s.Flush();
         Assert.False(s.HasUnsavedChanges);
         Assert.Equal(3, FilePrefsStore.Open(_dir.Path).GetInt("gold", 0));
         Assert.Equal(0, _log.Count(LogLevel.Exception));
+    }
+
+    [Fact]
+    public void Close_tries_a_failed_write_again()
+    {
+        var s = Open();
+        Directory.CreateDirectory(_dir.File("prefs.json.tmp"));
+        s.SetInt("gold", 8);
+        s.Flush();
+        Assert.False(File.Exists(Main));
+        Directory.Delete(_dir.File("prefs.json.tmp"));
+        s.Close();
+        Assert.Equal(8, Open().GetInt("gold", 0));
     }
 
     [Fact]

@@ -126,6 +126,24 @@ public class AdNetworkTests : IDisposable
         Assert.Equal(["loaded", "opened", "impression", "started", "closed", "destroyed"], _events);
     }
 
+    [Theory]
+    [InlineData(true, new[] { "rewarded", "closed", "destroyed" })]
+    [InlineData(false, new[] { "closed", "destroyed" })]
+    public void A_host_playing_the_video_on_its_own_clock_reports_how_it_ended(bool watched, string[] expected)
+    {
+        var net = new SimulatedAdNetwork("first", _settings, _presenter);
+        var ad = net.CreateRewardedVideo("u");
+        ad.Load();
+        Ticks(net, 3);
+        ad.Show();
+        net.Tick();
+        Listen(ad);
+        _presenter.shown[0].End(watched);
+        _presenter.shown[0].End(true); // ended once only
+        net.Tick();
+        Assert.Equal(expected, _events);
+    }
+
     [Fact]
     public void Nothing_is_shown_when_not_loaded_without_a_presenter_or_over_another_ad()
     {
@@ -205,6 +223,9 @@ public class AdNetworkTests : IDisposable
         public void OnReward() => heard++;
     }
 
+    private static Action? RewardedHandlers(Ad ad) =>
+        (Action?)typeof(Ad).GetField("Rewarded", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(ad);
+
     [Fact]
     public void Events_arrive_at_the_end_of_a_world_frame_and_skip_destroyed_listeners()
     {
@@ -231,6 +252,7 @@ public class AdNetworkTests : IDisposable
 
             Assert.Equal(1, alive.heard);
             Assert.Equal(0, doomed.heard);
+            Assert.Single(RewardedHandlers(ad)!.GetInvocationList()); // the dead one is let go
 
             // registered with an object that is gone: the ad falls silent
             var owner = new GameObject("owner");

@@ -20,6 +20,13 @@ public class SafeXmlTests : IDisposable
         Assert.Empty(_log.lines);
     }
 
+    [Fact]
+    public void Character_references_and_the_predefined_entities_are_plain_text()
+    {
+        var doc = SafeXml.Parse("<objs name=\"a &amp; b &#x41;\"/>");
+        Assert.Equal("a & b A", doc!.DocumentElement!.GetAttribute("name"));
+    }
+
     public static TheoryData<string, string> Refused() => new()
     {
         {

@@ -6,7 +6,7 @@ namespace DashTown.Content;
 /// The runner's character controller: every state the runner controller plays on a model. One
 /// controller per build, shared by every model and copy of that build.
 /// </summary>
-public static class RunnerAnimations
+public static class ModelAnimations
 {
     public const string Idle = "idle";
     public const string Run = "Run";
@@ -22,6 +22,12 @@ public static class RunnerAnimations
 
     public const float RunCycle = 0.6f;
 
+    /// <summary>
+    /// The runner puts its model CharacterLocalY above the holder "man", which stands at the feet:
+    /// so a runner model's soles lie that far below its origin.
+    /// </summary>
+    public const float RunnerSoleY = -TrackGeometry.CharacterLocalY;
+
     // Controllers are pure content derived from the builds: made once per process and shared.
     private static readonly Lazy<AnimatorController>[] Controllers = Array.ConvertAll(CharacterBody.All,
         b => new Lazy<AnimatorController>(() => Make(b)));
@@ -30,36 +36,27 @@ public static class RunnerAnimations
 
     private static AnimatorController Make(CharacterBody b)
     {
-        var c = new AnimatorController("runner-" + b.name) { defaultState = Idle };
-        c.triggers.Add(GoTrigger);
-        var idle = Add(c, IdleClip(b));
-        idle.transitions.Add(new AnimatorTransition { trigger = GoTrigger, destination = Run });
-        Add(c, new PoseClip(Run, RunCycle, loop: true).Cycle(12, RunPose).Build(b));
-
-        Add(c, JumpClip(b, "jump", 0.7f).Build(b));
-        Add(c, JumpClip(b, "jumpo", 0.7f, mirror: true).Build(b));
-        Add(c, FlipClip(b).Build(b));
-        Add(c, SlideClip(b, "down", mirror: false, kneel: false).Build(b));
-        Add(c, SlideClip(b, "downo", mirror: true, kneel: false).Build(b));
-        Add(c, SlideClip(b, "dwn", mirror: false, kneel: true).Build(b));
-        Add(c, CrashClip(b).Build(b));
-        Add(c, ReachJumpClip(b).Build(b));
-        Add(c, DropClip(b, "ldp", 0.8f, 0.12f).Build(b));
-        Add(c, DropClip(b, "lown", 1.0f, 0.26f).Build(b));
-        Add(c, SoarClip(b).Build(b));
-        Add(c, HangClip().Build(b));
-        Add(c, ArriveClip(b).Build(b));
-
-        foreach (var name in ReturnToRun)
-            c.FindState(name)!.transitions.Add(new AnimatorTransition { destination = Run });
-        return c;
-    }
-
-    private static AnimatorState Add(AnimatorController c, AnimationClip clip)
-    {
-        var s = new AnimatorState { name = clip.name, clip = clip };
-        c.states.Add(s);
-        return s;
+        const float sole = RunnerSoleY;
+        var c = new ControllerBuilder("runner-model-" + b.name)
+            .State(IdleClip(b))
+            .State(new PoseClip(Run, RunCycle, loop: true).Cycle(12, RunPose).Build(b, sole))
+            .State(JumpClip(b, "jump", TrackGeometry.JumpSeconds).Build(b, sole))
+            .State(JumpClip(b, "jumpo", TrackGeometry.JumpSeconds, mirror: true).Build(b, sole))
+            .State(FlipClip(b).Build(b, sole))
+            .State(SlideClip(b, "down", mirror: false, wide: false).Build(b, sole))
+            .State(SlideClip(b, "downo", mirror: true, wide: false).Build(b, sole))
+            .State(SlideClip(b, "dwn", mirror: false, wide: true).Build(b, sole))
+            .State(CrashClip(b).Build(b, sole))
+            .State(ReachJumpClip(b).Build(b, sole))
+            .State(DropClip(b, "ldp", 0.8f, 0.12f).Build(b, sole))
+            .State(DropClip(b, "lown", 1.0f, 0.26f).Build(b, sole))
+            .State(SoarClip(b).Build(b, sole))
+            .State(HangClip().Build(b, sole))
+            .State(ArriveClip(b).Build(b, sole))
+            .Default(Idle)
+            .OnTrigger(Idle, GoTrigger, Run);
+        foreach (var name in ReturnToRun) c.Then(name, Run);
+        return c.Build();
     }
 
     private static float Sin(float phase) => MathF.Sin(phase * MathF.Tau);
@@ -76,7 +73,7 @@ public static class RunnerAnimations
             ArmLZ = -6 - 2 * Sin(p * 2),
             ArmRZ = 6 + 2 * Sin(p * 2),
             ForeLX = -12, ForeRX = -12,
-        }).Build(b);
+        }).Build(b, RunnerSoleY);
 
     /// <summary>One stride cycle: phase 0 has the legs passing each other, 0.25 the left leg fully forward.</summary>
     public static CharacterPose RunPose(float p)
@@ -175,10 +172,10 @@ public static class RunnerAnimations
     }
 
     /// <summary>
-    /// A slide: the body drops low and leans back, the legs go out in front. The kneeling variant
-    /// tucks the back leg under and throws both arms back.
+    /// A slide: the body drops low and leans back, the legs go out in front. The wide variant
+    /// spreads the legs and throws both arms out behind.
     /// </summary>
-    private static PoseClip SlideClip(CharacterBody b, string name, bool mirror, bool kneel)
+    private static PoseClip SlideClip(CharacterBody b, string name, bool mirror, bool wide)
     {
         CharacterPose M(CharacterPose p) => mirror ? p.Mirror() : p;
         float low = TrackGeometry.CharacterSlideHipY - b.HipY;
@@ -187,10 +184,19 @@ public static class RunnerAnimations
             HipsY = low, HipsZ = 0.15f, HipsX = -58,
             TorsoX = -8, HeadX = 45,
             LegLX = -24, ShinLX = 6,
-            LegRX = kneel ? 40 : -10, ShinRX = kneel ? 120 : 40,
-            ArmLX = kneel ? 60 : 40, ArmLZ = kneel ? -30 : -45, ForeLX = -10,
-            ArmRX = kneel ? 55 : -80, ArmRZ = kneel ? 30 : 20, ForeRX = kneel ? -10 : -40,
+            LegRX = -35, ShinRX = 40,
+            ArmLX = 25, ArmLZ = -55, ForeLX = -10,
+            ArmRX = -5, ArmRZ = 30, ForeRX = -15,
         };
+        if (wide)
+        {
+            // Legs apart, knee up, both arms thrown out behind.
+            slide = slide with
+            {
+                LegLX = -30, ShinLX = 10, LegLZ = -10, LegRX = -40, ShinRX = 55, LegRZ = 12,
+                ArmLX = 30, ArmLZ = -70, ArmRX = 30, ArmRZ = 70, ForeLX = -20, ForeRX = -20,
+            };
+        }
         var drop = CharacterPose.Stand with
         {
             HipsY = low * 0.5f, HipsX = -25, TorsoX = 0, HeadX = 18,
@@ -198,19 +204,21 @@ public static class RunnerAnimations
             ArmLX = 20, ArmLZ = -35, ArmRX = -50, ArmRZ = 25, ForeLX = -20, ForeRX = -30,
         };
         var rise = Crouch(b, 0.18f) with { HipsX = 10 };
-        return new PoseClip(name, 0.9f)
+        // Low the whole time but the first and last tenth, like the slide's collision box.
+        float l = TrackGeometry.SlideSeconds;
+        return new PoseClip(name, l)
             .Key(0f, M(RunPose(0)))
-            .Key(0.1f, M(drop))
-            .Key(0.2f, M(slide))
-            .Key(0.62f, M(slide with { HipsY = low + 0.02f, HeadX = 40, ArmRX = slide.ArmRX - 10 }))
-            .Key(0.76f, M(rise))
-            .Key(0.9f, M(RunPose(0.5f)));
+            .Key(l * 0.08f, M(drop))
+            .Key(l * 0.16f, M(slide))
+            .Key(l * 0.8f, M(slide with { HipsY = low + 0.02f, HeadX = 40, ArmRX = slide.ArmRX - 10 }))
+            .Key(l * 0.9f, M(rise))
+            .Key(l, M(RunPose(0.5f)));
     }
 
     /// <summary>The crash: knocked back, arms thrown up, down flat on the back. It stays down.</summary>
     private static PoseClip CrashClip(CharacterBody b)
     {
-        float flat = 0.16f - b.HipY;
+        float flat = 0.24f - b.HipY;
         return new PoseClip("hit", 1.2f)
             .Key(0f, RunPose(0))
             .Key(0.08f, CharacterPose.Stand with
@@ -227,25 +235,25 @@ public static class RunnerAnimations
             })
             .Key(0.46f, CharacterPose.Stand with
             {
-                HipsX = -90, HipsY = flat, HipsZ = -0.8f, HeadX = 15,
+                HipsX = -90, HipsY = flat, HipsZ = -0.8f, HeadX = 30,
                 ArmLX = -40, ArmRX = -30, ArmLZ = -80, ArmRZ = 85, ForeLX = -20, ForeRX = -20,
                 LegLX = -25, ShinLX = 35, LegRX = -10, ShinRX = 20, LegLZ = -10, LegRZ = 12,
             })
             .Key(0.6f, CharacterPose.Stand with
             {
-                HipsX = -88, HipsY = flat + 0.06f, HipsZ = -0.9f, HeadX = 5,
+                HipsX = -88, HipsY = flat + 0.06f, HipsZ = -0.9f, HeadX = 25,
                 ArmLX = -30, ArmRX = -20, ArmLZ = -85, ArmRZ = 90, ForeLX = -15, ForeRX = -15,
                 LegLX = -35, ShinLX = 50, LegRX = -20, ShinRX = 30, LegLZ = -12, LegRZ = 14,
             })
             .Key(0.8f, CharacterPose.Stand with
             {
-                HipsX = -90, HipsY = flat, HipsZ = -0.95f, HeadX = 0, HeadYaw = 25,
+                HipsX = -90, HipsY = flat, HipsZ = -0.95f, HeadX = 30, HeadYaw = 20,
                 ArmLX = -20, ArmRX = -15, ArmLZ = -88, ArmRZ = 92, ForeLX = -10, ForeRX = -10,
                 LegLX = -15, ShinLX = 25, LegRX = -5, ShinRX = 10, LegLZ = -12, LegRZ = 14,
             })
             .Key(1.2f, CharacterPose.Stand with
             {
-                HipsX = -90, HipsY = flat, HipsZ = -0.95f, HeadX = 0, HeadYaw = 25,
+                HipsX = -90, HipsY = flat, HipsZ = -0.95f, HeadX = 30, HeadYaw = 20,
                 ArmLX = -20, ArmRX = -15, ArmLZ = -88, ArmRZ = 92, ForeLX = -10, ForeRX = -10,
                 LegLX = -15, ShinLX = 25, LegRX = -5, ShinRX = 10, LegLZ = -12, LegRZ = 14,
             });

@@ -1,0 +1,124 @@
+using DashTown.Engine;
+using DashTown.Game;
+
+namespace DashTown.Content;
+
+/// <summary>The in-run overlay with the gold and gem counters, used until the game canvas is in the scene.</summary>
+internal static class RunOverlay
+{
+    public static GameObject Build()
+    {
+        var canvas = GameObject.CreateUI("Cnvs2D", null);
+        canvas.AddComponent<Canvas>();
+        var ongame = GameObject.CreateUI("ongame", canvas.transform);
+        Stretch((RectTransform)ongame.transform);
+        Counter("gd", ongame.transform, new Vector2(-60, -60), new Color(1f, 0.82f, 0.1f));
+        Counter("gm", ongame.transform, new Vector2(-60, -150), new Color(0.35f, 0.9f, 1f));
+
+        var hint = GameObject.CreateUI("hint", canvas.transform);
+        var hrt = (RectTransform)hint.transform;
+        hrt.anchoredPosition = new Vector2(0, 260);
+        hrt.sizeDelta = new Vector2(1600, 120);
+        var text = hint.AddComponent<Text>();
+        text.fontSize = 64;
+        text.color = Color.white;
+        hint.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.8f);
+        canvas.AddComponent<RunOverlayFlow>().hint = text;
+        return canvas;
+    }
+
+    private static void Stretch(RectTransform rt)
+    {
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = Vector2.one;
+        rt.sizeDelta = Vector2.zero;
+    }
+
+    private static void Counter(string name, Transform parent, Vector2 at, Color iconColor)
+    {
+        var icon = GameObject.CreateUI(name + "i", parent);
+        var irt = (RectTransform)icon.transform;
+        irt.anchorMin = irt.anchorMax = new Vector2(1, 1);
+        irt.pivot = new Vector2(1, 1);
+        irt.anchoredPosition = at;
+        irt.sizeDelta = new Vector2(64, 64);
+        icon.AddComponent<Image>().color = iconColor;
+
+        var t = GameObject.CreateUI(name, parent);
+        var rt = (RectTransform)t.transform;
+        rt.anchorMin = rt.anchorMax = new Vector2(1, 1);
+        rt.pivot = new Vector2(1, 1);
+        rt.anchoredPosition = at + new Vector2(-84, 0);
+        rt.sizeDelta = new Vector2(260, 64);
+        var text = t.AddComponent<Text>();
+        text.text = "0";
+        text.fontSize = 56;
+        text.alignment = TextAnchor.MiddleRight;
+        text.color = Color.white;
+        var outline = t.AddComponent<Outline>();
+        outline.effectColor = new Color(0, 0, 0, 0.8f);
+        outline.effectDistance = new Vector2(3, -3);
+    }
+}
+
+/// <summary>
+/// Lets a player drive a run while the game screen is not in the scene: a tap or key starts the
+/// run, goes on after the first crash, plays again after the second, and leaves a won mission.
+/// It waits for the player and does nothing by itself.
+/// </summary>
+internal sealed class RunOverlayFlow : Behaviour
+{
+    public Text? hint;
+    private int _phase;      // 0 before the start, 1 running, 2 first crash, 3 second crash, 4 won
+    private int _crashes;
+
+    protected override void Start() => Show("Tap or press W to run");
+
+    private void Show(string s)
+    {
+        if (hint == null) return;
+        hint.text = s;
+        hint.gameObject.SetActive(s.Length > 0);
+    }
+
+    protected override void Update()
+    {
+        if (_phase == 1) return;
+        bool pressed = Input.GetKeyDown(KeyCode.W) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return)
+            || (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Began);
+        if (!pressed) return;
+        var runner = GameObject.Find("Runner");
+        switch (_phase)
+        {
+            case 0:
+                // only a runner that has not started yet (a started one may be crashing)
+                var m = runner ? runner!.GetComponent<MoveAnimator>() : null;
+                if (m != null && m.gameState == 0) runner!.SendMessage("ReadyGo");
+                break;
+            case 2:
+                if (runner) runner!.SendMessage("GoonRunner");
+                break;
+            case 3:
+                GameObject.Find("scnmngr")?.SendMessage("Receive", 1);
+                return;
+            case 4:
+                GameObject.Find("scnmngr")?.SendMessage("Receive", 2);
+                return;
+        }
+        _phase = 1;
+        Show("");
+    }
+
+    public void CnvsBling(int _)
+    {
+        _crashes++;
+        _phase = _crashes == 1 ? 2 : 3;
+        Show(_phase == 2 ? "Crashed! Tap to go on" : "Tap to run again");
+    }
+
+    public void WinSceneOpen()
+    {
+        _phase = 4;
+        Show("Mission won! Tap for the menu");
+    }
+}

@@ -1,0 +1,191 @@
+using DashTown.Engine;
+using static DashTown.Content.TrackGeometry;
+using static DashTown.Content.TrackShapes;
+
+namespace DashTown.Content;
+
+/// <summary>
+/// The template holder of the sector blocks: every object a layout names. Each template's root
+/// is what a layout entry becomes (renamed to the entry's index), so the volume the runner meets
+/// sits on the root wherever a rule looks at the object itself, and on a named child where a rule
+/// looks for a name ("bc", "sttk", "hole").
+/// </summary>
+public static class TrackTemplates
+{
+    private static readonly Color Red = Hex(0xE8463C), White = Hex(0xF4F1EA), Yellow = Hex(0xFFC83D),
+        Blue = Hex(0x2F7FD8), Teal = Hex(0x23A99C), Orange = Hex(0xF28A2E), Dark = Hex(0x2C2F38),
+        Gold = Hex(0xFFD23F), Gem = Hex(0x38E0F0), Brown = Hex(0x9A6B3F), Purple = Hex(0x8C5BD6);
+
+    /// <summary>Names of the templates this module makes (the props module adds its own).</summary>
+    public static readonly string[] Names =
+    [
+        "lb", "lbx", "hb", "hbs", "ablck", "ramp", "bus", "busl", "busbe", "gold", "gem", "pouch",
+        "bc1", "bc2", "bc3", "bc4", "bc5", "bc6", "sttk1", "sttk2", "sttk3", "sttk4", "begblk",
+        "holl", "flyup", "town", "twn", "hole",
+    ];
+
+    public static GameObject Build()
+    {
+        var holder = GameObject.CreateTemplate("objs");
+        var h = holder.transform;
+        LowBarrier(h);
+        Crates(h);
+        HighBarrier(h, "hb", Red, White);
+        HighBarrier(h, "hbs", Blue, Yellow);
+        Rolling(h);
+        Ramp(h);
+        Bus(h, "bus", 12f, Yellow);
+        Bus(h, "busl", 18f, Teal);
+        Marker(h, "busbe", "busbe", Vector3.zero, false);
+        Coin(h);
+        GemT(h);
+        Pouch(h);
+        for (int i = 1; i <= 6; i++) Checkpoint(h, "bc" + i, "bc", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        for (int i = 1; i <= 4; i++) Checkpoint(h, "sttk" + i, "sttk", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Marker(h, "begblk", "begblk", new Vector3(LaneHalfWidth * 2, 4, 1), true);
+        foreach (var m in new[] { "holl", "flyup", "town", "twn" }) Marker(h, m, m, new Vector3(LaneHalfWidth * 2, 6, 1), true);
+        Hole(h);
+        PropsHook.BuildTemplates(h);
+        for (int i = 0; i < h.childCount; i++) h.GetChild(i).gameObject.SetActive(false);
+        return holder;
+    }
+
+    private static GameObject Root(Transform h, string name, string tag) => Node(h, name, Vector3.zero, tag);
+
+    private static void Posts(Transform t, float height, Color c)
+    {
+        Box(t, "pl", new Vector3(LaneX - LaneHalfWidth - 0.2f, height * 0.5f, 0), new Vector3(0.3f, height, 0.3f), c);
+        Box(t, "pr", new Vector3(LaneX + LaneHalfWidth + 0.2f, height * 0.5f, 0), new Vector3(0.3f, height, 0.3f), c);
+    }
+
+    /// <summary>A low hurdle: jumped over.</summary>
+    private static void LowBarrier(Transform h)
+    {
+        var go = Root(h, "lb", "block");
+        Volume(go, new Vector3(LaneX, LowObstacleTop * 0.5f, 0), new Vector3(LaneHalfWidth * 2, LowObstacleTop, 0.6f));
+        var t = go.transform;
+        Box(t, "bar", new Vector3(LaneX, LowObstacleTop - 0.25f, 0), new Vector3(LaneHalfWidth * 2, 0.45f, 0.25f), Red);
+        Box(t, "bar2", new Vector3(LaneX, LowObstacleTop - 0.7f, 0), new Vector3(LaneHalfWidth * 2, 0.2f, 0.2f), White);
+        Posts(t, LowObstacleTop, White);
+    }
+
+    /// <summary>A row of crates, deeper than the hurdle: jumped over.</summary>
+    private static void Crates(Transform h)
+    {
+        var go = Root(h, "lbx", "block");
+        Volume(go, new Vector3(LaneX, LowObstacleTop * 0.5f, 0), new Vector3(LaneHalfWidth * 2, LowObstacleTop, 1.6f));
+        var t = go.transform;
+        for (int i = 0; i < 3; i++)
+            Box(t, "c" + i, new Vector3(LaneX - 1.65f + 1.65f * i, LowObstacleTop * 0.48f, 0), new Vector3(1.5f, LowObstacleTop * 0.96f, 1.5f), i == 1 ? Orange : Brown);
+    }
+
+    /// <summary>A barrier high across the lane: slid under. Its child "d" is what barrier counting looks for.</summary>
+    private static void HighBarrier(Transform h, string name, Color board, Color stripe)
+    {
+        var go = Root(h, name, "block");
+        float mid = (BarrierBottom + BarrierTop) * 0.5f, height = BarrierTop - BarrierBottom;
+        Volume(go, new Vector3(LaneX, mid, 0), new Vector3(LaneHalfWidth * 2, height, 0.5f));
+        var t = go.transform;
+        Box(t, "board", new Vector3(LaneX, mid, 0), new Vector3(LaneHalfWidth * 2, height, 0.3f), board);
+        Box(t, "stripe", new Vector3(LaneX, BarrierBottom + 0.25f, -0.05f), new Vector3(LaneHalfWidth * 2, 0.3f, 0.3f), stripe);
+        Posts(t, BarrierTop + 0.3f, Dark);
+        Node(t, "d", new Vector3(LaneX, mid, 0));
+    }
+
+    /// <summary>A barrel in the lane: its moving part carries the "ablck" volume.</summary>
+    private static void Rolling(Transform h)
+    {
+        var go = Root(h, "ablck", "Untagged");
+        var part = Node(go.transform, "a", new Vector3(LaneX, 0, 0), "ablck");
+        Volume(part, new Vector3(0, LowObstacleTop * 0.5f, 0), new Vector3(LaneHalfWidth * 2, LowObstacleTop, 1.2f));
+        var barrel = Prim(part.transform, "barrel", PrimitiveShape.Cylinder, new Vector3(0, LowObstacleTop * 0.5f, 0), new Vector3(LowObstacleTop, LaneHalfWidth * 2, LowObstacleTop), Purple);
+        barrel.transform.localEulerAngles = new Vector3(0, 0, 90);
+    }
+
+    /// <summary>A ramp up to a vehicle roof: ground the runner climbs without a jump.</summary>
+    private static void Ramp(Transform h)
+    {
+        var go = Root(h, "ramp", "Untagged");
+        float len = MathF.Sqrt(RampLength * RampLength + VehicleRoofY * VehicleRoofY);
+        float angle = MathF.Atan2(VehicleRoofY, RampLength) * 180f / MathF.PI;
+        var slope = Node(go.transform, "slope", new Vector3(LaneX, VehicleRoofY * 0.5f - 0.2f, -RampLength * 0.5f), "grnd");
+        // tilt so the far end (toward -z) is the high one
+        slope.transform.localEulerAngles = new Vector3(angle, 0, 0);
+        Volume(slope, Vector3.zero, new Vector3(LaneHalfWidth * 2 - 0.4f, 0.4f, len));
+        Shape(slope, PrimitiveShape.Box, new Vector3(LaneHalfWidth * 2 - 0.4f, 0.4f, len), Dark);
+        Box(go.transform, "side", new Vector3(LaneX, VehicleRoofY * 0.25f, -RampLength * 0.75f), new Vector3(LaneHalfWidth * 2 - 0.6f, VehicleRoofY * 0.5f, RampLength * 0.5f), Hex(0x55606E));
+    }
+
+    /// <summary>A vehicle: its body crashes, its roof ("busup") is ground, "uc" at its front edge lets a jump carry on.</summary>
+    private static void Bus(Transform h, string name, float length, Color body)
+    {
+        var go = Root(h, name, "bus");
+        Volume(go, new Vector3(LaneX, VehicleBodyTop * 0.5f, -length * 0.5f), new Vector3(LaneHalfWidth * 2 - 0.4f, VehicleBodyTop, length));
+        var t = go.transform;
+        Box(t, "body", new Vector3(LaneX, VehicleRoofY * 0.5f + 0.25f, -length * 0.5f), new Vector3(LaneHalfWidth * 2 - 0.4f, VehicleRoofY - 0.5f, length), body);
+        Box(t, "win", new Vector3(LaneX, VehicleRoofY * 0.62f, -length * 0.5f), new Vector3(LaneHalfWidth * 2 - 0.3f, 0.8f, length - 1.5f), Hex(0x253447));
+        for (int i = 0; i < 2; i++)
+            Prim(t, "w" + i, PrimitiveShape.Cylinder, new Vector3(LaneX, 0.5f, -1.8f - i * (length - 3.6f)), new Vector3(1f, LaneHalfWidth * 2, 1f), Dark)
+                .transform.localEulerAngles = new Vector3(0, 0, 90);
+        var roof = Node(t, "busup", new Vector3(LaneX, VehicleRoofY - 0.15f, -length * 0.5f), "busup");
+        Volume(roof, Vector3.zero, new Vector3(LaneHalfWidth * 2 - 0.4f, 0.3f, length));
+        Shape(roof, PrimitiveShape.Box, new Vector3(LaneHalfWidth * 2 - 0.4f, 0.3f, length), body * 0.85f);
+        var uc = Node(t, "uc", new Vector3(LaneX, VehicleRoofY + RunnerStand, -0.2f), "uc");
+        Volume(uc, Vector3.zero, new Vector3(LaneHalfWidth * 2 - 0.4f, 2f, 0.2f));
+    }
+
+    private static GameObject Pickup(Transform h, string name, string tag)
+    {
+        var go = Root(h, name, tag);
+        go.layer = PickupLayer;
+        var c = go.AddComponent<SphereCollider>();
+        c.isTrigger = true;
+        c.center = new Vector3(LaneX, PickupHeight, 0);
+        c.radius = 0.7f;
+        return go;
+    }
+
+    private static void Coin(Transform h)
+    {
+        var go = Pickup(h, "gold", "coin");
+        var disc = Prim(go.transform, "disc", PrimitiveShape.Cylinder, new Vector3(LaneX, PickupHeight, 0), new Vector3(0.9f, 0.15f, 0.9f), Gold);
+        disc.transform.localEulerAngles = new Vector3(90, 0, 0);
+    }
+
+    private static void GemT(Transform h)
+    {
+        var go = Pickup(h, "gem", "gem");
+        Prim(go.transform, "stone", PrimitiveShape.Cone, new Vector3(LaneX, PickupHeight, 0), new Vector3(0.8f, 1f, 0.8f), Gem);
+    }
+
+    private static void Pouch(Transform h)
+    {
+        var go = Pickup(h, "pouch", "pouch");
+        Prim(go.transform, "bag", PrimitiveShape.Sphere, new Vector3(LaneX, PickupHeight, 0), new Vector3(1.1f, 1.1f, 1.1f), Brown);
+        Prim(go.transform, "tie", PrimitiveShape.Cylinder, new Vector3(LaneX, PickupHeight + 0.6f, 0), new Vector3(0.4f, 0.3f, 0.4f), Gold);
+    }
+
+    /// <summary>A checkpoint the runner's feet cross: the child's name says what it is, its tag the number.</summary>
+    private static void Checkpoint(Transform h, string name, string childName, string number)
+    {
+        var go = Root(h, name, "Untagged");
+        var mark = Node(go.transform, childName, new Vector3(LaneX, 0, 0), number);
+        mark.layer = PickupLayer;
+        Volume(mark, new Vector3(0, 1.5f, 0), new Vector3(LaneHalfWidth * 2, 3f, 0.6f));
+    }
+
+    private static void Marker(Transform h, string name, string tag, Vector3 size, bool volume)
+    {
+        var go = Root(h, name, tag);
+        go.layer = PickupLayer;
+        if (volume) Volume(go, new Vector3(LaneX, size.y * 0.5f, 0), size);
+    }
+
+    /// <summary>A gap in a terrace roof: falling short of the far side crashes into "hole".</summary>
+    private static void Hole(Transform h)
+    {
+        var go = Root(h, "hole", "Untagged");
+        var hole = Node(go.transform, "hole", new Vector3(LaneX, 0, -TerraceGap * 0.5f), "block");
+        Volume(hole, new Vector3(0, LowObstacleTop * 0.5f - 0.3f, 0), new Vector3(LaneHalfWidth * 2, LowObstacleTop, TerraceGap - 0.6f));
+    }
+}

@@ -1,0 +1,43 @@
+namespace DashTown.Engine.Tests.Animation;
+
+/// <summary>Authoring mistakes fail when the content is built, not during a run.</summary>
+public sealed class AnimationBuilderTests
+{
+    [Fact]
+    public void Clip_builder_refuses_keys_out_of_order_and_events_outside_the_clip()
+    {
+        Assert.Throws<ArgumentException>(() => new ClipBuilder("a", 1f).Curve("", AnimatedProperty.LocalPositionY, (0.5f, 0), (0.2f, 1)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new ClipBuilder("a", 1f).Event(1.01f, "EndJump"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new ClipBuilder("a", 1f).Event(-0.1f, "EndJump"));
+        Assert.Throws<ArgumentException>(() => new ClipBuilder("a", 1f).Event(0.5f, ""));
+    }
+
+    [Fact]
+    public void Controller_builder_refuses_transitions_to_missing_states()
+    {
+        var clip = new ClipBuilder("run", 1f).Build();
+        Assert.Throws<InvalidOperationException>(() => new ControllerBuilder("c").State(clip).Then("run", "jmup").Build());
+        Assert.Throws<InvalidOperationException>(() => new ControllerBuilder("c").State(clip).FromAny("Go", "nowhere").Build());
+        Assert.Throws<InvalidOperationException>(() => new ControllerBuilder("c").State(clip).Default("idle").Build());
+        Assert.Throws<ArgumentException>(() => new ControllerBuilder("c").OnTrigger("run", "Go", "run"));
+        Assert.Throws<ArgumentException>(() => new ControllerBuilder("c").State(clip).State(clip));
+    }
+
+    [Fact]
+    public void Builders_produce_the_authored_shape()
+    {
+        var jump = new ClipBuilder("jump", 0.6f)
+            .Curve("", AnimatedProperty.LocalPositionY, (0, 0), (0.3f, 2.5f), (0.6f, 0))
+            .Event(0.6f, "EndJump")
+            .Event(0f, "SetCurrySpd", 1)
+            .Build();
+        var c = new ControllerBuilder("runner").State(jump).State("sjump", jump).Then("jump", "sjump").Build();
+
+        Assert.Equal(2.5f, jump.curves[0].curve.Evaluate(0.3f));
+        Assert.Equal(1.25f, jump.curves[0].curve.Evaluate(0.45f), 4);
+        Assert.Equal(new object?[] { null, 1 }, jump.events.Select(e => e.argument));
+        Assert.Equal("jump", c.states[0].name);
+        Assert.Same(jump, c.FindState("sjump")!.clip);
+        Assert.Null(c.states[0].transitions[0].trigger);
+    }
+}

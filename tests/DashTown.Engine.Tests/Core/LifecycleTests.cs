@@ -1,0 +1,252 @@
+namespace DashTown.Engine.Tests.Core;
+
+public class LifecycleTests : EngineTestBase
+{
+    private static readonly List<string> Trace = new();
+
+    private sealed class Steps : Behaviour
+    {
+        public string id = "s";
+        public int updates;
+        protected internal override void Awake() => Trace.Add(id + ".Awake");
+        protected internal override void OnEnable() => Trace.Add(id + ".OnEnable");
+        protected internal override void Start() => Trace.Add(id + ".Start");
+        protected internal override void Update() { updates++; Trace.Add(id + ".Update"); }
+        protected internal override void OnDisable() => Trace.Add(id + ".OnDisable");
+        protected internal override void OnDestroy() => Trace.Add(id + ".OnDestroy");
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("update fault");
+    }
+
+    private sealed class Destroyer : Behaviour
+    {
+        public GameObject? victim;
+        protected internal override void Update()
+        {
+            if (victim) Destroy(victim);
+        }
+    }
+
+    private sealed class Settled : Behaviour
+    {
+        public int setting;
+        public int seenInAwake = -1;
+        protected internal override void Awake() => seenInAwake = setting;
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public GameObject? template;
+        public Steps? made;
+        protected internal override void Update()
+        {
+            if (made != null) return;
+            Trace.Add("spawn");
+            made = template != null ? Instantiate(template).GetComponent<Steps>() : new GameObject("made").AddComponent<Steps>();
+            made!.id = "m";
+        }
+    }
+
+    private sealed class QuitsAtStart : Behaviour
+    {
+        public int updates;
+        protected internal override void Start() => gameObject.SetActive(false);
+        protected internal override void Update() => updates++;
+    }
+
+    private sealed class Clock : Behaviour
+    {
+        public readonly List<(int frame, float dt)> seen = new();
+        protected internal override void Update() => seen.Add((Time.frameCount, Time.deltaTime));
+    }
+
+    public LifecycleTests() => Trace.Clear();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_component_made_during_an_update_wakes_at_once_and_starts_next_frame_before_its_update(bool fromTemplate)
+    {
+        var sp = new GameObject("spawner").AddComponent<Spawner>();
+        if (fromTemplate) sp.template = GameObject.CreateTemplate("t");
+        if (fromTemplate) sp.template!.AddComponent<Steps>().id = "m";
+        // a new object's id is set after AddComponent returns, so its first steps still say "s"
+        string w = fromTemplate ? "m" : "s";
+        Step();
+        Assert.Equal(["spawn", w + ".Awake", w + ".OnEnable"], Trace);
+        Step();
+        Assert.Equal(["spawn", w + ".Awake", w + ".OnEnable", "m.Start", "m.Update"], Trace);
+    }
+
+    [Fact]
+    public void An_object_deactivated_in_its_start_gets_no_update()
+    {
+        var q = new GameObject("q").AddComponent<QuitsAtStart>();
+        Step(3);
+        Assert.Equal(0, q.updates);
+        Assert.False(q.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Each_update_sees_a_sixtieth_of_a_second_times_the_time_scale()
+    {
+        var c = new GameObject("c").AddComponent<Clock>();
+        Step(2);
+        Time.timeScale = 0.5f;
+        Step();
+        Time.timeScale = 0f;
+        Step();
+        Assert.Equal([(1, 1f / 60f), (2, 1f / 60f), (3, 0.5f / 60f), (4, 0f)], c.seen);
+        Assert.Equal(2.5f / 60f, Time.time, 5);
+        Assert.Equal(4f / 60f, Time.unscaledTime, 5);
+    }
+
+    [Fact]
+    public void An_active_object_wakes_at_once_and_starts_once_before_its_first_update()
+    {
+        var s = new GameObject("a").AddComponent<Steps>();
+        Assert.Equal(["s.Awake", "s.OnEnable"], Trace);
+        Step(3);
+        Assert.Equal(["s.Awake", "s.OnEnable", "s.Start", "s.Update", "s.Update", "s.Update"], Trace);
+        Assert.Equal(3, s.updates);
+    }
+
+    [Fact]
+    public void Awake_waits_until_an_inactive_object_is_activated()
+    {
+        var go = new GameObject("a");
+        go.SetActive(false);
+        var s = go.AddComponent<Steps>();
+        var child = new GameObject("c", go.transform).AddComponent<Steps>();
+        child.id = "c";
+        Step(2);
+        Assert.Empty(Trace);
+        Assert.False(child.gameObject.activeInHierarchy);
+        Assert.True(child.gameObject.activeSelf);
+
+        go.SetActive(true);
+        Assert.Equal(["s.Awake", "s.OnEnable", "c.Awake", "c.OnEnable"], Trace);
+        Step();
+        Assert.Equal(["s.Awake", "s.OnEnable", "c.Awake", "c.OnEnable", "s.Start", "c.Start", "s.Update", "c.Update"], Trace);
+        Assert.Equal(1, s.updates);
+    }
+
+    [Fact]
+    public void OnEnable_and_OnDisable_run_at_each_activation_change_without_a_second_awake_or_start()
+    {
+        var parent = new GameObject("p");
+        var s = new GameObject("a", parent.transform).AddComponent<Steps>();
+        Step();
+        Trace.Clear();
+
+        parent.SetActive(false);
+        Step();
+        parent.SetActive(true);
+        s.gameObject.SetActive(false);
+        s.gameObject.SetActive(false); // no change, no step
+        s.gameObject.SetActive(true);
+        Step();
+
+        Assert.Equal(["s.OnDisable", "s.OnEnable", "s.OnDisable", "s.OnEnable", "s.Update"], Trace);
+    }
+
+    [Fact]
+    public void A_disabled_component_gets_no_steps_until_enabled()
+    {
+        var go = new GameObject("a");
+        go.SetActive(false);
+        var s = go.AddComponent<Steps>();
+        s.enabled = false;
+        go.SetActive(true);
+        Step(2);
+        Assert.Equal(["s.Awake"], Trace);
+
+        s.enabled = true;
+        Step();
+        Assert.Equal(["s.Awake", "s.OnEnable", "s.Start", "s.Update"], Trace);
+        s.enabled = false;
+        Step();
+        Assert.Equal("s.OnDisable", Trace[^1]);
+        Assert.Equal(1, s.updates);
+    }
+
+    [Fact]
+    public void An_exception_in_one_update_is_logged_and_the_other_components_still_run()
+    {
+        var go = new GameObject("a");
+        var first = go.AddComponent<Steps>();
+        go.AddComponent<Thrower>();
+        var last = new GameObject("b").AddComponent<Steps>();
+        Step(2);
+        Assert.Equal(2, first.updates);
+        Assert.Equal(2, last.updates);
+        var errors = log.Messages(LogLevel.Exception).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("Thrower.Update on 'a'", errors[0]);
+        Assert.Contains("update fault", errors[0]);
+    }
+
+    [Fact]
+    public void A_destroyed_object_stops_at_once_and_is_torn_down_at_the_end_of_the_frame()
+    {
+        var destroyer = new GameObject("d").AddComponent<Destroyer>();
+        var victim = new GameObject("v");
+        var s = victim.AddComponent<Steps>();
+        destroyer.victim = victim;
+        Step();
+        // the destroyer ran first in this frame: the victim got no update, and is gone after the frame
+        Assert.Equal(0, s.updates);
+        Assert.Equal(["s.Awake", "s.OnEnable", "s.Start", "s.OnDisable", "s.OnDestroy"], Trace);
+        Assert.True(victim == null);
+        Assert.Null(GameObject.Find("v"));
+    }
+
+    [Fact]
+    public void Building_defers_awake_until_the_builder_has_set_the_fields()
+    {
+        Settled? s = null;
+        world.Build(() =>
+        {
+            var root = new GameObject("root");
+            s = new GameObject("child", root.transform).AddComponent<Settled>();
+            s.setting = 5;
+            Assert.Equal(-1, s.seenInAwake);
+        });
+        Assert.Equal(5, s!.seenInAwake);
+        Assert.True(s.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void Destroying_a_component_leaves_its_object_running()
+    {
+        var go = new GameObject("a");
+        var s = go.AddComponent<Steps>();
+        var keep = go.AddComponent<Steps>();
+        keep.id = "k";
+        Step();
+        Trace.Clear();
+        EngineObject.Destroy(s);
+        Step();
+        Assert.Equal(["k.Update", "s.OnDisable", "s.OnDestroy"], Trace);
+        Assert.True(s == null);
+        Assert.True(go.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_delayed_destroy_waits_its_scaled_seconds()
+    {
+        var go = new GameObject("a");
+        EngineObject.Destroy(go, 0.5f);
+        Step(29);
+        Assert.True(go);
+        Time.timeScale = 0f;
+        Step(60);
+        Assert.True(go);
+        Time.timeScale = 1f;
+        Step();
+        Assert.False(go);
+    }
+}

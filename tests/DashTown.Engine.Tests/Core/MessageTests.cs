@@ -1,0 +1,226 @@
+using System.Collections;
+
+namespace DashTown.Engine.Tests.Core;
+
+public class MessageTests : EngineTestBase
+{
+    public struct Pair
+    {
+        public int a, b;
+    }
+
+    private sealed class Receiver : Behaviour
+    {
+        public readonly List<string> got = new();
+
+        private void Ping() => got.Add("ping");
+        private void TakeInt(int v) => got.Add("int " + v);
+        private void TakeFloat(float v) => got.Add("float " + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        private void TakeString(string s) => got.Add("string " + s);
+        private void TakeObject(GameObject go) => got.Add("object " + go.name);
+        private void TakeVector(Vector3 v) => got.Add($"vector {v.x} {v.y} {v.z}");
+        private void TakePair(Pair p) => got.Add($"pair {p.a} {p.b}");
+        private void TakeOptional(int v = 3) => got.Add("optional " + v);
+        private void Boom() => throw new InvalidOperationException("boom");
+
+        private IEnumerator Later()
+        {
+            got.Add("later start");
+            yield return null;
+            got.Add("later end");
+        }
+    }
+
+    private class BaseReceiver : Behaviour
+    {
+        public int calls;
+        protected void Inherited() => calls++;
+    }
+
+    private sealed class DerivedReceiver : BaseReceiver { }
+
+    private sealed class Other : Behaviour
+    {
+        public int pings;
+        public void Ping() => pings++;
+    }
+
+    [Fact]
+    public void A_message_nobody_handles_is_ignored()
+    {
+        var go = new GameObject("a");
+        go.AddComponent<Receiver>();
+        go.SendMessage("NoSuchOperation");
+        go.SendMessage("NoSuchOperation", 3);
+        go.SendMessageObject("NoSuchOperation", "x");
+        new GameObject("empty").SendMessage("Ping");
+        Assert.Empty(go.GetComponent<Receiver>()!.got);
+        Assert.Empty(log.lines);
+    }
+
+    [Fact]
+    public void Typed_arguments_arrive()
+    {
+        var go = new GameObject("a");
+        var r = go.AddComponent<Receiver>();
+        var target = new GameObject("target");
+
+        go.SendMessage("TakeInt", 7);
+        go.SendMessage("TakeString", "hello");
+        go.SendMessage("TakeObject", target);
+        go.SendMessage("TakeVector", new Vector3(1, 2, 3));
+        go.SendMessage("TakePair", new Pair { a = 4, b = 5 });
+        go.SendMessage("TakeFloat", 2); // an integer to a float operation
+        go.SendMessageObject("TakeInt", 9); // boxed, as animation events send it
+        go.SendMessageObject("TakeString", "boxed");
+
+        Assert.Equal(["int 7", "string hello", "object target", "vector 1 2 3", "pair 4 5", "float 2", "int 9", "string boxed"], r.got);
+    }
+
+    [Fact]
+    public void An_argument_held_in_a_variable_of_a_general_type_still_arrives()
+    {
+        var go = new GameObject("a");
+        var r = go.AddComponent<Receiver>();
+        object boxed = 11;
+        object text = "t";
+        EngineObject target = new GameObject("target");
+        go.SendMessage("TakeInt", boxed);
+        go.SendMessage("TakeString", text);
+        go.SendMessage("TakeObject", target);
+        go.SendMessage("TakeVector", (object)new Vector3(1, 0, 0));
+        Assert.Equal(["int 11", "string t", "object target", "vector 1 0 0"], r.got);
+    }
+
+    [Fact]
+    public void An_operation_with_an_optional_parameter_runs_without_an_argument()
+    {
+        var go = new GameObject("a");
+        var r = go.AddComponent<Receiver>();
+        go.SendMessage("TakeOptional");
+        go.SendMessage("TakeOptional", 5);
+        Assert.Equal(["optional 3", "optional 5"], r.got);
+    }
+
+    [Fact]
+    public void A_parameterless_operation_runs_for_a_message_with_an_argument()
+    {
+        var go = new GameObject("a");
+        var r = go.AddComponent<Receiver>();
+        go.SendMessage("Ping", 3);
+        go.SendMessageObject("Ping", "x");
+        Assert.Equal(["ping", "ping"], r.got);
+    }
+
+    [Fact]
+    public void Every_component_with_the_operation_runs_including_disabled_and_inherited_ones()
+    {
+        var go = new GameObject("a");
+        var r = go.AddComponent<Receiver>();
+        var o = go.AddComponent<Other>();
+        var d = go.AddComponent<DerivedReceiver>();
+        r.enabled = false;
+        o.enabled = false;
+
+        go.SendMessage("Ping");
+        go.SendMessage("Inherited");
+
+        Assert.Equal(["ping"], r.got);
+        Assert.Equal(1, o.pings);
+        Assert.Equal(1, d.calls);
+    }
+
+    [Fact]
+    public void A_destroyed_object_gets_no_message_in_the_same_frame_and_is_null_after_it()
+    {
+        var go = new GameObject("a");
+        var r = go.AddComponent<Receiver>();
+        EngineObject.Destroy(go);
+        go.SendMessage("Ping");
+        Assert.Empty(r.got);
+        Assert.False(go == null); // still there until the frame ends
+        Step();
+        Assert.True(go == null);
+        Assert.True(r == null);
+        Assert.False(go);
+        go!.SendMessage("Ping");
+        Assert.Empty(r!.got);
+    }
+
+    [Fact]
+    public void A_destroyed_component_gets_no_message_but_its_neighbours_do()
+    {
+        var go = new GameObject("a");
+        var r = go.AddComponent<Receiver>();
+        var o = go.AddComponent<Other>();
+        EngineObject.Destroy(r);
+        go.SendMessage("Ping");
+        Assert.Empty(r.got);
+        Assert.Equal(1, o.pings);
+        Step();
+        Assert.True(r == null);
+        Assert.Null(go.GetComponent<Receiver>());
+        Assert.Same(o, go.GetComponent<Other>());
+    }
+
+    [Fact]
+    public void A_routine_operation_starts_as_a_routine()
+    {
+        var go = new GameObject("a");
+        var r = go.AddComponent<Receiver>();
+        go.SendMessage("Later");
+        Assert.Equal(["later start"], r.got);
+        Step();
+        Assert.Equal(["later start", "later end"], r.got);
+    }
+
+    [Fact]
+    public void A_throwing_receiver_is_logged_and_the_others_still_receive()
+    {
+        var go = new GameObject("a");
+        go.AddComponent<Receiver>();
+        var o = go.AddComponent<Other>();
+        go.SendMessage("Boom");
+        go.SendMessage("Ping");
+        Assert.Single(log.Messages(LogLevel.Exception), m => m.Contains("Receiver.Boom") && m.Contains("'a'"));
+        Assert.Equal(1, o.pings);
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public float sum;
+        public int hits;
+        public void Hit(Vector3 v) => sum += v.x;
+        public void Ping() => hits++;
+        public void TakeInt(int v) => hits += v;
+        public void Only(int v) => hits += v;
+    }
+
+    [Fact]
+    public void Dispatching_a_message_allocates_nothing_once_warm()
+    {
+        var go = new GameObject("a");
+        var c = go.AddComponent<Counter>();
+        go.AddComponent<Other>();
+        go.SendMessage("Hit", Vector3.one);
+        go.SendMessage("Missing");
+        go.SendMessage("Ping");
+        go.SendMessage("TakeInt", 1);
+        object boxedEventArgument = 2;
+        go.SendMessageObject("TakeInt", boxedEventArgument);
+        go.SendMessageObject("Hit", null);
+        go.SendMessage("Only");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            go.SendMessage("Hit", Vector3.one);
+            go.SendMessage("Missing");
+            go.SendMessage("Ping");
+            go.SendMessage("TakeInt", 1);
+            go.SendMessageObject("TakeInt", boxedEventArgument);
+            go.SendMessage("Only");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1001f, c.sum);
+    }
+}

@@ -1,0 +1,109 @@
+namespace DashTown.Engine.Tests.Core;
+
+public class SceneTests : EngineTestBase
+{
+    private static int survivor;
+    private static readonly List<string> Trace = new();
+
+    private sealed class Switcher : Behaviour
+    {
+        public int target = -1;
+        protected internal override void Update()
+        {
+            if (target < 0) return;
+            SceneManager.LoadScene(target);
+            survivor++;
+            Trace.Add("asked " + target);
+            target = -1;
+        }
+
+        protected internal override void OnDestroy() => Trace.Add("destroyed " + name);
+    }
+
+    private sealed class Later : Behaviour
+    {
+        protected internal override void Update() => Trace.Add("later update " + name);
+    }
+
+    private sealed class Marker : Behaviour
+    {
+        protected internal override void Awake() => Trace.Add("awake " + name);
+        protected internal override void Start() => Trace.Add("start " + name);
+    }
+
+    public SceneTests()
+    {
+        Trace.Clear();
+        survivor = 0;
+        World.ClearScenes();
+        World.RegisterScene(0, () =>
+        {
+            new GameObject("menu").AddComponent<Switcher>();
+            new GameObject("menu2").AddComponent<Later>();
+        });
+        World.RegisterScene(1, () =>
+        {
+            var g = new GameObject("game");
+            g.AddComponent<Marker>();
+            new GameObject("inner", g.transform).AddComponent<Marker>();
+        });
+    }
+
+    public override void Dispose()
+    {
+        World.ClearScenes();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_scene_load_happens_at_the_end_of_the_frame_and_replaces_everything_while_statics_survive()
+    {
+        world.LoadSceneNow(0);
+        var menu = GameObject.Find("menu")!;
+        var menu2 = GameObject.Find("menu2")!;
+        Step();
+        menu.GetComponent<Switcher>()!.target = 1;
+        Trace.Clear();
+        Step();
+
+        // the rest of the frame still ran in the old scene
+        Assert.Equal(["asked 1", "later update menu2", "destroyed menu", "awake game", "awake inner"], Trace);
+        Assert.True(menu == null);
+        Assert.True(menu2 == null);
+        Assert.Null(GameObject.Find("menu"));
+        Assert.Equal(1, SceneManager.activeSceneIndex);
+        Assert.Equal(1, survivor);
+        Assert.Equal(["game"], world.roots.Select(r => r.name));
+
+        Step();
+        Assert.Equal(["start game", "start inner"], Trace.Skip(5));
+        AssertNoExceptions();
+    }
+
+    [Fact]
+    public void Routines_and_pending_destroys_of_the_old_scene_are_dropped()
+    {
+        world.LoadSceneNow(0);
+        var menu = GameObject.Find("menu")!;
+        var sw = menu.GetComponent<Switcher>()!;
+        sw.Invoke("Update", 0.5f);
+        EngineObject.Destroy(GameObject.Find("menu2"), 1f);
+        sw.target = 1;
+        Step();
+        int asked = survivor;
+        Step(120);
+        Assert.Equal(asked, survivor);
+        Assert.NotNull(GameObject.Find("game"));
+        AssertNoExceptions();
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_logged_and_leaves_an_empty_world()
+    {
+        world.LoadSceneNow(0);
+        GameObject.Find("menu")!.GetComponent<Switcher>()!.target = 9;
+        Step();
+        Assert.Empty(world.roots);
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("no scene 9"));
+    }
+}

@@ -1,0 +1,357 @@
+using DashTown.Engine;
+using DashTown.Testing;
+
+namespace DashTown.Game.Tests.Runner;
+
+public class MoveAnimatorTests
+{
+    private static (HeadlessGame g, MoveAnimator m, GameObject root) Running(params (string, object)[] prefs)
+    {
+        var g = RunnerFixtures.GameScene(prefs);
+        var m = RunnerFixtures.Mover(g);
+        var root = g.Find("Runner")!;
+        m.Cnvs2D!.AddComponent<Recorder>();
+        g.Step();
+        root.SendMessage("ReadyGo");
+        g.Step();
+        return (g, m, root);
+    }
+
+    private static Recorder Canvas(MoveAnimator m) => m.Cnvs2D!.GetComponent<Recorder>()!;
+
+    public enum Gesture { SwipeUp, SwipeDown, ShortUp, Sideways, MostlySideways, KeyW, KeyS, KeyUpArrow }
+
+    [Theory]
+    [InlineData(Gesture.SwipeUp, 2, 0)]
+    [InlineData(Gesture.KeyW, 2, 0)]
+    [InlineData(Gesture.KeyUpArrow, 2, 0)]
+    [InlineData(Gesture.SwipeDown, 0, 1)]
+    [InlineData(Gesture.KeyS, 0, 1)]
+    [InlineData(Gesture.ShortUp, 0, 0)]
+    [InlineData(Gesture.Sideways, 0, 0)]
+    [InlineData(Gesture.MostlySideways, 0, 0)]
+    public void SwipesAndKeysActOnTheTickTheyAreRecognised(Gesture gesture, int jidAfter, int didAfter)
+    {
+        var (g, m, _) = Running();
+        using var _g = g;
+        int frames = 2; // a swipe is recognised on its move frame
+        switch (gesture)
+        {
+            case Gesture.SwipeUp: g.Input.SwipeUp(); break;
+            case Gesture.SwipeDown: g.Input.SwipeDown(); break;
+            case Gesture.ShortUp: g.Input.Swipe(new Vector2(0, 9)); frames = 3; break;
+            case Gesture.Sideways: g.Input.Swipe(new Vector2(200, 0)); frames = 3; break;
+            case Gesture.MostlySideways: g.Input.Swipe(new Vector2(200, 30)); frames = 3; break;
+            case Gesture.KeyW: g.Input.PressKey(KeyCode.W); frames = 1; break;
+            case Gesture.KeyS: g.Input.PressKey(KeyCode.S); frames = 1; break;
+            case Gesture.KeyUpArrow: g.Input.PressKey(KeyCode.UpArrow); frames = 1; break;
+        }
+        g.Step(frames);
+        Assert.Equal(jidAfter, m.jid);
+        Assert.Equal(didAfter, m.did);
+        g.Step(3);
+        Assert.Equal(jidAfter, m.jid); // nothing more on release
+        Assert.Equal(didAfter, m.did);
+    }
+
+    [Fact]
+    public void SpeedsUpFromFourToFourteenInAboutFiftyFrames()
+    {
+        var g = RunnerFixtures.GameScene();
+        using var _ = g;
+        var m = RunnerFixtures.Mover(g);
+        g.Step();
+        Assert.Equal(4f, m.currySpd);
+        g.Find("Runner")!.SendMessage("ReadyGo");
+        int frames = 0;
+        while (m.currySpd < 14f && frames < 200) { g.Step(); frames++; }
+        Assert.InRange(frames, 48, 52);
+        Assert.Equal(m.currySpd, m.pathSpeed);
+        g.Step(10);
+        Assert.InRange(m.currySpd, 14f, 14.2f); // stops at the top speed
+    }
+
+    [Fact]
+    public void PauseAndResumeRestartTheSpeedUpFromFour()
+    {
+        var (g, m, root) = Running();
+        using var _ = g;
+        g.Step(80);
+        root.SendMessage("ScenePaused");
+        Assert.Equal(8, m.gameState);
+        Assert.Equal(8, CSceneManager.sceneState);
+        Assert.Equal(0f, m.pathSpeed);
+        Assert.Equal(0f, m.runner!.speed);
+        float z = root.transform.position.z;
+        g.Step(30);
+        Assert.Equal(z, root.transform.position.z);
+        root.SendMessage("ResumedGame");
+        Assert.Equal(1, m.gameState);
+        Assert.Equal(0, CSceneManager.sceneState);
+        Assert.Equal(4f, m.pathSpeed);
+        Assert.Equal(1f, m.runner.speed);
+        g.Step(10);
+        Assert.InRange(m.currySpd, 5.9f, 6.1f);
+    }
+
+    [Theory]
+    [InlineData("paused")]
+    [InlineData("crashed")]
+    public void CrashIsTakenOnlyWhileRunning(string state)
+    {
+        var (g, m, root) = Running();
+        using var _ = g;
+        if (state == "paused") root.SendMessage("ScenePaused");
+        else root.SendMessage("CrashedToBlock", "block");
+        int before = m.gameState;
+        root.SendMessage("CrashedToBlock", "block");
+        Assert.Equal(before, m.gameState);
+        if (state == "paused") Assert.Equal(8, CSceneManager.sceneState);
+        g.Step(120);
+        Assert.Equal(state == "crashed" ? 1 : 0, Canvas(m).Count("CnvsBling"));
+    }
+
+    [Fact]
+    public void CrashSlowsTheRunnerDownThenAsksTheCanvas()
+    {
+        var (g, m, root) = Running();
+        using var _ = g;
+        g.Step(60);
+        root.SendMessage("CrashedToBlock", "block");
+        Assert.Equal(2, m.gameState);
+        Assert.Equal(2, CSceneManager.sceneState);
+        Assert.Equal(1, CSceneManager.grvtyState);
+        Assert.Equal(0f, m.pathSpeed);
+        g.StepUntil(() => Canvas(m).Has("CnvsBling"), 120, "CnvsBling after the crash slow-down");
+        Assert.Equal(["CnvsBling:1"], Canvas(m).got);
+        Assert.True(m.runner!.speed <= 0.045f);
+
+        root.SendMessage("GoonRunner");
+        Assert.Equal(1, m.gameState);
+        Assert.Equal(0, CSceneManager.sceneState);
+        Assert.Equal(0, CSceneManager.grvtyState);
+        Assert.Equal(0, m.pcatype);
+        Assert.Equal(1f, m.runner.speed);
+        Assert.Equal(0, m.colly!.GetComponent<ColliderConroller>()!.onRunning);
+        g.Step();
+        Assert.InRange(m.pathSpeed, 4.1f, 4.3f); // speeding up again from 4
+    }
+
+    [Fact]
+    public void JumpsAlternateThroughJumpHighJumpAndJumpo()
+    {
+        var (g, m, _) = Running();
+        using var _g = g;
+        var jids = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            m.NoLigh();
+            jids.Add(m.jid);
+            m.head!.Play("free");
+        }
+        Assert.Equal([2, 1, 0, 2], jids);
+    }
+
+    [Fact]
+    public void SlidesAlternate()
+    {
+        var (g, m, _) = Running();
+        using var _g = g;
+        var dids = new List<int>();
+        for (int i = 0; i < 3; i++) { m.DownAnimate(); dids.Add(m.did); }
+        Assert.Equal([1, 0, 1], dids);
+        CSceneManager.grvtyState = 3;
+        m.DownAnimate();
+        Assert.Equal(1, m.did); // no slide during a lift or fall
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(5, 0)]
+    [InlineData(6, 0)]
+    [InlineData(7, 0)]
+    [InlineData(10, 0)]
+    [InlineData(8, 8)]
+    [InlineData(12, 12)]
+    public void CharacterRunsWithItsModel(int character, int model)
+    {
+        var g = RunnerFixtures.GameScene(true, ("crrntChr", character));
+        using var _ = g;
+        g.Step();
+        var m = RunnerFixtures.Mover(g);
+        Assert.Equal(model, m.runnerId);
+        var chr = g.Find("Runner/center/man/chr");
+        Assert.NotNull(chr);
+        Assert.Equal("m" + model, chr!.tag);
+        Assert.Equal(new Vector3(0, 1, 0), chr.transform.localPosition);
+        Assert.Same(chr.GetComponent<Animator>(), m.runner);
+    }
+
+    [Fact]
+    public void ScoreMissionCountsByStepsAndClampsToTheTarget()
+    {
+        var g = RunnerFixtures.GameScene(("gmtyp", 1), ("mssninfo", "7;4;1000;2;3;"));
+        using var _ = g;
+        var m = RunnerFixtures.Mover(g);
+        var gl = AddGoal(m);
+        g.Step();
+        Assert.Same(gl, m.goal);
+        m.colly!.GetComponent<BoxCollider>()!.enabled = false; // runs through the track's obstacles
+        g.Find("Runner")!.SendMessage("ReadyGo");
+        g.StepUntil(() => CSceneManager.sceneType == 1, 2000, "score mission won");
+        Assert.Equal(1000, m.iscore);
+        var scores = gl.GetComponent<Recorder>()!.got;
+        // 3 a step at top speed; the step that passes the target is clamped to it at once
+        Assert.Equal(["SetScore:999", "SetScore:1002", "SetScore:1000"], scores.GetRange(scores.Count - 3, 3));
+        Assert.InRange(Time.frameCount, 1000 / 3 * 5, 1000 / 3 * 5 + 60);
+        Assert.Equal(2, m.gameState);
+    }
+
+    private static GameObject AddGoal(MoveAnimator m)
+    {
+        var t = m.Cnvs2D!.transform;
+        var ongame = t.Find("ongame")!;
+        var item = new GameObject("item", ongame);
+        var bar = new GameObject("bar", item.transform);
+        var gl = new GameObject("gl", bar.transform);
+        gl.AddComponent<Recorder>();
+        return gl;
+    }
+
+    [Theory]
+    [InlineData(5, "EndDown", 1)]
+    [InlineData(5, "CheckToUp", 0)]
+    [InlineData(6, "CheckToUp", 1)]
+    [InlineData(6, "EndDown", 0)]
+    public void BarriersAheadWithADMarkAreCounted(int type, string moment, int counted)
+    {
+        var g = RunnerFixtures.GameScene(("gmtyp", 1), ("mssninfo", $"3;{type};2;2;3;"));
+        using var _ = g;
+        var m = RunnerFixtures.Mover(g);
+        var gl = AddGoal(m);
+        var barrier = RunnerFixtures.Box("b", "block", 1.3f, 4.6f, -6f, 0.6f);
+        new GameObject("d", barrier.transform);
+        RunnerFixtures.Box("plain", "block", 1.3f, 4.6f, -30f, 0.6f); // beyond 14 units
+        g.Step();
+        m.gameObject.SendMessage(moment);
+        Assert.Equal(counted, m.dobcnt);
+        Assert.Equal(counted == 1 ? ["SetUpObjs:1"] : [], gl.GetComponent<Recorder>()!.got);
+        m.gameObject.SendMessage(moment);
+        Assert.Equal(counted * 2, m.dobcnt);
+        Assert.Equal(counted == 1 ? 1 : 0, CSceneManager.sceneType); // target 2 reached
+    }
+
+    [Fact]
+    public void MissionCompletedPutsTheWinLineAheadAndTheWinEndsInWinSceneOpen()
+    {
+        var (g, m, root) = Running();
+        using var _ = g;
+        var blocer = new GameObject("blocer");
+        blocer.AddComponent<Recorder>();
+        var wincol = new GameObject("wincol", blocer.transform);
+        wincol.SetActive(false);
+        m.blocer = blocer;
+        g.Step(30);
+        float z = root.transform.position.z;
+        root.SendMessage("MissionCompleted");
+        Assert.Equal(["CleanPodium"], blocer.GetComponent<Recorder>()!.got);
+        Assert.True(wincol.activeSelf);
+        Assert.Equal(new Vector3(0, 0, z - 2), wincol.transform.position);
+        Assert.Equal("uns", wincol.name);
+        Assert.False(m.colly!.GetComponent<BoxCollider>()!.enabled);
+        Assert.Equal(2, m.gameState);
+        Assert.Equal(2, CSceneManager.sceneState);
+        Assert.Equal(1, CSceneManager.sceneType);
+        Assert.Equal(1.6f, m.pathSpeed);
+        g.StepUntil(() => Canvas(m).Has("WinSceneOpen"), 120, "WinSceneOpen after the win slow-down");
+        Assert.True(m.runner!.speed <= 0.2f);
+        Assert.True(Time.frameCount > 30 + 15 + 30);
+    }
+
+    [Fact]
+    public void TerraceTransferOntoTheTerracePathAndBack()
+    {
+        var (g, m, root) = Running();
+        using var _ = g;
+        var routh = m.Routh!;
+        var route = m.Route!;
+        g.Step(120);
+        root.SendMessage("GoTerrace");
+        Assert.Equal(1, m.gameState); // not slowing for a transfer: nothing
+
+        root.SendMessage("ReadyTerrace");
+        Assert.Equal(5, m.gameState);
+        Assert.Equal(2, CSceneManager.sceneState);
+        Assert.Equal("1", g.Find("Runner/center/shdw")!.tag);
+        g.StepSeconds(0.5f);
+        Assert.InRange(m.pathSpeed, 12.9f, 13.9f); // slowing by 0.2 every 0.1 s
+        Assert.True(m.runner!.speed < 1f);
+
+        root.SendMessage("GoTerrace");
+        Assert.Equal(2, m.gameState);
+        Assert.Equal(0f, m.pathSpeed);
+        Assert.Equal(1, CSceneManager.grvtyState);
+
+        root.SendMessage("PutOnTerrace");
+        Assert.Equal(routh.transform.Find("0")!.position, root.transform.position);
+        Assert.Equal(1, m.gameState);
+        Assert.Equal(0, CSceneManager.sceneState);
+        Assert.Equal(0, CSceneManager.grvtyState);
+        Assert.Equal(2f, m.pathSpeed);
+        Assert.Equal(1f, m.runner.speed);
+        Assert.Contains("OpenBlkr", Canvas(m).got);
+        g.Step(30);
+        Assert.True(root.transform.position.z < routh.transform.Find("0")!.position.z - 1f);
+
+        root.SendMessage("SetRoutePos", -700);
+        Assert.Equal(new Vector3(-3, 0, -696), route.transform.position);
+        root.SendMessage("ReadyOutTerrace");
+        Assert.Equal(5, m.gameState);
+        root.SendMessage("TerraceOut");
+        Assert.Equal(2, m.gameState);
+        Assert.Equal(0f, m.pathSpeed);
+        root.SendMessage("OutOnTerrace");
+        Assert.Equal(new Vector3(0, 0, -696), root.transform.position);
+        Assert.Equal(1, m.gameState);
+        Assert.Equal(4f, m.pathSpeed);
+        g.Step(20);
+        Assert.True(root.transform.position.z < -697f, $"z {root.transform.position.z}");
+    }
+
+    [Fact]
+    public void TerraceStartRunsFromTheTerracePathsFirstPoint()
+    {
+        var g = RunnerFixtures.GameScene();
+        using var _ = g;
+        var m = RunnerFixtures.Mover(g);
+        g.Step();
+        m.gameObject.SendMessage("StartRunTerrace");
+        Assert.Equal(m.Routh!.transform.Find("0")!.position, m.transform.position);
+        m.gameObject.SendMessage("ReadyGo");
+        g.Step(20);
+        Assert.True(m.transform.position.z < m.Routh.transform.Find("0")!.position.z);
+        Assert.Equal(m.Routh.transform.Find("0")!.position.y, m.transform.position.y, 3);
+    }
+
+    [Fact]
+    public void TrackShiftsAndTheHoleSkip()
+    {
+        var (g, m, root) = Running();
+        using var _ = g;
+        var blocer = new GameObject("blocer");
+        blocer.AddComponent<Recorder>();
+        m.blocer = blocer;
+        var envRec = m.Routh!.transform.root.gameObject.AddComponent<Recorder>(); // the environment, where the terrace path lies
+        g.Step(40);
+        int at = m.currentPoint;
+        root.SendMessage("SetRnnrPz");
+        Assert.Equal(["CleanTerraceHole"], blocer.GetComponent<Recorder>()!.got);
+        Assert.Equal(at + 1, m.currentPoint);
+        Assert.Equal(m.Route!.transform.Find((at + 1).ToString())!.position, root.transform.position);
+
+        float z = root.transform.position.z;
+        root.SendMessage("PutForwardPoint", new Vector3(0, 0, z - 33.5f));
+        int n = Math.Abs((int)(z - (z - 33.5f + 20f)));
+        Assert.Contains("SetNewPos:" + n, envRec.got);
+    }
+}

@@ -1,0 +1,38 @@
+using DashTown.Content;
+using DashTown.Engine;
+using DashTown.Testing;
+
+namespace DashTown.Game.Tests.Runner;
+
+public class RunnerAllocationTests
+{
+    [Fact]
+    public void SteadyRunningJumpingAndSlidingAllocateNothing()
+    {
+        using var game = HeadlessGame.Create(HeadlessGame.PrefsWith(("ttrl", 1), ("statuko", 4)));
+        World.Current.Build(() =>
+        {
+            new GameObject("scnmngr").AddComponent<CSceneManager>();
+            RunnerFixtures.Ground(0, 30, 4000);
+            var parts = new GameSceneParts();
+            RunnerContent.Build(parts);
+            foreach (var l in parts.links) l();
+        });
+        var m = game.Find("Runner")!.GetComponent<MoveAnimator>()!;
+        game.Step();
+        m.gameObject.SendMessage("ReadyGo");
+        void Round()
+        {
+            m.pog!.SendMessage("CheckGround");
+            for (int i = 0; i < 60; i++) World.Current.Tick();
+            m.DownAnimate();
+            for (int i = 0; i < 60; i++) World.Current.Tick();
+        }
+        for (int i = 0; i < 3; i++) Round(); // first uses fill the caches
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Round();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes < 600 * 2, $"{bytes} bytes over 600 frames"); // room for a growing list of played sounds
+        Assert.Equal(1, m.gameState);
+    }
+}

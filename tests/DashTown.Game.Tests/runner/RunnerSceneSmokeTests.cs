@@ -1,0 +1,50 @@
+using DashTown.Engine;
+using DashTown.Game;
+using DashTown.Testing;
+
+namespace DashTown.Game.Tests.Runner;
+
+/// <summary>The runner in the real game scene, with the track.</summary>
+public class RunnerSceneTests
+{
+    [Fact]
+    public void ATapStartsTheRunAndTheCountersShowTheGold()
+    {
+        using var g = RunnerFixtures.GameScene();
+        var m = RunnerFixtures.Mover(g);
+        g.Step(30);
+        Assert.Equal(0, m.gameState); // waits for the player
+        g.Input.Tap(new Vector2(960, 540));
+        g.Step(2);
+        Assert.Equal(1, m.gameState);
+        g.StepUntil(() => CSceneManager.gdcnt > 0 || m.gameState == 2, 900, "a coin or a crash");
+        Assert.True(CSceneManager.gdcnt > 0, "the first stretch has coins before its first obstacle");
+        var gd = g.Find("Cnvs2D/ongame/gd")!.GetComponent<Text>()!;
+        Assert.Equal(CSceneManager.gdcnt.ToString(), gd.text);
+        Assert.True(g.Find("Runner")!.transform.position.z < -5);
+    }
+
+    [Fact]
+    public void CrashOnTheTrackThenContinueRunsOn()
+    {
+        using var g = RunnerFixtures.GameScene();
+        var m = RunnerFixtures.Mover(g);
+        g.Step();
+        g.Input.PressKey(KeyCode.Return);
+        g.StepUntil(() => m.gameState == 2, 3600, "a crash into the track's first obstacle");
+        var hits = m.colly!.GetComponent<ColliderConroller>()!;
+        Assert.NotNull(hits.cryblock);
+        var hint = g.Find("Cnvs2D/hint")!;
+        g.StepUntil(() => hint.activeSelf, 120, "the crash slow-down ends");
+        Assert.Equal("Crashed! Tap to go on", hint.GetComponent<Text>()!.text);
+        string crashed = hits.cryblock!.name + "/" + hits.cryblock.tag + " at " + hits.cryblock.transform.position;
+        g.Input.Tap(new Vector2(960, 540));
+        g.Step(1);
+        Assert.True(m.gameState == 1, $"{crashed}; now {hits.cryblock?.name} at {hits.cryblock?.transform.position}, runner z {m.transform.position.z}");
+        g.Step(1);
+        Assert.True(hits.cryblock == null, "the obstacle was cleared");
+        float z = m.transform.position.z;
+        g.Step(60);
+        Assert.True(m.transform.position.z < z - 3f);
+    }
+}

@@ -75,6 +75,7 @@ public sealed class DesktopHost : IDisposable
         _fonts = new FontCache(FontPath);
         _ui = new UIRenderer(_fonts);
         _audio = new RaylibAudio(_o.mute);
+        if (_audio.available) AudioSystem.backend = _audio;
         _ads = new AdOverlay(_o.adSeconds);
         Application.QuitRequested += _onQuit;
         UpdateScreenSize();
@@ -182,6 +183,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         Application.QuitRequested -= _onQuit;
+        if (ReferenceEquals(AudioSystem.backend, _audio)) AudioSystem.backend = NullAudioBackend.Instance;
         if (_hooked != null) _hooked.SceneLoaded -= _onSceneLoaded;
         _hooked = null;
         if (!_open) return;

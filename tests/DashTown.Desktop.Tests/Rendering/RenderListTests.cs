@@ -37,8 +37,32 @@ public sealed class RenderListTests : IDisposable
     private RenderList Build()
     {
         var vp = ViewMath.View(_cam.position, _cam.rotation) * ViewMath.Perspective(60, 16f / 9f, 0.3f, 1000);
-        _list.Build(World.Current.roots, vp, _cam.position.ToNumerics(), 1000, 720 * 0.5f / MathF.Tan(MathF.PI / 6));
+        _list.Build(World.Current.roots, vp, _cam.position.ToNumerics(), 1000, 720 * 0.5f / MathF.Tan(MathF.PI / 6), ParticleSystem.enabledSystems);
         return _list;
+    }
+
+    [Fact]
+    public void Live_particles_are_drawn_as_small_fading_balls_and_vanish_when_they_die()
+    {
+        var go = new GameObject("gefct");
+        go.transform.position = new Vector3(0, 0, 10);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.burst = 12;
+        ps.lifetime = 0.5f;
+        ps.lifetimeJitter = 0;
+        ps.startSpeedMin = ps.startSpeedMax = 1;
+        ps.Play();
+        World.Current.Tick();
+        var items = Build().Items.ToArray();
+        Assert.Equal(12, items.Length);
+        Assert.All(items, it =>
+        {
+            Assert.Equal(RenderPass.Transparent, it.pass);
+            Assert.Equal(0f, it.lit);
+            Assert.True(it.model.M11 > 0 && it.model.M11 <= ps.startSize);
+        });
+        for (int i = 0; i < 40; i++) World.Current.Tick();
+        Assert.Equal(0, Build().count);
     }
 
     [Fact]

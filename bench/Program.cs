@@ -1,19 +1,22 @@
 namespace DashTown.Bench;
 
-/// <summary>Benchmarks by mode: <c>dotnet run -c Release --project bench -- micro|render</c>. Each mode ends with one JSON line.</summary>
+/// <summary>Benchmarks by mode: <c>dotnet run -c Release --project bench -- micro|frame|render</c>. Each mode ends with one JSON line.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         string mode = args.Length > 0 ? args[0] : "";
+        string[] rest = args.Length > 0 ? args[1..] : [];
         switch (mode)
         {
             case "micro":
-                return Micro.Run(args[1..]);
+                return Micro.Run(rest);
+            case "frame":
+                return FrameBench.Run(rest);
             case "render":
-                return RenderBench.Run(args[1..]);
+                return RenderBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, render [--seconds S]");
+                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N], render [--seconds S]");
                 return 2;
         }
     }

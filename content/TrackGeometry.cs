@@ -60,10 +60,9 @@ public static class TrackGeometry
     public const float TerraceFloorY = 24f;
 
     /// <summary>
-    /// Character models are about this tall and face their local +z. The runner puts its model at
-    /// (0, CharacterLocalY, 0) under the holder "man", and "man" stands at the feet (ground level):
-    /// so a runner model ("chars/") has its soles CharacterLocalY below its own origin. Menu models
-    /// ("mchrs/") stand with their soles at their origin.
+    /// Character models ("chars/", "mchrs/") are about this tall, face their local +z and stand with
+    /// their soles at their own origin. The runner puts its model at (0, CharacterLocalY, 0) under
+    /// the holder "man", so "man" rests CharacterLocalY below the feet.
     /// </summary>
     public const float CharacterHeight = 1.8f;
     public const float CharacterLocalY = 1f;

@@ -8,20 +8,17 @@ namespace DashTown.Content;
 /// </summary>
 public static class CharacterBuilder
 {
-    /// <summary>
-    /// Builds the figure of a look under root (usually a fresh template root), its soles at the
-    /// root's local height soleY.
-    /// </summary>
-    public static CharacterRig Build(CharacterLook look, GameObject root, float soleY = 0f)
+    /// <summary>Builds the figure of a look under root (usually a fresh template root), soles at its origin.</summary>
+    public static CharacterRig Build(CharacterLook look, GameObject root)
     {
-        var rig = new CharacterRig(root, look, soleY);
+        var rig = new CharacterRig(root, look);
         var b = look.body;
         var box = look.blocky;
         var limbShape = box ? PrimitiveShape.Box : PrimitiveShape.Cylinder;
         var r = root.transform;
 
         // Hips carry both legs and the torso, so moving them moves the whole figure.
-        rig.hips = CharacterRig.Joint(r, "hips", new Vector3(0, soleY + b.HipY, 0));
+        rig.hips = CharacterRig.Joint(r, "hips", new Vector3(0, b.HipY, 0));
         Draw(rig.hips, PrimitiveShape.Box, new Vector3(b.hipWidth + b.limb + 0.04f, 0.16f, b.torsoDepth * 0.9f), new Vector3(0, 0.02f, 0), look.pants);
 
         rig.legL = Leg(rig, "legL", "shinL", -1, limbShape, out rig.shinL);

@@ -16,15 +16,12 @@ public static class CharacterContent
         }
     }
 
-    /// <summary>
-    /// A template of the character as the runner uses it, with the runner's animator; its soles lie
-    /// CharacterLocalY below its origin, where the runner puts them on the ground.
-    /// </summary>
+    /// <summary>A template of the character as the runner uses it, with the runner's animator.</summary>
     public static GameObject BuildRunnerModel(int id)
     {
         var look = CharacterRoster.Look(id);
         var root = GameObject.CreateTemplate(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        CharacterBuilder.Build(look, root, ModelAnimations.RunnerSoleY);
+        CharacterBuilder.Build(look, root);
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = ModelAnimations.For(look.body);
         return root;

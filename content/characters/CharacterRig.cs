@@ -23,18 +23,15 @@ public sealed class CharacterRig
     public readonly GameObject root;
     public readonly CharacterBody body;
     public readonly CharacterLook look;
-    /// <summary>Local height of the soles under the root.</summary>
-    public readonly float soleY;
     public Transform hips = null!, torso = null!, head = null!;
     public Transform armL = null!, armR = null!, foreL = null!, foreR = null!;
     public Transform legL = null!, legR = null!, shinL = null!, shinR = null!;
     public GameObject eyes = null!;
 
-    public CharacterRig(GameObject root, CharacterLook look, float soleY)
+    public CharacterRig(GameObject root, CharacterLook look)
     {
         this.root = root;
         this.look = look;
-        this.soleY = soleY;
         body = look.body;
     }
 

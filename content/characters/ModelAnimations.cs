@@ -22,12 +22,6 @@ public static class ModelAnimations
 
     public const float RunCycle = 0.6f;
 
-    /// <summary>
-    /// The runner puts its model CharacterLocalY above the holder "man", which stands at the feet:
-    /// so a runner model's soles lie that far below its origin.
-    /// </summary>
-    public const float RunnerSoleY = -TrackGeometry.CharacterLocalY;
-
     // Controllers are pure content derived from the builds: made once per process and shared.
     private static readonly Lazy<AnimatorController>[] Controllers = Array.ConvertAll(CharacterBody.All,
         b => new Lazy<AnimatorController>(() => Make(b)));
@@ -36,23 +30,22 @@ public static class ModelAnimations
 
     private static AnimatorController Make(CharacterBody b)
     {
-        const float sole = RunnerSoleY;
         var c = new ControllerBuilder("runner-model-" + b.name)
             .State(IdleClip(b))
-            .State(new PoseClip(Run, RunCycle, loop: true).Cycle(12, RunPose).Build(b, sole))
-            .State(JumpClip(b, "jump", TrackGeometry.JumpSeconds).Build(b, sole))
-            .State(JumpClip(b, "jumpo", TrackGeometry.JumpSeconds, mirror: true).Build(b, sole))
-            .State(FlipClip(b).Build(b, sole))
-            .State(SlideClip(b, "down", mirror: false, wide: false).Build(b, sole))
-            .State(SlideClip(b, "downo", mirror: true, wide: false).Build(b, sole))
-            .State(SlideClip(b, "dwn", mirror: false, wide: true).Build(b, sole))
-            .State(CrashClip(b).Build(b, sole))
-            .State(ReachJumpClip(b).Build(b, sole))
-            .State(DropClip(b, "ldp", 0.8f, 0.12f).Build(b, sole))
-            .State(DropClip(b, "lown", 1.0f, 0.26f).Build(b, sole))
-            .State(SoarClip(b).Build(b, sole))
-            .State(HangClip().Build(b, sole))
-            .State(ArriveClip(b).Build(b, sole))
+            .State(new PoseClip(Run, RunCycle, loop: true).Cycle(12, RunPose).Build(b))
+            .State(JumpClip(b, "jump", TrackGeometry.JumpSeconds).Build(b))
+            .State(JumpClip(b, "jumpo", TrackGeometry.JumpSeconds, mirror: true).Build(b))
+            .State(FlipClip(b).Build(b))
+            .State(SlideClip(b, "down", mirror: false, wide: false).Build(b))
+            .State(SlideClip(b, "downo", mirror: true, wide: false).Build(b))
+            .State(SlideClip(b, "dwn", mirror: false, wide: true).Build(b))
+            .State(CrashClip(b).Build(b))
+            .State(ReachJumpClip(b).Build(b))
+            .State(DropClip(b, "ldp", 0.8f, 0.12f).Build(b))
+            .State(DropClip(b, "lown", 1.0f, 0.26f).Build(b))
+            .State(SoarClip(b).Build(b))
+            .State(HangClip().Build(b))
+            .State(ArriveClip(b).Build(b))
             .Default(Idle)
             .OnTrigger(Idle, GoTrigger, Run);
         foreach (var name in ReturnToRun) c.Then(name, Run);
@@ -73,7 +66,7 @@ public static class ModelAnimations
             ArmLZ = -6 - 2 * Sin(p * 2),
             ArmRZ = 6 + 2 * Sin(p * 2),
             ForeLX = -12, ForeRX = -12,
-        }).Build(b, RunnerSoleY);
+        }).Build(b);
 
     /// <summary>One stride cycle: phase 0 has the legs passing each other, 0.25 the left leg fully forward.</summary>
     public static CharacterPose RunPose(float p)

@@ -61,12 +61,11 @@ public sealed class PoseClip
         (CharacterRig.ShinR, AnimatedProperty.LocalEulerX, p => p.ShinRX),
     ];
 
-    /// <summary>The clip for a build whose soles rest at the model's local height soleY.</summary>
-    public AnimationClip Build(CharacterBody body, float soleY)
+    public AnimationClip Build(CharacterBody body)
     {
         if (_keys.Count == 0) throw new InvalidOperationException($"clip '{_name}' has no poses");
         var clip = new ClipBuilder(_name, _length).Loop(_loop);
-        Curve(clip, CharacterRig.Hips, AnimatedProperty.LocalPositionY, p => soleY + body.HipY + p.HipsY);
+        Curve(clip, CharacterRig.Hips, AnimatedProperty.LocalPositionY, p => body.HipY + p.HipsY);
         Curve(clip, CharacterRig.Hips, AnimatedProperty.LocalPositionZ, p => p.HipsZ);
         foreach (var (path, prop, get) in Rotations) Curve(clip, path, prop, get);
         return clip.Build();

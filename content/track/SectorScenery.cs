@@ -22,7 +22,8 @@ public static class SectorScenery
     {
         var s = new GameObject(name, env) { tag = kind.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         s.transform.localPosition = new Vector3(kind == 4 ? TerraceX : 0, 0, 0);
-        Node(s.transform, "zp", new Vector3(0, 0, SectorZp));
+        // the terrace's block lies on its roofs
+        Node(s.transform, "zp", new Vector3(0, kind == 4 ? TerraceFloorY : 0, SectorZp));
         switch (kind)
         {
             case 0: Street(s.transform); break;
@@ -110,7 +111,7 @@ public static class SectorScenery
         }
         Colon(s, "colon0", Half - 2, Hex(0x3D8BD6));
         Colon(s, "colon1", -Half + 2, Hex(0x3D8BD6));
-        PropsHook.BuildTrains(s);
+        TrainContent.Build(s);
     }
 
     private static void Market(Transform s)
@@ -147,6 +148,7 @@ public static class SectorScenery
 
     private static void Terrace(Transform s)
     {
+        const float y = TerraceFloorY;
         // the roofs, with the gaps the terrace layout puts its holes in
         float from = -2f;
         var roofColor = Hex(0xB07A5A);
@@ -154,50 +156,44 @@ public static class SectorScenery
         {
             float to = i < TerraceGaps.Length ? TerraceGaps[i] : SectorLength + 2;
             float z0 = Z(from), z1 = Z(to);
-            Ground(s, "grnd", LaneX, GroundY, z0, z1, LaneHalfWidth * 2 + 5, i % 2 == 0 ? roofColor : Hex(0x8D6E63));
-            Box(s, "wall", new Vector3(LaneX, -16, (z0 + z1) * 0.5f), new Vector3(LaneHalfWidth * 2 + 5, 31, to - from), Hex(0xD9CBB8));
+            Ground(s, "grnd", LaneX, y, z0, z1, LaneHalfWidth * 2 + 5, i % 2 == 0 ? roofColor : Hex(0x8D6E63));
+            Box(s, "wall", new Vector3(LaneX, (y - 1) * 0.5f, (z0 + z1) * 0.5f), new Vector3(LaneHalfWidth * 2 + 5, y - 1, to - from), Hex(0xD9CBB8));
             for (float z = z0 - 12; z > z1 + 6; z -= 26)
             {
-                Box(s, "chimney", new Vector3(LaneX + 5.5f, 1.5f, z), new Vector3(1.2f, 3, 1.2f), Hex(0x8A4B38));
-                Prim(s, "tank", PrimitiveShape.Cylinder, new Vector3(LaneX - 6, 2, z - 9), new Vector3(2.4f, 4, 2.4f), Hex(0x7F8C99));
+                Box(s, "chimney", new Vector3(LaneX + 5.5f, y + 1.5f, z), new Vector3(1.2f, 3, 1.2f), Hex(0x8A4B38));
+                Prim(s, "tank", PrimitiveShape.Cylinder, new Vector3(LaneX - 6, y + 2, z - 9), new Vector3(2.4f, 4, 2.4f), Hex(0x7F8C99));
             }
             if (i < TerraceGaps.Length) from = to + TerraceGap;
         }
-        Box(s, "street", new Vector3(LaneX, -31.5f, 0), new Vector3(60, 1, SectorLength), Hex(0x4A4E57));
+        Box(s, "street", new Vector3(LaneX, -0.5f, 0), new Vector3(60, 1, SectorLength), Hex(0x4A4E57));
         for (int i = 0; i < 24; i++)
         {
             float z = Half - 15 - i * 30;
             for (int side = -1; side <= 1; side += 2)
             {
-                float hgt = Vary(i + side, 20, 40);
-                Box(s, "tower", new Vector3(LaneX + side * 24, -31 + hgt * 0.5f, z), new Vector3(12, hgt, 20), side < 0 ? Hex(0x9FB7D6) : Hex(0xE6B89C));
+                float hgt = Vary(i + side, y - 4, y + 14);
+                Box(s, "tower", new Vector3(LaneX + side * 24, hgt * 0.5f, z), new Vector3(12, hgt, 20), side < 0 ? Hex(0x9FB7D6) : Hex(0xE6B89C));
             }
         }
         var rail = Hex(0xF4F1EA);
-        Box(s, "railL", new Vector3(LaneX - LaneHalfWidth - 2.3f, 0.5f, 0), new Vector3(0.15f, 1, SectorLength), rail);
-        Box(s, "railR", new Vector3(LaneX + LaneHalfWidth + 2.3f, 0.5f, 0), new Vector3(0.15f, 1, SectorLength), rail);
+        Box(s, "railL", new Vector3(LaneX - LaneHalfWidth - 2.3f, y + 0.5f, 0), new Vector3(0.15f, 1, SectorLength), rail);
+        Box(s, "railR", new Vector3(LaneX + LaneHalfWidth + 2.3f, y + 0.5f, 0), new Vector3(0.15f, 1, SectorLength), rail);
 
-        // the roof's own path, from the lift's top to the way down
-        var path = Node(s, "Routh", new Vector3(LaneX, 0, 0));
-        int n = 0;
-        for (float d = 4; d <= SectorLength - 4; d += 12)
-            Node(path.transform, (n++).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(0, 0, Z(d)));
-
-        TerraceMarker(s, "twn", TwnAt, false);
-        TerraceMarker(s, "town", TownAt, false);
+        TerraceMarker(s, "twn", TwnAt, y, false);
+        TerraceMarker(s, "town", TownAt, y, false);
 
         // on the ground, where the line reaches this sector: the lift up to the roofs
         var lift = Node(s, "lift", new Vector3(-TerraceX, 0, 0));
         Ground(lift.transform, "grnd", LaneX, GroundY, Half + 2, Z(130), LaneHalfWidth * 2 + 3, Hex(0x4A4E57));
         Box(lift.transform, "tower", new Vector3(LaneX, 20, Z(150)), new Vector3(24, 40, 30), Hex(0xE6B89C));
         Box(lift.transform, "door", new Vector3(LaneX, 4, Z(134)), new Vector3(7, 8, 0.5f), Hex(0x3B5670));
-        TerraceMarker(lift.transform, "holl", HollAt, true);
-        TerraceMarker(lift.transform, "flyup", FlyupAt, true);
+        TerraceMarker(lift.transform, "holl", HollAt, GroundY, true);
+        TerraceMarker(lift.transform, "flyup", FlyupAt, GroundY, true);
     }
 
-    private static void TerraceMarker(Transform parent, string tag, float distance, bool ground)
+    private static void TerraceMarker(Transform parent, string tag, float distance, float y, bool ground)
     {
-        var m = Node(parent, tag, new Vector3(LaneX, 0, Z(distance)), tag);
+        var m = Node(parent, tag, new Vector3(LaneX, y, Z(distance)), tag);
         m.layer = PickupLayer;
         Volume(m, new Vector3(0, 2, 0), new Vector3(LaneHalfWidth * 2 + 2, 6, 1));
         Box(m.transform, "sign", new Vector3(0, 7, 0), new Vector3(LaneHalfWidth * 2 + 2, 1.2f, 0.3f), ground ? Hex(0xF7C948) : Hex(0x23A99C));

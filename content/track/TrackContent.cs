@@ -24,6 +24,7 @@ public static class TrackContent
         var places = new GameObject?[5];
         for (int k = 0; k < 5; k++) places[k] = SectorScenery.Sector(envGo.transform, SectorNames[k], k);
         env.places = places;
+        envGo.AddComponent<TerraceRoofPath>().terrace = places[4];
         env.colons =
         [
             places[2]!.transform.Find("colon0")!.gameObject,
@@ -43,7 +44,6 @@ public static class TrackContent
 
         parts.environment = envGo;
         parts.blockHolder = holderGo;
-        parts.terracePath = places[4]!.transform.Find("Routh")!.gameObject;
         parts.links.Add(() =>
         {
             // the sequencer measures from the runner and sends it its messages

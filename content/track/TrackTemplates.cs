@@ -45,7 +45,7 @@ public static class TrackTemplates
         Marker(h, "begblk", "begblk", new Vector3(LaneHalfWidth * 2, 4, 1), true);
         foreach (var m in new[] { "holl", "flyup", "town", "twn" }) Marker(h, m, m, new Vector3(LaneHalfWidth * 2, 6, 1), true);
         Hole(h);
-        PropsHook.BuildTemplates(h);
+        PropTemplates.Build(h);
         for (int i = 0; i < h.childCount; i++) h.GetChild(i).gameObject.SetActive(false);
         return holder;
     }
@@ -62,7 +62,7 @@ public static class TrackTemplates
     private static void LowBarrier(Transform h)
     {
         var go = Root(h, "lb", "block");
-        Volume(go, new Vector3(LaneX, LowObstacleTop * 0.5f, 0), new Vector3(LaneHalfWidth * 2, LowObstacleTop, 0.6f));
+        Volume(go, new Vector3(LaneX, LowObstacleTop * 0.5f, 0), new Vector3(LaneHalfWidth * 2, LowObstacleTop, LowObstacleDepth));
         var t = go.transform;
         Box(t, "bar", new Vector3(LaneX, LowObstacleTop - 0.25f, 0), new Vector3(LaneHalfWidth * 2, 0.45f, 0.25f), Red);
         Box(t, "bar2", new Vector3(LaneX, LowObstacleTop - 0.7f, 0), new Vector3(LaneHalfWidth * 2, 0.2f, 0.2f), White);
@@ -79,16 +79,21 @@ public static class TrackTemplates
             Box(t, "c" + i, new Vector3(LaneX - 1.65f + 1.65f * i, LowObstacleTop * 0.48f, 0), new Vector3(1.5f, LowObstacleTop * 0.96f, 1.5f), i == 1 ? Orange : Brown);
     }
 
-    /// <summary>A barrier high across the lane: slid under. Its child "d" is what barrier counting looks for.</summary>
+    /// <summary>
+    /// A barrier high across the lane: slid under. Its origin stands at HighBarrierY (layouts place it
+    /// there), its volume spans HighBarrierBottom..HighBarrierTop above the ground; its child "d" is
+    /// what barrier counting looks for.
+    /// </summary>
     private static void HighBarrier(Transform h, string name, Color board, Color stripe)
     {
         var go = Root(h, name, "block");
-        float mid = (BarrierBottom + BarrierTop) * 0.5f, height = BarrierTop - BarrierBottom;
-        Volume(go, new Vector3(LaneX, mid, 0), new Vector3(LaneHalfWidth * 2, height, 0.5f));
+        float mid = (BarrierBottom + BarrierTop) * 0.5f - HighBarrierY, height = BarrierTop - BarrierBottom;
+        Volume(go, new Vector3(LaneX, mid, 0), new Vector3(LaneHalfWidth * 2, height, HighBarrierDepth));
         var t = go.transform;
-        Box(t, "board", new Vector3(LaneX, mid, 0), new Vector3(LaneHalfWidth * 2, height, 0.3f), board);
-        Box(t, "stripe", new Vector3(LaneX, BarrierBottom + 0.25f, -0.05f), new Vector3(LaneHalfWidth * 2, 0.3f, 0.3f), stripe);
-        Posts(t, BarrierTop + 0.3f, Dark);
+        Box(t, "board", new Vector3(LaneX, mid + 0.2f, 0), new Vector3(LaneHalfWidth * 2, height - 0.4f, 0.3f), board);
+        Box(t, "stripe", new Vector3(LaneX, BarrierBottom - HighBarrierY + 0.2f, -0.05f), new Vector3(LaneHalfWidth * 2, 0.4f, 0.32f), stripe);
+        Box(t, "pl", new Vector3(LaneX - LaneHalfWidth - 0.2f, (BarrierTop + 0.3f) * 0.5f - HighBarrierY, 0), new Vector3(0.3f, BarrierTop + 0.3f, 0.3f), Dark);
+        Box(t, "pr", new Vector3(LaneX + LaneHalfWidth + 0.2f, (BarrierTop + 0.3f) * 0.5f - HighBarrierY, 0), new Vector3(0.3f, BarrierTop + 0.3f, 0.3f), Dark);
         Node(t, "d", new Vector3(LaneX, mid, 0));
     }
 
@@ -145,17 +150,17 @@ public static class TrackTemplates
         return go;
     }
 
+    // pickups are one object each: a layout lists many of them and every block copies them all
     private static void Coin(Transform h)
     {
         var go = Pickup(h, "gold", "coin");
-        var disc = Prim(go.transform, "disc", PrimitiveShape.Cylinder, new Vector3(LaneX, PickupHeight, 0), new Vector3(0.9f, 0.15f, 0.9f), Gold);
-        disc.transform.localEulerAngles = new Vector3(90, 0, 0);
+        Shape(go, PrimitiveShape.Sphere, new Vector3(0.95f, 0.95f, 0.22f), Gold, new Vector3(LaneX, PickupHeight, 0));
     }
 
     private static void GemT(Transform h)
     {
         var go = Pickup(h, "gem", "gem");
-        Prim(go.transform, "stone", PrimitiveShape.Cone, new Vector3(LaneX, PickupHeight, 0), new Vector3(0.8f, 1f, 0.8f), Gem);
+        Shape(go, PrimitiveShape.Cone, new Vector3(0.8f, 1f, 0.8f), Gem, new Vector3(LaneX, PickupHeight, 0));
     }
 
     private static void Pouch(Transform h)

@@ -20,6 +20,11 @@ public static class LayoutFile
         IgnoreComments = false,
     };
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextAsset, LayoutEntry[]?> Parsed = new();
+
+    /// <summary>The entries of a layout resource, read once per loaded text (a layout is read for every block made from it).</summary>
+    public static LayoutEntry[]? Read(TextAsset asset) => Parsed.GetValue(asset, static a => Parse(a.text));
+
     /// <summary>The entries of a layout text, or null when it is not a readable layout.</summary>
     public static LayoutEntry[]? Parse(string? text)
     {

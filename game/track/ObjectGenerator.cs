@@ -29,7 +29,7 @@ public sealed class ObjectGenerator : Behaviour
     {
         if (string.IsNullOrEmpty(path) || path.Length <= 3) return;
         var asset = Resources.Load<TextAsset>(path);
-        var entries = LayoutFile.Parse(asset?.text);
+        var entries = asset == null ? null : LayoutFile.Read(asset);
         if (entries == null) return;
         etags = new string[entries.Length];
         obpos = new Vector3[entries.Length];

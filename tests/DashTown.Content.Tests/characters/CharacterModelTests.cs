@@ -150,7 +150,7 @@ public class CharacterModelTests
 
         a.Play("down");
         g.StepSeconds(TrackGeometry.SlideSeconds * 0.5f);
-        Assert.True(hips!.localPosition.y + 1f < 0.6f, $"hips at {hips.localPosition.y + 1f:0.00} mid-slide");
+        Assert.True(hips!.localPosition.y < 0.6f, $"hips at {hips.localPosition.y:0.00} mid-slide");
 
         a.Play("hit");
         g.Step(180);
@@ -188,26 +188,39 @@ public class CharacterModelTests
 
     [Theory]
     [MemberData(nameof(Ids))]
-    public void PlacedAsTheRunnerPlacesItStandsOnTheGroundAboutOnePointEightTall(int id)
+    public void StandsOnItsSolesAboutOnePointEightTall(int id)
     {
         using var g = HeadlessGame.Create();
         Assert.InRange(CharacterRoster.Look(id).body.Height, 1.6f, 1.9f);
         var (min, max) = PoseProbe.VerticalExtent(Load(id));
         Assert.InRange(min, -0.02f, 0.02f);
         Assert.InRange(max, 1.6f, 2.1f);
+    }
 
-        // The same, literally: a copy put at (0, 1, 0) under a holder at the ground, idle at rest.
-        GameObject? chr = null;
-        g.World.Build(() =>
-        {
-            var man = new GameObject("man");
-            chr = EngineObject.Instantiate(Load(id), man.transform);
-            chr.transform.localPosition = new Vector3(0, 1, 0);
-        });
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void InTheGameSceneTheRunnersModelStandsOnTheGroundFacingDownTheTrack(int id)
+    {
+        using var g = HeadlessGame.Create(HeadlessGame.PrefsWith(("crrntChr", id), ("ttrl", 1)));
+        g.LoadScene(1);
+        g.Step(5);
+        var chr = g.Find("Runner/center/man/chr");
+        Assert.NotNull(chr);
+        Assert.Equal("idle", chr!.GetComponent<Animator>()!.currentStateName);
+        var colours = new HashSet<Color>();
         float sole = float.MaxValue;
-        foreach (var r in chr!.GetComponentsInChildren<ShapeRenderer>())
+        foreach (var r in chr.GetComponentsInChildren<ShapeRenderer>())
+        {
+            colours.Add(r.color);
             if (r.gameObject.name == "foot") sole = MathF.Min(sole, r.transform.TransformPoint(r.offset - r.size * 0.5f).y);
-        Assert.InRange(sole, -0.02f, 0.02f);
+        }
+        var look = CharacterRoster.Look(id);
+        Assert.Contains(look.shirt, colours);
+        Assert.Contains(look.hair, colours);
+        Assert.InRange(sole, TrackGeometry.GroundY - 0.03f, TrackGeometry.GroundY + 0.03f);
+        // The track runs toward negative z.
+        Assert.True(chr.transform.forward.z < -0.99f, $"model faces {chr.transform.forward}");
     }
 
     [Theory]

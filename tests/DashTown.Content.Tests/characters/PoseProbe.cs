@@ -37,10 +37,7 @@ internal static class PoseProbe
         }
     }
 
-    /// <summary>
-    /// Lowest and highest point of every shown shape's box above the ground, with the model placed
-    /// as the runner places it (CharacterLocalY above the holder at the feet).
-    /// </summary>
+    /// <summary>Lowest and highest point of every shown shape's box above the model's soles.</summary>
     public static (float min, float max) VerticalExtent(GameObject model, Func<Transform, bool>? only = null)
     {
         float min = float.MaxValue, max = float.MinValue;
@@ -53,7 +50,7 @@ internal static class PoseProbe
             {
                 var corner = r.offset + new Vector3((i & 1) == 0 ? -h.x : h.x, (i & 2) == 0 ? -h.y : h.y, (i & 4) == 0 ? -h.z : h.z);
                 var world = r.transform.TransformPoint(corner);
-                float y = model.transform.InverseTransformPoint(world).y + TrackGeometry.CharacterLocalY;
+                float y = model.transform.InverseTransformPoint(world).y;
                 min = MathF.Min(min, y);
                 max = MathF.Max(max, y);
             }

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Globalization;
+using DashTown.Engine;
+using DashTown.Testing;
+
+namespace DashTown.Bench;
+
+/// <summary>
+/// A free run played by the autopilot, headless, as fast as it goes: time and allocation of
+/// every frame. Frames in which a sector block is made or destroyed are left out of the steady
+/// allocation total (they copy a few hundred objects by design).
+/// </summary>
+public static class FrameBench
+{
+    public static int Run(string[] args)
+    {
+        float seconds = 300;
+        int seed = 7;
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            switch (args[i])
+            {
+                case "--seconds": seconds = float.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--seed": seed = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                default:
+                    Console.Error.WriteLine($"unknown option {args[i]}");
+                    return 2;
+            }
+        }
+        int frames = (int)(seconds * 60);
+        using var run = new AutoRun(seed) { continueAfterCrash = true };
+        if (!run.HasRunner) Console.Error.WriteLine("no runner in the game scene: the track rolls by itself");
+
+        var times = new long[frames];
+        var allocs = new long[frames];
+        long steadyTotal = 0;
+        var sw = new Stopwatch();
+        var gcs = new int[frames];
+        var made = new bool[frames];
+        for (int f = 0; f < frames; f++)
+        {
+            int gc0 = GC.CollectionCount(0);
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            run.Frame();
+            sw.Stop();
+            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            times[f] = sw.ElapsedTicks;
+            allocs[f] = a;
+            gcs[f] = GC.CollectionCount(0) - gc0;
+            made[f] = run.blocksChanged;
+            if (!run.blocksChanged && f >= 600) steadyTotal += a;
+        }
+        double us = 1e6 / Stopwatch.Frequency;
+        // the first frame starts the scene (the starter pack's blocks are all made there, behind the
+        // loading overlay): it is reported on its own
+        var sortedT = times[1..];
+        Array.Sort(sortedT);
+        var sortedA = (long[])allocs.Clone();
+        Array.Sort(sortedA);
+        string json = string.Format(CultureInfo.InvariantCulture,
+            "{{\"frames\":{0},\"frame_us_p50\":{1:0.0},\"frame_us_p99\":{2:0.0},\"frame_us_max\":{3:0.0},\"first_frame_us\":{11:0.0},\"alloc_bytes_per_frame_p50\":{4},\"alloc_bytes_steady_total\":{5},\"crashes\":{6},\"sectors_passed\":{7},\"gold\":{8},\"gems\":{9},\"exceptions\":{10}}}",
+            frames, sortedT[sortedT.Length / 2] * us, sortedT[(int)(sortedT.Length * 0.99)] * us, sortedT[^1] * us,
+            sortedA[frames / 2], steadyTotal, run.crashes, run.sectorsPassed,
+            DashTown.Game.CSceneManager.gdcnt, DashTown.Game.CSceneManager.gmcnt, run.exceptions, times[0] * us);
+        var slowest = new int[Math.Min(5, frames)];
+        var order = new int[frames];
+        for (int i = 0; i < frames; i++) order[i] = i;
+        Array.Sort(order, (x, y) => times[y].CompareTo(times[x]));
+        for (int i = 0; i < slowest.Length; i++)
+        {
+            int f = order[i];
+            Console.Error.WriteLine($"slow frame {f}: {times[f] * us:0} us, {allocs[f]} bytes{(made[f] ? ", blocks made or destroyed" : "")}{(gcs[f] > 0 ? ", a collection ran" : "")}");
+        }
+        foreach (var c in run.crashLog) Console.Error.WriteLine("crash: " + c);
+        Console.Error.WriteLine($"kinds passed {string.Join(",", run.kindsPassed)}; terrace up {run.terraceVisits} down {run.terraceReturns}; " +
+            $"live objects at most {run.maxObjects}; jumps {run.pilot.jumps} slides {run.pilot.slides}");
+        Console.WriteLine(json);
+        return 0;
+    }
+}

@@ -1,0 +1,127 @@
+using DashTown.Content;
+using DashTown.Engine;
+using DashTown.Game;
+
+namespace DashTown.Testing;
+
+/// <summary>
+/// A free run in the game scene played by the autopilot, headless and as fast as the loop goes,
+/// with what a long run needs watched: crashes, sectors passed by kind, the terrace and the way
+/// back down, live objects. The game screen that starts the run and offers the continue is not
+/// part of this; the run is started the way the loading overlay starts it (ReadyGo), and with
+/// <see cref="continueAfterCrash"/> a crash is continued the way a watched video continues it.
+/// </summary>
+public sealed class AutoRun : IDisposable
+{
+    public readonly HeadlessGame game;
+    public readonly Autopilot pilot;
+    private readonly InputFeed _feed = Engine.Input.Feed;
+    private EnvironmentManager? _env;
+    private ColliderConroller? _hits;
+    private MoveAnimator? _runner;
+    private Transform? _blocks;
+    private int _lastCrashFlag, _crashWait, _lastSector = -1;
+    private bool _wasOnTerrace;
+
+    public bool continueAfterCrash;
+    /// <summary>Off: nobody plays (the runner just runs).</summary>
+    public bool pilotOn = true;
+    public int frames, crashes, sectorsPassed, terraceVisits, terraceReturns, maxObjects, exceptions;
+    public readonly List<string> crashLog = new();
+    public readonly HashSet<int> kindsPassed = new();
+    /// <summary>True in the frame just stepped when a sector block was made or destroyed.</summary>
+    public bool blocksChanged;
+    private int _blockCount;
+    private readonly Action<LogLevel, string> _listener;
+
+    public AutoRun(int seed, MemoryPrefsStore? prefs = null)
+    {
+        game = HeadlessGame.Create(prefs ?? HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1)), seed);
+        game.FailOnException = false;
+        _listener = (level, _) => { if (level == LogLevel.Exception) exceptions++; };
+        Engine.Log.AddListener(_listener);
+        game.LoadScene(GameContent.GameSceneIndex);
+        pilot = Autopilot.ForFeed(_feed);
+        _env = game.FindComponent<EnvironmentManager>();
+        _hits = game.FindComponent<ColliderConroller>();
+        _runner = game.FindComponent<MoveAnimator>();
+        _blocks = _env?.blocer?.transform;
+        _blockCount = _blocks?.childCount ?? 0;
+    }
+
+    public bool HasRunner => _runner != null;
+    public EnvironmentManager? Environment => _env;
+    public MoveAnimator? Runner => _runner;
+
+    /// <summary>One frame: the autopilot looks, the world ticks, the watch takes note.</summary>
+    public void Frame()
+    {
+        _feed.BeginFrame();
+        if (pilotOn) pilot.Update();
+        _feed.Pointer(new Vector2(960, 540), false);
+        game.World.Tick();
+        frames++;
+        Watch();
+    }
+
+    private void Watch()
+    {
+        if (_runner != null && frames == 30 && _runner.gameState == 0) _runner.gameObject.SendMessage("ReadyGo");
+
+        int flag = _hits != null ? _hits.onRunning : 0;
+        if (flag == 1 && _lastCrashFlag != 1)
+        {
+            crashes++;
+            if (crashLog.Count < 20) crashLog.Add(DescribeCrash());
+            _crashWait = 90;
+        }
+        _lastCrashFlag = flag;
+        if (_crashWait > 0 && --_crashWait == 0 && continueAfterCrash && _runner != null) _runner.gameObject.SendMessage("GoonRunner");
+
+        if (_env != null && _env.currentSector != _lastSector)
+        {
+            if (_lastSector >= 0)
+            {
+                sectorsPassed++;
+                // the sector before the one just activated is the one the runner has run through
+                var passed = TrackIds.Child(_env.transform, _env.bpid[1]);
+                if (passed != null) kindsPassed.Add(TrackIds.Read(passed.gameObject.tag));
+            }
+            _lastSector = _env.currentSector;
+        }
+        if (_runner != null)
+        {
+            bool onTerrace = _runner.transform.position.x > TrackGeometry.TerraceThresholdX;
+            if (onTerrace && !_wasOnTerrace) terraceVisits++;
+            if (!onTerrace && _wasOnTerrace) terraceReturns++;
+            _wasOnTerrace = onTerrace;
+        }
+        int bc = _blocks?.childCount ?? 0;
+        blocksChanged = bc != _blockCount;
+        _blockCount = bc;
+        if ((frames & 255) == 0)
+        {
+            int n = game.World.CountObjects();
+            if (n > maxObjects) maxObjects = n;
+        }
+    }
+
+    private string DescribeCrash()
+    {
+        var o = _hits?.cryblock;
+        string what = o == null ? "?" : $"{o.name} tag {o.tag} under {o.transform.parent?.name}";
+        var p = _runner != null ? _runner.transform.position : Vector3.zero;
+        return $"frame {frames} at z {p.z:0.0} x {p.x:0} sector {_env?.currentSector}: {what}";
+    }
+
+    public void Run(int frameCount)
+    {
+        for (int i = 0; i < frameCount; i++) Frame();
+    }
+
+    public void Dispose()
+    {
+        Engine.Log.RemoveListener(_listener);
+        game.Dispose();
+    }
+}

@@ -1,0 +1,122 @@
+using DashTown.Content;
+using DashTown.Engine;
+using DashTown.Game;
+
+namespace DashTown.Testing;
+
+/// <summary>
+/// A player that reads the track ahead and jumps or slides in time, only through the input a
+/// player has (the jump and slide keys). Two rays look ahead of the runner's feet: one at knee
+/// height (something there must be jumped), one at head height (something only there must be
+/// slid under). Ground that rises ahead (a ramp, a roof) carries the runner up by itself.
+///
+/// In a window: <c>var pilot = Autopilot.ForFeed(Input.Feed);</c> and call <c>pilot.Update()</c>
+/// once per frame after the host has fed that frame's input and before the tick.
+/// In a headless test: <c>Autopilot.ForHeadless(game.Input)</c>, then <c>Update()</c> before each step.
+/// </summary>
+public sealed class Autopilot
+{
+    /// <summary>Height above the feet of the ray that finds what must be jumped.</summary>
+    public const float KneeRay = 0.6f;
+    /// <summary>Height above the feet of the ray that finds what must be slid under (below the body's top).</summary>
+    public const float HeadRay = 1.7f;
+    public const float Look = 30f;
+    private const int Mask = ~((1 << TrackGeometry.PickupLayer) | (1 << RunnerRays.RunnerLayer));
+
+    private readonly Action<KeyCode> _press;
+    private readonly Action? _endFrame;
+    private GravityContoller? _body;
+    private Transform? _root;
+    private float _lastZ;
+    private bool _haveLast;
+    private int _busyFrames;
+
+    /// <summary>Jumps and slides asked for so far.</summary>
+    public int jumps, slides;
+    /// <summary>Seconds of lead before an obstacle's near face at which a jump or a slide starts.</summary>
+    public float jumpLead = 0.36f, slideLead = 0.3f;
+
+    private Autopilot(Action<KeyCode> press, Action? endFrame)
+    {
+        _press = press;
+        _endFrame = endFrame;
+    }
+
+    /// <summary>Presses keys through the headless input queue (each press lands on the next step).</summary>
+    public static Autopilot ForHeadless(HeadlessInput input) => new(input.PressKey, null);
+
+    /// <summary>Presses keys straight into the engine's input feed; a key is released on the next frame.</summary>
+    public static Autopilot ForFeed(InputFeed feed)
+    {
+        var held = new List<KeyCode>(2);
+        return new Autopilot(
+            k => { feed.KeyDown(k); held.Add(k); },
+            () => { for (int i = 0; i < held.Count; i++) feed.KeyUp(held[i]); held.Clear(); });
+    }
+
+    /// <summary>Looks ahead once; call once per frame before the tick.</summary>
+    public void Update()
+    {
+        _endFrame?.Invoke();
+        if (_body == null)
+        {
+            _body = FindBody();
+            _haveLast = false;
+            if (_body == null) return;
+            _root = _body.transform.root;
+        }
+        var root = _root!;
+        float z = root.position.z;
+        float speed = _haveLast ? MathF.Abs(_lastZ - z) * 60f : 0f;
+        _lastZ = z;
+        _haveLast = true;
+
+        if (_busyFrames > 0) { _busyFrames--; return; }
+        if (CSceneManager.sceneState != 0 || CSceneManager.grvtyState != 0 || GravityContoller.isNoGravity) return;
+        if (speed < 0.5f) return;
+
+        var feet = _body.transform.position - new Vector3(0, TrackGeometry.RunnerStand, 0);
+        var fwd = new Vector3(0, 0, -1);
+        float knee = Ahead(feet + new Vector3(0, KneeRay, 0), fwd, out bool kneeGround);
+        if (!kneeGround && knee >= 0 && knee <= speed * jumpLead + 0.5f)
+        {
+            _press(KeyCode.W);
+            jumps++;
+            _busyFrames = (int)(TrackGeometry.JumpSeconds * 60f * 0.5f);
+            return;
+        }
+        float head = Ahead(feet + new Vector3(0, HeadRay, 0), fwd, out bool headGround);
+        if (!headGround && head >= 0 && (knee < 0 || knee > head + 2f) && head <= speed * slideLead + 0.5f)
+        {
+            _press(KeyCode.S);
+            slides++;
+            _busyFrames = (int)(TrackGeometry.SlideSeconds * 60f * 0.5f);
+        }
+    }
+
+    /// <summary>Distance to the nearest thing to avoid along the ray, or -1; ground found first means the way rises.</summary>
+    private static float Ahead(Vector3 from, Vector3 dir, out bool ground)
+    {
+        ground = false;
+        if (!Physics.Raycast(from, dir, out var hit, Look, Mask)) return -1;
+        var go = hit.collider.gameObject;
+        string tag = go.tag;
+        if (tag == "grnd" || tag == "busup")
+        {
+            ground = true;
+            return hit.distance;
+        }
+        if (tag == "block" || tag == "bus" || tag == "ablck") return hit.distance;
+        return -1;
+    }
+
+    private static GravityContoller? FindBody()
+    {
+        foreach (var r in World.Current.roots)
+        {
+            var g = r.GetComponentInChildren<GravityContoller>(true);
+            if (g != null) return g;
+        }
+        return null;
+    }
+}

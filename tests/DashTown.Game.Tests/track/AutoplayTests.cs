@@ -1,0 +1,74 @@
+using DashTown.Engine;
+using DashTown.Game;
+using DashTown.Testing;
+using Xunit.Abstractions;
+
+namespace DashTown.Game.Tests.Track;
+
+/// <summary>Long free runs played by the autopilot, with the introduction and the tutorial done.</summary>
+public class AutoplayTests(ITestOutputHelper output)
+{
+    private const int FiveMinutes = 5 * 60 * 60;
+
+    [Fact]
+    public void TenFreeRunsOfFiveMinutesCrashNowhereAndPassEverySectorKind()
+    {
+        var failures = new List<string>();
+        for (int seed = 0; seed < 10; seed++)
+        {
+            // each seed plays another track order with the terrace at another place
+            var prefs = HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1), ("fbi", seed * 5 % 24), ("trrcordr", seed % 4));
+            using var run = new AutoRun(seed, prefs);
+            Assert.True(run.HasRunner, "the game scene has no runner");
+            var env = run.Environment!;
+            var sectors = new HashSet<GameObject>();
+            for (int i = 0; i < env.transform.childCount; i++) sectors.Add(env.transform.GetChild(i).gameObject);
+            int objectsAfterStart = 0;
+            for (int f = 0; f < FiveMinutes; f++)
+            {
+                run.Frame();
+                if (f == 120) objectsAfterStart = run.game.World.CountObjects();
+            }
+            string order = string.Join(" ", env.blcks);
+            output.WriteLine($"seed {seed} order {order}: sectors {run.sectorsPassed}, kinds {string.Join(",", run.kindsPassed)}, " +
+                $"terrace up {run.terraceVisits} down {run.terraceReturns}, gold {CSceneManager.gdcnt}, objects {objectsAfterStart}..{run.maxObjects}, " +
+                $"jumps {run.pilot.jumps} slides {run.pilot.slides}");
+            foreach (var c in run.crashLog) output.WriteLine("  crash " + c);
+
+            if (run.exceptions > 0) failures.Add($"seed {seed}: {run.exceptions} exceptions");
+            if (run.crashes > 0) failures.Add($"seed {seed}: crashed ({run.crashLog[0]})");
+            for (int kind = 0; kind <= 4; kind++)
+                if (!run.kindsPassed.Contains(kind)) failures.Add($"seed {seed} ({order}): sector kind {kind} not passed");
+            bool startsOnTerrace = env.blcks[0] == 4;
+            if (run.terraceVisits + (startsOnTerrace ? 1 : 0) < 1 || run.terraceReturns < 1) failures.Add($"seed {seed}: terrace up {run.terraceVisits} down {run.terraceReturns}");
+            // the same sector objects serve the whole run, renamed as they are laid again
+            if (env.transform.childCount != sectors.Count || env.lastid <= sectors.Count) failures.Add($"seed {seed}: sectors not reused");
+            for (int i = 0; i < env.transform.childCount; i++)
+                if (!sectors.Contains(env.transform.GetChild(i).gameObject)) failures.Add($"seed {seed}: a new sector object");
+            // blocks come and go; what lives stays within the starter pack's measure
+            if (run.maxObjects > objectsAfterStart * 1.25) failures.Add($"seed {seed}: live objects grew from {objectsAfterStart} to {run.maxObjects}");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void ARunnerNobodyPlaysCrashesAtTheFirstObstacleAndTheCrashIsContinued()
+    {
+        using var run = new AutoRun(3) { pilotOn = false, continueAfterCrash = true };
+        Assert.True(run.HasRunner);
+        int frames = 0;
+        while (run.crashes == 0 && frames++ < 60 * 30) run.Frame();
+        Assert.Equal(1, run.crashes);
+        output.WriteLine(run.crashLog[0]);
+        // the street's first obstacle stands past the clear start; a continue clears it and the run goes on
+        var runner = run.Runner!;
+        float crashedAt = runner.transform.position.z;
+        Assert.True(crashedAt < -44);
+        run.Run(200);
+        run.pilotOn = true;
+        int before = run.crashes;
+        run.Run(60 * 20);
+        Assert.Equal(before, run.crashes);
+        Assert.True(runner.transform.position.z < crashedAt - 100, "the run did not go on after the continue");
+    }
+}

@@ -39,7 +39,10 @@ public sealed class DesktopHost : IDisposable
     public AdOverlay Ads => _ads!;
     public DesktopInput Input => _input;
 
-    /// <summary>Runs after each tick (the autopilot and tools hook in here).</summary>
+    /// <summary>Runs before each tick, after the tick's input was fed (the autopilot presses its keys here).</summary>
+    public event Action? BeforeTick;
+
+    /// <summary>Runs after each tick (tools hook in here).</summary>
     public event Action? AfterTick;
 
     public DesktopHost(HostOptions options)
@@ -165,6 +168,7 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         _input.FeedTick(Engine.Input.Feed);
+        BeforeTick?.Invoke();
         EventSystem.Process();
         World.Current.Tick();
         AfterTick?.Invoke();

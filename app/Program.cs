@@ -1,6 +1,7 @@
 using DashTown.Content;
 using DashTown.Desktop;
 using DashTown.Engine;
+using DashTown.Testing;
 
 namespace DashTown.App;
 
@@ -64,7 +65,13 @@ public static class Program
             host.Open();
             Sdk.UseSimulated(o.dataDir, host.Ads, new AdSettings { videoTicks = host.Ads.videoTicks });
             Sdk.AttachTo(World.Current);
-            if (o.autoplay) Log.Warning("--autoplay: this build has no autopilot; the game waits for a player");
+            if (o.autoplay)
+            {
+                // jumps and slides on its own; starting a run is still the player's tap
+                var pilot = Autopilot.ForFeed(Input.Feed);
+                host.BeforeTick += pilot.Update;
+                Log.Info("autoplay: the autopilot jumps and slides");
+            }
             World.Current.EndOfFrame += Prefs.Flush;
             World.Current.LoadSceneNow(0);
             int code = host.Run();

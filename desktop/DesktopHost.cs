@@ -39,7 +39,10 @@ public sealed class DesktopHost : IDisposable
     public AdOverlay Ads => _ads!;
     public DesktopInput Input => _input;
 
-    /// <summary>Runs after each tick (the autopilot and tools hook in here).</summary>
+    /// <summary>Runs before each tick, after the tick's input was fed (the autopilot presses its keys here).</summary>
+    public event Action? BeforeTick;
+
+    /// <summary>Runs after each tick (tools hook in here).</summary>
     public event Action? AfterTick;
 
     public DesktopHost(HostOptions options)
@@ -75,6 +78,7 @@ public sealed class DesktopHost : IDisposable
         _fonts = new FontCache(FontPath);
         _ui = new UIRenderer(_fonts);
         _audio = new RaylibAudio(_o.mute);
+        if (_audio.available) AudioSystem.backend = _audio;
         _ads = new AdOverlay(_o.adSeconds);
         Application.QuitRequested += _onQuit;
         UpdateScreenSize();
@@ -164,6 +168,7 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         _input.FeedTick(Engine.Input.Feed);
+        BeforeTick?.Invoke();
         EventSystem.Process();
         World.Current.Tick();
         AfterTick?.Invoke();
@@ -182,6 +187,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         Application.QuitRequested -= _onQuit;
+        if (ReferenceEquals(AudioSystem.backend, _audio)) AudioSystem.backend = NullAudioBackend.Instance;
         if (_hooked != null) _hooked.SceneLoaded -= _onSceneLoaded;
         _hooked = null;
         if (!_open) return;

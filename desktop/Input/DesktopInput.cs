@@ -24,14 +24,14 @@ public sealed class DesktopInput
         (KeyboardKey.M, KeyCode.M), (KeyboardKey.P, KeyCode.P), (KeyboardKey.R, KeyCode.R),
     };
 
-    /// <summary>Pad buttons play the same keys: D-pad as the arrows, A/Y jump, X slide, B and Start back, shoulders turn the carousel.</summary>
+    /// <summary>Pad buttons play the same keys: D-pad as the arrows, A/Y jump, B/X slide, Start/Select back, shoulders turn the carousel.</summary>
     private static readonly (GamepadButton button, KeyCode code)[] PadMap =
     {
         (GamepadButton.LeftFaceUp, KeyCode.UpArrow), (GamepadButton.LeftFaceDown, KeyCode.DownArrow),
         (GamepadButton.LeftFaceLeft, KeyCode.LeftArrow), (GamepadButton.LeftFaceRight, KeyCode.RightArrow),
         (GamepadButton.RightFaceDown, KeyCode.W), (GamepadButton.RightFaceUp, KeyCode.W),
-        (GamepadButton.RightFaceLeft, KeyCode.S), (GamepadButton.RightFaceRight, KeyCode.Escape),
-        (GamepadButton.MiddleRight, KeyCode.Escape),
+        (GamepadButton.RightFaceRight, KeyCode.S), (GamepadButton.RightFaceLeft, KeyCode.S),
+        (GamepadButton.MiddleRight, KeyCode.Escape), (GamepadButton.MiddleLeft, KeyCode.Escape),
         (GamepadButton.LeftTrigger1, KeyCode.A), (GamepadButton.RightTrigger1, KeyCode.D),
     };
 
@@ -123,5 +123,13 @@ public sealed class DesktopInput
     public bool backDown => _held[(int)KeyCode.Escape] || _held[(int)KeyCode.Backspace];
 
     public bool pointerDown => _mouseDown;
+
+    /// <summary>Stands in for the devices (tests): the pointer, its button and the back key.</summary>
+    internal void Simulate(Engine.Vector2 pointer, bool down, bool back)
+    {
+        _pointer = pointer;
+        _mouseDown = down;
+        _held[(int)KeyCode.Escape] = back;
+    }
     public Engine.Vector2 pointer => _pointer;
 }

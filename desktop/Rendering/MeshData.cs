@@ -179,9 +179,13 @@ public static class ShapeMeshes
         for (int j = 0; j < slices; j++)
         {
             int b0 = start + j * 2, t0 = b0 + 1, b1 = b0 + 2, t1 = b0 + 3;
-            AddOutward(m, b0, t0, t1, m.Normal(b0) + m.Normal(b1));
-            if (topR > 0) AddOutward(m, b0, t1, b1, m.Normal(b0) + m.Normal(b1));
-            else AddOutward(m, b0, t0, b1, m.Normal(b0) + m.Normal(b1));
+            var outward = m.Normal(b0) + m.Normal(b1);
+            if (topR > 0)
+            {
+                AddOutward(m, b0, t0, t1, outward);
+                AddOutward(m, b0, t1, b1, outward);
+            }
+            else AddOutward(m, b0, t0, b1, outward); // one triangle up to the tip
         }
     }
 

@@ -20,8 +20,8 @@ public struct DrawItem
 }
 
 /// <summary>
-/// What one frame draws in 3D: every active, enabled renderer of the scene that is inside the view
-/// and nearer than the end of the fog, with its model matrix. Built on the CPU without a GPU, so
+/// What one frame draws in 3D: every active, enabled renderer of the scene (and every live particle)
+/// that is inside the view and nearer than the end of the fog, with its model matrix. Built on the CPU without a GPU, so
 /// the selection can be tested; the arrays are kept from frame to frame.
 /// </summary>
 public sealed class RenderList
@@ -53,7 +53,8 @@ public sealed class RenderList
     public void Forget() { _meshIndex.Clear(); _meshes.Clear(); _bounds.Clear(); }
 
     /// <param name="pixelsPerUnitAtOne">Screen pixels covered by one unit at distance one (half the screen height over tan of half the field of view).</param>
-    public void Build(IReadOnlyList<GameObject> roots, in Matrix4x4 viewProj, Vector3 cameraPosition, float farClip, float pixelsPerUnitAtOne = 600f)
+    public void Build(IReadOnlyList<GameObject> roots, in Matrix4x4 viewProj, Vector3 cameraPosition, float farClip, float pixelsPerUnitAtOne = 600f,
+        IReadOnlyList<ParticleSystem>? particles = null)
     {
         _pixelsPerUnitAtOne = pixelsPerUnitAtOne;
         count = 0;
@@ -63,6 +64,37 @@ public sealed class RenderList
         _fogCull = RenderSettings.fog;
         _cullDistance = _fogCull ? MathF.Min(farClip, RenderSettings.fogEndDistance) : farClip;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+        if (particles != null) AddParticles(particles);
+    }
+
+    /// <summary>Live particles as small unlit balls, see-through while they fade.</summary>
+    private void AddParticles(IReadOnlyList<ParticleSystem> systems)
+    {
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var ps = systems[s];
+            if (ps.destroyed || !ps.isActiveAndEnabled) continue;
+            var live = ps.particles;
+            for (int i = 0; i < live.Length; i++)
+            {
+                ref readonly var p = ref live[i];
+                float size = p.size;
+                if (size <= 0 || p.color.a <= 0.003f) continue;
+                considered++;
+                var c = new Vector3(p.position.x, p.position.y, p.position.z);
+                float r = size * 0.5f;
+                float dist = Vector3.Distance(c, _camPos);
+                if (dist - r > _cullDistance || !ViewMath.SphereVisible(_planes, c, r)) { culled++; continue; }
+                if (count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+                ref var it = ref _items[count++];
+                it.mesh = ShapeCount + (int)PrimitiveShape.Sphere;
+                it.pass = p.color.a < 0.999f ? RenderPass.Transparent : RenderPass.Opaque;
+                it.lit = 0f;
+                it.distance = dist;
+                it.color = p.color;
+                it.model = new Matrix4x4(size, 0, 0, 0, 0, size, 0, 0, 0, 0, size, 0, c.X, c.Y, c.Z, 1);
+            }
+        }
     }
 
     private void Walk(GameObject go)

@@ -97,12 +97,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         float near = MathF.Max(0.01f, cam.nearClipPlane), far = MathF.Max(near + 0.1f, cam.farClipPlane);
         var vp = ViewMath.View(camPos, t.rotation) * ViewMath.Perspective(cam.fieldOfView, width / (float)Math.Max(1, height), near, far);
         float pixelsPerUnit = height * 0.5f / MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
-        DrawScene(World.Current.roots, vp, camPos.ToNumerics(), far, pixelsPerUnit);
+        DrawScene(World.Current.roots, vp, camPos.ToNumerics(), far, pixelsPerUnit, ParticleSystem.enabledSystems);
     }
 
-    public void DrawScene(IReadOnlyList<GameObject> roots, in Matrix4x4 vp, Vector3 camPos, float far, float pixelsPerUnitAtOne)
+    public void DrawScene(IReadOnlyList<GameObject> roots, in Matrix4x4 vp, Vector3 camPos, float far, float pixelsPerUnitAtOne,
+        IReadOnlyList<ParticleSystem>? particles = null)
     {
-        _list.Build(roots, vp, camPos, far, pixelsPerUnitAtOne);
+        _list.Build(roots, vp, camPos, far, pixelsPerUnitAtOne, particles);
         SyncMeshes();
         foreach (var s in _slots) s.Clear();
 

@@ -193,8 +193,8 @@ public sealed unsafe class UIRenderer : IDisposable
     private void Quad(in Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, uint tex, Color col)
     {
         var c = ToRl(col);
-        Rlgl.SetTexture(tex);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Vert(m, x0, y1, u0, v0);
         Vert(m, x0, y0, u0, v1);
@@ -241,21 +241,22 @@ public sealed unsafe class UIRenderer : IDisposable
         span.Sort();
 
         var c = ToRl(col);
-        Rlgl.SetTexture(tex);
+        // a change of draw mode starts a draw with the default texture: set ours after it
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int k = 0; k + 1 < span.Length; k++)
         {
             if (span[k + 1] - span[k] < 1e-6f) continue;
             Edge(span[k], out float ax, out float ay);
             Edge(span[k + 1], out float bx, out float by);
-            Uv(cx, cy);
-            Vert(m, cx, cy, lastU, lastV);
-            Uv(ax, ay);
-            Vert(m, ax, ay, lastU, lastV);
-            Uv(bx, by);
-            Vert(m, bx, by, lastU, lastV);
+            UvVert(m, cx, cy);
+            UvVert(m, ax, ay);
+            UvVert(m, bx, by);
         }
+        Rlgl.End();
+        // back to quads, which the library's own drawing (text) assumes when it sets its texture
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.End();
         Rlgl.SetTexture(0);
 
@@ -268,14 +269,9 @@ public sealed unsafe class UIRenderer : IDisposable
             py = cy + dy * t;
         }
 
-        void Uv(float px, float py)
-        {
-            lastU = u0 + (px - x0) / (x1 - x0) * (u1 - u0);
-            lastV = v1 + (py - y0) / (y1 - y0) * (v0 - v1);
-        }
+        void UvVert(in Matrix3x2 mm, float px, float py) =>
+            Vert(mm, px, py, u0 + (px - x0) / (x1 - x0) * (u1 - u0), v1 + (py - y0) / (y1 - y0) * (v0 - v1));
     }
-
-    private float lastU, lastV;
 
     private SpriteTexture? TextureFor(Sprite s)
     {

@@ -8,13 +8,6 @@ public abstract class Renderer : Behaviour
     public Color color = Color.white;
     /// <summary>Unlit and see-through renderers (shadows, glows) skip the light.</summary>
     public bool unlit;
-
-    /// <summary>Same as enabled: the way game code usually shows and hides a renderer.</summary>
-    public bool visible
-    {
-        get => enabled;
-        set => enabled = value;
-    }
 }
 
 /// <summary>

@@ -1,0 +1,54 @@
+using DashTown.App;
+
+namespace DashTown.Desktop.Tests.App;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var r = CommandLine.Parse(new[] { "--data-dir", "/tmp/x", "--seed", "-42", "--mute", "--fullscreen", "--autoplay",
+            "--frames", "120", "--screenshot", "out/shot.png", "--ad-seconds=0.5" });
+        Assert.Null(r.error);
+        var o = r.options!;
+        Assert.Equal(("/tmp/x", -42, true, true, true), (o.dataDir, o.seed!.Value, o.mute, o.fullscreen, o.autoplay));
+        Assert.Equal((120, "out/shot.png", 0.5f), (o.frames, o.screenshot, o.adSeconds));
+    }
+
+    [Fact]
+    public void Defaults_without_options()
+    {
+        var o = CommandLine.Parse(Array.Empty<string>()).options!;
+        Assert.Equal(("", null, 0, null, 5f, false), (o.dataDir, o.seed, o.frames, o.screenshot, o.adSeconds, o.mute));
+    }
+
+    [Theory]
+    [InlineData("--frobnicate")]
+    [InlineData("stray")]
+    [InlineData("--seed")]
+    [InlineData("--seed", "lots")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "--mute")]
+    [InlineData("--ad-seconds", "-1")]
+    [InlineData("--ad-seconds", "NaN")]
+    [InlineData("--screenshot", "a.png")]
+    [InlineData("--mute=yes")]
+    [InlineData("--data-dir=")]
+    public void Bad_options_are_refused_with_a_message(params string[] args)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.Null(r.options);
+        Assert.False(string.IsNullOrWhiteSpace(r.error));
+    }
+
+    [Fact]
+    public void Help_wins_and_lists_every_option()
+    {
+        var r = CommandLine.Parse(new[] { "--frames", "5", "--help", "--bogus" });
+        Assert.True(r.help);
+        foreach (var opt in new[] { "--data-dir", "--seed", "--mute", "--fullscreen", "--autoplay", "--frames", "--screenshot", "--ad-seconds", "--help" })
+            Assert.Contains(opt, CommandLine.Usage);
+    }
+}

@@ -1,0 +1,131 @@
+using DashTown.Engine;
+
+namespace DashTown.Desktop.Tests.UI;
+
+public class UILayoutTests
+{
+    private static void Near(float expected, float actual, float tol = 0.01f) =>
+        Assert.True(MathF.Abs(expected - actual) <= tol, $"expected {expected}, got {actual}");
+
+    private static void Near(Rect expected, Rect actual)
+    {
+        Near(expected.x, actual.x); Near(expected.y, actual.y);
+        Near(expected.width, actual.width); Near(expected.height, actual.height);
+    }
+
+    // anchors (min, max), pivot, position, size on a 1920x1080 screen (scale 1) -> screen rect
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 200, 100, 860, 490, 200, 100)]        // centred
+    [InlineData(1, 1, 1, 1, 1, 1, -20, -20, 200, 100, 1700, 960, 200, 100)]                     // top right corner, inset
+    [InlineData(0, 0, 0, 0, 0, 0, 10, 30, 50, 60, 10, 30, 50, 60)]                              // bottom left
+    [InlineData(0, 0, 1, 1, 0.5f, 0.5f, 0, 0, -40, -80, 20, 40, 1880, 1000)]                    // stretched with margins
+    [InlineData(0, 1, 1, 1, 0.5f, 1, 0, 0, 0, 120, 0, 960, 1920, 120)]                          // a top bar across
+    [InlineData(0.25f, 0.5f, 0.75f, 0.5f, 0, 0.5f, 0, 0, 0, 50, 480, 515, 960, 50)]              // half width, pivot left
+    public void Anchors_pivot_position_and_size_place_the_rect(
+        float aminX, float aminY, float amaxX, float amaxY, float px, float py, float x, float y, float w, float h,
+        float ex, float ey, float ew, float eh)
+    {
+        using var f = new UIFixture();
+        var rt = UIFixture.Rect(f.canvas.transform, "e", new Vector2(aminX, aminY), new Vector2(amaxX, amaxY), new Vector2(px, py), new Vector2(x, y), new Vector2(w, h));
+        f.Layout();
+        Near(new Rect(ex, ey, ew, eh), rt.GetScreenRect());
+    }
+
+    [Fact]
+    public void The_canvas_keeps_proportions_and_follows_the_screen_edges()
+    {
+        // 1280x720: everything at two thirds
+        using (var f = new UIFixture(1280, 720))
+        {
+            var corner = UIFixture.Rect(f.canvas.transform, "c", Vector2.one, Vector2.one, Vector2.one, new Vector2(-30, -30), new Vector2(300, 150));
+            f.Layout();
+            Near(2f / 3f, UILayout.scaleFactor, 1e-4f);
+            Near(new Rect(1280 - 220, 720 - 120, 200, 100), corner.GetScreenRect());
+        }
+        // a square window: the width decides, the canvas grows taller, a top element stays at the top
+        using (var f = new UIFixture(1000, 1000))
+        {
+            var top = UIFixture.Rect(f.canvas.transform, "t", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.zero, new Vector2(1920, 100));
+            f.Layout();
+            float s = 1000f / 1920f;
+            Near(s, UILayout.scaleFactor, 1e-4f);
+            Near(new Rect(0, 1000 - 100 * s, 1000, 100 * s), top.GetScreenRect());
+        }
+    }
+
+    [Fact]
+    public void Children_lay_out_inside_their_parent_with_its_scale_and_rotation()
+    {
+        using var f = new UIFixture();
+        var panel = UIFixture.Box(f.canvas.transform, "panel", new Vector2(100, 0), new Vector2(400, 200));
+        var child = UIFixture.Rect(panel, "child", Vector2.zero, Vector2.zero, Vector2.zero, new Vector2(10, 10), new Vector2(50, 20));
+        var fill = UIFixture.Rect(panel, "fill", Vector2.zero, Vector2.one, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(-20, -20));
+        f.Layout();
+        // the panel spans x 860..1260, y 440..640
+        Near(new Rect(870, 450, 50, 20), child.GetScreenRect());
+        Near(new Rect(870, 450, 380, 180), fill.GetScreenRect());
+
+        panel.localScale = new Vector3(2, 2, 1); // around the panel's pivot, its centre at (1060, 540)
+        f.Layout();
+        Near(new Rect(1060 - 380, 540 - 180, 100, 40), child.GetScreenRect());
+
+        panel.localScale = Vector3.one;
+        panel.localEulerAngles = new Vector3(0, 0, 90); // a quarter turn anticlockwise: (x, y) -> (-y, x)
+        f.Layout();
+        Near(new Rect(960, 340, 200, 400), panel.GetScreenRect());
+        // the child's point (-180, -80) from the panel's centre lands at (80, -180)
+        Assert.True(child.ContainsScreenPoint(new Vector2(1060 + 80, 540 - 180)));
+        Assert.False(child.ContainsScreenPoint(new Vector2(1060 - 180, 540 - 80)));
+    }
+
+    [Fact]
+    public void Inactive_elements_are_neither_laid_out_nor_hit()
+    {
+        using var f = new UIFixture();
+        var (b, _) = UIFixture.Button(f.canvas.transform, "b", Vector2.zero, new Vector2(200, 100));
+        b.gameObject.SetActive(false);
+        f.Layout();
+        Assert.False(b.rectTransform().isLaidOut);
+        Assert.Null(UILayout.Raycast(new Vector2(960, 540)));
+        b.gameObject.SetActive(true);
+        f.Layout();
+        Assert.Same(b.gameObject, UILayout.Raycast(new Vector2(960, 540)));
+    }
+
+    [Fact]
+    public void Draw_order_follows_sorting_order_then_the_hierarchy()
+    {
+        using var f = new UIFixture();
+        var back = UIFixture.Box(f.canvas.transform, "back", Vector2.zero, new Vector2(100, 100));
+        var front = UIFixture.Box(f.canvas.transform, "front", Vector2.zero, new Vector2(100, 100));
+        var overlay = GameObject.CreateUI("Overlay", null).AddComponent<Canvas>();
+        overlay.sortingOrder = 5;
+        var top = UIFixture.Box(overlay.transform, "top", Vector2.zero, new Vector2(100, 100));
+        // the overlay canvas came later in the scene but sorts above anyway; now put the first one above it
+        f.canvas.sortingOrder = 10;
+        f.Layout();
+        var order = UILayout.drawOrder.Select(r => r.name).ToList();
+        Assert.True(order.IndexOf("top") < order.IndexOf("back"));
+        Assert.True(order.IndexOf("back") < order.IndexOf("front"));
+        _ = (back, front, top);
+    }
+
+    [Fact]
+    public void A_mask_clips_hits_to_its_rect()
+    {
+        using var f = new UIFixture();
+        var view = UIFixture.Box(f.canvas.transform, "view", Vector2.zero, new Vector2(400, 200));
+        view.gameObject.AddComponent<RectMask2D>();
+        var (inside, _) = UIFixture.Button(view, "in", Vector2.zero, new Vector2(100, 100));
+        var (outside, _) = UIFixture.Button(view, "out", new Vector2(400, 0), new Vector2(100, 100));
+        f.Layout();
+        Assert.Same(inside.gameObject, UILayout.Raycast(new Vector2(960, 540)));
+        Assert.Null(UILayout.Raycast(new Vector2(1360, 540)));
+        Assert.True(outside.rectTransform().isLaidOut);
+    }
+}
+
+internal static class ButtonExt
+{
+    public static RectTransform rectTransform(this Button b) => (RectTransform)b.transform;
+}

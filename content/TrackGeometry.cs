@@ -89,7 +89,7 @@ public static class TrackGeometry
     /// Layer of pickups and markers (coins, gems, checkpoints): ground and obstacle rays should
     /// leave it out (mask GroundRayMask) so a coin above a ramp does not hide the ramp.
     /// </summary>
-    public const int PickupLayer = 2;
+    public const int PickupLayer = DashTown.Game.RunnerRays.PickupLayer;
     public const int GroundRayMask = ~(1 << PickupLayer);
     /// <summary>A sector's "zp" (where its block starts) lies this far ahead of the sector's centre.</summary>
     public const float SectorZp = 360f;

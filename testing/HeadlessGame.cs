@@ -41,6 +41,8 @@ public sealed class HeadlessGame : IDisposable
         Engine.Random.InitState(seed);
         Engine.Prefs.Use(prefs);
         Engine.Input.Feed.Reset();
+        EventSystem.Reset();
+        RenderSettings.Reset();
         AudioSystem.Reset();
         AudioSystem.backend = Audio;
         Ads = Sdk.UseFakes();
@@ -91,6 +93,7 @@ public sealed class HeadlessGame : IDisposable
         for (int i = 0; i < frames; i++)
         {
             Input.Apply(Engine.Input.Feed);
+            EventSystem.Process();
             World.Tick();
             Check($"frame {Time.frameCount}");
         }

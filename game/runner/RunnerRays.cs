@@ -2,10 +2,12 @@ namespace DashTown.Game;
 
 /// <summary>
 /// The runner's own volumes lie on their own layer so that the runner's rays (ground, landing,
-/// barriers, shadow) never find the runner itself.
+/// barriers, shadow) never find the runner itself. Pickups and markers lie on another layer the
+/// rays leave out too, so a coin over a ramp or a jump marker does not hide what is under it.
 /// </summary>
 public static class RunnerRays
 {
     public const int RunnerLayer = 8;
-    public const int Mask = ~(1 << RunnerLayer);
+    public const int PickupLayer = 2;
+    public const int Mask = ~(1 << RunnerLayer) & ~(1 << PickupLayer);
 }

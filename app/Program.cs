@@ -67,10 +67,10 @@ public static class Program
             Sdk.AttachTo(World.Current);
             if (o.autoplay)
             {
-                // jumps and slides on its own; starting a run is still the player's tap
-                var pilot = Autopilot.ForFeed(Input.Feed);
+                // jumps and slides on its own, and starts (or goes on with) a run when all stands still
+                var pilot = Autopilot.ForFeed(Input.Feed, startRuns: true);
                 host.BeforeTick += pilot.Update;
-                Log.Info("autoplay: the autopilot jumps and slides");
+                Log.Info("autoplay: the autopilot plays");
             }
             World.Current.EndOfFrame += Prefs.Flush;
             World.Current.LoadSceneNow(0);

@@ -30,6 +30,8 @@ public sealed class Autopilot
     private float _lastZ;
     private bool _haveLast;
     private int _busyFrames;
+    private int _idleFrames;
+    private bool _startRuns;
 
     /// <summary>Jumps and slides asked for so far.</summary>
     public int jumps, slides;
@@ -46,12 +48,31 @@ public sealed class Autopilot
     public static Autopilot ForHeadless(HeadlessInput input) => new(input.PressKey, null);
 
     /// <summary>Presses keys straight into the engine's input feed; a key is released on the next frame.</summary>
-    public static Autopilot ForFeed(InputFeed feed)
+    /// <summary>
+    /// Presses keys straight into the engine's input feed; a key is released on the next frame. With
+    /// <paramref name="startRuns"/> it also presses Return whenever nothing has moved for a while
+    /// (the title, a run waiting to start, a crash waiting to go on), so a window plays by itself.
+    /// </summary>
+    public static Autopilot ForFeed(InputFeed feed, bool startRuns = false)
     {
         var held = new List<KeyCode>(2);
         return new Autopilot(
             k => { feed.KeyDown(k); held.Add(k); },
-            () => { for (int i = 0; i < held.Count; i++) feed.KeyUp(held[i]); held.Clear(); });
+            () => { for (int i = 0; i < held.Count; i++) feed.KeyUp(held[i]); held.Clear(); })
+        { _startRuns = startRuns };
+    }
+
+    /// <summary>Frames without motion before a window autopilot presses Return.</summary>
+    public const int IdleFramesBeforeStart = 90;
+
+    private bool StartWhenIdle(bool moving)
+    {
+        if (!_startRuns) return false;
+        if (moving) { _idleFrames = 0; return false; }
+        if (++_idleFrames < IdleFramesBeforeStart) return false;
+        _idleFrames = 0;
+        _press(KeyCode.Return);
+        return true;
     }
 
     /// <summary>Looks ahead once; call once per frame before the tick.</summary>
@@ -62,7 +83,7 @@ public sealed class Autopilot
         {
             _body = FindBody();
             _haveLast = false;
-            if (_body == null) return;
+            if (_body == null) { StartWhenIdle(false); return; }
             _root = _body.transform.root;
         }
         var root = _root!;
@@ -71,6 +92,7 @@ public sealed class Autopilot
         _lastZ = z;
         _haveLast = true;
 
+        if (StartWhenIdle(speed >= 0.5f)) return;
         if (_busyFrames > 0) { _busyFrames--; return; }
         if (CSceneManager.sceneState != 0 || CSceneManager.grvtyState != 0 || GravityContoller.isNoGravity) return;
         if (speed < 0.5f) return;

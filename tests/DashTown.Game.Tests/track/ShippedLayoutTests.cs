@@ -96,6 +96,58 @@ public class ShippedLayoutTests
         }
     }
 
+    /// <summary>Height of the sector point where a layout's block is made: the terrace's lies on its roofs.</summary>
+    private static float BlockHeight(EnvironmentManager env, string path)
+    {
+        int tag = path.StartsWith("fxml/objs") && path.Length == "fxml/objs".Length + 2 ? path["fxml/objs".Length] - '0' : 0;
+        return env.places[tag]!.transform.Find("zp")!.position.y;
+    }
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void GoingOnAfterACrashClearsOnlyTheWayAhead(string path)
+    {
+        // A continue clears from the crashed object up to the next stop its rule knows; a layout
+        // must give every rule a stop, or the rest of the sector goes with it. The runner meets
+        // the entry's own object (a moving part's crash goes to its root); a hole is passed by
+        // moving the runner on, not by clearing.
+        using var g = HeadlessGame.Create(HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1)));
+        g.LoadScene(GameContent.GameSceneIndex);
+        var env = g.FindComponent<EnvironmentManager>()!;
+        var refb = g.FindComponent<CreateBlocks>()!.refb!;
+        var entries = LayoutFile.Parse(Resources.Load<TextAsset>(path)!.text)!;
+        float y = BlockHeight(env, path);
+        var failures = new List<string>();
+        for (int i = 0; i < entries.Length; i++)
+        {
+            string t = entries[i].template;
+            if (!(Jumped.Contains(t) || SlidUnder.Contains(t) || Vehicles.Contains(t) || t.StartsWith("rns")) || t == "hole") continue;
+            GameObject block = null!;
+            g.World.Build(() =>
+            {
+                block = EngineObject.Instantiate(refb, new Vector3(-5000, y, 0), Quaternion.identity);
+                block.name = "7";
+            });
+            block.SendMessage("ExecuteItems", path);
+            block.SendMessage("EnableItems");
+            g.Step();
+            block.SendMessage("CleanFront", block.transform.Find(i.ToString())!.gameObject);
+            g.Step();
+            int moves = 0;
+            for (int j = i + 1; j < entries.Length; j++)
+            {
+                if (block.transform.Find(j.ToString()) != null) continue;
+                if (entries[j].template == "hole") failures.Add($"entry {i} ({t} at {D(entries[i])}) clears the hole at {D(entries[j])}");
+                else if (Jumped.Contains(entries[j].template) || SlidUnder.Contains(entries[j].template)) moves++;
+            }
+            // a ground crash takes the next standing obstacle with it, and a moving one on the way
+            if (moves > 2) failures.Add($"entry {i} ({t} at {D(entries[i])}) clears {moves} obstacles ahead");
+            EngineObject.Destroy(block);
+            g.Step();
+        }
+        Assert.True(failures.Count == 0, path + ":\n" + string.Join("\n", failures.Take(6)));
+    }
+
     [Fact]
     public void TerraceHolesLieInTheGapsOfTheRoofs()
     {
@@ -103,8 +155,9 @@ public class ShippedLayoutTests
         var holes = new List<float>();
         foreach (var e in entries) if (e.template == "hole") holes.Add(D(e));
         Assert.Equal(SectorScenery.TerraceGaps.Select(g => (float)g), holes);
+        // no vehicles up here; "busbe" markers only end what a crash on the roofs clears
         foreach (var e in entries)
-            Assert.DoesNotContain(e.template, new[] { "bus", "busl", "ramp", "busbe" });
+            Assert.DoesNotContain(e.template, new[] { "bus", "busl", "ramp" });
     }
 
     [Fact]

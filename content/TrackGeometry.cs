@@ -129,4 +129,13 @@ public static class TrackGeometry
     /// <summary>Spacing of the coins of a coin row ("coo") along the track, and how many coins a row holds at most.</summary>
     public const float CoinSpacing = 2.5f;
     public const int CoinRowMax = 12;
+
+    // ---- layout rhythm
+    /// <summary>Time a player needs, once a move is over, to take in the next obstacle and swipe.</summary>
+    public const float ReactionSeconds = 0.3f;
+    /// <summary>
+    /// Fewest units between two obstacles of a layout: at top speed, the longer move (a slide, 0.9 s;
+    /// a jump lasts 0.8 s and cannot be asked for again until it lands) and then the time to react.
+    /// </summary>
+    public const float MinObstacleGap = TopSpeed * ((SlideSeconds > JumpSeconds ? SlideSeconds : JumpSeconds) + ReactionSeconds);
 }

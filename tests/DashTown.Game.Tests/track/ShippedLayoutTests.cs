@@ -64,8 +64,8 @@ public class ShippedLayoutTests
             {
                 // a first sector's runner starts in the first 44 units: nothing to crash into there
                 Assert.True(d > 44, $"{path} entry {i} ({e.template}) at {d}");
-                // a second at top speed from the one before, and from the end of a vehicle group
-                Assert.True(d - lastAction >= TrackGeometry.TopSpeed, $"{path} entry {i} ({e.template}) {d - lastAction:0.0} after the last obstacle");
+                // time for the move before it and a reaction, and a clear way off a vehicle group
+                Assert.True(d - lastAction >= TrackGeometry.MinObstacleGap, $"{path} entry {i} ({e.template}) {d - lastAction:0.0} after the last obstacle");
                 Assert.True(d - groupEnd >= 20, $"{path} entry {i} ({e.template}) {d - groupEnd:0.0} after a vehicle group");
                 // coins lead the way to it
                 Assert.True(d - lastCoin <= 16, $"{path} entry {i} ({e.template}): no coin before it");
@@ -94,6 +94,61 @@ public class ShippedLayoutTests
             }
             if (e.template is "busbe" or "pn") groupEnd = d;
         }
+    }
+
+    private static bool IsObstacle(string t) => Jumped.Contains(t) || SlidUnder.Contains(t);
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void PlatformRunsEndInTheirMarkerAndCoinRowsFitTheirCoins(string path)
+    {
+        var (entries, holder) = Load(path);
+        int coins = holder.Find("coo")!.childCount;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var e = entries[i];
+            if (e.template == "coo")
+            {
+                int n = int.Parse(e.lmt);
+                Assert.True(n >= 1 && n <= TrackGeometry.CoinRowMax && n <= coins, $"{path} entry {i}: a row of {n} coins");
+            }
+            if (!e.template.StartsWith("rns")) continue;
+            // the crash and low clearings stop at the run's "pn"; it lies where the run ends, and
+            // only pickups lie on the run before it
+            int segments = (e.template == "rns" ? 2 : 1) * (int.Parse(e.lmt) + 1);
+            float end = D(e) - TrackGeometry.PlatformSegment * 0.5f + segments * TrackGeometry.PlatformSegment;
+            int j = i + 1;
+            while (j < entries.Length && entries[j].template != "pn")
+            {
+                string t = entries[j].template;
+                Assert.False(IsObstacle(t) || Vehicles.Contains(t) || t is "zip" or "ramp" or "busbe" || t.StartsWith("rns"),
+                    $"{path} entry {j} ({t}) on the run of entry {i} before its end marker");
+                j++;
+            }
+            Assert.True(j < entries.Length, $"{path} entry {i}: a platform run without its \"pn\"");
+            Assert.InRange(D(entries[j]) - end, -0.5f, 5f);
+        }
+    }
+
+    [Fact]
+    public void ObstaclesAcrossASectorBoundaryAreFarEnoughApart()
+    {
+        // any sector can follow any other: the last obstacle of one layout against the first of the next
+        using var g = HeadlessGame.Create();
+        float lastMax = 0, firstMin = float.MaxValue;
+        string lastOf = "", firstOf = "";
+        foreach (var path in TrackContent.LayoutPaths)
+        {
+            var entries = LayoutFile.Parse(Resources.Load<TextAsset>(path)!.text)!;
+            foreach (var e in entries)
+            {
+                if (!IsObstacle(e.template)) continue;
+                if (D(e) > lastMax) (lastMax, lastOf) = (D(e), path);
+                if (D(e) < firstMin) (firstMin, firstOf) = (D(e), path);
+            }
+        }
+        float gap = TrackGeometry.SectorLength - lastMax + firstMin;
+        Assert.True(gap >= TrackGeometry.MinObstacleGap, $"{lastOf} ends at {lastMax}, {firstOf} begins at {firstMin}");
     }
 
     /// <summary>Height of the sector point where a layout's block is made: the terrace's lies on its roofs.</summary>

@@ -199,6 +199,19 @@ public class LayoutTests
         Assert.Equal("0 1 7", AfterClean(g, f, 4));
     }
 
+    [Theory]
+    [InlineData(new[] { "coin", "block", "coin", "block", "coin", "coin" }, 6f, 3, "")]          // high, no lift behind or vehicle end ahead
+    [InlineData(new[] { "coin", "block", "coin", "block", "pn", "coin" }, 0f, 3, "5")]            // a run's end with no run behind
+    [InlineData(new[] { "coin", "coin", "block", "coin", "coin", "coin", "coin", "coin", "coin", "coin", "coin" }, 3f, 2, "9 10")] // low, near the start
+    public void BackwardClearingsNeverTakeTheFirstObject(string[] tags, float y, int crashed, string aheadLeft)
+    {
+        using var g = HeadlessGame.Create();
+        var objs = new (string, float)[tags.Length];
+        for (int i = 0; i < tags.Length; i++) objs[i] = (tags[i], y);
+        var f = Block(objs);
+        Assert.Equal(("0 " + aheadLeft).Trim(), AfterClean(g, f, crashed));
+    }
+
     [Fact]
     public void LowCrashClearsFourBehindAndSevenAhead()
     {

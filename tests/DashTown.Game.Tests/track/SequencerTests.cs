@@ -74,6 +74,44 @@ public class SequencerTests
             Assert.True(string.Join("", orders[i - 1]).CompareTo(string.Join("", orders[i])) < 0, $"orders {i - 1} and {i}");
     }
 
+    public static TheoryData<int, string> TrackTable() => new()
+    {
+        { 0, "0 1 2 3" }, { 1, "0 1 3 2" }, { 2, "0 2 1 3" }, { 3, "0 2 3 1" }, { 4, "0 3 1 2" }, { 5, "0 3 2 1" },
+        { 6, "1 0 2 3" }, { 7, "1 0 3 2" }, { 8, "1 2 0 3" }, { 9, "1 2 3 0" }, { 10, "1 3 0 2" }, { 11, "1 3 2 0" },
+        { 12, "2 0 1 3" }, { 13, "2 0 3 1" }, { 14, "2 1 0 3" }, { 15, "2 1 3 0" }, { 16, "2 3 0 1" }, { 17, "2 3 1 0" },
+        { 18, "3 0 1 2" }, { 19, "3 0 2 1" }, { 20, "3 1 0 2" }, { 21, "3 1 2 0" }, { 22, "3 2 0 1" }, { 23, "3 2 1 0" },
+        // never written by the game: played as the first order
+        { -1, "0 1 2 3" }, { 24, "0 1 2 3" }, { 200, "0 1 2 3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TrackTable))]
+    public void EachTrackTypePlaysItsOrderAndLaysItOut(int trackType, string order)
+    {
+        var (g, f) = Start(1, 4, trackType);
+        using (g)
+        {
+            Assert.Equal(order, string.Join(" ", f.env.blcks));
+            Assert.Equal(trackType, CSceneManager.trackType);
+            // the sectors go down the line in that order, sector "0" shown
+            for (int i = 0; i < 4; i++) Assert.Equal(order.Split(' ')[i], f.Sector(i.ToString()).tag);
+        }
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(4)]
+    [InlineData(99)]
+    public void AStoredTerracePlaceOutsideTheCycleReadsAsTheFirst(int stored)
+    {
+        var (g, f) = Start(0, 4, 0, HeadlessGame.PrefsWith(("trrcordr", stored)));
+        using (g)
+        {
+            Assert.Equal(new[] { 0, 4, 1, 2, 3 }, f.env.blcks);
+            Assert.Equal(2, g.Prefs.GetInt("trrcordr", -1));
+        }
+    }
+
     [Theory]
     [InlineData(1, 4)]
     [InlineData(2, 4)]
@@ -237,6 +275,29 @@ public class SequencerTests
             Assert.Equal(2, f.log.Count);
             g.Step(1);
             Assert.Equal("ShowCurrentTrack 5", f.log[^1]);
+        }
+    }
+
+    [Fact]
+    public void WithFourStarterSectorsTheFourthStepBringsTheFirstReusedOne()
+    {
+        var (g, f) = Start(1, 4, 0);
+        using (g)
+        {
+            for (int c = 0; c < 3; c++) f.env.CheckNext(c);
+            Assert.Equal(3, f.env.currentSector);
+            f.log.Clear();
+            f.env.CheckNext(3);
+            // sector "4" is the first one laid again (kind 0, left behind by the second step)
+            var reused = f.Sector("4");
+            Assert.Equal("0", reused.tag);
+            Assert.True(reused.activeSelf);
+            Assert.Equal(-360f - 723.98f * 4, reused.transform.localPosition.z, 2);
+            Assert.Equal(["SaveZp 4"], f.log.lines);
+            g.Step(60);
+            Assert.Equal("CreateForCurrent 4 0", f.log[^1]);
+            g.Step(60);
+            Assert.Equal(["SaveZp 4", "CreateForCurrent 4 0", "ShowCurrentTrack 4"], f.log.lines);
         }
     }
 

@@ -137,6 +137,74 @@ public class MoveAnimatorTests
         Assert.InRange(m.pathSpeed, 4.1f, 4.3f); // speeding up again from 4
     }
 
+    [Theory]
+    [InlineData(0, 0, "CheckGround")]
+    [InlineData(2, 0, "CheckLast")]   // on a vehicle roof the jump first looks back for the vehicle's end
+    [InlineData(0, 3, "")]            // no jump request during a lift or fall
+    [InlineData(2, 3, "")]
+    public void JumpRequestAsksTheVerticalMotion(int pcatype, int grvtyState, string asked)
+    {
+        var (g, m, _) = Running();
+        using var _g = g;
+        var pog = m.pog!.AddComponent<Recorder>();
+        m.pcatype = pcatype;
+        CSceneManager.grvtyState = grvtyState;
+        g.Input.PressKey(KeyCode.W);
+        g.Step();
+        Assert.Equal(asked == "CheckLast" ? 1 : 0, pog.Count("CheckLast"));
+        // with nothing found behind, the back check comes round to the ground check too
+        Assert.Equal(asked == "" ? 0 : 1, pog.Count("CheckGround"));
+
+        pog.got.Clear();
+        m.gameObject.SendMessage("NoJower");
+        Assert.Equal(grvtyState == 3 ? 0 : 1, pog.Count("CheckGround"));
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 0, false, 0f)]  // standing on the ground
+    [InlineData(false, 1f, 0, false, 1f)]  // high in a jump: the body is lifted so the crash shows above the obstacle
+    [InlineData(false, 1f, 2, false, 0f)]  // not with the vehicle framing
+    [InlineData(true, 0f, 0, true, 0f)]    // on a lift: the lift is dropped
+    public void CrashDropsALiftAndLiftsAHighBody(bool onLift, float manY, int pcatype, bool dropsLift, float centerRise)
+    {
+        var (g, m, root) = Running();
+        using var _g = g;
+        var pog = m.pog!.AddComponent<Recorder>();
+        var center = root.transform.Find("center")!;
+        if (onLift) center.SetParent(new GameObject("diger", root.transform).transform, true);
+        float before = center.localPosition.y;
+        m.man!.transform.localPosition = new Vector3(0, manY, 0);
+        m.pcatype = pcatype;
+        root.SendMessage("CrashedToBlock", "block");
+        Assert.Equal(dropsLift ? 1 : 0, pog.Count("CrashedRunner"));
+        Assert.Equal(before + centerRise, center.localPosition.y, 4);
+    }
+
+    [Fact]
+    public void ContinuePutsTheBodyAndCameraBackAndResetsTheFraming()
+    {
+        var (g, m, root) = Running();
+        using var _g = g;
+        var pog = m.pog!.AddComponent<Recorder>();
+        var framing = m.cah!.GetComponent<Animator>()!;
+        m.BeginPlace(5); // the far framing, code 3
+        m.man!.transform.localPosition = new Vector3(0, 1f, 0);
+        m.pcatype = 1;
+        root.SendMessage("CrashedToBlock", "block");
+        m.pcatype = 3;
+        root.transform.Find("camhead")!.localPosition = new Vector3(0, 0.5f, -1f);
+        g.Step(30);
+        root.SendMessage("GoonRunner");
+        Assert.Equal(1, pog.Count("CrashedRunner"));
+        Assert.Equal(Vector3.zero, root.transform.Find("center")!.localPosition);
+        Assert.Equal(Vector3.zero, root.transform.Find("camhead")!.localPosition);
+        Assert.Equal("free", m.head!.currentStateName);
+        Assert.Equal("crshlv", root.transform.Find("camhead")!.gameObject.GetComponent<Animator>()!.currentStateName);
+        Assert.Equal("onnear", framing.currentStateName); // the reset reads the framing before it is cleared
+        Assert.Equal(0, m.pcatype);
+        Assert.Equal("Run", m.runner!.currentStateName);
+    }
+
     [Fact]
     public void JumpsAlternateThroughJumpHighJumpAndJumpo()
     {

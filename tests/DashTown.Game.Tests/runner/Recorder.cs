@@ -48,4 +48,7 @@ public sealed class Recorder : Behaviour
     public void OpenBlkr() => Add(nameof(OpenBlkr));
     public void CloseBlkr() => Add(nameof(CloseBlkr));
     public void TutorialUnShown() => Add(nameof(TutorialUnShown));
+    public void CheckGround() => Add(nameof(CheckGround));
+    public void CheckLast() => Add(nameof(CheckLast));
+    public void CrashedRunner() => Add(nameof(CrashedRunner));
 }

@@ -217,6 +217,27 @@ public class CollisionTests
     }
 
     [Theory]
+    [InlineData("plain", "mid")]
+    [InlineData("rns-parent", "holder")]
+    [InlineData("rns-grandparent", "holder")]
+    public void DonutClearingSendsTheObstacleItselfToItsHolder(string kind, string receiver)
+    {
+        using var b = new Body();
+        var holder = new GameObject("holder");
+        holder.AddComponent<Recorder>();
+        var mid = new GameObject("mid", holder.transform);
+        mid.AddComponent<Recorder>();
+        var parent = kind == "rns-grandparent" ? new GameObject("seg", mid.transform).transform : mid.transform;
+        if (kind.StartsWith("rns")) mid.tag = "rns";
+        b.Touch("5", "block", parent);
+        b.game.Step();
+        b.colly.SendMessage("GoonDntFirst");
+        var at = (receiver == "mid" ? mid : holder).GetComponent<Recorder>()!;
+        Assert.Equal(["CleanForDonut:5"], at.got);
+        Assert.Equal(1, b.cc.onRunning); // the donut's clearing does not re-arm the crash
+    }
+
+    [Theory]
     [InlineData("holl", "ReadyTerrace")]
     [InlineData("town", "TerraceOut")]
     [InlineData("twn", "ReadyOutTerrace")]

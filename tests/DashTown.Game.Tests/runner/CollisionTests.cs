@@ -148,6 +148,8 @@ public class CollisionTests
         Assert.Equal(1, b.rec.Count("CrashedToBlock"));
         Assert.Equal(1, b.cc.onRunning);
         Assert.True(b.cc.cefct!.isPlaying, string.Join(",", b.rec.got) + " " + b.cc.cryblock?.name);
+        Assert.Equal(new Vector3(0, 0.5f, -0.5f), b.cc.cefct.transform.position); // at the body's base, a little up and behind
+        Assert.Equal("7", b.cc.cryblock!.name);
         b.game.StepSeconds(0.6f); // a step of 0.01 s each frame
         Assert.True(b.cc.cefct.playbackSpeed <= 0.07f, $"speed {b.cc.cefct.playbackSpeed}");
     }

@@ -354,13 +354,20 @@ public class MoveAnimatorTests
         g.StepSeconds(0.5f);
         Assert.InRange(m.pathSpeed, 12.9f, 13.9f); // slowing by 0.2 every 0.1 s
         Assert.True(m.runner!.speed < 1f);
+        Assert.Equal("rdytr", Ch(m).currentStateName);
+        g.StepSeconds(4f);
+        Assert.InRange(m.pathSpeed, 7.8f, 8f);       // the path slows to 8 and no further
+        Assert.InRange(m.runner.speed, 0.49f, 0.5f); // the model to a half
 
         root.SendMessage("GoTerrace");
         Assert.Equal(2, m.gameState);
         Assert.Equal(0f, m.pathSpeed);
         Assert.Equal(1, CSceneManager.grvtyState);
+        Assert.Equal(("fly", "gotr", "hdwn"), (m.head!.currentStateName, Ch(m).currentStateName, m.runner.currentStateName));
 
         root.SendMessage("PutOnTerrace");
+        Assert.Equal(("jmptorn", "not", "ad", "not"),
+            (m.head.currentStateName, Ch(m).currentStateName, m.runner.currentStateName, m.cah!.GetComponent<Animator>()!.currentStateName));
         Assert.Equal(routh.transform.Find("0")!.position, root.transform.position);
         Assert.Equal(1, m.gameState);
         Assert.Equal(0, CSceneManager.sceneState);
@@ -378,13 +385,17 @@ public class MoveAnimatorTests
         root.SendMessage("TerraceOut");
         Assert.Equal(2, m.gameState);
         Assert.Equal(0f, m.pathSpeed);
+        Assert.Equal("town", m.head.currentStateName);
         root.SendMessage("OutOnTerrace");
+        Assert.Equal(("jmpgrnd", "not", "Run"), (m.head.currentStateName, Ch(m).currentStateName, m.runner.currentStateName));
         Assert.Equal(new Vector3(0, 0, -696), root.transform.position);
         Assert.Equal(1, m.gameState);
         Assert.Equal(4f, m.pathSpeed);
         g.Step(20);
         Assert.True(root.transform.position.z < -697f, $"z {root.transform.position.z}");
     }
+
+    private static Animator Ch(MoveAnimator m) => m.cah!.transform.Find("ch")!.gameObject.GetComponent<Animator>()!;
 
     [Fact]
     public void TerraceStartRunsFromTheTerracePathsFirstPoint()

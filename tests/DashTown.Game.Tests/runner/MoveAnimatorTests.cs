@@ -97,11 +97,13 @@ public class MoveAnimatorTests
     [Theory]
     [InlineData("paused")]
     [InlineData("crashed")]
+    [InlineData("won")]
     public void CrashIsTakenOnlyWhileRunning(string state)
     {
         var (g, m, root) = Running();
         using var _ = g;
         if (state == "paused") root.SendMessage("ScenePaused");
+        else if (state == "won") root.SendMessage("WinOfMission");
         else root.SendMessage("CrashedToBlock", "block");
         int before = m.gameState;
         root.SendMessage("CrashedToBlock", "block");

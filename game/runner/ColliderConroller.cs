@@ -220,16 +220,19 @@ public sealed class ColliderConroller : Behaviour
 
     public void GoonContinue()
     {
-        ClearCrashed("CleanFront", true);
+        ClearCrashed("CleanFront", forDonut: false);
         onRunning = 0;
         if (cefct) cefct!.gameObject.SetActive(false);
         StartCoroutine(Rearm());
     }
 
-    public void GoonDntFirst() => ClearCrashed("CleanForDonut", false);
+    public void GoonDntFirst() => ClearCrashed("CleanForDonut", forDonut: true);
 
-    /// <summary>Asks the holder of the crashed obstacle (its block, or the platform run above it) to clear it.</summary>
-    private void ClearCrashed(string message, bool holeSkips)
+    /// <summary>
+    /// Asks the holder of the crashed obstacle (its block, or the platform run above it) to clear it.
+    /// On a continue a platform run is cleared whole; the donut's clearing is given the obstacle itself.
+    /// </summary>
+    private void ClearCrashed(string message, bool forDonut)
     {
         if (!cryblock) return;
         var c = cryblock!.transform;
@@ -237,13 +240,13 @@ public sealed class ColliderConroller : Behaviour
         var grand = parent?.parent;
         if (parent != null && parent.gameObject.CompareTag("rns"))
         {
-            if (parent.parent != null) parent.parent.gameObject.SendMessage(message, parent.gameObject);
+            if (parent.parent != null) parent.parent.gameObject.SendMessage(message, forDonut ? cryblock : parent.gameObject);
         }
         else if (grand != null && grand.gameObject.CompareTag("rns"))
         {
-            if (grand.parent != null) grand.parent.gameObject.SendMessage(message, grand.gameObject);
+            if (grand.parent != null) grand.parent.gameObject.SendMessage(message, forDonut ? cryblock : grand.gameObject);
         }
-        else if (holeSkips && cryblock.name == "hole") Root.SendMessage("SetRnnrPz");
+        else if (!forDonut && cryblock.name == "hole") Root.SendMessage("SetRnnrPz");
         else if (parent != null) parent.gameObject.SendMessage(message, cryblock);
     }
 

@@ -148,6 +148,8 @@ public class CollisionTests
         Assert.Equal(1, b.rec.Count("CrashedToBlock"));
         Assert.Equal(1, b.cc.onRunning);
         Assert.True(b.cc.cefct!.isPlaying, string.Join(",", b.rec.got) + " " + b.cc.cryblock?.name);
+        Assert.Equal(new Vector3(0, 0.5f, -0.5f), b.cc.cefct.transform.position); // at the body's base, a little up and behind
+        Assert.Equal("7", b.cc.cryblock!.name);
         b.game.StepSeconds(0.6f); // a step of 0.01 s each frame
         Assert.True(b.cc.cefct.playbackSpeed <= 0.07f, $"speed {b.cc.cefct.playbackSpeed}");
     }
@@ -214,6 +216,27 @@ public class CollisionTests
         b.game.StepSeconds(1.05f);
         Assert.True(b.cc.cefct.gameObject.activeSelf);
         Assert.Equal(1.5f, b.cc.cefct.playbackSpeed, 3);
+    }
+
+    [Theory]
+    [InlineData("plain", "mid")]
+    [InlineData("rns-parent", "holder")]
+    [InlineData("rns-grandparent", "holder")]
+    public void DonutClearingSendsTheObstacleItselfToItsHolder(string kind, string receiver)
+    {
+        using var b = new Body();
+        var holder = new GameObject("holder");
+        holder.AddComponent<Recorder>();
+        var mid = new GameObject("mid", holder.transform);
+        mid.AddComponent<Recorder>();
+        var parent = kind == "rns-grandparent" ? new GameObject("seg", mid.transform).transform : mid.transform;
+        if (kind.StartsWith("rns")) mid.tag = "rns";
+        b.Touch("5", "block", parent);
+        b.game.Step();
+        b.colly.SendMessage("GoonDntFirst");
+        var at = (receiver == "mid" ? mid : holder).GetComponent<Recorder>()!;
+        Assert.Equal(["CleanForDonut:5"], at.got);
+        Assert.Equal(1, b.cc.onRunning); // the donut's clearing does not re-arm the crash
     }
 
     [Theory]

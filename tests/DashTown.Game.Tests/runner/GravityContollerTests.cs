@@ -195,6 +195,24 @@ public class GravityContollerTests
     }
 
     [Fact]
+    public void LandingOnABusLetsTheCameraGoAMomentLater()
+    {
+        using var r = new Rig(_ => RunnerFixtures.Ground(0, 20, 100, "buc"));
+        GravityContoller.isNoGravity = true;
+        r.gc.HighDowning();
+        r.camhead.transform.parent!.localPosition = new Vector3(0, 0.5f, 0); // held up: the height rule would keep it
+        r.game.Step();
+        Assert.Equal("Runner", r.HolderParent);
+        Assert.False(GravityContoller.isNoGravity);
+        Assert.Equal(0, CSceneManager.grvtyState);
+        Assert.Equal(1, r.shadow.GetComponent<Recorder>()!.Count("OnGround"));
+        Assert.Equal("cmdwnr", r.camhead.transform.parent!.gameObject.name);
+        r.game.StepSeconds(0.05f);
+        Assert.Equal("Runner", r.camhead.transform.parent!.gameObject.name);
+        Assert.Equal(0, r.gc.leverType);
+    }
+
+    [Fact]
     public void DroppingAllRigsTwiceIsSafe()
     {
         using var r = new Rig();

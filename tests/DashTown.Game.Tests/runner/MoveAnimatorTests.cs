@@ -97,11 +97,13 @@ public class MoveAnimatorTests
     [Theory]
     [InlineData("paused")]
     [InlineData("crashed")]
+    [InlineData("won")]
     public void CrashIsTakenOnlyWhileRunning(string state)
     {
         var (g, m, root) = Running();
         using var _ = g;
         if (state == "paused") root.SendMessage("ScenePaused");
+        else if (state == "won") root.SendMessage("WinOfMission");
         else root.SendMessage("CrashedToBlock", "block");
         int before = m.gameState;
         root.SendMessage("CrashedToBlock", "block");
@@ -135,6 +137,74 @@ public class MoveAnimatorTests
         Assert.Equal(0, m.colly!.GetComponent<ColliderConroller>()!.onRunning);
         g.Step();
         Assert.InRange(m.pathSpeed, 4.1f, 4.3f); // speeding up again from 4
+    }
+
+    [Theory]
+    [InlineData(0, 0, "CheckGround")]
+    [InlineData(2, 0, "CheckLast")]   // on a vehicle roof the jump first looks back for the vehicle's end
+    [InlineData(0, 3, "")]            // no jump request during a lift or fall
+    [InlineData(2, 3, "")]
+    public void JumpRequestAsksTheVerticalMotion(int pcatype, int grvtyState, string asked)
+    {
+        var (g, m, _) = Running();
+        using var _g = g;
+        var pog = m.pog!.AddComponent<Recorder>();
+        m.pcatype = pcatype;
+        CSceneManager.grvtyState = grvtyState;
+        g.Input.PressKey(KeyCode.W);
+        g.Step();
+        Assert.Equal(asked == "CheckLast" ? 1 : 0, pog.Count("CheckLast"));
+        // with nothing found behind, the back check comes round to the ground check too
+        Assert.Equal(asked == "" ? 0 : 1, pog.Count("CheckGround"));
+
+        pog.got.Clear();
+        m.gameObject.SendMessage("NoJower");
+        Assert.Equal(grvtyState == 3 ? 0 : 1, pog.Count("CheckGround"));
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 0, false, 0f)]  // standing on the ground
+    [InlineData(false, 1f, 0, false, 1f)]  // high in a jump: the body is lifted so the crash shows above the obstacle
+    [InlineData(false, 1f, 2, false, 0f)]  // not with the vehicle framing
+    [InlineData(true, 0f, 0, true, 0f)]    // on a lift: the lift is dropped
+    public void CrashDropsALiftAndLiftsAHighBody(bool onLift, float manY, int pcatype, bool dropsLift, float centerRise)
+    {
+        var (g, m, root) = Running();
+        using var _g = g;
+        var pog = m.pog!.AddComponent<Recorder>();
+        var center = root.transform.Find("center")!;
+        if (onLift) center.SetParent(new GameObject("diger", root.transform).transform, true);
+        float before = center.localPosition.y;
+        m.man!.transform.localPosition = new Vector3(0, manY, 0);
+        m.pcatype = pcatype;
+        root.SendMessage("CrashedToBlock", "block");
+        Assert.Equal(dropsLift ? 1 : 0, pog.Count("CrashedRunner"));
+        Assert.Equal(before + centerRise, center.localPosition.y, 4);
+    }
+
+    [Fact]
+    public void ContinuePutsTheBodyAndCameraBackAndResetsTheFraming()
+    {
+        var (g, m, root) = Running();
+        using var _g = g;
+        var pog = m.pog!.AddComponent<Recorder>();
+        var framing = m.cah!.GetComponent<Animator>()!;
+        m.BeginPlace(5); // the far framing, code 3
+        m.man!.transform.localPosition = new Vector3(0, 1f, 0);
+        m.pcatype = 1;
+        root.SendMessage("CrashedToBlock", "block");
+        m.pcatype = 3;
+        root.transform.Find("camhead")!.localPosition = new Vector3(0, 0.5f, -1f);
+        g.Step(30);
+        root.SendMessage("GoonRunner");
+        Assert.Equal(1, pog.Count("CrashedRunner"));
+        Assert.Equal(Vector3.zero, root.transform.Find("center")!.localPosition);
+        Assert.Equal(Vector3.zero, root.transform.Find("camhead")!.localPosition);
+        Assert.Equal("free", m.head!.currentStateName);
+        Assert.Equal("crshlv", root.transform.Find("camhead")!.gameObject.GetComponent<Animator>()!.currentStateName);
+        Assert.Equal("onnear", framing.currentStateName); // the reset reads the framing before it is cleared
+        Assert.Equal(0, m.pcatype);
+        Assert.Equal("Run", m.runner!.currentStateName);
     }
 
     [Fact]
@@ -286,13 +356,20 @@ public class MoveAnimatorTests
         g.StepSeconds(0.5f);
         Assert.InRange(m.pathSpeed, 12.9f, 13.9f); // slowing by 0.2 every 0.1 s
         Assert.True(m.runner!.speed < 1f);
+        Assert.Equal("rdytr", Ch(m).currentStateName);
+        g.StepSeconds(4f);
+        Assert.InRange(m.pathSpeed, 7.8f, 8f);       // the path slows to 8 and no further
+        Assert.InRange(m.runner.speed, 0.49f, 0.5f); // the model to a half
 
         root.SendMessage("GoTerrace");
         Assert.Equal(2, m.gameState);
         Assert.Equal(0f, m.pathSpeed);
         Assert.Equal(1, CSceneManager.grvtyState);
+        Assert.Equal(("fly", "gotr", "hdwn"), (m.head!.currentStateName, Ch(m).currentStateName, m.runner.currentStateName));
 
         root.SendMessage("PutOnTerrace");
+        Assert.Equal(("jmptorn", "not", "ad", "not"),
+            (m.head.currentStateName, Ch(m).currentStateName, m.runner.currentStateName, m.cah!.GetComponent<Animator>()!.currentStateName));
         Assert.Equal(routh.transform.Find("0")!.position, root.transform.position);
         Assert.Equal(1, m.gameState);
         Assert.Equal(0, CSceneManager.sceneState);
@@ -310,13 +387,17 @@ public class MoveAnimatorTests
         root.SendMessage("TerraceOut");
         Assert.Equal(2, m.gameState);
         Assert.Equal(0f, m.pathSpeed);
+        Assert.Equal("town", m.head.currentStateName);
         root.SendMessage("OutOnTerrace");
+        Assert.Equal(("jmpgrnd", "not", "Run"), (m.head.currentStateName, Ch(m).currentStateName, m.runner.currentStateName));
         Assert.Equal(new Vector3(0, 0, -696), root.transform.position);
         Assert.Equal(1, m.gameState);
         Assert.Equal(4f, m.pathSpeed);
         g.Step(20);
         Assert.True(root.transform.position.z < -697f, $"z {root.transform.position.z}");
     }
+
+    private static Animator Ch(MoveAnimator m) => m.cah!.transform.Find("ch")!.gameObject.GetComponent<Animator>()!;
 
     [Fact]
     public void TerraceStartRunsFromTheTerracePathsFirstPoint()

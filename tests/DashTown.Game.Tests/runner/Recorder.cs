@@ -36,6 +36,7 @@ public sealed class Recorder : Behaviour
     public void ChangeTags() => Add(nameof(ChangeTags));
     public void SetGrndRoute() => Add(nameof(SetGrndRoute));
     public void CleanFront(GameObject o) => Add(nameof(CleanFront), o.name);
+    public void CleanForDonut(GameObject o) => Add(nameof(CleanForDonut), o.name);
     public void CnvsBling(int v) => Add(nameof(CnvsBling), v);
     public void WinSceneOpen() => Add(nameof(WinSceneOpen));
     public void SetCoins() => Add(nameof(SetCoins));
@@ -48,4 +49,7 @@ public sealed class Recorder : Behaviour
     public void OpenBlkr() => Add(nameof(OpenBlkr));
     public void CloseBlkr() => Add(nameof(CloseBlkr));
     public void TutorialUnShown() => Add(nameof(TutorialUnShown));
+    public void CheckGround() => Add(nameof(CheckGround));
+    public void CheckLast() => Add(nameof(CheckLast));
+    public void CrashedRunner() => Add(nameof(CrashedRunner));
 }

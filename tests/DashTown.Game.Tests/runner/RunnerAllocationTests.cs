@@ -35,4 +35,34 @@ public class RunnerAllocationTests
         Assert.True(bytes < 600 * 2, $"{bytes} bytes over 600 frames"); // room for a growing list of played sounds
         Assert.Equal(1, m.gameState);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)] // a score mission: a score step every fifth frame, sent to the goal counter
+    public void SteadyRunningAllocatesNothingAtAll(int missionType)
+    {
+        using var game = HeadlessGame.Create(HeadlessGame.PrefsWith(("ttrl", 1), ("statuko", 4), ("gmtyp", 1),
+            ("mssninfo", $"7;{missionType};100000;2;3;")));
+        World.Current.Build(() =>
+        {
+            new GameObject("scnmngr").AddComponent<CSceneManager>();
+            RunnerFixtures.Ground(0, 30, 4000);
+            var parts = new GameSceneParts();
+            RunnerContent.Build(parts);
+            foreach (var l in parts.links) l();
+            var item = new GameObject("item", parts.canvas!.transform.Find("ongame"));
+            new GameObject("gl", new GameObject("bar", item.transform).transform);
+        });
+        var m = game.Find("Runner")!.GetComponent<MoveAnimator>()!;
+        game.Step();
+        m.gameObject.SendMessage("ReadyGo");
+        for (int i = 0; i < 120; i++) World.Current.Tick(); // up to top speed
+        int score = m.iscore;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++) World.Current.Tick();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Equal(1, m.gameState);
+        Assert.Equal(missionType == 4, m.goal != null && m.iscore > score);
+    }
 }

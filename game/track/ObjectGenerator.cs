@@ -93,13 +93,17 @@ public sealed class ObjectGenerator : Behaviour
     // or an entry the first block left out) is skipped and the walk goes on.
     private GameObject? At(int id) => TrackIds.Child(transform, id)?.gameObject;
 
+    // Where the forward walks end. Coins taken are destroyed and the first block leaves entries
+    // out, so the child count can fall below the highest name; the walks go by the entries.
+    private int NameEnd => Math.Max(transform.childCount, etags.Length);
+
     private static void Remove(GameObject go) => Destroy(go);
 
     public void CleanFront(GameObject c)
     {
         if (c == null) return;
         if (!TrackIds.TryRead(c.name, out int n)) return;
-        int count = transform.childCount;
+        int count = NameEnd;
         string tag = c.tag;
 
         if (tag == "bus")
@@ -175,7 +179,7 @@ public sealed class ObjectGenerator : Behaviour
 
     private void ClearHighForward(int n)
     {
-        int count = transform.childCount;
+        int count = NameEnd;
         for (int i = n; i < count; i++)
         {
             var o = At(i);
@@ -199,7 +203,7 @@ public sealed class ObjectGenerator : Behaviour
 
     private void ClearLowForward(int n)
     {
-        int end = Math.Min(n + 7, transform.childCount);
+        int end = Math.Min(n + 7, NameEnd);
         for (int i = n; i < end; i++)
         {
             var o = At(i);
@@ -229,7 +233,7 @@ public sealed class ObjectGenerator : Behaviour
             return;
         }
         if (!TrackIds.TryRead(c.name, out int n)) return;
-        int count = transform.childCount;
+        int count = NameEnd;
         for (int i = n; i < count; i++)
         {
             var o = At(i);

@@ -26,7 +26,7 @@ public class LayoutTests
             World.Current.Build(() =>
             {
                 var holder = GameObject.CreateTemplate("objs");
-                foreach (var (name, tag) in new[] { ("lb", "block"), ("gold", "coin"), ("coo", "Untagged"), ("rnsa", "Untagged"), ("bus", "bus"), ("busbe", "busbe") })
+                foreach (var (name, tag) in new[] { ("lb", "block"), ("gold", "coin"), ("coo", "Untagged"), ("rnsa", "Untagged"), ("bus", "bus"), ("busbe", "busbe"), ("pn", "pn") })
                 {
                     var t = new GameObject(name, holder.transform) { tag = tag };
                     t.transform.localScale = new Vector3(1, 2, 1);
@@ -255,6 +255,33 @@ public class LayoutTests
         Assert.Equal("0 1 3 4 5", AfterClean(g, f, 2, donut: true));
         // the walk from 1 passes the missing "2" and stops at the next block
         Assert.Equal("0 5", AfterClean(g, f, 1));
+    }
+
+    [Theory]
+    [InlineData("lb", 320, "gold")]  // a barrier: the low walks
+    [InlineData("lb", 600, "busbe")] // up on the roofs: the high walks
+    [InlineData("bus", 0, "busbe")]  // a vehicle group
+    [InlineData("rnsa", 0, "pn")]    // a platform run
+    public void AClearingStillReachesTheCrashOnceCoinsBeforeItAreTaken(string template, int height, string end)
+    {
+        // coins taken are destroyed, so a block holds fewer children than its highest name
+        using var g = HeadlessGame.Create();
+        var entries = new List<(string, string, int, int)>();
+        for (int i = 0; i < 8; i++) entries.Add(("gold", "0", 0, 100 + 10 * i));
+        entries.Add((template, template == "rnsa" ? "rns" : "0", height, 300));
+        entries.Add(("gold", "0", 0, 310));
+        entries.Add((end, "0", 0, 320));
+        entries.Add(("lb", "0", 0, 600));
+        Register("fxml/t7", Xml(entries.ToArray()));
+        var f = Fixture.Build();
+        f.gen.ExecuteItems("fxml/t7");
+        for (int i = 0; i < 8; i++) EngineObject.Destroy(f.gen.transform.Find(i.ToString())!.gameObject);
+        g.Step();
+        Assert.Equal("8 9 10 11", f.Names());
+        f.gen.CleanFront(f.gen.transform.Find("8")!.gameObject);
+        g.Step();
+        Assert.Equal(height == 320 ? "" : "11", f.Names());
+        Assert.Equal(template == "bus" ? ["PutForwardPoint -32"] : new List<string>(), f.log.lines);
     }
 
     [Fact]

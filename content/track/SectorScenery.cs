@@ -14,7 +14,7 @@ public static class SectorScenery
     public const float Half = SectorLength * 0.5f;
 
     /// <summary>Distances from the terrace block's start at which a roof ends and a gap ("hole") begins.</summary>
-    public static readonly int[] TerraceGaps = [150, 262, 371, 486, 598];
+    public static readonly int[] TerraceGaps = [145, 256, 366, 486, 598];
     /// <summary>Terrace markers on the ground before the lift and on the roof before the way down (distance from "zp").</summary>
     public const float HollAt = 8f, FlyupAt = 55f, TwnAt = 660f, TownAt = 700f;
     /// <summary>Distance between the points of the terrace path.</summary>

@@ -51,6 +51,33 @@ public class AutoplayTests(ITestOutputHelper output)
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    [Theory]
+    [InlineData(0, 0)]  // street first: barriers and a vehicle group late in blocks full of taken coins
+    [InlineData(7, 1)]  // park first
+    public void EveryContinuedCrashClearsTheWayOn(int trackType, int terracePlace)
+    {
+        var prefs = HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1), ("fbi", trackType), ("trrcordr", terracePlace));
+        using var run = new AutoRun(trackType, prefs) { pilotOn = false, continueAfterCrash = true };
+        var hits = run.game.FindComponent<ColliderConroller>()!;
+        GameObject? last = null;
+        int seen = 0;
+        for (int f = 0; f < 4 * 60 * 60 && run.Runner!.transform.position.z > -SectorLength * 1.5f; f++)
+        {
+            run.Frame();
+            if (run.crashes == seen) continue;
+            seen = run.crashes;
+            var now = hits.cryblock;
+            Assert.False(now != null && now == last, $"crashed twice into {now?.name} under {now?.transform.parent?.name} at z {run.Runner!.transform.position.z:0.0}");
+            last = now;
+        }
+        output.WriteLine($"{run.crashes} crashes, at z {run.Runner!.transform.position.z:0}");
+        foreach (var c in run.crashLog) output.WriteLine("  " + c);
+        Assert.True(run.Runner!.transform.position.z <= -SectorLength * 1.5f, "the run did not get through");
+        Assert.Equal(0, run.exceptions);
+    }
+
+    private const float SectorLength = DashTown.Content.TrackGeometry.SectorLength;
+
     [Fact]
     public void ARunnerNobodyPlaysCrashesAtTheFirstObstacleAndTheCrashIsContinued()
     {

@@ -67,6 +67,40 @@ public class TrackContentTests
     }
 
     [Fact]
+    public void AContinueAtATerraceHoleGoesOnFromTheRoofBeyondIt()
+    {
+        // falling short at a hole is continued by moving the runner to the next point of the
+        // terrace path: that point must lie on the roof past the gap, clear of the hole's volume
+        using var g = HeadlessGame.Create(HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1)));
+        g.LoadScene(GameContent.GameSceneIndex);
+        var env = g.FindComponent<EnvironmentManager>()!;
+        var terrace = env.places[4]!.transform;
+        float zp = terrace.Find("zp")!.position.z;
+        var routh = terrace.Find("Routh")!;
+        var points = new List<float>();
+        for (int i = 0; i < routh.childCount; i++) points.Add(zp - routh.GetChild(i).position.z);
+        var hole = g.FindComponent<CreateBlocks>()!.refb!.GetComponent<ObjectGenerator>()!.objs!.transform.Find("hole")!.Find("hole")!;
+        var box = hole.GetComponent<BoxCollider>()!;
+        float near = -(hole.localPosition.z + box.center.z + box.size.z * 0.5f), far = -(hole.localPosition.z + box.center.z - box.size.z * 0.5f);
+        var entries = LayoutFile.Parse(Resources.Load<TextAsset>("fxml/objs41")!.text)!;
+        int holes = 0;
+        foreach (var e in entries)
+        {
+            if (e.template != "hole") continue;
+            holes++;
+            float d = -e.position.z;
+            // wherever the runner's front meets the hole's volume
+            for (float at = d + near - TrackGeometry.BodyDepth * 0.5f; at <= d + far; at += 0.25f)
+            {
+                float next = points.Find(p => p > at);
+                Assert.True(next >= d + far + TrackGeometry.BodyDepth * 0.5f + 0.2f,
+                    $"a runner stopped at {at:0.00} by the hole at {d} goes on from {next}");
+            }
+        }
+        Assert.Equal(SectorScenery.TerraceGaps.Length, holes);
+    }
+
+    [Fact]
     public void ObstacleClassesFitTheRunnersMoves()
     {
         float bodyTop = TrackGeometry.BodyBottom + TrackGeometry.BodyHeight;

@@ -160,10 +160,9 @@ public static class Messages
     {
         var d = m.DeclaringType!;
         var r = m.ReturnType;
-        if (r == typeof(void))
-            return (Action<Component>)Helper0.MakeGenericMethod(d).Invoke(null, [m])!;
+        if (r == typeof(void)) return (Action<Component>)BindHelper(Helper0, [d])(m, routine);
         if (!Bindable(r)) return Compile0(m, routine);
-        return (Action<Component>)Helper0R.MakeGenericMethod(d, r).Invoke(null, [m, routine])!;
+        return (Action<Component>)BindHelper(Helper0R, [d, r])(m, routine);
     }
 
     /// <summary>The one-parameter operation as an Action&lt;Component, P&gt; for its own parameter type P.</summary>
@@ -174,9 +173,9 @@ public static class Messages
         var p = e.oneType!;
         var r = m.ReturnType;
         if (!Bindable(p)) return null;
-        if (r == typeof(void)) return (Delegate)Helper1.MakeGenericMethod(d, p).Invoke(null, [m])!;
+        if (r == typeof(void)) return BindHelper(Helper1, [d, p])(m, false);
         if (!Bindable(r)) return null;
-        return (Delegate)Helper1R.MakeGenericMethod(d, p, r).Invoke(null, [m, e.returnsRoutine1])!;
+        return BindHelper(Helper1R, [d, p, r])(m, e.returnsRoutine1);
     }
 
     private static Delegate? Inner1(Entry e)
@@ -200,41 +199,68 @@ public static class Messages
     private static readonly MethodInfo HelperAssign = typeof(Messages).GetMethod(nameof(WrapAssign), Helper)!;
     private static readonly MethodInfo HelperNumber = typeof(Messages).GetMethod(nameof(WrapNumber), Helper)!;
 
-    private static Action<Component> Wrap0<D>(MethodInfo m) where D : class
+    // A helper is called through a delegate bound to its instantiation: invoking it by reflection
+    // would emit an invoke stub at the second call of the same instantiation (milliseconds).
+    private static Func<MethodInfo, bool, Delegate> BindHelper(MethodInfo helper, Type[] args) =>
+        helper.MakeGenericMethod(args).CreateDelegate<Func<MethodInfo, bool, Delegate>>();
+
+    private static Func<Delegate, Delegate?, Delegate> BindWrapper(MethodInfo helper, Type[] args) =>
+        helper.MakeGenericMethod(args).CreateDelegate<Func<Delegate, Delegate?, Delegate>>();
+
+    private static Delegate Wrap0<D>(MethodInfo m, bool routine) where D : class
     {
         var f = m.CreateDelegate<Action<D>>();
-        return c => f(Unsafe.As<D>(c));
+        Action<Component> call = c => f(Unsafe.As<D>(c));
+        return call;
     }
 
-    private static Action<Component> Wrap0R<D, R>(MethodInfo m, bool routine) where D : class
+    private static Delegate Wrap0R<D, R>(MethodInfo m, bool routine) where D : class
     {
         var f = m.CreateDelegate<Func<D, R>>();
-        if (routine) return c => StartRoutine(c, (IEnumerator)(object)f(Unsafe.As<D>(c))!);
-        return c => f(Unsafe.As<D>(c));
+        Action<Component> call = routine
+            ? c => StartRoutine(c, (IEnumerator)(object)f(Unsafe.As<D>(c))!)
+            : c => f(Unsafe.As<D>(c));
+        return call;
     }
 
-    private static Action<Component, P> Wrap1<D, P>(MethodInfo m) where D : class
+    private static Delegate Wrap1<D, P>(MethodInfo m, bool routine) where D : class
     {
         var f = m.CreateDelegate<Action<D, P>>();
-        return (c, v) => f(Unsafe.As<D>(c), v);
+        Action<Component, P> call = (c, v) => f(Unsafe.As<D>(c), v);
+        return call;
     }
 
-    private static Action<Component, P> Wrap1R<D, P, R>(MethodInfo m, bool routine) where D : class
+    private static Delegate Wrap1R<D, P, R>(MethodInfo m, bool routine) where D : class
     {
         var f = m.CreateDelegate<Func<D, P, R>>();
-        if (routine) return (c, v) => StartRoutine(c, (IEnumerator)(object)f(Unsafe.As<D>(c), v)!);
-        return (c, v) => f(Unsafe.As<D>(c), v);
+        Action<Component, P> call = routine
+            ? (c, v) => StartRoutine(c, (IEnumerator)(object)f(Unsafe.As<D>(c), v)!)
+            : (c, v) => f(Unsafe.As<D>(c), v);
+        return call;
     }
 
-    private static Action<Component, object?> WrapBoxed<P>(Action<Component, P> inner) =>
-        (c, v) => inner(c, (P)ConvertArg(v, typeof(P))!);
+    private static Delegate WrapBoxed<P>(Delegate inner, Delegate? unused)
+    {
+        var f = (Action<Component, P>)inner;
+        Action<Component, object?> call = (c, v) => f(c, (P)ConvertArg(v, typeof(P))!);
+        return call;
+    }
 
     // T stands where P is asked for (a derived class, an interface, object)
-    private static Action<Component, T> WrapAssign<P, T>(Action<Component, P> inner) =>
-        (c, v) => inner(c, (P)(object)v!);
+    private static Delegate WrapAssign<P, T>(Delegate inner, Delegate? unused)
+    {
+        var f = (Action<Component, P>)inner;
+        Action<Component, T> call = (c, v) => f(c, (P)(object)v!);
+        return call;
+    }
 
-    private static Action<Component, T> WrapNumber<P, T>(Action<Component, P> inner, Func<T, P> convert) =>
-        (c, v) => inner(c, convert(v));
+    private static Delegate WrapNumber<P, T>(Delegate inner, Delegate? convert)
+    {
+        var f = (Action<Component, P>)inner;
+        var to = (Func<T, P>)convert!;
+        Action<Component, T> call = (c, v) => f(c, to(v));
+        return call;
+    }
 
     // the numeric conversions an integer, float, double or long argument takes to another of them
     // (unchecked casts, as the language's own)
@@ -271,7 +297,7 @@ public static class Messages
     {
         var inner = Inner1(e);
         if (inner == null) return CompileBoxed(e.one!, e.returnsRoutine1);
-        return (Action<Component, object?>)HelperBoxed.MakeGenericMethod(e.oneType!).Invoke(null, [inner])!;
+        return (Action<Component, object?>)BindWrapper(HelperBoxed, [e.oneType!])(inner, null);
     }
 
     // ---- the general route, for operations whose types cannot be generic arguments (ref structs, pointers)
@@ -353,10 +379,10 @@ public static class Messages
         var inner = Inner1(e);
         if (inner == null) return CompileTyped<T>(e);
         if (pt == t) return (Action<Component, T>)inner;
-        if (assign) return (Action<Component, T>)HelperAssign.MakeGenericMethod(pt, t).Invoke(null, [inner])!;
+        if (assign) return (Action<Component, T>)BindWrapper(HelperAssign, [pt, t])(inner, null);
         var convert = NumberConversion(t, pt);
         if (convert == null) return CompileTyped<T>(e);
-        return (Action<Component, T>)HelperNumber.MakeGenericMethod(pt, t).Invoke(null, [inner, convert])!;
+        return (Action<Component, T>)BindWrapper(HelperNumber, [pt, t])(inner, convert);
     }
 
     private static Action<Component, T>? CompileTyped<T>(Entry e)

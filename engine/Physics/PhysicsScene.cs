@@ -17,6 +17,7 @@ public sealed class PhysicsScene
     private readonly List<Collider> _long = new();
     private readonly List<Collider> _all = new(256);
     private readonly List<Mover> _movers = new();
+    private readonly List<Mover> _oldMovers = new();
     private bool _bodiesDirty = true;
     private bool _membershipDirty = true;
 
@@ -89,7 +90,9 @@ public sealed class PhysicsScene
                 c.cachedBody = rb != null && rb.isActiveAndEnabled ? rb : null;
             }
             // rebuild movers, keeping contact lists of those that stay
-            var old = _movers.ToArray();
+            var old = _oldMovers;
+            old.Clear();
+            old.AddRange(_movers);
             _movers.Clear();
             foreach (var c in _all)
             {

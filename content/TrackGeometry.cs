@@ -52,7 +52,7 @@ public static class TrackGeometry
     public const float LowObstacleTop = 1.2f, LowObstacleDepth = 1.0f;
     /// <summary>A standard high barrier hangs over the track (slid under): the bottom of its volume, its top and depth.
     /// Its origin sits at HighBarrierY, in the class the clearings call "low" (above 2.9).</summary>
-    public const float HighBarrierBottom = 1.3f, HighBarrierTop = 4.6f, HighBarrierDepth = 0.6f, HighBarrierY = 3.2f;
+    public const float HighBarrierBottom = 1.3f, HighBarrierTop = 3.4f, HighBarrierDepth = 0.6f, HighBarrierY = 3.2f;
 
     /// <summary>Roof heights (top surfaces tagged "grnd" or "busup"): platform runs, bus roofs, train roofs.</summary>
     public const float PlatformRunTop = 3.5f, BusRoofTop = 3.4f, TrainRoofTop = 4.6f;

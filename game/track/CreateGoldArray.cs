@@ -15,10 +15,10 @@ public sealed class CreateGoldArray : Behaviour
 
     protected override void OnEnable()
     {
-        if (runner == null) runner = FindRunner();
+        if (runner == null) runner = RunnerApproach.FindRunner();
     }
 
-    protected override void Start() => runner = FindRunner() ?? runner;
+    protected override void Start() => runner = RunnerApproach.FindRunner() ?? runner;
 
     protected override void Update()
     {
@@ -38,10 +38,4 @@ public sealed class CreateGoldArray : Behaviour
         }
     }
 
-    /// <summary>The runner is the root of the main camera's object.</summary>
-    private static GameObject? FindRunner()
-    {
-        var cam = Camera.main;
-        return cam != null ? cam.transform.root.gameObject : null;
-    }
 }

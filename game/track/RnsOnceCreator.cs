@@ -1,30 +1,4 @@
-using DashTown.Engine;
-
 namespace DashTown.Game;
 
-/// <summary>
-/// A one-level platform run: a stretch of "w" segments whose last two are "lown" markers, from
-/// which a jump takes the runner back down. Tags itself "rns" once built.
-/// </summary>
-public sealed class RnsOnceCreator : Behaviour
-{
-    private float ipz;
-
-    protected override void Start()
-    {
-        int n = RnsCreator.SegmentCount(gameObject.tag);
-        Transform? w = transform.Find("w");
-        if (w != null)
-        {
-            for (int i = 1; i <= n; i++)
-            {
-                RnsCreator.LaySegment(w, i, i >= n - 1 ? "lown" : null);
-                ipz += RnsCreator.SegmentLength;
-            }
-        }
-        RnsCreator.Shift(transform.Find("1"), ipz);
-        gameObject.tag = "rns";
-    }
-
-    public void ChangeTags() => RnsCreator.RetagChildren(transform, "lown");
-}
+/// <summary>The one-level platform run on wagon roofs.</summary>
+public sealed class RnsOnceCreator : OneStretchRun { }

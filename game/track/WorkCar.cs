@@ -25,12 +25,12 @@ public sealed class WorkCar : Behaviour
 
     protected override void OnEnable()
     {
-        if (runner == null) runner = FindRunner();
+        if (runner == null) runner = RunnerApproach.FindRunner();
     }
 
     protected override void Start()
     {
-        runner = FindRunner() ?? runner;
+        runner = RunnerApproach.FindRunner() ?? runner;
         if (rdcr == null) return;
         var dir = rdcr.TransformDirection(-transform.right);
         if (!Physics.Raycast(rdcr.position, dir, out var hit, DoorRay)) return;
@@ -49,10 +49,4 @@ public sealed class WorkCar : Behaviour
         ostate = 1;
     }
 
-    /// <summary>The runner is the root of the main camera's object.</summary>
-    private static GameObject? FindRunner()
-    {
-        var cam = Camera.main;
-        return cam != null ? cam.transform.root.gameObject : null;
-    }
 }

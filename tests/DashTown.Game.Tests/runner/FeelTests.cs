@@ -46,11 +46,13 @@ public class FeelTests(ITestOutputHelper output)
         RunnerFixtures.Box("bar", "block", TrackGeometry.HighBarrierBottom, TrackGeometry.HighBarrierTop, ObstacleZ, TrackGeometry.HighBarrierDepth);
 
     /// <summary>Presses the key on the given frame; true when the runner gets past the obstacle.</summary>
-    private static bool Clears(bool jump, bool slide, int pressFrame)
+    private static bool Clears(bool jump, bool slide, int pressFrame) => Clears(jump, jump, slide, pressFrame);
+
+    private static bool Clears(bool lowObstacle, bool jump, bool slide, int pressFrame)
     {
         using var t = new Track(() =>
         {
-            if (jump) LowObstacle();
+            if (lowObstacle) LowObstacle();
             else HighBarrier();
         });
         t.game.Step(pressFrame);
@@ -95,6 +97,15 @@ public class FeelTests(ITestOutputHelper output)
     {
         var (seconds, _, _) = Window(false);
         Assert.True(seconds >= 0.25f, $"window {seconds:F3} s");
+    }
+
+    [Fact]
+    public void AHighBarrierCannotBeJumped()
+    {
+        // the barrier must be slid under: its top is above the feet at the top of any jump
+        int arrival = (int)(-ObstacleZ / TrackGeometry.TopSpeed * 60f);
+        for (int f = arrival - 60; f <= arrival; f += 4)
+            Assert.False(Clears(false, true, false, f), $"jumped over a high barrier, pressed at {f}");
     }
 
     [Theory]

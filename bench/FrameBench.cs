@@ -38,6 +38,8 @@ public static class FrameBench
             first.Run((int)(warmup * 60));
         }
         using var run = new AutoRun(seed) { continueAfterCrash = true };
+        // a real host plays sounds without keeping a list of them, as the test harness does
+        AudioSystem.backend = NullAudioBackend.Instance;
         if (!run.HasRunner) Console.Error.WriteLine("no runner in the game scene: the track rolls by itself");
 
         var times = new long[frames];

@@ -32,12 +32,18 @@ public static class FrameBench
             }
         }
         int frames = (int)(seconds * 60);
+        // as the app does at start-up
+        var sw0 = Stopwatch.StartNew();
+        int prepared = CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(DashTown.Content.GameContent).Assembly);
+        Console.WriteLine($"compiled {prepared} methods up front in {sw0.ElapsedMilliseconds} ms");
         if (warmup > 0)
         {
             using var first = new AutoRun(seed) { continueAfterCrash = true };
             first.Run((int)(warmup * 60));
         }
         using var run = new AutoRun(seed) { continueAfterCrash = true };
+        // a real host plays sounds without keeping a list of them, as the test harness does
+        AudioSystem.backend = NullAudioBackend.Instance;
         if (!run.HasRunner) Console.Error.WriteLine("no runner in the game scene: the track rolls by itself");
 
         var times = new long[frames];

@@ -71,8 +71,15 @@ internal sealed class RunOverlayFlow : Behaviour
     public Text? hint;
     private int _phase;      // 0 before the start, 1 running, 2 first crash, 3 second crash, 4 won
     private int _crashes;
+    private GameObject? _runner, _sceneManager;
 
-    protected override void Start() => Show("Tap or press W to run");
+    protected override void Start()
+    {
+        // found once: a search walks the whole track
+        _runner = GameObject.Find("Runner");
+        _sceneManager = GameObject.Find("scnmngr");
+        Show("Tap or press W to run");
+    }
 
     private void Show(string s)
     {
@@ -87,7 +94,7 @@ internal sealed class RunOverlayFlow : Behaviour
         bool pressed = Input.GetKeyDown(KeyCode.W) || Input.GetKeyDown(KeyCode.Return)
             || (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Began);
         if (!pressed) return;
-        var runner = GameObject.Find("Runner");
+        var runner = _runner;
         switch (_phase)
         {
             case 0:
@@ -99,10 +106,10 @@ internal sealed class RunOverlayFlow : Behaviour
                 if (runner) runner!.SendMessage("GoonRunner");
                 break;
             case 3:
-                GameObject.Find("scnmngr")?.SendMessage("Receive", 1);
+                _sceneManager?.SendMessage("Receive", 1);
                 return;
             case 4:
-                GameObject.Find("scnmngr")?.SendMessage("Receive", 2);
+                _sceneManager?.SendMessage("Receive", 2);
                 return;
         }
         _phase = 1;

@@ -24,6 +24,8 @@ internal static class Cloner
         public FieldInfo[] refs = [];     // EngineObject-typed
         public FieldInfo[] arrays = [];   // arrays: copied (and their EngineObject elements remapped)
         public FieldInfo[] lists = [];    // List<T>: copied likewise
+        public Func<object, CloneMap, object>?[] arrayCopiers = [];
+        public Func<object, CloneMap, object>[] listCopiers = [];
     }
 
     private static readonly ConcurrentDictionary<Type, FieldPlan> Plans = new();
@@ -38,22 +40,45 @@ internal static class Cloner
             _ => throw new ArgumentException("only objects and components can be copied"),
         };
 
-        var map = new CloneMap();
-        var copies = new List<(Component src, Component dst)>();
-        GameObject dstRoot = CopyTree(srcRoot, null, map, copies);
-
-        foreach (var (src, dst) in copies)
+        // The map and pair list are kept between copies; a copy made while one is under way
+        // (from a component's copy hook) gets its own.
+        bool shared = !_busy;
+        var map = shared ? SharedMap : new CloneMap();
+        var copies = shared ? SharedCopies : new List<(Component src, Component dst)>();
+        _busy = true;
+        T result;
+        GameObject dstRoot;
+        try
         {
-            if (dst is not Transform) RemapFields(dst, map);
-            dst.CopyEngineState(src, map);
+            dstRoot = CopyTree(srcRoot, null, map, copies);
+            for (int i = 0; i < copies.Count; i++)
+            {
+                var (src, dst) = copies[i];
+                if (dst is not Transform) RemapFields(dst, map);
+                dst.CopyEngineState(src, map);
+            }
+            result = (T)map.map[original];
+        }
+        finally
+        {
+            if (shared)
+            {
+                map.map.Clear();
+                copies.Clear();
+                _busy = false;
+            }
         }
 
         // Place it: a template copy keeps its local values under the new parent.
         dstRoot.transform.SetParentInternal(parent, worldPositionStays);
         World.Current.RefreshActive(dstRoot);
 
-        return (T)map.map[original];
+        return result;
     }
+
+    private static readonly CloneMap SharedMap = new();
+    private static readonly List<(Component src, Component dst)> SharedCopies = new(64);
+    private static bool _busy;
 
     private static GameObject CopyTree(GameObject src, Transform? parent, CloneMap map, List<(Component, Component)> copies)
     {
@@ -66,8 +91,10 @@ internal static class Cloner
         map.map[src] = dst;
         map.map[src.transform] = dst.transform;
         copies.Add((src.transform, dst.transform));
-        foreach (var c in src.components)
+        var comps = src.components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c is Transform || c.destroyed) continue;
             var copy = c.CloneShallow();
             copy.destroyed = false;
@@ -76,8 +103,10 @@ internal static class Cloner
             map.map[c] = copy;
             copies.Add((c, copy));
         }
-        foreach (var child in src.transform.children)
+        var children = src.transform.children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.destroyed) CopyTree(child.gameObject, dst.transform, map, copies);
         }
         return dst;
@@ -86,13 +115,17 @@ internal static class Cloner
     private static void RemapFields(Component dst, CloneMap map)
     {
         var plan = Plans.GetOrAdd(dst.GetType(), BuildPlan);
-        foreach (var f in plan.refs)
+        for (int k = 0; k < plan.refs.Length; k++)
         {
+            var f = plan.refs[k];
             if (f.GetValue(dst) is EngineObject o && map.map.TryGetValue(o, out var copy)) f.SetValue(dst, copy);
         }
-        foreach (var f in plan.arrays)
+        for (int k = 0; k < plan.arrays.Length; k++)
         {
+            var f = plan.arrays[k];
             if (f.GetValue(dst) is not Array a) continue;
+            var copier = plan.arrayCopiers[k];
+            if (copier != null) { f.SetValue(dst, copier(a, map)); continue; }
             var b = (Array)a.Clone();
             if (!f.FieldType.GetElementType()!.IsValueType)
             {
@@ -101,15 +134,54 @@ internal static class Cloner
             }
             f.SetValue(dst, b);
         }
-        foreach (var f in plan.lists)
+        for (int k = 0; k < plan.lists.Length; k++)
         {
-            if (f.GetValue(dst) is not IList l) continue;
-            var n = (IList)Activator.CreateInstance(f.FieldType, l.Count)!;
-            foreach (var item in l)
-                n.Add(item is EngineObject o && map.map.TryGetValue(o, out var copy) ? copy : item);
-            f.SetValue(dst, n);
+            var f = plan.lists[k];
+            var l = f.GetValue(dst);
+            if (l is not IList) continue;
+            f.SetValue(dst, plan.listCopiers[k](l, map));
         }
     }
+
+    // Typed copies of one-dimensional arrays and of lists, made once per element type: no boxing
+    // of elements, no reflection per element.
+    private static object CopyArray<T>(object source, CloneMap map)
+    {
+        var b = (T[])((T[])source).Clone();
+        if (!typeof(T).IsValueType)
+        {
+            for (int i = 0; i < b.Length; i++)
+                if (b[i] is EngineObject o && map.map.TryGetValue(o, out var copy)) b[i] = (T)(object)copy;
+        }
+        return b;
+    }
+
+    private static object CopyList<T>(object source, CloneMap map)
+    {
+        // the source may be any list the field holds; the copy is of the field's own type
+        var l = (IList<T>)source;
+        var n = new List<T>(l.Count);
+        if (typeof(T).IsValueType)
+        {
+            if (l is List<T> plain) n.AddRange(plain);
+            else for (int i = 0; i < l.Count; i++) n.Add(l[i]);
+            return n;
+        }
+        for (int i = 0; i < l.Count; i++)
+        {
+            var item = l[i];
+            n.Add(item is EngineObject o && map.map.TryGetValue(o, out var copy) ? (T)(object)copy : item);
+        }
+        return n;
+    }
+
+    private static readonly MethodInfo CopyArrayMethod = typeof(Cloner).GetMethod(nameof(CopyArray), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo CopyListMethod = typeof(Cloner).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static Func<object, CloneMap, object> Copier(MethodInfo generic, Type element) =>
+        generic.MakeGenericMethod(element).CreateDelegate<Func<object, CloneMap, object>>();
+
+    private static bool Bindable(Type t) => !t.IsByRef && !t.IsPointer && !t.IsByRefLike && !t.ContainsGenericParameters;
 
     private static FieldPlan BuildPlan(Type t)
     {
@@ -126,7 +198,20 @@ internal static class Cloner
                 else if (IsList(f.FieldType)) lists.Add(f);
             }
         }
-        return new FieldPlan { refs = refs.ToArray(), arrays = arrays.ToArray(), lists = lists.ToArray() };
+        var arrayCopiers = new Func<object, CloneMap, object>?[arrays.Count];
+        for (int i = 0; i < arrays.Count; i++)
+        {
+            var ft = arrays[i].FieldType;
+            var et = ft.GetElementType()!;
+            if (ft.IsSZArray && Bindable(et)) arrayCopiers[i] = Copier(CopyArrayMethod, et);
+        }
+        var listCopiers = new Func<object, CloneMap, object>[lists.Count];
+        for (int i = 0; i < lists.Count; i++) listCopiers[i] = Copier(CopyListMethod, lists[i].FieldType.GetGenericArguments()[0]);
+        return new FieldPlan
+        {
+            refs = refs.ToArray(), arrays = arrays.ToArray(), lists = lists.ToArray(),
+            arrayCopiers = arrayCopiers, listCopiers = listCopiers,
+        };
     }
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);

@@ -1,12 +1,13 @@
 using System.Collections;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace DashTown.Engine;
 
 /// <summary>
 /// Named messages: run the operation of that name on every component of an object that has one.
-/// Lookups are cached per (type, name) with compiled delegates, so a call costs a dictionary probe.
+/// Lookups are cached per (type, name) with bound delegates, so a call costs a dictionary probe.
 /// </summary>
 public static class Messages
 {
@@ -24,6 +25,9 @@ public static class Messages
         public Type? oneType;
         public bool oneHasDefault;
         public object? oneDefault;
+        // the one-parameter operation for its own parameter type, which typed and boxed calls wrap
+        public Delegate? inner1;
+        public bool innerBuilt;
     }
 
     private static readonly Dictionary<(Type, string), Entry?> Cache = new();
@@ -103,7 +107,7 @@ public static class Messages
 
     private static void InvokeBoxed(Component c, Entry e, string name, object? value)
     {
-        e.boxed ??= BuildBoxed(e.one!, e.returnsRoutine1);
+        e.boxed ??= BuildBoxed(e);
         try { e.boxed(c, value); }
         catch (Exception ex) { Log.Exception(ex, Where(c, name)); }
     }
@@ -147,7 +151,158 @@ public static class Messages
         return e;
     }
 
+    // Dispatchers are open-instance delegates bound to the method, wrapped by small generic helpers
+    // made for the method's own types: building one costs a few microseconds (no code generation
+    // beyond the helper's instantiation), and a call is two delegate calls with no allocation.
+    private const BindingFlags Helper = BindingFlags.NonPublic | BindingFlags.Static;
+
     private static Action<Component> Build0(MethodInfo m, bool routine)
+    {
+        var d = m.DeclaringType!;
+        var r = m.ReturnType;
+        if (r == typeof(void)) return (Action<Component>)BindHelper(Helper0, [d])(m, routine);
+        if (!Bindable(r)) return Compile0(m, routine);
+        return (Action<Component>)BindHelper(Helper0R, [d, r])(m, routine);
+    }
+
+    /// <summary>The one-parameter operation as an Action&lt;Component, P&gt; for its own parameter type P.</summary>
+    private static Delegate? Build1(Entry e)
+    {
+        var m = e.one!;
+        var d = m.DeclaringType!;
+        var p = e.oneType!;
+        var r = m.ReturnType;
+        if (!Bindable(p)) return null;
+        if (r == typeof(void)) return BindHelper(Helper1, [d, p])(m, false);
+        if (!Bindable(r)) return null;
+        return BindHelper(Helper1R, [d, p, r])(m, e.returnsRoutine1);
+    }
+
+    private static Delegate? Inner1(Entry e)
+    {
+        if (!e.innerBuilt)
+        {
+            e.inner1 = Build1(e);
+            e.innerBuilt = true;
+        }
+        return e.inner1;
+    }
+
+    // a type that can stand as a generic argument
+    private static bool Bindable(Type t) => !t.IsByRef && !t.IsPointer && !t.IsByRefLike && !t.ContainsGenericParameters;
+
+    private static readonly MethodInfo Helper0 = typeof(Messages).GetMethod(nameof(Wrap0), Helper)!;
+    private static readonly MethodInfo Helper0R = typeof(Messages).GetMethod(nameof(Wrap0R), Helper)!;
+    private static readonly MethodInfo Helper1 = typeof(Messages).GetMethod(nameof(Wrap1), Helper)!;
+    private static readonly MethodInfo Helper1R = typeof(Messages).GetMethod(nameof(Wrap1R), Helper)!;
+    private static readonly MethodInfo HelperBoxed = typeof(Messages).GetMethod(nameof(WrapBoxed), Helper)!;
+    private static readonly MethodInfo HelperAssign = typeof(Messages).GetMethod(nameof(WrapAssign), Helper)!;
+    private static readonly MethodInfo HelperNumber = typeof(Messages).GetMethod(nameof(WrapNumber), Helper)!;
+
+    // A helper is called through a delegate bound to its instantiation: invoking it by reflection
+    // would emit an invoke stub at the second call of the same instantiation (milliseconds).
+    private static Func<MethodInfo, bool, Delegate> BindHelper(MethodInfo helper, Type[] args) =>
+        helper.MakeGenericMethod(args).CreateDelegate<Func<MethodInfo, bool, Delegate>>();
+
+    private static Func<Delegate, Delegate?, Delegate> BindWrapper(MethodInfo helper, Type[] args) =>
+        helper.MakeGenericMethod(args).CreateDelegate<Func<Delegate, Delegate?, Delegate>>();
+
+    private static Delegate Wrap0<D>(MethodInfo m, bool routine) where D : class
+    {
+        var f = m.CreateDelegate<Action<D>>();
+        Action<Component> call = c => f(Unsafe.As<D>(c));
+        return call;
+    }
+
+    private static Delegate Wrap0R<D, R>(MethodInfo m, bool routine) where D : class
+    {
+        var f = m.CreateDelegate<Func<D, R>>();
+        Action<Component> call = routine
+            ? c => StartRoutine(c, (IEnumerator)(object)f(Unsafe.As<D>(c))!)
+            : c => f(Unsafe.As<D>(c));
+        return call;
+    }
+
+    private static Delegate Wrap1<D, P>(MethodInfo m, bool routine) where D : class
+    {
+        var f = m.CreateDelegate<Action<D, P>>();
+        Action<Component, P> call = (c, v) => f(Unsafe.As<D>(c), v);
+        return call;
+    }
+
+    private static Delegate Wrap1R<D, P, R>(MethodInfo m, bool routine) where D : class
+    {
+        var f = m.CreateDelegate<Func<D, P, R>>();
+        Action<Component, P> call = routine
+            ? (c, v) => StartRoutine(c, (IEnumerator)(object)f(Unsafe.As<D>(c), v)!)
+            : (c, v) => f(Unsafe.As<D>(c), v);
+        return call;
+    }
+
+    private static Delegate WrapBoxed<P>(Delegate inner, Delegate? unused)
+    {
+        var f = (Action<Component, P>)inner;
+        Action<Component, object?> call = (c, v) => f(c, (P)ConvertArg(v, typeof(P))!);
+        return call;
+    }
+
+    // T stands where P is asked for (a derived class, an interface, object)
+    private static Delegate WrapAssign<P, T>(Delegate inner, Delegate? unused)
+    {
+        var f = (Action<Component, P>)inner;
+        Action<Component, T> call = (c, v) => f(c, (P)(object)v!);
+        return call;
+    }
+
+    private static Delegate WrapNumber<P, T>(Delegate inner, Delegate? convert)
+    {
+        var f = (Action<Component, P>)inner;
+        var to = (Func<T, P>)convert!;
+        Action<Component, T> call = (c, v) => f(c, to(v));
+        return call;
+    }
+
+    // the numeric conversions an integer, float, double or long argument takes to another of them
+    // (unchecked casts, as the language's own)
+    private static Delegate? NumberConversion(Type from, Type to)
+    {
+        if (from == typeof(int))
+        {
+            if (to == typeof(float)) return (Func<int, float>)(static v => v);
+            if (to == typeof(double)) return (Func<int, double>)(static v => v);
+            if (to == typeof(long)) return (Func<int, long>)(static v => v);
+        }
+        else if (from == typeof(float))
+        {
+            if (to == typeof(int)) return (Func<float, int>)(static v => (int)v);
+            if (to == typeof(double)) return (Func<float, double>)(static v => v);
+            if (to == typeof(long)) return (Func<float, long>)(static v => (long)v);
+        }
+        else if (from == typeof(double))
+        {
+            if (to == typeof(int)) return (Func<double, int>)(static v => (int)v);
+            if (to == typeof(float)) return (Func<double, float>)(static v => (float)v);
+            if (to == typeof(long)) return (Func<double, long>)(static v => (long)v);
+        }
+        else if (from == typeof(long))
+        {
+            if (to == typeof(int)) return (Func<long, int>)(static v => (int)v);
+            if (to == typeof(float)) return (Func<long, float>)(static v => v);
+            if (to == typeof(double)) return (Func<long, double>)(static v => v);
+        }
+        return null;
+    }
+
+    private static Action<Component, object?> BuildBoxed(Entry e)
+    {
+        var inner = Inner1(e);
+        if (inner == null) return CompileBoxed(e.one!, e.returnsRoutine1);
+        return (Action<Component, object?>)BindWrapper(HelperBoxed, [e.oneType!])(inner, null);
+    }
+
+    // ---- the general route, for operations whose types cannot be generic arguments (ref structs, pointers)
+
+    private static Action<Component> Compile0(MethodInfo m, bool routine)
     {
         var c = Expression.Parameter(typeof(Component), "c");
         Expression call = Expression.Call(Expression.Convert(c, m.DeclaringType!), m);
@@ -155,7 +310,7 @@ public static class Messages
         return Expression.Lambda<Action<Component>>(call, c).Compile();
     }
 
-    private static Action<Component, object?> BuildBoxed(MethodInfo m, bool routine)
+    private static Action<Component, object?> CompileBoxed(MethodInfo m, bool routine)
     {
         var c = Expression.Parameter(typeof(Component), "c");
         var v = Expression.Parameter(typeof(object), "v");
@@ -215,6 +370,22 @@ public static class Messages
     }
 
     private static Action<Component, T>? BuildTyped<T>(Entry e)
+    {
+        var pt = e.oneType!;
+        var t = typeof(T);
+        bool assign = pt.IsAssignableFrom(t);
+        bool number = !assign && IsNumeric(pt) && IsNumeric(t) && pt != typeof(bool) && t != typeof(bool);
+        if (!assign && !number) return null;
+        var inner = Inner1(e);
+        if (inner == null) return CompileTyped<T>(e);
+        if (pt == t) return (Action<Component, T>)inner;
+        if (assign) return (Action<Component, T>)BindWrapper(HelperAssign, [pt, t])(inner, null);
+        var convert = NumberConversion(t, pt);
+        if (convert == null) return CompileTyped<T>(e);
+        return (Action<Component, T>)BindWrapper(HelperNumber, [pt, t])(inner, convert);
+    }
+
+    private static Action<Component, T>? CompileTyped<T>(Entry e)
     {
         var m = e.one!;
         var pt = m.GetParameters()[0].ParameterType;

@@ -220,7 +220,17 @@ public sealed class World
         }
 
         EndFrame();
+        if (_settleAfterTick)
+        {
+            // The first tick of a scene made its starting objects (behind the loading overlay). One
+            // full collection now moves them, and what the old scene left, out of the young
+            // generation, so no gameplay frame later pays for copying the whole scene.
+            _settleAfterTick = false;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
     }
+
+    private bool _settleAfterTick;
 
     private void RunStarts()
     {
@@ -399,6 +409,7 @@ public sealed class World
             foreach (var r in _roots.ToArray()) RefreshActive(r);
         }
         else Log.Error($"no scene {index}");
+        _settleAfterTick = true;
         SceneLoaded?.Invoke(index);
     }
 

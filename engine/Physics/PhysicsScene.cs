@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace DashTown.Engine;
 
 /// <summary>
@@ -15,6 +17,7 @@ public sealed class PhysicsScene
     private readonly List<Collider> _long = new();
     private readonly List<Collider> _all = new(256);
     private readonly List<Mover> _movers = new();
+    private readonly List<Mover> _oldMovers = new();
     private bool _bodiesDirty = true;
     private bool _membershipDirty = true;
 
@@ -69,6 +72,9 @@ public sealed class PhysicsScene
     // a ray cast or trigger pass after anything moved (even within the frame) sees the new places
     private int _syncedStamp = -1;
 
+    // The loops over every collider run rarely but long: compiled optimized at their first call
+    // (behind the loading overlay), rather than replaced mid-loop in some later frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Sync()
     {
         if (_syncedStamp == Transform.changeStamp && !_membershipDirty && !_bodiesDirty) return;
@@ -84,7 +90,9 @@ public sealed class PhysicsScene
                 c.cachedBody = rb != null && rb.isActiveAndEnabled ? rb : null;
             }
             // rebuild movers, keeping contact lists of those that stay
-            var old = _movers.ToArray();
+            var old = _oldMovers;
+            old.Clear();
+            old.AddRange(_movers);
             _movers.Clear();
             foreach (var c in _all)
             {
@@ -144,6 +152,7 @@ public sealed class PhysicsScene
     }
 
     // When only a few colliders moved since the last sync, insertion sort is near linear.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SortByKey()
     {
         for (int i = 1; i < _count; i++)
@@ -244,6 +253,7 @@ public sealed class PhysicsScene
     }
 
     /// <summary>The trigger pass of one physics step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step()
     {
         if (_all.Count == 0) return;

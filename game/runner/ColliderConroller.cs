@@ -117,9 +117,10 @@ public sealed class ColliderConroller : Behaviour
         var fx = cefct!;
         var childT = fx.transform.Find("gefc");
         var child = childT?.gameObject.GetComponent<ParticleSystem>();
+        var tick = new WaitForSeconds(0.01f); // one wait for every step of the loop
         while (fx && fx.playbackSpeed > 0.07f)
         {
-            yield return new WaitForSeconds(0.01f);
+            yield return tick;
             fx.playbackSpeed -= 0.03f;
             if (child != null && child.playbackSpeed > 0.04f) child.playbackSpeed -= 0.02f;
         }
@@ -209,12 +210,13 @@ public sealed class ColliderConroller : Behaviour
     private static IEnumerator Confetti(GameObject wl)
     {
         var t = wl.transform;
+        var gap = new WaitForSeconds(0.2f);
         for (int i = 0; i < t.childCount; i++)
         {
             if (!wl) yield break;
             var pe = t.GetChild(i).Find("pe");
             if (pe != null) pe.gameObject.SetActive(true);
-            yield return new WaitForSeconds(0.2f);
+            yield return gap;
         }
     }
 

@@ -556,9 +556,10 @@ public sealed partial class MoveAnimator : Behaviour
     private IEnumerator CrashSlowDown()
     {
         PlayModel("hit");
+        var tick = new WaitForSeconds(0.01f); // one wait for every step of the loop
         while (runner && runner!.speed > 0.045f)
         {
-            yield return new WaitForSeconds(0.01f);
+            yield return tick;
             if (runner) runner!.speed -= 0.015f;
         }
         if (Cnvs2D) Cnvs2D!.SendMessage("CnvsBling", 1);
@@ -637,9 +638,10 @@ public sealed partial class MoveAnimator : Behaviour
     private IEnumerator WinSlowDown()
     {
         yield return new WaitForSeconds(0.25f);
+        var tick = new WaitForSeconds(0.01f);
         while (runner && runner!.speed > 0.2f)
         {
-            yield return new WaitForSeconds(0.01f);
+            yield return tick;
             if (runner) runner!.speed -= 0.025f;
         }
         if (Cnvs2D) Cnvs2D!.SendMessage("WinSceneOpen");
@@ -658,9 +660,10 @@ public sealed partial class MoveAnimator : Behaviour
 
     private IEnumerator PathSlowDown()
     {
+        var tick = new WaitForSeconds(0.1f);
         while (pathSpeed > 8f)
         {
-            yield return new WaitForSeconds(0.1f);
+            yield return tick;
             if (pathSpeed > 8f) PathSpeed(pathSpeed - 0.2f);
         }
     }
@@ -669,9 +672,10 @@ public sealed partial class MoveAnimator : Behaviour
     {
         if (pog) pog!.SendMessage("GoTerrace");
         yield return new WaitForSeconds(0.25f);
+        var tick = new WaitForSeconds(0.01f);
         while (gameState == 5 && runner && runner!.speed > 0.5f)
         {
-            yield return new WaitForSeconds(0.01f);
+            yield return tick;
             if (gameState == 5 && runner) runner!.speed -= 0.005f;
         }
     }

@@ -145,6 +145,47 @@ public class InstantiateTests : EngineTestBase
         Assert.Equal(3, cp.updates);
     }
 
+    private sealed class Spawner : Behaviour
+    {
+        public GameObject? template;
+        public GameObject? made;
+        public Rig? mine;
+        protected internal override void Awake()
+        {
+            if (template != null) made = Instantiate(template);
+        }
+    }
+
+    [Fact]
+    public void A_copy_made_while_a_copy_wakes_remaps_its_own_references_and_leaves_the_first_intact()
+    {
+        var (t, _, _) = BuildTemplate();
+        var outer = GameObject.CreateTemplate("outer");
+        var inner = new GameObject("inner", outer.transform);
+        var rig = inner.AddComponent<Rig>();
+        rig.self = rig;
+        rig.parts = [inner];
+        var spawner = outer.AddComponent<Spawner>();
+        spawner.template = t;
+        spawner.mine = rig;
+
+        var copy = EngineObject.Instantiate(outer);
+        var sc = copy.GetComponent<Spawner>()!;
+        var innerCopy = copy.transform.Find("inner")!.gameObject;
+        Assert.Same(innerCopy.GetComponent<Rig>(), sc.mine);
+        Assert.Same(sc.mine, sc.mine!.self);
+        Assert.Equal([innerCopy], sc.mine.parts);
+
+        var made = sc.made!;
+        var mr = made.GetComponent<Rig>()!;
+        Assert.Same(made.transform.Find("head")!.gameObject, mr.head);
+        Assert.Same(mr, mr.part!.owner);
+        // the next copy starts from an empty map: nothing of the earlier copies leaks in
+        var again = EngineObject.Instantiate(t).GetComponent<Rig>()!;
+        Assert.Same(again.gameObject.transform.Find("head")!.gameObject, again.head);
+        Assert.NotSame(mr.head, again.head);
+    }
+
     [Fact]
     public void A_component_copy_returns_the_copied_component()
     {

@@ -31,6 +31,75 @@ public class MessageTests : EngineTestBase
         }
     }
 
+    private sealed class Kinds : Behaviour
+    {
+        public readonly List<string> got = new();
+        public int TakeInt(int v) { got.Add("int " + v); return v; } // a result nobody reads
+        private void TakeLong(long v) => got.Add("long " + v);
+        private void TakeDouble(double v) => got.Add("double " + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        private void TakeAny(EngineObject o) => got.Add("any " + o.name);
+        private void TakeBoxed(object o) => got.Add("boxed " + o);
+        private IEnumerator Count(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                got.Add("count " + i);
+                yield return null;
+            }
+        }
+    }
+
+    // typed sends cast as the language does (toward zero); a boxed argument, as animation events and
+    // buttons send it, goes through the general conversion, which rounds
+    public static TheoryData<string, object, string, string> Conversions => new()
+    {
+        { "TakeInt", 2.9f, "int 2", "int 3" },
+        { "TakeInt", -2.9, "int -2", "int -3" },
+        { "TakeInt", 5L, "int 5", "int 5" },
+        { "TakeLong", 7, "long 7", "long 7" },
+        { "TakeDouble", 1.5f, "double 1.5", "double 1.5" },
+        { "TakeBoxed", 4, "boxed 4", "boxed 4" }, // a value to an operation taking any object
+    };
+
+    private static void SendTyped(GameObject go, string name, object value)
+    {
+        switch (value)
+        {
+            case int i: go.SendMessage(name, i); break;
+            case long l: go.SendMessage(name, l); break;
+            case float f: go.SendMessage(name, f); break;
+            case double d: go.SendMessage(name, d); break;
+            default: go.SendMessage(name, value); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Conversions))]
+    public void Numbers_convert_to_the_operation_s_own_type_typed_or_boxed(string op, object value, string typed, string boxed)
+    {
+        var go = new GameObject("a");
+        var k = go.AddComponent<Kinds>();
+        SendTyped(go, op, value);
+        go.SendMessageObject(op, value);
+        Assert.Equal([typed, boxed], k.got);
+        AssertNoExceptions();
+    }
+
+    [Fact]
+    public void An_object_reaches_an_operation_taking_its_base_type_and_a_routine_takes_its_argument()
+    {
+        var go = new GameObject("a");
+        var k = go.AddComponent<Kinds>();
+        go.SendMessage("TakeAny", new GameObject("child"));
+        go.SendMessage("Count", 2);
+        Assert.Equal(["any child", "count 0"], k.got);
+        Step();
+        Assert.Equal(["any child", "count 0", "count 1"], k.got);
+        go.SendMessageObject("Count", 1);
+        Assert.Equal(["any child", "count 0", "count 1", "count 0"], k.got);
+        AssertNoExceptions();
+    }
+
     private class BaseReceiver : Behaviour
     {
         public int calls;

@@ -1,43 +1,11 @@
 using DashTown.Engine;
+using static DashTown.Content.TrackShapes;
 
 namespace DashTown.Content;
 
-/// <summary>Small builders for the props: named nodes, flat-coloured shapes and volumes.</summary>
+/// <summary>The props' own shapes, beside the track's builders (<see cref="TrackShapes"/>).</summary>
 internal static class PropShapes
 {
-    public static Color Hex(uint rgb) => Color.Hex(rgb);
-
-    public static GameObject Node(Transform parent, string name, Vector3 localPosition, string tag = "Untagged")
-    {
-        var go = new GameObject(name, parent) { tag = tag };
-        go.transform.localPosition = localPosition;
-        return go;
-    }
-
-    public static ShapeRenderer Shape(GameObject go, PrimitiveShape shape, Vector3 size, Color color, Vector3 offset = default)
-    {
-        var r = go.AddComponent<ShapeRenderer>();
-        r.shape = shape;
-        r.size = size;
-        r.offset = offset;
-        r.color = color;
-        return r;
-    }
-
-    public static GameObject Box(Transform parent, string name, Vector3 position, Vector3 size, Color color)
-    {
-        var go = Node(parent, name, position);
-        Shape(go, PrimitiveShape.Box, size, color);
-        return go;
-    }
-
-    public static GameObject Prim(Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Color color)
-    {
-        var go = Node(parent, name, position);
-        Shape(go, shape, size, color);
-        return go;
-    }
-
     /// <summary>A cylinder lying along z (wheels, tyres, coins facing the runner).</summary>
     public static GameObject Disc(Transform parent, string name, Vector3 position, float diameter, float thickness, Color color)
     {
@@ -56,11 +24,10 @@ internal static class PropShapes
         return go;
     }
 
+    /// <summary>A box volume that is a trigger or a solid, as asked.</summary>
     public static BoxCollider Volume(GameObject go, Vector3 center, Vector3 size, bool trigger)
     {
-        var box = go.AddComponent<BoxCollider>();
-        box.center = center;
-        box.size = size;
+        var box = TrackShapes.Volume(go, center, size);
         box.isTrigger = trigger;
         return box;
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using DashTown.Engine;
 using DashTown.Game;
 using static DashTown.Content.PropShapes;
+using static DashTown.Content.TrackShapes;
 using static DashTown.Content.TrackGeometry;
 
 namespace DashTown.Content;

@@ -10,6 +10,7 @@ internal static class RunOverlay
     {
         var canvas = GameObject.CreateUI("Cnvs2D", null);
         canvas.AddComponent<Canvas>();
+        var blckr = BlackFade(canvas.transform);
         var ongame = GameObject.CreateUI("ongame", canvas.transform);
         Stretch((RectTransform)ongame.transform);
         Counter("gd", ongame.transform, new Vector2(-60, -60), new Color(1f, 0.82f, 0.1f));
@@ -23,8 +24,28 @@ internal static class RunOverlay
         text.fontSize = 64;
         text.color = Color.white;
         hint.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.8f);
-        canvas.AddComponent<RunOverlayFlow>().hint = text;
+        var flow = canvas.AddComponent<RunOverlayFlow>();
+        flow.hint = text;
+        flow.blckr = blckr;
         return canvas;
+    }
+
+    /// <summary>The black fade that hides the runner's transfer onto or off a terrace.</summary>
+    private static Animator BlackFade(Transform canvas)
+    {
+        var go = GameObject.CreateUI("blckr", canvas);
+        Stretch((RectTransform)go.transform);
+        var image = go.AddComponent<Image>();
+        image.color = Color.black.WithAlpha(0f);
+        image.raycastTarget = false;
+        var anim = go.AddComponent<Animator>();
+        anim.runtimeAnimatorController = new ControllerBuilder("blckr")
+            .State(new ClipBuilder("clear", 0.1f).ImageColor("", (0f, Color.black.WithAlpha(0f))).Build())
+            .State(new ClipBuilder("close", 0.35f).ImageColor("", (0f, Color.black.WithAlpha(0f)), (0.35f, Color.black)).Build())
+            .State(new ClipBuilder("open", 0.5f).ImageColor("", (0f, Color.black), (0.5f, Color.black.WithAlpha(0f))).Build())
+            .Default("clear")
+            .Build();
+        return anim;
     }
 
     private static void Stretch(RectTransform rt)
@@ -69,6 +90,7 @@ internal static class RunOverlay
 internal sealed class RunOverlayFlow : Behaviour
 {
     public Text? hint;
+    public Animator? blckr;
     private int _phase;      // 0 before the start, 1 running, 2 first crash, 3 second crash, 4 won
     private int _crashes;
     private GameObject? _runner, _sceneManager;
@@ -114,6 +136,16 @@ internal sealed class RunOverlayFlow : Behaviour
         }
         _phase = 1;
         Show("");
+    }
+
+    public void CloseBlkr()
+    {
+        if (blckr != null) blckr.Play("close");
+    }
+
+    public void OpenBlkr()
+    {
+        if (blckr != null) blckr.Play("open");
     }
 
     public void CnvsBling(int _)

@@ -195,6 +195,18 @@ public static class SectorScenery
         Ground(lift.transform, "grnd", LaneX, GroundY, Half + 2, Z(130), LaneHalfWidth * 2 + 3, Hex(0x4A4E57));
         Box(lift.transform, "tower", new Vector3(LaneX, 20, Z(150)), new Vector3(24, 40, 30), Hex(0xE6B89C));
         Box(lift.transform, "door", new Vector3(LaneX, 4, Z(134)), new Vector3(7, 8, 0.5f), Hex(0x3B5670));
+        // a street of its own up to the tower, so the way to the lift is not a road in the sky
+        Box(lift.transform, "floor", new Vector3(LaneX, -0.6f, (Half + 2 + Z(150)) * 0.5f), new Vector3(40, 1f, Half + 2 - Z(150)), Hex(0x8F959E));
+        Color[] facades = [Hex(0xE6B89C), Hex(0x9FB7D6), Hex(0xF7D488), Hex(0xC9B6E4)];
+        for (int i = 0; Half - 12 - i * 24 > Z(140); i++)
+        {
+            float z = Half - 12 - i * 24;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                float hgt = Vary(i * 3 + side, 14, 34);
+                Box(lift.transform, "b", new Vector3(LaneX + side * 17, hgt * 0.5f, z), new Vector3(10, hgt, 20), facades[(i + side + 1) % facades.Length]);
+            }
+        }
         TerraceMarker(lift.transform, "holl", HollAt, GroundY, true);
         TerraceMarker(lift.transform, "flyup", FlyupAt, GroundY, true);
     }

@@ -6,7 +6,7 @@ namespace DashTown.Engine;
 /// game. <see cref="isPlaying"/> follows the clip's length on the unscaled clock, which stands
 /// still while the source or the listener is paused.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, ISystemMember
 {
     public AudioClip? clip;
     public bool loop;
@@ -23,6 +23,7 @@ public sealed class AudioSource : Behaviour
     private bool _paused, _listenerPaused;
     private double _pausedTotal, _frozenSince = -1;
     internal int systemIndex = -1;
+    int ISystemMember.slot { get => systemIndex; set => systemIndex = value; }
 
     public float volume
     {
@@ -170,12 +171,7 @@ public sealed class AudioSource : Behaviour
 
     internal override void EngineEnable()
     {
-        var list = World.Current.audioSources;
-        if (systemIndex < 0 || systemIndex >= list.Count || !ReferenceEquals(list[systemIndex], this))
-        {
-            systemIndex = list.Count;
-            list.Add(this);
-        }
+        SystemList.Join(World.Current.audioSources, this);
         _listenerPaused = AudioListener.pause && !ignoreListenerPause;
         UpdateFreeze();
         if (playOnAwake) Play();
@@ -184,17 +180,7 @@ public sealed class AudioSource : Behaviour
     internal override void EngineDisable()
     {
         Stop();
-        var list = World.Current.audioSources;
-        int i = systemIndex;
-        systemIndex = -1;
-        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], this)) i = list.IndexOf(this);
-        if (i >= 0)
-        {
-            int last = list.Count - 1;
-            list[i] = list[last];
-            list[i].systemIndex = i;
-            list.RemoveAt(last);
-        }
+        SystemList.Leave(World.Current.audioSources, this);
         _listenerPaused = false;
         UpdateFreeze();
     }

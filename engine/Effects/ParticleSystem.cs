@@ -17,7 +17,7 @@ public struct Particle
 /// gravity and fade from the start to the end colour and size. Speed and direction are drawn from
 /// the engine's seeded random, so a run looks the same for the same seed.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, ISystemMember
 {
     public int burst = 16;
     /// <summary>Size of the particle array; a full array reuses the oldest particles.</summary>
@@ -40,6 +40,7 @@ public sealed class ParticleSystem : Behaviour
     private Particle[] _items = [];
     private int _count;
     internal int systemIndex = -1;
+    int ISystemMember.slot { get => systemIndex; set => systemIndex = value; }
 
     public bool isPlaying { get; private set; }
 
@@ -172,28 +173,13 @@ public sealed class ParticleSystem : Behaviour
 
     internal override void EngineEnable()
     {
-        var list = World.Current.particles;
-        if (systemIndex < 0 || systemIndex >= list.Count || !ReferenceEquals(list[systemIndex], this))
-        {
-            systemIndex = list.Count;
-            list.Add(this);
-        }
+        SystemList.Join(World.Current.particles, this);
         if (playOnAwake) Play(false);
     }
 
     internal override void EngineDisable()
     {
-        var list = World.Current.particles;
-        int i = systemIndex;
-        systemIndex = -1;
-        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], this)) i = list.IndexOf(this);
-        if (i >= 0)
-        {
-            int last = list.Count - 1;
-            list[i] = list[last];
-            list[i].systemIndex = i;
-            list.RemoveAt(last);
-        }
+        SystemList.Leave(World.Current.particles, this);
         Clear();
     }
 

@@ -126,11 +126,7 @@ public static class PlaceholderScenes
     private static void Ground(Color c)
     {
         var g = new GameObject("ground");
-        var r = g.AddComponent<ShapeRenderer>();
-        r.shape = PrimitiveShape.Plane;
-        r.size = new Vector3(400, 1, 400);
-        r.offset = new Vector3(0, 0, 150);
-        r.color = c;
+        ShapeRenderer.Add(g, PrimitiveShape.Plane, new Vector3(400, 1, 400), c, new Vector3(0, 0, 150));
     }
 
     private static readonly uint[] Palette = { 0xFF6B6B, 0x4ECDC4, 0xFFE66D, 0x1A535C, 0xFF9F1C, 0x9B5DE5, 0x00BBF9, 0xF15BB5 };
@@ -139,11 +135,7 @@ public static class PlaceholderScenes
     private static void Street()
     {
         var street = new GameObject("street");
-        var road = street.AddComponent<ShapeRenderer>();
-        road.shape = PrimitiveShape.Box;
-        road.size = new Vector3(7, 0.1f, 300);
-        road.offset = new Vector3(0, 0.05f, 140);
-        road.color = Color.Hex(0x555B6E);
+        ShapeRenderer.Add(street, PrimitiveShape.Box, new Vector3(7, 0.1f, 300), Color.Hex(0x555B6E), new Vector3(0, 0.05f, 140));
         for (int i = 0; i < 30; i++)
         {
             float z = 4 + i * 9;
@@ -172,11 +164,7 @@ public static class PlaceholderScenes
 
     private static void Shape(Transform parent, PrimitiveShape shape, Vector3 offset, Vector3 size, Color c)
     {
-        var r = parent.gameObject.AddComponent<ShapeRenderer>();
-        r.shape = shape;
-        r.offset = offset;
-        r.size = size;
-        r.color = c;
+        ShapeRenderer.Add(parent.gameObject, shape, size, c, offset);
     }
 
     private static Canvas Canvas()

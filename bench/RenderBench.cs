@@ -138,10 +138,7 @@ public static unsafe class RenderBench
             var go = new GameObject("s", street.transform);
             go.transform.localPosition = pl.position;
             go.transform.localEulerAngles = new Vector3(0, pl.yaw, 0);
-            var r = go.AddComponent<ShapeRenderer>();
-            r.shape = pl.shape;
-            r.size = pl.size;
-            r.color = pl.color;
+            ShapeRenderer.Add(go, pl.shape, pl.size, pl.color);
         }
         var canvas = GameObject.CreateUI("Canvas", null);
         canvas.AddComponent<Canvas>();

@@ -83,12 +83,6 @@ public static class CharacterBuilder
     }
 
     /// <summary>The joint object's own shape, offset from the joint along the limb.</summary>
-    private static void Draw(Transform joint, PrimitiveShape shape, Vector3 size, Vector3 offset, Color color)
-    {
-        var r = joint.gameObject.AddComponent<ShapeRenderer>();
-        r.shape = shape;
-        r.size = size;
-        r.offset = offset;
-        r.color = color;
-    }
+    private static void Draw(Transform joint, PrimitiveShape shape, Vector3 size, Vector3 offset, Color color) =>
+        ShapeRenderer.Add(joint.gameObject, shape, size, color, offset);
 }

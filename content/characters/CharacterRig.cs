@@ -44,10 +44,7 @@ public sealed class CharacterRig
         var go = new GameObject(name, parent);
         go.transform.localPosition = pos;
         if (euler != Vector3.zero) go.transform.localEulerAngles = euler;
-        var r = go.AddComponent<ShapeRenderer>();
-        r.shape = shape;
-        r.size = size;
-        r.color = color;
+        ShapeRenderer.Add(go, shape, size, color);
         return go.transform;
     }
 

@@ -80,10 +80,7 @@ public static class RunnerContent
 
         var shadow = new GameObject("shdw", center.transform) { tag = "0" };
         shadow.transform.localPosition = new Vector3(0, 0.03f, 0);
-        var shadowShape = shadow.AddComponent<ShapeRenderer>();
-        shadowShape.shape = PrimitiveShape.Cylinder;
-        shadowShape.size = new Vector3(1.1f, 0.02f, 1.1f);
-        shadowShape.color = new Color(0.1f, 0.1f, 0.15f, 0.7f);
+        var shadowShape = ShapeRenderer.Add(shadow, PrimitiveShape.Cylinder, new Vector3(1.1f, 0.02f, 1.1f), new Color(0.1f, 0.1f, 0.15f, 0.7f));
         shadowShape.unlit = true;
         var shadowMan = shadow.AddComponent<ShadowManager>();
         shadowMan.shdw = shadowShape;

@@ -18,22 +18,12 @@ internal static class TrackShapes
     {
         var go = new GameObject(name, parent);
         go.transform.localPosition = center;
-        var r = go.AddComponent<ShapeRenderer>();
-        r.shape = PrimitiveShape.Box;
-        r.size = size;
-        r.color = color;
+        ShapeRenderer.Add(go, PrimitiveShape.Box, size, color);
         return go;
     }
 
-    public static ShapeRenderer Shape(GameObject go, PrimitiveShape shape, Vector3 size, Color color, Vector3 offset = default)
-    {
-        var r = go.AddComponent<ShapeRenderer>();
-        r.shape = shape;
-        r.size = size;
-        r.color = color;
-        r.offset = offset;
-        return r;
-    }
+    public static ShapeRenderer Shape(GameObject go, PrimitiveShape shape, Vector3 size, Color color, Vector3 offset = default) =>
+        ShapeRenderer.Add(go, shape, size, color, offset);
 
     /// <summary>A drawn primitive as its own child object.</summary>
     public static GameObject Prim(Transform parent, string name, PrimitiveShape shape, Vector3 center, Vector3 size, Color color)

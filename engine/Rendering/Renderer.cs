@@ -21,6 +21,17 @@ public sealed class ShapeRenderer : Renderer
     public PrimitiveShape shape = PrimitiveShape.Box;
     public Vector3 size = Vector3.one;
     public Vector3 offset;
+
+    /// <summary>Gives the object a flat-coloured shape (how content draws nearly everything).</summary>
+    public static ShapeRenderer Add(GameObject go, PrimitiveShape shape, Vector3 size, Color color, Vector3 offset = default)
+    {
+        var r = go.AddComponent<ShapeRenderer>();
+        r.shape = shape;
+        r.size = size;
+        r.color = color;
+        r.offset = offset;
+        return r;
+    }
 }
 
 /// <summary>A mesh built by content, drawn with the object's transform (and this colour as a tint).</summary>

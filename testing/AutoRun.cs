@@ -7,9 +7,9 @@ namespace DashTown.Testing;
 /// <summary>
 /// A free run in the game scene played by the autopilot, headless and as fast as the loop goes,
 /// with what a long run needs watched: crashes, sectors passed by kind, the terrace and the way
-/// back down, live objects. The game screen that starts the run and offers the continue is not
-/// part of this; the run is started the way the loading overlay starts it (ReadyGo), and with
-/// <see cref="continueAfterCrash"/> a crash is continued the way a watched video continues it.
+/// back down, live objects. The game screen's loading overlay starts the run; with
+/// <see cref="continueAfterCrash"/> every crash is continued the way a watched video continues it
+/// (the game screen's one offer per run is offered again for each crash).
 /// </summary>
 public sealed class AutoRun : IDisposable
 {
@@ -19,8 +19,10 @@ public sealed class AutoRun : IDisposable
     private EnvironmentManager? _env;
     private ColliderConroller? _hits;
     private MoveAnimator? _runner;
+    private GameCnvsManager? _screen;
     private Transform? _blocks;
     private int _lastCrashFlag, _crashWait, _lastSector = -1;
+    private bool _continuing;
     private bool _wasOnTerrace;
 
     public bool continueAfterCrash;
@@ -49,6 +51,7 @@ public sealed class AutoRun : IDisposable
         _env = game.FindComponent<EnvironmentManager>();
         _hits = game.FindComponent<ColliderConroller>();
         _runner = game.FindComponent<MoveAnimator>();
+        _screen = game.FindComponent<GameCnvsManager>();
         _blocks = _env?.blocer?.transform;
         _blockCount = _blocks?.childCount ?? 0;
         _creator = _env?.blocer?.GetComponent<CreateBlocks>();
@@ -72,7 +75,8 @@ public sealed class AutoRun : IDisposable
 
     private void Watch()
     {
-        if (_runner != null && frames == 30 && _runner.gameState == 0) _runner.gameObject.SendMessage("ReadyGo");
+        // without a game screen nothing else starts the run
+        if (_runner != null && _screen == null && frames == 30 && _runner.gameState == 0) _runner.gameObject.SendMessage("ReadyGo");
 
         int flag = _hits != null ? _hits.onRunning : 0;
         if (flag == 1 && _lastCrashFlag != 1)
@@ -80,9 +84,23 @@ public sealed class AutoRun : IDisposable
             crashes++;
             if (crashLog.Count < 20) crashLog.Add(DescribeCrash());
             _crashWait = 90;
+            if (continueAfterCrash && _screen != null)
+            {
+                _screen.goneContinue = 0; // each crash is offered the continue
+                _continuing = true;
+            }
         }
         _lastCrashFlag = flag;
-        if (_crashWait > 0 && --_crashWait == 0 && continueAfterCrash && _runner != null) _runner.gameObject.SendMessage("GoonRunner");
+        if (_crashWait > 0 && --_crashWait == 0 && continueAfterCrash && _runner != null && _screen == null) _runner.gameObject.SendMessage("GoonRunner");
+        if (_continuing && _screen != null)
+        {
+            var offer = _screen.transform.Find("continue");
+            if (offer != null && offer.gameObject.activeSelf)
+            {
+                GameCnvsManager.goonVideo = 4;
+                _continuing = false;
+            }
+        }
 
         if (_env != null && _env.currentSector != _lastSector)
         {

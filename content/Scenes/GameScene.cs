@@ -17,6 +17,7 @@ public static class GameScene
 
         TrackContent.Build(parts);
         RunnerContent.Build(parts);
+        GameCanvasContent.Build(parts);
         foreach (var link in parts.links) link();
 
         if (Camera.main == null && !HasCamera())

@@ -169,11 +169,10 @@ public static class RunnerContent
     private static void Link(GameSceneParts parts, MoveAnimator mover, ColliderConroller hits)
     {
         mover.blocer = parts.blockHolder;
-        var canvas = parts.canvas ?? RunOverlay.Build();
-        parts.canvas ??= canvas;
+        var canvas = parts.canvas;
         mover.Cnvs2D = canvas;
-        hits.gdtxt = canvas.transform.Find("ongame/gd")?.gameObject.GetComponent<Text>();
-        hits.gmtxt = canvas.transform.Find("ongame/gm")?.gameObject.GetComponent<Text>();
+        hits.gdtxt = canvas?.transform.Find("ongame/gd")?.gameObject.GetComponent<Text>();
+        hits.gmtxt = canvas?.transform.Find("ongame/gm")?.gameObject.GetComponent<Text>();
 
         // The terrace path lies in the terrace sector (the track puts it on the roofs), so it moves
         // with the sector and its root is the environment, where the track shifts are sent.

@@ -49,9 +49,8 @@ public class RunnerAllocationTests
             RunnerFixtures.Ground(0, 30, 4000);
             var parts = new GameSceneParts();
             RunnerContent.Build(parts);
+            GameCanvasContent.Build(parts);
             foreach (var l in parts.links) l();
-            var item = new GameObject("item", parts.canvas!.transform.Find("ongame"));
-            new GameObject("gl", new GameObject("bar", item.transform).transform);
         });
         var m = game.Find("Runner")!.GetComponent<MoveAnimator>()!;
         game.Step();

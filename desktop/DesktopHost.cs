@@ -93,6 +93,17 @@ public sealed class DesktopHost : IDisposable
         Screen.height = Math.Max(1, Raylib.GetRenderHeight());
     }
 
+    private int _focusSeen = -1;
+
+    /// <summary>Tells the game when the window loses or regains focus or is minimised (a run pauses).</summary>
+    private void WatchFocus()
+    {
+        int now = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() ? 1 : 0;
+        // the first look only sets the baseline: a window that never had focus (no window manager) is not a loss
+        if (_focusSeen >= 0 && now != _focusSeen) Application.SetFocused(now == 1);
+        _focusSeen = now;
+    }
+
     private void Hook()
     {
         var w = World.Current;
@@ -128,6 +139,7 @@ public sealed class DesktopHost : IDisposable
             else pending -= n;
 
             UpdateScreenSize();
+            WatchFocus();
             _input.Poll(Screen.width, Screen.height);
             if (_input.fullscreenPressed) ToggleFullscreen();
 

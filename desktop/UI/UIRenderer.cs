@@ -90,7 +90,26 @@ public sealed unsafe class UIRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (_clipping) Rlgl.DisableScissorTest();
         _clipping = false;
+        DrawFocus();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static readonly Raylib_cs.Color FocusGlow = new(255, 236, 120, 255);
+
+    /// <summary>A glowing frame around the button with the keyboard focus, pulsing gently.</summary>
+    private void DrawFocus()
+    {
+        var b = UIFocus.current;
+        if (b == null || b.transform is not RectTransform rt || !rt.isLaidOut) return;
+        var r = rt.GetScreenRect();
+        float s = UILayout.scaleFactor;
+        float pad = 8f * s, thick = MathF.Max(2f, 6f * s);
+        float pulse = 0.75f + 0.25f * MathF.Sin((float)Raylib.GetTime() * 6f);
+        var c = FocusGlow;
+        c.A = (byte)(255 * pulse);
+        var rect = new Rectangle(r.x - pad, _height - (r.y + r.height) - pad, r.width + 2 * pad, r.height + 2 * pad);
+        Raylib.DrawRectangleRoundedLinesEx(rect, 0.25f, 8, thick, c);
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void SetClip(RectTransform rt)

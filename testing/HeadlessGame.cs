@@ -41,7 +41,7 @@ public sealed class HeadlessGame : IDisposable
         Engine.Random.InitState(seed);
         Engine.Prefs.Use(prefs);
         AudioSystem.backend = Audio;
-        Ads = Sdk.UseFakes();
+        Ads = Sdk.UseFakes(ShippedAdSettings());
         Analytics = Ads.analytics;
         Sdk.AttachTo(World);
         Input.Reset();
@@ -57,6 +57,15 @@ public sealed class HeadlessGame : IDisposable
             }
         };
         Engine.Log.AddListener(_listener);
+    }
+
+    private static AdSettings? _shippedAds;
+
+    /// <summary>The identifiers of the shipped ad configuration (read once; each game gets its own copy).</summary>
+    private static AdSettings ShippedAdSettings()
+    {
+        _shippedAds ??= AdConfigFile.ReadShipped();
+        return _shippedAds.Copy();
     }
 
     /// <summary>A new program start with the given saved progress (empty when null) and seed.</summary>

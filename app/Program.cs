@@ -1,7 +1,7 @@
 using DashTown.Content;
 using DashTown.Desktop;
 using DashTown.Engine;
-using DashTown.Testing;
+using DashTown.Autoplay;
 
 namespace DashTown.App;
 

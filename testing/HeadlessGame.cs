@@ -36,14 +36,10 @@ public sealed class HeadlessGame : IDisposable
         Seed = seed;
         Engine.Log.WriteToConsole = false;
         World = World.CreateNew();
-        Application.Reset();
+        EngineStatics.ResetAll();
         GameStatics.ResetAll();
         Engine.Random.InitState(seed);
         Engine.Prefs.Use(prefs);
-        Engine.Input.Feed.Reset();
-        EventSystem.Reset();
-        RenderSettings.Reset();
-        AudioSystem.Reset();
         AudioSystem.backend = Audio;
         Ads = Sdk.UseFakes(ShippedAdSettings());
         Analytics = Ads.analytics;
@@ -51,8 +47,6 @@ public sealed class HeadlessGame : IDisposable
         Input.Reset();
         Screen.width = 1920;
         Screen.height = 1080;
-        Resources.UnregisterAll();
-        World.ClearScenes();
         GameContent.Register();
         _listener = (level, msg) =>
         {
@@ -130,7 +124,7 @@ public sealed class HeadlessGame : IDisposable
         string rootName = slash < 0 ? path : path[..slash];
         foreach (var r in World.roots)
         {
-            if (r.name != rootName || r.pendingDestroy) continue;
+            if (r.name != rootName || HostSurface.IsGoing(r)) continue;
             if (slash < 0) return r;
             var t = r.transform.Find(path[(slash + 1)..]);
             if (t != null) return t.gameObject;

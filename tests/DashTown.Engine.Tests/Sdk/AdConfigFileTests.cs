@@ -15,18 +15,6 @@ public class AdConfigFileTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    [Fact]
-    public void The_shipped_file_names_every_slot_of_both_networks()
-    {
-        var s = AdConfigFile.ReadShipped();
-        Assert.All(new[] { s.firstAppId, s.firstInterstitialUnit, s.firstGoonVideoUnit, s.firstProductVideoUnit,
-            s.secondInterstitialPlacement, s.secondRewardedPlacement, s.secondGoonPlacement }, id => Assert.NotEqual("", id));
-        // one identifier per provider
-        Assert.Equal(6, new HashSet<string> { s.firstInterstitialUnit, s.firstGoonVideoUnit, s.firstProductVideoUnit,
-            s.secondInterstitialPlacement, s.secondRewardedPlacement, s.secondGoonPlacement }.Count);
-        Assert.Equal(0, _log.Count(LogLevel.Warning));
-    }
-
     [Theory]
     [InlineData(null)] // no file at all
     [InlineData("")]

@@ -18,6 +18,7 @@ public static class GameScene
         TrackContent.Build(parts);
         RunnerContent.Build(parts);
         foreach (var link in parts.links) link();
+        AdsContent.AttachToGameScene();
 
         if (Camera.main == null && !HasCamera())
         {

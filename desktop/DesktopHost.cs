@@ -26,7 +26,7 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudio? _audio;
     private readonly DesktopInput _input = new();
     private AdOverlay? _ads;
-    private bool _adSilenced, _listenerWasPaused;
+    private readonly AdSilence _adSilence = new();
     private bool _open, _quit;
     private World? _hooked;
     private readonly Action<int> _onSceneLoaded;
@@ -175,20 +175,11 @@ public sealed class DesktopHost : IDisposable
         if (_ads!.active)
         {
             // the game waits behind the ad, silent; the networks keep their clocks going
-            if (!_adSilenced)
-            {
-                _adSilenced = true;
-                _listenerWasPaused = AudioListener.pause;
-                AudioListener.pause = true;
-            }
+            _adSilence.Update(true);
             _input.Discard();
             if (!_ads.Tick(_input, Screen.width, Screen.height)) _input.Release(Engine.Input.Feed);
             Sdk.Tick();
-            if (!_ads.active)
-            {
-                _adSilenced = false;
-                AudioListener.pause = _listenerWasPaused;
-            }
+            _adSilence.Update(_ads.active);
             return;
         }
         _input.FeedTick(Engine.Input.Feed);

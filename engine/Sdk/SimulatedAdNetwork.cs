@@ -11,13 +11,14 @@ public sealed class SimulatedAdNetwork : AdNetworkBase
 {
     private readonly AdSettings _settings;
     private readonly List<Ad> _loading = new(4);
-    // fill carried from one load to the next, per kind; starting half full lets the first load of 50 % fill
-    private int _interstitialFill = 50, _rewardedFill = 50;
+    // fill carried from one load to the next, per kind (the phase: where it starts, in percent)
+    private int _interstitialFill, _rewardedFill;
 
     public IAdPresenter? presenter { get; set; }
 
-    public SimulatedAdNetwork(string name, AdSettings settings, IAdPresenter? presenter = null) : base(name)
+    public SimulatedAdNetwork(string name, AdSettings settings, IAdPresenter? presenter = null, int fillPhase = 50) : base(name)
     {
+        _interstitialFill = _rewardedFill = Math.Clamp(fillPhase, 0, 99);
         _settings = settings;
         this.presenter = presenter;
     }

@@ -2,28 +2,24 @@ using DashTown.Engine;
 
 namespace DashTown.Content.Tests.Ads;
 
-/// <summary>The ad configuration content ships (config/ads.json beside the program).</summary>
 public class ShippedAdConfigTests
 {
     [Fact]
-    public void The_shipped_file_names_every_slot_of_both_networks()
+    public void The_shipped_file_names_every_slot_of_both_networks_once()
     {
-        int warnings = 0;
-        Action<LogLevel, string> listener = (level, _) => { if (level == LogLevel.Warning) warnings++; };
-        Log.AddListener(listener);
-        try
-        {
-            var s = AdConfigFile.ReadShipped();
-            Assert.All(new[] { s.firstAppId, s.firstInterstitialUnit, s.firstGoonVideoUnit, s.firstProductVideoUnit,
-                s.secondInterstitialPlacement, s.secondRewardedPlacement, s.secondGoonPlacement }, id => Assert.NotEqual("", id));
-            // one identifier per provider
-            Assert.Equal(6, new HashSet<string> { s.firstInterstitialUnit, s.firstGoonVideoUnit, s.firstProductVideoUnit,
-                s.secondInterstitialPlacement, s.secondRewardedPlacement, s.secondGoonPlacement }.Count);
-            Assert.Equal(0, warnings);
-        }
-        finally
-        {
-            Log.RemoveListener(listener);
-        }
+        var warnings = new List<string>();
+        Action<LogLevel, string> listen = (level, msg) => { if (level == LogLevel.Warning) warnings.Add(msg); };
+        Log.AddListener(listen);
+        AdSettings s;
+        try { s = AdConfigFile.ReadShipped(); }
+        finally { Log.RemoveListener(listen); }
+        Assert.Empty(warnings);
+        Assert.All(new[] { s.firstAppId, s.firstInterstitialUnit, s.firstGoonVideoUnit, s.firstProductVideoUnit,
+            s.secondInterstitialPlacement, s.secondRewardedPlacement, s.secondGoonPlacement }, id => Assert.NotEqual("", id));
+        // one identifier per provider
+        Assert.Equal(6, new HashSet<string> { s.firstInterstitialUnit, s.firstGoonVideoUnit, s.firstProductVideoUnit,
+            s.secondInterstitialPlacement, s.secondRewardedPlacement, s.secondGoonPlacement }.Count);
+        Assert.InRange(s.interstitialFillPercent, 1, 99); // some runs end with an interstitial, not every one
+        Assert.Equal(100, s.rewardedFillPercent);
     }
 }

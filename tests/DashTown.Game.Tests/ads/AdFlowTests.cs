@@ -30,6 +30,7 @@ public class AdFlowTests
         var presenter = new Presenter();
         var settings = Sdk.settings.Copy();
         settings.failLoads = noAds;
+        settings.interstitialFillPercent = 100;
         Sdk.UseSimulated(null, presenter, settings);
         var canvasAds = AdsContent.Interstitials(new GameObject("Ads"));
         var head = AdsContent.ContinueVideo(new GameObject("head"));

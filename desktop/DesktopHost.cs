@@ -26,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudio? _audio;
     private readonly DesktopInput _input = new();
     private AdOverlay? _ads;
+    private readonly AdSilence _adSilence = new();
     private bool _open, _quit;
     private World? _hooked;
     private readonly Action<int> _onSceneLoaded;
@@ -173,10 +174,12 @@ public sealed class DesktopHost : IDisposable
         ticks++;
         if (_ads!.active)
         {
-            // the game waits behind the ad; the networks keep their clocks going
+            // the game waits behind the ad, silent; the networks keep their clocks going
+            _adSilence.Update(true);
             _input.Discard();
             if (!_ads.Tick(_input, Screen.width, Screen.height)) _input.Release(Engine.Input.Feed);
             Sdk.Tick();
+            _adSilence.Update(_ads.active);
             return;
         }
         _input.FeedTick(Engine.Input.Feed);

@@ -19,6 +19,8 @@ public static class GameScene
         RunnerContent.Build(parts);
         GameCanvasContent.Build(parts);
         foreach (var link in parts.links) link();
+        AudioContent.AddRunMusic();
+        AdsContent.AttachToGameScene();
 
         if (Camera.main == null && !HasCamera())
         {
@@ -27,6 +29,7 @@ public static class GameScene
             cam.transform.localEulerAngles = new Vector3(15, 180, 0);
             cam.AddComponent<Camera>();
         }
+        AudioContent.SilenceEffectsWhenOff();
     }
 
     private static bool HasCamera()

@@ -18,17 +18,13 @@ public static class GameCanvasContent
     {
         var canvas = GameObject.CreateUI(CanvasName, null);
         canvas.AddComponent<Canvas>().sortingOrder = 10;
-        var music = canvas.AddComponent<AudioSource>();
-        music.clip = Resources.Load<AudioClip>("sfxs/0");
-        music.loop = true;
-        music.volume = 0.45f;
         var sfx = canvas.AddComponent<AudioSource>();
         var ads = new GameObject(AdsName);
 
         var t = canvas.transform;
         BlackFade(t);
         var widgets = canvas.AddComponent<RunGoalWidgets>();
-        RunOverlay(t, canvas, widgets);
+        RunOverlay(t, canvas, widgets, sfx);
         TutorialOverlay(t);
         ComicContent.Build(t, "dntcomic", ComicContent.Donut);
         ComicContent.Build(t, "robocomic", ComicContent.Robot);
@@ -40,10 +36,16 @@ public static class GameCanvasContent
         widgets.tip = Loading(t, sfx);
 
         var manager = canvas.AddComponent<GameCnvsManager>();
-        manager.music = music;
         manager.Ads = ads;
         parts.canvas = canvas;
         parts.links.Add(() => Link(parts, manager, cont, fin));
+    }
+
+    /// <summary>The run's music player: the game canvas starts it when the run starts.</summary>
+    public static void UseMusic(GameSceneParts parts, AudioSource music)
+    {
+        var manager = parts.canvas?.GetComponent<GameCnvsManager>();
+        if (manager != null) manager.music = music;
     }
 
     private static void Link(GameSceneParts parts, GameCnvsManager manager, GameObject cont, GameObject fin)
@@ -74,7 +76,7 @@ public static class GameCanvasContent
     /// <summary>How far the overlay slides up when it leaves.</summary>
     private const float HudAway = 360f;
 
-    private static void RunOverlay(Transform canvas, GameObject canvasObj, RunGoalWidgets widgets)
+    private static void RunOverlay(Transform canvas, GameObject canvasObj, RunGoalWidgets widgets, AudioSource sfx)
     {
         var ongame = UiKit.Full("ongame", canvas);
         ongame.SetActive(false);
@@ -91,7 +93,7 @@ public static class GameCanvasContent
         Counter(o, "gd", PlaySprites.Gold, new Vector2(-36, -40), topRight);
         Counter(o, "gm", PlaySprites.Gem, new Vector2(-36, -150), topRight);
 
-        GoalPanel(o, widgets);
+        GoalPanel(o, widgets, sfx);
         widgets.timerBar = TimerBar(o);
 
         var anim = ongame.AddComponent<Animator>();
@@ -114,7 +116,7 @@ public static class GameCanvasContent
     }
 
     /// <summary>The mission goal counter (gold, score or barriers) under "item"/"bar"/"gl": two faces that flip.</summary>
-    private static void GoalPanel(Transform o, RunGoalWidgets widgets)
+    private static void GoalPanel(Transform o, RunGoalWidgets widgets, AudioSource sfx)
     {
         var top = new Vector2(0.5f, 1);
         var item = UiKit.Box("item", o, new Vector2(0, -36), new Vector2(560, 130), top);
@@ -131,7 +133,7 @@ public static class GameCanvasContent
         var goal = gl.AddComponent<GoalMan>();
         goal.ftxt = f;
         goal.stxt = s;
-        goal.sfx = gl.AddComponent<AudioSource>();
+        goal.sfx = sfx;
         goal.aclips = SoundBank.Get("count");
         var on = new Vector3(1, 1, 1);
         var off = new Vector3(1, 0, 1);

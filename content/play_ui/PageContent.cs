@@ -91,7 +91,7 @@ internal static class PageContent
 
         // the video button: the continue-video providers attach to it
         var video = UiKit.Button("vbtn", o, "WATCH VIDEO", new Vector2(0, -230), new Vector2(600, 150), Green);
-        UiKit.Picture("play", video.transform, PlaySprites.Disc, new Vector2(-240, 0), new Vector2(80, 80), Color.white.WithAlpha(0.9f));
+        UiKit.Picture("play", video.transform, PlaySprites.PlayIcon, new Vector2(-230, 0), new Vector2(90, 90));
         var skip = UiKit.Button("skip", o, "NO THANKS", new Vector2(0, -370), new Vector2(420, 96), Grey);
         // declines: a skip never continues the run
         skip.AddClick(page, "NonContinued");

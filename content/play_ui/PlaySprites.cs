@@ -21,6 +21,11 @@ public static class PlaySprites
         p.RoundRect(30, 26, 14, 44, 4, Color.white);
         p.RoundRect(52, 26, 14, 44, 4, Color.white);
     }), true);
+    private static readonly Lazy<Sprite> PlaySprite = new(() => Paint(96, 96, p =>
+    {
+        p.Disc(48, 48, 46, Color.white);
+        p.Polygon(Color.Hex(0x2e9d4f), (36, 26), (72, 48), (36, 70));
+    }), true);
     private static readonly Lazy<Sprite> ClockSprite = new(() => Paint(96, 96, p =>
     {
         p.Disc(48, 50, 44, Color.Hex(0x1d2a5c));
@@ -81,6 +86,7 @@ public static class PlaySprites
     public static Sprite Ring => RingSprite.Value;
     public static Sprite Pause => PauseSprite.Value;
     public static Sprite Clock => ClockSprite.Value;
+    public static Sprite PlayIcon => PlaySprite.Value;
     public static Sprite Trophy => TrophySprite.Value;
     public static Sprite WonBanner => BannerSprite.Value;
     public static Sprite Lost => LostSprite.Value;

@@ -20,7 +20,7 @@ internal static class ResultsContent
         page.SetActive(false);
         var p = page.transform;
         UiKit.Veil(p, UiKit.Ink.WithAlpha(0.35f));
-        var pnl = UiKit.Box("pnl", p, new Vector2(0, -40), new Vector2(1300, 640));
+        var pnl = UiKit.Box("pnl", p, new Vector2(0, -50), new Vector2(1840, 600));
         UiKit.Picture(pnl, PlaySprites.Panel, UiKit.Ink.WithAlpha(0.88f));
 
         var item = UiKit.Box("item", p, new Vector2(0, 330), new Vector2(1000, 250));

@@ -159,7 +159,9 @@ public class GameScreenTests
         var end = g.FindComponent<GameSceneUi>()!;
         Assert.False(end.blocks!.activeSelf, "the track is put away behind the end scene");
         Assert.False(RenderSettings.fog);
+        g.Step(10);
         Assert.Equal(new Vector3(0, 400, 0), end.gameCam!.transform.localPosition);
+        Assert.True(Camera.main!.transform.position.y > 300, "the camera is lifted to the end scene");
         Assert.Equal(1, AdRequests(g));
     }
 

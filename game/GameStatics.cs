@@ -9,6 +9,7 @@ public static class GameStatics
     {
         Resets.Add(CSceneManager.ResetStatics);
         Resets.Add(CanvasManager.ResetStatics);
+        Resets.Add(GameCnvsManager.ResetStatics);
         Resets.Add(DigitListReader.ResetStatics);
     }
 

@@ -60,7 +60,8 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
     /// <summary>Opens the store in a data folder; never throws, falls back to the backup, then to defaults.</summary>
     public static FilePrefsStore Open(string dataDir) => Open(dataDir, static () => DateTime.UtcNow);
 
-    internal static FilePrefsStore Open(string dataDir, Func<DateTime> utcNow)
+    /// <summary>The same with the clock given, which names the set-aside copy of a damaged file.</summary>
+    public static FilePrefsStore Open(string dataDir, Func<DateTime> utcNow)
     {
         var store = new FilePrefsStore(dataDir, utcNow);
         store.Load();
@@ -164,7 +165,7 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
     /// Reads the file format; returns why the file as a whole is not acceptable, or null. Single
     /// values the game cannot use are left out and named in <paramref name="dropped"/>.
     /// </summary>
-    internal static string? Parse(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> strings, List<string>? dropped = null)
+    public static string? Parse(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> strings, List<string>? dropped = null)
     {
         dropped ??= new List<string>();
         var span = new ReadOnlyMemory<byte>(bytes);
@@ -398,7 +399,7 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         fs.Flush(flushToDisk: true);
     }
 
-    internal static byte[] Serialize(Dictionary<string, int> ints, Dictionary<string, string> strings)
+    public static byte[] Serialize(Dictionary<string, int> ints, Dictionary<string, string> strings)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))

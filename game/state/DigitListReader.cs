@@ -48,7 +48,7 @@ public static class DigitListReader
         {
             _lastLogged = text;
             string shown = text.Length > 80 ? text[..80] + "…" : text;
-            Log.Warning($"stored list \"{shown}\" ({text.Length} characters) is not one the game writes; read as {SemicolonList.Write(result)}");
+            Log.Warning($"stored list \"{shown}\" ({text.Length} characters) is damaged: not a list the game writes; read as {SemicolonList.Write(result)}");
         }
         return result;
     }

@@ -53,8 +53,8 @@ internal static class RunnerRigAnimations
                 .Hold(Man, LocalPositionY, ManRestY).Hold(Man, LocalPositionZ, 0)
                 .Curve(Colly, LocalScaleY, (0, 1), (0.08f, SlideScale), (ss - 0.12f, SlideScale), (ss, 1))
                 .Curve(Colly, LocalPositionY, (0, StandCentre), (0.08f, SlideCentre), (ss - 0.12f, SlideCentre), (ss, StandCentre))
-                // counted early: the barrier being slid under still lies ahead
-                .Event(0, "BeginDwn").Event(0.12f, "EndDown"), "free");
+                // counted at the end, once the barrier slid under lies behind
+                .Event(0, "BeginDwn").Event(ss, "EndDown"), "free");
         }
 
         c.State(RunnerClips.Clip("bijmp", 1f)

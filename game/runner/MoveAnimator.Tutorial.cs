@@ -26,8 +26,10 @@ public sealed partial class MoveAnimator
     private IEnumerator TutorialSlowDown()
     {
         var tick = new WaitForSeconds(0.01f);
-        while (ttss == 0)
+        while (true)
         {
+            yield return tick;
+            if (ttss != 0) break;
             bool modelDone = true, pathDone = true;
             if (runner && runner!.speed > 0.025f)
             {
@@ -46,7 +48,6 @@ public sealed partial class MoveAnimator
                 PathSpeed(0);
                 break;
             }
-            yield return tick;
         }
         _tutorialSlowDown = null;
     }

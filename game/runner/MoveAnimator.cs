@@ -115,7 +115,7 @@ public sealed partial class MoveAnimator : Behaviour
 
     private void LoadModel()
     {
-        runnerId = ModelFor(Prefs.GetInt("crrntChr"));
+        runnerId = ModelFor(CharactersManager.RunCharacter());
         var template = Resources.Load<GameObject>("chars/" + NumberText.Of(runnerId));
         if (template == null || !man) return;
         var chr = Instantiate(template, man!.transform);

@@ -21,40 +21,56 @@ public static class OptionsPageContent
         return options;
     }
 
+    /// <summary>
+    /// Fills "ops". A frame the menu made already (its "bg" panel with a close button, its
+    /// animator) is kept; what is missing is made here.
+    /// </summary>
     public static Options Fill(GameObject ops, GameObject canvasRoot, AudioSource? music)
     {
         var rt = (RectTransform)ops.transform;
         rt.Stretch();
         // a dim veil over the main page that also keeps its clicks from going through
-        var veil = ops.GetComponent<Image>() ?? ops.AddComponent<Image>();
-        veil.color = new Color(0.05f, 0.03f, 0.12f, 0.6f);
+        if (ops.GetComponent<Image>() == null) ops.AddComponent<Image>().color = new Color(0.05f, 0.03f, 0.12f, 0.6f);
 
-        var bg = MenuUi.Panel("bg", ops.transform, Vector2.zero, new Vector2(980, 700), PanelColor);
-        var outline = bg.gameObject.AddComponent<Outline>();
-        outline.effectColor = Color.Hex(0xffd54f);
-        outline.effectDistance = new Vector2(6, -6);
-        var imge = MenuUi.Panel("imge", bg.transform, new Vector2(0, -40), new Vector2(900, 540), InnerColor);
-        imge.raycastTarget = false;
-        MenuUi.Label("title", bg.transform, new Vector2(0, 290), new Vector2(900, 110), "OPTIONS", 90, Color.Hex(0xffd54f));
+        var bg = ops.transform.Find("bg") ?? Frame(ops, canvasRoot);
+        var imge = bg.Find("imge");
+        if (imge == null)
+        {
+            var inner = MenuUi.Panel("imge", bg, new Vector2(0, -40), new Vector2(900, 540), InnerColor);
+            inner.raycastTarget = false;
+            imge = inner.transform;
+        }
 
         var options = ops.AddComponent<Options>();
         options.wimge = [ShopIcons.ToggleOn.Value, ShopIcons.ToggleOff.Value];
-        Toggle(imge.transform, "msc", "MUSIC", "M", 110, ops, nameof(Options.SetMscState));
-        Toggle(imge.transform, "sfx", "SOUND", "N", -110, ops, nameof(Options.SetSfxState));
-
-        var close = MenuUi.Button("cls", bg.transform, new Vector2(440, 300), new Vector2(110, 110), null, Color.Hex(0xe53935), canvasRoot, "Receive", 104);
-        MenuUi.Label("x", close.transform, Vector2.zero, new Vector2(110, 110), "X", 72, Color.white);
+        var musicToggle = Toggle(imge, "msc", "MUSIC", "M", 110, ops, nameof(Options.SetMscState));
+        Toggle(imge, "sfx", "SOUND", "N", -110, ops, nameof(Options.SetSfxState));
+        // keyboard and pad: the page holds the focus while open, starting on the music toggle
+        (ops.GetComponent<FocusScope>() ?? ops.AddComponent<FocusScope>()).first = musicToggle;
 
         var click = Effect(ops, "clk", "button");
         var flick = Effect(ops, "flk", "whoosh");
         options.audios = [music, click, flick];
 
-        var anim = ops.AddComponent<Animator>();
-        anim.runtimeAnimatorController = PageController.Value;
+        var anim = ops.GetComponent<Animator>() ?? ops.AddComponent<Animator>();
+        anim.runtimeAnimatorController ??= PageController.Value;
         return options;
     }
 
-    private static void Toggle(Transform imge, string name, string label, string key, float y, GameObject ops, string message)
+    /// <summary>The panel with its title and the close button (button 104 of the menu).</summary>
+    private static Transform Frame(GameObject ops, GameObject canvasRoot)
+    {
+        var bg = MenuUi.Panel("bg", ops.transform, Vector2.zero, new Vector2(980, 700), PanelColor);
+        var outline = bg.gameObject.AddComponent<Outline>();
+        outline.effectColor = Color.Hex(0xffd54f);
+        outline.effectDistance = new Vector2(6, -6);
+        MenuUi.Label("title", bg.transform, new Vector2(0, 290), new Vector2(900, 110), "OPTIONS", 90, Color.Hex(0xffd54f));
+        var close = MenuUi.Button("cls", bg.transform, new Vector2(440, 300), new Vector2(110, 110), null, Color.Hex(0xe53935), canvasRoot, "Receive", 104);
+        MenuUi.Label("x", close.transform, Vector2.zero, new Vector2(110, 110), "X", 72, Color.white);
+        return bg.transform;
+    }
+
+    private static Button Toggle(Transform imge, string name, string label, string key, float y, GameObject ops, string message)
     {
         var row = MenuUi.Button(name, imge, new Vector2(140, y), new Vector2(220, 110), null, Color.white.WithAlpha(0f), ops, message);
         var img = MenuUi.Picture("in", row.transform, Vector2.zero, new Vector2(200, 100), ShopIcons.ToggleOn.Value);
@@ -62,6 +78,7 @@ public static class OptionsPageContent
         var text = MenuUi.Label("lbl", imge, new Vector2(-230, y), new Vector2(360, 100), label, 72, Color.white);
         text.alignment = TextAnchor.MiddleRight;
         MenuUi.Label("key", imge, new Vector2(330, y), new Vector2(120, 80), key, 44, Color.Hex(0x9fa8da), outline: false);
+        return row;
     }
 
     private static AudioSource Effect(GameObject ops, string name, string clip)

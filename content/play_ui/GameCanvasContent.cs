@@ -25,7 +25,7 @@ public static class GameCanvasContent
         BlackFade(t);
         var widgets = canvas.AddComponent<RunGoalWidgets>();
         RunOverlay(t, canvas, widgets, sfx);
-        TutorialOverlay(t);
+        TutorialOverlay.Build(t, parts.runner);
         ComicContent.Build(t, "dntcomic", ComicContent.Donut);
         ComicContent.Build(t, "robocomic", ComicContent.Robot);
         var cont = PageContent.Continue(t, sfx);
@@ -169,45 +169,6 @@ public static class GameCanvasContent
             .Default("idle")
             .Build();
         return bar;
-    }
-
-    // ------------------------------------------------------------------ tutorial prompts
-
-    private static void TutorialOverlay(Transform canvas)
-    {
-        var tut = UiKit.Full("tutui", canvas);
-        tut.SetActive(false);
-        var t = tut.transform;
-        Prompt(t, "dn", "SWIPE DOWN TO SLIDE", "(or press S / Down)", -1);
-        Prompt(t, "upp", "SWIPE UP TO JUMP", "(or press W / Up)", 1);
-        var done = UiKit.Label("done", t, "WELL DONE!", 120, new Vector2(0, 160), new Vector2(1400, 160), UiKit.Gold);
-        done.gameObject.SetActive(false);
-        var hidden = new ClipBuilder("idle", 0f).Active("dn", (0f, false)).Active("upp", (0f, false)).Active("done", (0f, false)).Build();
-        tut.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("tutui")
-            .State(hidden)
-            .State(new ClipBuilder("down", 0.8f).Loop()
-                .Active("dn", (0f, true)).Active("upp", (0f, false)).Active("done", (0f, false))
-                .Anchored("dn/hand", (0f, new Vector2(0, 60)), (0.6f, new Vector2(0, -90)), (0.8f, new Vector2(0, 60))).Build())
-            .State(new ClipBuilder("up", 0.8f).Loop()
-                .Active("upp", (0f, true)).Active("dn", (0f, false)).Active("done", (0f, false))
-                .Anchored("upp/hand", (0f, new Vector2(0, -90)), (0.6f, new Vector2(0, 60)), (0.8f, new Vector2(0, -90))).Build())
-            .State(new ClipBuilder("not", 0f).Active("dn", (0f, false)).Active("upp", (0f, false)).Build())
-            .State(new ClipBuilder("onnm", 1.6f).Active("dn", (0f, false)).Active("upp", (0f, false))
-                .Active("done", (0f, true), (1.6f, false))
-                .Scale("done", (0f, new Vector3(0.4f, 0.4f, 1)), (0.25f, new Vector3(1.1f, 1.1f, 1)), (0.4f, Vector3.one)).Build())
-            .Default("idle")
-            .Build();
-    }
-
-    private static void Prompt(Transform t, string name, string text, string keys, int dir)
-    {
-        var p = UiKit.Box(name, t, new Vector2(0, 120), new Vector2(1200, 420));
-        p.SetActive(false);
-        UiKit.Label("txt", p.transform, text, 92, new Vector2(0, 150), new Vector2(1200, 120), Color.white);
-        UiKit.Label("keys", p.transform, keys, 48, new Vector2(0, 70), new Vector2(1200, 60), UiKit.Gold);
-        var hand = UiKit.Box("hand", p.transform, new Vector2(0, 0), new Vector2(120, 120));
-        UiKit.Picture(hand, PlaySprites.Disc, Color.white.WithAlpha(0.85f));
-        UiKit.Picture("arr", hand.transform, PlaySprites.Disc, new Vector2(0, dir * 70), new Vector2(40, 40), UiKit.Gold);
     }
 
     // ------------------------------------------------------------------ circle and loading

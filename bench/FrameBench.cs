@@ -94,6 +94,9 @@ public static class FrameBench
             int f = order[i];
             Console.Error.WriteLine($"slow frame {f}: {times[f] * us:0} us, {allocs[f]} bytes{(made[f] ? ", a block made, shown or destroyed" : "")}{(gcs[f] > 0 ? ", a collection ran" : "")}");
         }
+        int shown = 0;
+        for (int f = 600; f < frames && shown < 8; f++)
+            if (!made[f] && allocs[f] > 0) { Console.Error.WriteLine($"steady frame {f} allocated {allocs[f]} bytes"); shown++; }
         foreach (var c in run.crashLog) Console.Error.WriteLine("crash: " + c);
         Console.Error.WriteLine($"kinds passed {string.Join(",", run.kindsPassed)}; terrace up {run.terraceVisits} down {run.terraceReturns}; " +
             $"live objects at most {run.maxObjects}; jumps {run.pilot.jumps} slides {run.pilot.slides}");

@@ -1,7 +1,7 @@
 using DashTown.Content;
 using DashTown.Desktop;
 using DashTown.Engine;
-using DashTown.Testing;
+using DashTown.Autoplay;
 
 namespace DashTown.App;
 
@@ -63,7 +63,11 @@ public static class Program
 
             using var host = new DesktopHost(o);
             host.Open();
-            Sdk.UseSimulated(o.dataDir, host.Ads, new AdSettings { videoTicks = host.Ads.videoTicks });
+            var adSettings = AdConfigFile.ReadShipped();
+            adSettings.videoTicks = host.Ads.videoTicks;
+            adSettings.failLoads = o.noAds;
+            if (o.noAds) Log.Info("ads: --no-ads, every ad load fails");
+            Sdk.UseSimulated(o.dataDir, host.Ads, adSettings);
             Sdk.AttachTo(World.Current);
             if (o.autoplay)
             {

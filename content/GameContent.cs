@@ -12,6 +12,8 @@ public static class GameContent
         World.RegisterScene(MenuSceneIndex, MenuScene.Build);
         World.RegisterScene(GameSceneIndex, GameScene.Build);
         CharacterContent.RegisterResources();
+        ShopIcons.RegisterResources();
+        MenuModels.RegisterResources();
         RunnerContent.RegisterResources();
         TrackContent.RegisterResources();
         SoundBank.RegisterResources();

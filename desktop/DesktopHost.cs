@@ -26,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudio? _audio;
     private readonly DesktopInput _input = new();
     private AdOverlay? _ads;
+    private readonly AdSilence _adSilence = new();
     private bool _open, _quit;
     private World? _hooked;
     private readonly Action<int> _onSceneLoaded;
@@ -93,6 +94,17 @@ public sealed class DesktopHost : IDisposable
         Screen.height = Math.Max(1, Raylib.GetRenderHeight());
     }
 
+    private int _focusSeen = -1;
+
+    /// <summary>Tells the game when the window loses or regains focus or is minimised (a run pauses).</summary>
+    private void WatchFocus()
+    {
+        int now = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() ? 1 : 0;
+        // the first look only sets the baseline: a window that never had focus (no window manager) is not a loss
+        if (_focusSeen >= 0 && now != _focusSeen) Application.SetFocused(now == 1);
+        _focusSeen = now;
+    }
+
     private void Hook()
     {
         var w = World.Current;
@@ -128,6 +140,7 @@ public sealed class DesktopHost : IDisposable
             else pending -= n;
 
             UpdateScreenSize();
+            WatchFocus();
             _input.Poll(Screen.width, Screen.height);
             if (_input.fullscreenPressed) ToggleFullscreen();
 
@@ -161,10 +174,12 @@ public sealed class DesktopHost : IDisposable
         ticks++;
         if (_ads!.active)
         {
-            // the game waits behind the ad; the networks keep their clocks going
+            // the game waits behind the ad, silent; the networks keep their clocks going
+            _adSilence.Update(true);
             _input.Discard();
             if (!_ads.Tick(_input, Screen.width, Screen.height)) _input.Release(Engine.Input.Feed);
             Sdk.Tick();
+            _adSilence.Update(_ads.active);
             return;
         }
         _input.FeedTick(Engine.Input.Feed);

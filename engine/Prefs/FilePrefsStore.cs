@@ -45,7 +45,8 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
     /// <summary>Opens the store in a data folder; never throws, falls back to the backup, then to defaults.</summary>
     public static FilePrefsStore Open(string dataDir) => Open(dataDir, static () => DateTime.UtcNow);
 
-    internal static FilePrefsStore Open(string dataDir, Func<DateTime> utcNow)
+    /// <summary>The same with the clock given, which names the set-aside copy of a damaged file.</summary>
+    public static FilePrefsStore Open(string dataDir, Func<DateTime> utcNow)
     {
         var store = new FilePrefsStore(dataDir, utcNow);
         store.Load();

@@ -26,6 +26,8 @@ public sealed class ButtonBinding
 public sealed class Button : Behaviour
 {
     public bool interactable = true;
+    /// <summary>Takes the keyboard and gamepad focus (<see cref="UIFocus"/>); off for buttons reached by their own key.</summary>
+    public bool selectable = true;
     public readonly List<ButtonBinding> onClick = new();
     /// <summary>Fired when the pointer goes down over the button.</summary>
     public readonly List<ButtonBinding> onPress = new();

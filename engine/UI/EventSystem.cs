@@ -26,12 +26,19 @@ public static class EventSystem
         _pressed = null;
         _scroll = null;
         _dragging = false;
+        UIFocus.Reset();
     }
 
-    /// <summary>Lays out the UI for the current screen size and handles this frame's pointer.</summary>
+    /// <summary>Lays out the UI for the current screen size, handles this frame's pointer, then the focus keys.</summary>
     public static void Process()
     {
         UILayout.Layout(Screen.width, Screen.height);
+        Pointer();
+        UIFocus.Process();
+    }
+
+    private static void Pointer()
+    {
         var feed = Input.feed;
         if (!feed.touchActive)
         {

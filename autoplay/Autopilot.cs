@@ -2,7 +2,7 @@ using DashTown.Content;
 using DashTown.Engine;
 using DashTown.Game;
 
-namespace DashTown.Testing;
+namespace DashTown.Autoplay;
 
 /// <summary>
 /// A player that reads the track ahead and jumps or slides in time, only through the input a
@@ -12,7 +12,7 @@ namespace DashTown.Testing;
 ///
 /// In a window: <c>var pilot = Autopilot.ForFeed(Input.Feed);</c> and call <c>pilot.Update()</c>
 /// once per frame after the host has fed that frame's input and before the tick.
-/// In a headless test: <c>Autopilot.ForHeadless(game.Input)</c>, then <c>Update()</c> before each step.
+/// In a headless test: <c>Autopilot.ForKeys(game.Input.PressKey)</c>, then <c>Update()</c> before each step.
 /// </summary>
 public sealed class Autopilot
 {
@@ -46,10 +46,9 @@ public sealed class Autopilot
         _endFrame = endFrame;
     }
 
-    /// <summary>Presses keys through the headless input queue (each press lands on the next step).</summary>
-    public static Autopilot ForHeadless(HeadlessInput input) => new(input.PressKey, null);
+    /// <summary>Presses keys through the given queue, such as a headless input's <c>PressKey</c> (each press lands on the next step).</summary>
+    public static Autopilot ForKeys(Action<KeyCode> press) => new(press, null);
 
-    /// <summary>Presses keys straight into the engine's input feed; a key is released on the next frame.</summary>
     /// <summary>
     /// Presses keys straight into the engine's input feed; a key is released on the next frame. With
     /// <paramref name="startRuns"/> it also presses Return whenever nothing has moved for a while

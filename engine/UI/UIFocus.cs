@@ -1,0 +1,197 @@
+namespace DashTown.Engine;
+
+/// <summary>
+/// Marks a page whose buttons take the keyboard and gamepad focus while it is open. The topmost
+/// open scope (in draw order) owns the keys; <see cref="first"/> is focused when it opens.
+/// </summary>
+public sealed class FocusScope : Behaviour
+{
+    /// <summary>The page's main action, focused when the page opens (else its first button).</summary>
+    public Button? first;
+}
+
+/// <summary>
+/// Keyboard and gamepad focus over the UI's buttons: Tab / Shift+Tab and the arrow keys move it
+/// (the arrows to the nearest button that way), Enter, Space or pad A press the focused button once
+/// (its press, then its click), and the mouse's hover moves it. Buttons of the topmost open
+/// <see cref="FocusScope"/> take part; with no scope open, any selectable button does, and the
+/// focus appears only once a navigation key is used. Run by <see cref="EventSystem.Process"/>.
+/// </summary>
+public static class UIFocus
+{
+    private static readonly List<Button> Candidates = new(32);
+    private static Button? _current;
+    private static FocusScope? _scope;
+    private static Vector2 _lastPointer;
+
+    /// <summary>The focused button, or null (hosts draw an outline around it).</summary>
+    public static Button? current => _current != null && Usable(_current) ? _current : null;
+
+    /// <summary>The scope now in charge of the keys, or null.</summary>
+    public static FocusScope? scope => _scope;
+
+    /// <summary>Escape, Backspace or pad B went down this frame.</summary>
+    public static bool backPressed =>
+        Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace) || Input.GetKeyDown(KeyCode.JoystickButton1);
+
+    /// <summary>Enter, Space or pad A went down this frame.</summary>
+    public static bool submitPressed =>
+        Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.JoystickButton0);
+
+    public static void Reset()
+    {
+        _current = null;
+        _scope = null;
+        Candidates.Clear();
+        _lastPointer = default;
+    }
+
+    /// <summary>Moves the focus to a button (null clears it).</summary>
+    public static void Focus(Button? b) => _current = b;
+
+    internal static void Process()
+    {
+        var scope = TopScope();
+        Collect(scope);
+        if (!ReferenceEquals(scope, _scope))
+        {
+            _scope = scope;
+            _current = scope != null ? FirstOf(scope) : null;
+        }
+        else if (_current != null && !Candidates.Contains(_current))
+            _current = scope != null ? FirstOf(scope) : null;
+
+        Hover();
+        if (Candidates.Count == 0) return;
+
+        bool back = Input.GetKey(KeyCode.LeftShift);
+        if (Input.GetKeyDown(KeyCode.Tab)) Step(back ? -1 : 1);
+        else if (Input.GetKeyDown(KeyCode.UpArrow)) Toward(new Vector2(0, 1));
+        else if (Input.GetKeyDown(KeyCode.DownArrow)) Toward(new Vector2(0, -1));
+        else if (Input.GetKeyDown(KeyCode.LeftArrow)) Toward(new Vector2(-1, 0));
+        else if (Input.GetKeyDown(KeyCode.RightArrow)) Toward(new Vector2(1, 0));
+        else if (submitPressed && _current != null)
+        {
+            var b = _current;
+            b.Press();
+            b.Click();
+        }
+    }
+
+    private static bool Usable(Button b) =>
+        !b.destroyed && b.selectable && b.interactable && b.isActiveAndEnabled && b.transform is RectTransform rt && rt.isLaidOut;
+
+    private static FocusScope? TopScope()
+    {
+        var order = UILayout.drawOrder;
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var rt = order[i];
+            if (rt.destroyed || !rt.isLaidOut) continue;
+            var comps = rt.gameObject.components;
+            for (int c = 0; c < comps.Count; c++)
+                if (comps[c] is FocusScope { enabled: true, destroyed: false } s && rt.gameObject.activeInHierarchyFlag) return s;
+        }
+        return null;
+    }
+
+    /// <summary>Usable buttons (of the scope when there is one), in reading order: top to bottom, left to right.</summary>
+    private static void Collect(FocusScope? scope)
+    {
+        Candidates.Clear();
+        var order = UILayout.drawOrder;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var rt = order[i];
+            if (rt.destroyed || !rt.isLaidOut) continue;
+            var comps = rt.gameObject.components;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                if (comps[c] is not Button b || !Usable(b)) continue;
+                if (scope != null && !Under(rt, scope.transform)) continue;
+                Insert(b);
+            }
+        }
+    }
+
+    private static bool Under(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.parent)
+            if (ReferenceEquals(p, root)) return true;
+        return false;
+    }
+
+    private static void Insert(Button b)
+    {
+        var cb = Centre(b);
+        int i = Candidates.Count;
+        Candidates.Add(b);
+        while (i > 0)
+        {
+            var ca = Centre(Candidates[i - 1]);
+            // rows within a few pixels count as one row
+            bool before = ca.y > cb.y + 8f || (MathF.Abs(ca.y - cb.y) <= 8f && ca.x <= cb.x);
+            if (before) break;
+            Candidates[i] = Candidates[i - 1];
+            i--;
+        }
+        Candidates[i] = b;
+    }
+
+    private static Vector2 Centre(Button b)
+    {
+        var r = ((RectTransform)b.transform).GetScreenRect();
+        return new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+    }
+
+    private static Button? FirstOf(FocusScope scope)
+    {
+        var f = scope.first;
+        if (f != null && Candidates.Contains(f)) return f;
+        return Candidates.Count > 0 ? Candidates[0] : null;
+    }
+
+    private static void Hover()
+    {
+        var p = (Vector2)Input.mousePosition;
+        bool moved = (p - _lastPointer).sqrMagnitude > 0.25f;
+        _lastPointer = p;
+        if (!moved) return;
+        var hit = UILayout.Raycast(p);
+        for (var t = hit?.transform; t != null; t = t.parent)
+        {
+            var b = t.gameObject.GetComponent<Button>();
+            if (b == null || !b.enabled) continue;
+            if (Candidates.Contains(b)) _current = b;
+            return;
+        }
+    }
+
+    private static void Step(int by)
+    {
+        int i = _current != null ? Candidates.IndexOf(_current) : -1;
+        if (i < 0) { _current = by > 0 ? Candidates[0] : Candidates[^1]; return; }
+        int n = Candidates.Count;
+        _current = Candidates[((i + by) % n + n) % n];
+    }
+
+    private static void Toward(Vector2 dir)
+    {
+        if (_current == null) { _current = Candidates[0]; return; }
+        var from = Centre(_current);
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < Candidates.Count; i++)
+        {
+            var b = Candidates[i];
+            if (ReferenceEquals(b, _current)) continue;
+            var d = Centre(b) - from;
+            float along = d.x * dir.x + d.y * dir.y;
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.x * dir.y - d.y * dir.x);
+            float score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        if (best != null) _current = best;
+    }
+}

@@ -12,10 +12,10 @@ public static class TrackContent
     public static readonly string[] SectorNames = ["street", "park", "subway", "market", "terrace"];
 
     /// <summary>
-    /// Layout files shipped with the game (the tutorial's comes with the tutorial): three sets for
-    /// every sector tag ("fxml/objs00", tag 0's set 0, is the start stage) and the robot chase's.
+    /// Layout files shipped with the game: three sets for
+    /// every sector tag ("fxml/objs00", tag 0's set 0, is the start stage), the robot chase's and the tutorial's.
     /// </summary>
-    public static readonly string[] LayoutPaths = ComposedAnd("ixml/objs80");
+    public static readonly string[] LayoutPaths = ComposedAnd("ixml/objs80", "fxml/objs200");
 
     private static string[] ComposedAnd(params string[] more)
     {

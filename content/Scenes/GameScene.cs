@@ -19,6 +19,7 @@ public static class GameScene
         RunnerContent.Build(parts);
         foreach (var link in parts.links) link();
         AudioContent.AddRunMusic();
+        AdsContent.AttachToGameScene();
 
         if (Camera.main == null && !HasCamera())
         {

@@ -12,6 +12,29 @@ namespace DashTown.Content;
 /// </summary>
 public static class AdsContent
 {
+    /// <summary>The continue page's video button, under the game canvas.</summary>
+    public const string VideoButtonPath = "continue/objs/vbtn";
+
+    /// <summary>
+    /// The game scene, once its canvas is built: the canvas's ad object takes the interstitials and
+    /// is also the continue video's <c>head</c> (a request for one kind is ignored by the other).
+    /// </summary>
+    public static void AttachToGameScene()
+    {
+        var roots = World.Current.roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var canvas = roots[i].GetComponentInChildren<GameCnvsManager>(true);
+            if (canvas == null) continue;
+            if (canvas.Ads == null) canvas.Ads = new GameObject("Ads");
+            Interstitials(canvas.Ads);
+            ContinueVideo(canvas.Ads);
+            var button = canvas.transform.Find(VideoButtonPath);
+            if (button != null) VideoButton(button.gameObject, canvas.Ads);
+            return;
+        }
+    }
+
     /// <summary>The object the game canvas's <c>Ads</c> setting points at: both networks' interstitials.</summary>
     public static GameObject Interstitials(GameObject ads)
     {

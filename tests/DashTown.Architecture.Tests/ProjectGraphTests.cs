@@ -19,7 +19,9 @@ public class ProjectGraphTests
         { "autoplay/DashTown.Autoplay.csproj", ["content"] },
         { "app/DashTown.csproj", ["engine", "game", "content", "desktop", "autoplay"] },
         { "testing/DashTown.Testing.csproj", ["content", "autoplay"] },
-        { "tests/DashTown.Engine.Tests/DashTown.Engine.Tests.csproj", ["engine"] },
+        // the engine tests start a child process that keeps saving (the kill-during-save test)
+        { "tests/DashTown.Engine.Tests/DashTown.Engine.Tests.csproj", ["engine", "DashTown.SaveLoop"] },
+        { "tests/DashTown.SaveLoop/DashTown.SaveLoop.csproj", ["engine"] },
     };
 
     [Theory]
@@ -43,7 +45,7 @@ public class ProjectGraphTests
             $"{project} references [{string.Join(", ", named)}], allowed [{string.Join(", ", allowed)}]");
     }
 
-    private static readonly HashSet<string> TestPackages = ["Microsoft.NET.Test.Sdk", "xunit", "xunit.runner.visualstudio"];
+    private static readonly HashSet<string> TestPackages = ["Microsoft.NET.Test.Sdk", "xunit", "xunit.runner.visualstudio", "CsCheck"];
 
     /// <summary>Assembly → every assembly of ours (and the window library) its compiled code may use.</summary>
     public static TheoryData<string, string[]> Compiled => new()

@@ -113,4 +113,32 @@ public class AdFlowTests
         button.GetComponent<Button>()!.Click();
         Assert.Null(b.head ? b.head : null);
     }
+
+    [Fact]
+    public void The_game_canvas_ad_object_takes_the_interstitials_and_the_continue_video_and_its_button_asks_it()
+    {
+        using var f = new AdFixture();
+        var canvas = new GameObject("Cnvs2D");
+        var page = new GameObject("continue", canvas.transform);
+        var objs = new GameObject("objs", page.transform);
+        var vbtn = new GameObject("vbtn", objs.transform);
+        vbtn.AddComponent<Button>();
+        var manager = canvas.AddComponent<GameCnvsManager>();
+        AdsContent.AttachToGameScene();
+        AdsContent.AttachToGameScene(); // a second pass adds nothing
+        var ads = manager.Ads!;
+        Assert.Single(ads.GetComponents<AdmobFullAds>());
+        Assert.Single(ads.GetComponents<FBIntersitialAd>());
+        Assert.Single(ads.GetComponents<WatchableGoon>());
+        Assert.Same(ads, vbtn.GetComponent<FreeVideoBtn>()!.head);
+        Assert.Single(vbtn.GetComponent<Button>()!.onClick);
+
+        f.Seconds(2.1f);
+        var shared = f.first.sharedRewardedVideo;
+        f.first.CompleteLoad(shared);
+        f.Step();
+        vbtn.GetComponent<Button>()!.Click();
+        Assert.Equal(1, ads.GetComponent<WatchableGoon>()!.watchState);
+        Assert.Equal(0, f.second.showCount);
+    }
 }

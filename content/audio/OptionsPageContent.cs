@@ -39,8 +39,10 @@ public static class OptionsPageContent
 
         var options = ops.AddComponent<Options>();
         options.wimge = [ShopIcons.ToggleOn.Value, ShopIcons.ToggleOff.Value];
-        Toggle(imge.transform, "msc", "MUSIC", "M", 110, ops, nameof(Options.SetMscState));
+        var musicToggle = Toggle(imge.transform, "msc", "MUSIC", "M", 110, ops, nameof(Options.SetMscState));
         Toggle(imge.transform, "sfx", "SOUND", "N", -110, ops, nameof(Options.SetSfxState));
+        // keyboard and pad: the page holds the focus while open, starting on the music toggle
+        (ops.GetComponent<FocusScope>() ?? ops.AddComponent<FocusScope>()).first = musicToggle;
 
         var close = MenuUi.Button("cls", bg.transform, new Vector2(440, 300), new Vector2(110, 110), null, Color.Hex(0xe53935), canvasRoot, "Receive", 104);
         MenuUi.Label("x", close.transform, Vector2.zero, new Vector2(110, 110), "X", 72, Color.white);
@@ -54,7 +56,7 @@ public static class OptionsPageContent
         return options;
     }
 
-    private static void Toggle(Transform imge, string name, string label, string key, float y, GameObject ops, string message)
+    private static Button Toggle(Transform imge, string name, string label, string key, float y, GameObject ops, string message)
     {
         var row = MenuUi.Button(name, imge, new Vector2(140, y), new Vector2(220, 110), null, Color.white.WithAlpha(0f), ops, message);
         var img = MenuUi.Picture("in", row.transform, Vector2.zero, new Vector2(200, 100), ShopIcons.ToggleOn.Value);
@@ -62,6 +64,7 @@ public static class OptionsPageContent
         var text = MenuUi.Label("lbl", imge, new Vector2(-230, y), new Vector2(360, 100), label, 72, Color.white);
         text.alignment = TextAnchor.MiddleRight;
         MenuUi.Label("key", imge, new Vector2(330, y), new Vector2(120, 80), key, 44, Color.Hex(0x9fa8da), outline: false);
+        return row;
     }
 
     private static AudioSource Effect(GameObject ops, string name, string clip)

@@ -8,8 +8,8 @@ namespace DashTown.Content;
 /// presentation models under "rnnr", the four anchors that carry the previous, current and next
 /// models, tap targets beside the middle, and the 2D widgets of the "chars" page (arrows, the middle
 /// character's name and whether it is owned, free with a video or for sale).
-/// The roster stands at the world origin: the middle model at (0, 0, 0) facing +z, its neighbours
-/// <see cref="SideX"/> to each side, turned a little toward the middle.
+/// The roster stands at the world origin: the middle model at (0, 0, 0) facing +z (toward the
+/// camera), its neighbours <see cref="SideX"/> to each side, turned a little toward the middle.
 /// </summary>
 public static class CarouselContent
 {
@@ -17,11 +17,12 @@ public static class CarouselContent
     public const float SideX = 2.3f, SideScale = 0.78f, SideYaw = 22f, TurnSeconds = 0.3f;
 
     /// <summary>Where a camera sees the three models well (the menu camera's "main" pose).</summary>
-    public static readonly Vector3 CameraPosition = new(0, 1.45f, 6.2f);
-    public static readonly Vector3 CameraEuler = new(6, 180, 0);
+    public static readonly Vector3 CameraPosition = new(0, 1.25f, 4.9f);
+    public static readonly Vector3 CameraEuler = new(5, 180, 0);
 
-    private static readonly Vector3 Left = new(-SideX, 0, -0.4f), Middle = Vector3.zero, Right = new(SideX, 0, -0.4f);
-    private static readonly Vector3 LeftTurn = new(0, SideYaw, 0), RightTurn = new(0, -SideYaw, 0);
+    // the camera looks down -z at the models, so the screen's left is the world's +x
+    private static readonly Vector3 Left = new(SideX, 0, -0.4f), Middle = Vector3.zero, Right = new(-SideX, 0, -0.4f);
+    private static readonly Vector3 LeftTurn = new(0, -SideYaw, 0), RightTurn = new(0, SideYaw, 0);
     private static readonly Vector3 SideSize = new(SideScale, SideScale, SideScale);
 
     /// <summary>Builds "chrs" as a scene root; mainBtn is the menu's main button (its sibling "wrnng" is the warning).</summary>

@@ -16,11 +16,21 @@ public sealed class Options : Behaviour
     public int sfxState;
 
     private Image? _mscIn, _sfxIn;
+    private Animator? _anim;
 
     protected override void Start() => Refresh();
 
     // the page may be opened long after a key toggled sound: show what is stored
     protected override void OnEnable() => Refresh();
+
+    // Escape / Backspace / pad B close the page as its close button does (button 104 of the menu)
+    protected override void Update()
+    {
+        if (!UIFocus.backPressed) return;
+        _anim ??= GetComponent<Animator>();
+        if (_anim != null && _anim.currentStateName == "go") return;
+        transform.parent?.gameObject.SendMessage("Receive", 104);
+    }
 
     private void Refresh()
     {

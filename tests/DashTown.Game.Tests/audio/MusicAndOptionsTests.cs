@@ -141,14 +141,38 @@ public class MusicAndOptionsTests
         Assert.True(music.isPlaying);
     }
 
-    [Fact]
-    public void TheCloseButtonPlaysTheClosingAndTellsTheMenu()
+    [Theory]
+    [InlineData(KeyCode.None)]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.Backspace)]
+    public void TheCloseButtonOrTheBackKeyPlaysTheClosingAndTellsTheMenu(KeyCode back)
     {
         using var g = OpenOptions(new MemoryPrefsStore());
-        ShopFixture.Tap(g, "Canvas/ops/bg/cls");
+        if (back == KeyCode.None) ShopFixture.Tap(g, "Canvas/ops/bg/cls");
+        else
+        {
+            g.Input.PressKey(back);
+            g.Step(2);
+            g.Input.PressKey(back); // a second press while closing changes nothing
+        }
         g.StepSeconds(0.4f);
         Assert.Equal(1, ShopFixture.Menu(g).closedOps);
         Assert.False(g.Find("Canvas/ops")!.activeSelf);
+    }
+
+    [Fact]
+    public void TheKeyboardReachesTheTogglesThroughTheFocus()
+    {
+        var prefs = new MemoryPrefsStore();
+        using var g = OpenOptions(prefs);
+        g.Input.PressKey(KeyCode.Return); // the music toggle has the focus when the page opens
+        g.Step(3);
+        Assert.Equal(1, prefs.GetInt("mscStt", 0));
+        g.Input.PressKey(KeyCode.DownArrow);
+        g.Step(2);
+        g.Input.PressKey(KeyCode.Space);
+        g.Step(3);
+        Assert.Equal(1, prefs.GetInt("sfxStt", 0));
     }
 
     [Fact]

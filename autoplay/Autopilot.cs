@@ -81,6 +81,7 @@ public sealed class Autopilot
         if (_body == null)
         {
             _body = FindBody();
+            _tutorialLooked = false;
             _haveLast = false;
             if (_body == null) { StartWhenIdle(false); return; }
             _root = _body.transform.root;
@@ -91,6 +92,7 @@ public sealed class Autopilot
         _lastZ = z;
         _haveLast = true;
 
+        if (AnswerTutorial()) return;
         if (StartWhenIdle(speed >= 0.5f)) return;
         if (_busyFrames > 0) { _busyFrames--; return; }
         if (CSceneManager.sceneState != 0 || CSceneManager.grvtyState != 0 || GravityContoller.isNoGravity) return;
@@ -113,6 +115,38 @@ public sealed class Autopilot
             slides++;
             _busyFrames = (int)(TrackGeometry.SlideSeconds * 60f * 0.5f);
         }
+    }
+
+    /// <summary>Key presses made to answer the first run's tutorial prompts.</summary>
+    public int tutorialPresses;
+    private Animator? _tutorial;
+    private bool _tutorialLooked;
+    private int _tutorialWait;
+
+    /// <summary>
+    /// The first run's tutorial halts the run and shows which way to go: press that key, again
+    /// every few frames until the prompt takes it (it only listens once the run has stopped).
+    /// </summary>
+    private bool AnswerTutorial()
+    {
+        if (!_tutorialLooked)
+        {
+            _tutorialLooked = true;
+            foreach (var r in World.Current.roots)
+            {
+                var t = r.name == "Cnvs2D" ? r.transform.Find("tutui") : null;
+                if (t != null) _tutorial = t.gameObject.GetComponent<Animator>();
+            }
+        }
+        var a = _tutorial;
+        if (a == null || !a.gameObject.activeInHierarchy) return false;
+        string s = a.currentStateName;
+        if (s != "down" && s != "up") { _tutorialWait = 0; return false; }
+        if (_tutorialWait > 0) { _tutorialWait--; return true; }
+        _press(s == "down" ? KeyCode.S : KeyCode.W);
+        _tutorialWait = 4;
+        tutorialPresses++;
+        return true;
     }
 
     /// <summary>A lift pad ("zip") on the way to what is ahead: it carries the runner over by itself.</summary>

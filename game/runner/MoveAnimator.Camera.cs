@@ -49,6 +49,15 @@ public sealed partial class MoveAnimator
             case PlaceCodes.BackBack:
                 Frame("backback", CameraCodes.Normal);
                 break;
+            case PlaceCodes.DonutSetUp:
+                DonutSetUp();
+                break;
+            case PlaceCodes.DonutEnd:
+                CloseDntForFree();
+                break;
+            case PlaceCodes.FreeAnimator:
+                SetFreeAnimator();
+                break;
             case PlaceCodes.StopControls:
                 gameState = RunnerStates.Stopped;
                 break;

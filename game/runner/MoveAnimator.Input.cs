@@ -27,7 +27,8 @@ public sealed partial class MoveAnimator
         {
             if (currySpd < limitSpd)
             {
-                currySpd += spdRa;
+                // capped exactly: steps of 0.2 in floating point would overshoot the top by a step
+                currySpd = MathF.Min(currySpd + spdRa, limitSpd);
                 PathSpeed(currySpd);
             }
 

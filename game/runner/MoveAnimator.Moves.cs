@@ -58,6 +58,7 @@ public sealed partial class MoveAnimator
             did = 1;
         }
         PlaySound(1);
+        if (gameType == GameTypes.SlideBarriers) _slideAim = BarrierAhead() ?? _slideAim;
     }
 
     public void TumbleAnimate()
@@ -110,6 +111,8 @@ public sealed partial class MoveAnimator
 
     public void HighJumping()
     {
+        // a lift that was already under way when the runner crashed does not hand back the controls
+        if (CSceneManager.sceneState == SceneStates.Stopped && gameState == RunnerStates.Stopped) return;
         gameState = RunnerStates.Running;
         PlayModel("au");
     }
@@ -142,10 +145,31 @@ public sealed partial class MoveAnimator
     public void ControllersDisable() => gameState = RunnerStates.Stopped;
     public void ControllersEnable() => gameState = RunnerStates.Running;
 
-    /// <summary>Barrier count of a slide mission, at the end of a slide.</summary>
+    /// <summary>
+    /// Barrier count of a slide mission, at the end of a slide: the barrier the slide was aimed at
+    /// counts once it lies behind the runner, and only once. A slide that ends short of it (and
+    /// crashes into it) counts nothing; a second slide before the same barrier does not count it twice.
+    /// </summary>
     public void EndDown()
     {
-        if (gameType == GameTypes.SlideBarriers) CountBarrier();
+        if (gameType != GameTypes.SlideBarriers) return;
+        var b = _slideAim;
+        _slideAim = null;
+        if (!b || b == _lastCounted) return;
+        float ahead = Vector3.Dot(b!.transform.position - transform.position, transform.forward);
+        if (ahead > 0) return;
+        _lastCounted = b;
+        Count();
+    }
+
+    private GameObject? _slideAim, _lastCounted;
+
+    /// <summary>The barrier ahead with its "d" mark, within the counting ray.</summary>
+    private GameObject? BarrierAhead()
+    {
+        Vector3 from = transform.position + new Vector3(0, 2f, 0);
+        if (!Physics.Raycast(from, transform.forward, out var hit, 14f, RunnerRays.Mask)) return null;
+        return hit.collider.transform.Find("d") != null ? hit.collider.gameObject : null;
     }
 
     /// <summary>Barrier count of a jump mission, during a jump.</summary>
@@ -156,9 +180,11 @@ public sealed partial class MoveAnimator
 
     private void CountBarrier()
     {
-        Vector3 from = transform.position + new Vector3(0, 2f, 0);
-        if (!Physics.Raycast(from, transform.forward, out var hit, 14f, RunnerRays.Mask)) return;
-        if (hit.collider.transform.Find("d") == null) return;
+        if (BarrierAhead() != null) Count();
+    }
+
+    private void Count()
+    {
         dobcnt++;
         if (goal) goal!.SendMessage("SetUpObjs", dobcnt);
         if (dobcnt == Field(2)) MissionCompleted();

@@ -43,6 +43,9 @@ public sealed partial class MoveAnimator
         if (tag == "bus") ResetCamAnim();
         var grand = man ? man!.transform.parent?.parent : null;
         if ((grand == null || grand.gameObject.name != "Runner") && pog) pog!.SendMessage("CrashedRunner");
+        // a lift pad's wait or a rig's camera still on its way must not carry or re-arm a crashed runner
+        else if (pog) pog!.SendMessage("StopMoves");
+        StopTutorialSlowDown();
         gameState = RunnerStates.Stopped;
         CSceneManager.sceneState = SceneStates.Stopped;
         CSceneManager.grvtyState = GravityStates.OwnJump;

@@ -64,6 +64,7 @@ public sealed partial class MoveAnimator
 
     public void RunOnTerrace()
     {
+        SettleShadow();
         if (runner) runner!.speed = cas;
         pcatype = CameraCodes.Normal;
         CSceneManager.sceneState = SceneStates.Running;
@@ -111,6 +112,7 @@ public sealed partial class MoveAnimator
 
     public void RunOnGround()
     {
+        SettleShadow();
         PlayModel("Run");
         pcatype = CameraCodes.Normal;
         CSceneManager.sceneState = SceneStates.Running;
@@ -120,6 +122,23 @@ public sealed partial class MoveAnimator
         PathStart();
         gameState = RunnerStates.Running;
         SendCanvas("OpenBlkr");
+    }
+
+    /// <summary>
+    /// The transfer marked the shadow (tag "1") so that it ignored landings on the way; once the
+    /// runner runs again it is a normal shadow, and settles.
+    /// </summary>
+    private void SettleShadow()
+    {
+        var g = pog ? pog!.GetComponent<GravityContoller>() : null;
+        var shadow = g != null ? g.shdw : null;
+        if (!shadow || shadow!.tag == "0") return;
+        shadow.tag = "0";
+        var sm = shadow.GetComponent<ShadowManager>();
+        if (sm == null) return;
+        sm.enabled = false;
+        sm.enabled = true;
+        sm.OnGround();
     }
 
     public void SetRoutePos(int z)

@@ -128,7 +128,8 @@ public sealed partial class MoveAnimator : Behaviour
 
     private void SetUpForGameType()
     {
-        if (gameType is GameTypes.Score or GameTypes.SlideBarriers or GameTypes.JumpBarriers)
+        if (gameType is GameTypes.DonutEscape or GameTypes.RobotEscape) ChaseSetUp();
+        else if (gameType is GameTypes.Score or GameTypes.SlideBarriers or GameTypes.JumpBarriers)
         {
             goal = Cnvs2D ? Cnvs2D!.transform.Find("ongame/item/bar/gl")?.gameObject : null;
         }

@@ -11,17 +11,10 @@ public static class ContentPending
     /// <summary>Animation states the game plays that no controller has yet.</summary>
     public static readonly Dictionary<string, string> States = new(StringComparer.Ordinal)
     {
-        ["robo"] = "camera framing of a robot run after a continue (GoonRunner); the chase work adds it to the camera controller",
-        ["godnt"] = "camera framing of a donut run after a continue (GoonRunner); the chase work adds it to the camera controller",
-        ["dash"] = "the donut follower's crash move; the chase work authors the donut",
-        ["feak"] = "the donut's inner animator on a crash; the chase work authors the donut",
-        ["fot"] = "the donut's inner animator after a continue; the chase work authors the donut",
         // game screen pages: the game screen work authors their animators
         ["out"] = "game canvas: the run's overlay leaving on a crash (GameCnvsManager.CnvsBling)",
         ["in"] = "game canvas: the continue page coming in (GameCnvsManager.WillContinued)",
         ["circo"] = "game canvas: the closing circle (GameCnvsManager.WinSceneGone)",
-        ["up"] = "game canvas: the tutorial prompt (GameCnvsManager.TutorialUp)",
-        ["onnm"] = "game canvas: the tutorial's end (GameCnvsManager.TutorialCompleted)",
         ["schng"] = "goal counter: a score change (GoalMan)",
         ["fchng"] = "goal counter: a count change (GoalMan)",
         ["pressed"] = "pause page: the resume button (ResumeBtn)",
@@ -31,7 +24,6 @@ public static class ContentPending
         ["fc"] = "results: a count step of the gold (CountUpItem)",
         // menu and character carousel: the menu and character work author them
         ["sgo"] = "carousel: the twin of \"go\" (CharactersManager)",
-        ["come"] = "carousel: a model coming in (CharactersManager)",
         ["scome"] = "carousel: the twin of \"come\" (CharactersManager)",
         ["openf"] = "menu main button: open, first show (CharactersManager)",
         ["buyf"] = "menu main button: buy, first show (CharactersManager)",
@@ -47,7 +39,6 @@ public static class ContentPending
     /// <summary>Resource paths the game loads that content does not register yet.</summary>
     public static readonly Dictionary<string, string> Resources = new(StringComparer.Ordinal)
     {
-        ["fxml/objs200"] = "start-sector layout of a first run before the tutorial is done; the layouts work adds it",
         ["images/faz"] = "the lost-run banner of the results page; the game screen work registers it",
     };
 

@@ -1,4 +1,6 @@
+using DashTown.Content;
 using DashTown.Engine;
+using DashTown.Testing;
 using static DashTown.Game.Tests.PlayUi.GameScreenFixture;
 
 namespace DashTown.Game.Tests.PlayUi;
@@ -18,11 +20,22 @@ public class GameScreenAllocationTests
     [InlineData(3)] // the goal counter flips with every coin
     public void TheTimerBarAndTheGoalCounterAllocateNothingWhileRunning(int type)
     {
-        using var g = Mission(type, 100);
-        TheRunner(g).colly!.GetComponent<BoxCollider>()!.enabled = false;
+        // the runner and the game canvas on a plain ground: the track's own sector work stays out of the figure
+        using var g = HeadlessGame.Create(HeadlessGame.PrefsWith(("ttrl", 1), ("statuko", 4), ("gmtyp", 1), ("mssninfo", $"6;{type};100000;10;0;")));
+        World.Current.Build(() =>
+        {
+            var parts = new GameSceneParts { sceneManager = new GameObject("scnmngr") };
+            parts.sceneManager.AddComponent<CSceneManager>();
+            Runner.RunnerFixtures.Ground(0, 30, 4000);
+            RunnerContent.Build(parts);
+            GameCanvasContent.Build(parts);
+            foreach (var l in parts.links) l();
+        });
         UntilLoaded(g).Step(120);
+        Assert.Equal(1, TheRunner(g).gameState);
         var goal = Page(g, "ongame/item/bar/gl");
         for (int i = 0; i <= 200; i++) NumberText.Of(i);
+        AudioSystem.backend = NullAudioBackend.Instance; // a host plays sounds without keeping a list of them
         long bytes = 0;
         for (int i = 0; i < 120; i++)
         {
@@ -32,6 +45,7 @@ public class GameScreenAllocationTests
         }
         Assert.Equal(0, bytes);
         Assert.Equal(type == 7, Page(g, "ongame/tbar").activeSelf);
+        Assert.Equal(type == 3, goal.activeInHierarchy);
     }
 
     [Fact]

@@ -15,5 +15,6 @@ public static class GameContent
         RunnerContent.RegisterResources();
         TrackContent.RegisterResources();
         SoundBank.RegisterResources();
+        MenuIcons.RegisterResources();
     }
 }

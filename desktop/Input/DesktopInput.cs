@@ -22,6 +22,7 @@ public sealed class DesktopInput
         (KeyboardKey.Six, KeyCode.Alpha6), (KeyboardKey.Seven, KeyCode.Alpha7), (KeyboardKey.Eight, KeyCode.Alpha8),
         (KeyboardKey.Nine, KeyCode.Alpha9),
         (KeyboardKey.M, KeyCode.M), (KeyboardKey.P, KeyCode.P), (KeyboardKey.R, KeyCode.R),
+        (KeyboardKey.Tab, KeyCode.Tab), (KeyboardKey.LeftShift, KeyCode.LeftShift), (KeyboardKey.RightShift, KeyCode.LeftShift),
     };
 
     /// <summary>Pad buttons play the same keys: D-pad as the arrows, A/Y jump, B/X slide, Start/Select back, shoulders turn the carousel.</summary>
@@ -31,6 +32,8 @@ public sealed class DesktopInput
         (GamepadButton.LeftFaceLeft, KeyCode.LeftArrow), (GamepadButton.LeftFaceRight, KeyCode.RightArrow),
         (GamepadButton.RightFaceDown, KeyCode.W), (GamepadButton.RightFaceUp, KeyCode.W),
         (GamepadButton.RightFaceRight, KeyCode.S), (GamepadButton.RightFaceLeft, KeyCode.S),
+        // the UI's press and back (the focus service reads these; a run reads the jump and slide above)
+        (GamepadButton.RightFaceDown, KeyCode.JoystickA), (GamepadButton.RightFaceRight, KeyCode.JoystickB),
         (GamepadButton.MiddleRight, KeyCode.Escape), (GamepadButton.MiddleLeft, KeyCode.Escape),
         (GamepadButton.LeftTrigger1, KeyCode.A), (GamepadButton.RightTrigger1, KeyCode.D),
     };
@@ -44,6 +47,7 @@ public sealed class DesktopInput
     private int _pointerCount;
     private bool _mouseDown, _fedPressed;
     private Engine.Vector2 _pointer;
+    private float _wheel;
 
     /// <summary>F11 went down since the last poll (the host toggles full screen).</summary>
     public bool fullscreenPressed { get; private set; }
@@ -59,6 +63,12 @@ public sealed class DesktopInput
             if (!Raylib.IsGamepadAvailable(pad)) continue;
             foreach (var (button, code) in PadMap)
                 if (Raylib.IsGamepadButtonDown(pad, button)) _now[(int)code] = true;
+            // the left stick pushed well over plays the arrows, as the D-pad does
+            float ax = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), ay = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
+            if (ax < -0.6f) _now[(int)KeyCode.LeftArrow] = true;
+            if (ax > 0.6f) _now[(int)KeyCode.RightArrow] = true;
+            if (ay < -0.6f) _now[(int)KeyCode.UpArrow] = true;
+            if (ay > 0.6f) _now[(int)KeyCode.DownArrow] = true;
         }
         fullscreenPressed = _now[(int)KeyCode.F11] && !_held[(int)KeyCode.F11];
         for (int i = 1; i < _now.Length; i++)
@@ -68,6 +78,7 @@ public sealed class DesktopInput
             if (_keyCount < _keyQueue.Length) _keyQueue[_keyCount++] = ((KeyCode)i, _now[i]);
         }
 
+        _wheel += Raylib.GetMouseWheelMove();
         var mp = Raylib.GetMousePosition();
         int sw = Math.Max(1, Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib.GetScreenHeight());
         float x = mp.X * renderWidth / sw, y = mp.Y * renderHeight / sh;
@@ -97,6 +108,7 @@ public sealed class DesktopInput
             _pointerCount--;
         }
         feed.Pointer(_pointer, _fedPressed);
+        if (_wheel != 0) { feed.Wheel(_wheel); _wheel = 0; }
     }
 
     /// <summary>Lets go of everything (the window lost the game, an ad covers it).</summary>

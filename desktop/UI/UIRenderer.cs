@@ -76,22 +76,48 @@ public sealed unsafe class UIRenderer : IDisposable
             var go = rt.gameObject;
             if (rt.destroyed || !go.activeInHierarchyFlag) continue;
             SetClip(rt);
-            bool pressed = false;
+            bool pressed = false, hovered = false;
             var comps = go.components;
             for (int c = 0; c < comps.Count; c++)
-                if (comps[c] is Button { isPressed: true }) pressed = true;
+                if (comps[c] is Button b) { pressed |= b.isPressed; hovered |= b.isHovered && b.interactable; }
             for (int c = 0; c < comps.Count; c++)
             {
                 if (comps[c] is not Graphic g || !g.enabled || g.destroyed) continue;
-                if (g is Image img) DrawImage(img, rt, pressed);
+                if (g is Image img) DrawImage(img, rt, pressed, hovered);
                 else if (g is Text txt) DrawText(txt, rt, pressed);
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        if (_clipping) Rlgl.DisableScissorTest();
+        if (_clipping) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableScissorTest(); }
         _clipping = false;
+        DrawFocus();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>A bright frame around the focused button, on top of everything.</summary>
+    private void DrawFocus()
+    {
+        var b = UIFocus.focused;
+        if (b == null || b.transform is not RectTransform { isLaidOut: true } rt || !b.isActiveAndEnabled) return;
+        var r = rt.layoutRect;
+        var m = rt.layoutToScreen;
+        float w = 7f / MathF.Max(UILayout.scaleFactor, 0.1f), g = 6f / MathF.Max(UILayout.scaleFactor, 0.1f);
+        uint tex = Rlgl.GetTextureIdDefault();
+        float x0 = r.xMin - g, y0 = r.yMin - g, x1 = r.xMax + g, y1 = r.yMax + g;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float k = pass == 0 ? w * 0.5f : 0f;
+            var col = pass == 0 ? new Color(0.1f, 0.05f, 0.2f, 0.55f) : FocusColor;
+            float t = pass == 0 ? w * 2f : w;
+            Quad(m, x0 - k, y1 - t + k, x1 + k, y1 + k, 0, 0, 1, 1, tex, col);
+            Quad(m, x0 - k, y0 - k, x1 + k, y0 + t - k, 0, 0, 1, 1, tex, col);
+            Quad(m, x0 - k, y0 - k, x0 + t - k, y1 + k, 0, 0, 1, 1, tex, col);
+            Quad(m, x1 - t + k, y0 - k, x1 + k, y1 + k, 0, 0, 1, 1, tex, col);
+        }
+    }
+
+    private static readonly Color FocusColor = new(1f, 0.93f, 0.3f, 1f);
+    private static readonly Color HoverTint = new(1.12f, 1.12f, 1.12f, 1f);
 
     private void SetClip(RectTransform rt)
     {
@@ -117,10 +143,11 @@ public sealed unsafe class UIRenderer : IDisposable
 
     // ------------------------------------------------------------------ images
 
-    private void DrawImage(Image img, RectTransform rt, bool pressed)
+    private void DrawImage(Image img, RectTransform rt, bool pressed, bool hovered)
     {
         var col = img.color;
         if (pressed) col *= PressedTint;
+        else if (hovered) col = new Color(MathF.Min(1, col.r * HoverTint.r + 0.04f), MathF.Min(1, col.g * HoverTint.g + 0.04f), MathF.Min(1, col.b * HoverTint.b + 0.04f), col.a);
         if (col.a <= 0.001f) return;
         uint tex = Rlgl.GetTextureIdDefault();
         float u0 = 0, v0 = 0, u1 = 1, v1 = 1;

@@ -7,4 +7,5 @@ public enum KeyCode
     UpArrow, DownArrow, LeftArrow, RightArrow,
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
     M, P, R,
+    Tab, LeftShift, JoystickA, JoystickB,
 }

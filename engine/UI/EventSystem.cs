@@ -20,8 +20,13 @@ public static class EventSystem
     /// <summary>The button held down right now, if any.</summary>
     public static Button? pressedButton => _pressed;
 
+    /// <summary>The button under the pointer as of the last frame, if any.</summary>
+    public static Button? hoveredButton { get; private set; }
+
     public static void Reset()
     {
+        UIFocus.Reset();
+        hoveredButton = null;
         if (_pressed != null) _pressed.isPressed = false;
         _pressed = null;
         _scroll = null;
@@ -33,6 +38,10 @@ public static class EventSystem
     {
         UILayout.Layout(Screen.width, Screen.height);
         var feed = Input.feed;
+        var pointer = new Vector2(feed.pointer.x, feed.pointer.y);
+        hoveredButton = ButtonFor(UILayout.Raycast(pointer));
+        if (feed.wheel != 0) Wheel(pointer, feed.wheel);
+        UIFocus.Process();
         if (!feed.touchActive)
         {
             if (_pressed != null || _scroll != null) Release(default, false);
@@ -57,6 +66,17 @@ public static class EventSystem
                 Release(default, false);
                 break;
         }
+    }
+
+    /// <summary>The wheel scrolls the scroll view under the pointer, a notch at a time.</summary>
+    private static void Wheel(Vector2 p, float notches)
+    {
+        var s = ScrollFor(UILayout.Raycast(p));
+        if (s == null || !s.isActiveAndEnabled) return;
+        const float notch = 160f; // viewport units per notch
+        var d = s.vertical && !s.horizontal ? new Vector2(0, -notches * notch) : new Vector2(notches * notch, 0);
+        s.velocity = Vector2.zero;
+        s.DragBy(d, 0);
     }
 
     private static void Down(Vector2 p)

@@ -1,4 +1,5 @@
 using DashTown.Engine;
+using DashTown.Game;
 
 namespace DashTown.Content;
 
@@ -83,6 +84,7 @@ internal static class MenuStage
             Tree(world.transform, new Vector3(x, 0, z), 1 + (i % 3) * 0.2f);
         }
         Clouds(world.transform, Vector3.zero);
+        TapButtons(world.transform);
 
         // the podium of the reward page, with bunting
         var podium = new GameObject("podium", world.transform);
@@ -100,6 +102,46 @@ internal static class MenuStage
         for (int i = 0; i < 6; i++)
             Tree(podium.transform, new Vector3((i % 2 == 0 ? -1 : 1) * (5 + i), 0, -6 - i), 1.2f);
         Clouds(podium.transform, Vector3.zero);
+    }
+
+    /// <summary>
+    /// Things on the square a tap hits, named by the button they press: "2" the mission board,
+    /// "3" the trophy statue; "4".."9" balloons that press nothing. ("0" and "1", either side of
+    /// the carousel, come with the carousel.)
+    /// </summary>
+    private static void TapButtons(Transform world)
+    {
+        var board = Tap(world, "2", new Vector3(4.2f, 0, -2.6f), new Vector3(1.8f, 3.2f, 0.6f));
+        Shape(board.transform, "post", PrimitiveShape.Cylinder, new Vector3(0, 0.9f, 0), new Vector3(0.2f, 1.8f, 0.2f), Color.Hex(0x6d4c41));
+        Shape(board.transform, "sign", PrimitiveShape.Box, new Vector3(0, 2.2f, 0), new Vector3(1.7f, 1.1f, 0.15f), Color.Hex(0x1e88e5));
+        Shape(board.transform, "medal", PrimitiveShape.Cylinder, new Vector3(0, 2.2f, 0.1f), new Vector3(0.6f, 0.08f, 0.6f), Color.Hex(0xffc928))
+            .transform.localEulerAngles = new Vector3(90, 0, 0);
+
+        var statue = Tap(world, "3", new Vector3(-4.2f, 0, -2.6f), new Vector3(1.8f, 3.2f, 1.8f));
+        Shape(statue.transform, "plinth", PrimitiveShape.Box, new Vector3(0, 0.5f, 0), new Vector3(1.3f, 1f, 1.3f), Color.Hex(0xeceff1));
+        Shape(statue.transform, "stem", PrimitiveShape.Cylinder, new Vector3(0, 1.4f, 0), new Vector3(0.25f, 0.8f, 0.25f), Color.Hex(0xe0a100));
+        Shape(statue.transform, "cup", PrimitiveShape.Cone, new Vector3(0, 2.3f, 0), new Vector3(1.1f, 1.2f, 1.1f), Color.Hex(0xffc928))
+            .transform.localEulerAngles = new Vector3(180, 0, 0);
+
+        uint[] colours = [0xef5350, 0xffca28, 0x42a5f5, 0xab47bc, 0x26a69a, 0xff7043];
+        for (int i = 4; i <= 9; i++)
+        {
+            float x = (i % 2 == 0 ? 1 : -1) * (3.2f + (i - 4) * 0.9f);
+            var b = Tap(world, NumberText.Of(i), new Vector3(x, 3.4f + (i % 3) * 0.5f, -5 - (i - 4) * 0.8f), new Vector3(1, 1.3f, 1));
+            ShapeRenderer.Add(b, PrimitiveShape.Sphere, new Vector3(1, 1.3f, 1), Color.Hex(colours[i - 4]));
+            b.GetComponent<BoxCollider>()!.center = Vector3.zero;
+            Shape(b.transform, "string", PrimitiveShape.Cylinder, new Vector3(0, -1.5f, 0), new Vector3(0.03f, 1.8f, 0.03f), Color.white);
+        }
+    }
+
+    private static GameObject Tap(Transform world, string name, Vector3 at, Vector3 size)
+    {
+        var go = new GameObject(name, world);
+        go.transform.localPosition = at;
+        var col = go.AddComponent<BoxCollider>();
+        col.size = size;
+        col.center = new Vector3(0, size.y / 2, 0);
+        return go;
     }
 
     private static void Tree(Transform parent, Vector3 at, float s)

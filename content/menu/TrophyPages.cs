@@ -57,7 +57,7 @@ internal static class TrophyPages
         view.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.RoadOpen.Value;
 
         // the boxes hang 610 above the line; the road's middle is placed so the line runs low on the page
-        var boxes = Node("boxes", view, new Vector2(5000, 260), new Vector2(RoadWidth, 820));
+        var boxes = Node("boxes", view, new Vector2(5000, 0), new Vector2(RoadWidth, 820));
         scroll.content = boxes;
         var tg = boxes.gameObject.AddComponent<TrophyGroup>();
         for (int i = 0; i < TrophyTable.Count; i++) Box(boxes, i, tg.gameObject);
@@ -77,10 +77,11 @@ internal static class TrophyPages
 
     private static void Box(Transform boxes, int i, GameObject group)
     {
-        var box = Node(NumberText.Of(i), boxes, new Vector2(BoxX(i), 0), Vector2.zero);
+        // the page's own y is 0; each box hangs from 260 so its line (610 below) runs low on the page
+        var box = Node(NumberText.Of(i), boxes, new Vector2(BoxX(i), 260), Vector2.zero);
         box.gameObject.tag = NumberText.Of(TrophyTable.Kinds[i]);
         float cx = 190;
-        Label("lim", box, new Vector2(cx, -500), new Vector2(200, 70), "", 46, Color.white);
+        Label("lim", box, new Vector2(cx, -540), new Vector2(200, 70), "", 46, Color.white);
         var line = Node("line", box, new Vector2(cx, -610), new Vector2(BoxStep, 30));
         Pic(line, MenuArt.Bar.Value, Ink.WithAlpha(0.6f));
         var fill = Pic("in", line, Vector2.zero, new Vector2(BoxStep, 24), MenuArt.Bar.Value, Gold);

@@ -116,6 +116,8 @@ public sealed class CanvasManager : Behaviour
         if (t.phase == TouchPhase.Began)
         {
             tdx = 0;
+            // a press on a page's button is that button's, not the carousel's or the square's
+            if (EventSystem.pressedButton != null) return;
             if (!m_isHoldActive)
             {
                 m_isHoldActive = true;

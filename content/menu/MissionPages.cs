@@ -36,7 +36,8 @@ internal static class MissionPages
         mp.txts = [title, goal];
 
         var down = Pinned("down", page, new Vector2(0.5f, 0), new Vector2(560, 175), new Vector2(10, 10));
-        var play = Btn("200", down, Vector2.zero, new Vector2(360, 170), Go, root, "Receive", 200);
+        // the page writes the mission record before it asks the menu to load the run
+        var play = Btn("200", down, Vector2.zero, new Vector2(360, 170), Go, page.gameObject, "Receive", 200);
         play.defaultFocus = true;
         play.GetComponent<Image>()!.sprite = MainFaces.Run.Value;
         play.GetComponent<Image>()!.color = Color.white;

@@ -18,6 +18,7 @@ public static class CommandLine
           --frames N         run N game frames (60 per second), then exit
           --screenshot FILE  with --frames: save the last frame as a PNG picture at FILE
           --ad-seconds S     length of the demo ads in seconds (default 5; 0 = instant)
+          --no-ads           no ad ever loads (the game as it plays without ads)
           --help             show this text
 
         Controls: mouse (left button) to touch and swipe; W/S or Up/Down to jump and slide;
@@ -54,6 +55,7 @@ public static class CommandLine
                 case "--mute": o.mute = true; break;
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--autoplay": o.autoplay = true; break;
+                case "--no-ads": o.noAds = true; break;
                 case "--data-dir":
                     if (!Value(args, ref i, inline, a, r, out var dir)) return r;
                     if (dir.Length == 0) return Fail(r, "--data-dir needs a folder");
@@ -85,7 +87,7 @@ public static class CommandLine
                 default:
                     return Fail(r, a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'");
             }
-            if (inline != null && a is "--mute" or "--fullscreen" or "--autoplay")
+            if (inline != null && a is "--mute" or "--fullscreen" or "--autoplay" or "--no-ads")
                 return Fail(r, $"{a} takes no value");
         }
         if (o.screenshot != null && o.frames == 0) return Fail(r, "--screenshot needs --frames N (the picture is of frame N)");

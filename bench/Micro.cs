@@ -121,12 +121,12 @@ internal static class Micro
         float z = 0;
         var (ns, bytes) = Measure(() =>
         {
-            Time.Advance();
+            HostSurface.AdvanceClock();
             z += 0.25f;
             if (z > 800) z = 0;
             movers[0].position = new Vector3(0, 0, 100 + z);
             movers[1].position = new Vector3(0, 0, 1100 + z);
-            world.physics.Step();
+            HostSurface.StepPhysics(world);
         });
         return new Result("trigger_pass", ns, bytes, "one physics step: 2 moving movers, 2,000 colliders");
     }
@@ -157,8 +157,8 @@ internal static class Micro
         }
         var (ns, bytes) = Measure(() =>
         {
-            Time.Advance();
-            world.coroutines.Step();
+            HostSurface.AdvanceClock();
+            HostSurface.StepRoutines(world);
         });
         return new Result("coroutine_step", ns / count, bytes / count, "per routine; 100 routines, yield null or every other frame");
     }
@@ -190,8 +190,7 @@ internal static class Micro
             a.runtimeAnimatorController = c;
             a.speed = 0.8f + (i % 5) * 0.1f;
         }
-        var list = world.animators;
-        var (ns, bytes) = Measure(() => AnimationSystem.Step(list, Time.FrameSeconds));
+        var (ns, bytes) = Measure(() => HostSurface.StepAnimators(world, Time.FrameSeconds));
         return new Result("animator_step", ns / count, bytes / count, "per animator; 100 animators, 7 curves on 3 objects, one event a loop");
     }
 

@@ -12,9 +12,10 @@ public static class GameContent
         World.RegisterScene(MenuSceneIndex, MenuScene.Build);
         World.RegisterScene(GameSceneIndex, GameScene.Build);
         CharacterContent.RegisterResources();
+        ShopIcons.RegisterResources();
+        MenuModels.RegisterResources();
         RunnerContent.RegisterResources();
         TrackContent.RegisterResources();
         SoundBank.RegisterResources();
-        MenuIcons.RegisterResources();
     }
 }

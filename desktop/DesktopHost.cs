@@ -26,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudio? _audio;
     private readonly DesktopInput _input = new();
     private AdOverlay? _ads;
+    private readonly AdSilence _adSilence = new();
     private bool _open, _quit;
     private World? _hooked;
     private readonly Action<int> _onSceneLoaded;
@@ -45,6 +46,10 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs after each tick (tools hook in here).</summary>
     public event Action? AfterTick;
 
+    /// <summary>Why progress is not being saved, or null (asked once per drawn frame; the player is told once).</summary>
+    public Func<string?>? saveProblem;
+    private readonly SaveNotice _saveNotice = new();
+
     public DesktopHost(HostOptions options)
     {
         _o = options;
@@ -63,6 +68,8 @@ public sealed class DesktopHost : IDisposable
         if (!_o.uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_o.width, _o.height, _o.title);
+        // a display that cannot be opened leaves the library without a window: every call after would crash
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException(Display.CannotOpen());
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(320, 180);
@@ -91,6 +98,17 @@ public sealed class DesktopHost : IDisposable
     {
         Screen.width = Math.Max(1, Raylib.GetRenderWidth());
         Screen.height = Math.Max(1, Raylib.GetRenderHeight());
+    }
+
+    private int _focusSeen = -1;
+
+    /// <summary>Tells the game when the window loses or regains focus or is minimised (a run pauses).</summary>
+    private void WatchFocus()
+    {
+        int now = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() ? 1 : 0;
+        // the first look only sets the baseline: a window that never had focus (no window manager) is not a loss
+        if (_focusSeen >= 0 && now != _focusSeen) Application.SetFocused(now == 1);
+        _focusSeen = now;
     }
 
     private void Hook()
@@ -128,6 +146,7 @@ public sealed class DesktopHost : IDisposable
             else pending -= n;
 
             UpdateScreenSize();
+            WatchFocus();
             _input.Poll(Screen.width, Screen.height);
             if (_input.fullscreenPressed) ToggleFullscreen();
 
@@ -161,10 +180,12 @@ public sealed class DesktopHost : IDisposable
         ticks++;
         if (_ads!.active)
         {
-            // the game waits behind the ad; the networks keep their clocks going
+            // the game waits behind the ad, silent; the networks keep their clocks going
+            _adSilence.Update(true);
             _input.Discard();
             if (!_ads.Tick(_input, Screen.width, Screen.height)) _input.Release(Engine.Input.Feed);
             Sdk.Tick();
+            _adSilence.Update(_ads.active);
             return;
         }
         _input.FeedTick(Engine.Input.Feed);
@@ -182,7 +203,11 @@ public sealed class DesktopHost : IDisposable
         _scene!.Draw(w, h);
         _ui!.Draw(w, h);
         _ads!.Draw(w, h, _fonts!);
+        _saveNotice.Draw(w, h, _fonts!, saveProblem, Raylib.GetTime());
     }
+
+    /// <summary>True once the player was shown that progress is not being saved.</summary>
+    public bool saveNoticeShown => _saveNotice.shown;
 
     public void Dispose()
     {

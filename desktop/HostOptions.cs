@@ -14,6 +14,8 @@ public sealed class HostOptions
     public string? screenshot;
     /// <summary>Length of a shown demo ad; 0 finishes it at once.</summary>
     public float adSeconds = 5f;
+    /// <summary>Every ad load fails: the game as it plays when no network has an ad.</summary>
+    public bool noAds;
     /// <summary>Draw as fast as possible (benchmarks): no frame cap and no vertical sync.</summary>
     public bool uncapped;
 }

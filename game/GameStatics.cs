@@ -9,6 +9,8 @@ public static class GameStatics
     {
         Resets.Add(CSceneManager.ResetStatics);
         Resets.Add(CanvasManager.ResetStatics);
+        Resets.Add(GameCnvsManager.ResetStatics);
+        Resets.Add(DigitListReader.ResetStatics);
     }
 
     /// <summary>Subsystems with statics add their reset here (from a static constructor or module init).</summary>

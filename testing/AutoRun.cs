@@ -1,6 +1,7 @@
 using DashTown.Content;
 using DashTown.Engine;
 using DashTown.Game;
+using DashTown.Autoplay;
 
 namespace DashTown.Testing;
 

@@ -36,23 +36,17 @@ public sealed class HeadlessGame : IDisposable
         Seed = seed;
         Engine.Log.WriteToConsole = false;
         World = World.CreateNew();
-        Application.Reset();
+        EngineStatics.ResetAll();
         GameStatics.ResetAll();
         Engine.Random.InitState(seed);
         Engine.Prefs.Use(prefs);
-        Engine.Input.Feed.Reset();
-        EventSystem.Reset();
-        RenderSettings.Reset();
-        AudioSystem.Reset();
         AudioSystem.backend = Audio;
-        Ads = Sdk.UseFakes();
+        Ads = Sdk.UseFakes(ShippedAdSettings());
         Analytics = Ads.analytics;
         Sdk.AttachTo(World);
         Input.Reset();
         Screen.width = 1920;
         Screen.height = 1080;
-        Resources.UnregisterAll();
-        World.ClearScenes();
         GameContent.Register();
         _listener = (level, msg) =>
         {
@@ -63,6 +57,15 @@ public sealed class HeadlessGame : IDisposable
             }
         };
         Engine.Log.AddListener(_listener);
+    }
+
+    private static AdSettings? _shippedAds;
+
+    /// <summary>The identifiers of the shipped ad configuration (read once; each game gets its own copy).</summary>
+    private static AdSettings ShippedAdSettings()
+    {
+        _shippedAds ??= AdConfigFile.ReadShipped();
+        return _shippedAds.Copy();
     }
 
     /// <summary>A new program start with the given saved progress (empty when null) and seed.</summary>
@@ -121,7 +124,7 @@ public sealed class HeadlessGame : IDisposable
         string rootName = slash < 0 ? path : path[..slash];
         foreach (var r in World.roots)
         {
-            if (r.name != rootName || r.pendingDestroy) continue;
+            if (r.name != rootName || HostSurface.IsGoing(r)) continue;
             if (slash < 0) return r;
             var t = r.transform.Find(path[(slash + 1)..]);
             if (t != null) return t.gameObject;

@@ -31,5 +31,5 @@ public static class UiDriver
     }
 
     /// <summary>The button the keyboard focus is on, by its object's name.</summary>
-    public static string? FocusedName => UIFocus.focused?.gameObject.name;
+    public static string? FocusedName => UIFocus.current?.gameObject.name;
 }

@@ -18,6 +18,8 @@ public static class GameScene
         TrackContent.Build(parts);
         RunnerContent.Build(parts);
         foreach (var link in parts.links) link();
+        AudioContent.AddRunMusic();
+        AdsContent.AttachToGameScene();
 
         if (Camera.main == null && !HasCamera())
         {
@@ -26,6 +28,7 @@ public static class GameScene
             cam.transform.localEulerAngles = new Vector3(15, 180, 0);
             cam.AddComponent<Camera>();
         }
+        AudioContent.SilenceEffectsWhenOff();
     }
 
     private static bool HasCamera()

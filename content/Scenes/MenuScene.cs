@@ -10,7 +10,7 @@ namespace DashTown.Content;
 /// </summary>
 public static class MenuScene
 {
-    public const string CanvasName = "Canvas", Cnvs3dName = "Cnvs3d", RosterName = "chrs", AdsName = "Ads";
+    public const string CanvasName = "Canvas", Cnvs3dName = "Cnvs3d", RosterName = "chrs", AdsName = "Ads", GiftAdsName = "giftads";
 
     public static void Build()
     {
@@ -23,7 +23,8 @@ public static class MenuScene
         var main = MainPage.Build(canvas.transform, canvas);
         var missionPage = MissionPages.Build2d(canvas.transform, canvas);
         var trophyTotal = TrophyPages.Build2d(canvas.transform, canvas);
-        MenuOverlays.Options(canvas.transform, canvas);
+        var ops = MenuOverlays.Options(canvas.transform);
+        OptionsPageContent.Build(canvas, ops);
         var reward2d = RewardPages.Build2d(canvas.transform, canvas);
         MenuOverlays.Loading(canvas.transform);
         MenuOverlays.Title(canvas.transform);
@@ -38,7 +39,9 @@ public static class MenuScene
         cm.mycam = MenuStage.Camera();
         MenuStage.Build();
 
-        var chrs = Roster(main.mainButton);
+        var chrs = CarouselContent.Build(main.mainButton);
+        CarouselContent.BuildPageWidgets(main.page.transform, chrs);
+        MainPage.PlaceCarouselWidgets(main.page.transform);
         cm.chrs = chrs;
         var mb = main.mainButton.GetComponent<MainButton>();
         if (mb != null) mb.chrs = chrs;
@@ -47,18 +50,10 @@ public static class MenuScene
         TrophyPages.Build3d(cnvs3d.transform, canvas, trophyTotal[0]);
         RewardPages.Build3d(cnvs3d.transform, canvas, reward2d, chrs);
 
-        var ads = new GameObject(AdsName);
-        cm.Ads = ads;
-        main.gift.receiver = ads;
-    }
+        // the character video and the free-gift video each have their own object
+        cm.Ads = AdsContent.MenuAds(new GameObject(AdsName));
+        main.gift.receiver = AdsContent.GiftReceiver(new GameObject(GiftAdsName));
 
-    /// <summary>The roster object the carousel stands on, with its model groups.</summary>
-    private static GameObject Roster(GameObject mainButton)
-    {
-        var chrs = new GameObject(RosterName);
-        foreach (var g in new[] { "rnnr", "mtol", "rtom", "rdef", "ldef" }) new GameObject(g, chrs.transform);
-        chrs.AddComponent<CharactersManager>();
-        _ = mainButton;
-        return chrs;
+        AudioContent.SilenceEffectsWhenOff();
     }
 }

@@ -24,8 +24,8 @@ internal static class MainPage
         var p = new Parts { page = page.gameObject };
         page.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.SlideIn.Value;
 
-        Balance(page, "gd", "1", new Vector2(-560, -70), MenuIcons.Gold);
-        Balance(page, "gm", "2", new Vector2(-250, -70), MenuIcons.Gem);
+        Balance(page, "gd", "1", new Vector2(-560, -70), ShopIcons.Gold);
+        Balance(page, "gm", "2", new Vector2(-250, -70), ShopIcons.Gem);
         Cup(page, root);
 
         var opts = IconBtn("opts", Pinned("optsat", page, new Vector2(1, 1), new Vector2(-90, -80), new Vector2(130, 130)), Vector2.zero,
@@ -33,8 +33,8 @@ internal static class MainPage
         _ = opts;
 
         MissionButton(page, root);
-        var trph = IconBtn("trph", Pinned("trphat", page, new Vector2(0, 0.5f), new Vector2(190, -170), Vector2.zero), Vector2.zero,
-            new Vector2(280, 230), Color.Hex(0xff8f00), MenuArt.Trophy.Value, "TROPHIES", null, "");
+        var trph = IconBtn("trph", Pinned("trphat", page, new Vector2(0, 0.5f), new Vector2(150, -170), Vector2.zero), Vector2.zero,
+            new Vector2(250, 230), Color.Hex(0xff8f00), MenuArt.Trophy.Value, "TROPHIES", null, "");
         trph.gameObject.tag = "3";
         trph.gameObject.AddComponent<PressedBtn>().receiver = root;
         trph.AddClick(trph.gameObject, "GoAction");
@@ -42,7 +42,19 @@ internal static class MainPage
         p.gift = GiftArea(page, root);
         p.mainButton = MainButtonWidget(page, root);
         Warning(page);
+        // the main action has the focus; Left and Right turn the carousel
+        var scope = page.gameObject.AddComponent<FocusScope>();
+        scope.first = p.mainButton.GetComponent<Button>();
+        scope.keepsSideKeys = true;
         return p;
+    }
+
+    /// <summary>The carousel's arrows between the side columns and the side models, its badge under the top bar.</summary>
+    public static void PlaceCarouselWidgets(Transform page)
+    {
+        if (page.Find("prev") is RectTransform prev) { prev.anchoredPosition = new Vector2(-610, -40); prev.sizeDelta = new Vector2(130, 130); }
+        if (page.Find("next") is RectTransform next) { next.anchoredPosition = new Vector2(610, -40); next.sizeDelta = new Vector2(130, 130); }
+        if (page.Find("chrbadge") is RectTransform badge) badge.anchoredPosition = new Vector2(0, 330);
     }
 
     /// <summary>A balance display: a pill with the icon and the number (WriteTxt tag 1 gold, 2 gems).</summary>
@@ -97,10 +109,10 @@ internal static class MainPage
 
     private static void MissionButton(Transform page, GameObject root)
     {
-        var at = Pinned("mssnat", page, new Vector2(0, 0.5f), new Vector2(190, 110), Vector2.zero);
-        var b = Btn("mssn", at, Vector2.zero, new Vector2(280, 260), Color.Hex(0x1e88e5), null, "");
+        var at = Pinned("mssnat", page, new Vector2(0, 0.5f), new Vector2(150, 110), Vector2.zero);
+        var b = Btn("mssn", at, Vector2.zero, new Vector2(250, 260), Color.Hex(0x1e88e5), null, "");
         Pic("icon", b.transform, new Vector2(0, 50), new Vector2(120, 120), MenuArt.Medal.Value, Color.white);
-        Label("cap", b.transform, new Vector2(0, -40), new Vector2(280, 60), "MISSIONS", 40, Color.white);
+        Label("cap", b.transform, new Vector2(0, -40), new Vector2(250, 60), "MISSIONS", 40, Color.white);
         var info = Node("info", b.transform, new Vector2(0, -95), new Vector2(200, 30));
         Bar(info, "track", Vector2.zero, 200, 22, Gold);
         var have = Label("have", info, new Vector2(0, 0), new Vector2(200, 40), "0/40", 30, Color.white);
@@ -119,16 +131,16 @@ internal static class MainPage
 
     private static SetAdsArea GiftArea(Transform page, GameObject root)
     {
-        var at = Pinned("giftat", page, new Vector2(1, 0.5f), new Vector2(-190, 110), Vector2.zero);
-        var b = Btn("gift", at, Vector2.zero, new Vector2(280, 260), Color.Hex(0xd81b60), null, "");
+        var at = Pinned("giftat", page, new Vector2(1, 0.5f), new Vector2(-150, 110), Vector2.zero);
+        var b = Btn("gift", at, Vector2.zero, new Vector2(250, 260), Color.Hex(0xd81b60), null, "");
         Label("cap", b.transform, new Vector2(0, 95), new Vector2(280, 60), "FREE GIFT", 40, Color.white);
         var imge = Node("imge", b.transform, new Vector2(-20, -110), new Vector2(10, 10));
-        Pic("icn", imge, new Vector2(20, 100), new Vector2(172, 100), MenuIcons.Gem, Color.white);
+        Pic("icn", imge, new Vector2(20, 100), new Vector2(172, 100), ShopIcons.Gem, Color.white);
         var gft = Label("gft", imge, new Vector2(0, 20), new Vector2(180, 60), "", 52, Color.white);
         _ = gft;
         Pic("video", b.transform, new Vector2(90, -90), new Vector2(64, 48), MenuArt.Video.Value, Color.white);
         var area = b.gameObject.AddComponent<SetAdsArea>();
-        area.imges = [MenuIcons.Gem, MenuIcons.Gold];
+        area.imges = [ShopIcons.Gem, ShopIcons.Gold];
         b.AddClick(b.gameObject, "GoAction");
         // showing the area sets the offer up (its animation's first event)
         b.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.GiftShow.Value;
@@ -139,14 +151,13 @@ internal static class MainPage
     {
         var at = Pinned("mbtnat", page, new Vector2(0.5f, 0), new Vector2(0, 130), Vector2.zero);
         var b = Btn("mbtn", at, Vector2.zero, new Vector2(560, 170), Go, null, "");
-        b.defaultFocus = true;
         b.gameObject.tag = "0";
         var img = b.GetComponent<Image>()!;
         img.sprite = MainFaces.Run.Value;
         img.color = Color.white;
         var txt = Label("txt", b.transform, new Vector2(0, 4), new Vector2(520, 130), "RUN", 64, Color.white);
         txt.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.LabelPulse.Value;
-        var icon = Pic("icon", b.transform, new Vector2(-120, 10), new Vector2(84, 76), MenuIcons.Gem, Color.white);
+        var icon = Pic("icon", b.transform, new Vector2(-120, 10), new Vector2(84, 76), ShopIcons.Gem, Color.white);
         icon.gameObject.SetActive(false);
         var mb = b.gameObject.AddComponent<MainButton>();
         mb.head = root;
@@ -170,7 +181,7 @@ internal static class MainPage
         var imge = Node("imge", w, Vector2.zero, new Vector2(760, 150));
         Pic(imge, MenuArt.Rounded.Value, Red.WithAlpha(0.95f));
         Label("txt", imge, new Vector2(-200, -10), new Vector2(360, 90), "Not enough", 52, Color.white);
-        Pic("icn", imge, new Vector2(-90, -16), new Vector2(58, 52), MenuIcons.Gem, Color.white);
+        Pic("icn", imge, new Vector2(-90, -16), new Vector2(58, 52), ShopIcons.Gem, Color.white);
         Label("type", imge, new Vector2(50, -10), new Vector2(300, 90), "diamonds.", 52, Color.white);
         var wb = w.gameObject.AddComponent<WarningBox>();
         wb.sfx = Sound(w.gameObject);

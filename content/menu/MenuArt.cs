@@ -264,17 +264,6 @@ internal static class MenuArt
         return c;
     }));
 
-    public static readonly Lazy<Sprite> Coin = new(() => Make("m-coin", 84, 84, c => c
-        .Layer(Disc(42, 44, 40), C(0xb8860b))
-        .Layer(Disc(42, 41, 38), C(0xffc928))
-        .Layer(Ring(42, 41, 29, 3), C(0xe0a100))
-        .Layer(Box(36, 24, 48, 58, 3), C(0xfff3b0))));
-
-    public static readonly Lazy<Sprite> GemIcon = new(() => Make("m-gem", 84, 76, c => c
-        .Layer(Poly((18, 6), (66, 6), (82, 26), (42, 74), (2, 26)), C(0x0a7fb8))
-        .Layer(Poly((21, 10), (63, 10), (76, 26), (42, 66), (8, 26)), C(0x35d0ff))
-        .Layer(Poly((21, 10), (42, 10), (30, 26), (8, 26)), C(0xd8fbff))));
-
     /// <summary>A big rounded button face with a darker rim at the bottom.</summary>
     public static Sprite Face(string name, Color rim, Color face) => Make(name, 280, 90, c => c
         .Layer(Box(1, 4, 279, 89, 40), rim)

@@ -41,7 +41,7 @@ internal static class MenuOverlays
         box.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.PopIn.Value;
         Label("txt", box, new Vector2(0, 110), new Vector2(840, 140), "Leave DashTown?", 80, Color.white);
         var stay = Btn("stay", box, new Vector2(-200, -110), new Vector2(340, 140), Go, root, "CloseQuitPrompt");
-        stay.defaultFocus = true;
+        q.gameObject.AddComponent<FocusScope>().first = stay;
         Label("txt", stay.transform, new Vector2(0, 6), new Vector2(320, 110), "STAY", 60, Color.white);
         var quit = Btn("leave", box, new Vector2(200, -110), new Vector2(340, 140), Red, root, "QuitGame");
         Label("txt", quit.transform, new Vector2(0, 6), new Vector2(320, 110), "QUIT", 60, Color.white);
@@ -49,19 +49,10 @@ internal static class MenuOverlays
         return q.gameObject;
     }
 
-    /// <summary>"ops": the options page's frame — a veil, a panel with a title and the close button (104).</summary>
-    public static GameObject Options(Transform canvas, GameObject root)
+    /// <summary>"ops": the options page, empty and closed; the options content fills it.</summary>
+    public static GameObject Options(Transform canvas)
     {
         var ops = Full("ops", canvas);
-        Pic(ops, null, new Color(0.05f, 0.03f, 0.12f, 0.6f), hits: true);
-        var bg = Node("bg", ops, Vector2.zero, new Vector2(980, 700));
-        Pic(bg, MenuArt.Rounded.Value, Panel);
-        Label("title", bg, new Vector2(0, 270), new Vector2(900, 110), "OPTIONS", 90, Gold);
-        var close = Btn("cls", bg, new Vector2(0, -250), new Vector2(340, 130), Red, root, "Receive", 104);
-        close.defaultFocus = true;
-        Label("x", close.transform, new Vector2(0, 6), new Vector2(320, 110), "CLOSE", 56, Color.white);
-        ops.gameObject.AddComponent<MenuRelay>();
-        ops.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Options.Value;
         ops.gameObject.SetActive(false);
         return ops.gameObject;
     }

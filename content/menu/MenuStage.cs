@@ -10,7 +10,8 @@ namespace DashTown.Content;
 /// </summary>
 internal static class MenuStage
 {
-    public static readonly Vector3 MainAt = new(0, 1.45f, 6.2f), MainEuler = new(6, 180, 0);
+    /// <summary>The main pose looks at the carousel.</summary>
+    public static readonly Vector3 MainAt = CarouselContent.CameraPosition, MainEuler = CarouselContent.CameraEuler;
     /// <summary>Where the podium stands; the reward page's model is placed on it.</summary>
     public static readonly Vector3 Podium = new(-150, 0, 0);
     public static readonly Vector3 OtherAt = Podium + new Vector3(0, 1.9f, 7.4f), OtherEuler = new(4, 180, 0);
@@ -111,13 +112,13 @@ internal static class MenuStage
     /// </summary>
     private static void TapButtons(Transform world)
     {
-        var board = Tap(world, "2", new Vector3(4.2f, 0, -2.6f), new Vector3(1.8f, 3.2f, 0.6f));
+        var board = Tap(world, "2", new Vector3(5.2f, 0, -6f), new Vector3(1.8f, 3.2f, 0.6f));
         Shape(board.transform, "post", PrimitiveShape.Cylinder, new Vector3(0, 0.9f, 0), new Vector3(0.2f, 1.8f, 0.2f), Color.Hex(0x6d4c41));
         Shape(board.transform, "sign", PrimitiveShape.Box, new Vector3(0, 2.2f, 0), new Vector3(1.7f, 1.1f, 0.15f), Color.Hex(0x1e88e5));
         Shape(board.transform, "medal", PrimitiveShape.Cylinder, new Vector3(0, 2.2f, 0.1f), new Vector3(0.6f, 0.08f, 0.6f), Color.Hex(0xffc928))
             .transform.localEulerAngles = new Vector3(90, 0, 0);
 
-        var statue = Tap(world, "3", new Vector3(-4.2f, 0, -2.6f), new Vector3(1.8f, 3.2f, 1.8f));
+        var statue = Tap(world, "3", new Vector3(-5.2f, 0, -6f), new Vector3(1.8f, 3.2f, 1.8f));
         Shape(statue.transform, "plinth", PrimitiveShape.Box, new Vector3(0, 0.5f, 0), new Vector3(1.3f, 1f, 1.3f), Color.Hex(0xeceff1));
         Shape(statue.transform, "stem", PrimitiveShape.Cylinder, new Vector3(0, 1.4f, 0), new Vector3(0.25f, 0.8f, 0.25f), Color.Hex(0xe0a100));
         Shape(statue.transform, "cup", PrimitiveShape.Cone, new Vector3(0, 2.3f, 0), new Vector3(1.1f, 1.2f, 1.1f), Color.Hex(0xffc928))

@@ -38,7 +38,6 @@ internal static class MissionPages
         var down = Pinned("down", page, new Vector2(0.5f, 0), new Vector2(560, 175), new Vector2(10, 10));
         // the page writes the mission record before it asks the menu to load the run
         var play = Btn("200", down, Vector2.zero, new Vector2(360, 170), Go, page.gameObject, "Receive", 200);
-        play.defaultFocus = true;
         play.GetComponent<Image>()!.sprite = MainFaces.Run.Value;
         play.GetComponent<Image>()!.color = Color.white;
         Pic("icon", play.transform, new Vector2(-110, 6), new Vector2(80, 80), MenuArt.Play.Value, Color.white);
@@ -137,7 +136,6 @@ internal static class MissionPages
         Pic(ba, null, Color.white.WithAlpha(0f), hits: true);
         var b = ba.gameObject.AddComponent<Button>();
         b.enabled = false;
-        b.defaultFocus = true;
         b.AddClick(page, "Receive", 1);
     }
 

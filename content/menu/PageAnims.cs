@@ -74,7 +74,8 @@ internal static class PageAnims
     public static readonly Lazy<AnimatorController> MainButton = new(() =>
     {
         var c = new ControllerBuilder("mbtn").State(new ClipBuilder("idle", 0.1f).Build());
-        foreach (var (state, op) in new[] { ("run", "ForRun"), ("runs", "ForRun"), ("open", "ForOpen"), ("opens", "ForOpen"), ("buy", "ForBuy"), ("buys", "ForBuy") })
+        foreach (var (state, op) in new[] { ("run", "ForRun"), ("runs", "ForRun"), ("open", "ForOpen"), ("opens", "ForOpen"), ("buy", "ForBuy"), ("buys", "ForBuy"),
+            ("runf", "ForRun"), ("openf", "ForOpen"), ("buyf", "ForBuy") })
             c.State(new ClipBuilder(state, 0.22f).Event(0f, op).Scale("", (0, S(0.9f)), (0.14f, S(1.05f)), (0.22f, S(1))).Build());
         foreach (var state in new[] { "rprs", "oprs", "bprs" })
             c.State(new ClipBuilder(state, 0.16f).Scale("", (0, S(1)), (0.06f, S(0.92f)), (0.16f, S(1))).Build());
@@ -147,10 +148,4 @@ internal static class PageAnims
 
     /// <summary>The title banner holds a moment, then asks the menu to take it away.</summary>
     public static readonly Lazy<AnimatorController> TitleHold = One("mainmenu", new ClipBuilder("hold", 1.0f).Event(0.9f, "DestroyMainmenu").Build());
-
-    /// <summary>The fallback options page: pops in, "go" shrinks it and tells the menu it closed.</summary>
-    public static readonly Lazy<AnimatorController> Options = new(() => new ControllerBuilder("ops")
-        .State(new ClipBuilder("come", 0.2f).Scale("bg", (0, S(0.6f)), (0.14f, S(1.05f)), (0.2f, S(1))).Build())
-        .State(new ClipBuilder("go", 0.18f).Scale("bg", (0, S(1)), (0.18f, S(0.5f))).Event(0.18f, "MeGone").Build())
-        .Default("come").Build());
 }

@@ -29,7 +29,7 @@ internal static class RewardPages
         p.ups = ups.gameObject;
         var bar = Node("gem", ups, Vector2.zero, new Vector2(420, 110));
         Pic(bar, MenuArt.Bar.Value, Ink.WithAlpha(0.7f));
-        var icn = Pic("icn", bar, new Vector2(-150, 0), new Vector2(104, 90), MenuIcons.Gem, Color.white);
+        var icn = Pic("icn", bar, new Vector2(-150, 0), new Vector2(104, 90), ShopIcons.Gem, Color.white);
         p.icn = icn.gameObject;
         var cnt = Label("cnt", bar, new Vector2(50, 0), new Vector2(280, 100), "0", 64, Color.white);
         var ri = cnt.gameObject.AddComponent<RewardItem>();
@@ -46,7 +46,7 @@ internal static class RewardPages
 
         var ok = Btn("404", Pinned("okat", page, new Vector2(0.5f, 0), new Vector2(0, 130), Vector2.zero), Vector2.zero,
             new Vector2(460, 160), Go, root, "Receive", 404);
-        ok.defaultFocus = true;
+        page.gameObject.AddComponent<FocusScope>().first = ok;
         ok.GetComponent<Image>()!.sprite = MainFaces.Run.Value;
         ok.GetComponent<Image>()!.color = Color.white;
         Label("txt", ok.transform, new Vector2(0, 6), new Vector2(420, 120), "COLLECT", 64, Color.white);
@@ -80,7 +80,7 @@ internal static class RewardPages
         for (int i = 0; i < 8; i++)
         {
             float a = i * 0.8f;
-            Pic(NumberText.Of(i), clus, new Vector2(MathF.Cos(a) * 150, MathF.Sin(a) * 80), new Vector2(104, 90), MenuIcons.Gem, Color.white);
+            Pic(NumberText.Of(i), clus, new Vector2(MathF.Cos(a) * 150, MathF.Sin(a) * 80), new Vector2(104, 90), ShopIcons.Gem, Color.white);
         }
         var sparkle = Pic("sprk", gems, new Vector2(0, 380), new Vector2(200, 200), MenuArt.StarPic.Value, Color.white);
         sparkle.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Twinkle.Value;

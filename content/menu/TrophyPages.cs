@@ -104,7 +104,6 @@ internal static class TrophyPages
         Pic(ba, null, Color.white.WithAlpha(0f), hits: true);
         var b = ba.gameObject.AddComponent<Button>();
         b.enabled = false;
-        b.defaultFocus = true;
         var pb = ba.gameObject.AddComponent<PressedBox>();
         pb.receiver = group;
         b.AddClick(ba.gameObject, "GoAction");

@@ -138,6 +138,21 @@ internal sealed class RunOverlayFlow : Behaviour
         Show("");
     }
 
+    // the tutorial's prompts, as the game canvas shows them
+    public void TutorialDown() => Tutorial("down");
+    public void TutorialUp() => Tutorial("up");
+    public void TutorialUnShown() => Tutorial("not");
+    public void TutorialCompleted() => Tutorial("onnm");
+
+    private void Tutorial(string state)
+    {
+        var t = transform.Find(TutorialOverlay.Name);
+        if (t == null) return;
+        t.gameObject.SetActive(true);
+        var a = t.gameObject.GetComponent<Animator>();
+        if (a != null) a.Play(state);
+    }
+
     public void CloseBlkr()
     {
         if (blckr != null) blckr.Play("close");

@@ -20,6 +20,7 @@ public static class RunnerContent
     public static void RegisterResources()
     {
         GameStatics.Add(GravityContoller.ResetStatics);
+        ChaseContent.RegisterResources();
         foreach (var (name, keys, gravityAt) in RunnerRigAnimations.Rigs)
         {
             string n = name;
@@ -108,6 +109,8 @@ public static class RunnerContent
         eye.AddComponent<GotManager>().rnnr = root;
         eye.SetActive(false);
 
+        ChaseContent.AddComicMount(root);
+
         // lift rig templates lie beside the body, inactive; the vertical motion copies them
         var rigs = new Dictionary<string, GameObject>();
         foreach (var (name, _, _) in RunnerRigAnimations.Rigs)
@@ -172,6 +175,8 @@ public static class RunnerContent
         var canvas = parts.canvas ?? RunOverlay.Build();
         parts.canvas ??= canvas;
         mover.Cnvs2D = canvas;
+        // the tutorial overlay comes with the runner when the canvas has none of its own
+        if (canvas.transform.Find(TutorialOverlay.Name) == null) TutorialOverlay.Build(canvas.transform, parts.runner);
         hits.gdtxt = canvas.transform.Find("ongame/gd")?.gameObject.GetComponent<Text>();
         hits.gmtxt = canvas.transform.Find("ongame/gm")?.gameObject.GetComponent<Text>();
 

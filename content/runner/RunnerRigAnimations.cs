@@ -53,8 +53,8 @@ internal static class RunnerRigAnimations
                 .Hold(Man, LocalPositionY, ManRestY).Hold(Man, LocalPositionZ, 0)
                 .Curve(Colly, LocalScaleY, (0, 1), (0.08f, SlideScale), (ss - 0.12f, SlideScale), (ss, 1))
                 .Curve(Colly, LocalPositionY, (0, StandCentre), (0.08f, SlideCentre), (ss - 0.12f, SlideCentre), (ss, StandCentre))
-                // counted early: the barrier being slid under still lies ahead
-                .Event(0, "BeginDwn").Event(0.12f, "EndDown"), "free");
+                // counted at the end, once the barrier slid under lies behind
+                .Event(0, "BeginDwn").Event(ss, "EndDown"), "free");
         }
 
         c.State(RunnerClips.Clip("bijmp", 1f)
@@ -90,6 +90,9 @@ internal static class RunnerRigAnimations
     private static readonly (Vector3 p, Vector3 r) NZ = (new(0, 5.5f, -7.4f), new(15, 0, 0));
     private static readonly (Vector3 p, Vector3 r) NZ2 = (new(0, 6.7f, -8.0f), new(17, 0, 0));
     private static readonly (Vector3 p, Vector3 r) B = (new(0, 6.0f, -11.5f), new(14, 0, 0));
+    // chases: high and far back over the donut rolling behind; a little higher for the robot ahead
+    private static readonly (Vector3 p, Vector3 r) D = (new(0, 14.5f, -19f), new(31, 0, 0));
+    private static readonly (Vector3 p, Vector3 r) RB = (new(0, 5.6f, -8.8f), new(11, 0, 0));
 
     /// <summary>The normal framing: where the camera sits relative to the runner.</summary>
     public static Vector3 NormalCameraPosition => N.p;
@@ -125,6 +128,12 @@ internal static class RunnerRigAnimations
         c.State(Move("jrnstwnear", NZ2, R), "onnear");
         c.State(Move("jrnsznot", Z, N), "not");
         c.State(Move("jrnsznear", NZ, R), "onnear");
+        c.State(Move("conut", N, D, 1.2f), "dntrest");
+        c.State(Move("godnt", D, D, 0.6f), "dntrest");
+        c.State(Rest("dntrest", D));
+        c.State(Move("dntnot", D, N, 0.8f), "not");
+        c.State(Move("robo", N, RB, 0.8f), "roborest");
+        c.State(Rest("roborest", RB));
         return c;
     }
 
@@ -139,6 +148,11 @@ internal static class RunnerRigAnimations
         c.State(RunnerClips.Clip("win", 2.2f).Pose("",
             (0, Vector3.zero, Vector3.zero), (1.2f, new Vector3(0, -0.4f, 0), new Vector3(0, 120, 0)),
             (2.2f, new Vector3(0, -0.6f, 0), new Vector3(0, 165, 0))));
+        // the donut bursts in: a jolt and a short shake
+        c.State(RunnerClips.Clip("donut", 0.8f).Pose("",
+            (0, Vector3.zero, Vector3.zero), (0.08f, new Vector3(0.25f, -0.2f, 0.3f), new Vector3(2, 0, 1.5f)),
+            (0.2f, new Vector3(-0.2f, 0.15f, -0.1f), new Vector3(-1.5f, 0, -1)), (0.35f, new Vector3(0.12f, -0.1f, 0.1f), new Vector3(1, 0, 0.6f)),
+            (0.55f, new Vector3(-0.05f, 0.04f, 0), new Vector3(-0.4f, 0, -0.2f)), (0.8f, Vector3.zero, Vector3.zero)), "idle");
         return c;
     }
 

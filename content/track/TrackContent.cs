@@ -13,7 +13,7 @@ public static class TrackContent
 
     /// <summary>Layout files shipped with the game (the tutorial's comes with the tutorial).</summary>
     public static readonly string[] LayoutPaths =
-        ["fxml/objs01", "fxml/objs11", "fxml/objs21", "fxml/objs31", "fxml/objs41", "fxml/objs00", "ixml/objs80"];
+        ["fxml/objs01", "fxml/objs11", "fxml/objs21", "fxml/objs31", "fxml/objs41", "fxml/objs00", "ixml/objs80", "fxml/objs200"];
 
     public static void RegisterResources() { }
 

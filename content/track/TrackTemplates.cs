@@ -46,6 +46,7 @@ public static class TrackTemplates
         foreach (var m in new[] { "holl", "flyup", "town", "twn" }) Marker(h, m, m, new Vector3(LaneHalfWidth * 2, 6, 1), true);
         Hole(h);
         PropTemplates.Build(h);
+        ChaseTemplates.Build(h);
         for (int i = 0; i < h.childCount; i++) h.GetChild(i).gameObject.SetActive(false);
         return holder;
     }

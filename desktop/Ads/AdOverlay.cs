@@ -25,6 +25,8 @@ public sealed class AdOverlay : IAdPresenter
     private static readonly HostText RewardedLine = new("Rewarded video: watch it to the end to earn the reward");
     private static readonly HostText CloseLabel = new("CLOSE");
     private static readonly HostText Watched = new("Watched: reward earned");
+    private static readonly HostText SkipHint = new("CLOSE or Escape skips it: no reward");
+    private static readonly HostText BackHint = new("CLOSE or Escape goes back to the game");
 
     public AdOverlay(float seconds) => _adTicks = (int)MathF.Round(MathF.Max(0, seconds) * 60f);
 
@@ -112,6 +114,8 @@ public sealed class AdOverlay : IAdPresenter
         int secs = rewarded ? v.secondsLeft : Math.Max(0, (_adTicks - _elapsed + 59) / 60);
         var label = rewarded && v.watchedToEnd ? Watched : CountdownText(secs);
         label.DrawCentred(fonts.Get((int)MathF.Round(64 * s)), cx, card.Y + 380 * s, 64 * s, Raylib_cs.Color.White);
+        if (!(rewarded && v.watchedToEnd))
+            (rewarded ? SkipHint : BackHint).DrawCentred(fonts.Get((int)MathF.Round(36 * s)), cx, card.Y + 470 * s, 36 * s, new Raylib_cs.Color(190, 196, 230, 255));
 
         float bw = 1000 * s, bh = 26 * s;
         float bx = cx - bw / 2, by = card.Y + ch - 110 * s;

@@ -21,7 +21,7 @@ public sealed class DesktopInput
         (KeyboardKey.Three, KeyCode.Alpha3), (KeyboardKey.Four, KeyCode.Alpha4), (KeyboardKey.Five, KeyCode.Alpha5),
         (KeyboardKey.Six, KeyCode.Alpha6), (KeyboardKey.Seven, KeyCode.Alpha7), (KeyboardKey.Eight, KeyCode.Alpha8),
         (KeyboardKey.Nine, KeyCode.Alpha9),
-        (KeyboardKey.M, KeyCode.M), (KeyboardKey.P, KeyCode.P), (KeyboardKey.R, KeyCode.R),
+        (KeyboardKey.M, KeyCode.M), (KeyboardKey.N, KeyCode.N), (KeyboardKey.P, KeyCode.P), (KeyboardKey.R, KeyCode.R),
         (KeyboardKey.Tab, KeyCode.Tab), (KeyboardKey.LeftShift, KeyCode.LeftShift), (KeyboardKey.RightShift, KeyCode.LeftShift),
     };
 
@@ -32,11 +32,14 @@ public sealed class DesktopInput
         (GamepadButton.LeftFaceLeft, KeyCode.LeftArrow), (GamepadButton.LeftFaceRight, KeyCode.RightArrow),
         (GamepadButton.RightFaceDown, KeyCode.W), (GamepadButton.RightFaceUp, KeyCode.W),
         (GamepadButton.RightFaceRight, KeyCode.S), (GamepadButton.RightFaceLeft, KeyCode.S),
-        // the UI's press and back (the focus service reads these; a run reads the jump and slide above)
-        (GamepadButton.RightFaceDown, KeyCode.JoystickA), (GamepadButton.RightFaceRight, KeyCode.JoystickB),
         (GamepadButton.MiddleRight, KeyCode.Escape), (GamepadButton.MiddleLeft, KeyCode.Escape),
         (GamepadButton.LeftTrigger1, KeyCode.A), (GamepadButton.RightTrigger1, KeyCode.D),
+        // on the pages A presses the focused button and B goes back
+        (GamepadButton.RightFaceDown, KeyCode.JoystickButton0), (GamepadButton.RightFaceRight, KeyCode.JoystickButton1),
     };
+
+    /// <summary>How far the left stick must lean to count as a D-pad press.</summary>
+    private const float StickLean = 0.6f;
 
     private const int MaxPads = 4;
     private readonly bool[] _held = new bool[Enum.GetValues<KeyCode>().Length];
@@ -63,12 +66,11 @@ public sealed class DesktopInput
             if (!Raylib.IsGamepadAvailable(pad)) continue;
             foreach (var (button, code) in PadMap)
                 if (Raylib.IsGamepadButtonDown(pad, button)) _now[(int)code] = true;
-            // the left stick pushed well over plays the arrows, as the D-pad does
-            float ax = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), ay = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
-            if (ax < -0.6f) _now[(int)KeyCode.LeftArrow] = true;
-            if (ax > 0.6f) _now[(int)KeyCode.RightArrow] = true;
-            if (ay < -0.6f) _now[(int)KeyCode.UpArrow] = true;
-            if (ay > 0.6f) _now[(int)KeyCode.DownArrow] = true;
+            float sx = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), sy = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
+            if (sx < -StickLean) _now[(int)KeyCode.LeftArrow] = true;
+            if (sx > StickLean) _now[(int)KeyCode.RightArrow] = true;
+            if (sy < -StickLean) _now[(int)KeyCode.UpArrow] = true;
+            if (sy > StickLean) _now[(int)KeyCode.DownArrow] = true;
         }
         fullscreenPressed = _now[(int)KeyCode.F11] && !_held[(int)KeyCode.F11];
         for (int i = 1; i < _now.Length; i++)

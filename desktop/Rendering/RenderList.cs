@@ -73,7 +73,7 @@ public sealed class RenderList
         for (int s = 0; s < systems.Count; s++)
         {
             var ps = systems[s];
-            if (ps.destroyed || !ps.isActiveAndEnabled) continue;
+            if (!ps || !ps.isActiveAndEnabled) continue;
             var live = ps.particles;
             for (int i = 0; i < live.Length; i++)
             {
@@ -99,14 +99,14 @@ public sealed class RenderList
 
     private void Walk(GameObject go)
     {
-        if (!go.activeInHierarchyFlag || go.destroyed) return;
-        var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
+        if (!go.activeInHierarchy) return;
+        var comps = HostSurface.Components(go);
+        for (int i = 0; i < comps.Length; i++)
         {
-            if (comps[i] is Renderer r && r.enabled && !r.destroyed) Add(r, go.transform);
+            if (comps[i] is Renderer r && r.enabled && r) Add(r, go.transform);
         }
-        var ch = go.transform.children;
-        for (int i = 0; i < ch.Count; i++) Walk(ch[i].gameObject);
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i).gameObject);
     }
 
     private void Add(Renderer r, Transform t)

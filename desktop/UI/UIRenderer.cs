@@ -74,56 +74,49 @@ public sealed unsafe class UIRenderer : IDisposable
         {
             var rt = order[i];
             var go = rt.gameObject;
-            if (rt.destroyed || !go.activeInHierarchyFlag) continue;
+            if (!rt || !go.activeInHierarchy) continue;
             SetClip(rt);
-            bool pressed = false, hovered = false;
-            var comps = go.components;
-            for (int c = 0; c < comps.Count; c++)
-                if (comps[c] is Button b) { pressed |= b.isPressed; hovered |= b.isHovered && b.interactable; }
-            for (int c = 0; c < comps.Count; c++)
+            bool pressed = false;
+            var comps = HostSurface.Components(go);
+            for (int c = 0; c < comps.Length; c++)
+                if (comps[c] is Button { isPressed: true }) pressed = true;
+            for (int c = 0; c < comps.Length; c++)
             {
-                if (comps[c] is not Graphic g || !g.enabled || g.destroyed) continue;
-                if (g is Image img) DrawImage(img, rt, pressed, hovered);
+                if (comps[c] is not Graphic g || !g.enabled || !g) continue;
+                if (g is Image img) DrawImage(img, rt, pressed);
                 else if (g is Text txt) DrawText(txt, rt, pressed);
             }
         }
-        if (_clipping) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableScissorTest(); }
+        Rlgl.DrawRenderBatchActive();
+        if (_clipping) Rlgl.DisableScissorTest();
         _clipping = false;
         DrawFocus();
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>A bright frame around the focused button, on top of everything.</summary>
+    private static readonly Raylib_cs.Color FocusGlow = new(255, 236, 120, 255);
+
+    /// <summary>A glowing frame around the button with the keyboard focus, pulsing gently.</summary>
     private void DrawFocus()
     {
-        var b = UIFocus.focused;
-        if (b == null || b.transform is not RectTransform { isLaidOut: true } rt || !b.isActiveAndEnabled) return;
-        var r = rt.layoutRect;
-        var m = rt.layoutToScreen;
-        float w = 7f / MathF.Max(UILayout.scaleFactor, 0.1f), g = 6f / MathF.Max(UILayout.scaleFactor, 0.1f);
-        uint tex = Rlgl.GetTextureIdDefault();
-        float x0 = r.xMin - g, y0 = r.yMin - g, x1 = r.xMax + g, y1 = r.yMax + g;
-        for (int pass = 0; pass < 2; pass++)
-        {
-            float k = pass == 0 ? w * 0.5f : 0f;
-            var col = pass == 0 ? new Color(0.1f, 0.05f, 0.2f, 0.55f) : FocusColor;
-            float t = pass == 0 ? w * 2f : w;
-            Quad(m, x0 - k, y1 - t + k, x1 + k, y1 + k, 0, 0, 1, 1, tex, col);
-            Quad(m, x0 - k, y0 - k, x1 + k, y0 + t - k, 0, 0, 1, 1, tex, col);
-            Quad(m, x0 - k, y0 - k, x0 + t - k, y1 + k, 0, 0, 1, 1, tex, col);
-            Quad(m, x1 - t + k, y0 - k, x1 + k, y1 + k, 0, 0, 1, 1, tex, col);
-        }
+        var b = UIFocus.current;
+        if (b == null || b.transform is not RectTransform rt || !rt.isLaidOut) return;
+        var r = rt.GetScreenRect();
+        float s = UILayout.scaleFactor;
+        float pad = 8f * s, thick = MathF.Max(2f, 6f * s);
+        float pulse = 0.75f + 0.25f * MathF.Sin((float)Raylib.GetTime() * 6f);
+        var c = FocusGlow;
+        c.A = (byte)(255 * pulse);
+        var rect = new Rectangle(r.x - pad, _height - (r.y + r.height) - pad, r.width + 2 * pad, r.height + 2 * pad);
+        Raylib.DrawRectangleRoundedLinesEx(rect, 0.25f, 8, thick, c);
+        Rlgl.DrawRenderBatchActive();
     }
-
-    private static readonly Color FocusColor = new(1f, 0.93f, 0.3f, 1f);
-    private static readonly Color HoverTint = new(1.12f, 1.12f, 1.12f, 1f);
 
     private void SetClip(RectTransform rt)
     {
-        bool want = rt.layoutClipped;
+        bool want = HostSurface.TryGetClip(rt, out var c);
         if (!want && !_clipping) return;
-        if (want && _clipping && SameRect(rt.layoutClip, _clip)) return;
+        if (want && _clipping && SameRect(c, _clip)) return;
         Rlgl.DrawRenderBatchActive();
         if (!want)
         {
@@ -131,7 +124,6 @@ public sealed unsafe class UIRenderer : IDisposable
             _clipping = false;
             return;
         }
-        var c = rt.layoutClip;
         _clip = c;
         _clipping = true;
         Rlgl.EnableScissorTest();
@@ -143,15 +135,14 @@ public sealed unsafe class UIRenderer : IDisposable
 
     // ------------------------------------------------------------------ images
 
-    private void DrawImage(Image img, RectTransform rt, bool pressed, bool hovered)
+    private void DrawImage(Image img, RectTransform rt, bool pressed)
     {
         var col = img.color;
         if (pressed) col *= PressedTint;
-        else if (hovered) col = new Color(MathF.Min(1, col.r * HoverTint.r + 0.04f), MathF.Min(1, col.g * HoverTint.g + 0.04f), MathF.Min(1, col.b * HoverTint.b + 0.04f), col.a);
         if (col.a <= 0.001f) return;
         uint tex = Rlgl.GetTextureIdDefault();
         float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
-        var r = rt.layoutRect;
+        var r = rt.rect;
         if (img.sprite != null)
         {
             var st = TextureFor(img.sprite);
@@ -162,11 +153,11 @@ public sealed unsafe class UIRenderer : IDisposable
                     r = Fit(r, st.texture.Width / (float)st.texture.Height);
             }
         }
-        var m = rt.layoutToScreen;
-        var comps = img.gameObject.components;
-        for (int i = 0; i < comps.Count; i++)
+        var m = rt.localToScreen;
+        var comps = HostSurface.Components(img.gameObject);
+        for (int i = 0; i < comps.Length; i++)
         {
-            if (comps[i] is not Shadow sh || !sh.enabled || sh.destroyed) continue;
+            if (comps[i] is not Shadow sh || !sh.enabled || !sh) continue;
             var ec = sh.effectColor;
             ec.a *= col.a;
             var d = sh.effectDistance;
@@ -302,7 +293,7 @@ public sealed unsafe class UIRenderer : IDisposable
 
     private SpriteTexture? TextureFor(Sprite s)
     {
-        if (s.hostData is SpriteTexture st)
+        if (HostSurface.GetHostData(s) is SpriteTexture st)
         {
             if (st.failed) return null;
             if (st.version == s.version && ReferenceEquals(st.pixels, s.pixels) && st.file == s.file) return st;
@@ -310,7 +301,7 @@ public sealed unsafe class UIRenderer : IDisposable
             _textures.Remove(st);
         }
         st = new SpriteTexture { version = s.version, pixels = s.pixels, file = s.file };
-        s.hostData = st;
+        HostSurface.SetHostData(s, st);
         _textures.Add(st);
         if (s.pixels != null && s.width > 0 && s.height > 0 && s.pixels.Length >= s.width * s.height * 4)
         {
@@ -358,10 +349,10 @@ public sealed unsafe class UIRenderer : IDisposable
 
         var sf = _fonts.Get((int)MathF.Round(t.fontSize * UILayout.scaleFactor));
         float unitsPerPx = t.fontSize / (float)sf.size;
-        var r = rt.layoutRect;
+        var r = rt.rect;
         var tc = Cache(t, sf, r.width / unitsPerPx);
 
-        var m = rt.layoutToScreen;
+        var m = rt.localToScreen;
         float scaleX = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
         float scaleY = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
         if (scaleY < 1e-4f || scaleX < 1e-4f) return;
@@ -385,10 +376,10 @@ public sealed unsafe class UIRenderer : IDisposable
             _ => 1,
         };
 
-        var comps = t.gameObject.components;
-        for (int i = 0; i < comps.Count; i++)
+        var comps = HostSurface.Components(t.gameObject);
+        for (int i = 0; i < comps.Length; i++)
         {
-            if (comps[i] is not Shadow sh || !sh.enabled || sh.destroyed) continue;
+            if (comps[i] is not Shadow sh || !sh.enabled || !sh) continue;
             var ec = sh.effectColor;
             ec.a *= col.a;
             var d = sh.effectDistance;
@@ -430,8 +421,8 @@ public sealed unsafe class UIRenderer : IDisposable
 
     private static TextCache Cache(Text t, SizedFont sf, float wrapPx)
     {
-        var tc = t.hostData as TextCache;
-        if (tc == null) t.hostData = tc = new TextCache();
+        var tc = HostSurface.GetHostData(t) as TextCache;
+        if (tc == null) HostSurface.SetHostData(t, tc = new TextCache());
         if (tc.version == t.version && ReferenceEquals(tc.text, t.text) && tc.loadedSize == sf.size && tc.fontSize == t.fontSize
             && MathF.Abs(tc.wrapWidth - wrapPx) < 0.5f && tc.lineSpacing == t.lineSpacing)
             return tc;

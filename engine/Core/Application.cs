@@ -13,6 +13,20 @@ public static class Application
     /// <summary>Raised when the game asks to quit; the host closes the window.</summary>
     public static event Action? QuitRequested;
 
+    /// <summary>Whether the window has the player's attention (the host reports changes).</summary>
+    public static bool isFocused { get; private set; } = true;
+
+    /// <summary>Raised when the window loses (false) or regains (true) focus, or is minimised; a run pauses.</summary>
+    public static event Action<bool>? focusChanged;
+
+    /// <summary>Hosts call this when the window's focus changes; only changes are passed on.</summary>
+    public static void SetFocused(bool focused)
+    {
+        if (focused == isFocused) return;
+        isFocused = focused;
+        focusChanged?.Invoke(focused);
+    }
+
     public static void Quit()
     {
         isQuitting = true;
@@ -24,5 +38,7 @@ public static class Application
         targetFrameRate = -1;
         isQuitting = false;
         QuitRequested = null;
+        isFocused = true;
+        focusChanged = null;
     }
 }

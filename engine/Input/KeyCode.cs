@@ -6,6 +6,8 @@ public enum KeyCode
     W, A, S, D, Space, Return, Escape, Backspace, F11,
     UpArrow, DownArrow, LeftArrow, RightArrow,
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
-    M, P, R,
-    Tab, LeftShift, JoystickA, JoystickB,
+    M, N, P, R,
+    Tab, LeftShift,
+    /// <summary>Gamepad A (press the focused button) and B (back).</summary>
+    JoystickButton0, JoystickButton1,
 }

@@ -14,7 +14,7 @@ public static class DataFolder
             OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "macos" : "unix");
 
     /// <summary>The same rule with the environment and platform given (tests).</summary>
-    internal static string Default(Func<string, string?> env, string platform)
+    public static string Default(Func<string, string?> env, string platform)
     {
         if (platform == "windows")
         {

@@ -6,23 +6,34 @@ namespace DashTown.Engine;
 
 /// <summary>
 /// The preference store on disk: prefs.json in the data folder, {"version":1,"ints":{..},"strings":{..}}.
-/// A flush writes a temporary file, forces it to disk and renames it over prefs.json, so a crash
-/// leaves either the old or the new file, never half of one; the file it replaces is kept as
-/// prefs.json.bak. A damaged prefs.json is moved aside (never overwritten, never deleted) and the
-/// backup is read instead. Disk trouble is logged and never thrown: the values stay in memory
+/// A write puts the new content in prefs.json.tmp (forced to disk), refreshes prefs.json.bak with
+/// the last good content, renames the temporary file over prefs.json and forces the folder to
+/// disk. prefs.json stays in place the whole time, and a complete temporary file found at open is
+/// the newest save (the program stopped just before its rename), so a stop at any moment leaves
+/// the last or the one-before-last save. Any bytes open: a file that cannot be read is moved
+/// aside (never overwritten, never deleted) and the last good copy is read; a single value the
+/// game cannot use is dropped alone and the original file is kept aside for the player. Disk
+/// trouble is logged and never thrown: the values stay in memory, <see cref="SaveFailing"/> says so,
 /// and the write is tried again at the next flush after another change, and at Close.
 /// </summary>
 public sealed class FilePrefsStore : IPrefsStore, IDisposable
 {
     public const string FileName = "prefs.json";
     public const int FormatVersion = 1;
+    /// <summary>Far above any real save (a few kB); a bigger file is not ours.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+    /// <summary>The longest stored text the game writes is 60 characters.</summary>
+    public const int MaxTextLength = 64 * 1024;
+    public const int MaxKeyLength = 256;
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Func<DateTime> _utcNow;
     private bool _dirty;
-    // prefs.json is a file we read whole or wrote ourselves, so it may become the backup
-    private bool _mainIsGood;
+    // what prefs.json holds when that is a file we read whole or wrote ourselves: the next backup
+    private byte[]? _lastGood;
+    // a prefs.json (or backup) that could not be read and is still where it was: kept aside before any write
+    private bool _mainUnread, _bakUnread;
     private bool _failureLogged;
     // after a failed write the frame-end flushes wait for the next change (or Close) before trying again
     private bool _waitForChange;
@@ -30,10 +41,14 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
     public string DataDir { get; }
     public string FilePath { get; }
     public string BackupPath => FilePath + ".bak";
-    private string TempPath => FilePath + ".tmp";
+    public string TempPath => FilePath + ".tmp";
+    private string BackupTempPath => BackupPath + ".tmp";
 
     /// <summary>True while changes wait for a flush (also after a failed write).</summary>
     public bool HasUnsavedChanges => _dirty;
+
+    /// <summary>Why the last write failed, or null once a write succeeds (the host tells the player).</summary>
+    public string? SaveFailing { get; private set; }
 
     private FilePrefsStore(string dataDir, Func<DateTime> utcNow)
     {
@@ -45,7 +60,8 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
     /// <summary>Opens the store in a data folder; never throws, falls back to the backup, then to defaults.</summary>
     public static FilePrefsStore Open(string dataDir) => Open(dataDir, static () => DateTime.UtcNow);
 
-    internal static FilePrefsStore Open(string dataDir, Func<DateTime> utcNow)
+    /// <summary>The same with the clock given, which names the set-aside copy of a damaged file.</summary>
+    public static FilePrefsStore Open(string dataDir, Func<DateTime> utcNow)
     {
         var store = new FilePrefsStore(dataDir, utcNow);
         store.Load();
@@ -58,32 +74,48 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
     {
         TryIo(() => Directory.CreateDirectory(DataDir), "cannot create the data folder");
 
+        var tmp = ReadFile(TempPath);
         var main = ReadFile(FilePath);
         var bak = ReadFile(BackupPath);
-        if (main.state == ReadState.Good)
+
+        // Main and backup are looked after first: a damaged one is kept aside before anything replaces it.
+        if (main.state == ReadState.Damaged) _mainUnread = !SetAside(FilePath, main.why);
+        if (bak.state == ReadState.Damaged) _bakUnread = !SetAside(BackupPath, bak.why);
+
+        // Only this store writes the temporary file, and only with content newer than prefs.json;
+        // a complete one means the program stopped just before renaming it into place.
+        if (tmp.state == ReadState.Good)
         {
-            _mainIsGood = true;
-            Apply(main);
-            // the next write replaces the backup: a damaged one is kept aside first
-            if (bak.state == ReadState.Damaged) SetAside(BackupPath, bak.why);
+            Apply(tmp);
+            _lastGood = main.state == ReadState.Good ? main.bytes : null;
+            _dirty = true;
+            Log.Info($"prefs: finishing a save that was stopped before it was renamed into place");
             return;
         }
-        if (main.state == ReadState.Damaged) SetAside(FilePath, main.why);
-
-        if (bak.state == ReadState.Good)
+        if (main.state is ReadState.Good or ReadState.Partial)
+        {
+            Apply(main);
+            if (main.state == ReadState.Partial) KeepOriginal(FilePath, main);
+            _lastGood = main.state == ReadState.Good ? main.bytes : Serialize(_ints, _strings);
+            return;
+        }
+        if (bak.state is ReadState.Good or ReadState.Partial)
         {
             Apply(bak);
+            if (bak.state == ReadState.Partial) KeepOriginal(BackupPath, bak);
+            // the backup stays as it is: it is still the last good copy
+            _lastGood = null;
             if (main.state == ReadState.Missing) Log.Warning($"prefs: {FileName} missing, read the backup");
             return;
         }
-        if (bak.state == ReadState.Damaged) SetAside(BackupPath, bak.why);
         if (main.state != ReadState.Missing || bak.state != ReadState.Missing)
             Log.Warning("prefs: no readable saved progress, starting from defaults");
     }
 
-    private enum ReadState { Missing, Good, Damaged }
+    private enum ReadState { Missing, Good, Partial, Damaged }
 
-    private readonly record struct ReadResult(ReadState state, string why, Dictionary<string, int>? ints, Dictionary<string, string>? strings);
+    private sealed record ReadResult(ReadState state, string why, byte[]? bytes, Dictionary<string, int>? ints,
+        Dictionary<string, string>? strings, List<string>? dropped);
 
     private void Apply(ReadResult r)
     {
@@ -93,32 +125,56 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         foreach (var kv in r.strings!) _strings[kv.Key] = kv.Value;
     }
 
+    /// <summary>Values were dropped: the file as it was goes aside for the player, the next write stores the rest.</summary>
+    private void KeepOriginal(string path, ReadResult r)
+    {
+        string list = string.Join(", ", r.dropped!.Take(5)) + (r.dropped!.Count > 5 ? $" and {r.dropped.Count - 5} more" : "");
+        string? kept = CopyAside(path);
+        Log.Warning($"prefs: {Path.GetFileName(path)}: dropped {r.dropped.Count} value(s) the game cannot use ({list})" +
+                    (kept != null ? $"; the original is kept as {kept}" : "; the original could not be copied aside"));
+        _dirty = true;
+    }
+
     private static ReadResult ReadFile(string path)
     {
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return new ReadResult(ReadState.Missing, "", null, null);
-            bytes = File.ReadAllBytes(path);
+            if (!File.Exists(path)) return new ReadResult(ReadState.Missing, "", null, null, null, null);
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (fs.Length > MaxFileBytes) return Damaged($"larger than {MaxFileBytes} bytes");
+            bytes = new byte[fs.Length];
+            fs.ReadExactly(bytes);
         }
-        catch (Exception e) when (IsIoError(e))
+        catch (Exception e) when (IsIoError(e) || e is EndOfStreamException)
         {
             // Unreadable is treated like damaged: it is moved aside with its bytes, never written over.
-            return new ReadResult(ReadState.Damaged, "unreadable: " + e.Message, null, null);
+            return Damaged("unreadable: " + e.Message);
         }
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
-        string? why = Parse(bytes, ints, strings);
-        return why != null ? new ReadResult(ReadState.Damaged, why, null, null) : new ReadResult(ReadState.Good, "", ints, strings);
+        var dropped = new List<string>();
+        string? why = Parse(bytes, ints, strings, dropped);
+        if (why != null) return Damaged(why);
+        return new ReadResult(dropped.Count == 0 ? ReadState.Good : ReadState.Partial, "", bytes, ints, strings, dropped);
     }
 
-    /// <summary>Reads the file format; returns why it is not acceptable, or null.</summary>
-    internal static string? Parse(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> strings)
+    private static ReadResult Damaged(string why) => new(ReadState.Damaged, why, null, null, null, null);
+
+    /// <summary>
+    /// Reads the file format; returns why the file as a whole is not acceptable, or null. Single
+    /// values the game cannot use are left out and named in <paramref name="dropped"/>.
+    /// </summary>
+    public static string? Parse(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> strings, List<string>? dropped = null)
     {
-        if (bytes.Length == 0) return "empty";
+        dropped ??= new List<string>();
+        var span = new ReadOnlyMemory<byte>(bytes);
+        // a byte-order mark from a text editor
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) span = span[3..];
+        if (span.Length == 0) return "empty";
         try
         {
-            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+            using var doc = JsonDocument.Parse(span, new JsonDocumentOptions { MaxDepth = 8, CommentHandling = JsonCommentHandling.Skip });
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return "not an object";
             if (!root.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number
@@ -128,32 +184,82 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
             if (!root.TryGetProperty("strings", out var sv) || sv.ValueKind != JsonValueKind.Object) return "no strings";
             foreach (var p in iv.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int n)) return $"int '{p.Name}' is not a 32-bit integer";
-                ints[p.Name] = n;
+                string? key = KeyOf(p, dropped);
+                if (key == null) continue;
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int n)) ints[key] = n;
+                else dropped.Add($"int '{key}' is not a 32-bit integer");
             }
             foreach (var p in sv.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.String) return $"string '{p.Name}' is not a text";
-                strings[p.Name] = p.Value.GetString()!;
+                string? key = KeyOf(p, dropped);
+                if (key == null) continue;
+                string? text = p.Value.ValueKind == JsonValueKind.String ? TextOf(p.Value) : null;
+                if (text == null) dropped.Add($"text '{key}' is not a text");
+                else if (text.Length > MaxTextLength) dropped.Add($"text '{key}' is {text.Length} characters long");
+                else strings[key] = text;
             }
             return null;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or FormatException)
         {
             return "not valid JSON: " + e.Message;
         }
-        catch (ArgumentException e)
+    }
+
+    private static string? KeyOf(JsonProperty p, List<string> dropped)
+    {
+        string name;
+        try { name = p.Name; }
+        catch (InvalidOperationException)
         {
-            // invalid UTF-8 and the like
-            return "not valid text: " + e.Message;
+            // a lone surrogate escape or bytes that are not UTF-8
+            dropped.Add("a key that is not valid text");
+            return null;
         }
+        if (name.Length > MaxKeyLength || !IsValidText(name))
+        {
+            dropped.Add($"a key of {name.Length} characters that is not valid text");
+            return null;
+        }
+        return name;
+    }
+
+    private static string? TextOf(JsonElement e)
+    {
+        try
+        {
+            string s = e.GetString()!;
+            return IsValidText(s) ? s : null;
+        }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    // a lone surrogate could not be written back as UTF-8
+    private static bool IsValidText(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (char.IsHighSurrogate(c))
+            {
+                if (i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1])) return false;
+                i++;
+            }
+            else if (char.IsLowSurrogate(c)) return false;
+        }
+        return true;
+    }
+
+    private string AsideName(string path)
+    {
+        string stamp = _utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        return $"{path}.damaged-{stamp}";
     }
 
     /// <summary>Moves a damaged file to a name of its own, keeping every byte; never replaces an existing file.</summary>
-    private void SetAside(string path, string why)
+    private bool SetAside(string path, string why)
     {
-        string stamp = _utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string baseName = $"{path}.damaged-{stamp}";
+        string baseName = AsideName(path);
         for (int n = 0; n < 1000; n++)
         {
             string target = n == 0 ? baseName : $"{baseName}-{n}";
@@ -162,7 +268,7 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
             {
                 File.Move(path, target, overwrite: false);
                 Log.Warning($"prefs: {Path.GetFileName(path)} is damaged ({why}); kept as {Path.GetFileName(target)}");
-                return;
+                return true;
             }
             catch (IOException) when (File.Exists(target))
             {
@@ -171,10 +277,30 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
             catch (Exception e) when (IsIoError(e))
             {
                 Log.Warning($"prefs: {Path.GetFileName(path)} is damaged ({why}) and could not be moved aside: {e.Message}");
-                return;
+                return false;
             }
         }
         Log.Warning($"prefs: {Path.GetFileName(path)} is damaged ({why}); no free name to keep it under");
+        return false;
+    }
+
+    /// <summary>Copies a file to a name of its own (it stays in use); the copy's name, or null.</summary>
+    private string? CopyAside(string path)
+    {
+        string baseName = AsideName(path);
+        for (int n = 0; n < 1000; n++)
+        {
+            string target = n == 0 ? baseName : $"{baseName}-{n}";
+            if (File.Exists(target) || Directory.Exists(target)) continue;
+            try
+            {
+                File.Copy(path, target, overwrite: false);
+                return Path.GetFileName(target);
+            }
+            catch (IOException) when (File.Exists(target)) { }
+            catch (Exception e) when (IsIoError(e)) { return null; }
+        }
+        return null;
     }
 
     // ------------------------------------------------------------------ the store
@@ -221,6 +347,7 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
             _dirty = false;
             if (_failureLogged) Log.Info("prefs: saved again");
             _failureLogged = false;
+            SaveFailing = null;
         }
         else _waitForChange = true;
     }
@@ -231,35 +358,48 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         try
         {
             Directory.CreateDirectory(DataDir);
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            WriteDurably(TempPath, bytes);
+            // files that could not be read at open are kept aside before anything takes their names
+            if (_mainUnread && File.Exists(FilePath))
             {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
+                if (!SetAside(FilePath, "not readable when the store was opened")) throw new IOException($"{FileName} could not be moved aside");
             }
-            if (File.Exists(FilePath))
+            _mainUnread = false;
+            if (_bakUnread && File.Exists(BackupPath))
             {
-                // the file being replaced is the last good copy; one we could not read is kept aside instead
-                if (_mainIsGood) File.Move(FilePath, BackupPath, overwrite: true);
-                else
-                {
-                    SetAside(FilePath, "not readable when the store was opened");
-                    if (File.Exists(FilePath)) throw new IOException($"{FileName} could not be moved aside");
-                }
+                if (!SetAside(BackupPath, "not readable when the store was opened")) throw new IOException($"{FileName}.bak could not be moved aside");
+            }
+            _bakUnread = false;
+            // prefs.json stays in place while the backup is refreshed, and is then replaced in one rename
+            if (_lastGood != null)
+            {
+                WriteDurably(BackupTempPath, _lastGood);
+                File.Move(BackupTempPath, BackupPath, overwrite: true);
             }
             File.Move(TempPath, FilePath, overwrite: true);
-            _mainIsGood = true;
+            FolderSync.Flush(DataDir);
+            _lastGood = bytes;
             return true;
         }
         catch (Exception e) when (IsIoError(e))
         {
             if (!_failureLogged) Log.Warning($"prefs: could not save to {FilePath}: {e.Message}; kept in memory, will retry");
             _failureLogged = true;
+            SaveFailing = e.Message;
             TryIo(() => { if (File.Exists(TempPath)) File.Delete(TempPath); }, null);
+            TryIo(() => { if (File.Exists(BackupTempPath)) File.Delete(BackupTempPath); }, null);
             return false;
         }
     }
 
-    internal static byte[] Serialize(Dictionary<string, int> ints, Dictionary<string, string> strings)
+    private static void WriteDurably(string path, byte[] bytes)
+    {
+        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        fs.Write(bytes, 0, bytes.Length);
+        fs.Flush(flushToDisk: true);
+    }
+
+    public static byte[] Serialize(Dictionary<string, int> ints, Dictionary<string, string> strings)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))

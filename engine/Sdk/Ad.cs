@@ -67,15 +67,25 @@ public sealed class Ad
         return true;
     }
 
-    /// <summary>Releases the ad; pending and later events are dropped.</summary>
+    /// <summary>Releases the ad; pending and later events are dropped, except the teardown of a view already closed.</summary>
     public void Dispose()
     {
         if (state == AdState.Disposed) return;
+        if (teardown == 1) teardown = 0;
         _network.Forget(this);
         state = AdState.Disposed;
     }
 
-    internal bool Listening => state != AdState.Disposed && (owner is null || owner);
+    // 1: a close is queued; 2: the close was heard and the view's teardown is still to come, which
+    // is reported even when a close handler disposed the ad (as a real SDK's activity goes on its own)
+    internal int teardown;
+
+    internal bool Hears(AdEvent e)
+    {
+        if (owner is not null && !owner) return false;
+        if (state != AdState.Disposed) return true;
+        return e == AdEvent.ViewDestroyed && teardown == 2;
+    }
 
     internal void Raise(AdEvent e, string? error)
     {
@@ -88,8 +98,8 @@ public sealed class Ad
             case AdEvent.Started: Fire(ref Started, e); break;
             case AdEvent.Clicked: Fire(ref Clicked, e); break;
             case AdEvent.Rewarded: Fire(ref Rewarded, e); break;
-            case AdEvent.Closed: Fire(ref Closed, e); break;
-            case AdEvent.ViewDestroyed: Fire(ref ViewDestroyed, e); break;
+            case AdEvent.Closed: if (teardown == 1) teardown = 2; Fire(ref Closed, e); break;
+            case AdEvent.ViewDestroyed: teardown = 0; Fire(ref ViewDestroyed, e); break;
         }
     }
 

@@ -63,7 +63,7 @@ public abstract class AdNetworkBase : IAdNetwork
                 if (_queue.Count == 0) return;
                 item = _queue.Dequeue();
             }
-            if (item.ad.Listening) item.ad.Raise(item.e, item.error);
+            if (item.ad.Hears(item.e)) item.ad.Raise(item.e, item.error);
         }
     }
 
@@ -131,6 +131,7 @@ public abstract class AdNetworkBase : IAdNetwork
         if (view.ad.state == AdState.Showing) view.ad.state = AdState.Closed;
         // the close comes first, then the full-screen view is torn down
         Queue(view.ad, AdEvent.Closed);
+        view.ad.teardown = 1;
         Queue(view.ad, AdEvent.ViewDestroyed);
     }
 

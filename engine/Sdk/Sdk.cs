@@ -19,7 +19,8 @@ public static class Sdk
     {
         settings = adSettings ?? new AdSettings();
         firstNetwork = new SimulatedAdNetwork("first", settings, presenter);
-        secondNetwork = new SimulatedAdNetwork("second", settings, presenter);
+        // out of step with the first, so the two rarely both have an interstitial for the same run
+        secondNetwork = new SimulatedAdNetwork("second", settings, presenter, fillPhase: 0);
         social = new LocalSocialSdk();
         if (Analytics.current is IDisposable d) d.Dispose();
         Analytics.Use(new LogAnalytics(dataDir));

@@ -26,18 +26,14 @@ public sealed class ButtonBinding
 public sealed class Button : Behaviour
 {
     public bool interactable = true;
-    /// <summary>Takes part in keyboard and pad focus (<see cref="UIFocus"/>).</summary>
-    public bool focusable = true;
-    /// <summary>The main action of its page: focused when the page opens.</summary>
-    public bool defaultFocus;
+    /// <summary>Takes the keyboard and gamepad focus (<see cref="UIFocus"/>); off for buttons reached by their own key.</summary>
+    public bool selectable = true;
     public readonly List<ButtonBinding> onClick = new();
     /// <summary>Fired when the pointer goes down over the button.</summary>
     public readonly List<ButtonBinding> onPress = new();
 
     /// <summary>Held down by the pointer right now (hosts darken it).</summary>
     public bool isPressed { get; internal set; }
-    /// <summary>Hovered by the mouse right now (hosts lighten it).</summary>
-    public bool isHovered => EventSystem.hoveredButton == this;
 
     public void AddClick(GameObject target, string method, object? argument = null) =>
         onClick.Add(new ButtonBinding { target = target, method = method, argument = argument });

@@ -20,28 +20,27 @@ public static class EventSystem
     /// <summary>The button held down right now, if any.</summary>
     public static Button? pressedButton => _pressed;
 
-    /// <summary>The button under the pointer as of the last frame, if any.</summary>
-    public static Button? hoveredButton { get; private set; }
-
     public static void Reset()
     {
-        UIFocus.Reset();
-        hoveredButton = null;
         if (_pressed != null) _pressed.isPressed = false;
         _pressed = null;
         _scroll = null;
         _dragging = false;
+        UIFocus.Reset();
     }
 
-    /// <summary>Lays out the UI for the current screen size and handles this frame's pointer.</summary>
+    /// <summary>Lays out the UI for the current screen size, handles this frame's pointer, then the focus keys.</summary>
     public static void Process()
     {
         UILayout.Layout(Screen.width, Screen.height);
-        var feed = Input.feed;
-        var pointer = new Vector2(feed.pointer.x, feed.pointer.y);
-        hoveredButton = ButtonFor(UILayout.Raycast(pointer));
-        if (feed.wheel != 0) Wheel(pointer, feed.wheel);
+        Pointer();
         UIFocus.Process();
+    }
+
+    private static void Pointer()
+    {
+        var feed = Input.feed;
+        if (feed.wheel != 0) Wheel(new Vector2(feed.pointer.x, feed.pointer.y), feed.wheel);
         if (!feed.touchActive)
         {
             if (_pressed != null || _scroll != null) Release(default, false);

@@ -1,112 +1,157 @@
 namespace DashTown.Engine;
 
 /// <summary>
-/// Keyboard and pad focus over the UI's buttons. One button is focused at a time: when the focused
-/// one goes away (its page closed, something covers it) the topmost button marked
-/// <see cref="Button.defaultFocus"/> takes over; Tab / Shift+Tab walk the buttons in reading order,
-/// the arrow keys move to the nearest one that way, Enter, Space or pad A press it (the click comes
-/// when the key is let go), and the focus follows the mouse when it moves over a button.
-/// A button is a candidate while it is active, enabled, interactable, focusable and the pointer
-/// could reach its centre (nothing covers it). <see cref="EventSystem.Process"/> runs this.
+/// Marks a page whose buttons take the keyboard and gamepad focus while it is open. The topmost
+/// open scope (in draw order) owns the keys; <see cref="first"/> is focused when it opens.
+/// </summary>
+public sealed class FocusScope : Behaviour
+{
+    /// <summary>The page's main action, focused when the page opens (else its first button).</summary>
+    public Button? first;
+
+    /// <summary>Left and Right are the page's own (a carousel turns with them): they do not move the focus.</summary>
+    public bool keepsSideKeys;
+}
+
+/// <summary>
+/// Keyboard and gamepad focus over the UI's buttons: Tab / Shift+Tab and the arrow keys move it
+/// (the arrows to the nearest button that way), Enter, Space or pad A press the focused button once
+/// (its press, then its click), and the mouse's hover moves it. Buttons of the topmost open
+/// <see cref="FocusScope"/> take part; with no scope open, any selectable button does, and the
+/// focus appears only once a navigation key is used. Run by <see cref="EventSystem.Process"/>.
 /// </summary>
 public static class UIFocus
 {
-    /// <summary>The focused button (the host draws it outlined), or null.</summary>
-    public static Button? focused { get; private set; }
+    private static readonly List<Button> Candidates = new(32);
+    private static Button? _current;
+    private static FocusScope? _scope;
+    private static Vector2 _lastPointer;
+    private static Button? _requested;
 
-    /// <summary>When true, Left/Right (and A/D) are left to the page (the menu turns its carousel with them).</summary>
-    public static bool sideKeysFree;
+    /// <summary>The focused button, or null (hosts draw an outline around it).</summary>
+    public static Button? current => _current != null && Usable(_current) ? _current : null;
 
-    /// <summary>The back key went down this frame: Escape, Backspace or the pad's B.</summary>
-    public static bool BackDown =>
-        Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace) || Input.GetKeyDown(KeyCode.JoystickB);
+    /// <summary>The scope now in charge of the keys, or null.</summary>
+    public static FocusScope? scope => _scope;
 
-    private static readonly List<Button> Candidates = new(64);
-    private static readonly List<Vector2> Centres = new(64);
-    private static Vector2 _lastPointer = new(float.NaN, float.NaN);
-    private static Button? _held;
-    private static int _retryIn;
+    /// <summary>Escape, Backspace or pad B went down this frame.</summary>
+    public static bool backPressed =>
+        Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace) || Input.GetKeyDown(KeyCode.JoystickButton1);
+
+    /// <summary>Enter, Space or pad A went down this frame.</summary>
+    public static bool submitPressed =>
+        Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.JoystickButton0);
 
     public static void Reset()
     {
-        focused = null;
-        _held = null;
-        _retryIn = 0;
-        sideKeysFree = false;
-        _lastPointer = new Vector2(float.NaN, float.NaN);
+        _current = null;
+        _scope = null;
         Candidates.Clear();
-        Centres.Clear();
+        _lastPointer = default;
+        _requested = null;
     }
 
-    /// <summary>Moves the focus to a button (pages and tests).</summary>
-    public static void Focus(Button? b) => focused = b;
+    /// <summary>Moves the focus to a button (null clears it); it holds even if a page changes in the same frame.</summary>
+    public static void Focus(Button? b)
+    {
+        _current = b;
+        _requested = b;
+    }
 
     internal static void Process()
     {
-        var pointer = new Vector2(Input.feed.pointer.x, Input.feed.pointer.y);
-        bool pointerMoved = pointer != _lastPointer && !float.IsNaN(_lastPointer.x);
-        _lastPointer = pointer;
-
-        if (focused != null && !Reachable(focused)) { focused = null; _retryIn = 0; }
-
-        if (pointerMoved)
+        var scope = TopScope();
+        Collect(scope);
+        if (!ReferenceEquals(scope, _scope))
         {
-            var hovered = ButtonUnder(pointer);
-            if (hovered != null && Eligible(hovered)) focused = hovered;
+            _scope = scope;
+            _current = scope != null ? FirstOf(scope) : null;
         }
+        else if (_current != null && !Candidates.Contains(_current))
+            _current = scope != null ? FirstOf(scope) : null;
 
-        var feed = Input.feed;
-        bool tab = feed.down.Contains(KeyCode.Tab);
-        int dx = 0, dy = 0;
-        if (feed.down.Contains(KeyCode.UpArrow)) dy = 1;
-        else if (feed.down.Contains(KeyCode.DownArrow)) dy = -1;
-        else if (!sideKeysFree && feed.down.Contains(KeyCode.LeftArrow)) dx = -1;
-        else if (!sideKeysFree && feed.down.Contains(KeyCode.RightArrow)) dx = 1;
+        if (_requested != null)
+        {
+            // asked for by a page as it opened: wins over the new scope's first button; a button
+            // made this frame (a click opened its page) waits for its first layout
+            if (Candidates.Contains(_requested)) { _current = _requested; _requested = null; }
+            else if (!_requested.isActiveAndEnabled || _requested.transform is RectTransform { isLaidOut: true }) _requested = null;
+        }
+        Hover();
+        if (Candidates.Count == 0) return;
 
-        bool lookForDefault = focused == null && --_retryIn <= 0;
-        if (lookForDefault || tab || dx != 0 || dy != 0)
+        bool back = Input.GetKey(KeyCode.LeftShift);
+        if (Input.GetKeyDown(KeyCode.Tab)) Step(back ? -1 : 1);
+        else if (Input.GetKeyDown(KeyCode.UpArrow)) Toward(new Vector2(0, 1));
+        else if (Input.GetKeyDown(KeyCode.DownArrow)) Toward(new Vector2(0, -1));
+        else if (scope is not { keepsSideKeys: true } && Input.GetKeyDown(KeyCode.LeftArrow)) Toward(new Vector2(-1, 0));
+        else if (scope is not { keepsSideKeys: true } && Input.GetKeyDown(KeyCode.RightArrow)) Toward(new Vector2(1, 0));
+        else if (submitPressed && _current != null)
         {
-            _retryIn = 10;
-            Gather();
-            if (focused == null) focused = DefaultOf();
-            if (focused == null && (tab || dx != 0 || dy != 0) && Candidates.Count > 0)
-                focused = Candidates[0];
-            else if (focused != null && tab) focused = Step(feed.held.Contains(KeyCode.LeftShift) ? -1 : 1);
-            else if (focused != null && (dx != 0 || dy != 0)) focused = Toward(new Vector2(dx, dy)) ?? focused;
-        }
-
-        bool activateDown = feed.down.Contains(KeyCode.Return) || feed.down.Contains(KeyCode.Space) || feed.down.Contains(KeyCode.JoystickA);
-        bool activateUp = feed.up.Contains(KeyCode.Return) || feed.up.Contains(KeyCode.Space) || feed.up.Contains(KeyCode.JoystickA);
-        if (activateDown && focused != null && _held == null)
-        {
-            _held = focused;
-            _held.isPressed = true;
-            _held.Press();
-        }
-        if (activateUp && _held != null)
-        {
-            var b = _held;
-            _held = null;
-            b.isPressed = false;
-            if (b == focused && b.isActiveAndEnabled) b.Click();
-        }
-        if (_held != null && !_held.isActiveAndEnabled)
-        {
-            _held.isPressed = false;
-            _held = null;
+            var b = _current;
+            b.Press();
+            b.Click();
         }
     }
 
-    private static bool Eligible(Button b) =>
-        b.focusable && b.interactable && b.isActiveAndEnabled && !b.pendingDestroy && b.transform is RectTransform { isLaidOut: true };
+    private static bool Usable(Button b) =>
+        !b.destroyed && b.selectable && b.interactable && b.isActiveAndEnabled && b.transform is RectTransform rt && rt.isLaidOut;
 
-    /// <summary>Eligible, and a click at its centre would reach it.</summary>
-    private static bool Reachable(Button b)
+    private static FocusScope? TopScope()
     {
-        if (!Eligible(b)) return false;
-        var c = Centre(b);
-        if (c.x < 0 || c.y < 0 || c.x > Screen.width || c.y > Screen.height) return false;
-        return ButtonUnder(c) == b;
+        var order = UILayout.drawOrder;
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var rt = order[i];
+            if (rt.destroyed || !rt.isLaidOut) continue;
+            var comps = rt.gameObject.components;
+            for (int c = 0; c < comps.Count; c++)
+                if (comps[c] is FocusScope { enabled: true, destroyed: false } s && rt.gameObject.activeInHierarchyFlag) return s;
+        }
+        return null;
+    }
+
+    /// <summary>Usable buttons (of the scope when there is one), in reading order: top to bottom, left to right.</summary>
+    private static void Collect(FocusScope? scope)
+    {
+        Candidates.Clear();
+        var order = UILayout.drawOrder;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var rt = order[i];
+            if (rt.destroyed || !rt.isLaidOut) continue;
+            var comps = rt.gameObject.components;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                if (comps[c] is not Button b || !Usable(b)) continue;
+                if (scope != null && !Under(rt, scope.transform)) continue;
+                Insert(b);
+            }
+        }
+    }
+
+    private static bool Under(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.parent)
+            if (ReferenceEquals(p, root)) return true;
+        return false;
+    }
+
+    private static void Insert(Button b)
+    {
+        var cb = Centre(b);
+        int i = Candidates.Count;
+        Candidates.Add(b);
+        while (i > 0)
+        {
+            var ca = Centre(Candidates[i - 1]);
+            // rows within a few pixels count as one row
+            bool before = ca.y > cb.y + 8f || (MathF.Abs(ca.y - cb.y) <= 8f && ca.x <= cb.x);
+            if (before) break;
+            Candidates[i] = Candidates[i - 1];
+            i--;
+        }
+        Candidates[i] = b;
     }
 
     private static Vector2 Centre(Button b)
@@ -115,79 +160,54 @@ public static class UIFocus
         return new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
     }
 
-    private static Button? ButtonUnder(Vector2 p)
+    private static Button? FirstOf(FocusScope scope)
     {
-        for (var t = UILayout.Raycast(p)?.transform; t != null; t = t.parent)
+        var f = scope.first;
+        if (f != null && Candidates.Contains(f)) return f;
+        return Candidates.Count > 0 ? Candidates[0] : null;
+    }
+
+    private static void Hover()
+    {
+        var p = (Vector2)Input.mousePosition;
+        bool moved = (p - _lastPointer).sqrMagnitude > 0.25f;
+        _lastPointer = p;
+        if (!moved) return;
+        var hit = UILayout.Raycast(p);
+        for (var t = hit?.transform; t != null; t = t.parent)
         {
             var b = t.gameObject.GetComponent<Button>();
-            if (b != null && b.enabled) return b.interactable ? b : null;
-        }
-        return null;
-    }
-
-    /// <summary>Candidates in reading order: rows from the top, then left to right.</summary>
-    private static void Gather()
-    {
-        Candidates.Clear();
-        Centres.Clear();
-        var order = UILayout.drawOrder;
-        for (int i = 0; i < order.Count; i++)
-        {
-            var b = order[i].gameObject.GetComponent<Button>();
-            if (b == null || !Reachable(b)) continue;
-            var c = Centre(b);
-            int at = Candidates.Count;
-            while (at > 0 && Before(c, Centres[at - 1])) at--;
-            Candidates.Insert(at, b);
-            Centres.Insert(at, c);
+            if (b == null || !b.enabled) continue;
+            if (Candidates.Contains(b)) _current = b;
+            return;
         }
     }
 
-    private static bool Before(Vector2 a, Vector2 b)
+    private static void Step(int by)
     {
-        const float row = 40f;
-        if (MathF.Abs(a.y - b.y) > row) return a.y > b.y;
-        return a.x < b.x;
+        int i = _current != null ? Candidates.IndexOf(_current) : -1;
+        if (i < 0) { _current = by > 0 ? Candidates[0] : Candidates[^1]; return; }
+        int n = Candidates.Count;
+        _current = Candidates[((i + by) % n + n) % n];
     }
 
-    /// <summary>The topmost candidate marked as its page's main action.</summary>
-    private static Button? DefaultOf()
+    private static void Toward(Vector2 dir)
     {
-        var order = UILayout.drawOrder;
-        for (int i = order.Count - 1; i >= 0; i--)
-        {
-            var b = order[i].gameObject.GetComponent<Button>();
-            if (b != null && b.defaultFocus && Candidates.Contains(b)) return b;
-        }
-        return null;
-    }
-
-    private static Button? Step(int dir)
-    {
-        if (Candidates.Count == 0) return focused;
-        int i = focused != null ? Candidates.IndexOf(focused) : -1;
-        if (i < 0) return Candidates[0];
-        return Candidates[(i + dir + Candidates.Count) % Candidates.Count];
-    }
-
-    /// <summary>The nearest candidate in a direction, favouring ones straight ahead.</summary>
-    private static Button? Toward(Vector2 dir)
-    {
-        if (focused == null) return null;
-        var from = Centre(focused);
+        if (_current == null) { _current = Candidates[0]; return; }
+        var from = Centre(_current);
         Button? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < Candidates.Count; i++)
         {
             var b = Candidates[i];
-            if (b == focused) continue;
-            var d = Centres[i] - from;
+            if (ReferenceEquals(b, _current)) continue;
+            var d = Centre(b) - from;
             float along = d.x * dir.x + d.y * dir.y;
             if (along <= 1f) continue;
             float across = MathF.Abs(d.x * dir.y - d.y * dir.x);
             float score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = b; }
         }
-        return best;
+        if (best != null) _current = best;
     }
 }

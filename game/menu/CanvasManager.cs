@@ -93,14 +93,12 @@ public sealed class CanvasManager : Behaviour
             StartCoroutine(FGVideoWatched());
         }
 
-        if (UIFocus.BackDown)
+        if (UIFocus.backPressed)
         {
             BackKey();
             return;
         }
 
-        // on the main page Left/Right turn the carousel (the roster reads them), not the focus
-        UIFocus.sideKeysFree = pageid == 0 && !quitAsked;
         if (pageid != 0 || quitAsked) return;
         Gestures();
     }
@@ -186,13 +184,12 @@ public sealed class CanvasManager : Behaviour
 
     /// <summary>
     /// The back key: the mission and trophy pages go back as <see cref="PressedBack"/> does; on the
-    /// desktop the options and reward pages close too, and the main page asks before quitting.
+    /// desktop the reward pages close too (the options page closes itself), and the main page asks before quitting.
     /// </summary>
     private void BackKey()
     {
         if (quitAsked) CloseQuitPrompt();
         else if (pageid == 0) OpenQuitPrompt();
-        else if (pageid == 104) ButtonActived(104);
         else if (pageid is 8 or 10 or 12) RewardBack();
         else PressedBack();
     }

@@ -200,7 +200,12 @@ public sealed class MissionItems : Behaviour
             brt.localPosition = new Vector3(brt.localPosition.x, brt.localPosition.y, -100);
         }
         var btn = ba?.GetComponent<Button>();
-        if (btn != null) btn.enabled = true;
+        if (btn != null)
+        {
+            btn.enabled = true;
+            // the keyboard starts on the mission to play
+            UIFocus.Focus(btn);
+        }
     }
 
     private void PlayClip(int i)

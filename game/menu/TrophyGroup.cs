@@ -34,6 +34,7 @@ public sealed class TrophyGroup : Behaviour
         string s = metrphy.ToString(System.Globalization.CultureInfo.InvariantCulture);
         for (int i = 0; i < txts.Count; i++) txts[i].text = s;
         WriteLimTxts();
+        FocusFirstOpenable();
         if (transform is RectTransform rt)
             rt.anchoredPosition = new Vector2(PageX(whereok), 0);
     }
@@ -122,6 +123,18 @@ public sealed class TrophyGroup : Behaviour
         if (anim != null) anim.enabled = true;
         var btn = box.Find("ba")?.GetComponent<Button>();
         if (btn != null) btn.enabled = true;
+    }
+
+    /// <summary>The keyboard starts on the first box that can be opened.</summary>
+    private void FocusFirstOpenable()
+    {
+        int n = Math.Min(transform.childCount, TrophyTable.Count);
+        for (int i = 0; i < n; i++)
+        {
+            if (!CanOpen(i)) continue;
+            var b = transform.Find(i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/ba")?.GetComponent<Button>();
+            if (b != null && b.enabled) { UIFocus.Focus(b); return; }
+        }
     }
 
     /// <summary>Whether box i has been reached by the total and not yet opened.</summary>

@@ -37,8 +37,17 @@ public sealed class ColliderConroller : Behaviour
     protected override void Start()
     {
         gameType = CSceneManager.gameType;
+        _mover = Root.GetComponent<MoveAnimator>();
         if (gameType == 3) mssnLmt = Field(2);
     }
+
+    /// <summary>
+    /// Only a runner under control crashes: a contact while slowing for a transfer or riding a lift
+    /// would mark the box crashed with nobody to go on from it.
+    /// </summary>
+    private bool Running => CSceneManager.sceneState == 0 && (_mover == null || _mover.gameState == 1);
+
+    private MoveAnimator? _mover;
 
     private static int Field(int i) => CSceneManager.property.Length > i ? CSceneManager.property[i] : 0;
 
@@ -55,9 +64,15 @@ public sealed class ColliderConroller : Behaviour
     {
         var o = other.gameObject;
         string tag = o.tag;
-        if ((tag == "block" || tag == "bus") && onRunning != 1) Crash(o);
+        if (tag == "block" || tag == "bus")
+        {
+            if (onRunning != 1 && Running) Crash(o);
+        }
         else if (tag == "coin") TakeCoin(o);
-        else if (tag == "ablck" && onRunning != 1) CrashMoving(o);
+        else if (tag == "ablck")
+        {
+            if (onRunning != 1 && Running) CrashMoving(o);
+        }
         else if (tag == "begblk") Root.SendMessage("BeginPlace");
         else if (o.name == "wincol" && onRunning != 1 && CSceneManager.sceneState == 0) WinLine(o);
         else if (tag == "holl") Root.SendMessage("ReadyTerrace");

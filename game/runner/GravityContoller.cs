@@ -46,6 +46,9 @@ public sealed class GravityContoller : Behaviour
 
         if (isNoGravity)
         {
+            // The plain jump moves only the body above us: it lasts until its own end, not until
+            // the ray (which never left the ground) finds the ground again.
+            if (InPlainJump) return;
             if (Physics.Raycast(from, down, out var land, LandingRay, RunnerRays.Mask) && land.collider.CompareTag("grnd"))
             {
                 if (land.collider.gameObject.name == "buc") StartCoroutine(BusLanding());
@@ -86,6 +89,10 @@ public sealed class GravityContoller : Behaviour
             StartCoroutine(ZipLift());
         }
     }
+
+    /// <summary>The runner controller's own jump is under way: no rig carries the height holder.</summary>
+    private bool InPlainJump =>
+        CSceneManager.grvtyState == 1 && runner && manof && runner!.transform.parent == manof!.transform;
 
     private void OverGap()
     {
@@ -175,7 +182,17 @@ public sealed class GravityContoller : Behaviour
         sm.enabled = true;
     }
 
-    public void CrashedRunner() => DropRigs(true);
+    public void CrashedRunner()
+    {
+        StopMoves();
+        DropRigs(true);
+    }
+
+    /// <summary>
+    /// A crash ends every move still on its way (a lift pad's wait, a rig's camera): none of them
+    /// may carry or re-arm a crashed runner.
+    /// </summary>
+    public void StopMoves() => StopAllCoroutines();
 
     public void CrashFirstOnDnt() => DropRigs(false);
 

@@ -13,6 +13,9 @@ public sealed class RnsCreator : Behaviour
     /// <summary>Length of one segment along the track.</summary>
     public const float SegmentLength = 3.47f;
 
+    /// <summary>Two stretches of this many segments fill a sector (723.98 long): the most a layout can ask for.</summary>
+    public const int MaxSegments = 100;
+
     private float ipz;
 
     protected override void Start()
@@ -51,9 +54,9 @@ public sealed class RnsCreator : Behaviour
     /// <summary>The runner jumped off a marker: the markers stop being ground, so it does not land on them again.</summary>
     public void ChangeTags() => RetagChildren(transform, "ligh");
 
-    /// <summary>The segment count a layout wrote into the tag; anything unreadable lays no segments.</summary>
+    /// <summary>The segment count a layout wrote into the tag, at most <see cref="MaxSegments"/>; anything unreadable lays no segments.</summary>
     internal static int SegmentCount(string tag) =>
-        int.TryParse(tag, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0;
+        int.TryParse(tag, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? Math.Clamp(n, 0, MaxSegments) : 0;
 
     /// <summary>A copy of the template beside it, id segments further back, renamed when it is a marker.</summary>
     internal static void LaySegment(Transform template, int id, string? markName)

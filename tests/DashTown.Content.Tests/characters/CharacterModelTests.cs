@@ -202,7 +202,7 @@ public class CharacterModelTests
     [InlineData(8)]
     public void InTheGameSceneTheRunnersModelStandsOnTheGroundFacingDownTheTrack(int id)
     {
-        using var g = HeadlessGame.Create(HeadlessGame.PrefsWith(("crrntChr", id), ("ttrl", 1)));
+        using var g = HeadlessGame.Create(HeadlessGame.PrefsWith(("crrntChr", id), ("ttrl", 1), ("chrspn", "1;1;1;1;1;1;1;1;1;1;1;1;1;")));
         g.LoadScene(1);
         g.Step(5);
         var chr = g.Find("Runner/center/man/chr");

@@ -8,18 +8,18 @@ public class CommandLineTests
     public void Every_option_is_read()
     {
         var r = CommandLine.Parse(new[] { "--data-dir", "/tmp/x", "--seed", "-42", "--mute", "--fullscreen", "--autoplay",
-            "--frames", "120", "--screenshot", "out/shot.png", "--ad-seconds=0.5" });
+            "--frames", "120", "--screenshot", "out/shot.png", "--ad-seconds=0.5", "--no-ads" });
         Assert.Null(r.error);
         var o = r.options!;
         Assert.Equal(("/tmp/x", -42, true, true, true), (o.dataDir, o.seed!.Value, o.mute, o.fullscreen, o.autoplay));
-        Assert.Equal((120, "out/shot.png", 0.5f), (o.frames, o.screenshot, o.adSeconds));
+        Assert.Equal((120, "out/shot.png", 0.5f, true), (o.frames, o.screenshot, o.adSeconds, o.noAds));
     }
 
     [Fact]
     public void Defaults_without_options()
     {
         var o = CommandLine.Parse(Array.Empty<string>()).options!;
-        Assert.Equal(("", null, 0, null, 5f, false), (o.dataDir, o.seed, o.frames, o.screenshot, o.adSeconds, o.mute));
+        Assert.Equal(("", null, 0, null, 5f, false, false), (o.dataDir, o.seed, o.frames, o.screenshot, o.adSeconds, o.mute, o.noAds));
     }
 
     [Theory]
@@ -35,6 +35,7 @@ public class CommandLineTests
     [InlineData("--ad-seconds", "NaN")]
     [InlineData("--screenshot", "a.png")]
     [InlineData("--mute=yes")]
+    [InlineData("--no-ads=1")]
     [InlineData("--data-dir=")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
@@ -48,7 +49,7 @@ public class CommandLineTests
     {
         var r = CommandLine.Parse(new[] { "--frames", "5", "--help", "--bogus" });
         Assert.True(r.help);
-        foreach (var opt in new[] { "--data-dir", "--seed", "--mute", "--fullscreen", "--autoplay", "--frames", "--screenshot", "--ad-seconds", "--help" })
+        foreach (var opt in new[] { "--data-dir", "--seed", "--mute", "--fullscreen", "--autoplay", "--frames", "--screenshot", "--ad-seconds", "--no-ads", "--help" })
             Assert.Contains(opt, CommandLine.Usage);
     }
 }

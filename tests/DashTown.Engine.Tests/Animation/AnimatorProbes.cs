@@ -42,8 +42,8 @@ public sealed class QuietProbe : Behaviour
 public sealed class UpdateMover : Behaviour
 {
     public float seenInLateUpdate;
-    protected internal override void Update() => transform.localPosition = new Vector3(0, 100, 0);
-    protected internal override void LateUpdate() => seenInLateUpdate = transform.localPosition.y;
+    protected override void Update() => transform.localPosition = new Vector3(0, 100, 0);
+    protected override void LateUpdate() => seenInLateUpdate = transform.localPosition.y;
 }
 
 internal static class Rig

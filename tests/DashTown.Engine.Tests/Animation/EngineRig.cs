@@ -14,7 +14,7 @@ public sealed class EngineRig : IDisposable
     {
         Log.WriteToConsole = false;
         World.CreateNew();
-        AudioSystem.Reset();
+        EngineStatics.ResetAll();
         Random.InitState(seed);
         _listener = (level, msg) =>
         {
@@ -48,6 +48,6 @@ public sealed class EngineRig : IDisposable
     {
         Log.RemoveListener(_listener);
         Time.timeScale = 1f;
-        AudioSystem.Reset();
+        EngineStatics.ResetAll();
     }
 }

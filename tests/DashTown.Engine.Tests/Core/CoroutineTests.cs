@@ -8,7 +8,7 @@ public class CoroutineTests : EngineTestBase
     {
         public readonly List<string> trace = new();
         public int updates;
-        protected internal override void Update() => updates++;
+        protected override void Update() => updates++;
 
         public IEnumerator Frames()
         {

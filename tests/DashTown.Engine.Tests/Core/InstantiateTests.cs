@@ -16,14 +16,14 @@ public class InstantiateTests : EngineTestBase
         public int[] numbers = [];
         public readonly List<Part> readonlyParts = new();
         public int awakes;
-        protected internal override void Awake() => awakes++;
+        protected override void Awake() => awakes++;
     }
 
     private sealed class Part : Behaviour
     {
         public Rig? owner;
         public int updates;
-        protected internal override void Update() => updates++;
+        protected override void Update() => updates++;
     }
 
     private (GameObject template, Rig rig, GameObject scene) BuildTemplate()
@@ -150,7 +150,7 @@ public class InstantiateTests : EngineTestBase
         public GameObject? template;
         public GameObject? made;
         public Rig? mine;
-        protected internal override void Awake()
+        protected override void Awake()
         {
             if (template != null) made = Instantiate(template);
         }

@@ -8,23 +8,23 @@ public class LifecycleTests : EngineTestBase
     {
         public string id = "s";
         public int updates;
-        protected internal override void Awake() => Trace.Add(id + ".Awake");
-        protected internal override void OnEnable() => Trace.Add(id + ".OnEnable");
-        protected internal override void Start() => Trace.Add(id + ".Start");
-        protected internal override void Update() { updates++; Trace.Add(id + ".Update"); }
-        protected internal override void OnDisable() => Trace.Add(id + ".OnDisable");
-        protected internal override void OnDestroy() => Trace.Add(id + ".OnDestroy");
+        protected override void Awake() => Trace.Add(id + ".Awake");
+        protected override void OnEnable() => Trace.Add(id + ".OnEnable");
+        protected override void Start() => Trace.Add(id + ".Start");
+        protected override void Update() { updates++; Trace.Add(id + ".Update"); }
+        protected override void OnDisable() => Trace.Add(id + ".OnDisable");
+        protected override void OnDestroy() => Trace.Add(id + ".OnDestroy");
     }
 
     private sealed class Thrower : Behaviour
     {
-        protected internal override void Update() => throw new InvalidOperationException("update fault");
+        protected override void Update() => throw new InvalidOperationException("update fault");
     }
 
     private sealed class Destroyer : Behaviour
     {
         public GameObject? victim;
-        protected internal override void Update()
+        protected override void Update()
         {
             if (victim) Destroy(victim);
         }
@@ -34,14 +34,14 @@ public class LifecycleTests : EngineTestBase
     {
         public int setting;
         public int seenInAwake = -1;
-        protected internal override void Awake() => seenInAwake = setting;
+        protected override void Awake() => seenInAwake = setting;
     }
 
     private sealed class Spawner : Behaviour
     {
         public GameObject? template;
         public Steps? made;
-        protected internal override void Update()
+        protected override void Update()
         {
             if (made != null) return;
             Trace.Add("spawn");
@@ -53,14 +53,14 @@ public class LifecycleTests : EngineTestBase
     private sealed class QuitsAtStart : Behaviour
     {
         public int updates;
-        protected internal override void Start() => gameObject.SetActive(false);
-        protected internal override void Update() => updates++;
+        protected override void Start() => gameObject.SetActive(false);
+        protected override void Update() => updates++;
     }
 
     private sealed class Clock : Behaviour
     {
         public readonly List<(int frame, float dt)> seen = new();
-        protected internal override void Update() => seen.Add((Time.frameCount, Time.deltaTime));
+        protected override void Update() => seen.Add((Time.frameCount, Time.deltaTime));
     }
 
     public LifecycleTests() => Trace.Clear();

@@ -8,7 +8,7 @@ public class SceneTests : EngineTestBase
     private sealed class Switcher : Behaviour
     {
         public int target = -1;
-        protected internal override void Update()
+        protected override void Update()
         {
             if (target < 0) return;
             SceneManager.LoadScene(target);
@@ -17,18 +17,18 @@ public class SceneTests : EngineTestBase
             target = -1;
         }
 
-        protected internal override void OnDestroy() => Trace.Add("destroyed " + name);
+        protected override void OnDestroy() => Trace.Add("destroyed " + name);
     }
 
     private sealed class Later : Behaviour
     {
-        protected internal override void Update() => Trace.Add("later update " + name);
+        protected override void Update() => Trace.Add("later update " + name);
     }
 
     private sealed class Marker : Behaviour
     {
-        protected internal override void Awake() => Trace.Add("awake " + name);
-        protected internal override void Start() => Trace.Add("start " + name);
+        protected override void Awake() => Trace.Add("awake " + name);
+        protected override void Start() => Trace.Add("start " + name);
     }
 
     public SceneTests()

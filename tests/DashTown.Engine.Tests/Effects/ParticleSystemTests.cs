@@ -162,7 +162,7 @@ public sealed class ParticleSystemTests : IDisposable
         public List<ParticleSystem> effects = new();
         public int plays;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Time.frameCount % 5 != 0) return;
             effects[plays++ % effects.Count].Play();

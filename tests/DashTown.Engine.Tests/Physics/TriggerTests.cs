@@ -7,24 +7,24 @@ public class TriggerTests : EngineTestBase
     private sealed class Hits : Behaviour
     {
         public readonly List<string> entered = new();
-        protected internal override void OnTriggerEnter(Collider other) => entered.Add(other.name);
+        protected override void OnTriggerEnter(Collider other) => entered.Add(other.name);
     }
 
     private sealed class Walker : Behaviour
     {
         public Vector3 step;
-        protected internal override void FixedUpdate() => transform.position = transform.position + step;
+        protected override void FixedUpdate() => transform.position = transform.position + step;
     }
 
     private sealed class Counter : Behaviour
     {
         public int count;
-        protected internal override void OnTriggerEnter(Collider other) => count++;
+        protected override void OnTriggerEnter(Collider other) => count++;
     }
 
     private sealed class Faulty : Behaviour
     {
-        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("trigger fault");
+        protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("trigger fault");
     }
 
     private static (GameObject go, Hits hits) Mover(string name, Vector3 pos)
@@ -90,7 +90,7 @@ public class TriggerTests : EngineTestBase
     {
         public Transform? piece;
         public Vector3 to;
-        protected internal override void FixedUpdate()
+        protected override void FixedUpdate()
         {
             if (piece == null) return;
             // a probe first, then the move: the trigger pass of this same step must see the new place

@@ -97,9 +97,9 @@ public class FilePrefsStoreTests : IDisposable
             { "other version", Encoding.UTF8.GetBytes("{\"version\":2,\"ints\":{},\"strings\":{}}") },
             { "ints not an object", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":[],\"strings\":{}}") },
             { "strings missing", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{}}") },
-            { "int that is a text", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"gold\":\"9\"},\"strings\":{}}") },
-            { "int out of range", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"gold\":4294967296},\"strings\":{}}") },
-            { "text that is a number", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{},\"strings\":{\"chrspn\":1}}") },
+            { "nested too deep", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{},\"strings\":{},\"x\":" + new string('[', 100) + new string(']', 100) + "}") },
+            { "a lone surrogate escape in the structure", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{},\"strings\":{},\"\\ud800\":[") },
+            { "bytes that are not UTF-8 outside any value", [.. Encoding.UTF8.GetBytes("{\"version\":1,"), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\"ints\":{}}")] },
             { "trailing garbage", Encoding.UTF8.GetBytes(good + "}{") },
         };
     }
@@ -120,6 +120,147 @@ public class FilePrefsStoreTests : IDisposable
         Assert.Equal(damaged, File.ReadAllBytes(_dir.File("prefs.json.damaged-" + Stamp)));
         Assert.Single(_log.Messages(LogLevel.Warning), m => m.Contains("damaged"));
         Assert.Equal(0, _log.Count(LogLevel.Exception));
+    }
+
+    private static byte[] Bytes(string text) => Encoding.UTF8.GetBytes(text);
+
+    private static byte[] Join(params object[] parts)
+    {
+        var list = new List<byte>();
+        foreach (var p in parts) list.AddRange(p is string s ? Bytes(s) : (byte[])p);
+        return list.ToArray();
+    }
+
+    // each file holds gold 42 and chrspn "ok" beside one value the game cannot use
+    public static TheoryData<string, byte[], string> OneBadValue() => new()
+    {
+        { "int that is a text", Bytes("{\"version\":1,\"ints\":{\"gold\":42,\"gem\":\"9\"},\"strings\":{\"chrspn\":\"ok\"}}"), "gem" },
+        { "int out of range", Bytes("{\"version\":1,\"ints\":{\"gold\":42,\"gem\":4294967296},\"strings\":{\"chrspn\":\"ok\"}}"), "gem" },
+        { "int with a fraction", Bytes("{\"version\":1,\"ints\":{\"gold\":42,\"gem\":1.5},\"strings\":{\"chrspn\":\"ok\"}}"), "gem" },
+        { "text that is a number", Bytes("{\"version\":1,\"ints\":{\"gold\":42},\"strings\":{\"chrspn\":\"ok\",\"mssninfo\":1}}"), "mssninfo" },
+        { "text that is an object", Bytes("{\"version\":1,\"ints\":{\"gold\":42},\"strings\":{\"chrspn\":\"ok\",\"mssninfo\":{\"a\":1}}}"), "mssninfo" },
+        { "lone surrogate escape in a text", Bytes("{\"version\":1,\"ints\":{\"gold\":42},\"strings\":{\"chrspn\":\"ok\",\"mssninfo\":\"a\\ud800b\"}}"), "mssninfo" },
+        { "lone low surrogate escape in a text", Bytes("{\"version\":1,\"ints\":{\"gold\":42},\"strings\":{\"chrspn\":\"ok\",\"mssninfo\":\"\\udc00\"}}"), "mssninfo" },
+        { "lone surrogate escape in a key", Bytes("{\"version\":1,\"ints\":{\"gold\":42,\"g\\ud800\":7},\"strings\":{\"chrspn\":\"ok\"}}"), "key" },
+        { "bytes that are not UTF-8 in a text", Join("{\"version\":1,\"ints\":{\"gold\":42},\"strings\":{\"chrspn\":\"ok\",\"mssninfo\":\"", new byte[] { 0xC3, 0x28, 0xFF }, "\"}}"), "mssninfo" },
+        { "a flipped byte in a key", Join("{\"version\":1,\"ints\":{\"gold\":42,\"g", new byte[] { 0xE5 }, "m\":7},\"strings\":{\"chrspn\":\"ok\"}}"), "key" },
+        { "a huge text", Bytes("{\"version\":1,\"ints\":{\"gold\":42},\"strings\":{\"chrspn\":\"ok\",\"mssninfo\":\"" + new string('7', FilePrefsStore.MaxTextLength + 1) + "\"}}"), "mssninfo" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneBadValue))]
+    public void A_value_the_game_cannot_use_is_dropped_alone_and_the_original_kept_aside(string what, byte[] file, string dropped)
+    {
+        File.WriteAllBytes(Main, file);
+        File.WriteAllText(Bak, Good(1, "from backup"));
+
+        using (var s = Open())
+        {
+            Assert.Equal(42, s.GetInt("gold", 0));
+            Assert.Equal("ok", s.GetString("chrspn", ""));
+            Assert.False(s.HasKey("gem") && dropped == "gem", what);
+            Assert.False(s.HasKey("mssninfo") && dropped == "mssninfo", what);
+            // the rest is saved clean at the next write
+            Assert.True(s.HasUnsavedChanges, what);
+        }
+        Assert.Equal(file, File.ReadAllBytes(_dir.File("prefs.json.damaged-" + Stamp)));
+        var warnings = _log.Messages(LogLevel.Warning).ToList();
+        Assert.Single(warnings);
+        Assert.Contains("dropped 1 value", warnings[0]);
+        Assert.Equal(0, _log.Count(LogLevel.Exception));
+
+        using var r = Open();
+        Assert.Equal(42, r.GetInt("gold", 0));
+        Assert.Single(Aside());
+        Assert.Single(_log.Messages(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("byte-order mark")]
+    [InlineData("Windows line endings")]
+    [InlineData("both")]
+    public void Harmless_hand_edits_read_normally(string what)
+    {
+        string text = "{\n  \"version\": 1,\n  \"ints\": { \"gold\": 42 },\n  \"strings\": { \"chrspn\": \"1;2;\" }\n}\n";
+        if (what != "byte-order mark") text = text.Replace("\n", "\r\n");
+        byte[] bytes = Bytes(text);
+        if (what != "Windows line endings") bytes = [0xEF, 0xBB, 0xBF, .. bytes];
+        File.WriteAllBytes(Main, bytes);
+
+        using var s = Open();
+        Assert.Equal(42, s.GetInt("gold", 0));
+        Assert.Equal("1;2;", s.GetString("chrspn", ""));
+        Assert.Empty(Aside());
+        Assert.Equal(0, _log.Count(LogLevel.Warning));
+        Assert.False(s.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void A_backup_of_any_bytes_beside_a_good_file_opens()
+    {
+        File.WriteAllText(Main, Good(5));
+        File.WriteAllBytes(Bak, Join("{\"version\":1,\"ints\":{\"\\ud800\":1},\"strings\":{\"", new byte[] { 0xFF, 0xFE }, "\":\"\\udfff\"}}"));
+        using var s = Open();
+        Assert.Equal(5, s.GetInt("gold", 0));
+        Assert.Equal(0, _log.Count(LogLevel.Exception));
+    }
+
+    [Fact]
+    public void A_file_larger_than_any_save_is_kept_aside_unread()
+    {
+        using (var f = File.Create(Main)) f.SetLength(FilePrefsStore.MaxFileBytes + 1);
+        File.WriteAllText(Bak, Good(42));
+        using var s = Open();
+        Assert.Equal(42, s.GetInt("gold", 0));
+        Assert.Equal(["prefs.json.damaged-" + Stamp], Aside());
+    }
+
+    // What a stop at each point of a write leaves behind; the store opens with the newest whole save.
+    public static TheoryData<string, string?, string?, string?, int> StoppedWrites() => new()
+    {
+        // temporary file being written: the old file is still in place
+        { "during the temporary write", Good(2), Good(1), "{\"version\":1,\"ints\":{\"gold\":3", 2 },
+        // temporary file complete, nothing renamed yet
+        { "before the renames", Good(2), Good(1), Good(3), 3 },
+        // an older build moved prefs.json to the backup first: only the backup and a complete temporary file
+        { "between an old build's two renames", null, Good(2), Good(3), 3 },
+        { "after the last rename", Good(3), Good(2), null, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoppedWrites))]
+    public void A_write_stopped_at_any_point_leaves_the_newest_whole_save(string when, string? main, string? bak, string? tmp, int gold)
+    {
+        if (main != null) File.WriteAllText(Main, main);
+        if (bak != null) File.WriteAllText(Bak, bak);
+        if (tmp != null) File.WriteAllText(_dir.File("prefs.json.tmp"), tmp);
+
+        using (var s = Open())
+        {
+            Assert.Equal(gold, s.GetInt("gold", 0));
+            Assert.Empty(Aside());
+            s.SetInt("gem", 1);
+        }
+        // once written again, what was read is the file and the one it replaced is the backup
+        using var r = Open();
+        Assert.Equal(gold, r.GetInt("gold", 0));
+        Assert.False(File.Exists(_dir.File("prefs.json.tmp")), when);
+        Assert.Equal(0, _log.Count(LogLevel.Exception));
+    }
+
+    [Fact]
+    public void A_write_keeps_the_main_file_in_place_and_leaves_no_temporary_files()
+    {
+        using var s = Open();
+        for (int i = 1; i <= 3; i++)
+        {
+            s.SetInt("gold", i);
+            s.Flush();
+        }
+        Assert.Contains("\"gold\": 3", File.ReadAllText(Main));
+        Assert.Contains("\"gold\": 2", File.ReadAllText(Bak));
+        Assert.Equal(["prefs.json", "prefs.json.bak"], Directory.GetFiles(_dir.Path).Select(f => Path.GetFileName(f)).Order().ToArray());
+        Assert.Null(s.SaveFailing);
     }
 
     [Fact]
@@ -216,6 +357,7 @@ public class FilePrefsStoreTests : IDisposable
         Assert.Equal(3, s.GetInt("gold", 0));
         Assert.True(s.HasUnsavedChanges);
         Assert.Single(_log.Messages(LogLevel.Warning), m => m.Contains("could not save"));
+        Assert.NotNull(s.SaveFailing);
         Assert.Contains("\"gold\": 1", File.ReadAllText(Main));
 
         Directory.Delete(_dir.File("prefs.json.tmp"));
@@ -224,6 +366,7 @@ public class FilePrefsStoreTests : IDisposable
         s.SetString("chrspn", "1;");
         s.Flush();
         Assert.False(s.HasUnsavedChanges);
+        Assert.Null(s.SaveFailing);
         Assert.Equal(3, FilePrefsStore.Open(_dir.Path).GetInt("gold", 0));
         Assert.Equal(0, _log.Count(LogLevel.Exception));
     }

@@ -300,4 +300,71 @@ public class AdNetworkTests : IDisposable
         Ticks(net, 1000);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    // fill percent -> which of eight loads fill
+    [InlineData(100, "11111111")]
+    [InlineData(50, "10101010")]
+    [InlineData(25, "01000100")]
+    [InlineData(0, "00000000")]
+    public void A_share_of_loads_fills_spread_evenly_and_each_kind_counts_its_own(int percent, string pattern)
+    {
+        _settings.interstitialFillPercent = percent;
+        _settings.rewardedFillPercent = 100;
+        var net = new SimulatedAdNetwork("first", _settings, _presenter);
+        var got = "";
+        for (int i = 0; i < 8; i++)
+        {
+            var ad = net.CreateInterstitial("u" + i);
+            var video = net.CreateRewardedVideo("v" + i);
+            ad.Load();
+            video.Load();
+            Ticks(net, 3);
+            got += ad.isLoaded ? "1" : "0";
+            Assert.True(video.isLoaded);
+        }
+        Assert.Equal(pattern, got);
+    }
+
+    [Fact]
+    public void A_shown_ad_loads_again_for_the_next_request()
+    {
+        var net = new SimulatedAdNetwork("second", _settings, _presenter);
+        var ad = net.CreateInterstitial("u");
+        Listen(ad);
+        ad.Load();
+        Ticks(net, 3);
+        Assert.True(ad.Show());
+        _presenter.shown[0].Close();
+        net.Tick();
+        Assert.False(ad.isLoaded);
+        ad.Load();
+        Ticks(net, 3);
+        Assert.True(ad.Show());
+        net.Tick();
+        Assert.Equal(2, ad.showCount);
+        Assert.Equal(["loaded", "opened", "impression", "closed", "destroyed", "loaded", "opened", "impression"], _events);
+    }
+
+    [Theory]
+    // disposed in the close handler: the view's teardown still comes; disposed before the close was heard: nothing more
+    [InlineData(true, new[] { "closed", "destroyed" })]
+    [InlineData(false, new string[0])]
+    public void The_teardown_of_a_closed_view_is_reported_even_when_the_close_disposed_the_ad(bool disposeOnClose, string[] expected)
+    {
+        var fake = new FakeAdNetwork();
+        var ad = fake.CreateRewardedVideo("u");
+        ad.Load();
+        fake.CompleteLoad(ad);
+        fake.Tick();
+        ad.Show();
+        fake.Tick();
+        ad.Closed += () => { _events.Add("closed"); ad.Dispose(); };
+        ad.ViewDestroyed += () => _events.Add("destroyed");
+        fake.Close(ad);
+        if (!disposeOnClose) ad.Dispose();
+        fake.Tick();
+        fake.Tick();
+        Assert.Equal(expected, _events);
+    }
 }

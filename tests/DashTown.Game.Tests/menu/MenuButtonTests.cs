@@ -57,9 +57,11 @@ public class MenuButtonTests
         using var g = Menu();
         var ear = Listen(g, "chrs");
         g.Find("Canvas")!.SendMessage("Receive", 80);
-        g.Step();
         Assert.True(g.Find("Canvas/ldng")!.activeSelf);
         Assert.Equal("GoFreeGame", string.Join(",", ear.heard));
+        g.Step(2);
+        Assert.Equal(1, SceneManager.activeSceneIndex);
+        Assert.Equal(0, g.Prefs.ints["gmtyp"]);
     }
 
     [Theory]
@@ -176,12 +178,28 @@ public class MenuButtonTests
         using var g = Menu();
         var ear = Listen(g, "chrs");
         var start = new Vector2(600, 540);
+        g.Input.Tap(start);
+        g.Step(3);
+        var tap = string.Join(",", ear.heard);
+        ear.heard.Clear();
         Drag(g, start, start + new Vector2(16, 0), start + new Vector2(-16, 0));
-        Assert.Empty(ear.heard);
+        Assert.Equal(tap, string.Join(",", ear.heard));
     }
 
-    private static Vector2 OnScreen(HeadlessGame g, string path) =>
-        OnScreenOf(g.Find("mcam")!.GetComponent<Camera>()!, g.Find(path)!.transform.position + new Vector3(0, 1.6f, 0));
+    /// <summary>A screen point where a tap reaches the object: its ray hits it first and no page button covers it.</summary>
+    private static Vector2 OnScreen(HeadlessGame g, string path)
+    {
+        var cam = g.Find("mcam")!.GetComponent<Camera>()!;
+        var target = g.Find(path)!;
+        for (int sx = 4; sx < Screen.width; sx += 12)
+        for (int sy = 4; sy < Screen.height; sy += 12)
+        {
+            var p = new Vector2(sx, sy);
+            if (UILayout.Raycast(p) != null) continue;
+            if (Physics.Raycast(cam.ScreenPointToRay(new Vector3(sx, sy, 0)), out var hit) && hit.gameObject == target) return p;
+        }
+        throw new InvalidOperationException($"'{path}' cannot be tapped anywhere");
+    }
 
     [Theory]
     [InlineData("stage/3", 1)]

@@ -69,7 +69,7 @@ public class MenuPageTests
     [Theory]
     [InlineData(KeyCode.Escape)]
     [InlineData(KeyCode.Backspace)]
-    [InlineData(KeyCode.JoystickB)]
+    [InlineData(KeyCode.JoystickButton1)]
     public void BackOnTheMainPageAsksBeforeQuittingAndStayKeepsTheGame(KeyCode back)
     {
         using var g = Menu();

@@ -94,7 +94,7 @@ public class MissionTests
     {
         using var g = OpenMissions(new MemoryPrefsStore());
         Assert.False(g.Find("Canvas/missions/down/200")!.activeSelf);
-        g.Tap(Road + "/0/ba");
+        g.Tap(Road + "/0/ba").Step();
         Assert.True(g.Find("Canvas/missions/down/200")!.activeSelf);
         Assert.Equal("200", UiDriver.FocusedName);
         g.StepSeconds(0.3f);

@@ -68,7 +68,8 @@ public class MoveAnimatorTests
         Assert.InRange(frames, 48, 52);
         Assert.Equal(m.currySpd, m.pathSpeed);
         g.Step(10);
-        Assert.InRange(m.currySpd, 14f, 14.2f); // stops at the top speed
+        Assert.Equal(14f, m.currySpd); // stops exactly at the top speed
+        Assert.Equal(14f, m.pathSpeed);
     }
 
     [Fact]
@@ -289,11 +290,10 @@ public class MoveAnimatorTests
     }
 
     [Theory]
-    [InlineData(5, "EndDown", 1)]
-    [InlineData(5, "CheckToUp", 0)]
     [InlineData(6, "CheckToUp", 1)]
     [InlineData(6, "EndDown", 0)]
-    public void BarriersAheadWithADMarkAreCounted(int type, string moment, int counted)
+    [InlineData(5, "CheckToUp", 0)]
+    public void AJumpMissionCountsTheBarrierAheadWithADMark(int type, string moment, int counted)
     {
         var g = RunnerFixtures.GameScene(("gmtyp", 1), ("mssninfo", $"3;{type};2;2;3;"));
         using var _ = g;
@@ -306,9 +306,34 @@ public class MoveAnimatorTests
         m.gameObject.SendMessage(moment);
         Assert.Equal(counted, m.dobcnt);
         Assert.Equal(counted == 1 ? ["SetUpObjs:1"] : [], gl.GetComponent<Recorder>()!.got);
-        m.gameObject.SendMessage(moment);
-        Assert.Equal(counted * 2, m.dobcnt);
-        Assert.Equal(counted == 1 ? 1 : 0, CSceneManager.sceneType); // target 2 reached
+    }
+
+    public enum Slides { PassedUnder, EndedShort, TwoBeforeOne }
+
+    [Theory]
+    [InlineData(Slides.PassedUnder, 1)]
+    [InlineData(Slides.EndedShort, 0)]  // far too early: the barrier still lies ahead when the slide ends
+    [InlineData(Slides.TwoBeforeOne, 1)] // a short slide, then one that passes: counted once
+    public void ASlideMissionCountsTheBarrierOnceTheSlideHasPassedUnderIt(Slides how, int counted)
+    {
+        var g = RunnerFixtures.GameScene(("gmtyp", 1), ("mssninfo", $"3;5;9;2;3;"));
+        using var _ = g;
+        var m = RunnerFixtures.Mover(g);
+        AddGoal(m);
+        var root = m.transform;
+        var barrier = RunnerFixtures.Box("b", "block", 1.3f, 4.6f, -6f, 0.6f);
+        new GameObject("d", barrier.transform);
+        g.Step();
+        if (how == Slides.TwoBeforeOne)
+        {
+            m.DownAnimate();
+            root.gameObject.SendMessage("EndDown");
+        }
+        m.DownAnimate();
+        if (how != Slides.EndedShort) root.position = new Vector3(0, 0, -9f); // past it
+        root.gameObject.SendMessage("EndDown");
+        root.gameObject.SendMessage("EndDown"); // a second report of the same slide changes nothing
+        Assert.Equal(counted, m.dobcnt);
     }
 
     [Fact]

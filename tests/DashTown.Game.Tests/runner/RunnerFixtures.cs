@@ -43,7 +43,8 @@ internal static class RunnerFixtures
 
     public static HeadlessGame GameScene(bool placeholderModels, params (string key, object value)[] extra)
     {
-        var prefs = new List<(string, object)> { ("ttrl", 1), ("statuko", 4) };
+        // every character owned, so a test may run with any of them
+        var prefs = new List<(string, object)> { ("ttrl", 1), ("statuko", 4), ("chrspn", "1;1;1;1;1;1;1;1;1;1;1;1;1;") };
         prefs.AddRange(extra);
         var g = HeadlessGame.Create(HeadlessGame.PrefsWith(prefs.ToArray()));
         if (placeholderModels) RegisterPlaceholderModels();

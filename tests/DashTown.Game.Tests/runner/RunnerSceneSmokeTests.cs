@@ -65,12 +65,13 @@ public class RunnerSceneTests
     }
 
     [Fact]
-    public void AnUnknownCharacterRunsWithoutAModel()
+    public void AnUnknownCharacterRunsWithCharacterZero()
     {
         using var g = RunnerFixtures.GameScene(("crrntChr", 99));
         var m = RunnerFixtures.Mover(g);
         g.Step();
-        Assert.Null(m.runner);
+        Assert.Equal(0, m.runnerId);
+        Assert.NotNull(m.runner);
         m.gameObject.SendMessage("ReadyGo");
         g.Input.PressKey(KeyCode.W);
         g.Step(30);

@@ -39,11 +39,48 @@ public class SavedProgressTests
     [Theory]
     [InlineData("0;0;0;0;", 4)]
     [InlineData("0;1;0;1;0;1;0;1;0;1;0;1;0;1;0;1;0;1;0;1;0;1;0;1;0;1;0;1;0;1;", 30)]
-    [InlineData("0;0;", 30)]
-    public void GiftListReading(string stored, int count)
+    public void DigitListsReadAsHalfTheirLength(string stored, int count) =>
+        Assert.Equal(count, SemicolonList.ParseDigits(stored).Length);
+
+    // The roster and the trophy road index all 13 and 30 entries: whatever is stored, they get
+    // exactly that many, each a state the game writes, and one log line for a list it could not have written.
+    public static TheoryData<string, string, string, bool> StoredLists() => new()
     {
-        Prefs.Use(HeadlessGame.PrefsWith(("tkngfts", stored)));
-        Assert.Equal(count, DigitListReader.ReadGifts().Length);
+        { "chrspn", "1;1;2;2;2;4;4;4;4;4;4;2;2;", "1;1;2;2;2;4;4;4;4;4;4;2;2;", false },
+        { "chrspn", "1;2;", "1;2;2;2;2;4;4;4;4;4;4;2;2;", false },
+        // ten entries: the three missing take their first-launch states
+        { "chrspn", "1;1;1;1;1;1;1;1;1;1;", "1;1;1;1;1;1;1;1;1;1;4;2;2;", true },
+        // sixteen: the extra ones are not characters
+        { "chrspn", "1;1;1;1;1;1;1;1;1;1;1;1;1;1;1;1;", "1;1;1;1;1;1;1;1;1;1;1;1;1;", true },
+        { "chrspn", "9;9;9;9;9;9;9;9;9;9;9;9;9;", "1;2;2;2;2;4;4;4;4;4;4;2;2;", true },
+        { "chrspn", "1;0;3;1;1;4;4;4;4;4;4;2;2;", "1;2;2;1;1;4;4;4;4;4;4;2;2;", true },
+        { "chrspn", "1;-1;2;2;2;4;4;4;4;4;4;2;2;", "1;2;2;2;2;4;4;4;4;4;4;2;2;", true },
+        { "chrspn", new string(';', 40), "1;2;2;2;2;4;4;4;4;4;4;2;2;", true },
+        { "tkngfts", "0;0;0;0;", "0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;", true },
+        { "tkngfts", "0;0;", "0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;", false },
+        { "tkngfts", "1;1;1;1;1;", "1;1;1;1;1;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;", true },
+        { "tkngfts", "9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;9;", "0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;", true },
+        { "tkngfts", string.Concat(Enumerable.Repeat("1;", 5000)), "1;1;1;1;1;1;1;1;1;1;1;1;1;1;1;1;1;1;1;1;1;1;1;1;1;1;1;1;1;1;", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredLists))]
+    public void StoredListsAlwaysHoldWhatTheReadersIndex(string key, string stored, string expected, bool logged)
+    {
+        var log = new List<string>();
+        Action<LogLevel, string> listen = (_, m) => log.Add(m);
+        Log.AddListener(listen);
+        try
+        {
+            DigitListReader.ResetStatics();
+            Prefs.Use(HeadlessGame.PrefsWith((key, stored)));
+            var read = key == "chrspn" ? DigitListReader.ReadCharacters() : DigitListReader.ReadGifts();
+            Assert.Equal(expected, SemicolonList.Write(read));
+            // read again (each page opening reads it): still one line
+            _ = key == "chrspn" ? DigitListReader.ReadCharacters() : DigitListReader.ReadGifts();
+            Assert.Equal(logged ? 1 : 0, log.Count(m => m.Contains("stored list")));
+        }
+        finally { Log.RemoveListener(listen); }
     }
 
     [Theory]

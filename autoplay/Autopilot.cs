@@ -2,7 +2,7 @@ using DashTown.Content;
 using DashTown.Engine;
 using DashTown.Game;
 
-namespace DashTown.Testing;
+namespace DashTown.Autoplay;
 
 /// <summary>
 /// A player that reads the track ahead and jumps or slides in time, only through the input a
@@ -12,7 +12,7 @@ namespace DashTown.Testing;
 ///
 /// In a window: <c>var pilot = Autopilot.ForFeed(Input.Feed);</c> and call <c>pilot.Update()</c>
 /// once per frame after the host has fed that frame's input and before the tick.
-/// In a headless test: <c>Autopilot.ForHeadless(game.Input)</c>, then <c>Update()</c> before each step.
+/// In a headless test: <c>Autopilot.ForKeys(game.Input.PressKey)</c>, then <c>Update()</c> before each step.
 /// </summary>
 public sealed class Autopilot
 {
@@ -44,10 +44,9 @@ public sealed class Autopilot
         _endFrame = endFrame;
     }
 
-    /// <summary>Presses keys through the headless input queue (each press lands on the next step).</summary>
-    public static Autopilot ForHeadless(HeadlessInput input) => new(input.PressKey, null);
+    /// <summary>Presses keys through the given queue, such as a headless input's <c>PressKey</c> (each press lands on the next step).</summary>
+    public static Autopilot ForKeys(Action<KeyCode> press) => new(press, null);
 
-    /// <summary>Presses keys straight into the engine's input feed; a key is released on the next frame.</summary>
     /// <summary>
     /// Presses keys straight into the engine's input feed; a key is released on the next frame. With
     /// <paramref name="startRuns"/> it also presses Return whenever nothing has moved for a while
@@ -82,6 +81,7 @@ public sealed class Autopilot
         if (_body == null)
         {
             _body = FindBody();
+            _tutorialLooked = false;
             _haveLast = false;
             if (_body == null) { StartWhenIdle(false); return; }
             _root = _body.transform.root;
@@ -92,6 +92,7 @@ public sealed class Autopilot
         _lastZ = z;
         _haveLast = true;
 
+        if (AnswerTutorial()) return;
         if (StartWhenIdle(speed >= 0.5f)) return;
         if (_busyFrames > 0) { _busyFrames--; return; }
         if (CSceneManager.sceneState != 0 || CSceneManager.grvtyState != 0 || GravityContoller.isNoGravity) return;
@@ -114,6 +115,38 @@ public sealed class Autopilot
             slides++;
             _busyFrames = (int)(TrackGeometry.SlideSeconds * 60f * 0.5f);
         }
+    }
+
+    /// <summary>Key presses made to answer the first run's tutorial prompts.</summary>
+    public int tutorialPresses;
+    private Animator? _tutorial;
+    private bool _tutorialLooked;
+    private int _tutorialWait;
+
+    /// <summary>
+    /// The first run's tutorial halts the run and shows which way to go: press that key, again
+    /// every few frames until the prompt takes it (it only listens once the run has stopped).
+    /// </summary>
+    private bool AnswerTutorial()
+    {
+        if (!_tutorialLooked)
+        {
+            _tutorialLooked = true;
+            foreach (var r in World.Current.roots)
+            {
+                var t = r.name == "Cnvs2D" ? r.transform.Find("tutui") : null;
+                if (t != null) _tutorial = t.gameObject.GetComponent<Animator>();
+            }
+        }
+        var a = _tutorial;
+        if (a == null || !a.gameObject.activeInHierarchy) return false;
+        string s = a.currentStateName;
+        if (s != "down" && s != "up") { _tutorialWait = 0; return false; }
+        if (_tutorialWait > 0) { _tutorialWait--; return true; }
+        _press(s == "down" ? KeyCode.S : KeyCode.W);
+        _tutorialWait = 4;
+        tutorialPresses++;
+        return true;
     }
 
     /// <summary>A lift pad ("zip") on the way to what is ahead: it carries the runner over by itself.</summary>

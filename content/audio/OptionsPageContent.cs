@@ -1,0 +1,93 @@
+using DashTown.Engine;
+using DashTown.Game;
+
+namespace DashTown.Content;
+
+/// <summary>
+/// The options page "ops": a panel with the music and sound toggles ("bg/imge/msc/in",
+/// "bg/imge/sfx/in") and a close button, opening with a pop and closing with "go", whose end tells
+/// the menu (MeGone → CloseOpps). Also the menu's music player and the M / N keys.
+/// </summary>
+public static class OptionsPageContent
+{
+    public static readonly Color PanelColor = Color.Hex(0x3949ab), InnerColor = Color.Hex(0x283593);
+
+    /// <summary>Fills the menu's (inactive) "ops" child of canvasRoot; adds the menu music and the sound keys.</summary>
+    public static Options Build(GameObject canvasRoot, GameObject ops)
+    {
+        var music = AudioContent.AddMenuMusic();
+        var options = Fill(ops, canvasRoot, music);
+        canvasRoot.AddComponent<SoundKeys>().options = options;
+        return options;
+    }
+
+    public static Options Fill(GameObject ops, GameObject canvasRoot, AudioSource? music)
+    {
+        var rt = (RectTransform)ops.transform;
+        rt.Stretch();
+        // a dim veil over the main page that also keeps its clicks from going through
+        var veil = ops.GetComponent<Image>() ?? ops.AddComponent<Image>();
+        veil.color = new Color(0.05f, 0.03f, 0.12f, 0.6f);
+
+        var bg = MenuUi.Panel("bg", ops.transform, Vector2.zero, new Vector2(980, 700), PanelColor);
+        var outline = bg.gameObject.AddComponent<Outline>();
+        outline.effectColor = Color.Hex(0xffd54f);
+        outline.effectDistance = new Vector2(6, -6);
+        var imge = MenuUi.Panel("imge", bg.transform, new Vector2(0, -40), new Vector2(900, 540), InnerColor);
+        imge.raycastTarget = false;
+        MenuUi.Label("title", bg.transform, new Vector2(0, 290), new Vector2(900, 110), "OPTIONS", 90, Color.Hex(0xffd54f));
+
+        var options = ops.AddComponent<Options>();
+        options.wimge = [ShopIcons.ToggleOn.Value, ShopIcons.ToggleOff.Value];
+        var musicToggle = Toggle(imge.transform, "msc", "MUSIC", "M", 110, ops, nameof(Options.SetMscState));
+        Toggle(imge.transform, "sfx", "SOUND", "N", -110, ops, nameof(Options.SetSfxState));
+        // keyboard and pad: the page holds the focus while open, starting on the music toggle
+        (ops.GetComponent<FocusScope>() ?? ops.AddComponent<FocusScope>()).first = musicToggle;
+
+        var close = MenuUi.Button("cls", bg.transform, new Vector2(440, 300), new Vector2(110, 110), null, Color.Hex(0xe53935), canvasRoot, "Receive", 104);
+        MenuUi.Label("x", close.transform, Vector2.zero, new Vector2(110, 110), "X", 72, Color.white);
+
+        var click = Effect(ops, "clk", "button");
+        var flick = Effect(ops, "flk", "whoosh");
+        options.audios = [music, click, flick];
+
+        var anim = ops.AddComponent<Animator>();
+        anim.runtimeAnimatorController = PageController.Value;
+        return options;
+    }
+
+    private static Button Toggle(Transform imge, string name, string label, string key, float y, GameObject ops, string message)
+    {
+        var row = MenuUi.Button(name, imge, new Vector2(140, y), new Vector2(220, 110), null, Color.white.WithAlpha(0f), ops, message);
+        var img = MenuUi.Picture("in", row.transform, Vector2.zero, new Vector2(200, 100), ShopIcons.ToggleOn.Value);
+        img.raycastTarget = false;
+        var text = MenuUi.Label("lbl", imge, new Vector2(-230, y), new Vector2(360, 100), label, 72, Color.white);
+        text.alignment = TextAnchor.MiddleRight;
+        MenuUi.Label("key", imge, new Vector2(330, y), new Vector2(120, 80), key, 44, Color.Hex(0x9fa8da), outline: false);
+        return row;
+    }
+
+    private static AudioSource Effect(GameObject ops, string name, string clip)
+    {
+        var go = new GameObject(name, ops.transform);
+        var s = go.AddComponent<AudioSource>();
+        s.clip = SoundBank.Get(clip);
+        go.AddComponent<SfxOps>();
+        return s;
+    }
+
+    public const float OpenSeconds = 0.22f, CloseSeconds = 0.2f;
+
+    private static readonly Lazy<AnimatorController> PageController = new(() => new ControllerBuilder("ops")
+        .State(new ClipBuilder("open", OpenSeconds)
+            .Scale("bg", (0, new Vector3(0.6f, 0.6f, 1)), (OpenSeconds * 0.7f, new Vector3(1.05f, 1.05f, 1)), (OpenSeconds, Vector3.one))
+            .ImageColor("", (0, new Color(0.05f, 0.03f, 0.12f, 0f)), (OpenSeconds, new Color(0.05f, 0.03f, 0.12f, 0.6f)))
+            .Build())
+        .State(new ClipBuilder("go", CloseSeconds)
+            .Scale("bg", (0, Vector3.one), (CloseSeconds, new Vector3(0.5f, 0.5f, 1)))
+            .ImageColor("", (0, new Color(0.05f, 0.03f, 0.12f, 0.6f)), (CloseSeconds, new Color(0.05f, 0.03f, 0.12f, 0f)))
+            .Event(CloseSeconds, nameof(Options.MeGone))
+            .Build())
+        .Default("open")
+        .Build());
+}

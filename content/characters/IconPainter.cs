@@ -1,0 +1,84 @@
+using DashTown.Engine;
+
+namespace DashTown.Content;
+
+/// <summary>
+/// Draws small flat icons into an RGBA sprite: discs, rounded bars and polygons with smooth edges
+/// (each pixel sampled 4×4), painted over what is already there. Row 0 is the top; y grows down.
+/// </summary>
+internal sealed class IconPainter
+{
+    private readonly int _w, _h;
+    private readonly byte[] _px;
+
+    public IconPainter(int width, int height)
+    {
+        _w = width;
+        _h = height;
+        _px = new byte[width * height * 4];
+    }
+
+    public Sprite ToSprite(string name) => new() { name = name, width = _w, height = _h, pixels = _px };
+
+    public IconPainter Disc(float cx, float cy, float r, Color c) =>
+        Fill(c, (x, y) => (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r);
+
+    public IconPainter Ring(float cx, float cy, float r, float width, Color c) =>
+        Fill(c, (x, y) =>
+        {
+            float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
+            return d <= r && d >= r - width;
+        });
+
+    /// <summary>A bar with round ends (a pill) from x0 to x1 at height cy.</summary>
+    public IconPainter Pill(float x0, float x1, float cy, float r, Color c) =>
+        Fill(c, (x, y) =>
+        {
+            float nx = Math.Clamp(x, x0 + r, x1 - r);
+            return (x - nx) * (x - nx) + (y - cy) * (y - cy) <= r * r;
+        });
+
+    public IconPainter Polygon(Color c, params (float x, float y)[] pts) => Fill(c, (x, y) => Inside(pts, x, y));
+
+    private static bool Inside((float x, float y)[] p, float x, float y)
+    {
+        bool inside = false;
+        for (int i = 0, j = p.Length - 1; i < p.Length; j = i++)
+        {
+            if ((p[i].y > y) != (p[j].y > y) && x < (p[j].x - p[i].x) * (y - p[i].y) / (p[j].y - p[i].y) + p[i].x)
+                inside = !inside;
+        }
+        return inside;
+    }
+
+    private IconPainter Fill(Color c, Func<float, float, bool> covers)
+    {
+        for (int py = 0; py < _h; py++)
+        {
+            for (int px = 0; px < _w; px++)
+            {
+                int hits = 0;
+                for (int sy = 0; sy < 4; sy++)
+                    for (int sx = 0; sx < 4; sx++)
+                        if (covers(px + (sx + 0.5f) / 4f, py + (sy + 0.5f) / 4f)) hits++;
+                if (hits > 0) Blend(px, py, c, c.a * hits / 16f);
+            }
+        }
+        return this;
+    }
+
+    private void Blend(int x, int y, Color c, float a)
+    {
+        int i = (y * _w + x) * 4;
+        float da = _px[i + 3] / 255f;
+        float oa = a + da * (1 - a);
+        if (oa <= 0) return;
+        for (int k = 0; k < 3; k++)
+        {
+            float src = k == 0 ? c.r : k == 1 ? c.g : c.b;
+            float dst = _px[i + k] / 255f;
+            _px[i + k] = (byte)Math.Clamp(MathF.Round((src * a + dst * da * (1 - a)) / oa * 255f), 0, 255);
+        }
+        _px[i + 3] = (byte)Math.Clamp(MathF.Round(oa * 255f), 0, 255);
+    }
+}

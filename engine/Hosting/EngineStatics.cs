@@ -1,0 +1,21 @@
+namespace DashTown.Engine;
+
+/// <summary>
+/// The one place the engine's statics go back to a fresh program start. Hosts call it before
+/// building the first scene; the test harness calls it for every new game. A static added to the
+/// engine gets its reset here (a reflection test names any mutable static this misses).
+/// </summary>
+public static class EngineStatics
+{
+    public static void ResetAll()
+    {
+        Application.Reset();
+        Time.Reset();
+        Input.Feed.Reset();
+        EventSystem.Reset();
+        RenderSettings.Reset();
+        AudioSystem.Reset();
+        Resources.UnregisterAll();
+        World.ClearScenes();
+    }
+}

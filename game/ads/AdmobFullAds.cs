@@ -1,0 +1,38 @@
+using System.Collections;
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>The first network's interstitial: loaded once a scene, 2 s in; shown on the first <c>CdShowAd</c>.</summary>
+public sealed class AdmobFullAds : Behaviour
+{
+    public Ad? interstitial;
+
+    protected override void Start() => StartCoroutine(LoadLater());
+
+    private IEnumerator LoadLater()
+    {
+        yield return new WaitForSeconds(2f);
+        RequestInterstitial();
+    }
+
+    private void RequestInterstitial()
+    {
+        string unit = Sdk.settings.firstInterstitialUnit;
+        if (unit.Length == 0) return;
+        interstitial = Sdk.firstNetwork.CreateInterstitial(unit);
+        interstitial.Load(AdRequest.NotChildDirected());
+    }
+
+    public void CdShowAd()
+    {
+        // never reloaded: at most one per scene, none if the load failed
+        if (interstitial != null && interstitial.isLoaded) interstitial.Show();
+    }
+
+    protected override void OnDestroy()
+    {
+        interstitial?.Dispose();
+        interstitial = null;
+    }
+}

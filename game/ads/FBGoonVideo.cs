@@ -1,0 +1,30 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>The second network's continue video (<c>RunGoon</c>).</summary>
+public sealed class FBGoonVideo : FBVideoProvider
+{
+    protected override string placement => Sdk.settings.secondGoonPlacement;
+
+    public void RunGoon() => ShowFor(1);
+
+    protected override void Promote()
+    {
+        if (watchState == 1) watchState = 2;
+    }
+
+    protected override bool HasReward() => watchState == 2;
+
+    protected override void DeliverReward()
+    {
+        watchState = 0;
+        GameCnvsManager.goonVideo = 4;
+    }
+
+    protected override void DeliverNothing()
+    {
+        watchState = 0;
+        GameCnvsManager.goonVideo = 0;
+    }
+}

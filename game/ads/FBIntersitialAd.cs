@@ -1,0 +1,57 @@
+using System.Collections;
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>The second network's interstitial: loaded once a scene, 2 s in; shown on the first <c>CdShowAd</c> after it loaded.</summary>
+public sealed class FBIntersitialAd : Behaviour
+{
+    public Ad? interstitialAd;
+    public bool isLoaded, didClose;
+
+    protected override void Start() => StartCoroutine(LoadLater());
+
+    private IEnumerator LoadLater()
+    {
+        yield return new WaitForSeconds(1f);
+        if (!Sdk.secondNetwork.isInitialized) Sdk.secondNetwork.Initialize("");
+        yield return new WaitForSeconds(1f);
+        LoadInterstitial();
+    }
+
+    public void LoadInterstitial()
+    {
+        string placement = Sdk.settings.secondInterstitialPlacement;
+        if (placement.Length == 0) return;
+        interstitialAd = Sdk.secondNetwork.CreateInterstitial(placement);
+        interstitialAd.RegisterWith(gameObject);
+        interstitialAd.Loaded += InterstitialAdDidLoad;
+        interstitialAd.Closed += InterstitialAdDidClose;
+        interstitialAd.Load();
+    }
+
+    private void InterstitialAdDidLoad()
+    {
+        isLoaded = true;
+        didClose = false;
+    }
+
+    private void InterstitialAdDidClose()
+    {
+        didClose = true;
+        interstitialAd?.Dispose();
+    }
+
+    public void CdShowAd()
+    {
+        if (!isLoaded || interstitialAd == null) return;
+        isLoaded = false;
+        interstitialAd.Show();
+    }
+
+    protected override void OnDestroy()
+    {
+        interstitialAd?.Dispose();
+        interstitialAd = null;
+    }
+}

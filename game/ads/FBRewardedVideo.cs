@@ -1,0 +1,36 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>The second network's menu video: a character (<c>OpenChar</c>) or the free gift (<c>FreeGift</c>).</summary>
+public sealed class FBRewardedVideo : FBVideoProvider
+{
+    protected override string placement => Sdk.settings.secondRewardedPlacement;
+
+    public void OpenChar() => ShowFor(1);
+
+    public void FreeGift() => ShowFor(3);
+
+    /// <summary>Shows the video with no reward to follow.</summary>
+    public void ShowRewardedVideo() => ShowFor(0);
+
+    protected override void Promote()
+    {
+        if (watchState == 1) watchState = 2;
+        else if (watchState == 3) watchState = 4;
+    }
+
+    protected override bool HasReward() => watchState is 2 or 4;
+
+    protected override void DeliverReward()
+    {
+        CanvasManager.videoState = watchState == 4 ? 20 : 4;
+        watchState = 0;
+    }
+
+    protected override void DeliverNothing()
+    {
+        watchState = 0;
+        CanvasManager.videoState = 0;
+    }
+}

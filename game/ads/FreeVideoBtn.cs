@@ -1,0 +1,14 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>The continue page's video button: asks the continue-video providers on <see cref="head"/> for their video.</summary>
+public sealed class FreeVideoBtn : Behaviour
+{
+    public GameObject? head;
+
+    public void CGPressed()
+    {
+        if (head) head!.SendMessage("RunGoon");
+    }
+}

@@ -1,0 +1,47 @@
+using System.Collections;
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>The first network's menu video: a character (<c>OpenChar</c>) or the free gift (<c>FreeGift</c>); the next one is requested after each close.</summary>
+public sealed class WatchableProduct : WatchableVideo
+{
+    protected override string adUnit => Sdk.settings.firstProductVideoUnit;
+
+    protected override void Start()
+    {
+        Sdk.firstNetwork.Initialize(Sdk.settings.firstAppId);
+        StartCoroutine(RequestLater());
+    }
+
+    private IEnumerator RequestLater()
+    {
+        yield return new WaitForSeconds(1f);
+        RequestRewardBasedVideo();
+    }
+
+    public void CallAd() => RequestRewardBasedVideo();
+
+    public void OpenChar() => ShowFor(1);
+
+    public void FreeGift() => ShowFor(3);
+
+    protected override void HandleRewardBasedVideoRewarded()
+    {
+        if (watchState == 1) watchState = 2;
+        else if (watchState == 3) watchState = 4;
+    }
+
+    protected override void HandleRewardBasedVideoClosed()
+    {
+        switch (watchState)
+        {
+            case 1: case 3: CanvasManager.videoState = 0; break;
+            case 2: CanvasManager.videoState = 4; break;
+            case 4: CanvasManager.videoState = 20; break;
+            default: return;
+        }
+        watchState = 0;
+        RequestRewardBasedVideo();
+    }
+}

@@ -1,0 +1,9 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>Starts the menu music when the menu scene starts (the menu's music manager picks no run track).</summary>
+public sealed class MenuMusicCue : Behaviour
+{
+    protected override void Start() => SendMessage("PlayForMenu");
+}

@@ -1,0 +1,14 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>Silences its music source when the player switched music off.</summary>
+public sealed class MusicOps : Behaviour
+{
+    protected override void Start()
+    {
+        if (Prefs.GetInt("mscStt") != 1) return;
+        var s = GetComponent<AudioSource>();
+        if (s != null) s.enabled = false;
+    }
+}

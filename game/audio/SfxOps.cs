@@ -1,0 +1,13 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>Silences its sound-effect source when the player switched sound off.</summary>
+public sealed class SfxOps : Behaviour
+{
+    protected override void Start()
+    {
+        if (Prefs.GetInt("sfxStt") != 1) return;
+        foreach (var s in GetComponents<AudioSource>()) s.enabled = false;
+    }
+}

@@ -1,0 +1,16 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>M switches music and N switches sound anywhere in the menu, as the options page's toggles do.</summary>
+public sealed class SoundKeys : Behaviour
+{
+    public Options? options;
+
+    protected override void Update()
+    {
+        if (options == null) return;
+        if (Input.GetKeyDown(KeyCode.M)) options.SetMscState();
+        if (Input.GetKeyDown(KeyCode.N)) options.SetSfxState();
+    }
+}

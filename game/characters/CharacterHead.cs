@@ -1,0 +1,63 @@
+using System.Collections;
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// Brings a presentation model to life: it blinks with its idle cycle and, while it is the current
+/// model, varies the idle between "move" and "extra", never the same one three times in a row.
+/// </summary>
+public sealed class CharacterHead : Behaviour
+{
+    /// <summary>The closed eyelids, shown during a blink.</summary>
+    public GameObject? eyes;
+    public int animCnt;
+    public int curryState;
+    public int extraCnt;
+    public int moveCnt;
+
+    private Animator? _anim;
+
+    private Animator? Anim => _anim ??= GetComponent<Animator>();
+
+    public void OnCurry()
+    {
+        curryState = 1;
+        StartCoroutine(BecomeCurrent());
+    }
+
+    private IEnumerator BecomeCurrent()
+    {
+        yield return new WaitForSeconds(0.15f);
+        moveCnt++;
+        extraCnt = 0;
+        Anim?.Play("move");
+    }
+
+    public void OnBack() => curryState = 0;
+
+    /// <summary>Idle-cycle event: every third call blinks after a short random delay.</summary>
+    public void OpenEye()
+    {
+        animCnt++;
+        if (animCnt % 3 == 1) StartCoroutine(Blink(Engine.Random.Range(10, 200) / 1000f));
+    }
+
+    /// <summary>Idle-cycle event: blinks now.</summary>
+    public void ClosenEye() => StartCoroutine(Blink(0));
+
+    private IEnumerator Blink(float delay)
+    {
+        if (delay > 0) yield return new WaitForSeconds(delay);
+        eyes?.SetActive(true);
+        yield return new WaitForSeconds(0.15f);
+        eyes?.SetActive(false);
+    }
+
+    /// <summary>Idle-cycle event: picks the next animation of the current model.</summary>
+    public void NextAnim()
+    {
+        if (curryState != 1 || animCnt % 3 != 2) return;
+        IdleVariation.Next(Anim, ref extraCnt, ref moveCnt);
+    }
+}

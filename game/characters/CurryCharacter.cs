@@ -1,0 +1,21 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>On a carousel anchor: tells the model under it that it became current, or no longer is (carousel animation events).</summary>
+public sealed class CurryCharacter : Behaviour
+{
+    public void OnMiddle() => Model()?.SendMessage("OnCurry");
+
+    public void OnBack() => Model()?.SendMessage("OnBack");
+
+    private GameObject? Model()
+    {
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var c = transform.GetChild(i);
+            if (c.name != "shdw") return c.gameObject;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,49 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// The continue page: counts down on its ring; declined when the countdown runs out, continued
+/// when it is closed otherwise (a watched video). Reports the outcome when its closing ends.
+/// </summary>
+public sealed class ContinueScene : Behaviour
+{
+    public int sceneState;
+    private Image? _ring;
+    private Animator? _ringAnim;
+
+    protected override void Awake()
+    {
+        var ring = transform.Find("objs/item/cdwn/cdwn");
+        if (ring == null) return;
+        _ring = ring.gameObject.GetComponent<Image>();
+        _ringAnim = ring.gameObject.GetComponent<Animator>();
+    }
+
+    protected override void OnEnable()
+    {
+        sceneState = 0;
+        if (_ring != null) _ring.fillAmount = 1f;
+    }
+
+    public void StartTimer()
+    {
+        if (_ringAnim != null) _ringAnim.enabled = true;
+    }
+
+    public void NonContinued()
+    {
+        if (sceneState != 0) return;
+        sceneState = 2;
+        PageParts.Play(gameObject, "go");
+    }
+
+    public void SetProcess(int _) => PageParts.Play(gameObject, "go");
+
+    public void GoneScene()
+    {
+        PageParts.Parent(this)?.SendMessage(sceneState == 2 ? "NotContinued" : "WillContinued");
+        if (_ringAnim != null) _ringAnim.enabled = false;
+        gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,300 @@
+using System.Collections;
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// The game canvas "Cnvs2D": starts the run when the loading overlay closes, shows the intro
+/// comics, opens and closes the pause page, offers the one continue after a crash, and closes the
+/// run with an interstitial request and the circle transition. It drives the runner, the ad object
+/// and the end-scene canvas by named messages and holds no game logic of its own.
+/// </summary>
+public sealed class GameCnvsManager : Behaviour
+{
+    /// <summary>Continue-video result: 4 = the continue video was watched. Survives scene loads.</summary>
+    public static int goonVideo;
+
+    public static void ResetStatics() => goonVideo = 0;
+
+    // ---- authored settings
+    public GameObject? runner;
+    public GameObject? Cnvs3D;
+    public AudioSource? music;
+    public GameObject? Ads;
+
+    // ---- state
+    public int goneContinue;
+    /// <summary>The run's one interstitial request has been made (every way out asks once).</summary>
+    public bool adAsked;
+
+    private GameObject? _ldng, _ongame, _pause, _continue, _circ, _blckr, _dntcomic, _robocomic, _finally, _tutui, _win;
+    private readonly Action<bool> _onFocus;
+    private WaitForSeconds? _two, _tenth, _hundredth;
+
+    public GameCnvsManager() => _onFocus = OnApplicationFocus;
+
+    protected override void Awake()
+    {
+        _ldng = Child("ldng");
+        _ongame = Child("ongame");
+        _pause = Child("pause");
+        _continue = Child("continue");
+        _circ = Child("circ");
+        _blckr = Child("blckr");
+        _dntcomic = Child("dntcomic");
+        _robocomic = Child("robocomic");
+        _finally = Child("finally");
+        _tutui = Child("tutui");
+        _win = Child("wnsd");
+        _two = new WaitForSeconds(2f);
+        _tenth = new WaitForSeconds(0.1f);
+        _hundredth = new WaitForSeconds(0.01f);
+    }
+
+    private GameObject? Child(string n) => transform.Find(n)?.gameObject;
+
+    protected override void OnEnable() => Application.focusChanged += _onFocus;
+    protected override void OnDisable() => Application.focusChanged -= _onFocus;
+
+    protected override void Update()
+    {
+        if (goonVideo == 4)
+        {
+            goonVideo = 0;
+            // a watched video only counts while the continue page is up
+            if (Active(_continue)) StartCoroutine(VideoWatched());
+        }
+        DesktopKeys();
+    }
+
+    private static bool Active(GameObject? go) => go != null && go && go.activeSelf;
+
+    /// <summary>Escape or P toggles the pause page during a run; on the results page Escape is its back button.</summary>
+    private void DesktopKeys()
+    {
+        bool esc = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace);
+        bool p = Input.GetKeyDown(KeyCode.P);
+        // pad B is back on the pages only: in the run it slides
+        bool padBack = Input.GetKeyDown(KeyCode.JoystickButton1);
+        if (!esc && !p && !padBack) return;
+        if (Active(_finally))
+        {
+            if (esc || padBack) _finally!.SendMessage("BackPressed");
+            return;
+        }
+        if (Active(_pause)) SetProcess(1);
+        else if ((esc || p) && Active(_ongame)) SetProcess(1);
+    }
+
+    /// <summary>The window lost focus or was minimised: a running run pauses and waits for the player.</summary>
+    private void OnApplicationFocus(bool focused)
+    {
+        if (focused || !isActiveAndEnabled) return;
+        if (Active(_ongame) && !Active(_pause) && CSceneManager.sceneState == 0) PressedPause();
+    }
+
+    private void Send(GameObject? to, string message)
+    {
+        if (to != null && to) to.SendMessage(message);
+    }
+
+    private static void Play(GameObject? go, string state)
+    {
+        if (go == null || !go) return;
+        var a = go.GetComponent<Animator>();
+        if (a != null) a.Play(state);
+    }
+
+    private static void SetActive(GameObject? go, bool on)
+    {
+        if (go != null && go) go.SetActive(on);
+    }
+
+    private void PlayMusic()
+    {
+        if (music != null && music) music.Play();
+    }
+
+    // ------------------------------------------------------------------ run start
+
+    public void LoadSceneChanged()
+    {
+        if (CSceneManager.gameType == 1) Send(runner, "SetForInfoBar");
+        if (CSceneManager.trackType == 200)
+        {
+            Send(runner, "ReadyGo");
+            SetActive(_ongame, true);
+            PlayMusic();
+        }
+    }
+
+    public void SceneChanged()
+    {
+        switch (CSceneManager.gameType)
+        {
+            case 1:
+                SetActive(_dntcomic, true);
+                SetActive(_ldng, false);
+                PlayMusic();
+                break;
+            case 2:
+                Send(runner, "ReadyGo");
+                SetActive(_ldng, false);
+                PlayMusic();
+                StartCoroutine(OpenRoboComic());
+                break;
+            default:
+                if (CSceneManager.trackType == 200)
+                {
+                    SetActive(_ldng, false);
+                    break;
+                }
+                Send(runner, "ReadyGo");
+                SetActive(_ongame, true);
+                SetActive(_ldng, false);
+                PlayMusic();
+                break;
+        }
+    }
+
+    public void InfoBarGone()
+    {
+        SetActive(_ongame, true);
+        if (CSceneManager.gameType == 1)
+        {
+            Send(runner, "RunAfterBar");
+            SetActive(_dntcomic, false);
+        }
+        else if (CSceneManager.gameType == 2)
+        {
+            Send(runner, "AfterSlowMotion");
+            SetActive(_robocomic, false);
+        }
+    }
+
+    // ------------------------------------------------------------------ pause
+
+    public void SetProcess(int n)
+    {
+        if (n != 1) return;
+        if (!Active(_pause)) PressedPause();
+        else _pause!.SendMessage("SetProcess", 1);
+    }
+
+    public void PressedPause()
+    {
+        if (CSceneManager.sceneState == 2) return;
+        SetActive(_pause, true);
+        Send(runner, "ScenePaused");
+    }
+
+    public void ResumeGame()
+    {
+        Send(runner, "ResumedGame");
+        SetActive(_pause, false);
+    }
+
+    // ------------------------------------------------------------------ crash and continue
+
+    public void CnvsBling(int _)
+    {
+        Play(_ongame, "out");
+        if (goneContinue == 0)
+        {
+            goneContinue = 1;
+            SetActive(_continue, true);
+        }
+        else StartCoroutine(FinalPage());
+    }
+
+    public void WillContinued()
+    {
+        Play(_ongame, "in");
+        Send(runner, "GoonRunner");
+    }
+
+    public void NotContinued() => StartCoroutine(WatchIntVideo());
+
+    // ------------------------------------------------------------------ end of the run
+
+    public void WinSceneOpen()
+    {
+        Play(_ongame, "go");
+        SetActive(_win, true);
+        StartCoroutine(WinEndPage());
+    }
+
+    public void WinSceneGone()
+    {
+        AskInterstitial();
+        Play(_circ, "circo");
+    }
+
+    public void GoneScene(int _)
+    {
+        Play(_ongame, "go");
+        Play(_circ, "circo");
+    }
+
+    /// <summary>One interstitial request per run, however many ways out are taken at once.</summary>
+    private void AskInterstitial()
+    {
+        if (adAsked) return;
+        adAsked = true;
+        Send(Ads, "CdShowAd");
+    }
+
+    public void OpenEndScene() => Send(Cnvs3D, "ShowEndScene");
+
+    public void ShowFinally() => SetActive(_finally, true);
+
+    // ------------------------------------------------------------------ fade and tutorial
+
+    public void OpenBlkr() => Play(_blckr, "open");
+    public void CloseBlkr() => Play(_blckr, "close");
+    public void SetAfterBlack() => SetActive(_ongame, true);
+
+    public void TutorialDown()
+    {
+        SetActive(_tutui, true);
+        Play(_tutui, "down");
+    }
+
+    public void TutorialUp() => Play(_tutui, "up");
+    public void TutorialUnShown() => Play(_tutui, "not");
+    public void TutorialCompleted() => Play(_tutui, "onnm");
+
+    // ------------------------------------------------------------------ routines
+
+    private IEnumerator FinalPage()
+    {
+        yield return _two;
+        StartCoroutine(WatchIntVideo());
+    }
+
+    private IEnumerator WatchIntVideo()
+    {
+        AskInterstitial();
+        yield return _tenth;
+        Play(_circ, "circo");
+    }
+
+    private IEnumerator VideoWatched()
+    {
+        yield return _hundredth;
+        Play(_continue, "go");
+    }
+
+    private IEnumerator OpenRoboComic()
+    {
+        yield return _two;
+        SetActive(_robocomic, true);
+        Send(runner, "SlowMotionRun");
+    }
+
+    private IEnumerator WinEndPage()
+    {
+        yield return _two;
+        WinSceneGone();
+    }
+}

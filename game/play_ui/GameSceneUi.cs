@@ -1,0 +1,22 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>The end-scene canvas "Cnvs3D": lifts the camera to the end scene and opens the results page.</summary>
+public sealed class GameSceneUi : Behaviour
+{
+    public GameObject? cnvs;
+    public GameObject? blocks;
+    public GameObject? gameCam;
+
+    public void ShowEndScene()
+    {
+        if (gameCam != null && gameCam) gameCam.transform.localPosition = new Vector3(0, 400, 0);
+        RenderSettings.fog = false;
+        transform.Find("endscene")?.gameObject.SetActive(true);
+        if (cnvs != null && cnvs) cnvs.SendMessage("ShowFinally");
+        if (blocks != null && blocks) blocks.SetActive(false);
+    }
+
+    public void BackMenu() => SceneManager.LoadScene(0);
+}

@@ -1,0 +1,25 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>A stop toggle: stops time and sound, and starts them again.</summary>
+public sealed class StopPlay : Behaviour
+{
+    public int noneType;
+
+    public void PressedMe()
+    {
+        if (noneType == 0)
+        {
+            noneType = 1;
+            Time.timeScale = 0f;
+            AudioListener.pause = true;
+        }
+        else
+        {
+            Time.timeScale = 1f;
+            AudioListener.pause = false;
+            noneType = 0;
+        }
+    }
+}

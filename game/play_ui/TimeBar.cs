@@ -1,0 +1,46 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>The mission timer bar: fills in the mission's time and stands still whenever the run does.</summary>
+public sealed class TimeBar : Behaviour
+{
+    public int timeState;
+    private Animator? _anim;
+
+    protected override void Awake() => _anim = GetComponent<Animator>();
+
+    protected override void Start() => SetMissionTime();
+
+    public void SetMissionTime()
+    {
+        int g = CSceneManager.gameType;
+        if (g is not (1 or 2 or 7) || _anim == null) return;
+        int t = CSceneManager.property.Length > 2 ? CSceneManager.property[2] : 0;
+        if (t < 1) return;
+        _anim.speed = 15f / t;
+        _anim.Play("fill");
+    }
+
+    protected override void Update()
+    {
+        if (_anim == null) return;
+        int s = CSceneManager.sceneState;
+        if (s != 0 && timeState != 1)
+        {
+            _anim.enabled = false;
+            timeState = 1;
+        }
+        else if (s == 0 && timeState == 1 && !_anim.enabled)
+        {
+            _anim.enabled = true;
+            timeState = 0;
+        }
+    }
+
+    public void TimeOut()
+    {
+        Log.Info("TimeOut");
+        PageParts.CameraRoot()?.SendMessage("MissionCompleted");
+    }
+}

@@ -1,0 +1,26 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>The continue ring's countdown: shows each number with a tick, then declines the offer.</summary>
+public sealed class TimeDown : Behaviour
+{
+    public GameObject? head;
+    public AudioSource? sfx;
+    /// <summary>0 = tick, 1 = last tick.</summary>
+    public AudioClip[] aclips = [];
+    private Text? _no;
+
+    protected override void Awake() => _no = PageParts.TextAt(transform, "no");
+
+    public void Counting(int n)
+    {
+        if (_no != null) _no.text = NumberText.Of(n);
+        PageParts.PlayOnce(sfx, PageParts.Clip(aclips, n >= 1 ? 0 : 1));
+    }
+
+    public void Counted()
+    {
+        if (head != null && head) head.SendMessage("NonContinued");
+    }
+}

@@ -1,0 +1,35 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>The small win page over the game screen: a tap (or Enter, Space, pad A) dismisses it early.</summary>
+public sealed class WinSideScene : Behaviour
+{
+    public int sceneState;
+
+    protected override void OnEnable() => sceneState = 0;
+
+    protected override void Update()
+    {
+        if (sceneState != 0) return;
+        bool tap = Input.GetMouseButtonDown(0);
+        if (!tap && !UIFocus.submitPressed) return;
+        if (tap)
+        {
+            var hit = UILayout.Raycast((Vector2)Input.mousePosition);
+            if (hit != null && hit.CompareTag("none")) return;
+        }
+        sceneState = 2;
+        PageParts.Play(gameObject, "go");
+    }
+
+    public void SceneCame() { }
+
+    public void SceneMustGo()
+    {
+        sceneState = 2;
+        PageParts.Play(gameObject, "go");
+    }
+
+    public void SceneGone() => PageParts.Parent(this)?.SendMessage("WinSceneGone");
+}

@@ -1,0 +1,66 @@
+using System.Collections;
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// A bomb on the robot chase's track. When the runner comes within <see cref="rnz"/> the robot
+/// fires its rocket at it; when the rocket arrives the bomb blows up in the runner's way.
+/// </summary>
+public sealed class BmbItem : Behaviour
+{
+    public GameObject? runner;
+    public int ostate;
+    public int rnz = 60;
+    public AudioSource? sfx;
+    /// <summary>0 the robot's shot, 1 the explosion.</summary>
+    public AudioClip[] ic = [];
+
+    protected override void Start()
+    {
+        if (!runner && Camera.main != null) runner = Camera.main.transform.root.gameObject;
+    }
+
+    protected override void Update()
+    {
+        if (ostate != 0 || !runner) return;
+        if ((int)Vector3.Distance(transform.position, runner!.transform.position) >= rnz) return;
+        ostate = 1;
+        var robo = runner.transform.Find("rbp/rbt/robo");
+        var a = robo != null ? robo.gameObject.GetComponent<Animator>() : null;
+        if (a != null) a.Play("shot");
+        StartCoroutine(Shot());
+        Play(0);
+    }
+
+    private IEnumerator Shot()
+    {
+        yield return new WaitForSeconds(0.03f);
+        var roc = transform.Find("roc");
+        if (roc != null) roc.gameObject.SetActive(true);
+    }
+
+    /// <summary>The rocket has arrived.</summary>
+    public void WorkAnim()
+    {
+        ostate = 1;
+        var blast = transform.Find("blast");
+        if (blast != null) blast.gameObject.SetActive(true);
+        var a = GetComponent<Animator>();
+        if (a != null) a.enabled = true;
+        Play(1);
+        StartCoroutine(Gone());
+    }
+
+    private IEnumerator Gone()
+    {
+        yield return new WaitForSeconds(6f);
+        Destroy(gameObject);
+    }
+
+    private void Play(int i)
+    {
+        // a bomb laid without a sound source goes off silently
+        if (sfx && i < ic.Length && ic[i] != null) sfx!.PlayOneShot(ic[i]);
+    }
+}

@@ -1,0 +1,135 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// Keeps the chasing donut on its ground: it rides the runner's own lift rigs ("higer" up,
+/// "dower" down) onto raised ground and off it again, and lands when it stands 8 above the ground.
+/// Sits on "gc" under the donut holder.
+/// </summary>
+public sealed class DntGrndCheck : Behaviour
+{
+    public GameObject? irt;
+    public GameObject? ipg;
+    public GameObject? shdw;
+    public int aid;
+    public int hid;
+    public int ai;
+
+    private const float Stand = 8f;
+
+    protected override void Start()
+    {
+        irt = transform.root.gameObject;
+        var p = transform.parent;
+        ipg = p != null ? p.gameObject : null;
+        shdw = p?.Find("shdw")?.gameObject;
+        aid = 0;
+    }
+
+    protected override void Update()
+    {
+        if (CSceneManager.sceneState != 0 || !ipg) return;
+        Vector3 down = transform.TransformDirection(Vector3.down);
+        Vector3 at = transform.position;
+        if (!Physics.Raycast(at, down, out var hit, 20f, RunnerRays.Mask))
+        {
+            NothingBelow(at, down);
+            return;
+        }
+        string tag = hit.collider.gameObject.tag;
+        if (tag is "block" or "bus" or "coin") return;
+
+        float d = hit.distance - Stand;
+        if (aid == 1 && MathF.Abs(d) < 0.5f) LeaveRig();
+        if (aid != 0) return;
+        if (hid == 0 && d < -1f)
+        {
+            bool found = d >= -5f ? Probe(at, down, 5f, 7f) : Probe(at, down, -4f, 4f);
+            if (found) LeapUp();
+        }
+        else if (hid == 1 && d > 1f)
+        {
+            if (d > 5f)
+            {
+                if (Probe(at, down, -8f, 10f)) return;
+                if (!Probe(at, down, 6f, 10f)) LeapDown();
+            }
+            else if (!Probe(at, down, 8f, 9f)) LeapDown();
+        }
+    }
+
+    private void NothingBelow(Vector3 at, Vector3 down)
+    {
+        if (Probe(at, down, -4f, 10f)) return;
+        var p = ipg!.transform.parent;
+        if (p == null || p.gameObject.name.StartsWith("Run", StringComparison.Ordinal)) return;
+        if (MathF.Abs(ipg.transform.position.y) < 1f) return;
+        LeaveRig();
+        ipg.transform.localPosition = Vector3.zero;
+        PlayHop("drs");
+        ai = 0;
+    }
+
+    private static bool Probe(Vector3 at, Vector3 down, float dz, float length) =>
+        Physics.Raycast(at + new Vector3(0, 0, dz), down, out _, length, RunnerRays.Mask);
+
+    /// <summary>The donut's body met the front of a platform run: up it goes, if it is on its ground.</summary>
+    public void CheckRnsUp()
+    {
+        if (aid == 0 && hid == 0 && transform.position.y < 9.5f && CSceneManager.sceneState == 0) LeapUp();
+    }
+
+    private void LeapUp()
+    {
+        if (!Ride("higer")) return;
+        hid = 1;
+        if (shdw) shdw!.SetActive(false);
+    }
+
+    private void LeapDown()
+    {
+        if (Ride("dower")) hid = 0;
+    }
+
+    private bool Ride(string templateName)
+    {
+        var template = irt ? irt!.transform.Find(templateName) : null;
+        if (template == null || !ipg) return false;
+        var rig = Instantiate(template.gameObject, template.parent);
+        rig.transform.localPosition = Vector3.zero;
+        rig.transform.localScale = Vector3.one;
+        rig.SetActive(true);
+        var old = ipg!.transform.parent;
+        ipg.transform.SetParent(rig.transform, true);
+        if (old != null && irt && old != irt!.transform) Destroy(old.gameObject);
+        aid = 1;
+        return true;
+    }
+
+    private void LeaveRig()
+    {
+        if (!ipg || !irt) return;
+        var rig = ipg!.transform.parent;
+        ipg.transform.SetParent(irt!.transform, true);
+        if (rig != null && rig != irt.transform) Destroy(rig.gameObject);
+        aid = 0;
+        if (ai == 1)
+        {
+            PlayHop("drs");
+            ai = 0;
+        }
+        else
+        {
+            PlayHop("jmp");
+            ai = 1;
+        }
+        if (hid == 0 && shdw) shdw!.SetActive(true);
+    }
+
+    private void PlayHop(string state)
+    {
+        var a = ipg ? ipg!.transform.Find("flwr")?.gameObject.GetComponent<Animator>() : null;
+        if (a != null) a.Play(state);
+    }
+}

@@ -1,0 +1,105 @@
+namespace DashTown.Game;
+
+// Camera framing: the "cah" animator plays framing states and pcatype records which.
+public sealed partial class MoveAnimator
+{
+    /// <summary>One camera step: in state <see cref="From"/>, play <see cref="To"/> and record <see cref="Code"/>.</summary>
+    private readonly record struct FramingRow(int Step, string From, string To, int Code);
+
+    /// <summary>Every camera step; a step with no row for the animator's current state does nothing.</summary>
+    private static readonly FramingRow[] FramingRows =
+    [
+        new(CameraSteps.OnVehicle, "not", "notveh", CameraCodes.Vehicle),
+        new(CameraSteps.OnVehicle, "onnear", "nearveh", CameraCodes.NearVehicle),
+        new(CameraSteps.OffVehicle, "notveh", "vehnot", CameraCodes.Normal),
+        new(CameraSteps.OffVehicle, "nearveh", "vehnear", CameraCodes.Near),
+        new(CameraSteps.LevelUp, "not", "notrnsz", CameraCodes.RoofUp),
+        new(CameraSteps.LevelUp, "notrnsz", "rnstwice", CameraCodes.RoofUpTwice),
+        new(CameraSteps.LevelUp, "onnear", "nearnsz", CameraCodes.NearRoofUp),
+        new(CameraSteps.LevelUp, "nearnsz", "nearnstw", CameraCodes.NearRoofUpTwice),
+        new(CameraSteps.LevelDown, "notrnsz", "rnsznot", CameraCodes.Normal),
+        new(CameraSteps.LevelDown, "rnstwice", "rnstwnot", CameraCodes.Normal),
+        new(CameraSteps.LevelDown, "nearnsz", "rnsznear", CameraCodes.Near),
+        new(CameraSteps.LevelDown, "nearnstw", "rnstwnear", CameraCodes.Near),
+        new(CameraSteps.HighJoin, "rnstwice", "jrnstwnot", CameraCodes.Normal),
+        new(CameraSteps.HighJoin, "nearnstw", "jrnstwnear", CameraCodes.Near),
+        new(CameraSteps.LowJoin, "notrnsz", "jrnsznot", CameraCodes.Normal),
+        new(CameraSteps.LowJoin, "nearnsz", "jrnsznear", CameraCodes.Near),
+    ];
+
+    public void BeginPlace(int code = 0)
+    {
+        switch (code)
+        {
+            case PlaceCodes.GoNear:
+                if (gameType is not (GameTypes.DonutEscape or GameTypes.RobotEscape)) Frame("gonear", CameraCodes.Near);
+                break;
+            case PlaceCodes.BackNear:
+                if (gameType is not (GameTypes.DonutEscape or GameTypes.RobotEscape)) Frame("backnear", CameraCodes.Normal);
+                break;
+            case PlaceCodes.OnVehicle:
+                CameraStep(CameraSteps.OnVehicle);
+                break;
+            case PlaceCodes.OffVehicle:
+                CameraStep(CameraSteps.OffVehicle);
+                break;
+            case PlaceCodes.GoBack:
+                Frame("goback", CameraCodes.NearVehicle);
+                break;
+            case PlaceCodes.BackBack:
+                Frame("backback", CameraCodes.Normal);
+                break;
+            case PlaceCodes.DonutSetUp:
+                DonutSetUp();
+                break;
+            case PlaceCodes.DonutEnd:
+                CloseDntForFree();
+                break;
+            case PlaceCodes.FreeAnimator:
+                SetFreeAnimator();
+                break;
+            case PlaceCodes.StopControls:
+                gameState = RunnerStates.Stopped;
+                break;
+        }
+    }
+
+    public void CameraStep(int step)
+    {
+        var a = CamFraming;
+        if (a == null) return;
+        string s = a.currentStateName;
+        var rows = FramingRows;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            if (rows[i].Step != step || rows[i].From != s) continue;
+            Frame(rows[i].To, rows[i].Code);
+            return;
+        }
+    }
+
+    private void Frame(string state, int code)
+    {
+        PlayFraming(state);
+        pcatype = code;
+    }
+
+    public void ResetCamAnim()
+    {
+        if (gameType == GameTypes.DonutEscape) return;
+        string wanted = pcatype is CameraCodes.NearVehicle or CameraCodes.NearRoofUp or CameraCodes.NearRoofUpTwice ? "onnear" : "not";
+        var a = CamFraming;
+        if (a != null && a.currentStateName != wanted) a.Play(wanted);
+    }
+
+    public void CheckPlayerCam(int x)
+    {
+        var a = CamFraming;
+        if (a == null) return;
+        if (x == 1)
+        {
+            if (a.currentStateName != "not") a.Play("not");
+        }
+        else if (pcatype == CameraCodes.Near) a.Play("onnear");
+    }
+}

@@ -1,0 +1,111 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+// Each frame: speed-up, keys and touch swipes, the tutorial gate and the score step.
+public sealed partial class MoveAnimator
+{
+    /// <summary>Touch 0 read into swipes; the gesture fields below are its own.</summary>
+    public SwipeReader swipe = new(10f);
+
+    /// <summary>1 while a touch has been registered as the start of a gesture.</summary>
+    public int noFirstTouch { get => swipe.noFirstTouch; set => swipe.noFirstTouch = value; }
+    /// <summary>A gesture is being tracked.</summary>
+    public bool m_isHoldActive { get => swipe.m_isHoldActive; set => swipe.m_isHoldActive = value; }
+    /// <summary>Where the tracked gesture began, in screen pixels.</summary>
+    public Vector2 m_firstPressPos { get => swipe.m_firstPressPos; set => swipe.m_firstPressPos = value; }
+    /// <summary>Where the tracked gesture was last recognised.</summary>
+    public Vector2 m_secondPressPos { get => swipe.m_secondPressPos; set => swipe.m_secondPressPos = value; }
+    /// <summary>The gesture's vector from its start to its last recognition.</summary>
+    public Vector2 m_currentSwipe { get => swipe.m_currentSwipe; set => swipe.m_currentSwipe = value; }
+    /// <summary>Shortest swipe in pixels.</summary>
+    public float m_minSwipeLength { get => swipe.m_minSwipeLength; set => swipe.m_minSwipeLength = value; }
+
+    protected override void Update()
+    {
+        if (gameState == RunnerStates.Running)
+        {
+            if (currySpd < limitSpd)
+            {
+                // capped exactly: steps of 0.2 in floating point would overshoot the top by a step
+                currySpd = MathF.Min(currySpd + spdRa, limitSpd);
+                PathSpeed(currySpd);
+            }
+
+            if (Input.GetKeyDown(KeyCode.W) || Input.GetKeyDown(KeyCode.UpArrow))
+            {
+                if (!PassTutorialGate()) return;
+                JumpRequest();
+            }
+            if (Input.GetKeyDown(KeyCode.S) || Input.GetKeyDown(KeyCode.DownArrow))
+            {
+                if (!PassTutorialGate()) return;
+                DownAnimate();
+            }
+
+            ReadTouch();
+
+            if (gameType == GameTypes.Score) ScoreStep();
+        }
+
+        if (noswipe > 0)
+        {
+            noswipe--;
+            if (noswipe <= 3)
+            {
+                tutoSwip = 8;
+                noswipe = 0;
+            }
+        }
+    }
+
+    private void ReadTouch()
+    {
+        int count = Input.touchCount;
+        var t = count == 0 ? default : Input.GetTouch(0);
+        var kind = swipe.Read(count, t);
+        if (kind == SwipeKind.None || !PassTutorialGate()) return;
+        if (kind == SwipeKind.Up)
+        {
+            JumpRequest();
+            swipe.End();
+        }
+        else if (kind == SwipeKind.Down)
+        {
+            DownAnimate();
+            swipe.End();
+        }
+    }
+
+    /// <summary>On a first run the tutorial holds the controls until a prompt asks for a swipe.</summary>
+    private bool PassTutorialGate()
+    {
+        if (tutoType != 0) return true;
+        if (tutoSwip == 4) return false;
+        if (tutoSwip == 8)
+        {
+            tutoSwip = 4;
+            ttss = 1;
+            if (runner) runner!.speed = ros;
+            PathSpeed(12f);
+            SendCanvas("TutorialUnShown");
+        }
+        return true;
+    }
+
+    private void ScoreStep()
+    {
+        scrurg++;
+        if (scrurg < 5) return;
+        scrurg = 0;
+        iscore += (int)(currySpd * 0.25f);
+        if (goal) goal!.SendMessage("SetScore", iscore);
+        int target = Field(2);
+        if (iscore >= target)
+        {
+            iscore = target;
+            if (goal) goal!.SendMessage("SetScore", iscore);
+            MissionCompleted();
+        }
+    }
+}

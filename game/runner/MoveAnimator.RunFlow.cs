@@ -1,0 +1,165 @@
+using System.Collections;
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+// The run's flow: start, pause, crash, continue and win.
+public sealed partial class MoveAnimator
+{
+    public void ReadyGo()
+    {
+        PlayModel("Run");
+        // The path may have been taken before the track put it in place (a run that starts on
+        // the terrace): a runner that has not moved yet starts from the path's first point.
+        PathFromFirstPoint();
+        PathStart();
+        gameState = RunnerStates.Running;
+    }
+
+    public void ScenePaused()
+    {
+        gameState = RunnerStates.Paused;
+        if (runner)
+        {
+            cas = runner!.speed;
+            runner.speed = 0;
+        }
+        PathSpeed(0);
+        CSceneManager.sceneState = SceneStates.Paused;
+    }
+
+    public void ResumedGame()
+    {
+        if (runner) runner!.speed = cas;
+        currySpd = 4f;
+        PathSpeed(4f);
+        gameState = RunnerStates.Running;
+        CSceneManager.sceneState = SceneStates.Running;
+    }
+
+    public void CrashedToBlock(string tag)
+    {
+        if (gameState != RunnerStates.Running) return;
+        if (tag == "bus") ResetCamAnim();
+        var grand = man ? man!.transform.parent?.parent : null;
+        if ((grand == null || grand.gameObject.name != "Runner") && pog) pog!.SendMessage("CrashedRunner");
+        // a lift pad's wait or a rig's camera still on its way must not carry or re-arm a crashed runner
+        else if (pog) pog!.SendMessage("StopMoves");
+        StopTutorialSlowDown();
+        gameState = RunnerStates.Stopped;
+        CSceneManager.sceneState = SceneStates.Stopped;
+        CSceneManager.grvtyState = GravityStates.OwnJump;
+        if (pcatype < CameraCodes.Vehicle && man && man!.transform.localPosition.y > 0.5f)
+        {
+            var p = man.transform.parent;
+            if (p != null) p.localPosition += new Vector3(0, 1, 0);
+        }
+        PlayHead("crash");
+        if (_camMove != null) _camMove.Play("crsh");
+        PathSpeed(0);
+        if (gameType == GameTypes.RobotEscape) PlayFraming("not");
+        else if (gameType == GameTypes.DonutEscape && folly)
+        {
+            var fa = folly!.GetComponent<Animator>();
+            if (fa != null) { fa.enabled = true; fa.Play("dash"); }
+            var ff = folly.transform.Find("flwr/flwr")?.gameObject.GetComponent<Animator>();
+            if (ff != null && ff.currentStateName != "feak") ff.Play("feak");
+        }
+        cas = runner ? runner!.speed : 1f;
+        StartCoroutine(CrashSlowDown());
+    }
+
+    private IEnumerator CrashSlowDown()
+    {
+        PlayModel("hit");
+        var tick = new WaitForSeconds(0.01f); // one wait for every step of the loop
+        while (runner && runner!.speed > 0.045f)
+        {
+            yield return tick;
+            if (runner) runner!.speed -= 0.015f;
+        }
+        if (Cnvs2D) Cnvs2D!.SendMessage("CnvsBling", 1);
+    }
+
+    public void GoonRunner()
+    {
+        if (colly) colly!.SendMessage("GoonContinue");
+        if (pog) pog!.SendMessage("CrashedRunner");
+        currySpd = 4f;
+        PlayModel("Run");
+        if (runner) runner!.speed = cas;
+        ResetLocal("center");
+        ResetLocal("camhead");
+        PlayHead("free");
+        if (_camMove != null) _camMove.Play("crshlv");
+        ResetCamAnim();
+        gameState = RunnerStates.Running;
+        pcatype = CameraCodes.Normal;
+        CSceneManager.sceneState = SceneStates.Running;
+        CSceneManager.grvtyState = GravityStates.Ground;
+        if (gameType == GameTypes.RobotEscape) PlayFraming("robo");
+        else if (gameType == GameTypes.DonutEscape && folly)
+        {
+            var fa = folly!.GetComponent<Animator>();
+            if (fa != null) fa.enabled = false;
+            var flwr = folly.transform.Find("flwr");
+            if (flwr != null) flwr.localPosition = Vector3.zero;
+            var inner = folly.transform.Find("flwr/flwr")?.gameObject.GetComponent<Animator>();
+            if (inner != null) { inner.Play("fot"); inner.speed = 1; }
+            if (fa != null) fa.speed = 1;
+            var fl = flwr?.gameObject.GetComponent<Animator>();
+            if (fl != null) fl.speed = 1;
+            var whl = folly.transform.Find("flwr/dnt/whl")?.gameObject.GetComponent<Animator>();
+            if (whl != null) whl.speed = 1;
+            PlayFraming("godnt");
+            if (folly.transform.position.y > 4f)
+            {
+                var lp = folly.transform.localPosition;
+                folly.transform.localPosition = new Vector3(lp.x, 0, lp.z);
+            }
+        }
+    }
+
+    public void MissionCompleted()
+    {
+        if (blocer)
+        {
+            blocer!.SendMessage("CleanPodium");
+            var wc = blocer.transform.Find("wincol");
+            if (wc != null)
+            {
+                var me = transform.position;
+                wc.position = me.x > 1000f ? new Vector3(2000f, me.y, me.z - 2f) : new Vector3(0, 0, me.z - 2f);
+                wc.gameObject.SetActive(true);
+                if (colly) colly!.SendMessage("SetWinLine", wc.gameObject);
+            }
+        }
+        WinOfMission();
+    }
+
+    public void WinOfMission()
+    {
+        gameState = RunnerStates.Stopped;
+        CSceneManager.sceneState = SceneStates.Stopped;
+        CSceneManager.sceneType = 1;
+        if (_camMove != null) _camMove.Play("win");
+        PathSpeed(1.6f);
+        CheckPlayerCam(1);
+        if (gameType == GameTypes.DonutEscape && folly) Destroy(folly!);
+        if (man && man!.transform.parent != null) man.transform.parent.localPosition = Vector3.zero;
+        if (cah && cah!.transform.parent != null) cah.transform.parent.localPosition = Vector3.zero;
+        StartCoroutine(WinSlowDown());
+    }
+
+    private IEnumerator WinSlowDown()
+    {
+        yield return new WaitForSeconds(0.25f);
+        var tick = new WaitForSeconds(0.01f);
+        while (runner && runner!.speed > 0.2f)
+        {
+            yield return tick;
+            if (runner) runner!.speed -= 0.025f;
+        }
+        if (Cnvs2D) Cnvs2D!.SendMessage("WinSceneOpen");
+    }
+}

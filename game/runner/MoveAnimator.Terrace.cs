@@ -1,0 +1,162 @@
+using System.Collections;
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+// Terrace transfers (onto and off the roof terrace behind a black fade) and the track's shifts of
+// the runner's paths.
+public sealed partial class MoveAnimator
+{
+    public void ReadyTerrace()
+    {
+        gameState = RunnerStates.TerraceSlowing;
+        CSceneManager.sceneState = SceneStates.Stopped;
+        PlayCh("rdytr");
+        StartCoroutine(PathSlowDown());
+        StartCoroutine(TerraceSlowDown());
+    }
+
+    private IEnumerator PathSlowDown()
+    {
+        var tick = new WaitForSeconds(0.1f);
+        while (pathSpeed > 8f)
+        {
+            yield return tick;
+            if (pathSpeed > 8f) PathSpeed(pathSpeed - 0.2f);
+        }
+    }
+
+    private IEnumerator TerraceSlowDown()
+    {
+        if (pog) pog!.SendMessage("GoTerrace");
+        yield return new WaitForSeconds(0.25f);
+        var tick = new WaitForSeconds(0.01f);
+        while (gameState == RunnerStates.TerraceSlowing && runner && runner!.speed > 0.5f)
+        {
+            yield return tick;
+            if (gameState == RunnerStates.TerraceSlowing && runner) runner!.speed -= 0.005f;
+        }
+    }
+
+    public void GoTerrace()
+    {
+        if (gameState != RunnerStates.TerraceSlowing) return;
+        PlayHead("fly");
+        PlayCh("gotr");
+        PlayModel("hdwn");
+        gameState = RunnerStates.Stopped;
+        PathSpeed(0);
+        CSceneManager.grvtyState = GravityStates.OwnJump;
+    }
+
+    public void PutOnTerrace()
+    {
+        if (Routh) PathSwitch(Routh!);
+        PlayCh("not");
+        if (_camMove != null) _camMove.Play("crshlv");
+        ResetLocal("center");
+        ResetLocal("camhead");
+        PlayHead("jmptorn");
+        PlayModel("ad");
+        PlayFraming("not");
+        RunOnTerrace();
+    }
+
+    public void RunOnTerrace()
+    {
+        SettleShadow();
+        if (runner) runner!.speed = cas;
+        pcatype = CameraCodes.Normal;
+        CSceneManager.sceneState = SceneStates.Running;
+        CSceneManager.grvtyState = GravityStates.Ground;
+        currySpd = 2f;
+        PathSpeed(2f);
+        PathStart();
+        gameState = RunnerStates.Running;
+        SendCanvas("OpenBlkr");
+    }
+
+    public void StartRunTerrace()
+    {
+        if (Routh) PathSwitch(Routh!);
+    }
+
+    public void ReadyOutTerrace()
+    {
+        gameState = RunnerStates.TerraceSlowing;
+        CSceneManager.sceneState = SceneStates.Stopped;
+        PlayCh("rdytr");
+        StartCoroutine(PathSlowDown());
+    }
+
+    public void TerraceOut()
+    {
+        gameState = RunnerStates.Stopped;
+        PathSpeed(0);
+        CSceneManager.grvtyState = GravityStates.OwnJump;
+        PlayHead("town");
+    }
+
+    public void OutOnTerrace()
+    {
+        if (Route) PathSwitch(Route!);
+        ResetLocal("center");
+        ResetLocal("camhead");
+        PlayCh("not");
+        if (_camMove != null) _camMove.Play("crshlv");
+        PlayHead("jmpgrnd");
+        PlayModel("lown");
+        PlayFraming("not");
+        RunOnGround();
+    }
+
+    public void RunOnGround()
+    {
+        SettleShadow();
+        PlayModel("Run");
+        pcatype = CameraCodes.Normal;
+        CSceneManager.sceneState = SceneStates.Running;
+        CSceneManager.grvtyState = GravityStates.Ground;
+        currySpd = 4f;
+        PathSpeed(4f);
+        PathStart();
+        gameState = RunnerStates.Running;
+        SendCanvas("OpenBlkr");
+    }
+
+    /// <summary>
+    /// The transfer marked the shadow (tag "1") so that it ignored landings on the way; once the
+    /// runner runs again it is a normal shadow, and settles.
+    /// </summary>
+    private void SettleShadow()
+    {
+        var g = pog ? pog!.GetComponent<GravityContoller>() : null;
+        var shadow = g != null ? g.shdw : null;
+        if (!shadow || shadow!.tag == "0") return;
+        shadow.tag = "0";
+        var sm = shadow.GetComponent<ShadowManager>();
+        if (sm == null) return;
+        sm.enabled = false;
+        sm.enabled = true;
+        sm.OnGround();
+    }
+
+    public void SetRoutePos(int z)
+    {
+        if (Route) Route!.transform.position = new Vector3(-3f, 0, z + 4);
+    }
+
+    public void SetRnnrPz()
+    {
+        if (blocer) blocer!.SendMessage("CleanTerraceHole");
+        PathJump(PathIndex() + 1);
+    }
+
+    public void PutForwardPoint(Vector3 p)
+    {
+        int n = Math.Abs((int)(transform.position.z - (p.z + 20f)));
+        if (Routh) Routh!.transform.root.gameObject.SendMessage("SetNewPos", n);
+    }
+
+    public void SetBlacker() => SendCanvas("CloseBlkr");
+}

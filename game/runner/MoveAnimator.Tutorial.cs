@@ -1,0 +1,86 @@
+using System.Collections;
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+// The first run's tutorial: at each prompt the run slows to a halt until the prompted swipe.
+public sealed partial class MoveAnimator
+{
+    private Coroutine? _tutorialSlowDown;
+
+    public void TutorialDown() => Prompt("TutorialDown");
+
+    public void TutorialUp() => Prompt("TutorialUp");
+
+    private void Prompt(string message)
+    {
+        SendCanvas(message);
+        noswipe = 24;
+        ttss = 0;
+        ros = runner ? runner!.speed : 1f;
+        PathSpeed(4f);
+        if (_tutorialSlowDown != null) StopCoroutine(_tutorialSlowDown);
+        _tutorialSlowDown = StartCoroutine(TutorialSlowDown());
+    }
+
+    private IEnumerator TutorialSlowDown()
+    {
+        var tick = new WaitForSeconds(0.01f);
+        while (true)
+        {
+            yield return tick;
+            if (ttss != 0) break;
+            bool modelDone = true, pathDone = true;
+            if (runner && runner!.speed > 0.025f)
+            {
+                runner.speed -= 0.025f;
+                modelDone = false;
+            }
+            if (pathSpeed > 0.1f)
+            {
+                PathSpeed(MathF.Max(0, pathSpeed - 0.1f));
+                pathDone = false;
+            }
+            if (modelDone && pathDone)
+            {
+                ttss = 1;
+                if (runner) runner!.speed = 0;
+                PathSpeed(0);
+                break;
+            }
+        }
+        _tutorialSlowDown = null;
+    }
+
+    public void TutorialCompleted()
+    {
+        Prefs.SetInt("ttrl", 1);
+        limitSpd = 14f;
+        spdRa = 0.2f;
+        tutoType = 1;
+        tutoSwip = 0;
+        SendCanvas("TutorialCompleted");
+    }
+
+    /// <summary>Animation event: a slow-motion moment.</summary>
+    public void TutoSlwMtn()
+    {
+        gameState = RunnerStates.SlowMotion;
+        currySpd = 0.1f;
+        PathSpeed(0.1f);
+        ros = runner ? runner!.speed : 1f;
+        if (runner) runner!.speed = 0.05f;
+    }
+
+    public void PlayAfterTuto()
+    {
+        var tutui = Cnvs2D ? Cnvs2D!.transform.Find("tutui") : null;
+        if (tutui != null) tutui.gameObject.SetActive(false);
+    }
+
+    private void StopTutorialSlowDown()
+    {
+        if (_tutorialSlowDown != null) StopCoroutine(_tutorialSlowDown);
+        _tutorialSlowDown = null;
+    }
+}

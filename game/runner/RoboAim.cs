@@ -1,0 +1,43 @@
+using System.Collections;
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// A missile target point on the robot chase's track: when the runner comes within
+/// <see cref="rnz"/> it asks the robot for a missile ("mssl" plays; its event fires at this point).
+/// After the impact it clears itself away.
+/// </summary>
+public sealed class RoboAim : Behaviour
+{
+    public GameObject? runner;
+    public int rnz = 50;
+    public int ostate;
+
+    protected override void Start()
+    {
+        if (!runner && Camera.main != null) runner = Camera.main.transform.root.gameObject;
+    }
+
+    protected override void Update()
+    {
+        if (ostate != 0 || !runner) return;
+        if ((int)Vector3.Distance(transform.position, runner!.transform.position) >= rnz) return;
+        ostate = 1;
+        var robo = runner.transform.Find("rbp/rbt/robo");
+        if (robo == null) return;
+        var rm = robo.gameObject.GetComponent<RoboManager>();
+        if (rm != null) rm.AimAt(gameObject);
+        var a = robo.gameObject.GetComponent<Animator>();
+        if (a != null) a.Play(a.currentStateName == "mssl" ? "smssl" : "mssl");
+    }
+
+    /// <summary>The missile has struck: the point goes after the given time.</summary>
+    public void EndAfter(float seconds) => StartCoroutine(Gone(seconds));
+
+    private IEnumerator Gone(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        Destroy(gameObject);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Collections;
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>The robot's rocket, child "roc" of a bomb: leaves the robot and flies to its bomb once it is near.</summary>
+public sealed class RocketManager : Behaviour
+{
+    public GameObject? target;
+    public int rended;
+
+    private const float Speed = 120f;
+
+    protected override void OnEnable()
+    {
+        var robo = Camera.main != null ? Camera.main.transform.root.Find("rbp/rbt/robo") : null;
+        if (robo != null)
+        {
+            var r = robo.position;
+            transform.position = new Vector3(3.2f, r.y + 2.4f, r.z);
+        }
+        var p = transform.parent;
+        target = p != null ? p.gameObject : null;
+    }
+
+    protected override void Update()
+    {
+        // a bomb that is gone takes its rocket along; one without a bomb ends quietly
+        if (!target)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        var to = target!.transform.position;
+        int d = (int)Vector3.Distance(transform.position, to);
+        if (d < 2)
+        {
+            target.SendMessage("WorkAnim");
+            Destroy(gameObject);
+        }
+        else if (d < 100)
+        {
+            transform.position = Vector3.MoveTowards(transform.position, to, Speed * Time.deltaTime);
+            rended = 1;
+        }
+    }
+
+    /// <summary>Authored end of a rocket that flew off: the bomb goes 4 s later.</summary>
+    public void GoSpace() => StartCoroutine(Away());
+
+    private IEnumerator Away()
+    {
+        yield return new WaitForSeconds(4f);
+        var p = transform.parent;
+        if (p != null) Destroy(p.gameObject);
+    }
+}

@@ -1,0 +1,35 @@
+using DashTown.Desktop.Ads;
+using DashTown.Engine;
+
+namespace DashTown.Desktop.Tests.Ads;
+
+public class AdSilenceTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the game was paused before the ad: it stays paused after
+    public void The_music_pauses_while_an_ad_is_up_and_comes_back_as_it_was(bool pausedBefore)
+    {
+        World.CreateNew();
+        var backend = new RecordingAudioBackend();
+        AudioSystem.backend = backend;
+        var music = new GameObject("music").AddComponent<AudioSource>();
+        music.clip = new AudioClip("tune", new float[600], 600);
+        music.loop = true;
+        music.Play();
+        AudioListener.pause = false;
+        AudioListener.pause = pausedBefore;
+
+        backend.Clear();
+
+        var silence = new AdSilence();
+        silence.Update(true);
+        Assert.True(AudioListener.pause);
+        Assert.Equal(pausedBefore ? [] : ["music"], backend.pauses);
+        silence.Update(true); // a second card after the first: still silent
+        silence.Update(false);
+        Assert.Equal(pausedBefore, AudioListener.pause);
+        Assert.Equal(pausedBefore ? [] : ["music"], backend.resumes);
+        AudioListener.pause = false;
+    }
+}

@@ -7,6 +7,11 @@ namespace DashTown.App;
 
 public static class Program
 {
+    /// <summary>Bad options, no display, an unusable data folder.</summary>
+    public const int ExitBadLaunch = 2;
+    /// <summary>The game ran, but its progress could not be saved.</summary>
+    public const int ExitUnsaved = 3;
+
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
@@ -19,15 +24,15 @@ public static class Program
         {
             Console.Error.WriteLine($"DashTown: {parsed.error}");
             Console.Error.WriteLine("Run 'DashTown --help' for the options.");
-            return 2;
+            return ExitBadLaunch;
         }
         var o = parsed.options!;
 
-        var missing = Display.Missing();
+        var missing = Display.Unusable();
         if (missing != null)
         {
             Console.Error.WriteLine($"DashTown: {missing}");
-            return 2;
+            return ExitBadLaunch;
         }
 
         if (o.dataDir.Length == 0) o.dataDir = DataFolder.Default();
@@ -39,7 +44,7 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"DashTown: cannot use '{o.dataDir}' as the data folder: {e.Message}");
-            return 2;
+            return ExitBadLaunch;
         }
 
         return Run(o);
@@ -62,7 +67,13 @@ public static class Program
             PlaceholderScenes.RegisterMissing();
 
             using var host = new DesktopHost(o);
-            host.Open();
+            try { host.Open(); }
+            catch (WindowUnavailableException e)
+            {
+                Console.Error.WriteLine($"DashTown: {e.Message}");
+                return ExitBadLaunch;
+            }
+            host.saveProblem = () => prefs.SaveFailing is { } why ? $"{o.dataDir}: {why}" : null;
             var adSettings = AdConfigFile.ReadShipped();
             adSettings.videoTicks = host.Ads.videoTicks;
             adSettings.failLoads = o.noAds;
@@ -83,6 +94,13 @@ public static class Program
             int code = host.Run();
             // closing the window keeps the progress
             Prefs.Flush();
+            prefs.Close();
+            if (prefs.HasUnsavedChanges)
+            {
+                // the game went on, but what was played since the last good save is gone: say so, and not with 0
+                Console.Error.WriteLine($"DashTown: progress could not be saved in '{o.dataDir}': {prefs.SaveFailing}");
+                return code == 0 ? ExitUnsaved : code;
+            }
             return code;
         }
         finally

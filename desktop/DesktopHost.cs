@@ -46,6 +46,10 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs after each tick (tools hook in here).</summary>
     public event Action? AfterTick;
 
+    /// <summary>Why progress is not being saved, or null (asked once per drawn frame; the player is told once).</summary>
+    public Func<string?>? saveProblem;
+    private readonly SaveNotice _saveNotice = new();
+
     public DesktopHost(HostOptions options)
     {
         _o = options;
@@ -64,6 +68,8 @@ public sealed class DesktopHost : IDisposable
         if (!_o.uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_o.width, _o.height, _o.title);
+        // a display that cannot be opened leaves the library without a window: every call after would crash
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException(Display.CannotOpen());
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(320, 180);
@@ -197,7 +203,11 @@ public sealed class DesktopHost : IDisposable
         _scene!.Draw(w, h);
         _ui!.Draw(w, h);
         _ads!.Draw(w, h, _fonts!);
+        _saveNotice.Draw(w, h, _fonts!, saveProblem, Raylib.GetTime());
     }
+
+    /// <summary>True once the player was shown that progress is not being saved.</summary>
+    public bool saveNoticeShown => _saveNotice.shown;
 
     public void Dispose()
     {

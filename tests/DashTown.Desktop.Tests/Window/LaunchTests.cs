@@ -1,0 +1,141 @@
+namespace DashTown.Desktop.Tests.Window;
+
+/// <summary>
+/// Bad launches: each gives a plain message and an exit code (2: bad options, no display, no
+/// usable data folder; 3: the game ran but could not save its progress), never a crash.
+/// </summary>
+public sealed class LaunchTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "dashtown-launch-" + Guid.NewGuid().ToString("N"));
+
+    public LaunchTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!OperatingSystem.IsWindows())
+                foreach (var d in Directory.GetDirectories(_dir, "*", SearchOption.AllDirectories))
+                    File.SetUnixFileMode(d, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.Delete(_dir, true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private string Data => Path.Combine(_dir, "data");
+
+    /// <summary>A display number with no server behind it.</summary>
+    private static string DeadDisplay()
+    {
+        for (int n = 59; n < 99; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return $":{n}";
+        return ":59";
+    }
+
+    public static TheoryData<string, string?, string?, string> BadDisplays() => new()
+    {
+        { "no server there", "dead", null, "DISPLAY=':" },
+        { "not a display name", "garbage", null, "DISPLAY='garbage'" },
+        { "only a Wayland display", null, "dashtown-no-such-wayland", "only WAYLAND_DISPLAY ('dashtown-no-such-wayland')" },
+        { "no display at all", null, null, "neither DISPLAY nor WAYLAND_DISPLAY" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadDisplays))]
+    public void A_display_that_cannot_be_opened_is_named_and_exits_2(string what, string? display, string? wayland, string said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (display == "dead") display = DeadDisplay();
+        var r = AppProcess.Run(["--frames", "10", "--data-dir", Data, "--mute"],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland }, timeoutSeconds: 60);
+        Assert.True(r.exitCode == 2, $"{what}: exit code {r.exitCode}\n{r.stdout}\n{r.stderr}");
+        Assert.Contains(said, r.stderr);
+        // nothing was saved from a game that never started
+        Assert.False(File.Exists(Path.Combine(Data, "prefs.json")), what);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number above 0")]
+    [InlineData(new[] { "--frames", "-5" }, "--frames")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames")]
+    [InlineData(new[] { "--seed", "x" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--data-dir=" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot needs --frames")]
+    [InlineData(new[] { "--ad-seconds", "NaN" }, "--ad-seconds")]
+    [InlineData(new[] { "--mute=yes" }, "--mute takes no value")]
+    [InlineData(new[] { "stray" }, "unexpected argument 'stray'")]
+    public void Bad_options_give_a_message_and_exit_2(string[] args, string said)
+    {
+        var r = AppProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, timeoutSeconds: 60);
+        Assert.True(r.exitCode == 2, $"exit code {r.exitCode}\n{r.stdout}\n{r.stderr}");
+        Assert.Contains(said, r.stderr);
+    }
+
+    [WindowFact]
+    public void A_data_folder_that_cannot_be_a_folder_exits_2_before_any_window()
+    {
+        using var display = DisplayServer.Start();
+        string file = Path.Combine(_dir, "plain-file");
+        File.WriteAllText(file, "x");
+        foreach (var dir in new[] { file, Path.Combine(file, "below") })
+        {
+            var r = AppProcess.Run(["--frames", "10", "--data-dir", dir, "--mute"],
+                new Dictionary<string, string?> { ["DISPLAY"] = display.display, ["WAYLAND_DISPLAY"] = null }, timeoutSeconds: 60);
+            Assert.True(r.exitCode == 2, $"{dir}: exit code {r.exitCode}\n{r.stdout}\n{r.stderr}");
+            Assert.Contains("cannot use", r.stderr);
+        }
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    /// <summary>Folders the game can read but not write: it plays on, tells the player once on screen, and exits 3.</summary>
+    public static TheoryData<string> Unwritable() => new() { "a folder in the way of the temporary file", "read-only folder" };
+
+    [WindowTheory]
+    [MemberData(nameof(Unwritable))]
+    public void A_data_folder_that_cannot_be_written_plays_on_shows_it_once_and_exits_3(string state)
+    {
+        Directory.CreateDirectory(Data);
+        if (state == "read-only folder")
+        {
+            // root writes anyway: there the folder in the way stands for it
+            if (Environment.UserName == "root" || OperatingSystem.IsWindows()) return;
+            File.SetUnixFileMode(Data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        }
+        else Directory.CreateDirectory(Path.Combine(Data, "prefs.json.tmp"));
+
+        using var display = DisplayServer.Start();
+        string shot = Path.Combine(_dir, "shot.png");
+        var r = AppProcess.Run(["--frames", "90", "--screenshot", shot, "--data-dir", Data, "--mute", "--seed", "3"],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.display, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(r.exitCode == 3, $"{state}: exit code {r.exitCode}\n{r.stdout}\n{r.stderr}");
+        Assert.Contains("progress could not be saved", r.stderr);
+        Assert.Single(r.stdout.Split('\n'), l => l.Contains("shown to the player: progress is not being saved"));
+        Assert.False(File.Exists(Path.Combine(Data, "prefs.json")));
+
+        // the banner is over the top of the picture: a dark red card
+        var png = Png.Read(shot);
+        int reddish = 0, samples = 0;
+        for (int x = png.width / 2 - 400; x < png.width / 2 + 400; x += 8)
+        {
+            for (int y = 24; y < 40; y += 4)
+            {
+                int i = (y * png.width + x) * 4;
+                samples++;
+                if (png.pixels[i] > 90 && png.pixels[i + 1] < 70 && png.pixels[i + 2] < 70) reddish++;
+            }
+        }
+        Assert.True(reddish > samples / 2, $"{state}: the notice is not on screen ({reddish} of {samples} samples red)");
+    }
+}
+
+/// <summary>A theory that needs a window; skipped, saying why, where no display can be had.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        var why = DisplayServer.WhyNot();
+        if (why != null) Skip = why;
+    }
+}

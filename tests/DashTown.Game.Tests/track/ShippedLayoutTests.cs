@@ -10,9 +10,9 @@ public class ShippedLayoutTests
 {
     public static TheoryData<string> Paths => new(TrackContent.LayoutPaths);
 
-    private static readonly HashSet<string> Jumped = ["lb", "lbx", "ablck", "hole", "door", "tyre", "gate", "lamp"];
+    private static readonly HashSet<string> Jumped = ["lb", "lbx", "ablck", "hole", "door", "tyre", "gate", "lamp", "bmb", "tgt"];
     private static readonly HashSet<string> Raised = ["rns", "rnso"];
-    private static readonly HashSet<string> SlidUnder = ["hb", "hbs"];
+    private static readonly HashSet<string> SlidUnder = ["hb", "hbs", "bmbh"];
     private static readonly HashSet<string> Vehicles = ["bus", "busl"];
 
     private static (LayoutEntry[] entries, Transform holder) Load(string path)
@@ -54,10 +54,13 @@ public class ShippedLayoutTests
     {
         var (entries, _) = Load(path);
         float lastAction = float.NegativeInfinity, groupEnd = float.NegativeInfinity, lastCoin = float.NegativeInfinity;
+        bool onRoof = false;
         for (int i = 0; i < entries.Length; i++)
         {
             var e = entries[i];
             float d = D(e);
+            if (Vehicles.Contains(e.template)) onRoof = true;
+            if (e.template == "busbe") onRoof = false;
             bool jump = Jumped.Contains(e.template), slide = SlidUnder.Contains(e.template);
             if (e.template is "gold" or "coo") lastCoin = d;
             if (jump || slide)
@@ -71,6 +74,8 @@ public class ShippedLayoutTests
                 Assert.True(d - lastCoin <= 16, $"{path} entry {i} ({e.template}): no coin before it");
                 // a jump clears what stands on the ground; a slide passes under what hangs at the barrier height
                 Assert.Equal(slide ? TrackGeometry.HighBarrierY : 0f, e.position.y, 2);
+                // nothing to jump or slide on a vehicle's roof: a jump there comes down into the vehicle
+                Assert.False(onRoof, $"{path} entry {i} ({e.template}) on a vehicle roof");
                 lastAction = d;
             }
             if (Vehicles.Contains(e.template))

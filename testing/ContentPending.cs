@@ -11,17 +11,6 @@ public static class ContentPending
     /// <summary>Animation states the game plays that no controller has yet.</summary>
     public static readonly Dictionary<string, string> States = new(StringComparer.Ordinal)
     {
-        // menu and character carousel: the menu and character work author them
-        ["sgo"] = "carousel: the twin of \"go\" (CharactersManager)",
-        ["scome"] = "carousel: the twin of \"come\" (CharactersManager)",
-        ["openf"] = "menu main button: open, first show (CharactersManager)",
-        ["buyf"] = "menu main button: buy, first show (CharactersManager)",
-        ["runf"] = "menu main button: run, first show (CharactersManager)",
-        ["run"] = "menu main button: run (CharactersManager)",
-        ["runs"] = "menu main button: the twin of \"run\" (CharactersManager)",
-        ["opens"] = "menu main button: open (CharactersManager)",
-        ["buy"] = "menu main button: buy (CharactersManager)",
-        ["buys"] = "menu main button: the twin of \"buy\" (CharactersManager)",
     };
 
     /// <summary>Resource paths the game loads that content does not register yet.</summary>

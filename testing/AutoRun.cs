@@ -8,7 +8,8 @@ namespace DashTown.Testing;
 /// <summary>
 /// A free run in the game scene played by the autopilot, headless and as fast as the loop goes,
 /// with what a long run needs watched: crashes, sectors passed by kind, the terrace and the way
-/// back down, live objects. The game screen's loading overlay starts the run; with
+/// back down, live objects. The run starts at frame 30 (before the game screen's loading overlay
+/// has closed); with
 /// <see cref="continueAfterCrash"/> every crash is continued the way a watched video continues it
 /// (the game screen's one offer per run is offered again for each crash).
 /// </summary>
@@ -76,8 +77,9 @@ public sealed class AutoRun : IDisposable
 
     private void Watch()
     {
-        // without a game screen nothing else starts the run
-        if (_runner != null && _screen == null && frames == 30 && _runner.gameState == 0) _runner.gameObject.SendMessage("ReadyGo");
+        // the run starts at frame 30, as it always has here (the track tests' draws are tied to that
+        // moment); the game screen's own start when its loading overlay closes then finds it running
+        if (_runner != null && frames == 30 && _runner.gameState == 0) _runner.gameObject.SendMessage("ReadyGo");
 
         int flag = _hits != null ? _hits.onRunning : 0;
         if (flag == 1 && _lastCrashFlag != 1)

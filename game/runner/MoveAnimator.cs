@@ -102,7 +102,9 @@ public sealed partial class MoveAnimator : Behaviour
         gameType = CSceneManager.gameType;
         SetUpForGameType();
         tutoType = Prefs.GetInt("ttrl");
-        if (tutoType == 0 && CSceneManager.startType == 0)
+        // A chase mission's track is not the tutorial's (its first sector may not be the teaching
+        // stretch, a robot's never is): held controls there would have no prompt to free them.
+        if (tutoType == 0 && CSceneManager.startType == 0 && gameType is not (GameTypes.DonutEscape or GameTypes.RobotEscape))
         {
             limitSpd = 12f;
             tutoSwip = 4;

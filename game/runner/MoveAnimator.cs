@@ -101,6 +101,8 @@ public sealed partial class MoveAnimator : Behaviour
         LoadModel();
         gameType = CSceneManager.gameType;
         SetUpForGameType();
+        // a donut asked for before the model was in (SetDntManuel at the track's start) runs it now
+        if (folly && nrmlly == null) DonutSetUp();
         tutoType = Prefs.GetInt("ttrl");
         // A chase mission's track is not the tutorial's (its first sector may not be the teaching
         // stretch, a robot's never is): held controls there would have no prompt to free them.

@@ -57,6 +57,11 @@ public class RunnerAllocationTests
         var m = game.Find("Runner")!.GetComponent<MoveAnimator>()!;
         game.Step();
         m.gameObject.SendMessage("ReadyGo");
+        // past the game screen's start: its loading overlay, a chase's intro comic (each page's first showing wakes it)
+        var canvas = game.Find("Cnvs2D")!.transform;
+        bool Started() => canvas.Find("ongame")!.gameObject.activeSelf && !canvas.Find("dntcomic")!.gameObject.activeSelf
+            && !canvas.Find("robocomic")!.gameObject.activeSelf && !canvas.Find("ldng")!.gameObject.activeSelf;
+        for (int i = 0; i < 1500 && !Started(); i++) World.Current.Tick();
         for (int i = 0; i < 120; i++) World.Current.Tick(); // up to top speed
         int score = m.iscore;
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -21,39 +21,53 @@ public static class OptionsPageContent
         return options;
     }
 
+    /// <summary>
+    /// Fills "ops". A frame the menu made already (its "bg" panel with a close button, its
+    /// animator) is kept; what is missing is made here.
+    /// </summary>
     public static Options Fill(GameObject ops, GameObject canvasRoot, AudioSource? music)
     {
         var rt = (RectTransform)ops.transform;
         rt.Stretch();
         // a dim veil over the main page that also keeps its clicks from going through
-        var veil = ops.GetComponent<Image>() ?? ops.AddComponent<Image>();
-        veil.color = new Color(0.05f, 0.03f, 0.12f, 0.6f);
+        if (ops.GetComponent<Image>() == null) ops.AddComponent<Image>().color = new Color(0.05f, 0.03f, 0.12f, 0.6f);
 
-        var bg = MenuUi.Panel("bg", ops.transform, Vector2.zero, new Vector2(980, 700), PanelColor);
-        var outline = bg.gameObject.AddComponent<Outline>();
-        outline.effectColor = Color.Hex(0xffd54f);
-        outline.effectDistance = new Vector2(6, -6);
-        var imge = MenuUi.Panel("imge", bg.transform, new Vector2(0, -40), new Vector2(900, 540), InnerColor);
-        imge.raycastTarget = false;
-        MenuUi.Label("title", bg.transform, new Vector2(0, 290), new Vector2(900, 110), "OPTIONS", 90, Color.Hex(0xffd54f));
+        var bg = ops.transform.Find("bg") ?? Frame(ops, canvasRoot);
+        var imge = bg.Find("imge");
+        if (imge == null)
+        {
+            var inner = MenuUi.Panel("imge", bg, new Vector2(0, -40), new Vector2(900, 540), InnerColor);
+            inner.raycastTarget = false;
+            imge = inner.transform;
+        }
 
         var options = ops.AddComponent<Options>();
         options.wimge = [ShopIcons.ToggleOn.Value, ShopIcons.ToggleOff.Value];
-        var musicToggle = Toggle(imge.transform, "msc", "MUSIC", "M", 110, ops, nameof(Options.SetMscState));
-        Toggle(imge.transform, "sfx", "SOUND", "N", -110, ops, nameof(Options.SetSfxState));
+        var musicToggle = Toggle(imge, "msc", "MUSIC", "M", 110, ops, nameof(Options.SetMscState));
+        Toggle(imge, "sfx", "SOUND", "N", -110, ops, nameof(Options.SetSfxState));
         // keyboard and pad: the page holds the focus while open, starting on the music toggle
         (ops.GetComponent<FocusScope>() ?? ops.AddComponent<FocusScope>()).first = musicToggle;
-
-        var close = MenuUi.Button("cls", bg.transform, new Vector2(440, 300), new Vector2(110, 110), null, Color.Hex(0xe53935), canvasRoot, "Receive", 104);
-        MenuUi.Label("x", close.transform, Vector2.zero, new Vector2(110, 110), "X", 72, Color.white);
 
         var click = Effect(ops, "clk", "button");
         var flick = Effect(ops, "flk", "whoosh");
         options.audios = [music, click, flick];
 
-        var anim = ops.AddComponent<Animator>();
-        anim.runtimeAnimatorController = PageController.Value;
+        var anim = ops.GetComponent<Animator>() ?? ops.AddComponent<Animator>();
+        anim.runtimeAnimatorController ??= PageController.Value;
         return options;
+    }
+
+    /// <summary>The panel with its title and the close button (button 104 of the menu).</summary>
+    private static Transform Frame(GameObject ops, GameObject canvasRoot)
+    {
+        var bg = MenuUi.Panel("bg", ops.transform, Vector2.zero, new Vector2(980, 700), PanelColor);
+        var outline = bg.gameObject.AddComponent<Outline>();
+        outline.effectColor = Color.Hex(0xffd54f);
+        outline.effectDistance = new Vector2(6, -6);
+        MenuUi.Label("title", bg.transform, new Vector2(0, 290), new Vector2(900, 110), "OPTIONS", 90, Color.Hex(0xffd54f));
+        var close = MenuUi.Button("cls", bg.transform, new Vector2(440, 300), new Vector2(110, 110), null, Color.Hex(0xe53935), canvasRoot, "Receive", 104);
+        MenuUi.Label("x", close.transform, Vector2.zero, new Vector2(110, 110), "X", 72, Color.white);
+        return bg.transform;
     }
 
     private static Button Toggle(Transform imge, string name, string label, string key, float y, GameObject ops, string message)

@@ -183,4 +183,25 @@ public class CarouselTests
         Assert.Equal(expected, CharactersManager.chrinfo);
         Assert.Equal(logLines, g.Log.Count(l => l.Contains("character list") || l.Contains("damaged")));
     }
+
+    [Theory]
+    [InlineData(1, "1", 12)]
+    [InlineData(-1, "0", 1)]
+    public void ClickingASideModelHitsItsTurnTarget(int screenSide, string target, int model)
+    {
+        // the menu camera's pose: its tap ray through a side model must hit the target beside it
+        using var g = Start();
+        var cm = Roster(g);
+        var side = (screenSide > 0 ? cm.prec : cm.nexc)!;
+        Assert.Equal(model.ToString(), side.name);
+        var eye = DashTown.Content.CarouselContent.CameraPosition;
+        var chest = side.transform.position + new Vector3(0, 1.0f, 0);
+        Assert.True(Physics.Raycast(eye, (chest - eye).normalized, out var hit));
+        Assert.Equal(target, hit.gameObject.name);
+        // the camera looks down -z: the screen's left is the world's +x
+        Assert.Equal(screenSide > 0, side.transform.position.x > 0);
+        // the middle model has no target in front of it
+        var mid = cm.curc!.transform.position + new Vector3(0, 1.0f, 0);
+        Assert.False(Physics.Raycast(eye, (mid - eye).normalized, out _));
+    }
 }

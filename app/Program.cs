@@ -86,8 +86,10 @@ public static class Program
                 var pilot = Autopilot.ForFeed(Input.Feed, startRuns: true);
                 host.BeforeTick += pilot.Update;
                 Log.Info("autoplay: the autopilot plays");
+                host.AfterTick += new MemoryLog().Tick;
             }
             World.Current.EndOfFrame += Prefs.Flush;
+            World.Current.afterSceneStart = HostPolicies.CollectAfterSceneStart;
             // compile the game up front rather than in the middle of the first run's frames
             CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly);
             World.Current.LoadSceneNow(0);

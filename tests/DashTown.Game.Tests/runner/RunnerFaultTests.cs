@@ -6,7 +6,7 @@ namespace DashTown.Game.Tests.Runner;
 /// <summary>Faults of the runner that a careful player meets: each one on the real game scene with a small fixture on the track.</summary>
 public class RunnerFaultTests
 {
-    private static RunningRunner Running() => RunningRunner.Start();
+    private static RunningRunner Running() => new(RunnerFixtures.GameScene(), readyGoAtOnce: true);
 
     private static Transform Center(GameObject root) => root.transform.Find("center")!;
 

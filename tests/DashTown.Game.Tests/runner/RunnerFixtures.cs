@@ -52,6 +52,15 @@ internal static class RunnerFixtures
         return g;
     }
 
+    /// <summary>Until the game screen's loading overlay has closed and started the run (a comic run is started here).</summary>
+    public static void UntilStarted(HeadlessGame g)
+    {
+        g.StepUntil(() => g.Find("Cnvs2D/ldng") is not { activeSelf: true }, 240, "the loading overlay closes");
+        var m = Mover(g);
+        if (m.gameState == 0) m.gameObject.SendMessage("ReadyGo");
+        g.Step();
+    }
+
     public static MoveAnimator Mover(HeadlessGame g) => g.Find("Runner")!.GetComponent<MoveAnimator>()!;
 
     /// <summary>A ground box tagged "grnd" with its top at the given height, from z0 toward -z for the given length.</summary>
@@ -78,7 +87,7 @@ internal static class RunnerFixtures
 }
 
 /// <summary>
-/// The game scene with its runner started (ReadyGo after the first tick). Disposing it disposes the
+/// The game scene with its runner started (the loading overlay closed and the run began). Disposing it disposes the
 /// game. <c>using var run = RunningRunner.Start(); var (g, m, root) = run;</c>
 /// </summary>
 internal sealed class RunningRunner : IDisposable
@@ -89,14 +98,19 @@ internal sealed class RunningRunner : IDisposable
     public GameObject root => mover.gameObject;
 
     /// <param name="prepare">Runs on the controller before the first tick (a recorder on the canvas, a collider off).</param>
-    public RunningRunner(HeadlessGame game, Action<MoveAnimator>? prepare = null)
+    /// <param name="readyGoAtOnce">Send ReadyGo after the first tick instead of waiting for the loading overlay to start the run.</param>
+    public RunningRunner(HeadlessGame game, Action<MoveAnimator>? prepare = null, bool readyGoAtOnce = false)
     {
         this.game = game;
         mover = RunnerFixtures.Mover(game);
         prepare?.Invoke(mover);
-        game.Step();
-        root.SendMessage("ReadyGo");
-        game.Step();
+        if (readyGoAtOnce)
+        {
+            game.Step();
+            root.SendMessage("ReadyGo");
+            game.Step();
+        }
+        else RunnerFixtures.UntilStarted(game);
     }
 
     /// <summary>A game scene with the tutorial done and the introduction over, plus the given saved values.</summary>

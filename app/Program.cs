@@ -90,6 +90,7 @@ public static class Program
                 Log.Info("autoplay: the autopilot plays");
             }
             World.Current.EndOfFrame += Prefs.Flush;
+            World.Current.afterSceneStart = HostPolicies.CollectAfterSceneStart;
             World.Current.LoadSceneNow(0);
             // the game's code is compiled beside the menu rather than in the middle of the first run's frames
             _ = Task.Run(() => CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly));

@@ -18,7 +18,7 @@ public static class Program
             case "startup":
                 return StartupBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N], render [--seconds S], startup [--launches N] [--app PATH]");
+                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N] [--warmup S] [--mission RECORD], render [--seconds S], startup [--launches N] [--app PATH]");
                 return 2;
         }
     }

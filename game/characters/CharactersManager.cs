@@ -42,6 +42,7 @@ public sealed class CharactersManager : Behaviour
     private Animator? _btnAnim;
     private GameObject? _wrnng;
     private bool _turning;
+    private int _rdefPop, _ldefPop;
 
     static CharactersManager() => GameStatics.Add(ResetStatics);
 
@@ -165,6 +166,8 @@ public sealed class CharactersManager : Behaviour
         if (ldef != null && ldef.activeSelf) ldef.SetActive(false);
         if (rdef != null && !rdef.activeSelf) rdef.SetActive(true);
         nexc = Place(nxsc, rdef);
+        // the waiting slot grows its newcomer in, if it is animated
+        PlayTwin(rdef, ref _rdefPop, "pop", "spop");
         curId = curId == charCount ? 0 : curId + 1;
         SetIds();
         nxsc = Model(ids[3]);
@@ -193,6 +196,7 @@ public sealed class CharactersManager : Behaviour
         if (rdef != null && rdef.activeSelf) rdef.SetActive(false);
         if (ldef != null && !ldef.activeSelf) ldef.SetActive(true);
         prec = Place(odsc, ldef);
+        PlayTwin(ldef, ref _ldefPop, "pop", "spop");
         curId = curId == 0 ? charCount : curId - 1;
         SetIds();
         nxsc = Model(ids[3]);

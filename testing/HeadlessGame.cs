@@ -30,6 +30,15 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Fail steps on logged exceptions (on by default).</summary>
     public bool FailOnException { get; set; } = true;
 
+    /// <summary>
+    /// Fail steps on a content fault: an animator asked for a state it lacks, a resource path loaded
+    /// that nothing registered (on by default; names on <see cref="ContentPending"/> pass). A test
+    /// of how the game survives missing content turns it off.
+    /// </summary>
+    public bool FailOnContentFault { get; set; } = true;
+
+    private int _statesChecked, _loadsChecked;
+
     private HeadlessGame(MemoryPrefsStore prefs, int seed)
     {
         Prefs = prefs;
@@ -48,6 +57,8 @@ public sealed class HeadlessGame : IDisposable
         Screen.width = 1920;
         Screen.height = 1080;
         GameContent.Register();
+        Diagnostics.Clear();
+        Diagnostics.enabled = true;
         _listener = (level, msg) =>
         {
             lock (_log)
@@ -150,6 +161,7 @@ public sealed class HeadlessGame : IDisposable
 
     private void Check(string step)
     {
+        CheckContent(step);
         if (!FailOnException) return;
         lock (_log)
         {
@@ -160,8 +172,40 @@ public sealed class HeadlessGame : IDisposable
         }
     }
 
+    private void CheckContent(string step)
+    {
+        var states = Diagnostics.MissingStates;
+        var loads = Diagnostics.UnregisteredLoads;
+        if (!FailOnContentFault)
+        {
+            _statesChecked = states.Count;
+            _loadsChecked = loads.Count;
+            return;
+        }
+        while (_statesChecked < states.Count)
+        {
+            string fault = states[_statesChecked++];
+            if (!PendingState(fault)) throw new InvalidOperationException($"content fault at {step}: an animator was asked to play {fault}");
+        }
+        while (_loadsChecked < loads.Count)
+        {
+            string fault = loads[_loadsChecked++];
+            string path = fault[..fault.IndexOf(' ')];
+            if (!ContentPending.IsPendingResource(path))
+                throw new InvalidOperationException($"content fault at {step}: resource {fault} was loaded but nothing registers it");
+        }
+    }
+
+    private static bool PendingState(string fault)
+    {
+        // "state 'x' on controller ..."
+        int a = fault.IndexOf('\'') + 1, b = fault.IndexOf('\'', a);
+        return ContentPending.States.ContainsKey(fault[a..b]);
+    }
+
     public void Dispose()
     {
+        Diagnostics.enabled = false;
         Engine.Log.RemoveListener(_listener);
     }
 }

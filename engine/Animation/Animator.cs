@@ -77,7 +77,11 @@ public sealed class Animator : Behaviour
         var plan = EnsurePlan();
         if (plan == null) return;
         int i = plan.StateIndex(stateName);
-        if (i < 0) return;
+        if (i < 0)
+        {
+            if (Diagnostics.enabled) Diagnostics.MissingState(this, _controller!.name, stateName);
+            return;
+        }
         if (_restartPending) { _pendingState = i; return; }
         if (i == _state) return;
         EnterState(i);
@@ -89,7 +93,11 @@ public sealed class Animator : Behaviour
         var plan = EnsurePlan();
         if (plan == null) return;
         int i = plan.StateIndex(stateName);
-        if (i < 0) return;
+        if (i < 0)
+        {
+            if (Diagnostics.enabled) Diagnostics.MissingState(this, _controller!.name, stateName);
+            return;
+        }
         if (_restartPending) { _pendingState = i; return; }
         EnterState(i);
         float len = plan.clips[i].length;

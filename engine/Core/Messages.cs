@@ -37,27 +37,32 @@ public static class Messages
     {
         if (go.pendingDestroy) return;
         var list = go.components;
+        bool received = false;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (c.pendingDestroy) continue;
             var e = Lookup(c.GetType(), name);
             if (e == null) continue;
+            received = true;
             if (e.zero != null) Invoke0(c, e, name);
             else if (e.one != null && e.oneHasDefault) InvokeBoxed(c, e, name, e.oneDefault);
         }
+        if (!received && Diagnostics.enabled) Diagnostics.NoReceiver(name);
     }
 
     public static void Send<T>(GameObject go, string name, T value)
     {
         if (go.pendingDestroy) return;
         var list = go.components;
+        bool received = false;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (c.pendingDestroy) continue;
             var e = Lookup(c.GetType(), name);
             if (e == null) continue;
+            received = true;
             var d = TypedFor<T>(e);
             if (d != null)
             {
@@ -68,22 +73,26 @@ public static class Messages
                 InvokeBoxed(c, e, name, value); // held in a variable of a general type (object, EngineObject)
             else if (e.zero != null) Invoke0(c, e, name);
         }
+        if (!received && Diagnostics.enabled) Diagnostics.NoReceiver(name);
     }
 
     public static void SendObject(GameObject go, string name, object? value)
     {
         if (go.pendingDestroy) return;
         var list = go.components;
+        bool received = false;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (c.pendingDestroy) continue;
             var e = Lookup(c.GetType(), name);
             if (e == null) continue;
+            received = true;
             if (e.one != null && (value == null || Convertible(value.GetType(), e.oneType!)))
                 InvokeBoxed(c, e, name, value);
             else if (e.zero != null) Invoke0(c, e, name);
         }
+        if (!received && Diagnostics.enabled) Diagnostics.NoReceiver(name);
     }
 
     /// <summary>One component only (Invoke).</summary>

@@ -17,5 +17,7 @@ public static class EngineStatics
         AudioSystem.Reset();
         Resources.UnregisterAll();
         World.ClearScenes();
+        Diagnostics.enabled = false;
+        Diagnostics.Clear();
     }
 }

@@ -63,6 +63,7 @@ public static class Resources
                 asset = LoadText(path);
             }
             Loaded[path] = asset;
+            if (asset == null && Diagnostics.enabled) Diagnostics.UnregisteredLoad(path, typeof(T));
         }
         return asset as T;
     }

@@ -1,0 +1,57 @@
+namespace DashTown.Testing;
+
+/// <summary>
+/// Content the game's code already uses but whose author has not landed it yet, each with why it
+/// is missing and who brings it. The harness lets these pass; the content lint tells apart a name
+/// on this list from a typo. When the piece lands, delete its line here (the lint says which lines
+/// are no longer needed). Keep each list short: a new entry needs a reason and an owner.
+/// </summary>
+public static class ContentPending
+{
+    /// <summary>Animation states the game plays that no controller has yet.</summary>
+    public static readonly Dictionary<string, string> States = new(StringComparer.Ordinal)
+    {
+        // game screen pages: the game screen work authors their animators
+        ["out"] = "game canvas: the run's overlay leaving on a crash (GameCnvsManager.CnvsBling)",
+        ["in"] = "game canvas: the continue page coming in (GameCnvsManager.WillContinued)",
+        ["circo"] = "game canvas: the closing circle (GameCnvsManager.WinSceneGone)",
+        ["schng"] = "goal counter: a score change (GoalMan)",
+        ["fchng"] = "goal counter: a count change (GoalMan)",
+        ["pressed"] = "pause page: the resume button (ResumeBtn)",
+        ["fill"] = "mission timer bar (TimeBar)",
+        ["lose"] = "results page of a lost run (FinallyScene)",
+        ["sc"] = "results: a count step of the gems (CountUpItem)",
+        ["fc"] = "results: a count step of the gold (CountUpItem)",
+        // menu and character carousel: the menu and character work author them
+        ["sgo"] = "carousel: the twin of \"go\" (CharactersManager)",
+        ["scome"] = "carousel: the twin of \"come\" (CharactersManager)",
+        ["openf"] = "menu main button: open, first show (CharactersManager)",
+        ["buyf"] = "menu main button: buy, first show (CharactersManager)",
+        ["runf"] = "menu main button: run, first show (CharactersManager)",
+        ["run"] = "menu main button: run (CharactersManager)",
+        ["runs"] = "menu main button: the twin of \"run\" (CharactersManager)",
+        ["opens"] = "menu main button: open (CharactersManager)",
+        ["buy"] = "menu main button: buy (CharactersManager)",
+        ["buys"] = "menu main button: the twin of \"buy\" (CharactersManager)",
+        ["left"] = "menu: a cluster sliding sideways (SetClusterPos)",
+    };
+
+    /// <summary>Resource paths the game loads that content does not register yet.</summary>
+    public static readonly Dictionary<string, string> Resources = new(StringComparer.Ordinal)
+    {
+        ["images/faz"] = "the lost-run banner of the results page; the game screen work registers it",
+    };
+
+    /// <summary>Messages the game sends whose receivers are still to come.</summary>
+    public static readonly Dictionary<string, string> Messages = new(StringComparer.Ordinal)
+    {
+    };
+
+    /// <summary>A resource path whose loads may fail for now (the entry names either the path or its prefix up to a '/').</summary>
+    public static bool IsPendingResource(string path)
+    {
+        if (Resources.ContainsKey(path)) return true;
+        int slash = path.LastIndexOf('/');
+        return slash > 0 && Resources.ContainsKey(path[..(slash + 1)]);
+    }
+}

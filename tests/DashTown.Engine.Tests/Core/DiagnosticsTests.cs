@@ -1,0 +1,83 @@
+namespace DashTown.Engine.Tests.Core;
+
+/// <summary>The sink of content faults: what it records, once each, and nothing while it is off.</summary>
+public class DiagnosticsTests : EngineTestBase
+{
+    private sealed class Receiver : Behaviour
+    {
+        public int pings;
+        private void Ping() => pings++;
+    }
+
+    public DiagnosticsTests()
+    {
+        Diagnostics.Clear();
+        Diagnostics.enabled = true;
+    }
+
+    public override void Dispose()
+    {
+        Diagnostics.enabled = false;
+        Diagnostics.Clear();
+        Engine.Resources.UnregisterAll();
+        base.Dispose();
+    }
+
+    private static Animator AnimatorWith(string state)
+    {
+        var go = new GameObject("door");
+        var a = go.AddComponent<Animator>();
+        a.runtimeAnimatorController = new ControllerBuilder("doors").State(new ClipBuilder(state, 0.5f).Build()).Build();
+        return a;
+    }
+
+    [Fact]
+    public void A_message_with_no_receiver_is_kept_once_and_a_received_one_not_at_all()
+    {
+        var go = new GameObject("obj");
+        go.AddComponent<Receiver>();
+        go.SendMessage("Ping");
+        go.SendMessage("Pong");
+        go.SendMessage("Pong", 3);
+        go.SendMessageObject("Pong", null);
+        Assert.Equal(["Pong"], Diagnostics.UnreceivedMessages);
+        Assert.Equal(1, go.GetComponent<Receiver>()!.pings);
+    }
+
+    [Fact]
+    public void A_state_the_controller_lacks_is_kept_with_its_controller_and_object()
+    {
+        var a = AnimatorWith("move");
+        Step();
+        a.Play("move");
+        a.Play("mvoe");
+        a.Play("mvoe", 0, 0.5f);
+        Assert.Equal(["state 'mvoe' on controller 'doors' of 'door'"], Diagnostics.MissingStates);
+        Assert.Contains("mvoe", Diagnostics.MissingStateNames);
+    }
+
+    [Fact]
+    public void A_path_loaded_that_nothing_registers_is_kept_once_and_a_refused_path_not_at_all()
+    {
+        Engine.Resources.Register("chars/1", new GameObject("c1"));
+        Assert.NotNull(Engine.Resources.Load<GameObject>("chars/1"));
+        Assert.Null(Engine.Resources.Load<GameObject>("chars/99"));
+        Assert.Null(Engine.Resources.Load<GameObject>("chars/99"));
+        Assert.Null(Engine.Resources.Load<GameObject>("../etc/passwd"));
+        Assert.Equal(["chars/99 (GameObject)"], Diagnostics.UnregisteredLoads);
+    }
+
+    [Fact]
+    public void Nothing_is_kept_while_the_sink_is_off()
+    {
+        Diagnostics.enabled = false;
+        var a = AnimatorWith("move");
+        Step();
+        a.Play("nope");
+        new GameObject("obj").SendMessage("Nobody");
+        Engine.Resources.Load<GameObject>("nothing/here");
+        Assert.Empty(Diagnostics.MissingStates);
+        Assert.Empty(Diagnostics.UnreceivedMessages);
+        Assert.Empty(Diagnostics.UnregisteredLoads);
+    }
+}

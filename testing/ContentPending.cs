@@ -25,6 +25,8 @@ public static class ContentPending
         // menu and character carousel: the menu and character work author them
         ["sgo"] = "carousel: the twin of \"go\" (CharactersManager)",
         ["scome"] = "carousel: the twin of \"come\" (CharactersManager)",
+        ["pop"] = "carousel: a waiting slot growing its newcomer in; in the menu scene once it builds the carousel (CharactersManager)",
+        ["spop"] = "carousel: the twin of \"pop\" (CharactersManager)",
         ["openf"] = "menu main button: open, first show (CharactersManager)",
         ["buyf"] = "menu main button: buy, first show (CharactersManager)",
         ["runf"] = "menu main button: run, first show (CharactersManager)",

@@ -18,6 +18,8 @@ public sealed class Autopilot
 {
     /// <summary>Height above the feet of the ray that finds what must be jumped.</summary>
     public const float KneeRay = 0.6f;
+    /// <summary>Height above the feet of the ray that finds what lies flat across the way (a fallen lamp).</summary>
+    public const float AnkleRay = 0.3f;
     /// <summary>Height above the feet of the ray that finds what must be slid under (below the body's top).</summary>
     public const float HeadRay = 1.7f;
     public const float Look = 30f;
@@ -101,6 +103,8 @@ public sealed class Autopilot
         var feet = _body.transform.position - new Vector3(0, TrackGeometry.RunnerStand, 0);
         var fwd = new Vector3(0, 0, -1);
         float knee = Ahead(feet + new Vector3(0, KneeRay, 0), fwd, out bool kneeGround);
+        float ankle = Ahead(feet + new Vector3(0, AnkleRay, 0), fwd, out bool ankleGround);
+        if (!ankleGround && ankle >= 0 && (knee < 0 || kneeGround || ankle < knee)) (knee, kneeGround) = (ankle, false);
         if (!kneeGround && knee >= 0 && knee <= speed * jumpLead + 0.5f && !LiftBefore(feet, knee))
         {
             _press(KeyCode.W);

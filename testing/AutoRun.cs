@@ -125,6 +125,36 @@ public sealed class AutoRun : IDisposable
         return $"frame {frames} at z {p.z:0.0} x {p.x:0} sector {_env?.currentSector}: {what}";
     }
 
+    /// <summary>
+    /// Fills the block of sector <paramref name="id"/> from another layout, as the block creator
+    /// would have (a fresh block at the sector's point, shown at once): a test picks the set it plays.
+    /// </summary>
+    public void ReplaceBlock(int id, string path)
+    {
+        var holder = _blocks;
+        var refb = _creator?.refb;
+        var sector = _env == null ? null : TrackIds.Child(_env.transform, id);
+        if (holder == null || refb == null || sector == null) throw new InvalidOperationException("no block holder or sector " + id);
+        var old = TrackIds.Child(holder, id);
+        if (old != null)
+        {
+            old.name = "old";
+            EngineObject.Destroy(old.gameObject);
+        }
+        GameObject block = null!;
+        game.World.Build(() =>
+        {
+            block = EngineObject.Instantiate(refb, Vector3.zero, Quaternion.identity);
+            block.transform.SetParent(holder, true);
+            block.transform.position = sector.Find("zp")!.position;
+            block.name = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            block.SetActive(true);
+        });
+        block.SendMessage("ExecuteItems", path);
+        if (sector.gameObject.activeInHierarchy) block.SendMessage("EnableItems");
+        _blockCount = holder.childCount;
+    }
+
     public void Run(int frameCount)
     {
         for (int i = 0; i < frameCount; i++) Frame();

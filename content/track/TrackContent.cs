@@ -11,9 +11,19 @@ public static class TrackContent
     public const string EnvironmentName = "Environment", BlockHolderName = "blocks";
     public static readonly string[] SectorNames = ["street", "park", "subway", "market", "terrace"];
 
-    /// <summary>Layout files shipped with the game (the tutorial's comes with the tutorial).</summary>
-    public static readonly string[] LayoutPaths =
-        ["fxml/objs01", "fxml/objs11", "fxml/objs21", "fxml/objs31", "fxml/objs41", "fxml/objs00", "ixml/objs80", "fxml/objs200"];
+    /// <summary>
+    /// Layout files shipped with the game: three sets for
+    /// every sector tag ("fxml/objs00", tag 0's set 0, is the start stage), the robot chase's and the tutorial's.
+    /// </summary>
+    public static readonly string[] LayoutPaths = ComposedAnd("ixml/objs80", "fxml/objs200");
+
+    private static string[] ComposedAnd(params string[] more)
+    {
+        var paths = new List<string>();
+        foreach (var (tag, set) in LayoutComposer.Sets) paths.Add(LayoutComposer.PathOf(tag, set));
+        paths.AddRange(more);
+        return [.. paths];
+    }
 
     public static void RegisterResources() { }
 

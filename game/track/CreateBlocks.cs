@@ -39,18 +39,21 @@ public sealed class CreateBlocks : Behaviour
         bool tutorialDone = Prefs.GetInt("ttrl") != 0;
         if (st < 4 && sectorTag == "0" && (st != 0 || tutorialDone)) return "fxml/objs00";
         if (st == 0 && sectorTag == "0" && !tutorialDone) return "fxml/objs200";
-        DrawLayoutSet(sectorTag);
-        // every tag ships one layout set; the drawn id is kept for a later choice among sets
-        return "fxml/objs" + sectorTag + "1";
+        return "fxml/objs" + sectorTag + Id(DrawLayoutSet(sectorTag));
     }
 
-    /// <summary>Draws a set id 0..2 other than the one stored for this tag, and stores it.</summary>
+    /// <summary>
+    /// Draws a layout set id other than the one stored for this tag, and stores it. Tag "0" draws
+    /// from 1 and 2 only: its set 0 would be "fxml/objs00", the start stage, whose checkpoints would
+    /// put a returning player's start stage back.
+    /// </summary>
     public static int DrawLayoutSet(string sectorTag)
     {
         string key = "tid" + sectorTag;
         int last = Prefs.GetInt(key);
-        int id = Engine.Random.Range(0, 3);
-        while (id == last) id = Engine.Random.Range(0, 3);
+        int first = sectorTag == "0" ? 1 : 0;
+        int id = Engine.Random.Range(first, 3);
+        while (id == last) id = Engine.Random.Range(first, 3);
         Prefs.SetInt(key, id);
         return id;
     }

@@ -14,34 +14,47 @@ public class BlockTests
     [InlineData(0, 0, "0", 1, "fxml/objs00")]
     [InlineData(0, 0, "0", 0, "fxml/objs200")]
     [InlineData(3, 0, "0", 0, "fxml/objs200")]
-    [InlineData(0, 4, "0", 0, "fxml/objs01")]
-    [InlineData(0, 0, "2", 0, "fxml/objs21")]
-    [InlineData(1, 4, "3", 1, "fxml/objs31")]
-    [InlineData(0, 4, "4", 1, "fxml/objs41")]
+    [InlineData(0, 4, "0", 0, "fxml/objs0")]
+    [InlineData(0, 0, "2", 0, "fxml/objs2")]
+    [InlineData(1, 4, "3", 1, "fxml/objs3")]
+    [InlineData(0, 4, "4", 1, "fxml/objs4")]
     public void LayoutPathFollowsTheRunAndTheSectorTag(int gameType, int startType, string tag, int ttrl, string path)
     {
         using var g = HeadlessGame.Create(HeadlessGame.PrefsWith(("ttrl", ttrl)));
         CSceneManager.gameType = gameType;
         CSceneManager.startType = startType;
-        Assert.Equal(path, CreateBlocks.LayoutPath(tag));
-        // only the last row draws a set id
-        Assert.Equal(path.StartsWith("fxml/objs" + tag + "1"), g.Prefs.HasKey("tid" + tag));
+        string got = CreateBlocks.LayoutPath(tag);
+        // only the last row draws a set id, and the drawn id is the set loaded
+        bool drawn = path == "fxml/objs" + tag;
+        Assert.Equal(drawn, g.Prefs.HasKey("tid" + tag));
+        Assert.Equal(drawn ? path + g.Prefs.GetInt("tid" + tag, -1) : path, got);
+        Assert.NotNull(Resources.Load<TextAsset>(got.Replace("fxml/objs200", "fxml/objs00")));
     }
 
-    [Fact]
-    public void TheDrawnSetIdDiffersFromTheLastAndIsStored()
+    [Theory]
+    [InlineData("2", 1, 0)]
+    [InlineData("4", 0, 0)]
+    [InlineData("3", 7, 0)]   // a value the game never writes: any set will do
+    [InlineData("0", 0, 1)]   // tag 0 draws from 1 and 2: its set 0 is the start stage
+    [InlineData("0", 2, 1)]
+    public void TheDrawnSetIdDiffersFromTheLastSelectsTheSetAndIsStored(string tag, int stored, int lowest)
     {
-        using var g = HeadlessGame.Create(HeadlessGame.PrefsWith(("tid2", 1)));
+        using var g = HeadlessGame.Create(HeadlessGame.PrefsWith(("tid" + tag, stored)));
         CSceneManager.startType = 4;
-        int last = 1;
+        int last = stored;
+        var seen = new HashSet<int>();
         for (int i = 0; i < 30; i++)
         {
-            Assert.Equal("fxml/objs21", CreateBlocks.LayoutPath("2"));
-            int now = g.Prefs.GetInt("tid2", -1);
-            Assert.InRange(now, 0, 2);
+            string path = CreateBlocks.LayoutPath(tag);
+            int now = g.Prefs.GetInt("tid" + tag, -1);
+            Assert.InRange(now, lowest, 2);
             Assert.NotEqual(last, now);
+            Assert.Equal("fxml/objs" + tag + now, path);
+            seen.Add(now);
             last = now;
         }
+        // every set of the tag comes up
+        Assert.Equal(3 - lowest, seen.Count);
     }
 
     private sealed class Fixture

@@ -54,10 +54,13 @@ public class ShippedLayoutTests
     {
         var (entries, _) = Load(path);
         float lastAction = float.NegativeInfinity, groupEnd = float.NegativeInfinity, lastCoin = float.NegativeInfinity;
+        bool onRoof = false;
         for (int i = 0; i < entries.Length; i++)
         {
             var e = entries[i];
             float d = D(e);
+            if (Vehicles.Contains(e.template)) onRoof = true;
+            if (e.template == "busbe") onRoof = false;
             bool jump = Jumped.Contains(e.template), slide = SlidUnder.Contains(e.template);
             if (e.template is "gold" or "coo") lastCoin = d;
             if (jump || slide)
@@ -71,6 +74,8 @@ public class ShippedLayoutTests
                 Assert.True(d - lastCoin <= 16, $"{path} entry {i} ({e.template}): no coin before it");
                 // a jump clears what stands on the ground; a slide passes under what hangs at the barrier height
                 Assert.Equal(slide ? TrackGeometry.HighBarrierY : 0f, e.position.y, 2);
+                // nothing to jump or slide on a vehicle's roof: a jump there comes down into the vehicle
+                Assert.False(onRoof, $"{path} entry {i} ({e.template}) on a vehicle roof");
                 lastAction = d;
             }
             if (Vehicles.Contains(e.template))

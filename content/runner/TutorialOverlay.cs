@@ -51,8 +51,8 @@ public static class TutorialOverlay
         ((RectTransform)g.transform).Stretch();
         var band = GameObject.CreateUI("band", g.transform);
         var brt = (RectTransform)band.transform;
-        brt.anchoredPosition = new Vector2(0, -150);
-        brt.sizeDelta = new Vector2(1100, 330);
+        brt.anchoredPosition = new Vector2(0, -370);
+        brt.sizeDelta = new Vector2(1100, 280);
         var bi = band.AddComponent<Image>();
         bi.color = Panel;
         bi.raycastTarget = false;
@@ -65,10 +65,10 @@ public static class TutorialOverlay
         ai.sprite = up ? UpArrow.Value : DownArrow.Value;
         ai.raycastTarget = false;
 
-        Label(g.transform, "l1", line1, 96, new Vector2(0, -70), Accent);
-        Label(g.transform, "l2", line2 + "   or press", 54, new Vector2(-90, -175), Color.white);
-        KeyCap(g.transform, "k1", key, null, new Vector2(260, -175));
-        KeyCap(g.transform, "k2", "", up ? SmallUp.Value : SmallDown.Value, new Vector2(380, -175));
+        Label(g.transform, "l1", line1, 96, new Vector2(0, -310), Accent);
+        Label(g.transform, "l2", line2 + "   or press", 54, new Vector2(-90, -420), Color.white);
+        KeyCap(g.transform, "k1", key, null, new Vector2(260, -420));
+        KeyCap(g.transform, "k2", "", up ? SmallUp.Value : SmallDown.Value, new Vector2(380, -420));
     }
 
     private static GameObject Label(Transform parent, string name, string s, int size, Vector2 at, Color color)

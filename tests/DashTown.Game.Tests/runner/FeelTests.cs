@@ -48,13 +48,24 @@ public class FeelTests(ITestOutputHelper output)
     /// <summary>Presses the key on the given frame; true when the runner gets past the obstacle.</summary>
     private static bool Clears(bool jump, bool slide, int pressFrame) => Clears(jump, jump, slide, pressFrame);
 
-    private static bool Clears(bool lowObstacle, bool jump, bool slide, int pressFrame)
+    private static bool Clears(bool lowObstacle, bool jump, bool slide, int pressFrame) =>
+        Clears(lowObstacle ? LowObstacle : HighBarrier, jump, slide, pressFrame);
+
+    /// <summary>A bomb of the robot chase, gone off where the obstacle stands: its blast is in the lane.</summary>
+    private static Action Blast(string template) => () =>
     {
-        using var t = new Track(() =>
-        {
-            if (lowObstacle) LowObstacle();
-            else HighBarrier();
-        });
+        var holder = GameObject.CreateTemplate("objs");
+        ChaseTemplates.Build(holder.transform);
+        var bomb = EngineObject.Instantiate(holder.transform.Find(template)!.gameObject);
+        bomb.transform.position = new Vector3(0, template == "bmbh" ? TrackGeometry.HighBarrierY : 0, ObstacleZ - ChaseTemplates.BlastDepth * 0.5f);
+        bomb.GetComponent<BmbItem>()!.enabled = false;
+        bomb.transform.Find("blast")!.gameObject.SetActive(true);
+        bomb.SetActive(true);
+    };
+
+    private static bool Clears(Action obstacle, bool jump, bool slide, int pressFrame)
+    {
+        using var t = new Track(obstacle);
         t.game.Step(pressFrame);
         if (jump || slide) t.game.Input.PressKey(jump ? KeyCode.W : KeyCode.S);
         t.game.StepUntil(() => t.m.gameState == 2 || t.m.transform.position.z < ObstacleZ - 6f, 400,
@@ -63,18 +74,20 @@ public class FeelTests(ITestOutputHelper output)
     }
 
     /// <summary>The longest run of press frames that clear, in seconds, and where it lies before the obstacle.</summary>
-    private (float seconds, int first, int last) Window(bool jump)
+    private (float seconds, int first, int last) Window(bool jump) => Window(jump, jump ? LowObstacle : HighBarrier, jump ? "jump" : "slide");
+
+    private (float seconds, int first, int last) Window(bool jump, Action obstacle, string what)
     {
         int best = 0, bestFirst = -1, runFirst = -1;
         int arrival = (int)(-ObstacleZ / TrackGeometry.TopSpeed * 60f);
         for (int f = arrival - 75; f <= arrival + 5; f++)
         {
-            bool ok = Clears(jump, !jump, f);
+            bool ok = Clears(obstacle, jump, !jump, f);
             if (ok && runFirst < 0) runFirst = f;
             if (!ok) runFirst = -1;
             if (runFirst >= 0 && f - runFirst + 1 > best) { best = f - runFirst + 1; bestFirst = runFirst; }
         }
-        output.WriteLine($"{(jump ? "jump" : "slide")} window: {best} frames = {best / 60f:F3} s, pressed {arrival - bestFirst} to {arrival - (bestFirst + best - 1)} frames before the runner reaches the obstacle");
+        output.WriteLine($"{what} window: {best} frames = {best / 60f:F3} s, pressed {arrival - bestFirst} to {arrival - (bestFirst + best - 1)} frames before the runner reaches the obstacle");
         return (best / 60f, bestFirst, bestFirst + best - 1);
     }
 
@@ -97,6 +110,17 @@ public class FeelTests(ITestOutputHelper output)
     {
         var (seconds, _, _) = Window(false);
         Assert.True(seconds >= 0.25f, $"window {seconds:F3} s");
+    }
+
+    [Theory]
+    [InlineData("bmb", true)]   // a bomb on the ground blows up low: jumped
+    [InlineData("bmbh", false)] // a hanging bomb blows up at the barrier's height: slid under
+    public void ABlastInTheWayCrashesARunnerWhoDoesNothingAndIsPassedByTheMoveOfItsClass(string template, bool jump)
+    {
+        Assert.False(Clears(Blast(template), false, false, 1000));
+        Assert.False(Clears(Blast(template), !jump, jump, (int)(-ObstacleZ / TrackGeometry.TopSpeed * 60f) - 20), "the other move");
+        var (seconds, _, _) = Window(jump, Blast(template), template + (jump ? " jump" : " slide"));
+        Assert.True(seconds >= 0.2f, $"window {seconds:F3} s");
     }
 
     [Fact]

@@ -10,9 +10,9 @@ public class ShippedLayoutTests
 {
     public static TheoryData<string> Paths => new(TrackContent.LayoutPaths);
 
-    private static readonly HashSet<string> Jumped = ["lb", "lbx", "ablck", "hole", "door", "tyre", "gate", "lamp"];
+    private static readonly HashSet<string> Jumped = ["lb", "lbx", "ablck", "hole", "door", "tyre", "gate", "lamp", "bmb", "tgt"];
     private static readonly HashSet<string> Raised = ["rns", "rnso"];
-    private static readonly HashSet<string> SlidUnder = ["hb", "hbs"];
+    private static readonly HashSet<string> SlidUnder = ["hb", "hbs", "bmbh"];
     private static readonly HashSet<string> Vehicles = ["bus", "busl"];
 
     private static (LayoutEntry[] entries, Transform holder) Load(string path)

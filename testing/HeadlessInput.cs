@@ -11,6 +11,7 @@ public sealed class HeadlessInput
     private readonly Queue<Action<InputFeed>> _frames = new();
     private Vector2 _pos = new(960, 540);
     private bool _pressed;
+    private float _wheel;
     private readonly List<KeyCode> _downNow = new(), _upNow = new();
 
     /// <summary>Screen point the gestures start from (pixels, origin bottom left).</summary>
@@ -45,6 +46,9 @@ public sealed class HeadlessInput
         TouchEnded(position);
     }
 
+    /// <summary>The mouse wheel turned by some notches in one frame (negative toward the player).</summary>
+    public void Wheel(float notches) => _frames.Enqueue(f => _wheel = notches);
+
     /// <summary>A key pressed this frame and released the next.</summary>
     public void PressKey(KeyCode key)
     {
@@ -74,5 +78,6 @@ public sealed class HeadlessInput
         _downNow.Clear();
         _upNow.Clear();
         feed.Pointer(_pos, _pressed);
+        if (_wheel != 0) { feed.Wheel(_wheel); _wheel = 0; }
     }
 }

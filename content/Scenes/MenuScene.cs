@@ -3,12 +3,57 @@ using DashTown.Game;
 
 namespace DashTown.Content;
 
-/// <summary>Scene 0: the menu. Its page controller writes the first-launch defaults when created.</summary>
+/// <summary>
+/// Scene 0: the menu. The screen canvas "Canvas" (the page controller, built first so it wakes
+/// first) holds the 2D pages; "Cnvs3d" holds the pages' road, trophy and reward objects under
+/// them; the camera glides between the town square (main page) and the podium (every other page).
+/// </summary>
 public static class MenuScene
 {
+    public const string CanvasName = "Canvas", Cnvs3dName = "Cnvs3d", RosterName = "chrs", AdsName = "Ads", GiftAdsName = "giftads";
+
     public static void Build()
     {
-        var menu = new GameObject("Canvas");
-        menu.AddComponent<CanvasManager>();
+        var canvas = GameObject.CreateUI(CanvasName, null);
+        canvas.AddComponent<Canvas>().sortingOrder = 10;
+        var cm = canvas.AddComponent<CanvasManager>();
+        cm.sfx = MenuKit.Sound(canvas, 0.7f);
+        cm.aclips = [SoundBank.Get("button")!];
+
+        var main = MainPage.Build(canvas.transform, canvas);
+        var missionPage = MissionPages.Build2d(canvas.transform, canvas);
+        var trophyTotal = TrophyPages.Build2d(canvas.transform, canvas);
+        var ops = MenuOverlays.Options(canvas.transform);
+        OptionsPageContent.Build(canvas, ops);
+        var reward2d = RewardPages.Build2d(canvas.transform, canvas);
+        MenuOverlays.Loading(canvas.transform);
+        MenuOverlays.Title(canvas.transform);
+        cm.quitPrompt = MenuOverlays.QuitPrompt(canvas.transform, canvas);
+        // pages open through the controller; the main page waits for it too
+        main.page.SetActive(false);
+
+        var cnvs3d = GameObject.CreateUI(Cnvs3dName, null);
+        cnvs3d.AddComponent<Canvas>().sortingOrder = 0;
+        cm.Cnvs3d = cnvs3d;
+
+        cm.mycam = MenuStage.Camera();
+        MenuStage.Build();
+
+        var chrs = CarouselContent.Build(main.mainButton);
+        CarouselContent.BuildPageWidgets(main.page.transform, chrs);
+        MainPage.PlaceCarouselWidgets(main.page.transform);
+        cm.chrs = chrs;
+        var mb = main.mainButton.GetComponent<MainButton>();
+        if (mb != null) mb.chrs = chrs;
+
+        MissionPages.Build3d(cnvs3d.transform, missionPage);
+        TrophyPages.Build3d(cnvs3d.transform, canvas, trophyTotal[0]);
+        RewardPages.Build3d(cnvs3d.transform, canvas, reward2d, chrs);
+
+        // the character video and the free-gift video each have their own object
+        cm.Ads = AdsContent.MenuAds(new GameObject(AdsName));
+        main.gift.receiver = AdsContent.GiftReceiver(new GameObject(GiftAdsName));
+
+        AudioContent.SilenceEffectsWhenOff();
     }
 }

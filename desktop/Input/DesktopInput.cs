@@ -50,6 +50,7 @@ public sealed class DesktopInput
     private int _pointerCount;
     private bool _mouseDown, _fedPressed;
     private Engine.Vector2 _pointer;
+    private float _wheel;
 
     /// <summary>F11 went down since the last poll (the host toggles full screen).</summary>
     public bool fullscreenPressed { get; private set; }
@@ -79,6 +80,7 @@ public sealed class DesktopInput
             if (_keyCount < _keyQueue.Length) _keyQueue[_keyCount++] = ((KeyCode)i, _now[i]);
         }
 
+        _wheel += Raylib.GetMouseWheelMove();
         var mp = Raylib.GetMousePosition();
         int sw = Math.Max(1, Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib.GetScreenHeight());
         float x = mp.X * renderWidth / sw, y = mp.Y * renderHeight / sh;
@@ -108,6 +110,7 @@ public sealed class DesktopInput
             _pointerCount--;
         }
         feed.Pointer(_pointer, _fedPressed);
+        if (_wheel != 0) { feed.Wheel(_wheel); _wheel = 0; }
     }
 
     /// <summary>Lets go of everything (the window lost the game, an ad covers it).</summary>

@@ -23,6 +23,9 @@ public static class Input
 
     public static Vector3 mousePosition => feed.pointer;
 
+    /// <summary>Mouse wheel turned this frame: notches, positive away from the player.</summary>
+    public static float mouseScrollDelta => feed.wheel;
+
     /// <summary>Button 0: the primary button (or touch 0).</summary>
     public static bool GetMouseButtonDown(int button) => button == 0 && feed.touchActive && feed.touch.phase == TouchPhase.Began;
     public static bool GetMouseButtonUp(int button) => button == 0 && feed.touchActive && feed.touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
@@ -41,12 +44,14 @@ public sealed class InputFeed
     internal Touch touch;
     internal bool touchActive;
     internal Vector3 pointer;
+    internal float wheel;
     private bool _pressed, _wasPressed;
     private Vector2 _lastPos;
 
     public void Reset()
     {
         down.Clear(); up.Clear(); held.Clear();
+        wheel = 0;
         touchActive = false;
         _pressed = _wasPressed = false;
         touch = default;
@@ -57,7 +62,11 @@ public sealed class InputFeed
     {
         down.Clear();
         up.Clear();
+        wheel = 0;
     }
+
+    /// <summary>The mouse wheel turned by this many notches this frame.</summary>
+    public void Wheel(float notches) => wheel += notches;
 
     public void KeyDown(KeyCode k)
     {

@@ -40,6 +40,7 @@ public static class EventSystem
     private static void Pointer()
     {
         var feed = Input.feed;
+        if (feed.wheel != 0) Wheel(new Vector2(feed.pointer.x, feed.pointer.y), feed.wheel);
         if (!feed.touchActive)
         {
             if (_pressed != null || _scroll != null) Release(default, false);
@@ -64,6 +65,17 @@ public static class EventSystem
                 Release(default, false);
                 break;
         }
+    }
+
+    /// <summary>The wheel scrolls the scroll view under the pointer, a notch at a time.</summary>
+    private static void Wheel(Vector2 p, float notches)
+    {
+        var s = ScrollFor(UILayout.Raycast(p));
+        if (s == null || !s.isActiveAndEnabled) return;
+        const float notch = 160f; // viewport units per notch
+        var d = s.vertical && !s.horizontal ? new Vector2(0, -notches * notch) : new Vector2(notches * notch, 0);
+        s.velocity = Vector2.zero;
+        s.DragBy(d, 0);
     }
 
     private static void Down(Vector2 p)

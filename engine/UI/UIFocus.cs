@@ -8,6 +8,9 @@ public sealed class FocusScope : Behaviour
 {
     /// <summary>The page's main action, focused when the page opens (else its first button).</summary>
     public Button? first;
+
+    /// <summary>Left and Right are the page's own (a carousel turns with them): they do not move the focus.</summary>
+    public bool keepsSideKeys;
 }
 
 /// <summary>
@@ -23,6 +26,7 @@ public static class UIFocus
     private static Button? _current;
     private static FocusScope? _scope;
     private static Vector2 _lastPointer;
+    private static Button? _requested;
 
     /// <summary>The focused button, or null (hosts draw an outline around it).</summary>
     public static Button? current => _current != null && Usable(_current) ? _current : null;
@@ -44,10 +48,15 @@ public static class UIFocus
         _scope = null;
         Candidates.Clear();
         _lastPointer = default;
+        _requested = null;
     }
 
-    /// <summary>Moves the focus to a button (null clears it).</summary>
-    public static void Focus(Button? b) => _current = b;
+    /// <summary>Moves the focus to a button (null clears it); it holds even if a page changes in the same frame.</summary>
+    public static void Focus(Button? b)
+    {
+        _current = b;
+        _requested = b;
+    }
 
     internal static void Process()
     {
@@ -61,6 +70,13 @@ public static class UIFocus
         else if (_current != null && !Candidates.Contains(_current))
             _current = scope != null ? FirstOf(scope) : null;
 
+        if (_requested != null)
+        {
+            // asked for by a page as it opened: wins over the new scope's first button; a button
+            // made this frame (a click opened its page) waits for its first layout
+            if (Candidates.Contains(_requested)) { _current = _requested; _requested = null; }
+            else if (!_requested.isActiveAndEnabled || _requested.transform is RectTransform { isLaidOut: true }) _requested = null;
+        }
         Hover();
         if (Candidates.Count == 0) return;
 
@@ -68,8 +84,8 @@ public static class UIFocus
         if (Input.GetKeyDown(KeyCode.Tab)) Step(back ? -1 : 1);
         else if (Input.GetKeyDown(KeyCode.UpArrow)) Toward(new Vector2(0, 1));
         else if (Input.GetKeyDown(KeyCode.DownArrow)) Toward(new Vector2(0, -1));
-        else if (Input.GetKeyDown(KeyCode.LeftArrow)) Toward(new Vector2(-1, 0));
-        else if (Input.GetKeyDown(KeyCode.RightArrow)) Toward(new Vector2(1, 0));
+        else if (scope is not { keepsSideKeys: true } && Input.GetKeyDown(KeyCode.LeftArrow)) Toward(new Vector2(-1, 0));
+        else if (scope is not { keepsSideKeys: true } && Input.GetKeyDown(KeyCode.RightArrow)) Toward(new Vector2(1, 0));
         else if (submitPressed && _current != null)
         {
             var b = _current;

@@ -1,16 +1,56 @@
+using System.Collections;
 using DashTown.Engine;
 
 namespace DashTown.Game;
 
-/// <summary>The menu's page controller. For now: the first-launch defaults, written when the menu is created.</summary>
+/// <summary>
+/// The menu's page controller: which page is open (<see cref="pageid"/>), the camera's pose, the
+/// carousel gestures and taps on the main page, the back key, starting runs, and the video results.
+/// Pages and buttons reach it by named messages sent to the canvas root.
+/// </summary>
 public sealed class CanvasManager : Behaviour
 {
-    /// <summary>Video result code shared with the rewarded-video flows.</summary>
+    public Animator? mycam;
+    public GameObject? chrs;
+    public GameObject? Cnvs3d;
+    public AudioSource? sfx;
+    public List<AudioClip> aclips = new();
+    public GameObject? Ads;
+    public int tchHorLim;
+    public float m_minSwipeLength = 16f;
+    public bool m_isHoldActive;
+    public Vector2 m_firstPressPos;
+    public Vector2 m_secondPressPos;
+    public Vector2 m_currentSwipe;
+    public int tdx;
+    public int pageid;
+
+    /// <summary>Video result code shared with the rewarded-video flows (4: character video, 20: free gift).</summary>
     public static int videoState;
+
+    /// <summary>The desktop's quit prompt, asked for by the back key on the main page.</summary>
+    public GameObject? quitPrompt;
+    public bool quitAsked => quitPrompt != null && quitPrompt.activeSelf;
+
 
     public static void ResetStatics() => videoState = 0;
 
-    protected override void Awake() => DefData();
+    protected override void Awake()
+    {
+        DefData();
+        if (Prefs.GetInt("nxgametype") == 2) CamPlay("other");
+        tchHorLim = Screen.width / 16 * 10;
+    }
+
+    protected override void Start()
+    {
+        if (Prefs.GetInt("nxgametype") == 2)
+        {
+            Prefs.SetInt("nxgametype", 0);
+            StartCoroutine(NextMissionScene());
+        }
+        else StartCoroutine(GenerateMainScene());
+    }
 
     public void DefData()
     {
@@ -23,4 +63,365 @@ public sealed class CanvasManager : Behaviour
         Prefs.SetString("chrspn", DigitListReader.FirstChars);
         Prefs.SetInt("defdata", 1);
     }
+
+    private IEnumerator NextMissionScene()
+    {
+        SetActive2d("missions", true);
+        SetActive3d("missions", true);
+        pageid = 2;
+        yield return new WaitForSeconds(0.1f);
+        Click();
+    }
+
+    private IEnumerator GenerateMainScene()
+    {
+        SetActive2d("chars", true);
+        yield return new WaitForSeconds(0.1f);
+        Click();
+    }
+
+    protected override void Update()
+    {
+        if (videoState == 4)
+        {
+            videoState = 0;
+            StartCoroutine(VideoWatched());
+        }
+        else if (videoState == 20)
+        {
+            videoState = 0;
+            StartCoroutine(FGVideoWatched());
+        }
+
+        if (UIFocus.backPressed)
+        {
+            BackKey();
+            return;
+        }
+
+        if (pageid != 0 || quitAsked) return;
+        Gestures();
+    }
+
+    private void Gestures()
+    {
+        if (Input.touchCount == 0)
+        {
+            m_isHoldActive = false;
+            return;
+        }
+        var t = Input.GetTouch(0);
+        if (t.phase == TouchPhase.Began)
+        {
+            tdx = 0;
+            // a press on a page's button is that button's, not the carousel's or the square's
+            if (EventSystem.pressedButton != null) return;
+            if (!m_isHoldActive)
+            {
+                m_isHoldActive = true;
+                m_firstPressPos = t.position;
+            }
+        }
+        if (!m_isHoldActive) return;
+        if (t.phase == TouchPhase.Moved)
+        {
+            tdx = (int)MathF.Abs(m_firstPressPos.x - t.position.x);
+            if (tdx > 16 && SwipeMayStart()) FingerTouchMovement(t.position);
+        }
+        else if (t.phase == TouchPhase.Ended)
+        {
+            if (tdx <= 16) Tap();
+            else if (SwipeMayStart()) FingerTouchMovement(t.position);
+        }
+    }
+
+    private bool SwipeMayStart()
+    {
+        int q = Screen.height / 4;
+        return m_firstPressPos.x < tchHorLim && q < m_firstPressPos.y && m_firstPressPos.y < q * 3;
+    }
+
+    private void FingerTouchMovement(Vector2 position)
+    {
+        m_secondPressPos = position;
+        m_currentSwipe = m_secondPressPos - m_firstPressPos;
+        if (m_currentSwipe.magnitude < m_minSwipeLength) return;
+        m_currentSwipe = m_currentSwipe.normalized;
+        if (m_currentSwipe.x < 0) { ButtonActived(0); m_isHoldActive = false; }
+        else if (m_currentSwipe.x > 0) { ButtonActived(1); m_isHoldActive = false; }
+    }
+
+    private void Tap()
+    {
+        if (mycam == null) return;
+        var cam = mycam.GetComponent<Camera>();
+        if (cam == null) return;
+        var ray = cam.ScreenPointToRay(Input.mousePosition);
+        if (!Physics.Raycast(ray, out var hit)) return;
+        string n = hit.gameObject.name;
+        if (n.Length == 1 && n[0] >= '0' && n[0] <= '9') ButtonActived(n[0] - '0');
+    }
+
+    public void Receive(int rid) => ButtonActived(rid);
+
+    public void ButtonActived(int bid)
+    {
+        switch (bid)
+        {
+            case 0: chrs?.SendMessage("RightToLeft"); break;
+            case 1: chrs?.SendMessage("LeftToRight"); break;
+            case 2: OpenMissionPage(); break;
+            case 3: OpenGiftRoad(); break;
+            case 20: PressedBack(); break;
+            case 40: CloseGiftRoad(); break;
+            case 80: PlayFreeMode(); break;
+            case 104: Play2d("ops", "go"); break;
+            case 200: PlayMissionGame(); break;
+            case 204: OpenOpps(); break;
+            case 404: RewardBack(); break;
+        }
+    }
+
+    /// <summary>
+    /// The back key: the mission and trophy pages go back as <see cref="PressedBack"/> does; on the
+    /// desktop the reward pages close too (the options page closes itself), and the main page asks before quitting.
+    /// </summary>
+    private void BackKey()
+    {
+        if (quitAsked) CloseQuitPrompt();
+        else if (pageid == 0) OpenQuitPrompt();
+        else if (pageid is 8 or 10 or 12) RewardBack();
+        else PressedBack();
+    }
+
+    public void PressedBack()
+    {
+        if (pageid == 2) CloseMissionPage();
+        else if (pageid == 1) CloseGiftRoad();
+    }
+
+    public void PlayFreeMode()
+    {
+        SetActive2d("ldng", true);
+        chrs?.SendMessage("GoFreeGame");
+    }
+
+    public void PlayMissionGame()
+    {
+        SetActive2d("ldng", true);
+        Prefs.SetInt("gmtyp", 1);
+        SceneManager.LoadScene(1);
+    }
+
+    public void OpenMissionPage()
+    {
+        Analytics.LogEvent("mission_page");
+        chrs?.SendMessage("SaveCharId");
+        SetActive2d("chars", false);
+        CamPlay("other");
+        SetActive2d("missions", true);
+        SetActive3d("missions", true);
+        pageid = 2;
+        Click();
+    }
+
+    public void CloseMissionPage()
+    {
+        SetActive3d("missions", false);
+        SetActive2d("missions", false);
+        CamPlay("main");
+        SetActive2d("chars", true);
+        pageid = 0;
+        Click();
+    }
+
+    public void OpenGiftRoad()
+    {
+        Analytics.LogEvent("trophy_page");
+        SetActive2d("chars", false);
+        CamPlay("other");
+        SetActive2d("trophy", true);
+        SetActive3d("trophy", true);
+        pageid = 1;
+        Click();
+    }
+
+    public void CloseGiftRoad()
+    {
+        SetActive2d("trophy", false);
+        SetActive3d("trophy", false);
+        CamPlay("main");
+        SetActive2d("chars", true);
+        pageid = 0;
+        Click();
+    }
+
+    public void GiftWanted(int wid)
+    {
+        SetActive2d("cuproad", false);
+        SetActive2d("opener", true);
+        pageid = 5;
+    }
+
+    public void BoxOpened(int oid)
+    {
+        SetActive2d("opener", false);
+        SetActive2d("cuproad", true);
+        pageid = 1;
+    }
+
+    public void OpenRewardPage()
+    {
+        SetActive2d("trophy", false);
+        SetActive3d("trophy", false);
+        SetActive3d("reward", true);
+        Find3d("reward")?.gameObject.SendMessage("SetPage");
+        pageid = 8;
+        Click();
+    }
+
+    public void CloseRewardPage()
+    {
+        SetActive2d("trophy", true);
+        SetActive3d("trophy", true);
+        SetActive2d("reward", false);
+        Find3d("reward")?.gameObject.SendMessage("CloseOwn");
+        pageid = 1;
+        Click();
+    }
+
+    public void WatchForCharacter()
+    {
+        Analytics.LogEvent(VideoEvent(CharactersManager.newChar));
+        Ads?.SendMessage("OpenChar");
+    }
+
+    public static string VideoEvent(int newChar) => newChar switch
+    {
+        1 => "video_black_skul",
+        2 => "video_craft",
+        3 => "video_banana",
+        4 => "video_elf",
+        11 => "video_surfer",
+        12 => "video_supergirl",
+        _ => "main_video",
+    };
+
+    public void OpenCharAfterVideo()
+    {
+        chrs?.SendMessage("SaveCharInfo");
+        SetActive2d("chars", false);
+        CamPlay("other");
+        SetActive2d("reward", true);
+        SetActive3d("reward", true);
+        Find3d("reward")?.gameObject.SendMessage("OpenChar");
+        pageid = 10;
+        Click();
+    }
+
+    public void CloseCharAfterVideo()
+    {
+        SetActive2d("reward", false);
+        Find3d("reward")?.gameObject.SendMessage("CloseOwn");
+        CamPlay("main");
+        SetActive2d("chars", true);
+        pageid = 0;
+        Click();
+    }
+
+    public void FGAfterVideo()
+    {
+        SetActive2d("chars", false);
+        CamPlay("other");
+        SetActive2d("reward", true);
+        SetActive3d("reward", true);
+        Find3d("reward")?.gameObject.SendMessage("FreeGift");
+        pageid = 12;
+        Click();
+    }
+
+    public void CloseFGVideo() => CloseCharAfterVideo();
+
+    public void RewardBack()
+    {
+        if (pageid == 8) CloseRewardPage();
+        else if (pageid == 10) CloseCharAfterVideo();
+        else if (pageid == 12) CloseFGVideo();
+    }
+
+    public void OpenOpps()
+    {
+        SetActive2d("ops", true);
+        pageid = 104;
+        Click();
+    }
+
+    public void CloseOpps()
+    {
+        SetActive2d("ops", false);
+        pageid = 0;
+        Click();
+    }
+
+    public void DestroyMainmenu()
+    {
+        var mm = Find2d("mainmenu");
+        if (mm == null) return;
+        for (int i = 0; i < mm.childCount; i++) mm.GetChild(i).GetComponent<Animator>()?.Play("go");
+        StartCoroutine(CloseDestroyed());
+    }
+
+    private IEnumerator CloseDestroyed()
+    {
+        yield return new WaitForSeconds(0.2f);
+        SetActive2d("mainmenu", false);
+    }
+
+    private IEnumerator VideoWatched()
+    {
+        yield return new WaitForSeconds(0.01f);
+        OpenCharAfterVideo();
+    }
+
+    private IEnumerator FGVideoWatched()
+    {
+        yield return new WaitForSeconds(0.01f);
+        FGAfterVideo();
+    }
+
+    /// <summary>Asks before leaving the game (the back key on the main page).</summary>
+    public void OpenQuitPrompt()
+    {
+        if (quitPrompt == null) return;
+        quitPrompt.SetActive(true);
+        m_isHoldActive = false;
+        Click();
+    }
+
+    public void CloseQuitPrompt()
+    {
+        if (quitPrompt == null) return;
+        quitPrompt.SetActive(false);
+        Click();
+    }
+
+    public void QuitGame() => Application.Quit();
+
+    private void Click()
+    {
+        if (sfx != null && aclips.Count > 0) sfx.PlayOneShot(aclips[0]);
+    }
+
+    private void CamPlay(string state)
+    {
+        if (mycam != null) mycam.Play(state);
+    }
+
+    private Transform? Find2d(string n) => transform.Find(n);
+    private Transform? Find3d(string n) => Cnvs3d != null ? Cnvs3d.transform.Find(n) : null;
+
+    private void SetActive2d(string n, bool on) => Find2d(n)?.gameObject.SetActive(on);
+    private void SetActive3d(string n, bool on) => Find3d(n)?.gameObject.SetActive(on);
+
+    private void Play2d(string n, string state) => Find2d(n)?.GetComponent<Animator>()?.Play(state);
 }

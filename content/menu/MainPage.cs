@@ -1,0 +1,192 @@
+using DashTown.Engine;
+using DashTown.Game;
+using static DashTown.Content.MenuKit;
+
+namespace DashTown.Content;
+
+/// <summary>
+/// The main page "chars": balances and the trophy cup along the top, the mission and trophy road
+/// buttons on the left, the free gift and options on the right, and the big main button under the
+/// carousel.
+/// </summary>
+internal static class MainPage
+{
+    public sealed class Parts
+    {
+        public GameObject page = null!;
+        public GameObject mainButton = null!;
+        public SetAdsArea gift = null!;
+    }
+
+    public static Parts Build(Transform canvas, GameObject root)
+    {
+        var page = Full("chars", canvas);
+        var p = new Parts { page = page.gameObject };
+        page.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.SlideIn.Value;
+
+        Balance(page, "gd", "1", new Vector2(-560, -70), ShopIcons.Gold);
+        Balance(page, "gm", "2", new Vector2(-250, -70), ShopIcons.Gem);
+        Cup(page, root);
+
+        var opts = IconBtn("opts", Pinned("optsat", page, new Vector2(1, 1), new Vector2(-90, -80), new Vector2(130, 130)), Vector2.zero,
+            new Vector2(130, 130), PanelDeep, MenuArt.Gear.Value, "", root, "Receive", 204);
+        _ = opts;
+
+        MissionButton(page, root);
+        var trph = IconBtn("trph", Pinned("trphat", page, new Vector2(0, 0.5f), new Vector2(150, -170), Vector2.zero), Vector2.zero,
+            new Vector2(250, 230), Color.Hex(0xff8f00), MenuArt.Trophy.Value, "TROPHIES", null, "");
+        trph.gameObject.tag = "3";
+        trph.gameObject.AddComponent<PressedBtn>().receiver = root;
+        trph.AddClick(trph.gameObject, "GoAction");
+
+        p.gift = GiftArea(page, root);
+        p.mainButton = MainButtonWidget(page, root);
+        Warning(page);
+        // the main action has the focus; Left and Right turn the carousel
+        var scope = page.gameObject.AddComponent<FocusScope>();
+        scope.first = p.mainButton.GetComponent<Button>();
+        scope.keepsSideKeys = true;
+        return p;
+    }
+
+    /// <summary>The carousel's arrows between the side columns and the side models, its badge under the top bar.</summary>
+    public static void PlaceCarouselWidgets(Transform page)
+    {
+        if (page.Find("prev") is RectTransform prev) { prev.anchoredPosition = new Vector2(-610, -40); prev.sizeDelta = new Vector2(130, 130); }
+        if (page.Find("next") is RectTransform next) { next.anchoredPosition = new Vector2(610, -40); next.sizeDelta = new Vector2(130, 130); }
+        if (page.Find("chrbadge") is RectTransform badge) badge.anchoredPosition = new Vector2(0, 330);
+    }
+
+    /// <summary>A balance display: a pill with the icon and the number (WriteTxt tag 1 gold, 2 gems).</summary>
+    private static void Balance(Transform page, string name, string tag, Vector2 at, Sprite icon)
+    {
+        var rt = Pinned(name, page, new Vector2(1, 1), at, new Vector2(290, 96));
+        Pic(rt, MenuArt.Bar.Value, Ink.WithAlpha(0.65f));
+        rt.gameObject.tag = tag;
+        Pic("icn", rt, new Vector2(-110, 0), new Vector2(84, 80), icon, Color.white);
+        var t = Label("txt", rt, new Vector2(30, 0), new Vector2(200, 90), "0", 56, Color.white);
+        t.alignment = TextAnchor.MiddleRight;
+        rt.gameObject.AddComponent<WriteTxt>();
+    }
+
+    /// <summary>The trophy cup: total, bar over the box being filled, the box-ready mark and the flying trophies.</summary>
+    private static void Cup(Transform page, GameObject root)
+    {
+        var back = Pinned("cup", page, new Vector2(0, 1), new Vector2(270, -80), new Vector2(460, 120));
+        var bg = Pic(back, MenuArt.Bar.Value, Color.Hex(0x5e35b1), hits: true);
+        _ = bg;
+        var btn = back.gameObject.AddComponent<Button>();
+        back.gameObject.tag = "3";
+        back.gameObject.AddComponent<PressedBtn>().receiver = root;
+        btn.AddClick(back.gameObject, "GoAction");
+        Pic("trophy", back, new Vector2(-190, 6), new Vector2(120, 120), MenuArt.Trophy.Value, Color.white);
+        var gft = Pic("gft", back, new Vector2(200, 30), new Vector2(90, 90), MenuArt.Gift.Value, Color.white);
+        gft.gameObject.SetActive(false);
+        gft.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Wobble.Value;
+
+        var w = Node("w", back, new Vector2(20, -18), new Vector2(246, 34));
+        Bar(w, "track", Vector2.zero, 246, 30, Gold);
+        Label("have", w, new Vector2(0, 46), new Vector2(300, 70), "0", 54, Color.white);
+        var cup = w.gameObject.AddComponent<SetMainCup>();
+        w.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.CupHits.Value;
+        cup.sfx = Sound(w.gameObject);
+        cup.aclips = [SoundBank.Get("count")!, SoundBank.Get("button")!, SoundBank.Get("whoosh")!];
+        cup.wimge = [MenuArt.Bar.Value, MenuArt.Bar.Value];
+
+        // the flying trophies: they rise from the screen's middle into the cup and count in when they land
+        var cl = Node("clstr", page, Vector2.zero, new Vector2(10, 10));
+        cl.gameObject.SetActive(false);
+        var tc = cl.gameObject.AddComponent<TrophyCluster>();
+        tc.cntr = w.gameObject;
+        for (int i = 0; i < 15; i++)
+        {
+            float a = i * 2.4f;
+            Pic(NumberText.Of(i), cl, new Vector2(MathF.Cos(a) * (60 + i * 14), MathF.Sin(a) * (40 + i * 10)), new Vector2(90, 90), MenuArt.Trophy.Value, Color.white);
+        }
+        cl.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.TrophyFlight(cl).Value;
+        cup.clstr = cl.gameObject;
+    }
+
+    private static void MissionButton(Transform page, GameObject root)
+    {
+        var at = Pinned("mssnat", page, new Vector2(0, 0.5f), new Vector2(150, 110), Vector2.zero);
+        var b = Btn("mssn", at, Vector2.zero, new Vector2(250, 260), Color.Hex(0x1e88e5), null, "");
+        Pic("icon", b.transform, new Vector2(0, 50), new Vector2(120, 120), MenuArt.Medal.Value, Color.white);
+        Label("cap", b.transform, new Vector2(0, -40), new Vector2(250, 60), "MISSIONS", 40, Color.white);
+        var info = Node("info", b.transform, new Vector2(0, -95), new Vector2(200, 30));
+        Bar(info, "track", Vector2.zero, 200, 22, Gold);
+        var have = Label("have", info, new Vector2(0, 0), new Vector2(200, 40), "0/40", 30, Color.white);
+        _ = have;
+        info.gameObject.AddComponent<MainMissionInfo>();
+        var mb = b.gameObject.AddComponent<MainMissionButton>();
+        mb.receiver = root;
+        b.AddClick(b.gameObject, "GoAction");
+        var anim = b.gameObject.AddComponent<Animator>();
+        anim.runtimeAnimatorController = PageAnims.Hands.Value;
+
+        var hand = Pic("hand", b.transform, new Vector2(90, -130), new Vector2(150, 150), MenuArt.HandUp.Value, Color.white);
+        hand.enabled = false;
+        hand.gameObject.AddComponent<FingerTouch>().wimge = [MenuArt.HandUp.Value, MenuArt.HandDown.Value];
+    }
+
+    private static SetAdsArea GiftArea(Transform page, GameObject root)
+    {
+        var at = Pinned("giftat", page, new Vector2(1, 0.5f), new Vector2(-150, 110), Vector2.zero);
+        var b = Btn("gift", at, Vector2.zero, new Vector2(250, 260), Color.Hex(0xd81b60), null, "");
+        Label("cap", b.transform, new Vector2(0, 95), new Vector2(280, 60), "FREE GIFT", 40, Color.white);
+        var imge = Node("imge", b.transform, new Vector2(-20, -110), new Vector2(10, 10));
+        Pic("icn", imge, new Vector2(20, 100), new Vector2(172, 100), ShopIcons.Gem, Color.white);
+        var gft = Label("gft", imge, new Vector2(0, 20), new Vector2(180, 60), "", 52, Color.white);
+        _ = gft;
+        Pic("video", b.transform, new Vector2(90, -90), new Vector2(64, 48), MenuArt.Video.Value, Color.white);
+        var area = b.gameObject.AddComponent<SetAdsArea>();
+        area.imges = [ShopIcons.Gem, ShopIcons.Gold];
+        b.AddClick(b.gameObject, "GoAction");
+        // showing the area sets the offer up (its animation's first event)
+        b.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.GiftShow.Value;
+        return area;
+    }
+
+    private static GameObject MainButtonWidget(Transform page, GameObject root)
+    {
+        var at = Pinned("mbtnat", page, new Vector2(0.5f, 0), new Vector2(0, 130), Vector2.zero);
+        var b = Btn("mbtn", at, Vector2.zero, new Vector2(560, 170), Go, null, "");
+        b.gameObject.tag = "0";
+        var img = b.GetComponent<Image>()!;
+        img.sprite = MainFaces.Run.Value;
+        img.color = Color.white;
+        var txt = Label("txt", b.transform, new Vector2(0, 4), new Vector2(520, 130), "RUN", 64, Color.white);
+        txt.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.LabelPulse.Value;
+        var icon = Pic("icon", b.transform, new Vector2(-120, 10), new Vector2(84, 76), ShopIcons.Gem, Color.white);
+        icon.gameObject.SetActive(false);
+        var mb = b.gameObject.AddComponent<MainButton>();
+        mb.head = root;
+        mb.txt = txt;
+        mb.imges = [MainFaces.Run.Value, MainFaces.Other.Value];
+        mb.sfx = Sound(b.gameObject);
+        mb.coas = SoundBank.Get("whoosh");
+        mb.bcs = SoundBank.Get("button");
+        b.AddPress(b.gameObject, "Pressed");
+        b.AddClick(b.gameObject, "ClickedMe");
+        b.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.MainButton.Value;
+        return b.gameObject;
+    }
+
+    /// <summary>The warning box (not enough gold or gems): it pops up over the main button and fades away.</summary>
+    private static void Warning(Transform page)
+    {
+        var at = Pinned("wrnngat", page, new Vector2(0.5f, 0), new Vector2(0, 330), Vector2.zero);
+        var w = Node("wrnng", at, Vector2.zero, new Vector2(760, 150));
+        w.gameObject.SetActive(false);
+        var imge = Node("imge", w, Vector2.zero, new Vector2(760, 150));
+        Pic(imge, MenuArt.Rounded.Value, Red.WithAlpha(0.95f));
+        Label("txt", imge, new Vector2(-200, -10), new Vector2(360, 90), "Not enough", 52, Color.white);
+        Pic("icn", imge, new Vector2(-90, -16), new Vector2(58, 52), ShopIcons.Gem, Color.white);
+        Label("type", imge, new Vector2(50, -10), new Vector2(300, 90), "diamonds.", 52, Color.white);
+        var wb = w.gameObject.AddComponent<WarningBox>();
+        wb.sfx = Sound(w.gameObject);
+        wb.aclips = [SoundBank.Get("crash")!];
+        w.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Warning.Value;
+        w.gameObject.AddComponent<Blacker>();
+    }
+}

@@ -1,0 +1,60 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>The mission-goal panel of a run: which of its pages open for the run's kind.</summary>
+public sealed class ActiveScene : Behaviour
+{
+    public List<GameObject> items = new();
+    public int[] ids = new int[2];
+
+    public void SetItems()
+    {
+        int type = CSceneManager.gameType;
+        switch (type)
+        {
+            case 1:
+            case 2:
+                ids = [1, 3];
+                Item(4)?.SetActive(true);
+                break;
+            case >= 3 and <= 6:
+                ids = [2, 0];
+                var lim = Item(2)?.transform.Find("bar/gl/lim")?.GetComponent<Text>();
+                if (lim != null && CSceneManager.property.Length > 2)
+                    lim.text = CSceneManager.property[2].ToString(System.Globalization.CultureInfo.InvariantCulture);
+                break;
+            case 7:
+                ids = [0, 0];
+                Item(2)?.SetActive(true);
+                break;
+            default:
+                ids = [1, 3];
+                break;
+        }
+        Item(0)?.SetActive(true);
+    }
+
+    public void OpenItem(int id)
+    {
+        if (id < 0 || id >= ids.Length) return;
+        int k = ids[id];
+        if (k > 0) Item(k)?.SetActive(true);
+    }
+
+    public void CloseItem(int id)
+    {
+        if (id < 0 || id >= ids.Length) return;
+        int k = ids[id];
+        if (k > 0) Item(k)?.transform.Find("bar")?.GetComponent<Animator>()?.Play("go");
+    }
+
+    public void GoneScene()
+    {
+        for (int i = 0; i < items.Count; i++)
+            if (items[i] != null && items[i].activeSelf) items[i].SetActive(false);
+        gameObject.SetActive(false);
+    }
+
+    private GameObject? Item(int k) => k >= 0 && k < items.Count ? items[k] : null;
+}

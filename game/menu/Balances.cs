@@ -1,0 +1,30 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// The gold and gem balances: never negative, and they stop at <see cref="Cap"/> rather than wrap.
+/// A payout or a purchase is one store write.
+/// </summary>
+public static class Balances
+{
+    public const int Cap = 999_999_999;
+
+    /// <summary>The stored balance, read as 0..Cap (a stored value out of that range is logged once per read).</summary>
+    public static int Get(string key)
+    {
+        int v = Prefs.GetInt(key);
+        if (v >= 0 && v <= Cap) return v;
+        Log.Warning($"stored balance \"{key}\" = {v} is out of range; reading it as {(v < 0 ? 0 : Cap)}");
+        return v < 0 ? 0 : Cap;
+    }
+
+    /// <summary>Adds an amount (negative to spend) and stores the result once; returns the new balance.</summary>
+    public static int Add(string key, int amount)
+    {
+        long v = (long)Get(key) + amount;
+        int n = (int)Math.Clamp(v, 0, Cap);
+        Prefs.SetInt(key, n);
+        return n;
+    }
+}

@@ -1,0 +1,76 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// The button under the carousel: RUN for an owned character, FREE for one a video unlocks, or its
+/// price. The roster plays the button's mode animations, whose events call ForRun/ForOpen/ForBuy.
+/// </summary>
+public sealed class MainButton : Behaviour
+{
+    public GameObject? head;
+    public GameObject? chrs;
+    public Text? txt;
+    /// <summary>Faces: 0 run, 1 FREE and buy.</summary>
+    public List<Sprite> imges = new();
+    public AudioSource? sfx;
+    public AudioClip? coas;
+    public AudioClip? bcs;
+    public int btnType;
+    public int preImge;
+
+    protected override void OnEnable()
+    {
+        if (chrs != null && chrs.activeInHierarchy) chrs.SendMessage("SetMainBtn");
+    }
+
+    public void ForRun() => SetMode(0, "RUN");
+    public void ForOpen() => SetMode(1, "FREE");
+    public void ForBuy() => SetMode(2, null);
+
+    private void SetMode(int mode, string? label)
+    {
+        btnType = mode;
+        gameObject.tag = mode.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txt != null)
+        {
+            if (label != null) txt.text = label;
+            txt.fontSize = 64;
+            var labelAnim = txt.GetComponent<Animator>();
+            if (labelAnim != null) labelAnim.enabled = mode != 2;
+        }
+        if (mode != preImge)
+        {
+            var face = GetComponent<Image>();
+            int f = mode == 0 ? 0 : 1;
+            if (face != null && f < imges.Count) face.sprite = imges[f];
+        }
+        preImge = mode;
+        if (sfx != null && coas != null) sfx.PlayOneShot(coas);
+    }
+
+    public void Pressed()
+    {
+        var anim = GetComponent<Animator>();
+        string state = btnType switch { 1 => "oprs", 2 => "bprs", _ => "rprs" };
+        anim?.Play(state);
+        if (btnType != 2 && sfx != null && bcs != null) sfx.PlayOneShot(bcs);
+    }
+
+    public void ClickedMe()
+    {
+        switch (btnType)
+        {
+            case 1:
+                head?.SendMessage("WatchForCharacter");
+                break;
+            case 2:
+                chrs?.SendMessage("CheckMePrice");
+                break;
+            default:
+                Analytics.LogEvent("free_mode");
+                head?.SendMessage("PlayFreeMode");
+                break;
+        }
+    }
+}

@@ -1,0 +1,215 @@
+using System.Collections;
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// The mission road: 40 items "0".."39" in a horizontal scroll view. Won missions look completed,
+/// the current one is marked and is the only one that opens; after a win the item just won plays
+/// its completion and the medal counts on.
+/// </summary>
+public sealed class MissionItems : Behaviour
+{
+    public GameObject? ok;
+    public Sprite? wimge;
+    public GameObject? burst;
+    public GameObject? medal;
+    public GameObject? copy;
+    public int currentItem;
+    /// <summary>0 nothing new; 1 a win waits for its animation; 2 shown, the completed look comes next time.</summary>
+    public static int newMid;
+    public AudioSource? sfx;
+    public List<AudioClip> aclips = new();
+    public int itemEnable;
+
+    private static readonly Color Done = new(0.32f, 0.28f, 0.04f, 0.6f);
+
+    public static void ResetStatics() => newMid = 0;
+
+    static MissionItems() => GameStatics.Add(ResetStatics);
+
+    protected override void Awake()
+    {
+        currentItem = MissionProgress.Won();
+        newMid = Prefs.GetInt("newmssn") == 1 ? 1 : 0;
+        Prefs.SetInt("newmssn", 0);
+        int n = newMid == 1 ? currentItem - 1 : currentItem;
+        n = Math.Min(n, transform.childCount);
+        for (int i = 0; i < n; i++) Completed(transform.GetChild(i));
+    }
+
+    protected override void OnEnable()
+    {
+        if (itemEnable == 1)
+        {
+            var scroll = Scroll();
+            if (scroll != null) scroll.enabled = false;
+            burst?.SetActive(false);
+            for (int i = 0; i < transform.childCount; i++)
+            {
+                var item = transform.GetChild(i);
+                var anim = item.GetComponent<Animator>();
+                if (anim == null || !anim.enabled) continue;
+                anim.enabled = false;
+                item.Find("0")?.gameObject.SetActive(false);
+                item.Find("shdw")?.gameObject.SetActive(false);
+            }
+            if (newMid == 2) CompletedJustWon();
+            ok?.SetActive(false);
+        }
+        StartCoroutine(ShowRoad());
+    }
+
+    private ScrollRect? Scroll() => transform.parent?.GetComponent<ScrollRect>();
+
+    /// <summary>Road x for a current mission: the first three at the start, then 280 a mission, never past the end.</summary>
+    public static float RoadX(int current) => current < 3 ? 4900 : MathF.Max(5460 - 280f * current, -4900);
+
+    private IEnumerator ShowRoad()
+    {
+        yield return new WaitForSeconds(0.025f);
+        if (transform is RectTransform rt) rt.anchoredPosition = new Vector2(RoadX(currentItem), rt.anchoredPosition.y);
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var item = transform.GetChild(i);
+            int.TryParse(item.name, out int n);
+            if (currentItem - 4 < n && n < currentItem + 7)
+            {
+                var anim = item.GetComponent<Animator>();
+                if (anim != null) anim.enabled = true;
+                yield return new WaitForSeconds(0.015f);
+            }
+            else
+            {
+                item.Find("0")?.gameObject.SetActive(true);
+                item.Find("shdw")?.gameObject.SetActive(true);
+            }
+        }
+        if (newMid == 1)
+        {
+            yield return new WaitForSeconds(0.2f);
+            StartCompletion();
+            yield return new WaitForSeconds(0.7f);
+            MarkCurrent();
+            newMid = 2;
+        }
+        else
+        {
+            yield return new WaitForSeconds(0.1f);
+            MarkCurrent();
+        }
+        var scroll = Scroll();
+        if (scroll != null) scroll.enabled = true;
+        itemEnable = 1;
+    }
+
+    private void StartCompletion()
+    {
+        int k = currentItem - 1;
+        if (k < 0 || k >= transform.childCount) return;
+        var item = transform.GetChild(k);
+        if (copy != null)
+        {
+            var face = item.Find("0") as RectTransform;
+            copy.transform.SetParent(item, false);
+            if (copy.transform is RectTransform crt && face != null) crt.anchoredPosition = face.anchoredPosition;
+            CopyText(item, "no");
+            CopyText(item, "txt");
+            copy.SetActive(true);
+        }
+        if (burst != null)
+        {
+            burst.transform.SetParent(item, false);
+            burst.transform.localPosition = new Vector3(0, k % 2 == 0 ? -126 : -270, 0);
+        }
+        StartCoroutine(Completion());
+    }
+
+    private void CopyText(Transform item, string n)
+    {
+        var from = item.Find("0/" + n)?.GetComponent<Text>();
+        var to = copy?.transform.Find(n)?.GetComponent<Text>();
+        if (from != null && to != null) to.text = from.text;
+    }
+
+    private IEnumerator Completion()
+    {
+        yield return new WaitForSeconds(0.1f);
+        PlayClip(0);
+        yield return new WaitForSeconds(0.3f);
+        PlayClip(0);
+        burst?.SetActive(true);
+        yield return new WaitForSeconds(0.3f);
+        medal?.GetComponent<Animator>()?.Play("hit");
+        PlayClip(1);
+        yield return new WaitForSeconds(0.14f);
+        medal?.SendMessage("SetNewState");
+    }
+
+    private void CompletedJustWon()
+    {
+        int k = currentItem - 1;
+        if (k >= 0 && k < transform.childCount)
+        {
+            var item = transform.GetChild(k);
+            var c = item.Find("copy");
+            if (c != null) GameObject.Destroy(c.gameObject);
+            Completed(item);
+        }
+        newMid = 0;
+    }
+
+    private void Completed(Transform item)
+    {
+        var face = item.Find("0");
+        if (face == null) return;
+        var img = face.GetComponent<Image>();
+        if (img != null && wimge != null) img.sprite = wimge;
+        Deepen(face.Find("no"));
+        Deepen(face.Find("txt"));
+        face.Find("icon")?.gameObject.SetActive(true);
+    }
+
+    private static void Deepen(Transform? t)
+    {
+        if (t == null) return;
+        foreach (var s in t.GetComponents<Shadow>()) s.effectColor = Done;
+    }
+
+    private void MarkCurrent()
+    {
+        if (currentItem >= transform.childCount) return;
+        var item = transform.GetChild(currentItem);
+        item.GetComponent<Animator>()?.Play("on");
+        if (ok != null)
+        {
+            ok.transform.SetParent(item, false);
+            if (ok.transform is RectTransform ort)
+            {
+                bool odd = currentItem % 2 == 1;
+                ort.anchoredPosition = odd ? new Vector2(0, 96) : new Vector2(0, -220);
+                ort.localScale = odd ? Vector3.one : new Vector3(1, -1, 1);
+            }
+            ok.SetActive(true);
+        }
+        var ba = item.Find("ba");
+        if (ba is RectTransform brt)
+        {
+            brt.sizeDelta = new Vector2(400, 640);
+            brt.anchoredPosition = new Vector2(0, -60);
+            brt.localPosition = new Vector3(brt.localPosition.x, brt.localPosition.y, -100);
+        }
+        var btn = ba?.GetComponent<Button>();
+        if (btn != null)
+        {
+            btn.enabled = true;
+            // the keyboard starts on the mission to play
+            UIFocus.Focus(btn);
+        }
+    }
+
+    private void PlayClip(int i)
+    {
+        if (sfx != null && i < aclips.Count) sfx.PlayOneShot(aclips[i]);
+    }
+}

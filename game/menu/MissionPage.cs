@@ -1,0 +1,73 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>The mission page: the current mission's title and goal, and the play button that starts it.</summary>
+public sealed class MissionPage : Behaviour
+{
+    public AudioSource? sfx;
+    public List<AudioClip> aclips = new();
+    /// <summary>0 = title, 1 = goal sentence.</summary>
+    public List<Text> txts = new();
+    public int[] property = new int[5];
+    public int currentItem;
+
+    private bool _starting;
+
+    protected override void Awake()
+    {
+        currentItem = MissionProgress.Won();
+        property = MissionTable.Record(currentItem);
+        if (txts.Count > 0) txts[0].text = "Mission " + (currentItem + 1);
+        if (txts.Count > 1)
+        {
+            var goal = txts[1];
+            int type = property[1];
+            goal.text = MissionTable.GoalText(type, property[2]);
+            int size = MissionTable.GoalFontSize(type);
+            if (size > 0) goal.fontSize = size;
+            if (MissionTable.GoalMoved(type)) goal.rectTransform.anchoredPosition = new Vector2(-60, -30);
+        }
+    }
+
+    protected override void OnEnable() => PlayButton()?.SetActive(false);
+
+    private GameObject? PlayButton() => transform.Find("down/200")?.gameObject;
+
+    public void Receive(int rid) => ButtonActived(rid);
+
+    public void ButtonActived(int bid)
+    {
+        if (bid == 200)
+        {
+            SaveCurryMission();
+            return;
+        }
+        var play = PlayButton();
+        if (play != null && !play.activeSelf)
+        {
+            play.SetActive(true);
+            // the keyboard goes on to the play button
+            var b = play.GetComponent<Button>();
+            if (b != null) UIFocus.Focus(b);
+        }
+        Click();
+    }
+
+    public void OpenInfoPage() => Click();
+
+    /// <summary>Writes the mission record, logs the start and asks the menu to load the run (once).</summary>
+    public void SaveCurryMission()
+    {
+        if (_starting) return;
+        _starting = true;
+        Prefs.SetString("mssninfo", SemicolonList.Write(property));
+        Analytics.LogEvent("mission_" + (currentItem + 1));
+        transform.root.gameObject.SendMessage("PlayMissionGame");
+    }
+
+    private void Click()
+    {
+        if (sfx != null && aclips.Count > 0) sfx.PlayOneShot(aclips[0]);
+    }
+}

@@ -1,0 +1,57 @@
+namespace DashTown.Game;
+
+/// <summary>The 40 missions in the order they are played, their goal sentences, and the fallback mission past the end.</summary>
+public static class MissionTable
+{
+    public const int Count = 40;
+    public const int Trophies = 10, FallbackTrophies = 15;
+    public const int FallbackType = 1, FallbackTarget = 120;
+
+    // index → (type, target); 30..39 repeat 20..29
+    private static readonly int[] Types =
+    [
+        3, 1, 4, 2, 3, 4, 5, 1, 3, 2,
+        3, 1, 4, 2, 3, 4, 5, 1, 3, 2,
+        3, 1, 4, 2, 3, 4, 5, 1, 3, 2,
+        3, 1, 4, 2, 3, 4, 5, 1, 3, 2,
+    ];
+
+    private static readonly int[] Targets =
+    [
+        50, 30, 1000, 45, 100, 1250, 10, 45, 150, 60,
+        200, 60, 1500, 75, 220, 1650, 15, 80, 250, 90,
+        275, 90, 1850, 100, 300, 2000, 20, 100, 325, 110,
+        275, 90, 1850, 100, 300, 2000, 20, 100, 325, 110,
+    ];
+
+    /// <summary>The record of mission i: index, type, target, trophies, bonus gems; the fallback outside 0..39.</summary>
+    public static int[] Record(int index)
+    {
+        if (index >= 0 && index < Count) return [index, Types[index], Targets[index], Trophies, 0];
+        return [index, FallbackType, FallbackTarget, FallbackTrophies, 0];
+    }
+
+    /// <summary>The goal sentence of a mission type with its target.</summary>
+    public static string GoalText(int type, int n) => type switch
+    {
+        1 => "Escape to big donut \nfor " + n + " seconds!",
+        2 => "Escape to Robo \nfor " + n + " seconds!",
+        3 => "Collect " + n + " golds!",
+        4 => "Make " + n + " score!",
+        5 => "Slide under \nthe " + n + " barriers!",
+        6 => "Jump over \nthe " + n + " barriers!",
+        7 => "Come to target \nbefore time out!",
+        _ => "Finish on time!",
+    };
+
+    /// <summary>Font size of the goal sentence; 0 keeps the authored size.</summary>
+    public static int GoalFontSize(int type) => type switch
+    {
+        1 or 2 or 5 or 6 or 7 => 46,
+        3 or 4 => 52,
+        _ => 0,
+    };
+
+    /// <summary>The types whose sentence takes two lines sit at (−60, −30).</summary>
+    public static bool GoalMoved(int type) => type is 1 or 2 or 5 or 6 or 7;
+}

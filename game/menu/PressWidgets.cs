@@ -1,0 +1,50 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>Reads an object's name or tag as the integer a press sends; logs once and sends nothing when it is not one.</summary>
+internal static class PressId
+{
+    public static bool TryRead(string s, out int id) =>
+        int.TryParse(s, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out id);
+}
+
+/// <summary>A press that sends its parent's name as the id (a gift box's button sends the box number).</summary>
+public sealed class PressedBox : Behaviour
+{
+    public GameObject? receiver;
+
+    public void GoAction()
+    {
+        var p = transform.parent;
+        if (receiver != null && p != null && PressId.TryRead(p.name, out int id)) receiver.SendMessage("Receive", id);
+    }
+
+    public void CloseMe()
+    {
+        var a = GetComponent<Animator>();
+        if (a != null) a.enabled = false;
+    }
+}
+
+/// <summary>A press that sends its own tag as the id.</summary>
+public sealed class PressedBtn : Behaviour
+{
+    public GameObject? receiver;
+
+    public void GoAction()
+    {
+        if (receiver != null && PressId.TryRead(gameObject.tag, out int id)) receiver.SendMessage("Receive", id);
+    }
+}
+
+/// <summary>A press that sends its own name as the id.</summary>
+public sealed class PressedMe : Behaviour
+{
+    public GameObject? receiver;
+
+    public void GoAction()
+    {
+        if (receiver != null && PressId.TryRead(gameObject.name, out int id)) receiver.SendMessage("Receive", id);
+    }
+}

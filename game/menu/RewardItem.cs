@@ -1,0 +1,60 @@
+using System.Collections;
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>The reward page's balance: counts from the balance before the gift up to the new one, in at most 8 ticks.</summary>
+public sealed class RewardItem : Behaviour
+{
+    public Text? txt;
+    public AudioSource? sfx;
+    public List<AudioClip> aclips = new();
+    public int itemCount;
+    public int lid;
+
+    public void SetItem()
+    {
+        StopAllCoroutines();
+        itemCount = WinRewardScene.gvs[2];
+        Show(WinRewardScene.gvs[1]);
+        if (itemCount <= 0)
+        {
+            if (txt != null) txt.text = "0";
+            return;
+        }
+        StartCoroutine(CheckCounter());
+    }
+
+    /// <summary>Tick i (0-based) of a count of n: fewer than 8 ticks of 1, or seven equal ones and the rest.</summary>
+    public static int TickCount(int n) => n < 8 ? n : 8;
+
+    public static int Tick(int n, int i)
+    {
+        if (n < 8) return 1;
+        int v = n <= 14 ? 1 : n / 7;
+        return i < 7 ? v : n - 7 * v;
+    }
+
+    private IEnumerator CheckCounter()
+    {
+        int n = itemCount;
+        long s = WinRewardScene.gvs[1];
+        var anim = GetComponent<Animator>();
+        int ticks = TickCount(n);
+        for (int i = 0; i < ticks; i++)
+        {
+            yield return new WaitForSeconds(0.04f);
+            if (lid != 0) { anim?.Play("sc"); lid = 0; }
+            else { anim?.Play("fc"); lid = 1; }
+            if (sfx != null && aclips.Count > 0) sfx.PlayOneShot(aclips[0]);
+            yield return new WaitForSeconds(0.04f);
+            s += Tick(n, i);
+            Show(s);
+        }
+    }
+
+    private void Show(long v)
+    {
+        if (txt != null) txt.text = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

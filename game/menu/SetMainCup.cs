@@ -1,0 +1,188 @@
+using System.Collections;
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// The trophy cup on the main page: the total, a bar over the box being filled, the newly won
+/// trophies flying in and counting up, and the box-ready look while a reached box is unopened.
+/// </summary>
+public sealed class SetMainCup : Behaviour
+{
+    public AudioSource? sfx;
+    public List<AudioClip> aclips = new();
+    public GameObject? clstr;
+    /// <summary>Backgrounds: 0 normal, 1 a box is ready.</summary>
+    public List<Sprite> wimge = new();
+
+    public int metrophy;
+    public int crrntBx;
+    public int uptrophy;
+    public int crtrophy;
+    public int noTknBx;
+    public float falue;
+    public float flupy;
+    public int boxfit;
+    public int lid;
+    public int hitcnt, hitone, hightr;
+    public int fopen;
+    public int[] boxinfo = [];
+
+    private bool _counting;
+    private static readonly Color Deep = new(0.32f, 0.28f, 0f, 0.7f);
+
+    protected override void Awake()
+    {
+        GetBoxState();
+        StartCoroutine(CheckNewTrophy());
+    }
+
+    protected override void OnEnable()
+    {
+        if (fopen == 1) GetBoxState();
+        fopen = 1;
+    }
+
+    public void GetBoxState()
+    {
+        metrophy = TrophyProgress.Total();
+        int sum = 0;
+        crrntBx = 0;
+        bool found = false;
+        for (int i = 0; i < TrophyTable.Count; i++)
+        {
+            sum += TrophyTable.Limits[i];
+            if (sum > metrophy) { crrntBx = i; found = true; break; }
+        }
+        if (!found) sum = TrophyTable.Threshold(0);
+        boxinfo = TrophyProgress.Boxes();
+        // past the last box every box counts as reached
+        int reached = found ? crrntBx : TrophyTable.Count;
+        noTknBx = -1;
+        for (int i = 0; i < reached; i++)
+            if (boxinfo[i] == 0) { noTknBx = i; break; }
+        uptrophy = TrophyTable.Limits[crrntBx];
+        crtrophy = Math.Max(0, metrophy + uptrophy - sum);
+        ShowHave();
+        boxfit = 0;
+        if (noTknBx >= 0)
+        {
+            FillInTheBox();
+            return;
+        }
+        flupy = 0.86f / (uptrophy - 1);
+        falue = crtrophy == 0 ? 0 : crtrophy == 1 ? 0.14f : 0.14f + flupy * crtrophy;
+        RateAndPos(falue);
+        var bg = transform.parent?.GetComponent<Image>();
+        if (bg != null && wimge.Count > 0) bg.sprite = wimge[0];
+        var gft = transform.parent?.Find("gft")?.gameObject;
+        if (gft != null && gft.activeSelf) gft.SetActive(false);
+    }
+
+    private void ShowHave()
+    {
+        var t = transform.Find("have")?.GetComponent<Text>();
+        if (t != null) t.text = metrophy.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void RateAndPos(float r)
+    {
+        if (boxfit == 1) return;
+        var inn = transform.Find("in");
+        var img = inn?.GetComponent<Image>();
+        var rt = inn as RectTransform;
+        if (r > 0.98f)
+        {
+            if (img != null) img.fillAmount = 1;
+            if (rt != null) rt.anchoredPosition = Vector2.zero;
+        }
+        else
+        {
+            if (img != null) img.fillAmount = r;
+            if (rt != null) rt.anchoredPosition = new Vector2((int)(r * 246) - 246, 0);
+        }
+    }
+
+    public void FillInTheBox()
+    {
+        var inn = transform.Find("in");
+        var img = inn?.GetComponent<Image>();
+        if (img != null) img.fillAmount = 1;
+        if (inn is RectTransform rt) rt.anchoredPosition = Vector2.zero;
+        boxfit = 1;
+        var have = transform.Find("have");
+        if (have != null) foreach (var s in have.GetComponents<Shadow>()) s.effectColor = Deep;
+        var bg = transform.parent?.GetComponent<Image>();
+        if (bg != null && wimge.Count > 1) bg.sprite = wimge[1];
+        GetComponent<Animator>()?.Play("full");
+        transform.parent?.Find("gft")?.gameObject.SetActive(true);
+    }
+
+    private IEnumerator CheckNewTrophy()
+    {
+        yield return new WaitForSeconds(0.5f);
+        int n = TrophyProgress.Pending();
+        if (n <= 0 || clstr == null) yield break;
+        var ct = clstr.transform;
+        for (int i = 0; i < ct.childCount; i++) ct.GetChild(i).gameObject.SetActive(i < n);
+        clstr.SetActive(true);
+        if (sfx != null && aclips.Count > 2) sfx.PlayOneShot(aclips[2]);
+    }
+
+    /// <summary>Sent by the flying cluster when it lands: counts the pending trophies in (once).</summary>
+    public void CountTrophy()
+    {
+        if (_counting) return;
+        _counting = true;
+        StartCoroutine(TakeNewTrophy());
+    }
+
+    /// <summary>How a count of n is stepped: (steps, trophies per step).</summary>
+    public static (int steps, int size) Steps(int n) =>
+        n <= 10 ? (n, 1) : n <= 20 ? (n / 2, 2) : n <= 30 ? (n / 3, 3) : (n / 5, 5);
+
+    private IEnumerator TakeNewTrophy()
+    {
+        int n = TrophyProgress.Pending();
+        if (n <= 0) { _counting = false; yield break; }
+        int start = TrophyProgress.Total();
+        int target = (int)Math.Min(int.MaxValue, (long)start + n);
+        // stored first: leaving the menu while the bar counts loses nothing
+        Prefs.SetInt("metrphy", target);
+        Prefs.SetInt("tronnw", 0);
+        hightr = Math.Min(crtrophy + n, uptrophy);
+        (hitcnt, hitone) = Steps(n);
+        var anim = GetComponent<Animator>();
+        for (int i = 0; i < hitcnt; i++)
+        {
+            yield return new WaitForSeconds(0.06f);
+            anim?.Play(lid == 0 ? "hit" : "fit");
+            lid = lid == 0 ? 1 : 0;
+            yield return new WaitForSeconds(0.06f);
+            crtrophy += hitone;
+            metrophy = (int)Math.Min(int.MaxValue, (long)metrophy + hitone);
+            ShowHave();
+            if (crtrophy < uptrophy)
+            {
+                falue += flupy * hitone;
+                RateAndPos(falue);
+            }
+            else FillInTheBox();
+            if (sfx != null && aclips.Count > 0) sfx.PlayOneShot(aclips[0]);
+        }
+        if (crtrophy != hightr)
+        {
+            crtrophy = hightr;
+            if (metrophy < target) metrophy = target;
+            ShowHave();
+            if (crtrophy < uptrophy)
+            {
+                falue = 0.14f + flupy * crtrophy;
+                RateAndPos(falue);
+            }
+            else FillInTheBox();
+        }
+        if (metrophy < target) { metrophy = target; ShowHave(); }
+        _counting = false;
+    }
+}

@@ -1,0 +1,35 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>The warning box (not enough gold or gems): sounds when it appears, closes itself.</summary>
+public sealed class WarningBox : Behaviour
+{
+    public AudioSource? sfx;
+    public List<AudioClip> aclips = new();
+
+    protected override void OnEnable()
+    {
+        if (sfx != null && aclips.Count > 0) sfx.PlayOneShot(aclips[0]);
+    }
+
+    public void CloseMe() => gameObject.SetActive(false);
+}
+
+/// <summary>A shade that takes itself away.</summary>
+public sealed class Blacker : Behaviour
+{
+    public void CloseOwn() => gameObject.SetActive(false);
+
+    public void MeGone() { }
+}
+
+/// <summary>Sets its child bar half full.</summary>
+public sealed class SetMe : Behaviour
+{
+    public void SetFiller(int id)
+    {
+        var img = transform.Find("in")?.GetComponent<Image>();
+        if (img != null) img.fillAmount = 0.5f;
+    }
+}

@@ -1,0 +1,13 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>The flying trophies: their animation's events count them into the cup and put them away.</summary>
+public sealed class TrophyCluster : Behaviour
+{
+    public GameObject? cntr;
+
+    public void ItemsGoing() => cntr?.SendMessage("CountTrophy");
+
+    public void CloseMe() => gameObject.SetActive(false);
+}

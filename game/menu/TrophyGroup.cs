@@ -1,0 +1,169 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// The trophy road: 30 gift boxes "0".."29" at their trophy thresholds, the marker at the total,
+/// and opening a reached box, once, for its gift.
+/// </summary>
+public sealed class TrophyGroup : Behaviour
+{
+    public GameObject? trarrow;
+    public List<Text> txts = new();
+    public Sprite? wimge;
+    public Sprite? omge;
+    public GameObject? cnvs;
+    public int metrphy;
+    public int prmcnt, nxmcnt;
+    public int whereok = -1;
+    public int[] boxinfo = [];
+
+    /// <summary>The box opened last: 0 gems, 1 gold, 2 a character.</summary>
+    public static int giftType;
+    /// <summary>Its gift count (kept when a character box is opened).</summary>
+    public static int giftCnt;
+
+    static TrophyGroup() => GameStatics.Add(ResetStatics);
+
+    public static void ResetStatics() => giftType = giftCnt = 0;
+
+    protected override void OnEnable()
+    {
+        metrphy = TrophyProgress.Total();
+        boxinfo = TrophyProgress.Boxes();
+        string s = metrphy.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (int i = 0; i < txts.Count; i++) txts[i].text = s;
+        WriteLimTxts();
+        FocusFirstOpenable();
+        if (transform is RectTransform rt)
+            rt.anchoredPosition = new Vector2(PageX(whereok), 0);
+    }
+
+    /// <summary>Road x for the last box drawn completely (+2).</summary>
+    public static float PageX(int whereok) => whereok < 3 ? 5000 : MathF.Max(5756 - 378f * whereok, -4900);
+
+    private void WriteLimTxts()
+    {
+        int m = metrphy;
+        int n = Math.Min(transform.childCount, TrophyTable.Count);
+        for (int i = 0; i < n; i++)
+        {
+            var box = transform.Find(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (box == null) continue;
+            int L = TrophyTable.Limits[i], T = TrophyTable.Threshold(i);
+            SetText(box.Find("lim"), T);
+            bool hasNext = i + 1 < n;
+            if (i >= 1) prmcnt = TrophyTable.Threshold(i - 1) + L / 2;
+            // the last box has no next span: it is reached at its own threshold
+            nxmcnt = hasNext ? T + TrophyTable.Limits[i + 1] / 2 : T - 1;
+            var fill = box.Find("line/in")?.GetComponent<Image>();
+            bool toNext = false;
+            if (i == 0 && m >= 0 && m < T)
+            {
+                if (fill != null) fill.fillAmount = 0.5f / L * m;
+                Marker(box, m * (190 / L));
+                toNext = true;
+            }
+            else if (i >= 1 && prmcnt <= m && m < T)
+            {
+                if (fill != null) fill.fillAmount = (m - prmcnt) * 0.5f / (L / 2 + 1);
+                Marker(box, 190 / Math.Max(1, T - prmcnt) * (m - prmcnt));
+            }
+            else if (m > nxmcnt)
+            {
+                if (fill != null) fill.fillAmount = 1;
+                Reached(box, i);
+                whereok = i + 2;
+            }
+            else toNext = true;
+            if (toNext && hasNext && T <= m && m <= nxmcnt)
+            {
+                int h = TrophyTable.Limits[i + 1] / 2;
+                if (fill != null) fill.fillAmount = (m - T) * 0.5f / h + 0.5f;
+                Marker(box, 190 / h * (m - T) + 190);
+                Reached(box, i);
+            }
+        }
+    }
+
+    private void Marker(Transform box, int x)
+    {
+        if (trarrow == null) return;
+        trarrow.transform.SetParent(box, false);
+        if (trarrow.transform is RectTransform rt) rt.anchoredPosition = new Vector2(x, -610);
+        trarrow.SetActive(true);
+    }
+
+    private static void SetText(Transform? t, int v)
+    {
+        var txt = t?.GetComponent<Text>();
+        if (txt != null) txt.text = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private void Reached(Transform box, int i)
+    {
+        if (boxinfo[i] == 1) ShowOpened(box);
+        else OpenGiftBox(box);
+    }
+
+    private static void ShowOpened(Transform box)
+    {
+        var tick = box.Find("0/tick");
+        if (tick == null) return;
+        tick.gameObject.SetActive(true);
+        foreach (var g in tick.GetComponents<Graphic>()) g.enabled = true;
+    }
+
+    private void OpenGiftBox(Transform box)
+    {
+        var face = box.Find("0");
+        var img = face?.GetComponent<Image>();
+        if (img != null && wimge != null) img.sprite = wimge;
+        var anim = face?.GetComponent<Animator>();
+        if (anim != null) anim.enabled = true;
+        var btn = box.Find("ba")?.GetComponent<Button>();
+        if (btn != null) btn.enabled = true;
+    }
+
+    /// <summary>The keyboard starts on the first box that can be opened.</summary>
+    private void FocusFirstOpenable()
+    {
+        int n = Math.Min(transform.childCount, TrophyTable.Count);
+        for (int i = 0; i < n; i++)
+        {
+            if (!CanOpen(i)) continue;
+            var b = transform.Find(i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/ba")?.GetComponent<Button>();
+            if (b != null && b.enabled) { UIFocus.Focus(b); return; }
+        }
+    }
+
+    /// <summary>Whether box i has been reached by the total and not yet opened.</summary>
+    public bool CanOpen(int i) =>
+        i >= 0 && i < TrophyTable.Count && i < boxinfo.Length && boxinfo[i] == 0 && metrphy >= TrophyTable.Threshold(i);
+
+    /// <summary>A box's button: opens it for its gift, once, and shows the reward page.</summary>
+    public void Receive(int id)
+    {
+        // a box pays once: a second press (or one of a box not reached) does nothing
+        if (!CanOpen(id)) return;
+        var box = transform.Find(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (box == null) return;
+        int ch = TrophyTable.CharacterOf(id);
+        if (ch >= 0) CharactersManager.newChar = ch;
+        var btn = box.Find("ba")?.GetComponent<Button>();
+        if (btn != null) btn.enabled = false;
+        var face = box.Find("0");
+        var img = face?.GetComponent<Image>();
+        if (img != null && omge != null) img.sprite = omge;
+        ShowOpened(box);
+        int.TryParse(box.tag, out giftType);
+        if (giftType is 0 or 1) giftCnt = TrophyTable.GiftCount(id, giftType);
+        boxinfo[id] = 1;
+        Prefs.SetString("tkngfts", SemicolonList.Write(boxinfo));
+        var anim = face?.GetComponent<Animator>();
+        if (anim != null) anim.enabled = false;
+        var parentAnim = transform.parent?.GetComponent<Animator>();
+        if (parentAnim != null) parentAnim.enabled = false;
+        cnvs?.SendMessage("OpenRewardPage");
+    }
+}

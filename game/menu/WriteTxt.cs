@@ -1,0 +1,26 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>A balance display: tag 1 shows the gold, tag 2 the gems, any other 0.</summary>
+public sealed class WriteTxt : Behaviour
+{
+    private int _shown = -1;
+
+    protected override void OnEnable() => WriteIn();
+
+    public void WriteIn()
+    {
+        int v = gameObject.tag switch
+        {
+            "1" => Balances.Get("gold"),
+            "2" => Balances.Get("gem"),
+            _ => 0,
+        };
+        if (v == _shown) return;
+        var t = transform.Find("txt")?.GetComponent<Text>();
+        if (t == null) return;
+        _shown = v;
+        t.text = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

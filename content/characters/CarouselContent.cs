@@ -162,13 +162,13 @@ public static class CarouselContent
         left.transform.localEulerAngles = new Vector3(0, 0, 180);
         MenuUi.Button("next", charsPage, new Vector2(760, 40), new Vector2(150, 150), arrow, Color.white, chrs, "RightToLeft");
 
-        var badge = MenuUi.Rect("chrbadge", charsPage, new Vector2(0, 400), new Vector2(1000, 200));
+        var badge = MenuUi.Rect("chrbadge", charsPage, new Vector2(0, 440), new Vector2(1000, 200));
         var cb = badge.gameObject.AddComponent<CharBadge>();
         cb.roster = chrs.GetComponent<CharactersManager>();
         var keys = chrs.GetComponent<CarouselKeys>();
         if (keys != null) keys.page = charsPage.gameObject;
         cb.nameText = MenuUi.Label("name", badge, new Vector2(0, 40), new Vector2(1000, 110), "", 96, Color.white);
-        var stateBack = MenuUi.Panel("state", badge, new Vector2(0, -60), new Vector2(520, 76), CharBadge.OwnedColor);
+        var stateBack = MenuUi.Panel("state", badge, new Vector2(0, -56), new Vector2(520, 70), CharBadge.OwnedColor);
         stateBack.raycastTarget = false;
         cb.stateBack = stateBack;
         cb.stateText = MenuUi.Label("txt", stateBack.transform, new Vector2(0, 0), new Vector2(520, 76), "", 48, Color.white);

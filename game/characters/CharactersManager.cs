@@ -65,7 +65,7 @@ public sealed class CharactersManager : Behaviour
         LoadStates();
         SetIds();
         _btnAnim = mainBtn ? mainBtn!.GetComponent<Animator>() : null;
-        _wrnng = mainBtn ? mainBtn!.transform.parent?.Find("wrnng")?.gameObject : null;
+        _wrnng = FindWarning();
         curc = Place(Model(ids[0]), rtom);
         nexc = Place(Model(ids[1]), rdef);
         prec = Place(Model(ids[2]), mtol);
@@ -268,11 +268,34 @@ public sealed class CharactersManager : Behaviour
         CloseWarning();
     }
 
+    /// <summary>The warning "wrnng": the main button's sibling, or the nearest one below one of its ancestors.</summary>
+    private GameObject? FindWarning()
+    {
+        for (var t = mainBtn?.transform.parent; t != null; t = t.parent)
+        {
+            var w = FindBelow(t, "wrnng");
+            if (w != null) return w.gameObject;
+        }
+        return null;
+    }
+
+    private static Transform? FindBelow(Transform t, string name)
+    {
+        var direct = t.Find(name);
+        if (direct != null) return direct;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var found = FindBelow(t.GetChild(i), name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
     private void PlayBtn(string state) => _btnAnim?.Play(state);
 
     private void CloseWarning()
     {
-        if (_wrnng == null && mainBtn != null) _wrnng = mainBtn.transform.parent?.Find("wrnng")?.gameObject;
+        _wrnng ??= FindWarning();
         if (_wrnng != null && _wrnng.activeInHierarchy) _wrnng.GetComponent<Animator>()?.Play("go");
     }
 
@@ -339,7 +362,7 @@ public sealed class CharactersManager : Behaviour
 
     private void ShowWarning(int currency)
     {
-        if (_wrnng == null && mainBtn != null) _wrnng = mainBtn.transform.parent?.Find("wrnng")?.gameObject;
+        _wrnng ??= FindWarning();
         if (_wrnng == null) return;
         bool gold = currency == CharRoster.Gold;
         var type = _wrnng.transform.Find("imge/type");

@@ -104,6 +104,7 @@ public sealed class AutoRun : IDisposable
             _wasOnTerrace = onTerrace;
         }
         int bc = _blocks?.childCount ?? 0;
+        if (bc != _blockCount || frames == 1) NoteLayouts();
         int shown = _creator?.cb ?? -1;
         bool showing = shown != _shown;
         blocksChanged = bc != _blockCount || showing || _startsPending > 0;
@@ -114,6 +115,28 @@ public sealed class AutoRun : IDisposable
         {
             int n = game.World.CountObjects();
             if (n > maxObjects) maxObjects = n;
+        }
+    }
+
+    /// <summary>
+    /// Layout sets the blocks made so far were filled from, as "tag set" pairs ("3 1" for
+    /// "fxml/objs31"): the set a block takes is the one the block creator stored for its tag, which
+    /// holds for every sector of a run past the start stage.
+    /// </summary>
+    public readonly HashSet<string> setsMade = new();
+    private readonly HashSet<GameObject> _blocksSeen = new();
+
+    private void NoteLayouts()
+    {
+        if (_blocks == null || _env == null) return;
+        for (int i = 0; i < _blocks.childCount; i++)
+        {
+            var b = _blocks.GetChild(i).gameObject;
+            if (b.GetComponent<ObjectGenerator>() == null || !_blocksSeen.Add(b)) continue;
+            var sector = _env.transform.Find(b.name);
+            if (sector == null) continue;
+            string tag = sector.gameObject.tag;
+            setsMade.Add(tag + " " + game.Prefs.GetInt("tid" + tag, 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
     }
 

@@ -13,28 +13,13 @@ public static class ContentPending
     {
         // game screen pages: the game screen work authors their animators
         ["out"] = "game canvas: the run's overlay leaving on a crash (GameCnvsManager.CnvsBling)",
-        ["in"] = "game canvas: the continue page coming in (GameCnvsManager.WillContinued)",
         ["circo"] = "game canvas: the closing circle (GameCnvsManager.WinSceneGone)",
         ["schng"] = "goal counter: a score change (GoalMan)",
         ["fchng"] = "goal counter: a count change (GoalMan)",
         ["pressed"] = "pause page: the resume button (ResumeBtn)",
         ["fill"] = "mission timer bar (TimeBar)",
         ["lose"] = "results page of a lost run (FinallyScene)",
-        ["sc"] = "results: a count step of the gems (CountUpItem)",
-        ["fc"] = "results: a count step of the gold (CountUpItem)",
-        // menu and character carousel: the menu and character work author them
-        ["sgo"] = "carousel: the twin of \"go\" (CharactersManager)",
-        ["scome"] = "carousel: the twin of \"come\" (CharactersManager)",
-        ["pop"] = "carousel: a waiting slot growing its newcomer in; in the menu scene once it builds the carousel (CharactersManager)",
-        ["spop"] = "carousel: the twin of \"pop\" (CharactersManager)",
-        ["openf"] = "menu main button: open, first show (CharactersManager)",
-        ["buyf"] = "menu main button: buy, first show (CharactersManager)",
-        ["runf"] = "menu main button: run, first show (CharactersManager)",
-        ["run"] = "menu main button: run (CharactersManager)",
-        ["runs"] = "menu main button: the twin of \"run\" (CharactersManager)",
-        ["opens"] = "menu main button: open (CharactersManager)",
-        ["buy"] = "menu main button: buy (CharactersManager)",
-        ["buys"] = "menu main button: the twin of \"buy\" (CharactersManager)",
+        // menu
         ["left"] = "menu: a cluster sliding sideways (SetClusterPos)",
     };
 

@@ -175,7 +175,7 @@ public sealed class CanvasManager : Behaviour
             case 20: PressedBack(); break;
             case 40: CloseGiftRoad(); break;
             case 80: PlayFreeMode(); break;
-            case 104: Play2d("ops", "go"); break;
+            case 104: Find2d("ops")?.GetComponent<Animator>()?.Play("go"); break;
             case 200: PlayMissionGame(); break;
             case 204: OpenOpps(); break;
             case 404: RewardBack(); break;
@@ -422,6 +422,4 @@ public sealed class CanvasManager : Behaviour
 
     private void SetActive2d(string n, bool on) => Find2d(n)?.gameObject.SetActive(on);
     private void SetActive3d(string n, bool on) => Find3d(n)?.gameObject.SetActive(on);
-
-    private void Play2d(string n, string state) => Find2d(n)?.GetComponent<Animator>()?.Play(state);
 }

@@ -48,6 +48,8 @@ internal sealed class SectorWriter
         _coinsEnd = _terrace ? 6450 : 7150;
         _required = Required();
         Shuffle(_required);
+        // what climbs comes first: the closest obstacles belong to the end of a sector
+        _required = [.. _required.Where(IsClimb), .. _required.Where(p => !IsClimb(p))];
         _fillFrom = _terrace ? 200 : 150;
     }
 
@@ -101,7 +103,7 @@ internal sealed class SectorWriter
     /// <summary>What each set must hold: its theme, so the three sets of a sector are stretches of their own.</summary>
     private List<Pattern> Required()
     {
-        if (_intro) return [Pattern.Hurdle, Pattern.Slide, Pattern.Crates, Pattern.Vehicles, Pattern.Lift];
+        if (_intro) return [Pattern.Hurdle, Pattern.Slide, Pattern.Crates, Pattern.Vehicles, Pattern.Lift, Pattern.Barrel];
         if (_terrace)
             return _set switch
             {
@@ -163,6 +165,8 @@ internal sealed class SectorWriter
             (4, Pattern.Gate or Pattern.Barrel or Pattern.Lamp) => 1.5f,
             _ => 1f,
         };
+        // climbs early, combinations late: the end of a sector is where it gets close
+        if (IsClimb(p)) w *= 1.3f - t;
         return w;
     }
 
@@ -206,7 +210,7 @@ internal sealed class SectorWriter
 
     private int Gap(float t)
     {
-        if (_intro) return 400 + _rng.Next(0, 160);
+        if (_intro) return 340 + _rng.Next(0, 160);
         return MinGap + (int)((1f - t) * (230 + _rng.Next(0, 110)));
     }
 

@@ -181,7 +181,6 @@ public static class PropTemplates
     private static void CoinRow(Transform h)
     {
         var row = Node(h, "coo", Vector3.zero, "0");
-        var spin = PropAnims.Clip("spin", 1.2f, true);
         for (int i = 0; i < CoinRowMax; i++)
         {
             string name = i.ToString(CultureInfo.InvariantCulture);
@@ -193,9 +192,9 @@ public static class PropTemplates
             Disc(coin.transform, "disc", Vector3.zero, 0.9f, 0.15f, Gold);
             Disc(coin.transform, "face", new Vector3(0, 0, 0.02f), 0.55f, 0.16f, Amber);
             coin.SetActive(false);
-            spin.Keys(name, AnimatedProperty.LocalEulerY, 0, 0, 1.2f, 360);
         }
-        PropAnims.Animate(row, new AnimatorController("coins").WithState(spin), true);
+        // the coins of a row stand still like lone coins: a dense track holds a hundred rows, and
+        // spinning them all turned twelve hundred transforms a frame
         row.AddComponent<CreateGoldArray>();
     }
 

@@ -11,13 +11,18 @@ public class AutoplayTests(ITestOutputHelper output)
     private const int FiveMinutes = 5 * 60 * 60;
 
     [Fact]
-    public void TenFreeRunsOfFiveMinutesCrashNowhereAndPassEverySectorKind()
+    public void TenFreeRunsOfFiveMinutesCrashNowhereAndPassEverySectorKindAndSet()
     {
         var failures = new List<string>();
+        var sets = new HashSet<string>();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int seed = 0; seed < 10; seed++)
         {
-            // each seed plays another track order with the terrace at another place
-            var prefs = HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1), ("fbi", seed * 5 % 24), ("trrcordr", seed % 4));
+            // each seed plays another track order with the terrace at another place, and leaves out
+            // another set of each tag (the set stored last is never drawn next)
+            int last = seed % 3;
+            var prefs = HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1), ("fbi", seed * 5 % 24), ("trrcordr", seed % 4),
+                ("tid0", 1 + seed % 2), ("tid1", last), ("tid2", (last + 1) % 3), ("tid3", (last + 2) % 3), ("tid4", last));
             using var run = new AutoRun(seed, prefs);
             Assert.True(run.HasRunner, "the game scene has no runner");
             var env = run.Environment!;
@@ -30,7 +35,8 @@ public class AutoplayTests(ITestOutputHelper output)
                 if (f == 120) objectsAfterStart = run.game.World.CountObjects();
             }
             string order = string.Join(" ", env.blcks);
-            output.WriteLine($"seed {seed} order {order}: sectors {run.sectorsPassed}, kinds {string.Join(",", run.kindsPassed)}, " +
+            sets.UnionWith(run.setsMade);
+            output.WriteLine($"seed {seed} order {order}: sets {string.Join(",", run.setsMade.Order())}, sectors {run.sectorsPassed}, kinds {string.Join(",", run.kindsPassed)}, " +
                 $"terrace up {run.terraceVisits} down {run.terraceReturns}, gold {CSceneManager.gdcnt}, objects {objectsAfterStart}..{run.maxObjects}, " +
                 $"jumps {run.pilot.jumps} slides {run.pilot.slides}");
             foreach (var c in run.crashLog) output.WriteLine("  crash " + c);
@@ -48,6 +54,11 @@ public class AutoplayTests(ITestOutputHelper output)
             // blocks come and go; what lives stays within the starter pack's measure
             if (run.maxObjects > objectsAfterStart * 1.25) failures.Add($"seed {seed}: live objects grew from {objectsAfterStart} to {run.maxObjects}");
         }
+        // every set a run past the start stage can draw: tag 0 never draws its set 0, the start stage
+        foreach (var (tag, set) in DashTown.Content.LayoutComposer.Sets)
+            if (tag != 0 || set != 0)
+                if (!sets.Contains($"{tag} {set}")) failures.Add($"set {set} of tag {tag} never drawn");
+        output.WriteLine($"sets drawn: {string.Join(", ", sets.Order())}; wall time {clock.Elapsed.TotalSeconds:0.0} s");
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 

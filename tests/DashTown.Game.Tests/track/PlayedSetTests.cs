@@ -71,4 +71,46 @@ public class PlayedSetTests(ITestOutputHelper output)
         // a ramp or a lift pad before it carries the runner over to it by itself
         Assert.InRange(at, first - 3f, first + 3f);
     }
+
+    /// <summary>The obstacles of each sector block of a run just started, by sector tag.</summary>
+    private static Dictionary<string, string> ObstaclesByTag(MemoryPrefsStore prefs)
+    {
+        using var g = HeadlessGame.Create(prefs, 5);
+        g.LoadScene(GameContent.GameSceneIndex);
+        g.Step();
+        var env = g.FindComponent<EnvironmentManager>()!;
+        var holder = env.blocer!.transform;
+        var byTag = new Dictionary<string, string>();
+        for (int i = 0; i < holder.childCount; i++)
+        {
+            var block = holder.GetChild(i);
+            var sector = env.transform.Find(block.name);
+            if (sector == null) continue;
+            var seen = new List<string>();
+            for (int j = 0; j < block.childCount; j++)
+            {
+                var o = block.GetChild(j);
+                bool obstacle = o.gameObject.tag is "block" or "bus" or "door" || o.GetComponentInChildren<Collider>(true) is { gameObject.tag: "ablck" };
+                if (obstacle) seen.Add($"{o.gameObject.tag}@{-o.localPosition.z:0}");
+            }
+            byTag[sector.gameObject.tag] = string.Join(" ", seen);
+        }
+        return byTag;
+    }
+
+    [Fact]
+    public void TheNextRunSeesOtherObstaclesInTheSameSector()
+    {
+        // the same player (one store), the same seed: the stored set ids alone tell the runs apart
+        var prefs = HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1), ("fbi", 0), ("trrcordr", 0));
+        var first = ObstaclesByTag(prefs);
+        var ids = new[] { "0", "1", "2", "3", "4" }.Select(t => prefs.GetInt("tid" + t, -1)).ToArray();
+        var second = ObstaclesByTag(prefs);
+        Assert.Equal(5, first.Count);
+        foreach (var (tag, obstacles) in first)
+        {
+            Assert.NotEqual(ids[int.Parse(tag)], prefs.GetInt("tid" + tag, -1));
+            Assert.NotEqual(obstacles, second[tag]);
+        }
+    }
 }

@@ -208,16 +208,93 @@ public class ShippedLayoutTests
         Assert.True(failures.Count == 0, path + ":\n" + string.Join("\n", failures.Take(6)));
     }
 
-    [Fact]
-    public void TerraceHolesLieInTheGapsOfTheRoofs()
+    [Theory]
+    [InlineData("fxml/objs40")]
+    [InlineData("fxml/objs41")]
+    [InlineData("fxml/objs42")]
+    public void TerraceHolesLieInTheGapsOfTheRoofs(string path)
     {
-        var (entries, _) = Load("fxml/objs41");
+        var (entries, _) = Load(path);
         var holes = new List<float>();
         foreach (var e in entries) if (e.template == "hole") holes.Add(D(e));
         Assert.Equal(SectorScenery.TerraceGaps.Select(g => (float)g), holes);
         // no vehicles up here; "busbe" markers only end what a crash on the roofs clears
         foreach (var e in entries)
-            Assert.DoesNotContain(e.template, new[] { "bus", "busl", "ramp" });
+            Assert.DoesNotContain(e.template, new[] { "bus", "busl", "ramp", "car", "door", "tyre", "zip" });
+    }
+
+    public static TheoryData<string> SectorSets()
+    {
+        var data = new TheoryData<string>();
+        foreach (var (tag, set) in LayoutComposer.Sets) data.Add(LayoutComposer.PathOf(tag, set));
+        return data;
+    }
+
+    private static readonly string[] Moving = ["ablck", "door", "tyre", "gate", "lamp"];
+
+    [Theory]
+    [MemberData(nameof(SectorSets))]
+    public void ASectorSetIsObstaclesAndShapesNotMostlyLoneCoins(string path)
+    {
+        var (entries, _) = Load(path);
+        int lone = 0, coins = 0, moves = 0, moving = 0, rewards = 0;
+        foreach (var e in entries)
+        {
+            if (e.template == "gold") lone++;
+            coins += e.template == "gold" ? 1 : e.template == "coo" ? int.Parse(e.lmt) : 0;
+            if (IsObstacle(e.template) && e.template != "hole") moves++;
+            if (Moving.Contains(e.template)) moving++;
+            if (e.template is "gem" or "pouch") rewards++;
+        }
+        string figures = $"{path}: {entries.Length} entries, {lone} lone coins of {coins}, {moves} obstacles ({moving} moving), {rewards} gems and pouches";
+        // more coins in rows and shapes than alone, and at most six entries in ten lone coins
+        Assert.True(lone * 2 <= coins && lone * 10 <= entries.Length * 6, figures);
+        // something to do every few seconds at top speed, a moving one among them, and gems to take
+        Assert.True(moves >= 8 && moves <= 40, figures);
+        Assert.True(moving >= 1 && rewards >= 2 && coins >= 120, figures);
+    }
+
+    [Theory]
+    [MemberData(nameof(SectorSets))]
+    public void ASectorGrowsDenserTowardItsEnd(string path)
+    {
+        var (entries, _) = Load(path);
+        var at = entries.Where(e => IsObstacle(e.template) && e.template != "hole").Select(D).ToList();
+        float half = TrackGeometry.SectorLength / 2;
+        var early = at.Where(d => d < half).ToList();
+        var late = at.Where(d => d >= half).ToList();
+        static float MeanGap(List<float> ds) => ds.Count < 2 ? float.MaxValue : (ds[^1] - ds[0]) / (ds.Count - 1);
+        // the start stage stays gentle all along; every other set closes in as it goes
+        if (path == "fxml/objs00") Assert.True(at.Zip(at.Skip(1)).All(p => p.Second - p.First >= 30), "the start stage has a close pair");
+        else Assert.True(MeanGap(late) < MeanGap(early), $"{path}: gaps {MeanGap(early):0.0} early, {MeanGap(late):0.0} late");
+    }
+
+    /// <summary>What the patterns are made of, by the template that shows each.</summary>
+    private static readonly (string what, string[] templates)[] Vocabulary =
+    [
+        ("low obstacle", ["lb", "lbx"]), ("slide barrier", ["hb", "hbs"]), ("vehicle with a ramp", ["ramp"]),
+        ("barrel", ["ablck"]), ("lift pad and raised run", ["zip"]), ("low dock", ["rnss"]), ("car door", ["door"]),
+        ("tyre", ["tyre"]), ("gate", ["gate"]), ("falling lamp", ["lamp"]), ("coin row", ["coo"]), ("gem", ["gem"]), ("pouch", ["pouch"]),
+    ];
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void EverySectorKindUsesTheWholeVocabularyItsSceneryAllows(int tag)
+    {
+        // the roofs of the terrace have no room for vehicles, parked cars, tyres rolling in or lifts
+        string[] notOnRoofs = ["vehicle with a ramp", "lift pad and raised run", "low dock", "car door", "tyre"];
+        var used = new HashSet<string>();
+        for (int set = 0; set < 3; set++)
+            foreach (var e in Load(LayoutComposer.PathOf(tag, set)).entries) used.Add(e.template);
+        foreach (var (what, templates) in Vocabulary)
+        {
+            if (tag == 4 && notOnRoofs.Contains(what)) continue;
+            Assert.True(templates.Any(used.Contains), $"tag {tag}: no {what} in any of its sets");
+        }
     }
 
     [Fact]

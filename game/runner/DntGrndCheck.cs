@@ -29,7 +29,7 @@ public sealed class DntGrndCheck : Behaviour
 
     protected override void Update()
     {
-        if (CSceneManager.sceneState != 0 || !ipg) return;
+        if (CSceneManager.sceneState != 0 || !ipg || Detached) return;
         Vector3 down = transform.TransformDirection(Vector3.down);
         Vector3 at = transform.position;
         if (!Physics.Raycast(at, down, out var hit, 20f, RunnerRays.Mask))
@@ -71,13 +71,16 @@ public sealed class DntGrndCheck : Behaviour
         ai = 0;
     }
 
+    /// <summary>A donut let go of at the end of its stretch stays where it is: no rig of the runner takes it back.</summary>
+    private bool Detached => !irt || ipg!.transform.root != irt!.transform;
+
     private static bool Probe(Vector3 at, Vector3 down, float dz, float length) =>
         Physics.Raycast(at + new Vector3(0, 0, dz), down, out _, length, RunnerRays.Mask);
 
     /// <summary>The donut's body met the front of a platform run: up it goes, if it is on its ground.</summary>
     public void CheckRnsUp()
     {
-        if (aid == 0 && hid == 0 && transform.position.y < 9.5f && CSceneManager.sceneState == 0) LeapUp();
+        if (aid == 0 && hid == 0 && transform.position.y < 9.5f && CSceneManager.sceneState == 0 && ipg && !Detached) LeapUp();
     }
 
     private void LeapUp()

@@ -74,7 +74,13 @@ public sealed partial class MoveAnimator
     /// <summary>The end of a free run's donut stretch: the donut drops back and the character runs as itself.</summary>
     public void CloseDntForFree()
     {
-        if (folly) folly!.transform.SetParent(null, true);
+        if (folly)
+        {
+            // a rig it rode goes with it; the donut stays where it is let go
+            var rig = folly!.transform.parent;
+            folly.transform.SetParent(null, true);
+            if (rig != null && rig != transform) Destroy(rig.gameObject);
+        }
         StartCoroutine(DonutGone(folly));
     }
 
@@ -83,6 +89,7 @@ public sealed partial class MoveAnimator
         yield return new WaitForSeconds(0.25f);
         gameState = RunnerStates.DonutSwitchBack;
         SetFreeAnimator();
+        if (gameType != GameTypes.DonutEscape) PlayFraming("dntnot");
         yield return new WaitForSeconds(0.1f);
         gameState = RunnerStates.Running;
         yield return new WaitForSeconds(0.25f);

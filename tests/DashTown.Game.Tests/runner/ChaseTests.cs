@@ -137,6 +137,24 @@ public class ChaseTests
         Assert.False(donut);
     }
 
+    [Fact]
+    public void SetDntManuelBeforeTheRunnerStartedStillGivesTheDonutRun()
+    {
+        var g = HeadlessGame.Create(HeadlessGame.PrefsWith(("ttrl", 1), ("statuko", 4)));
+        using var _ = g;
+        RunnerFixtures.RegisterPlaceholderModels();
+        g.LoadScene(1);
+        var m = RunnerFixtures.Mover(g);
+        m.SetDntManuel(); // the track's start may come first
+        g.Step();
+        Assert.NotNull(m.folly);
+        Assert.Equal("donut/dntrun", m.runner!.runtimeAnimatorController!.name);
+        Assert.Equal("placeholder0", m.nrmlly!.name);
+        m.BeginPlace(13);
+        Assert.Equal("placeholder0", m.runner.runtimeAnimatorController!.name);
+        Assert.Equal("Run", m.runner.currentStateName);
+    }
+
     private static List<Transform> FindAll(GameObject root, string name)
     {
         var found = new List<Transform>();

@@ -120,6 +120,19 @@ public class DonutTests
     }
 
     [Fact]
+    public void ADonutLetGoOfStaysWhereItIs()
+    {
+        using var d = new Donut(() => Ground(0, 30, 100));
+        d.game.Step();
+        d.holder.transform.SetParent(null, true);
+        d.game.World.Build(() => RunnerFixtures.Ground(3, 30, 100, "raised"));
+        d.game.Step(3);
+        d.gc.SendMessage("CheckRnsUp");
+        Assert.Null(d.holder.transform.parent);
+        Assert.Equal(0, d.ground.aid);
+    }
+
+    [Fact]
     public void WhilePausedOrCrashedNothingMoves()
     {
         using var d = new Donut(() => RunnerFixtures.Ground(3, 30, 100));

@@ -39,6 +39,8 @@ public class RunnerAllocationTests
     [Theory]
     [InlineData(0)]
     [InlineData(4)] // a score mission: a score step every fifth frame, sent to the goal counter
+    [InlineData(1)] // the donut rolls behind, tracking its ground
+    [InlineData(2)] // the robot hovers ahead
     public void SteadyRunningAllocatesNothingAtAll(int missionType)
     {
         using var game = HeadlessGame.Create(HeadlessGame.PrefsWith(("ttrl", 1), ("statuko", 4), ("gmtyp", 1),
@@ -64,5 +66,6 @@ public class RunnerAllocationTests
         Assert.Equal(0, bytes);
         Assert.Equal(1, m.gameState);
         Assert.Equal(missionType == 4, m.goal != null && m.iscore > score);
+        Assert.Equal(missionType == 1, m.folly != null);
     }
 }

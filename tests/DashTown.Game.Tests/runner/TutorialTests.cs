@@ -36,6 +36,23 @@ public class TutorialTests
     }
 
     [Theory]
+    [InlineData(GameTypes.DonutEscape)]
+    [InlineData(GameTypes.RobotEscape)]
+    public void AChaseMissionBeforeTheTutorialIsDoneDoesNotHoldTheControls(int type)
+    {
+        using var g = HeadlessGame.Create(HeadlessGame.PrefsWith(("ttrl", 0), ("statuko", 0), ("gmtyp", 1), ("mssninfo", $"0;{type};30;0;0;")));
+        g.LoadScene(GameContent.GameSceneIndex);
+        var m = RunnerFixtures.Mover(g);
+        g.Step();
+        g.Find("Runner")!.SendMessage("ReadyGo");
+        g.Step(10);
+        g.Input.PressKey(KeyCode.S);
+        g.Step(2);
+        Assert.Equal(1, m.did);
+        Assert.Equal(14f, m.limitSpd);
+    }
+
+    [Theory]
     [InlineData("TutorialDown", "down", KeyCode.S)]
     [InlineData("TutorialUp", "up", KeyCode.W)]
     public void APromptHaltsTheRunAndOnlyTheSwipeAfterTheGateOpensGoesOn(string prompt, string shown, KeyCode key)

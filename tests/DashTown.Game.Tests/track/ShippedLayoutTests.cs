@@ -138,22 +138,33 @@ public class ShippedLayoutTests
     [Fact]
     public void ObstaclesAcrossASectorBoundaryAreFarEnoughApart()
     {
-        // any sector can follow any other: the last obstacle of one layout against the first of the next
+        // any sector can follow any other, any set any set: the last obstacle (and the end of the last
+        // vehicle group or platform run) of one layout against the first obstacle (and the first
+        // ramp or lift pad) of the next
         using var g = HeadlessGame.Create();
-        float lastMax = 0, firstMin = float.MaxValue;
-        string lastOf = "", firstOf = "";
+        float lastMax = 0, groupMax = 0, firstMin = float.MaxValue, climbMin = float.MaxValue;
+        string lastOf = "", groupOf = "", firstOf = "", climbOf = "";
         foreach (var path in TrackContent.LayoutPaths)
         {
             var entries = LayoutFile.Parse(Resources.Load<TextAsset>(path)!.text)!;
+            bool climbSeen = false;
             foreach (var e in entries)
             {
+                if (e.template is "ramp" or "zip" && !climbSeen)
+                {
+                    climbSeen = true;
+                    if (D(e) < climbMin) (climbMin, climbOf) = (D(e), path);
+                }
+                if (e.template is "busbe" or "pn" && D(e) > groupMax) (groupMax, groupOf) = (D(e), path);
                 if (!IsObstacle(e.template)) continue;
                 if (D(e) > lastMax) (lastMax, lastOf) = (D(e), path);
                 if (D(e) < firstMin) (firstMin, firstOf) = (D(e), path);
             }
         }
-        float gap = TrackGeometry.SectorLength - lastMax + firstMin;
-        Assert.True(gap >= TrackGeometry.MinObstacleGap, $"{lastOf} ends at {lastMax}, {firstOf} begins at {firstMin}");
+        float length = TrackGeometry.SectorLength;
+        Assert.True(length - lastMax + firstMin >= TrackGeometry.MinObstacleGap, $"{lastOf} ends at {lastMax}, {firstOf} begins at {firstMin}");
+        Assert.True(length - groupMax + firstMin >= 20, $"{groupOf} ends a group at {groupMax}, {firstOf} begins at {firstMin}");
+        Assert.True(length - lastMax + climbMin >= TrackGeometry.TopSpeed, $"{lastOf} ends at {lastMax}, {climbOf} climbs at {climbMin}");
     }
 
     /// <summary>Height of the sector point where a layout's block is made: the terrace's lies on its roofs.</summary>

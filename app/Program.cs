@@ -88,6 +88,7 @@ public static class Program
                 Log.Info("autoplay: the autopilot plays");
             }
             World.Current.EndOfFrame += Prefs.Flush;
+            World.Current.afterSceneStart = HostPolicies.CollectAfterSceneStart;
             // compile the game up front rather than in the middle of the first run's frames
             CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly);
             World.Current.LoadSceneNow(0);

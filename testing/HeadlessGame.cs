@@ -45,6 +45,8 @@ public sealed class HeadlessGame : IDisposable
         Seed = seed;
         Engine.Log.WriteToConsole = false;
         World = World.CreateNew();
+        // as the app does: the run's frames do not pay for promoting the scene it started with
+        World.afterSceneStart = HostPolicies.CollectAfterSceneStart;
         EngineStatics.ResetAll();
         GameStatics.ResetAll();
         Engine.Random.InitState(seed);

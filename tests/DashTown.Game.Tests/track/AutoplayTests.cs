@@ -28,10 +28,11 @@ public class AutoplayTests(ITestOutputHelper output)
             var env = run.Environment!;
             var sectors = new HashSet<GameObject>();
             for (int i = 0; i < env.transform.childCount; i++) sectors.Add(env.transform.GetChild(i).gameObject);
-            int objectsAfterStart = 0;
+            int objectsAfterStart = 0, stageReplays = 0;
             for (int f = 0; f < FiveMinutes; f++)
             {
                 run.Frame();
+                if (CSceneManager.startType != 4) stageReplays++;
                 if (f == 120) objectsAfterStart = run.game.World.CountObjects();
             }
             string order = string.Join(" ", env.blcks);
@@ -42,6 +43,8 @@ public class AutoplayTests(ITestOutputHelper output)
             foreach (var c in run.crashLog) output.WriteLine("  crash " + c);
 
             if (run.exceptions > 0) failures.Add($"seed {seed}: {run.exceptions} exceptions");
+            // no street sector past the start replays the start stage and its checkpoints
+            if (stageReplays > 0 || run.game.Prefs.GetInt("statuko", -1) != 4) failures.Add($"seed {seed}: the start stage came back for {stageReplays} frames");
             if (run.crashes > 0) failures.Add($"seed {seed}: crashed ({run.crashLog[0]})");
             for (int kind = 0; kind <= 4; kind++)
                 if (!run.kindsPassed.Contains(kind)) failures.Add($"seed {seed} ({order}): sector kind {kind} not passed");

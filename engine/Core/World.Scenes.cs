@@ -1,0 +1,79 @@
+namespace DashTown.Engine;
+
+// Scene builders by index, building without waking, and switching the whole scene.
+public sealed partial class World
+{
+
+    private static readonly Dictionary<int, Action> SceneBuilders = new();
+
+    /// <summary>Content registers how each scene index is built.</summary>
+    public static void RegisterScene(int index, Action build) => SceneBuilders[index] = build;
+
+    public static bool HasScene(int index) => SceneBuilders.ContainsKey(index);
+
+    public static void ClearScenes() => SceneBuilders.Clear();
+
+    /// <summary>Replaces the whole scene at the end of this frame.</summary>
+    internal void RequestScene(int index) => _pendingScene = index;
+
+    /// <summary>Builds a scene now (host start-up, tests).</summary>
+    public void LoadSceneNow(int index) => SwitchScene(index);
+
+    private bool _building;
+
+    /// <summary>
+    /// Creates objects without waking them; when the builder returns, everything it made wakes in
+    /// hierarchy order, so Awake sees the settings the builder gave. For test fixtures and content.
+    /// </summary>
+    public void Build(Action build)
+    {
+        if (_building) { build(); return; }
+        _building = true;
+        try { build(); }
+        finally { _building = false; }
+        foreach (var r in _roots.ToArray()) RefreshActive(r);
+    }
+
+    private void SwitchScene(int index)
+    {
+        UnloadAll();
+        currentScene = index;
+        if (SceneBuilders.TryGetValue(index, out var build))
+        {
+            // Build everything first, so components see their settings in Awake, then wake the
+            // scene root by root in order.
+            _building = true;
+            try { build(); }
+            catch (Exception e) { Log.Exception(e, $"building scene {index}"); }
+            finally { _building = false; }
+            foreach (var r in _roots.ToArray()) RefreshActive(r);
+        }
+        else Log.Error($"no scene {index}");
+        _settleAfterTick = true;
+        SceneLoaded?.Invoke(index);
+    }
+
+    public event Action<int>? SceneLoaded;
+
+    private void UnloadAll()
+    {
+        foreach (var r in _roots.ToArray())
+        {
+            if (!r.destroyed) { MarkPending(r); FinishObject(r); }
+        }
+        _roots.Clear();
+        _destroyQueue.Clear();
+        _destroyComponents.Clear();
+        _delayedDestroys.Clear();
+        _startQueue.Clear();
+        _updaters.Clear();
+        _fixedUpdaters.Clear();
+        _lateUpdaters.Clear();
+        coroutines.Clear();
+        animators.Clear();
+        particles.Clear();
+        audioSources.Clear();
+        physics.Clear();
+        Camera.main = null;
+    }
+}

@@ -86,6 +86,7 @@ public static class Program
                 var pilot = Autopilot.ForFeed(Input.Feed, startRuns: true);
                 host.BeforeTick += pilot.Update;
                 Log.Info("autoplay: the autopilot plays");
+                host.AfterTick += new MemoryLog().Tick;
             }
             World.Current.EndOfFrame += Prefs.Flush;
             World.Current.afterSceneStart = HostPolicies.CollectAfterSceneStart;

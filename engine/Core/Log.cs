@@ -13,7 +13,7 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            DropFile();
             try
             {
                 _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
@@ -28,7 +28,15 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (Gate) { _file?.Dispose(); _file = null; }
+        lock (Gate) DropFile();
+    }
+
+    private static void DropFile()
+    {
+        var f = _file;
+        _file = null;
+        try { f?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
     }
 
     public static void AddListener(Action<LogLevel, string> listener) { lock (Gate) Listeners.Add(listener); }
@@ -50,7 +58,16 @@ public static class Log
                 if (level >= LogLevel.Error) Console.Error.WriteLine(message);
                 else Console.WriteLine(message);
             }
-            _file?.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
+            if (_file != null)
+            {
+                try { _file.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}"); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    // a full disk must not take the game down with it: the log goes on without its file
+                    DropFile();
+                    Console.Error.WriteLine($"log file stopped: {e.Message}");
+                }
+            }
             foreach (var l in Listeners) l(level, message);
         }
     }

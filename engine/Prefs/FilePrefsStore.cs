@@ -383,7 +383,7 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         }
         catch (Exception e) when (IsIoError(e))
         {
-            if (!_failureLogged) Log.Warning($"prefs: could not save to {FilePath}: {e.Message}; kept in memory, will retry");
+            if (!_failureLogged) Log.Warning($"prefs: could not save to {FilePath}: {e.Message.TrimEnd('.')}; kept in memory, will retry");
             _failureLogged = true;
             SaveFailing = e.Message;
             TryIo(() => { if (File.Exists(TempPath)) File.Delete(TempPath); }, null);

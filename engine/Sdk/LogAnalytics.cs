@@ -37,15 +37,20 @@ public sealed class LogAnalytics : IAnalytics, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             _failed = true;
-            _writer?.Dispose();
-            _writer = null;
+            // what is still buffered cannot be written either
+            Close();
             Log.Warning($"analytics: cannot write {_path}: {e.Message}");
         }
     }
 
-    public void Dispose()
+    public void Dispose() => Close();
+
+    private void Close()
     {
-        _writer?.Dispose();
+        var w = _writer;
         _writer = null;
+        // what is still buffered cannot be written on a full disk either
+        try { w?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
     }
 }

@@ -10,8 +10,24 @@ public sealed class LaunchTests : IDisposable
 
     public LaunchTests() => Directory.CreateDirectory(_dir);
 
+    private string? _mounted;
+
+    private static bool Command(string program, params string[] args)
+    {
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            p.WaitForExit(10_000);
+            return p.HasExited && p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
     public void Dispose()
     {
+        if (_mounted != null) Command("umount", _mounted);
         try
         {
             if (!OperatingSystem.IsWindows())
@@ -90,7 +106,7 @@ public sealed class LaunchTests : IDisposable
     }
 
     /// <summary>Folders the game can read but not write: it plays on, tells the player once on screen, and exits 3.</summary>
-    public static TheoryData<string> Unwritable() => new() { "a folder in the way of the temporary file", "read-only folder" };
+    public static TheoryData<string> Unwritable() => new() { "a folder in the way of the temporary file", "read-only folder", "full disk" };
 
     [WindowTheory]
     [MemberData(nameof(Unwritable))]
@@ -102,6 +118,17 @@ public sealed class LaunchTests : IDisposable
             // root writes anyway: there the folder in the way stands for it
             if (Environment.UserName == "root" || OperatingSystem.IsWindows()) return;
             File.SetUnixFileMode(Data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        }
+        else if (state == "full disk")
+        {
+            // a small file system of its own, filled up: where mounting is not allowed there is nothing to test
+            if (!Command("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", Data)) return;
+            _mounted = Data;
+            using (var filler = File.Create(Path.Combine(Data, "filler")))
+            {
+                try { while (true) filler.Write(new byte[4096]); }
+                catch (IOException) { }
+            }
         }
         else Directory.CreateDirectory(Path.Combine(Data, "prefs.json.tmp"));
 

@@ -72,6 +72,32 @@ public class PlayedSetTests(ITestOutputHelper output)
         Assert.InRange(at, first - 3f, first + 3f);
     }
 
+    [Theory]
+    [MemberData(nameof(Sets))]
+    public void EveryCrashInTheSetIsContinuedAndTheRunGetsThrough(int tag, int set)
+    {
+        // nobody plays and every crash is continued: each continue clears the way on, so the runner
+        // never meets the same object twice and gets through the whole sector
+        using var run = RunOn(tag, set, false);
+        run.continueAfterCrash = true;
+        var hits = run.game.FindComponent<ColliderConroller>()!;
+        float start = BlockStartZ(run);
+        var runner = run.Runner!.transform;
+        GameObject? last = null;
+        int seen = 0, frames = 0;
+        while (start - runner.position.z < TrackGeometry.SectorLength && frames++ < 60 * 150)
+        {
+            run.Frame();
+            if (run.crashes == seen) continue;
+            seen = run.crashes;
+            Assert.False(hits.cryblock != null && hits.cryblock == last, $"crashed twice into {last?.name} at {start - runner.position.z:0.0}");
+            last = hits.cryblock;
+        }
+        output.WriteLine($"{LayoutComposer.PathOf(tag, set)}: {run.crashes} crashes continued");
+        Assert.True(start - runner.position.z >= TrackGeometry.SectorLength, $"stuck at {start - runner.position.z:0.0} after {run.crashes} crashes");
+        Assert.Equal(0, run.exceptions);
+    }
+
     /// <summary>The obstacles of each sector block of a run just started, by sector tag.</summary>
     private static Dictionary<string, string> ObstaclesByTag(MemoryPrefsStore prefs)
     {

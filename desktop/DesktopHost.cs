@@ -49,6 +49,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Why progress is not being saved, or null (asked once per drawn frame; the player is told once).</summary>
     public Func<string?>? saveProblem;
     private readonly SaveNotice _saveNotice = new();
+    private readonly GarbageBudget _garbage = new();
 
     public DesktopHost(HostOptions options)
     {
@@ -184,6 +185,7 @@ public sealed class DesktopHost : IDisposable
             }
             Raylib.EndDrawing();
             framesDrawn++;
+            _garbage.Check();
             if (reached) break;
         }
         return 0;

@@ -12,11 +12,16 @@ namespace DashTown.Bench;
 /// </summary>
 public static class FrameBench
 {
+    private static MemoryPrefsStore Prefs(string? mission) => mission == null
+        ? HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1))
+        : HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1), ("gmtyp", 1), ("mssninfo", mission));
+
     public static int Run(string[] args)
     {
         float seconds = 300;
         int seed = 7;
         float warmup = 0;
+        string? mission = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -26,6 +31,8 @@ public static class FrameBench
                 // a run played first and not measured: the process's first use of each message and
                 // code path (dispatcher compilation, JIT) then falls outside the measured run
                 case "--warmup": warmup = float.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                // a mission record ("id;type;target;trophies;gems;"): the game screen then runs its timer bar or goal counter
+                case "--mission": mission = args[i + 1]; break;
                 default:
                     Console.Error.WriteLine($"unknown option {args[i]}");
                     return 2;
@@ -38,10 +45,10 @@ public static class FrameBench
         Console.WriteLine($"compiled {prepared} methods up front in {sw0.ElapsedMilliseconds} ms");
         if (warmup > 0)
         {
-            using var first = new AutoRun(seed) { continueAfterCrash = true };
+            using var first = new AutoRun(seed, Prefs(mission)) { continueAfterCrash = true };
             first.Run((int)(warmup * 60));
         }
-        using var run = new AutoRun(seed) { continueAfterCrash = true };
+        using var run = new AutoRun(seed, Prefs(mission)) { continueAfterCrash = true };
         // a real host plays sounds without keeping a list of them, as the test harness does
         AudioSystem.backend = NullAudioBackend.Instance;
         if (!run.HasRunner) Console.Error.WriteLine("no runner in the game scene: the track rolls by itself");
@@ -87,6 +94,9 @@ public static class FrameBench
             int f = order[i];
             Console.Error.WriteLine($"slow frame {f}: {times[f] * us:0} us, {allocs[f]} bytes{(made[f] ? ", a block made, shown or destroyed" : "")}{(gcs[f] > 0 ? ", a collection ran" : "")}");
         }
+        int shown = 0;
+        for (int f = 600; f < frames && shown < 8; f++)
+            if (!made[f] && allocs[f] > 0) { Console.Error.WriteLine($"steady frame {f} allocated {allocs[f]} bytes"); shown++; }
         foreach (var c in run.crashLog) Console.Error.WriteLine("crash: " + c);
         Console.Error.WriteLine($"kinds passed {string.Join(",", run.kindsPassed)}; terrace up {run.terraceVisits} down {run.terraceReturns}; " +
             $"live objects at most {run.maxObjects}; jumps {run.pilot.jumps} slides {run.pilot.slides}");

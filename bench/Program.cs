@@ -16,7 +16,7 @@ public static class Program
             case "render":
                 return RenderBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N], render [--seconds S]");
+                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N] [--warmup S] [--mission RECORD], render [--seconds S]");
                 return 2;
         }
     }

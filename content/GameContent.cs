@@ -17,5 +17,6 @@ public static class GameContent
         RunnerContent.RegisterResources();
         TrackContent.RegisterResources();
         SoundBank.RegisterResources();
+        GameCanvasContent.RegisterResources();
     }
 }

@@ -8,9 +8,10 @@ namespace DashTown.Testing;
 /// <summary>
 /// A free run in the game scene played by the autopilot, headless and as fast as the loop goes,
 /// with what a long run needs watched: crashes, sectors passed by kind, the terrace and the way
-/// back down, live objects. The game screen that starts the run and offers the continue is not
-/// part of this; the run is started the way the loading overlay starts it (ReadyGo), and with
-/// <see cref="continueAfterCrash"/> a crash is continued the way a watched video continues it.
+/// back down, live objects. The run starts at frame 30 (before the game screen's loading overlay
+/// has closed); with
+/// <see cref="continueAfterCrash"/> every crash is continued the way a watched video continues it
+/// (the game screen's one offer per run is offered again for each crash).
 /// </summary>
 public sealed class AutoRun : IDisposable
 {
@@ -20,8 +21,10 @@ public sealed class AutoRun : IDisposable
     private EnvironmentManager? _env;
     private ColliderConroller? _hits;
     private MoveAnimator? _runner;
+    private GameCnvsManager? _screen;
     private Transform? _blocks;
     private int _lastCrashFlag, _crashWait, _lastSector = -1;
+    private bool _continuing;
     private bool _wasOnTerrace;
 
     public bool continueAfterCrash;
@@ -50,6 +53,7 @@ public sealed class AutoRun : IDisposable
         _env = game.FindComponent<EnvironmentManager>();
         _hits = game.FindComponent<ColliderConroller>();
         _runner = game.FindComponent<MoveAnimator>();
+        _screen = game.FindComponent<GameCnvsManager>();
         _blocks = _env?.blocer?.transform;
         _blockCount = _blocks?.childCount ?? 0;
         _creator = _env?.blocer?.GetComponent<CreateBlocks>();
@@ -73,6 +77,8 @@ public sealed class AutoRun : IDisposable
 
     private void Watch()
     {
+        // the run starts at frame 30, as it always has here (the track tests' draws are tied to that
+        // moment); the game screen's own start when its loading overlay closes then finds it running
         if (_runner != null && frames == 30 && _runner.gameState == 0) _runner.gameObject.SendMessage("ReadyGo");
 
         int flag = _hits != null ? _hits.onRunning : 0;
@@ -81,9 +87,23 @@ public sealed class AutoRun : IDisposable
             crashes++;
             if (crashLog.Count < 20) crashLog.Add(DescribeCrash());
             _crashWait = 90;
+            if (continueAfterCrash && _screen != null)
+            {
+                _screen.goneContinue = 0; // each crash is offered the continue
+                _continuing = true;
+            }
         }
         _lastCrashFlag = flag;
-        if (_crashWait > 0 && --_crashWait == 0 && continueAfterCrash && _runner != null) _runner.gameObject.SendMessage("GoonRunner");
+        if (_crashWait > 0 && --_crashWait == 0 && continueAfterCrash && _runner != null && _screen == null) _runner.gameObject.SendMessage("GoonRunner");
+        if (_continuing && _screen != null)
+        {
+            var offer = _screen.transform.Find("continue");
+            if (offer != null && offer.gameObject.activeSelf)
+            {
+                GameCnvsManager.goonVideo = 4;
+                _continuing = false;
+            }
+        }
 
         if (_env != null && _env.currentSector != _lastSector)
         {

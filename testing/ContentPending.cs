@@ -11,22 +11,11 @@ public static class ContentPending
     /// <summary>Animation states the game plays that no controller has yet.</summary>
     public static readonly Dictionary<string, string> States = new(StringComparer.Ordinal)
     {
-        // game screen pages: the game screen work authors their animators
-        ["out"] = "game canvas: the run's overlay leaving on a crash (GameCnvsManager.CnvsBling)",
-        ["circo"] = "game canvas: the closing circle (GameCnvsManager.WinSceneGone)",
-        ["schng"] = "goal counter: a score change (GoalMan)",
-        ["fchng"] = "goal counter: a count change (GoalMan)",
-        ["pressed"] = "pause page: the resume button (ResumeBtn)",
-        ["fill"] = "mission timer bar (TimeBar)",
-        ["lose"] = "results page of a lost run (FinallyScene)",
-        // menu
-        ["left"] = "menu: a cluster sliding sideways (SetClusterPos)",
     };
 
     /// <summary>Resource paths the game loads that content does not register yet.</summary>
     public static readonly Dictionary<string, string> Resources = new(StringComparer.Ordinal)
     {
-        ["images/faz"] = "the lost-run banner of the results page; the game screen work registers it",
     };
 
     /// <summary>Messages the game sends whose receivers are still to come.</summary>

@@ -116,6 +116,13 @@ public sealed class HeadlessGame : IDisposable
         return this;
     }
 
+    /// <summary>The window loses (false) or regains (true) the player's focus, as a host reports it.</summary>
+    public HeadlessGame SetFocus(bool focused)
+    {
+        Application.SetFocused(focused);
+        return this;
+    }
+
     public HeadlessGame StepSeconds(float seconds) => Step((int)MathF.Round(seconds * 60f));
 
     /// <summary>Steps until the condition holds; fails after the limit with the description.</summary>

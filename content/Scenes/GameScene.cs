@@ -17,8 +17,10 @@ public static class GameScene
 
         TrackContent.Build(parts);
         RunnerContent.Build(parts);
+        GameCanvasContent.Build(parts);
         foreach (var link in parts.links) link();
-        AudioContent.AddRunMusic();
+        var music = AudioContent.AddRunMusic();
+        GameCanvasContent.UseMusic(parts, music);
         AdsContent.AttachToGameScene();
 
         if (Camera.main == null && !HasCamera())

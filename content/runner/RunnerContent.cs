@@ -172,13 +172,15 @@ public static class RunnerContent
     private static void Link(GameSceneParts parts, MoveAnimator mover, ColliderConroller hits)
     {
         mover.blocer = parts.blockHolder;
-        var canvas = parts.canvas ?? RunOverlay.Build();
-        parts.canvas ??= canvas;
+        var canvas = parts.canvas;
         mover.Cnvs2D = canvas;
-        // the tutorial overlay comes with the runner when the canvas has none of its own
-        if (canvas.transform.Find(TutorialOverlay.Name) == null) TutorialOverlay.Build(canvas.transform, parts.runner);
-        hits.gdtxt = canvas.transform.Find("ongame/gd")?.gameObject.GetComponent<Text>();
-        hits.gmtxt = canvas.transform.Find("ongame/gm")?.gameObject.GetComponent<Text>();
+        if (canvas != null)
+        {
+            // the tutorial overlay comes with the runner when the canvas has none of its own
+            if (canvas.transform.Find(TutorialOverlay.Name) == null) TutorialOverlay.Build(canvas.transform, parts.runner);
+            hits.gdtxt = canvas.transform.Find("ongame/gd")?.gameObject.GetComponent<Text>();
+            hits.gmtxt = canvas.transform.Find("ongame/gm")?.gameObject.GetComponent<Text>();
+        }
 
         // The terrace path lies in the terrace sector (the track puts it on the roofs), so it moves
         // with the sector and its root is the environment, where the track shifts are sent.

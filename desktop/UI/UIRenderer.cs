@@ -103,12 +103,15 @@ public sealed unsafe class UIRenderer : IDisposable
         if (b == null || b.transform is not RectTransform rt || !rt.isLaidOut) return;
         var r = rt.GetScreenRect();
         float s = UILayout.scaleFactor;
-        float pad = 8f * s, thick = MathF.Max(2f, 6f * s);
-        float pulse = 0.75f + 0.25f * MathF.Sin((float)Raylib.GetTime() * 6f);
+        float pad = 10f * s, thick = MathF.Max(3f, 9f * s);
+        float pulse = 0.8f + 0.2f * MathF.Sin((float)Raylib.GetTime() * 6f);
         var c = FocusGlow;
         c.A = (byte)(255 * pulse);
         var rect = new Rectangle(r.x - pad, _height - (r.y + r.height) - pad, r.width + 2 * pad, r.height + 2 * pad);
-        Raylib.DrawRectangleRoundedLinesEx(rect, 0.25f, 8, thick, c);
+        var halo = new Raylib_cs.Color(255, 236, 120, (int)(90 * pulse));
+        var outer = new Rectangle(rect.X - thick, rect.Y - thick, rect.Width + 2 * thick, rect.Height + 2 * thick);
+        Raylib.DrawRectangleRoundedLinesEx(outer, 0.3f, 8, thick, halo);
+        Raylib.DrawRectangleRoundedLinesEx(rect, 0.3f, 8, thick, c);
         Rlgl.DrawRenderBatchActive();
     }
 

@@ -260,7 +260,12 @@ public sealed class GameCnvsManager : Behaviour
         Play(_tutui, "down");
     }
 
-    public void TutorialUp() => Play(_tutui, "up");
+    public void TutorialUp()
+    {
+        // a first prompt that asks for a jump must show as well
+        SetActive(_tutui, true);
+        Play(_tutui, "up");
+    }
     public void TutorialUnShown() => Play(_tutui, "not");
     public void TutorialCompleted() => Play(_tutui, "onnm");
 

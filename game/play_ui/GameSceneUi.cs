@@ -11,7 +11,13 @@ public sealed class GameSceneUi : Behaviour
 
     public void ShowEndScene()
     {
-        if (gameCam != null && gameCam) gameCam.transform.localPosition = new Vector3(0, 400, 0);
+        if (gameCam != null && gameCam)
+        {
+            // the camera's own moves would pull it back down to the track
+            var moves = gameCam.GetComponent<Animator>();
+            if (moves != null) moves.enabled = false;
+            gameCam.transform.localPosition = new Vector3(0, 400, 0);
+        }
         RenderSettings.fog = false;
         transform.Find("endscene")?.gameObject.SetActive(true);
         if (cnvs != null && cnvs) cnvs.SendMessage("ShowFinally");

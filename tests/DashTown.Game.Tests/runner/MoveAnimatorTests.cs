@@ -11,9 +11,7 @@ public class MoveAnimatorTests
         var m = RunnerFixtures.Mover(g);
         var root = g.Find("Runner")!;
         m.Cnvs2D!.AddComponent<Recorder>();
-        g.Step();
-        root.SendMessage("ReadyGo");
-        g.Step();
+        RunnerFixtures.UntilStarted(g);
         return (g, m, root);
     }
 
@@ -281,10 +279,7 @@ public class MoveAnimatorTests
     private static GameObject AddGoal(MoveAnimator m)
     {
         var t = m.Cnvs2D!.transform;
-        var ongame = t.Find("ongame")!;
-        var item = new GameObject("item", ongame);
-        var bar = new GameObject("bar", item.transform);
-        var gl = new GameObject("gl", bar.transform);
+        var gl = t.Find("ongame/item/bar/gl")!.gameObject;
         gl.AddComponent<Recorder>();
         return gl;
     }

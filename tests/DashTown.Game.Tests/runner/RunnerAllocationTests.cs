@@ -51,13 +51,17 @@ public class RunnerAllocationTests
             RunnerFixtures.Ground(0, 30, 4000);
             var parts = new GameSceneParts();
             RunnerContent.Build(parts);
+            GameCanvasContent.Build(parts);
             foreach (var l in parts.links) l();
-            var item = new GameObject("item", parts.canvas!.transform.Find("ongame"));
-            new GameObject("gl", new GameObject("bar", item.transform).transform);
         });
         var m = game.Find("Runner")!.GetComponent<MoveAnimator>()!;
         game.Step();
         m.gameObject.SendMessage("ReadyGo");
+        // past the game screen's start: its loading overlay, a chase's intro comic (each page's first showing wakes it)
+        var canvas = game.Find("Cnvs2D")!.transform;
+        bool Started() => canvas.Find("ongame")!.gameObject.activeSelf && !canvas.Find("dntcomic")!.gameObject.activeSelf
+            && !canvas.Find("robocomic")!.gameObject.activeSelf && !canvas.Find("ldng")!.gameObject.activeSelf;
+        for (int i = 0; i < 1500 && !Started(); i++) World.Current.Tick();
         for (int i = 0; i < 120; i++) World.Current.Tick(); // up to top speed
         int score = m.iscore;
         long before = GC.GetAllocatedBytesForCurrentThread();

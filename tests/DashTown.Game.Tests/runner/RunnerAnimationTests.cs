@@ -13,9 +13,7 @@ public class RunnerAnimationTests
         var m = RunnerFixtures.Mover(g);
         m.Cnvs2D!.AddComponent<Recorder>();
         m.colly!.GetComponent<BoxCollider>()!.enabled = false; // the track's obstacles are not the point here
-        g.Step();
-        m.gameObject.SendMessage("ReadyGo");
-        g.Step();
+        RunnerFixtures.UntilStarted(g);
         return (g, m);
     }
 

@@ -52,6 +52,15 @@ internal static class RunnerFixtures
         return g;
     }
 
+    /// <summary>Until the game screen's loading overlay has closed and started the run (a comic run is started here).</summary>
+    public static void UntilStarted(HeadlessGame g)
+    {
+        g.StepUntil(() => g.Find("Cnvs2D/ldng") is not { activeSelf: true }, 240, "the loading overlay closes");
+        var m = Mover(g);
+        if (m.gameState == 0) m.gameObject.SendMessage("ReadyGo");
+        g.Step();
+    }
+
     public static MoveAnimator Mover(HeadlessGame g) => g.Find("Runner")!.GetComponent<MoveAnimator>()!;
 
     /// <summary>A ground box tagged "grnd" with its top at the given height, from z0 toward -z for the given length.</summary>

@@ -8,14 +8,13 @@ namespace DashTown.Game.Tests.Runner;
 public class RunnerSceneTests
 {
     [Fact]
-    public void ATapStartsTheRunAndTheCountersShowTheGold()
+    public void TheLoadingOverlayStartsTheRunAndTheCountersShowTheGold()
     {
         using var g = RunnerFixtures.GameScene();
         var m = RunnerFixtures.Mover(g);
         g.Step(30);
-        Assert.Equal(0, m.gameState); // waits for the player
-        g.Input.Tap(new Vector2(960, 540));
-        g.Step(2);
+        Assert.Equal(0, m.gameState); // behind the loading overlay
+        RunnerFixtures.UntilStarted(g);
         Assert.Equal(1, m.gameState);
         g.StepUntil(() => CSceneManager.gdcnt > 0 || m.gameState == 2, 900, "a coin or a crash");
         Assert.True(CSceneManager.gdcnt > 0, "the first stretch has coins before its first obstacle");
@@ -25,21 +24,19 @@ public class RunnerSceneTests
     }
 
     [Fact]
-    public void CrashOnTheTrackThenContinueRunsOn()
+    public void CrashOnTheTrackThenAWatchedVideoRunsOn()
     {
         using var g = RunnerFixtures.GameScene();
         var m = RunnerFixtures.Mover(g);
-        g.Step();
-        g.Input.PressKey(KeyCode.Return);
+        RunnerFixtures.UntilStarted(g);
         g.StepUntil(() => m.gameState == 2, 3600, "a crash into the track's first obstacle");
         var hits = m.colly!.GetComponent<ColliderConroller>()!;
         Assert.NotNull(hits.cryblock);
-        var hint = g.Find("Cnvs2D/hint")!;
-        g.StepUntil(() => hint.activeSelf, 120, "the crash slow-down ends");
-        Assert.Equal("Crashed! Tap to go on", hint.GetComponent<Text>()!.text);
+        var offer = g.Find("Cnvs2D/continue")!;
+        g.StepUntil(() => offer.activeSelf, 120, "the crash slow-down ends in the continue offer");
         string crashed = hits.cryblock!.name + "/" + hits.cryblock.tag + " at " + hits.cryblock.transform.position;
-        g.Input.Tap(new Vector2(960, 540));
-        g.Step(1);
+        GameCnvsManager.goonVideo = 4; // as the ad layer stores a watched continue video
+        g.StepUntil(() => m.gameState == 1, 60, "the offer closes and the runner goes on");
         Assert.True(m.gameState == 1, $"{crashed}; now {hits.cryblock?.name} at {hits.cryblock?.transform.position}, runner z {m.transform.position.z}");
         g.Step(1);
         Assert.True(hits.cryblock == null, "the obstacle was cleared");

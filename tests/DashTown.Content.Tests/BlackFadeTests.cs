@@ -3,7 +3,7 @@ using DashTown.Testing;
 
 namespace DashTown.Content.Tests;
 
-public class RunOverlayTests
+public class BlackFadeTests
 {
     [Fact]
     public void TheBlackFadeClosesAndOpensAroundATerraceTransfer()

@@ -1,0 +1,240 @@
+using DashTown.Engine;
+using DashTown.Game;
+
+namespace DashTown.Content;
+
+/// <summary>
+/// The game canvas "Cnvs2D" with its pages, the end-scene canvas "Cnvs3D" and the ad object "Ads".
+/// Children are in draw order: the run's overlay at the bottom, then the pages, the closing circle
+/// and, on top, the loading overlay the scene opens with.
+/// </summary>
+public static class GameCanvasContent
+{
+    public const string CanvasName = "Cnvs2D", AdsName = "Ads";
+
+    public static void RegisterResources() => PlaySprites.RegisterResources();
+
+    public static void Build(GameSceneParts parts)
+    {
+        var canvas = GameObject.CreateUI(CanvasName, null);
+        canvas.AddComponent<Canvas>().sortingOrder = 10;
+        var sfx = canvas.AddComponent<AudioSource>();
+        var ads = new GameObject(AdsName);
+
+        var t = canvas.transform;
+        BlackFade(t);
+        var widgets = canvas.AddComponent<RunGoalWidgets>();
+        RunOverlay(t, canvas, widgets, sfx);
+        TutorialOverlay.Build(t, parts.runner);
+        ComicContent.Build(t, "dntcomic", ComicContent.Donut);
+        ComicContent.Build(t, "robocomic", ComicContent.Robot);
+        var cont = PageContent.Continue(t, sfx);
+        PageContent.Pause(t, sfx);
+        PageContent.WinPage(t);
+        var fin = ResultsContent.Results(t, parts.sceneManager, sfx);
+        Circle(t);
+        widgets.tip = Loading(t, sfx);
+
+        var manager = canvas.AddComponent<GameCnvsManager>();
+        manager.Ads = ads;
+        parts.canvas = canvas;
+        parts.links.Add(() => Link(parts, manager, cont, fin));
+    }
+
+    /// <summary>The run's music player: the game canvas starts it when the run starts.</summary>
+    public static void UseMusic(GameSceneParts parts, AudioSource music)
+    {
+        var manager = parts.canvas?.GetComponent<GameCnvsManager>();
+        if (manager != null) manager.music = music;
+    }
+
+    private static void Link(GameSceneParts parts, GameCnvsManager manager, GameObject cont, GameObject fin)
+    {
+        manager.runner = parts.runner;
+        var hits = parts.runner != null ? parts.runner.GetComponentInChildren<ColliderConroller>(true) : null;
+        if (hits != null) hits.goal = manager.transform.Find("ongame/item/bar/gl")?.gameObject;
+        var cam = parts.runner?.transform.Find("camhead/cah/ch")?.gameObject;
+        manager.Cnvs3D = ResultsContent.EndScene(cam, manager.gameObject, parts.blockHolder);
+    }
+
+    private static void BlackFade(Transform canvas)
+    {
+        var go = UiKit.Full("blckr", canvas);
+        var image = UiKit.Picture(go, null, Color.black.WithAlpha(0f));
+        var anim = go.AddComponent<Animator>();
+        anim.runtimeAnimatorController = new ControllerBuilder("blckr")
+            .State(new ClipBuilder("clear", 0.1f).ImageColor("", (0f, Color.black.WithAlpha(0f))).Build())
+            .State(new ClipBuilder("close", 0.35f).ImageColor("", (0f, Color.black.WithAlpha(0f)), (0.35f, Color.black)).Build())
+            .State(new ClipBuilder("open", 0.5f).ImageColor("", (0f, Color.black), (0.5f, Color.black.WithAlpha(0f))).Build())
+            .Default("clear")
+            .Build();
+        image.raycastTarget = false;
+    }
+
+    // ------------------------------------------------------------------ the run's overlay
+
+    /// <summary>How far the overlay slides up when it leaves.</summary>
+    private const float HudAway = 360f;
+
+    private static void RunOverlay(Transform canvas, GameObject canvasObj, RunGoalWidgets widgets, AudioSource sfx)
+    {
+        var ongame = UiKit.Full("ongame", canvas);
+        ongame.SetActive(false);
+        var o = ongame.transform;
+        var topLeft = new Vector2(0, 1);
+        var topRight = new Vector2(1, 1);
+
+        var pause = UiKit.Box("pbtn", o, new Vector2(36, -36), new Vector2(128, 128), topLeft);
+        UiKit.Picture(pause, PlaySprites.Pause, Color.white, raycast: true);
+        var pb = pause.AddComponent<Button>();
+        pb.selectable = false; // Escape / P pause; the focus stays off the run
+        pb.AddClick(canvasObj, "SetProcess", 1);
+
+        Counter(o, "gd", PlaySprites.Gold, new Vector2(-36, -40), topRight);
+        Counter(o, "gm", PlaySprites.Gem, new Vector2(-36, -150), topRight);
+
+        GoalPanel(o, widgets, sfx);
+        widgets.timerBar = TimerBar(o);
+
+        var anim = ongame.AddComponent<Animator>();
+        var away = new Vector2(0, HudAway);
+        var leave = new ClipBuilder("out", 0.3f).Anchored("", (0f, Vector2.zero), (0.3f, away)).Build();
+        anim.runtimeAnimatorController = new ControllerBuilder("ongame")
+            .State(new ClipBuilder("in", 0.35f).Anchored("", (0f, away), (0.35f, Vector2.zero)).Build())
+            .State(leave)
+            .State(new ClipBuilder("go", 0.3f).Anchored("", (0f, Vector2.zero), (0.3f, away)).Build())
+            .Default("in")
+            .Build();
+    }
+
+    private static void Counter(Transform o, string name, Sprite icon, Vector2 at, Vector2 anchor)
+    {
+        var plate = UiKit.Picture(name + "p", o, PlaySprites.Panel, at + new Vector2(10, 6), new Vector2(400, 100), UiKit.Ink.WithAlpha(0.45f), anchor);
+        plate.raycastTarget = false;
+        UiKit.Picture(name + "i", o, icon, at, new Vector2(88, 88), null, anchor);
+        UiKit.Label(name, o, "0", 68, at + new Vector2(-104, 2), new Vector2(280, 88), Color.white, TextAnchor.MiddleRight, anchor);
+    }
+
+    /// <summary>The mission goal counter (gold, score or barriers) under "item"/"bar"/"gl": two faces that flip.</summary>
+    private static void GoalPanel(Transform o, RunGoalWidgets widgets, AudioSource sfx)
+    {
+        var top = new Vector2(0.5f, 1);
+        var item = UiKit.Box("item", o, new Vector2(0, -36), new Vector2(560, 130), top);
+        UiKit.Picture(item, PlaySprites.Panel, UiKit.Ink.WithAlpha(0.6f));
+        item.SetActive(false);
+        widgets.goalPanel = item;
+        widgets.what = UiKit.Label("what", item.transform, "GOLD", 34, new Vector2(0, 40), new Vector2(520, 44), UiKit.Gold);
+        var bar = UiKit.Box("bar", item.transform, new Vector2(0, -16), new Vector2(520, 80));
+        var gl = UiKit.Box("gl", bar.transform, Vector2.zero, new Vector2(520, 80));
+        var f = UiKit.Label("f", gl.transform, "0", 64, new Vector2(-70, 0), new Vector2(300, 80), Color.white, TextAnchor.MiddleRight);
+        var s = UiKit.Label("s", gl.transform, "0", 64, new Vector2(-70, 0), new Vector2(300, 80), Color.white, TextAnchor.MiddleRight);
+        s.transform.localScale = new Vector3(1, 0, 1);
+        widgets.limit = UiKit.Label("lim", gl.transform, "/ 0", 48, new Vector2(150, -2), new Vector2(220, 80), UiKit.Sky, TextAnchor.MiddleLeft);
+        var goal = gl.AddComponent<GoalMan>();
+        goal.ftxt = f;
+        goal.stxt = s;
+        goal.sfx = sfx;
+        goal.aclips = SoundBank.Get("count");
+        var on = new Vector3(1, 1, 1);
+        var off = new Vector3(1, 0, 1);
+        gl.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("gl")
+            .State(new ClipBuilder("idle", 0f).Scale("f", (0f, on)).Scale("s", (0f, off)).Build())
+            .State(new ClipBuilder("fchng", 0.2f).Scale("f", (0f, on), (0.1f, off)).Scale("s", (0f, off), (0.1f, off), (0.2f, on)).Build())
+            .State(new ClipBuilder("schng", 0.2f).Scale("s", (0f, on), (0.1f, off)).Scale("f", (0f, off), (0.1f, off), (0.2f, on)).Build())
+            .Default("idle")
+            .Build();
+    }
+
+    /// <summary>The mission timer: a bar that fills over the mission's time ("fill" lasts 15 s at speed 1).</summary>
+    private static GameObject TimerBar(Transform o)
+    {
+        var top = new Vector2(0.5f, 1);
+        var bar = UiKit.Box("tbar", o, new Vector2(0, -44), new Vector2(760, 90), top);
+        bar.SetActive(false);
+        var b = bar.transform;
+        UiKit.Picture("bg", b, PlaySprites.Panel, new Vector2(30, 0), new Vector2(680, 60), UiKit.Ink.WithAlpha(0.7f));
+        var fill = UiKit.Picture("fill", b, PlaySprites.Panel, new Vector2(30, 0), new Vector2(660, 42), Color.Hex(0x66e05a));
+        fill.filled = true;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        fill.preserveAspect = false;
+        UiKit.Picture("clk", b, PlaySprites.Clock, new Vector2(-340, 0), new Vector2(90, 90));
+        bar.AddComponent<TimeBar>();
+        bar.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("tbar")
+            .State(new ClipBuilder("idle", 0f).Fill("fill", (0f, 0f)).Build())
+            .State(new ClipBuilder("fill", 15f)
+                .Fill("fill", (0f, 0f), (15f, 1f))
+                .ImageColor("fill", (0f, Color.Hex(0x66e05a)), (10f, Color.Hex(0xffc928)), (15f, Color.Hex(0xff5a3c)))
+                .Event(15f, "TimeOut").Build())
+            .Default("idle")
+            .Build();
+        return bar;
+    }
+
+    // ------------------------------------------------------------------ circle and loading
+
+    /// <summary>The closing circle: it grows over the screen, the results open behind it, and it shrinks away.</summary>
+    private static void Circle(Transform canvas)
+    {
+        var circ = UiKit.Full("circ", canvas);
+        var dsc = UiKit.Picture("dsc", circ.transform, PlaySprites.Disc, Vector2.zero, new Vector2(1100, 1100), UiKit.Ink);
+        dsc.transform.localScale = new Vector3(0, 0, 1);
+        circ.AddComponent<TalkToCnvs>();
+        var none = new Vector3(0, 0, 1);
+        var all = new Vector3(2.1f, 2.1f, 1);
+        circ.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("circ")
+            .State(new ClipBuilder("idle", 0f).Scale("dsc", (0f, none)).Build())
+            .State(new ClipBuilder("circo", 1.05f)
+                .Scale("dsc", (0f, none), (0.5f, all), (0.6f, all), (1.05f, none))
+                .Event(0.55f, "OpenOther")
+                .Event(1.05f, "RunOn").Build())
+            .Default("idle")
+            .Build();
+    }
+
+    public const float LoadSeconds = 1.1f, LoadCloseSeconds = 0.45f;
+
+    private static Text Loading(Transform canvas, AudioSource sfx)
+    {
+        var ldng = UiKit.Full("ldng", canvas);
+        var l = ldng.transform;
+        UiKit.Picture(UiKit.Full("bg", l), null, UiKit.Ink, raycast: true);
+        UiKit.Picture("glow", l, PlaySprites.Disc, new Vector2(0, 80), new Vector2(1300, 1300), Color.Hex(0x2f4590).WithAlpha(0.8f));
+        UiKit.Label("title", l, "DashTown", 200, new Vector2(0, 170), new Vector2(1400, 240), UiKit.Gold);
+        var tip = UiKit.Label("tip", l, "", 56, new Vector2(0, -10), new Vector2(1600, 80), Color.white);
+
+        var pnl = UiKit.Box("pnl", l, new Vector2(0, -200), new Vector2(900, 140));
+        var ldr = UiKit.Box("ldr", pnl.transform, Vector2.zero, new Vector2(900, 140));
+        UiKit.Picture("back", ldr.transform, PlaySprites.Panel, new Vector2(0, 20), new Vector2(860, 56), Color.black.WithAlpha(0.45f));
+        var img = UiKit.Picture("img", ldr.transform, PlaySprites.Panel, new Vector2(0, 20), new Vector2(840, 40), UiKit.Gold);
+        img.filled = true;
+        img.fillAmount = 0f;
+        UiKit.Label("px", ldr.transform, "%0", 44, new Vector2(0, -40), new Vector2(400, 60), Color.white);
+        ldr.AddComponent<LoadingUi>();
+        ldr.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("ldr")
+            .State(new ClipBuilder("load", LoadSeconds).Fill("img", (0f, 0f), (0.3f, 0.45f), (0.7f, 0.7f), (LoadSeconds, 1f))
+                .Event(LoadSeconds, "SceneLoaded").Build())
+            .Default("load")
+            .Build();
+
+        var head = ldng.AddComponent<LoadHead>();
+        head.sefct = sfx;
+        head.sfx = SoundBank.Get("whoosh");
+        float c = LoadCloseSeconds;
+        var ink = UiKit.Ink;
+        ldng.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("ldng")
+            .State(new ClipBuilder("show", 1f).Loop().Scale("title", (0f, Vector3.one), (0.5f, new Vector3(1.04f, 1.04f, 1)), (1f, Vector3.one)).Build())
+            .State(new ClipBuilder("go", c)
+                .ImageColor("bg", (0f, ink), (c, ink.WithAlpha(0f)))
+                .ImageColor("glow", (0f, Color.Hex(0x2f4590).WithAlpha(0.8f)), (c * 0.6f, Color.Hex(0x2f4590).WithAlpha(0f)))
+                .Scale("title", (0f, Vector3.one), (c * 0.5f, new Vector3(1.2f, 1.2f, 1)), (c, new Vector3(0, 0, 1)))
+                .Scale("tip", (0f, Vector3.one), (c * 0.5f, new Vector3(0, 0, 1)))
+                .Scale("pnl", (0f, Vector3.one), (c * 0.5f, new Vector3(0, 0, 1)))
+                .Event(0f, "PlaySfx")
+                .Event(c * 0.5f, "WillGone")
+                .Event(c, "AnimEnded").Build())
+            .Default("show")
+            .Build();
+        return tip;
+    }
+}

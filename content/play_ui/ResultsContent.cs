@@ -1,0 +1,184 @@
+using DashTown.Engine;
+using DashTown.Game;
+
+namespace DashTown.Content;
+
+/// <summary>
+/// The results page "finally" (banner, the three counters, the icon clusters, the balances and the
+/// two buttons) and the end scene the camera is lifted to behind it.
+/// </summary>
+internal static class ResultsContent
+{
+    private static readonly Color Green = Color.Hex(0x3fbf5a), Orange = Color.Hex(0xff9f1c);
+    private static readonly Vector3 Gone = new(0, 0, 1);
+    /// <summary>Icons in a cluster: the count-up shows as many as were earned, up to this.</summary>
+    public const int ClusterIcons = 12;
+
+    public static GameObject Results(Transform canvas, GameObject sceneManager, AudioSource sfx)
+    {
+        var page = UiKit.Full("finally", canvas);
+        page.SetActive(false);
+        var p = page.transform;
+        UiKit.Veil(p, UiKit.Ink.WithAlpha(0.35f));
+        var pnl = UiKit.Box("pnl", p, new Vector2(0, -50), new Vector2(1840, 600));
+        UiKit.Picture(pnl, PlaySprites.Panel, UiKit.Ink.WithAlpha(0.88f));
+
+        var item = UiKit.Box("item", p, new Vector2(0, 330), new Vector2(1000, 250));
+        UiKit.Picture(item, PlaySprites.WonBanner, Color.white);
+        var label = UiKit.Label("txt", item.transform, "MISSION COMPLETE!", 84, new Vector2(0, 24), new Vector2(860, 120), Color.white);
+        label.GetComponent<Outline>()!.effectColor = Color.Hex(0x1b5e20, 0.8f);
+        label.GetComponent<Shadow>()!.effectColor = Color.Hex(0x1b5e20, 0.8f);
+
+        var ups = UiKit.Box("ups", p, Vector2.zero, new Vector2(10, 10));
+        var coin = Balance(ups.transform, "coin", PlaySprites.Gold, new Vector2(440, 200));
+        var gem = Balance(ups.transform, "gem", PlaySprites.Gem, new Vector2(770, 200));
+
+        var trc = CounterBox<ItemTrophy>(p, "trc", PlaySprites.Trophy, new Vector2(-360, -84), sfx);
+        var gmc = CounterBox<ItemGem>(p, "gmc", PlaySprites.Gem, new Vector2(-60, -84), sfx);
+        var gdc = CounterBox<ItemGold>(p, "gdc", PlaySprites.Gold, new Vector2(240, -84), sfx);
+
+        var cluster = UiKit.Box("cluster", p, Vector2.zero, new Vector2(10, 10));
+        gdc.GetComponent<ItemGold>()!.gdclus = Cluster(cluster.transform, "gdclus", PlaySprites.Gold, new Vector2(220, -180), coin);
+        gmc.GetComponent<ItemGem>()!.gmclus = Cluster(cluster.transform, "gmclus", PlaySprites.Gem, new Vector2(500, -180), gem);
+
+        var btns = UiKit.Box("btns", p, new Vector2(0, -330), new Vector2(900, 160));
+        var next = ReceiveButton(btns.transform, "next", "NEXT", new Vector2(210, 0), Green, "2", sceneManager);
+        var back = ReceiveButton(btns.transform, "back", "MENU", new Vector2(-210, 0), Orange, "3", sceneManager);
+        next.SetActive(false);
+        back.SetActive(false);
+
+        var fin = page.AddComponent<FinallyScene>();
+        fin.sfx = sfx;
+        fin.aclips = [SoundBank.Get("button")!, SoundBank.Get("pouch")!];
+        fin.nextBtn = next;
+        fin.backBtn = back;
+        fin.items = [trc, gmc, gdc];
+        page.AddComponent<FocusScope>().first = next.GetComponent<Button>();
+
+        var open = new ClipBuilder("open", 0.5f)
+            .Scale("pnl", (0f, new Vector3(0.5f, 0.5f, 1)), (0.35f, new Vector3(1.04f, 1.04f, 1)), (0.5f, Vector3.one))
+            .Scale("item", (0f, Gone), (0.2f, Gone), (0.4f, new Vector3(1.15f, 1.15f, 1)), (0.5f, Vector3.one))
+            .Event(0.02f, "OpenedWindow")
+            .Event(0.5f, "SetSceneType");
+        page.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("finally")
+            .State(open.Build())
+            .State(Reveal("win", true))
+            .State(Reveal("lose", false))
+            .Default("open")
+            .Build();
+        return page;
+    }
+
+    /// <summary>Shows the counters one after another (0.8 s apart), then the buttons.</summary>
+    private static AnimationClip Reveal(string name, bool won)
+    {
+        var c = new ClipBuilder(name, 2.6f);
+        for (int k = 0; k < 4; k++) c.Event(0.1f + 0.8f * k, "OpenItem", k);
+        if (won)
+            c.Scale("item", (0f, Vector3.one), (0.3f, new Vector3(1.1f, 1.1f, 1)), (0.6f, Vector3.one));
+        else
+            c.Rotate("item", (0f, Vector3.zero), (0.1f, new Vector3(0, 0, 3)), (0.2f, new Vector3(0, 0, -3)), (0.3f, Vector3.zero));
+        return c.Build();
+    }
+
+    private static GameObject Balance(Transform ups, string name, Sprite icon, Vector2 at)
+    {
+        var b = UiKit.Box(name, ups, at, new Vector2(300, 90));
+        UiKit.Picture("bg", b.transform, PlaySprites.Panel, new Vector2(30, 0), new Vector2(280, 76), Color.black.WithAlpha(0.4f));
+        UiKit.Picture("icn", b.transform, icon, new Vector2(-110, 0), new Vector2(84, 84));
+        UiKit.Label("txt", b.transform, "0", 52, new Vector2(40, 0), new Vector2(220, 80), Color.white, TextAnchor.MiddleRight);
+        return b;
+    }
+
+    private static GameObject CounterBox<T>(Transform page, string name, Sprite icon, Vector2 at, AudioSource sfx) where T : CountUpItem, new()
+    {
+        var box = UiKit.Box(name, page, at, new Vector2(260, 300));
+        box.SetActive(false);
+        UiKit.Picture("bg", box.transform, PlaySprites.Panel, Vector2.zero, new Vector2(260, 300), Color.white.WithAlpha(0.12f));
+        UiKit.Picture("icn", box.transform, icon, new Vector2(0, 60), new Vector2(140, 140));
+        var txt = UiKit.Label("txt", box.transform, "0", 88, new Vector2(0, -80), new Vector2(260, 110), Color.white);
+        var counter = box.AddComponent<T>();
+        counter.txt = txt;
+        counter.sfx = sfx;
+        counter.aclips = [SoundBank.Get("count")!, SoundBank.Get("gem")!];
+        var pop = new Vector3(1.18f, 1.18f, 1);
+        box.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder(name)
+            .State(new ClipBuilder("come", 0.3f).Scale("", (0f, Gone), (0.2f, new Vector3(1.1f, 1.1f, 1)), (0.3f, Vector3.one)).Event(0.3f, "SetItem").Build())
+            .State(new ClipBuilder("fc", 0.08f).Scale("txt", (0f, pop), (0.08f, Vector3.one)).Build())
+            .State(new ClipBuilder("sc", 0.08f).Scale("txt", (0f, pop), (0.08f, Vector3.one)).Build())
+            .Default("come")
+            .Build();
+        return box;
+    }
+
+    /// <summary>A cluster of icons that pops up under a counter and flies to the balance it was added to.</summary>
+    private static GameObject Cluster(Transform parent, string name, Sprite icon, Vector2 at, GameObject target)
+    {
+        var c = UiKit.Box(name, parent, at, new Vector2(300, 120));
+        c.SetActive(false);
+        var items = UiKit.Box("items", c.transform, Vector2.zero, new Vector2(300, 120));
+        var rnd = new System.Random(name.Length);
+        for (int i = 0; i < ClusterIcons; i++)
+        {
+            var pos = new Vector2(rnd.Next(-120, 121), rnd.Next(-40, 41));
+            UiKit.Picture(NumberText.Of(i), items.transform, icon, pos, new Vector2(56, 56));
+        }
+        UiKit.Box("horse", c.transform, Vector2.zero, new Vector2(300, 120));
+        c.AddComponent<SetClusterPos>().dc = target;
+        var dest = ((RectTransform)target.transform).anchoredPosition - at;
+        c.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder(name)
+            .State(new ClipBuilder("come", 0.45f)
+                .Scale("items", (0f, Gone), (0.25f, new Vector3(1.15f, 1.15f, 1)), (0.35f, Vector3.one))
+                .Event(0.45f, "SetHorAnim").Build())
+            .State(new ClipBuilder("left", 1f)
+                .Anchored("horse", (0f, Vector2.zero), (1f, dest))
+                .Scale("horse", (0f, Vector3.one), (0.8f, new Vector3(0.5f, 0.5f, 1)), (1f, Gone)).Build())
+            .Default("come")
+            .Build();
+        return c;
+    }
+
+    private static GameObject ReceiveButton(Transform parent, string name, string label, Vector2 at, Color face, string tag, GameObject sceneManager)
+    {
+        var b = UiKit.Button(name, parent, label, at, new Vector2(380, 130), face);
+        var go = b.gameObject;
+        go.tag = tag;
+        go.AddComponent<ReceiveBtn>().address = sceneManager;
+        b.AddClick(go, "CGPressed");
+        return go;
+    }
+
+    // ------------------------------------------------------------------ the end scene
+
+    /// <summary>
+    /// "Cnvs3D" rides on the game camera, so the end scene stays in front of it wherever the run
+    /// ended: a podium under a clear sky, with an empty "mdl" where the runner's model stands.
+    /// </summary>
+    public static GameObject EndScene(GameObject? gameCam, GameObject canvas, GameObject? blocks)
+    {
+        var root = new GameObject("Cnvs3D", gameCam != null ? gameCam.transform : null);
+        var ui = root.AddComponent<GameSceneUi>();
+        ui.cnvs = canvas;
+        ui.blocks = blocks;
+        ui.gameCam = gameCam;
+        var end = new GameObject("endscene", root.transform);
+        end.transform.localPosition = new Vector3(0, -2.6f, 11f);
+        end.SetActive(false);
+        ShapeRenderer.Add(new GameObject("grnd", end.transform), PrimitiveShape.Cylinder, new Vector3(30, 0.4f, 30), Color.Hex(0x5dbb63), new Vector3(0, -0.6f, 0));
+        ShapeRenderer.Add(new GameObject("podium", end.transform), PrimitiveShape.Cylinder, new Vector3(3.2f, 0.8f, 3.2f), Color.Hex(0xffc928));
+        ShapeRenderer.Add(new GameObject("step", end.transform), PrimitiveShape.Cylinder, new Vector3(3.8f, 0.3f, 3.8f), Color.Hex(0xe0a100), new Vector3(0, -0.45f, 0));
+        var mdl = new GameObject("mdl", end.transform);
+        mdl.transform.localPosition = new Vector3(0, 0.4f, 0);
+        mdl.transform.localEulerAngles = new Vector3(0, 180, 0);
+        var colours = new[] { 0xff5a5fu, 0x35c4ffu, 0xffd23fu, 0x8e6cffu, 0x3fbf5au };
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * 0.628f;
+            var deco = new GameObject("deco" + NumberText.Of(i), end.transform);
+            deco.transform.localPosition = new Vector3(MathF.Cos(a) * 7f, 0.2f + (i % 3) * 0.6f, 4f + MathF.Sin(a) * 4f);
+            deco.transform.localEulerAngles = new Vector3(0, i * 37, 0);
+            ShapeRenderer.Add(deco, i % 2 == 0 ? PrimitiveShape.Box : PrimitiveShape.Sphere, new Vector3(0.9f, 0.9f, 0.9f), Color.Hex(colours[i % colours.Length]));
+        }
+        return root;
+    }
+}

@@ -1,0 +1,69 @@
+using DashTown.Content;
+using DashTown.Engine;
+using DashTown.Testing;
+using static DashTown.Game.Tests.PlayUi.GameScreenFixture;
+
+namespace DashTown.Game.Tests.PlayUi;
+
+/// <summary>The game screen's widgets update without allocating while a run goes on.</summary>
+public class GameScreenAllocationTests
+{
+    private static long Allocated(int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) World.Current.Tick();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Theory]
+    [InlineData(7)] // the timer bar fills
+    [InlineData(3)] // the goal counter flips with every coin
+    public void TheTimerBarAndTheGoalCounterAllocateNothingWhileRunning(int type)
+    {
+        // the runner and the game canvas on a plain ground: the track's own sector work stays out of the figure
+        using var g = HeadlessGame.Create(HeadlessGame.PrefsWith(("ttrl", 1), ("statuko", 4), ("gmtyp", 1), ("mssninfo", $"6;{type};100000;10;0;")));
+        World.Current.Build(() =>
+        {
+            var parts = new GameSceneParts { sceneManager = new GameObject("scnmngr") };
+            parts.sceneManager.AddComponent<CSceneManager>();
+            Runner.RunnerFixtures.Ground(0, 30, 4000);
+            RunnerContent.Build(parts);
+            GameCanvasContent.Build(parts);
+            foreach (var l in parts.links) l();
+        });
+        UntilLoaded(g).Step(120);
+        Assert.Equal(1, TheRunner(g).gameState);
+        var goal = Page(g, "ongame/item/bar/gl");
+        for (int i = 0; i <= 200; i++) NumberText.Of(i);
+        AudioSystem.backend = NullAudioBackend.Instance; // a host plays sounds without keeping a list of them
+        long bytes = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            CSceneManager.gdcnt = i;
+            if (type == 3) goal.SendMessage("SetCoins");
+            bytes += Allocated(3);
+        }
+        Assert.Equal(0, bytes);
+        Assert.Equal(type == 7, Page(g, "ongame/tbar").activeSelf);
+        Assert.Equal(type == 3, goal.activeInHierarchy);
+    }
+
+    [Fact]
+    public void TheResultsCountUpAllocatesNothingBetweenItsSteps()
+    {
+        using var g = Start();
+        UntilLoaded(g);
+        for (int i = 0; i <= 200; i++) NumberText.Of(i);
+        CSceneManager.gdcnt = 140;
+        Crash(g);
+        Tap(g, "continue/objs/skip");
+        UntilResults(g, 300);
+        var gold = Page(g, "finally/gdc");
+        g.StepUntil(() => gold.activeSelf, 300, "the gold counter appears").Step(28); // 0.3 s of coming in, then its first two steps (each animation's first use binds its targets)
+        AudioSystem.backend = NullAudioBackend.Instance; // a host plays sounds without keeping a list of them
+        long bytes = Allocated(14); // the next steps, before the last shows the icons
+        Assert.Equal(0, bytes);
+        g.Step(60);
+        Assert.Equal("140", gold.transform.Find("txt")!.gameObject.GetComponent<Text>()!.text);
+    }
+}

@@ -1,0 +1,282 @@
+using DashTown.Engine;
+using DashTown.Testing;
+using static DashTown.Game.Tests.PlayUi.GameScreenFixture;
+
+namespace DashTown.Game.Tests.PlayUi;
+
+/// <summary>The game screen through the real game scene: the start of a run, pause, continue, win and the end.</summary>
+public class GameScreenTests
+{
+    // ------------------------------------------------------------------ run start
+
+    [Theory]
+    [InlineData(4, false)] // a normal track: the run starts when the overlay has closed
+    [InlineData(3, true)]  // a terrace start: it starts while the overlay is still closing
+    public void AFreeRunStartsWhenTheLoadingOverlayCloses(int startType, bool startsAtFirstReport)
+    {
+        using var g = Start(("statuko", startType));
+        var m = TheRunner(g);
+        g.Step(30);
+        Assert.Equal(startsAtFirstReport, CSceneManager.trackType == 200);
+        Assert.Equal(0, m.gameState);
+        Assert.False(Shown(g, "ongame"));
+        g.StepUntil(() => m.gameState == 1, 240, "the run starts");
+        Assert.Equal(startsAtFirstReport, Page(g, "ldng").activeSelf);
+        Assert.True(Shown(g, "ongame"));
+        Assert.True(Manager(g).music!.isPlaying);
+        UntilLoaded(g);
+        Assert.False(Shown(g, "ldng"));
+        Assert.Equal(1, m.gameState);
+    }
+
+    [Fact]
+    public void ADonutMissionShowsItsComicFirstAndAPressClosesIt()
+    {
+        using var g = Mission(1, 30);
+        UntilLoaded(g);
+        Assert.True(Shown(g, "dntcomic"));
+        Assert.False(Shown(g, "ongame"));
+        g.Input.PressKey(KeyCode.Return);
+        g.StepUntil(() => !Page(g, "dntcomic").activeSelf, 60, "the comic goes");
+        Assert.True(Shown(g, "ongame"));
+        Assert.Equal(1, Page(g, "dntcomic").GetComponent<InfoBarOnGame>()!.barState);
+    }
+
+    [Fact]
+    public void ARobotMissionRunsAtOnceAndShowsItsComicTwoSecondsLater()
+    {
+        using var g = Mission(2, 30);
+        UntilLoaded(g);
+        Assert.Equal(1, TheRunner(g).gameState);
+        Assert.False(Shown(g, "robocomic"));
+        g.StepSeconds(1.6f);
+        Assert.True(Shown(g, "robocomic"));
+        // it closes by itself when its time is up
+        g.StepUntil(() => !Page(g, "robocomic").activeSelf, 600, "the comic's time is up");
+        Assert.True(Shown(g, "ongame"));
+    }
+
+    // ------------------------------------------------------------------ pause
+
+    public static TheoryData<string> PauseWays => new() { "P", "Escape", "button" };
+
+    [Theory]
+    [MemberData(nameof(PauseWays))]
+    public void PauseStopsTimeOnceOpenAndTheSameWayResumes(string way)
+    {
+        using var g = Start();
+        UntilLoaded(g);
+        void Toggle()
+        {
+            if (way == "button") Tap(g, "ongame/pbtn");
+            else { g.Input.PressKey(way == "P" ? KeyCode.P : KeyCode.Escape); g.Step(2); }
+        }
+        Toggle();
+        Assert.True(Shown(g, "pause"));
+        Assert.Equal(8, TheRunner(g).gameState);
+        g.StepSeconds(0.5f);
+        Assert.Equal(0f, Time.timeScale);
+        float z = TheRunner(g).transform.position.z;
+        g.StepSeconds(1f);
+        Assert.Equal(z, TheRunner(g).transform.position.z);
+
+        // the pause button lies under the page's veil, so the button way resumes with the page's own button
+        if (way == "button") Tap(g, "pause/pnl/btns/resume"); else Toggle();
+        Assert.Equal(1f, Time.timeScale);
+        g.StepSeconds(0.4f);
+        Assert.False(Shown(g, "pause"));
+        Assert.Equal(1, TheRunner(g).gameState);
+        Assert.Equal(0, CSceneManager.sceneState);
+    }
+
+    [Fact]
+    public void PauseIsRefusedWhileTheRunnerIsNotUnderControl()
+    {
+        using var g = Start();
+        UntilLoaded(g);
+        TheRunner(g).gameObject.SendMessage("CrashedToBlock", "block");
+        g.Step(2);
+        Assert.Equal(2, CSceneManager.sceneState);
+        g.Input.PressKey(KeyCode.P);
+        g.Step(3);
+        Manager(g).SetProcess(1);
+        Assert.False(Shown(g, "pause"));
+        Manager(g).SetProcess(2); // any other argument is ignored as well
+        Assert.False(Shown(g, "pause"));
+    }
+
+    [Fact]
+    public void LosingTheWindowsFocusPausesAndTheRunStaysPausedUntilThePlayerResumes()
+    {
+        using var g = Start();
+        UntilLoaded(g);
+        g.SetFocus(false);
+        Assert.True(Shown(g, "pause"));
+        g.SetFocus(true).StepSeconds(1f);
+        Assert.True(Shown(g, "pause"));
+        Assert.Equal(0f, Time.timeScale);
+        // keyboard alone: the page opened with its resume button focused
+        Assert.Same(Page(g, "pause/pnl/btns/resume").GetComponent<Button>(), UIFocus.current);
+        g.Input.PressKey(KeyCode.Return);
+        g.StepSeconds(0.5f);
+        Assert.False(Shown(g, "pause"));
+        Assert.Equal(1, TheRunner(g).gameState);
+    }
+
+    [Fact]
+    public void ThePauseMenuButtonLeavesForTheMenuWithTimeRunning()
+    {
+        using var g = Start(("nxgametype", 2));
+        UntilLoaded(g);
+        g.Input.PressKey(KeyCode.Escape);
+        g.StepSeconds(0.5f);
+        g.Input.PressKey(KeyCode.DownArrow);
+        g.Step(2);
+        Assert.Same(Page(g, "pause/pnl/btns/home").GetComponent<Button>(), UIFocus.current);
+        g.Input.PressKey(KeyCode.Space);
+        g.Step(3);
+        Assert.Equal(0, g.World.currentScene);
+        Assert.Equal(0, g.Prefs.ints["nxgametype"]);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    // ------------------------------------------------------------------ crash, continue, end
+
+    [Fact]
+    public void AFirstCrashOffersTheContinueWhichCountsDownToTheResults()
+    {
+        using var g = Start();
+        UntilLoaded(g);
+        Crash(g);
+        Assert.True(Shown(g, "continue"));
+        Assert.False(Shown(g, "finally"));
+        var number = Page(g, "continue/objs/item/cdwn/cdwn/no").GetComponent<Text>()!;
+        g.StepSeconds(1.5f);
+        Assert.Equal("4", number.text);
+        g.StepUntil(() => !Page(g, "continue").activeSelf, 600, "the countdown runs out");
+        Assert.Equal(1, AdRequests(g));
+        UntilResults(g, 120);
+        var end = g.FindComponent<GameSceneUi>()!;
+        Assert.False(end.blocks!.activeSelf, "the track is put away behind the end scene");
+        Assert.False(RenderSettings.fog);
+        g.Step(10);
+        Assert.Equal(new Vector3(0, 400, 0), end.gameCam!.transform.localPosition);
+        Assert.True(Camera.main!.transform.position.y > 300, "the camera is lifted to the end scene");
+        Assert.Equal(1, AdRequests(g));
+    }
+
+    [Fact]
+    public void AWatchedContinueVideoRunsOnAndASecondCrashEndsTheRunWithoutAnOffer()
+    {
+        using var g = Start();
+        UntilLoaded(g);
+        Crash(g);
+        g.StepSeconds(1f);
+        GameCnvsManager.goonVideo = 4;
+        g.StepUntil(() => TheRunner(g).gameState == 1, 60, "the runner goes on");
+        Assert.Equal(0, GameCnvsManager.goonVideo);
+        Assert.False(Shown(g, "continue"));
+        Assert.Equal("in", Page(g, "ongame").GetComponent<Animator>()!.currentStateName);
+
+        Crash(g);
+        Assert.False(Shown(g, "continue"));
+        g.StepSeconds(1.8f);
+        Assert.Equal(0, AdRequests(g));
+        g.StepSeconds(0.4f);
+        Assert.Equal(1, AdRequests(g));
+        UntilResults(g, 120);
+    }
+
+    [Fact]
+    public void SkippingTheOfferDeclinesItAndAWatchedVideoOutsideTheOfferDoesNothing()
+    {
+        using var g = Start();
+        UntilLoaded(g);
+        GameCnvsManager.goonVideo = 4;
+        g.Step(3);
+        Assert.Equal(0, GameCnvsManager.goonVideo);
+        Assert.Equal(1, TheRunner(g).gameState);
+        Crash(g);
+        g.StepSeconds(0.5f);
+        Tap(g, "continue/objs/skip");
+        Tap(g, "continue/objs/skip");
+        UntilResults(g, 200);
+        Assert.Equal(2, TheRunner(g).gameState);
+        Assert.Equal(1, AdRequests(g));
+    }
+
+    [Theory]
+    [InlineData(false)] // the win page leaves by itself after 2 s
+    [InlineData(true)]  // a tap dismisses it earlier; the 2 s routine then asks again
+    public void AWonMissionShowsTheWinPageThenTheResultsWithOneInterstitial(bool dismiss)
+    {
+        using var g = Mission(3, 500, 0, ("memssnid", 5));
+        UntilLoaded(g);
+        TheRunner(g).gameObject.SendMessage("WinOfMission");
+        g.StepUntil(() => Shown(g, "wnsd"), 300, "the win page");
+        if (dismiss)
+        {
+            g.StepSeconds(0.5f);
+            g.Input.Tap(new Vector2(400, 300));
+            g.StepSeconds(0.5f);
+            Assert.Equal(1, AdRequests(g));
+        }
+        UntilResults(g, 300);
+        g.StepSeconds(2.5f);
+        Assert.Equal(1, AdRequests(g));
+        Assert.Equal(6, g.Prefs.ints["memssnid"]);
+        Assert.Equal(1, g.Prefs.ints["newmssn"]);
+    }
+
+    // ------------------------------------------------------------------ mission timer and goal counter
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void TheMissionTimerWinsTimedMissionsAndStandsStillWhileTheRunDoes(int type)
+    {
+        using var g = Mission(type, 3);
+        TheRunner(g).colly!.GetComponent<BoxCollider>()!.enabled = false; // nobody plays: no crash
+        UntilLoaded(g);
+        if (type == 2)
+        {
+            // the robot run's overlay comes with the end of its comic
+            g.StepSeconds(1.7f);
+            g.Input.PressKey(KeyCode.Return);
+            g.StepUntil(() => Shown(g, "ongame"), 60, "the comic goes").Step();
+        }
+        var bar = Page(g, "ongame/tbar").GetComponent<Animator>()!;
+        Assert.Equal(5f, bar.speed, 3);
+        Assert.Equal("fill", bar.currentStateName);
+        g.StepSeconds(1f);
+        g.Input.PressKey(KeyCode.P);
+        g.StepSeconds(6f); // paused: the bar waits
+        Assert.False(g.Logged("TimeOut"));
+        g.Input.PressKey(KeyCode.P);
+        g.StepSeconds(1f);
+        Assert.False(g.Logged("TimeOut"));
+        g.StepUntil(() => g.Logged("TimeOut"), 180, "the mission time runs out");
+        Assert.Equal(1, CSceneManager.sceneType);
+        g.StepSeconds(1f);
+        Assert.Single(g.Log, l => l == "TimeOut");
+    }
+
+    [Fact]
+    public void TheGoalCounterFlipsBetweenItsFacesAndShowsTheTarget()
+    {
+        using var g = Mission(3, 50);
+        UntilLoaded(g);
+        var gl = Page(g, "ongame/item/bar/gl");
+        var f = gl.transform.Find("f")!.gameObject.GetComponent<Text>()!;
+        var s = gl.transform.Find("s")!.gameObject.GetComponent<Text>()!;
+        Assert.Equal("/ 50", gl.transform.Find("lim")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal(("0", "0"), (f.text, s.text));
+        CSceneManager.gdcnt = 7;
+        gl.SendMessage("SetCoins");
+        Assert.Equal(("0", "7", "fchng"), (f.text, s.text, gl.GetComponent<Animator>()!.currentStateName));
+        gl.SendMessage("SetUpObjs", 9);
+        Assert.Equal(("9", "7", "schng"), (f.text, s.text, gl.GetComponent<Animator>()!.currentStateName));
+        gl.SendMessage("SetScore", 120);
+        Assert.Equal("120", f.text);
+    }
+}

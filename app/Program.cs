@@ -76,10 +76,7 @@ public static class Program
                 return ExitBadLaunch;
             }
             host.saveProblem = () => prefs.SaveFailing is { } why ? $"{o.dataDir}: {why}" : null;
-            var adSettings = AdConfigFile.ReadShipped();
-            adSettings.videoTicks = host.Ads.videoTicks;
-            adSettings.failLoads = o.noAds;
-            if (o.noAds) Log.Info("ads: --no-ads, every ad load fails");
+            var adSettings = AdOptions.Settings(o, AdConfigFile.ShippedPath, host.Ads.videoTicks);
             Sdk.UseSimulated(o.dataDir, host.Ads, adSettings);
             Sdk.AttachTo(World.Current);
             if (o.autoplay)

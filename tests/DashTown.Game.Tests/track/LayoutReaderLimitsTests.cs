@@ -46,6 +46,9 @@ public sealed class LayoutReaderLimitsTests : IDisposable
         { "two roots", $"<scene0>{Entry}</scene0><scene0/>" },
         { "a huge field", $"<scene0><o><t>{new string('l', 100_000)}</t><c>0</c><h>0</h><d>10</d></o></scene0>" },
         { "300,000 nested elements", "<scene0>" + Repeat("<o>", 300_000) + Repeat("</o>", 300_000) + "</scene0>" },
+        // small enough to pass the size limit: the depth limit stops it
+        { "40,000 nested elements", "<scene0>" + Repeat("<o>", 40_000) + Repeat("</o>", 40_000) + "</scene0>" },
+        { "nested fields", "<scene0><o><t><a><b><c><d><e><f><g>lb</g></f></e></d></c></b></a></t><c>0</c><h>0</h><d>10</d></o></scene0>" },
         { "100,000 entries", "<scene0>" + Repeat(Entry, 100_000) + "</scene0>" },
         { "more entries than a sector holds", "<scene0>" + Repeat(Entry, LayoutFile.MaxEntries + 1) + "</scene0>" },
         { "larger than any layout", "<scene0>" + new string(' ', LayoutFile.MaxCharacters) + "</scene0>" },

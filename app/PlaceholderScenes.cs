@@ -3,17 +3,15 @@ using DashTown.Engine;
 namespace DashTown.App;
 
 /// <summary>
-/// Stand-ins while the content is incomplete: a title (scene 0) that starts scene 1 on a click or
-/// a key, and a scene (1) of a few lit shapes with some UI text that goes back to 0 with Escape or
-/// its button. A scene the content registers is built first; the title is laid over it only when
-/// it brought nothing to look at (no camera and no canvas).
+/// The stand-in title (scene 0) that starts scene 1 on a click or a key, while the menu content is
+/// incomplete. The content's scene 0 is built first; the title is laid over it only when it brought
+/// nothing to look at (no camera and no canvas).
 /// </summary>
 public static class PlaceholderScenes
 {
     public static void RegisterMissing()
     {
         if (!World.HasScene(0)) World.RegisterScene(0, BuildTitle);
-        if (!World.HasScene(1)) World.RegisterScene(1, BuildShapes);
     }
 
     /// <summary>Builds the content's scene 0, then the title over it if it shows nothing.</summary>
@@ -51,63 +49,6 @@ public static class PlaceholderScenes
         var hint = Label(canvas, "hint", "Click or press a key to start", 64, Color.white, new Vector2(0, -330));
         hint.gameObject.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.7f);
         canvas.gameObject.AddComponent<TitleStarter>();
-    }
-
-    private static void BuildShapes()
-    {
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = Color.Hex(0xBFD8F0);
-        RenderSettings.fogStartDistance = 30;
-        RenderSettings.fogEndDistance = 120;
-        Camera(new Vector3(0, 5, -12), new Vector3(15, 0, 0), Color.Hex(0xBFD8F0));
-        Ground(Color.Hex(0x8FD694));
-        Street();
-        var runner = new GameObject("runner");
-        runner.transform.position = new Vector3(0, 0, 0);
-        Shape(runner.transform, PrimitiveShape.Cylinder, new Vector3(0, 1.0f, 0), new Vector3(0.8f, 1.2f, 0.8f), Color.Hex(0xE94F37));
-        Shape(runner.transform, PrimitiveShape.Sphere, new Vector3(0, 2.0f, 0), new Vector3(0.8f, 0.8f, 0.8f), Color.Hex(0xF5D6BA));
-        var shadow = new GameObject("shdw", runner.transform).AddComponent<ShadowRenderer>();
-        shadow.size = new Vector2(1.4f, 1.4f);
-        shadow.color = new Color(1, 1, 1, 0.7f);
-        runner.AddComponent<Bobber>();
-
-        var canvas = Canvas();
-        var score = Label(canvas, "score", "0", 90, Color.white, Vector2.zero);
-        var srt = score.rectTransform;
-        srt.anchorMin = srt.anchorMax = new Vector2(0.5f, 1);
-        srt.pivot = new Vector2(0.5f, 1);
-        srt.anchoredPosition = new Vector2(0, -30);
-        srt.sizeDelta = new Vector2(600, 110);
-        score.gameObject.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.6f);
-        canvas.gameObject.AddComponent<ScoreTicker>().text = score;
-
-        var back = GameObject.CreateUI("back", canvas.transform);
-        var brt = (RectTransform)back.transform;
-        brt.anchorMin = brt.anchorMax = new Vector2(0, 1);
-        brt.pivot = new Vector2(0, 1);
-        brt.anchoredPosition = new Vector2(40, -40);
-        brt.sizeDelta = new Vector2(260, 110);
-        back.AddComponent<Image>().color = Color.Hex(0x3A86FF);
-        var bl = Label(back.transform, "txt", "BACK", 56, Color.white, Vector2.zero);
-        bl.rectTransform.Stretch();
-        bl.raycastTarget = false;
-        var button = back.AddComponent<Button>();
-        button.AddClick(canvas.gameObject, "GoBack");
-
-        var bar = GameObject.CreateUI("bar", canvas.transform);
-        var rt = (RectTransform)bar.transform;
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0);
-        rt.anchoredPosition = new Vector2(0, 80);
-        rt.sizeDelta = new Vector2(800, 40);
-        var bg = bar.AddComponent<Image>();
-        bg.color = new Color(0, 0, 0, 0.35f);
-        var fill = GameObject.CreateUI("in", bar.transform);
-        ((RectTransform)fill.transform).Stretch();
-        var fi = fill.AddComponent<Image>();
-        fi.color = Color.Hex(0xFFD23F);
-        fi.filled = true;
-        fi.fillMethod = FillMethod.Horizontal;
-        canvas.GetComponent<ScoreTicker>()!.fill = fi;
     }
 
     // ------------------------------------------------------------------ builders
@@ -217,36 +158,4 @@ public sealed class TitleSpinner : Behaviour
 public sealed class Spinner : Behaviour
 {
     protected override void Update() => transform.Rotate(0, 180 * Time.deltaTime, 0);
-}
-
-public sealed class Bobber : Behaviour
-{
-    protected override void Update()
-    {
-        var p = transform.localPosition;
-        p.y = MathF.Abs(MathF.Sin(Time.time * 3f)) * 0.6f;
-        transform.localPosition = p;
-    }
-}
-
-/// <summary>Counts up once a second (the text changes only then) and fills the bar; Escape goes back.</summary>
-public sealed class ScoreTicker : Behaviour
-{
-    public Text? text;
-    public Image? fill;
-    private int _shown = -1;
-
-    protected override void Update()
-    {
-        int s = (int)Time.time;
-        if (s != _shown && text != null)
-        {
-            _shown = s;
-            text.text = s.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        if (fill != null) fill.fillAmount = Time.time % 5f / 5f;
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace)) GoBack();
-    }
-
-    public void GoBack() => SceneManager.LoadScene(0);
 }

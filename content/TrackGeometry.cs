@@ -1,3 +1,5 @@
+using DashTown.Game;
+
 namespace DashTown.Content;
 
 /// <summary>
@@ -6,30 +8,32 @@ namespace DashTown.Content;
 /// </summary>
 public static class TrackGeometry
 {
+    // ---- what the game's rules fix (defined once in DashTown.Game.TrackRules)
+
     /// <summary>Height of the ground surface tagged "grnd".</summary>
     public const float GroundY = 0f;
     /// <summary>The vertical-motion object stands this far above the ground it follows.</summary>
-    public const float RunnerStand = 2f;
+    public const float RunnerStand = TrackRules.RunnerStand;
     /// <summary>The donut stands this far above its ground.</summary>
-    public const float DonutStand = 8f;
+    public const float DonutStand = TrackRules.DonutStand;
     /// <summary>Lateral place of the ground path (SetRoutePos).</summary>
-    public const float RouteX = -3f;
+    public const float RouteX = TrackRules.RouteX;
     /// <summary>Sectors run toward negative z, each this long, the first starting at StartZ.</summary>
-    public const float SectorLength = 723.98f;
-    public const float StartZ = -360f;
+    public const float SectorLength = TrackRules.SectorLength;
+    public const float StartZ = TrackRules.FirstSectorZ;
     /// <summary>Runner x beyond this counts as on the terrace; the terrace path lies at TerraceX.</summary>
-    public const float TerraceThresholdX = 1000f;
-    public const float TerraceX = 2000f;
+    public const float TerraceThresholdX = TrackRules.TerraceThresholdX;
+    public const float TerraceX = TrackRules.TerraceX;
     /// <summary>Clearing classes by world height.</summary>
-    public const float HighAbove = 5f, LowAbove = 2.9f, PodiumAbove = 2.8f;
+    public const float HighAbove = TrackRules.HighAbove, LowAbove = TrackRules.LowAbove, PodiumAbove = TrackRules.PodiumAbove;
     /// <summary>Barrier counting: cast from this high above the runner, this far forward.</summary>
-    public const float BarrierRayUp = 2f, BarrierRayLength = 14f;
+    public const float BarrierRayUp = TrackRules.BarrierRayUp, BarrierRayLength = TrackRules.BarrierRayLength;
     /// <summary>Length of one platform-run segment.</summary>
-    public const float PlatformSegment = 3.47f;
+    public const float PlatformSegment = TrackRules.PlatformSegment;
     /// <summary>Rails of the trains beside the track.</summary>
-    public const float RailX1 = 12f, RailX2 = 18f;
+    public const float RailX1 = TrackRules.RailX1, RailX2 = TrackRules.RailX2;
     /// <summary>Shadow probes: from this high, this far down, this far ahead and behind.</summary>
-    public const float ShadowProbeUp = 0.8f, ShadowProbeDown = 1f, ShadowProbeSpread = 1.5f;
+    public const float ShadowProbeUp = TrackRules.ShadowProbeUp, ShadowProbeDown = TrackRules.ShadowProbeDown, ShadowProbeSpread = TrackRules.ShadowProbeSpread;
 
     // ---- the runner's body and moves (the obstacle and roof builders size their pieces from these)
 

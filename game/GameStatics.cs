@@ -11,6 +11,7 @@ public static class GameStatics
         Resets.Add(CanvasManager.ResetStatics);
         Resets.Add(GameCnvsManager.ResetStatics);
         Resets.Add(DigitListReader.ResetStatics);
+        Resets.Add(GravityContoller.ResetStatics);
     }
 
     /// <summary>Subsystems with statics add their reset here (from a static constructor or module init).</summary>

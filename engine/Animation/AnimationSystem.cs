@@ -30,6 +30,9 @@ internal static class AnimationSystem
         _holes = true;
     }
 
+    /// <summary>A new program start: no list waits for compaction.</summary>
+    internal static void ResetStatics() => _holes = false;
+
     public static void Step(List<Animator> animators, float dt)
     {
         // Count is read each time: an animator enabled by an event this frame steps this frame too

@@ -23,5 +23,6 @@ public static class AudioSystem
     {
         AudioListener.ResetState();
         _backend = NullAudioBackend.Instance;
+        _lastId = 0;
     }
 }

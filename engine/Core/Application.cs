@@ -36,6 +36,7 @@ public static class Application
     internal static void Reset()
     {
         targetFrameRate = -1;
+        persistentDataPath = "";
         isQuitting = false;
         QuitRequested = null;
         isFocused = true;

@@ -19,5 +19,13 @@ public static class EngineStatics
         World.ClearScenes();
         Diagnostics.enabled = false;
         Diagnostics.Clear();
+        AnimationSystem.ResetStatics();
+        UILayout.ResetStatics();
+        Random.InitState(1);
+        Camera.main = null;
+        Screen.width = 1280;
+        Screen.height = 720;
+        Prefs.Use(new MemoryPrefsStore());
+        Resources.TextRoot = Resources.DefaultTextRoot;
     }
 }

@@ -89,7 +89,7 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
             Apply(tmp);
             _lastGood = main.state == ReadState.Good ? main.bytes : null;
             _dirty = true;
-            Log.Info($"prefs: finishing a save that was stopped before it was renamed into place");
+            Log.Info("prefs: finishing a save that was stopped before it was renamed into place");
             return;
         }
         if (main.state is ReadState.Good or ReadState.Partial)

@@ -11,7 +11,10 @@ public static class Resources
     private static readonly Dictionary<string, object?> Loaded = new(StringComparer.Ordinal);
 
     /// <summary>Folder holding text resources ("fxml/objs01" is fxml/objs01.xml there).</summary>
-    public static string TextRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+    public static string TextRoot { get; set; } = DefaultTextRoot;
+
+    /// <summary>The resource folder beside the program.</summary>
+    public static string DefaultTextRoot => Path.Combine(AppContext.BaseDirectory, "Resources");
 
     public static void Register(string path, Func<object?> loader)
     {

@@ -26,6 +26,8 @@ public static class EventSystem
         _pressed = null;
         _scroll = null;
         _dragging = false;
+        _downAt = default;
+        dragThreshold = 10f;
         UIFocus.Reset();
     }
 

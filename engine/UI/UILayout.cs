@@ -22,6 +22,15 @@ public static class UILayout
     /// <summary>Screen pixels per reference unit in the last layout.</summary>
     public static float scaleFactor { get; private set; } = 1f;
 
+    /// <summary>A new program start: nothing laid out, a 1×1 screen. The stamp only rises.</summary>
+    internal static void ResetStatics()
+    {
+        Order.Clear();
+        Canvases.Clear();
+        _screenW = _screenH = 1;
+        scaleFactor = 1f;
+    }
+
     public static float ScaleFor(int screenWidth, int screenHeight)
     {
         float s = MathF.Min(screenWidth / Canvas.ReferenceWidth, screenHeight / Canvas.ReferenceHeight);

@@ -9,25 +9,40 @@ namespace DashTown.Game;
 /// </summary>
 public sealed class ColliderConroller : Behaviour
 {
+    /// <summary>Coin pickup effect.</summary>
     public ParticleSystem? gefct;
+    /// <summary>Crash effect; its child "gefc" carries a second one.</summary>
     public ParticleSystem? cefct;
+    /// <summary>Gem pickup effect.</summary>
     public ParticleSystem? gemfx;
+    /// <summary>Pouch pickup effect.</summary>
     public ParticleSystem? pofx;
+    /// <summary>Runner sound source.</summary>
     public AudioSource? sefct;
     /// <summary>0 gem, 1 crash, 2 win line, 3 pouch.</summary>
     public AudioClip[] sadios = [];
+    /// <summary>Coin sound source.</summary>
     public AudioSource? cfx;
     /// <summary>Six coin sounds played in turn while coins follow each other.</summary>
     public AudioClip[] coas = [];
+    /// <summary>Gold counter on the game screen.</summary>
     public Text? gdtxt;
+    /// <summary>Gem counter on the game screen.</summary>
     public Text? gmtxt;
+    /// <summary>The goal counter of the game screen.</summary>
     public GameObject? goal;
 
+    /// <summary>Index of the next coin sound, 0 to 5.</summary>
     public int cosid;
+    /// <summary>Frames left before the coin streak ends.</summary>
     public int upcos;
+    /// <summary>The obstacle of the last crash.</summary>
     public GameObject? cryblock;
+    /// <summary>Copy of CSceneManager.gameType taken at start.</summary>
     public int gameType;
+    /// <summary>1 after a crash until the run goes on: crash, win-line and further crash contacts are ignored.</summary>
     public int onRunning;
+    /// <summary>Gold target of a gold mission (field 2 of the mission record).</summary>
     public int mssnLmt;
 
     private GameObject Root => transform.root.gameObject;
@@ -38,14 +53,14 @@ public sealed class ColliderConroller : Behaviour
     {
         gameType = CSceneManager.gameType;
         _mover = Root.GetComponent<MoveAnimator>();
-        if (gameType == 3) mssnLmt = Field(2);
+        if (gameType == GameTypes.GoldCoins) mssnLmt = Field(2);
     }
 
     /// <summary>
     /// Only a runner under control crashes: a contact while slowing for a transfer or riding a lift
     /// would mark the box crashed with nobody to go on from it.
     /// </summary>
-    private bool Running => CSceneManager.sceneState == 0 && (_mover == null || _mover.gameState == 1);
+    private bool Running => CSceneManager.sceneState == SceneStates.Running && (_mover == null || _mover.gameState == RunnerStates.Running);
 
     private MoveAnimator? _mover;
 
@@ -74,7 +89,7 @@ public sealed class ColliderConroller : Behaviour
             if (onRunning != 1 && Running) CrashMoving(o);
         }
         else if (tag == "begblk") Root.SendMessage("BeginPlace");
-        else if (o.name == "wincol" && onRunning != 1 && CSceneManager.sceneState == 0) WinLine(o);
+        else if (o.name == "wincol" && onRunning != 1 && CSceneManager.sceneState == SceneStates.Running) WinLine(o);
         else if (tag == "holl") Root.SendMessage("ReadyTerrace");
         else if (tag == "town") Root.SendMessage("TerraceOut");
         else if (tag == "twn")
@@ -148,7 +163,7 @@ public sealed class ColliderConroller : Behaviour
         cosid = cosid >= 5 ? 0 : cosid + 1;
         PlayAt(gefct, coin.transform.position);
         CSceneManager.gdcnt++;
-        if (gameType == 3)
+        if (gameType == GameTypes.GoldCoins)
         {
             if (goal) goal!.SendMessage("SetCoins");
             if (CSceneManager.gdcnt >= mssnLmt)

@@ -9,14 +9,20 @@ namespace DashTown.Game;
 /// </summary>
 public sealed class DntGrndCheck : Behaviour
 {
+    /// <summary>The runner's root, where the rig templates "higer" and "dower" are found by name.</summary>
     public GameObject? irt;
+    /// <summary>The donut holder (this component's parent).</summary>
     public GameObject? ipg;
+    /// <summary>The holder's child "shdw".</summary>
     public GameObject? shdw;
+    /// <summary>1 while the holder is carried by a rig.</summary>
     public int aid;
+    /// <summary>1 after a leap up, until the holder has come down again.</summary>
     public int hid;
+    /// <summary>Which hop animation of "flwr" plays next (1 "drs", else "jmp").</summary>
     public int ai;
 
-    private const float Stand = 8f;
+    private const float Stand = TrackRules.DonutStand;
 
     protected override void Start()
     {
@@ -29,7 +35,7 @@ public sealed class DntGrndCheck : Behaviour
 
     protected override void Update()
     {
-        if (CSceneManager.sceneState != 0 || !ipg || Detached) return;
+        if (CSceneManager.sceneState != SceneStates.Running || !ipg || Detached) return;
         Vector3 down = transform.TransformDirection(Vector3.down);
         Vector3 at = transform.position;
         if (!Physics.Raycast(at, down, out var hit, 20f, RunnerRays.Mask))
@@ -80,7 +86,7 @@ public sealed class DntGrndCheck : Behaviour
     /// <summary>The donut's body met the front of a platform run: up it goes, if it is on its ground.</summary>
     public void CheckRnsUp()
     {
-        if (aid == 0 && hid == 0 && transform.position.y < 9.5f && CSceneManager.sceneState == 0 && ipg && !Detached) LeapUp();
+        if (aid == 0 && hid == 0 && transform.position.y < 9.5f && CSceneManager.sceneState == SceneStates.Running && ipg && !Detached) LeapUp();
     }
 
     private void LeapUp()

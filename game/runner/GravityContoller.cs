@@ -15,22 +15,34 @@ public sealed class GravityContoller : Behaviour
 
     public static void ResetStatics() => isNoGravity = false;
 
+    /// <summary>The runner's shadow object, with its shadow component.</summary>
     public GameObject? shdw;
+    /// <summary>Source of the lift sound.</summary>
     public AudioSource? nfx;
+    /// <summary>The lift sound.</summary>
     public AudioClip? nuke;
+    /// <summary>Template of the high-jump rig.</summary>
     public GameObject? higer;
+    /// <summary>The runner's height holder, moved by the rigs and by ground following.</summary>
     public GameObject? runner;
+    /// <summary>Template of the camera rig for a high jump.</summary>
     public GameObject? camhgr;
+    /// <summary>The camera's parent, moved by camera rigs.</summary>
     public GameObject? camprnt;
+    /// <summary>The normal parent of runner and camprnt (the object "Runner").</summary>
     public GameObject? manof;
+    /// <summary>Template of the high-drop rig; its parent holds the other rig templates.</summary>
     public GameObject? dower;
+    /// <summary>Template of the camera rig for a high drop.</summary>
     public GameObject? cmdwnr;
 
+    /// <summary>1 after a fall started from no ground, until the height holder is back below 1.</summary>
     public int gat;
+    /// <summary>Camera rig in use: 0 none, 1 the high-jump rig, 2 a high-drop or high-join rig.</summary>
     public int leverType;
 
-    private const float Stand = 2f;
-    private const float LandingRay = 2.3f, GroundRay = 64f, JumpRay = 10f, BackRay = 26f;
+    private const float Stand = TrackRules.RunnerStand;
+    private const float LandingRay = TrackRules.LandingWatch, GroundRay = 64f, JumpRay = 10f, BackRay = 26f;
 
     protected override void Update()
     {
@@ -57,7 +69,7 @@ public sealed class GravityContoller : Behaviour
             return;
         }
 
-        if (CSceneManager.grvtyState != 0) return;
+        if (CSceneManager.grvtyState != GravityStates.Ground) return;
 
         if (!Physics.Raycast(from, down, out var hit, GroundRay, RunnerRays.Mask))
         {
@@ -70,12 +82,12 @@ public sealed class GravityContoller : Behaviour
         {
             float d = hit.distance - Stand;
             float ad = MathF.Abs(d);
-            if (ad > 4f)
+            if (ad > TrackRules.FarDrop)
             {
                 isNoGravity = true;
                 HighDowning();
             }
-            else if (ad > 2f)
+            else if (ad > TrackRules.Drop)
             {
                 isNoGravity = true;
                 LighDown();
@@ -92,7 +104,7 @@ public sealed class GravityContoller : Behaviour
 
     /// <summary>The runner controller's own jump is under way: no rig carries the height holder.</summary>
     private bool InPlainJump =>
-        CSceneManager.grvtyState == 1 && runner && manof && runner!.transform.parent == manof!.transform;
+        CSceneManager.grvtyState == GravityStates.OwnJump && runner && manof && runner!.transform.parent == manof!.transform;
 
     private void OverGap()
     {
@@ -236,7 +248,7 @@ public sealed class GravityContoller : Behaviour
             if (a != null) a.speed = RootAnimatorSpeed();
         }
         EnableShadow();
-        CSceneManager.grvtyState = 3;
+        CSceneManager.grvtyState = GravityStates.Falling;
         StartCoroutine(HighJumpCamera());
     }
 
@@ -245,14 +257,14 @@ public sealed class GravityContoller : Behaviour
         SendToRoot("HighDowning");
         Carry(dower);
         if (CarryCamera(cmdwnr) != null) leverType = 2;
-        CSceneManager.grvtyState = 3;
+        CSceneManager.grvtyState = GravityStates.Falling;
     }
 
     public void LighDown()
     {
         SendToRoot("LighDown");
         Carry(Sibling("diger"));
-        CSceneManager.grvtyState = 3;
+        CSceneManager.grvtyState = GravityStates.Falling;
     }
 
     public void LighJump()
@@ -261,7 +273,7 @@ public sealed class GravityContoller : Behaviour
         Carry(Sibling("siger"));
         isNoGravity = true;
         EnableShadow();
-        CSceneManager.grvtyState = 3;
+        CSceneManager.grvtyState = GravityStates.Falling;
     }
 
     public void LighJown()
@@ -269,7 +281,7 @@ public sealed class GravityContoller : Behaviour
         SendToRoot("LighJown");
         Carry(Sibling("jiger"));
         isNoGravity = true;
-        CSceneManager.grvtyState = 3;
+        CSceneManager.grvtyState = GravityStates.Falling;
     }
 
     public void HighJoning()
@@ -277,7 +289,7 @@ public sealed class GravityContoller : Behaviour
         SendToRoot("HighJoning");
         Carry(Sibling("jower"));
         if (CarryCamera(Sibling("cmjower")) != null) leverType = 2;
-        CSceneManager.grvtyState = 3;
+        CSceneManager.grvtyState = GravityStates.Falling;
     }
 
     private IEnumerator HighJumpCamera()
@@ -304,7 +316,7 @@ public sealed class GravityContoller : Behaviour
             leverType = 0;
         }
         isNoGravity = false;
-        CSceneManager.grvtyState = 0;
+        CSceneManager.grvtyState = GravityStates.Ground;
         if (runner && MathF.Abs(runner!.transform.localPosition.y) < 1f && shdw) shdw!.SendMessage("OnGround");
     }
 
@@ -317,7 +329,7 @@ public sealed class GravityContoller : Behaviour
             if (p != null && p != manof.transform) Destroy(p.gameObject);
         }
         isNoGravity = false;
-        CSceneManager.grvtyState = 0;
+        CSceneManager.grvtyState = GravityStates.Ground;
         if (runner && MathF.Abs(runner!.transform.localPosition.y) < 1f && shdw) shdw!.SendMessage("OnGround");
         yield return new WaitForSeconds(0.044f);
         ReleaseCamera();

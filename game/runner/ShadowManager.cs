@@ -12,7 +12,7 @@ public sealed class ShadowManager : Behaviour
     public int ct;
     public int cn;
 
-    private const float ProbeUp = 0.8f, ProbeDown = 1f, ProbeSpread = 1.5f;
+    private const float ProbeUp = TrackRules.ShadowProbeUp, ProbeDown = TrackRules.ShadowProbeDown, ProbeSpread = TrackRules.ShadowProbeSpread;
 
     // The shadow keeps its own colour; white is its neutral tint, only the opacity changes.
     private Color _tint = Color.white;

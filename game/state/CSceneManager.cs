@@ -8,14 +8,23 @@ namespace DashTown.Game;
 /// </summary>
 public sealed class CSceneManager : Behaviour
 {
+    /// <summary>The run as the rest of the scene sees it, one of <see cref="SceneStates"/> (2: pausing is refused).</summary>
     public static int sceneState;
+    /// <summary>The runner's vertical action, one of <see cref="GravityStates"/>.</summary>
     public static int grvtyState;
+    /// <summary>Kind of run, one of <see cref="GameTypes"/>: 0 free run, 1 to 7 the mission type.</summary>
     public static int gameType;
+    /// <summary>Order of the sector kinds along the track: 0 to 23, or 200 for a run that starts on the terrace.</summary>
     public static int trackType;
+    /// <summary>Stage of the introductory start ("statuko"): 0 first run, raised to 3 at start checkpoints, 4 and over done.</summary>
     public static int startType;
+    /// <summary>Gold coins collected in this run.</summary>
     public static int gdcnt;
+    /// <summary>Gems collected in this run.</summary>
     public static int gmcnt;
+    /// <summary>How the run ended for the results: 0 not won, 1 the mission was won.</summary>
     public static int sceneType;
+    /// <summary>The current mission record: five integers (read only in mission runs or after a won mission).</summary>
     public static int[] property = [];
 
     // read value → value stored for the next game scene: one cycle through all 24 track orders
@@ -47,7 +56,7 @@ public sealed class CSceneManager : Behaviour
     {
         if (Prefs.GetInt("gmtyp") != 1)
         {
-            gameType = 0;
+            gameType = GameTypes.FreeRun;
             return;
         }
         string info = Prefs.GetString("mssninfo");
@@ -55,7 +64,7 @@ public sealed class CSceneManager : Behaviour
         {
             // The menu always writes the record first; if it is damaged anyway, play a free run.
             Log.Warning($"mission record \"{info}\" is damaged; starting a free run");
-            gameType = 0;
+            gameType = GameTypes.FreeRun;
             return;
         }
         property = CheckArray(info, 5);

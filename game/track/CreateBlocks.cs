@@ -12,8 +12,11 @@ public sealed class CreateBlocks : Behaviour
 {
     /// <summary>The block template (with its ObjectGenerator).</summary>
     public GameObject? refb;
+    /// <summary>The "zp" point saved by the last SaveZp; the next block goes at its world position.</summary>
     public GameObject? pzp;
+    /// <summary>The two donut zone points, ends of the donut stretch; inactive until placed.</summary>
     public GameObject?[] dntZp = new GameObject?[2];
+    /// <summary>Id of the sector shown last (ShowCurrentTrack).</summary>
     public int cb;
 
     public void SaveZp(GameObject zp) => pzp = zp;

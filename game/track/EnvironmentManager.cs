@@ -10,8 +10,8 @@ namespace DashTown.Game;
 /// </summary>
 public sealed class EnvironmentManager : Behaviour
 {
-    public const float SectorLength = 723.98f;
-    public const float FirstSectorZ = -360f;
+    public const float SectorLength = TrackRules.SectorLength;
+    public const float FirstSectorZ = TrackRules.FirstSectorZ;
     public const int CheckEvery = 61;
 
     // the 24 orderings of the kinds 0..3, in lexicographic order
@@ -30,17 +30,26 @@ public sealed class EnvironmentManager : Behaviour
     public GameObject? pog;
     /// <summary>The block holder; every track message goes to it.</summary>
     public GameObject? blocer;
+    /// <summary>The four connector objects (entry n is connector n); inactive at start.</summary>
     public GameObject?[] colons = new GameObject?[4];
     /// <summary>The sector objects by kind (entry 4: the terrace sector).</summary>
     public GameObject?[] places = [];
 
+    /// <summary>Frame counter of the environment check.</summary>
     public int icntr;
+    /// <summary>Local z where the next sector will be placed.</summary>
     public float bpz = FirstSectorZ;
+    /// <summary>The next sector id.</summary>
     public int lastid;
+    /// <summary>The sector order: the kinds of the sectors in track order.</summary>
     public int[] blcks = [];
+    /// <summary>Number of sector changes since the start.</summary>
     public int currentSector;
+    /// <summary>Number of sectors in the starter pack.</summary>
     public int defpack;
+    /// <summary>Sector ids of the last check: previous, current, next.</summary>
     public int[] bpid = new int[3];
+    /// <summary>1 once the donut zone of this run has been placed.</summary>
     public int danton;
 
     protected override void Start()
@@ -225,7 +234,7 @@ public sealed class EnvironmentManager : Behaviour
         if (currentSector < defpack)
         {
             blocer?.SendMessage("ShowCurrentTrack", go.name);
-            if (CSceneManager.gameType == 0 && TrackIds.TryRead(go.tag, out int tag))
+            if (CSceneManager.gameType == GameTypes.FreeRun && TrackIds.TryRead(go.tag, out int tag))
             {
                 bool place = CSceneManager.startType <= 3 ? tag == 3 : tag <= 3;
                 if (place) SetChalenceForFree();

@@ -11,10 +11,15 @@ public sealed class ObjectGenerator : Behaviour
 {
     /// <summary>The template holder: its children are the templates, found by name.</summary>
     public GameObject? objs;
+    /// <summary>Layout entries skipped at the start of the list (first block of a run only).</summary>
     public int so;
+    /// <summary>The block's own name read as an integer (the sector id).</summary>
     public int cn;
+    /// <summary>Template name of each layout entry.</summary>
     public string[] etags = [];
+    /// <summary>Local position of each entry: x 0, y and z from the file.</summary>
     public Vector3[] obpos = [];
+    /// <summary>Second field (count) of each entry.</summary>
     public string[] lmt = [];
 
     // ------------------------------------------------------------------ loading and placing
@@ -50,7 +55,7 @@ public sealed class ObjectGenerator : Behaviour
     {
         if (CSceneManager.startType < 1) return;
         int count = 0;
-        if (CSceneManager.gameType == 1)
+        if (CSceneManager.gameType == GameTypes.DonutEscape)
         {
             for (int i = 0; i < 10 && i < obpos.Length; i++) if (obpos[i].z > -40f) count++;
         }
@@ -136,13 +141,13 @@ public sealed class ObjectGenerator : Behaviour
             return;
         }
         float y = c.transform.position.y;
-        if (y > 5f)
+        if (y > TrackRules.HighAbove)
         {
             ClearHighBackward(n);
             ClearHighForward(n);
             return;
         }
-        if (y > 2.9f)
+        if (y > TrackRules.LowAbove)
         {
             ClearLowBackward(n);
             ClearLowForward(n);
@@ -262,7 +267,7 @@ public sealed class ObjectGenerator : Behaviour
             else
             {
                 string tag = c.gameObject.tag;
-                if (tag == "bus" || tag == "rns" || tag == "coin" || c.position.y > 2.8f) c.gameObject.SetActive(false);
+                if (tag == "bus" || tag == "rns" || tag == "coin" || c.position.y > TrackRules.PodiumAbove) c.gameObject.SetActive(false);
             }
         }
     }

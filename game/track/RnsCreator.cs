@@ -11,7 +11,7 @@ namespace DashTown.Game;
 public sealed class RnsCreator : Behaviour
 {
     /// <summary>Length of one segment along the track.</summary>
-    public const float SegmentLength = 3.47f;
+    public const float SegmentLength = TrackRules.PlatformSegment;
 
     /// <summary>Two stretches of this many segments fill a sector (723.98 long): the most a layout can ask for.</summary>
     public const int MaxSegments = 100;

@@ -11,7 +11,7 @@ namespace DashTown.Game;
 public sealed class SubwayConductor : Behaviour
 {
     /// <summary>Local x of the two rails.</summary>
-    public const float RailX1 = 12f, RailX2 = 18f;
+    public const float RailX1 = TrackRules.RailX1, RailX2 = TrackRules.RailX2;
     /// <summary>Where every train waits until its point comes.</summary>
     public const float ParkZ = -600f;
 

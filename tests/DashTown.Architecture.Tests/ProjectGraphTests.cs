@@ -20,7 +20,8 @@ public class ProjectGraphTests
         { "app/DashTown.csproj", ["engine", "game", "content", "desktop", "autoplay"] },
         { "testing/DashTown.Testing.csproj", ["content", "autoplay"] },
         // the engine tests start a child process that keeps saving (the kill-during-save test)
-        { "tests/DashTown.Engine.Tests/DashTown.Engine.Tests.csproj", ["engine", "DashTown.SaveLoop"] },
+        { "tests/DashTown.Engine.Tests/DashTown.Engine.Tests.csproj", ["engine", "DashTown.SaveLoop", "DashTown.TestSupport"] },
+        { "tests/DashTown.TestSupport/DashTown.TestSupport.csproj", [] },
         { "tests/DashTown.SaveLoop/DashTown.SaveLoop.csproj", ["engine"] },
     };
 

@@ -5,7 +5,7 @@ namespace DashTown.Content.Tests.Ads;
 public class ShippedAdConfigTests
 {
     [Fact]
-    public void The_shipped_file_names_every_slot_of_both_networks_once()
+    public void TheShippedFileNamesEverySlotOfBothNetworksOnce()
     {
         var warnings = new List<string>();
         Action<LogLevel, string> listen = (level, msg) => { if (level == LogLevel.Warning) warnings.Add(msg); };

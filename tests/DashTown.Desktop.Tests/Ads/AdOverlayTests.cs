@@ -40,7 +40,7 @@ public class AdOverlayTests
     }
 
     [Fact]
-    public void A_rewarded_video_watched_to_the_end_pays_and_closes_by_itself()
+    public void ARewardedVideoWatchedToTheEndPaysAndClosesByItself()
     {
         var (overlay, net, _) = Shown(AdKind.RewardedVideo, 2);
         int ticks = RunUntilClosed(overlay, net);
@@ -49,7 +49,7 @@ public class AdOverlayTests
     }
 
     [Fact]
-    public void Closing_a_rewarded_video_early_earns_nothing()
+    public void ClosingARewardedVideoEarlyEarnsNothing()
     {
         var (overlay, net, _) = Shown(AdKind.RewardedVideo, 5);
         for (int i = 0; i < 60; i++) { overlay.Tick(_input, W, H); net.Tick(); }
@@ -65,7 +65,7 @@ public class AdOverlayTests
     }
 
     [Fact]
-    public void The_back_key_closes_but_a_key_held_from_before_does_not()
+    public void TheBackKeyClosesButAKeyHeldFromBeforeDoesNot()
     {
         _input.Simulate(new Vector2(10, 10), false, true); // held when the ad opens
         var (overlay, net, _) = Shown(AdKind.Interstitial, 5);
@@ -83,14 +83,14 @@ public class AdOverlayTests
     [Theory]
     [InlineData(3f, 180)]
     [InlineData(0f, 1)]
-    public void An_interstitial_runs_for_the_configured_time(float seconds, int ticks)
+    public void AnInterstitialRunsForTheConfiguredTime(float seconds, int ticks)
     {
         var (overlay, net, _) = Shown(AdKind.Interstitial, seconds);
         Assert.Equal(ticks, RunUntilClosed(overlay, net));
     }
 
     [Fact]
-    public void With_no_length_a_rewarded_video_is_over_at_once_and_still_pays()
+    public void WithNoLengthARewardedVideoIsOverAtOnceAndStillPays()
     {
         var (overlay, net, _) = Shown(AdKind.RewardedVideo, 0);
         Assert.InRange(RunUntilClosed(overlay, net), 1, 3);

@@ -8,7 +8,7 @@ public class AdSilenceTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)] // the game was paused before the ad: it stays paused after
-    public void The_music_pauses_while_an_ad_is_up_and_comes_back_as_it_was(bool pausedBefore)
+    public void TheMusicPausesWhileAnAdIsUpAndComesBackAsItWas(bool pausedBefore)
     {
         World.CreateNew();
         var backend = new RecordingAudioBackend();

@@ -5,7 +5,7 @@ namespace DashTown.Desktop.Tests.App;
 public class CommandLineTests
 {
     [Fact]
-    public void Every_option_is_read()
+    public void EveryOptionIsRead()
     {
         var r = CommandLine.Parse(new[] { "--data-dir", "/tmp/x", "--seed", "-42", "--mute", "--fullscreen", "--autoplay",
             "--frames", "120", "--screenshot", "out/shot.png", "--ad-seconds=0.5", "--no-ads" });
@@ -16,7 +16,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Defaults_without_options()
+    public void DefaultsWithoutOptions()
     {
         var o = CommandLine.Parse(Array.Empty<string>()).options!;
         Assert.Equal(("", null, 0, null, 5f, false, false), (o.dataDir, o.seed, o.frames, o.screenshot, o.adSeconds, o.mute, o.noAds));
@@ -37,7 +37,7 @@ public class CommandLineTests
     [InlineData("--mute=yes")]
     [InlineData("--no-ads=1")]
     [InlineData("--data-dir=")]
-    public void Bad_options_are_refused_with_a_message(params string[] args)
+    public void BadOptionsAreRefusedWithAMessage(params string[] args)
     {
         var r = CommandLine.Parse(args);
         Assert.Null(r.options);
@@ -45,7 +45,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Help_wins_and_lists_every_option()
+    public void HelpWinsAndListsEveryOption()
     {
         var r = CommandLine.Parse(new[] { "--frames", "5", "--help", "--bogus" });
         Assert.True(r.help);

@@ -10,7 +10,7 @@ public class GarbageBudgetTests
     }
 
     [Fact]
-    public void The_young_generations_are_collected_once_the_budget_is_spent_and_not_before()
+    public void TheYoungGenerationsAreCollectedOnceTheBudgetIsSpentAndNotBefore()
     {
         var budget = new GarbageBudget(budgetBytes: 32 * 1024 * 1024);
         int before = GC.CollectionCount(1);

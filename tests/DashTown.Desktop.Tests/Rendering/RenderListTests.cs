@@ -42,7 +42,7 @@ public sealed class RenderListTests : IDisposable
     }
 
     [Fact]
-    public void Live_particles_are_drawn_as_small_fading_balls_and_vanish_when_they_die()
+    public void LiveParticlesAreDrawnAsSmallFadingBallsAndVanishWhenTheyDie()
     {
         var go = new GameObject("gefct");
         go.transform.position = new Vector3(0, 0, 10);
@@ -66,7 +66,7 @@ public sealed class RenderListTests : IDisposable
     }
 
     [Fact]
-    public void Only_active_enabled_renderers_in_front_of_the_camera_are_drawn()
+    public void OnlyActiveEnabledRenderersInFrontOfTheCameraAreDrawn()
     {
         var seen = Put(PrimitiveShape.Box, new Vector3(0, 0, 10));
         var off = Put(PrimitiveShape.Box, new Vector3(1, 0, 10));
@@ -82,7 +82,7 @@ public sealed class RenderListTests : IDisposable
     }
 
     [Fact]
-    public void Shapes_past_the_end_of_the_fog_are_dropped_unless_the_fog_is_off()
+    public void ShapesPastTheEndOfTheFogAreDroppedUnlessTheFogIsOff()
     {
         RenderSettings.fogEndDistance = 100;
         Put(PrimitiveShape.Box, new Vector3(0, 0, 50));
@@ -93,7 +93,7 @@ public sealed class RenderListTests : IDisposable
     }
 
     [Fact]
-    public void See_through_mirrored_and_shadow_renderers_go_to_their_passes()
+    public void SeeThroughMirroredAndShadowRenderersGoToTheirPasses()
     {
         Put(PrimitiveShape.Box, new Vector3(0, 0, 10));
         Put(PrimitiveShape.Box, new Vector3(1, 0, 10), color: new Color(1, 1, 1, 0.5f));
@@ -106,7 +106,7 @@ public sealed class RenderListTests : IDisposable
     }
 
     [Fact]
-    public void The_model_matrix_scales_by_size_then_offsets_then_follows_the_object()
+    public void TheModelMatrixScalesBySizeThenOffsetsThenFollowsTheObject()
     {
         var r = Put(PrimitiveShape.Box, new Vector3(0, 0, 10), size: new Vector3(2, 3, 4));
         r.offset = new Vector3(0, 1, 0);
@@ -117,7 +117,7 @@ public sealed class RenderListTests : IDisposable
     }
 
     [Fact]
-    public void Small_distant_round_shapes_use_the_far_detail()
+    public void SmallDistantRoundShapesUseTheFarDetail()
     {
         Put(PrimitiveShape.Sphere, new Vector3(0, 0, 5));
         Put(PrimitiveShape.Sphere, new Vector3(0, 0, 150));
@@ -127,7 +127,7 @@ public sealed class RenderListTests : IDisposable
     }
 
     [Fact]
-    public void Content_meshes_share_one_index_per_mesh()
+    public void ContentMeshesShareOneIndexPerMesh()
     {
         var mesh = new Mesh { vertices = [Vector3.zero, Vector3.forward, Vector3.right], triangles = [0, 1, 2] };
         for (int i = 0; i < 3; i++)

@@ -14,7 +14,7 @@ public class ShapeMeshTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_triangle_faces_outward_and_the_shape_fits_the_unit_box(PrimitiveShape shape, bool far)
+    public void EveryTriangleFacesOutwardAndTheShapeFitsTheUnitBox(PrimitiveShape shape, bool far)
     {
         var m = ShapeMeshes.Build(shape, far);
         Assert.True(m.indices.Count >= 6 && m.indices.Count % 3 == 0);
@@ -38,7 +38,7 @@ public class ShapeMeshTests
     }
 
     [Fact]
-    public void The_plane_lies_flat_and_faces_up()
+    public void ThePlaneLiesFlatAndFacesUp()
     {
         var m = ShapeMeshes.Plane();
         for (int i = 0; i < m.VertexCount; i++)
@@ -49,7 +49,7 @@ public class ShapeMeshTests
     }
 
     [Fact]
-    public void Content_meshes_get_normals_and_lose_bad_triangles()
+    public void ContentMeshesGetNormalsAndLoseBadTriangles()
     {
         var mesh = new Mesh
         {

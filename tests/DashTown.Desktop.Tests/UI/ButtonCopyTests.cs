@@ -5,7 +5,7 @@ namespace DashTown.Desktop.Tests.UI;
 public class ButtonCopyTests
 {
     [Fact]
-    public void A_copied_button_aims_at_the_copies_of_targets_inside_the_template()
+    public void ACopiedButtonAimsAtTheCopiesOfTargetsInsideTheTemplate()
     {
         using var f = new UIFixture();
         var template = GameObject.CreateTemplate("item", ui: true);
@@ -39,7 +39,7 @@ public class ButtonCopyTests
     }
 
     [Fact]
-    public void A_copy_of_a_copy_still_points_into_itself()
+    public void ACopyOfACopyStillPointsIntoItself()
     {
         using var f = new UIFixture();
         var template = GameObject.CreateTemplate("item", ui: true);

@@ -5,7 +5,7 @@ namespace DashTown.Desktop.Tests.UI;
 public class EventSystemTests
 {
     [Fact]
-    public void Press_on_down_and_click_on_release_over_the_same_button()
+    public void PressOnDownAndClickOnReleaseOverTheSameButton()
     {
         using var f = new UIFixture();
         var (_, c) = UIFixture.Button(f.canvas.transform, "b", Vector2.zero, new Vector2(200, 100));
@@ -17,7 +17,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void Releasing_elsewhere_or_on_another_button_does_not_click()
+    public void ReleasingElsewhereOrOnAnotherButtonDoesNotClick()
     {
         using var f = new UIFixture();
         var (_, a) = UIFixture.Button(f.canvas.transform, "a", new Vector2(-300, 0), new Vector2(200, 100));
@@ -31,7 +31,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void The_topmost_element_takes_the_pointer_and_events_go_up_to_its_button()
+    public void TheTopmostElementTakesThePointerAndEventsGoUpToItsButton()
     {
         using var f = new UIFixture();
         var (_, under) = UIFixture.Button(f.canvas.transform, "under", Vector2.zero, new Vector2(200, 100));
@@ -54,7 +54,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void A_button_that_is_not_interactable_blocks_and_does_nothing()
+    public void AButtonThatIsNotInteractableBlocksAndDoesNothing()
     {
         using var f = new UIFixture();
         var (_, under) = UIFixture.Button(f.canvas.transform, "under", Vector2.zero, new Vector2(200, 100));
@@ -81,7 +81,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void Dragging_a_scroll_view_moves_its_content_and_cancels_the_click()
+    public void DraggingAScrollViewMovesItsContentAndCancelsTheClick()
     {
         using var f = new UIFixture();
         var (scroll, content, item) = Road(f);
@@ -97,7 +97,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void A_small_wobble_is_still_a_click()
+    public void ASmallWobbleIsStillAClick()
     {
         using var f = new UIFixture();
         var (_, content, item) = Road(f);
@@ -109,7 +109,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void The_content_stays_over_the_view_at_both_ends()
+    public void TheContentStaysOverTheViewAtBothEnds()
     {
         using var f = new UIFixture();
         var (scroll, content, _) = Road(f);
@@ -127,7 +127,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void Setting_the_normalized_position_moves_the_content()
+    public void SettingTheNormalizedPositionMovesTheContent()
     {
         using var f = new UIFixture();
         var (scroll, content, _) = Road(f);
@@ -138,7 +138,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void A_flick_glides_on_and_slows_down()
+    public void AFlickGlidesOnAndSlowsDown()
     {
         using var f = new UIFixture();
         var (scroll, content, _) = Road(f);

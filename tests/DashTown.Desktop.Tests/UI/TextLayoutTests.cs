@@ -26,11 +26,11 @@ public class TextLayoutTests
     [InlineData("first\nsecond", 1000, new[] { "first", "second" })]
     [InlineData("a\r\n\nb", 1000, new[] { "a", "", "b" })]
     [InlineData("", 100, new[] { "" })]
-    public void Texts_break_at_newlines_and_at_spaces_when_too_wide(string text, float width, string[] expected) =>
+    public void TextsBreakAtNewlinesAndAtSpacesWhenTooWide(string text, float width, string[] expected) =>
         Assert.Equal(expected, Lines(text, width));
 
     [Fact]
-    public void Line_widths_leave_out_the_space_they_broke_at()
+    public void LineWidthsLeaveOutTheSpaceTheyBrokeAt()
     {
         var lines = new List<TextLine>();
         TextLayout.Break("ab cd", 30, new Mono(), lines);

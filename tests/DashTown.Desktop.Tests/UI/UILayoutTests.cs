@@ -21,7 +21,7 @@ public class UILayoutTests
     [InlineData(0, 0, 1, 1, 0.5f, 0.5f, 0, 0, -40, -80, 20, 40, 1880, 1000)]                    // stretched with margins
     [InlineData(0, 1, 1, 1, 0.5f, 1, 0, 0, 0, 120, 0, 960, 1920, 120)]                          // a top bar across
     [InlineData(0.25f, 0.5f, 0.75f, 0.5f, 0, 0.5f, 0, 0, 0, 50, 480, 515, 960, 50)]              // half width, pivot left
-    public void Anchors_pivot_position_and_size_place_the_rect(
+    public void AnchorsPivotPositionAndSizePlaceTheRect(
         float aminX, float aminY, float amaxX, float amaxY, float px, float py, float x, float y, float w, float h,
         float ex, float ey, float ew, float eh)
     {
@@ -32,7 +32,7 @@ public class UILayoutTests
     }
 
     [Fact]
-    public void The_canvas_keeps_proportions_and_follows_the_screen_edges()
+    public void TheCanvasKeepsProportionsAndFollowsTheScreenEdges()
     {
         // 1280x720: everything at two thirds
         using (var f = new UIFixture(1280, 720))
@@ -54,7 +54,7 @@ public class UILayoutTests
     }
 
     [Fact]
-    public void Children_lay_out_inside_their_parent_with_its_scale_and_rotation()
+    public void ChildrenLayOutInsideTheirParentWithItsScaleAndRotation()
     {
         using var f = new UIFixture();
         var panel = UIFixture.Box(f.canvas.transform, "panel", new Vector2(100, 0), new Vector2(400, 200));
@@ -79,7 +79,7 @@ public class UILayoutTests
     }
 
     [Fact]
-    public void Inactive_elements_are_neither_laid_out_nor_hit()
+    public void InactiveElementsAreNeitherLaidOutNorHit()
     {
         using var f = new UIFixture();
         var (b, _) = UIFixture.Button(f.canvas.transform, "b", Vector2.zero, new Vector2(200, 100));
@@ -93,7 +93,7 @@ public class UILayoutTests
     }
 
     [Fact]
-    public void Draw_order_follows_sorting_order_then_the_hierarchy()
+    public void DrawOrderFollowsSortingOrderThenTheHierarchy()
     {
         using var f = new UIFixture();
         var back = UIFixture.Box(f.canvas.transform, "back", Vector2.zero, new Vector2(100, 100));
@@ -111,7 +111,7 @@ public class UILayoutTests
     }
 
     [Fact]
-    public void A_mask_clips_hits_to_its_rect()
+    public void AMaskClipsHitsToItsRect()
     {
         using var f = new UIFixture();
         var view = UIFixture.Box(f.canvas.transform, "view", Vector2.zero, new Vector2(400, 200));

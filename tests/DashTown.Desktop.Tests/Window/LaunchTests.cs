@@ -59,7 +59,7 @@ public sealed class LaunchTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadDisplays))]
-    public void A_display_that_cannot_be_opened_is_named_and_exits_2(string what, string? display, string? wayland, string said)
+    public void ADisplayThatCannotBeOpenedIsNamedAndExits2(string what, string? display, string? wayland, string said)
     {
         if (!OperatingSystem.IsLinux()) return;
         if (display == "dead") display = DeadDisplay();
@@ -82,7 +82,7 @@ public sealed class LaunchTests : IDisposable
     [InlineData(new[] { "--ad-seconds", "NaN" }, "--ad-seconds")]
     [InlineData(new[] { "--mute=yes" }, "--mute takes no value")]
     [InlineData(new[] { "stray" }, "unexpected argument 'stray'")]
-    public void Bad_options_give_a_message_and_exit_2(string[] args, string said)
+    public void BadOptionsGiveAMessageAndExit2(string[] args, string said)
     {
         var r = AppProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, timeoutSeconds: 60);
         Assert.True(r.exitCode == 2, $"exit code {r.exitCode}\n{r.stdout}\n{r.stderr}");
@@ -90,7 +90,7 @@ public sealed class LaunchTests : IDisposable
     }
 
     [WindowFact]
-    public void A_data_folder_that_cannot_be_a_folder_exits_2_before_any_window()
+    public void ADataFolderThatCannotBeAFolderExits2BeforeAnyWindow()
     {
         using var display = DisplayServer.Start();
         string file = Path.Combine(_dir, "plain-file");
@@ -110,7 +110,7 @@ public sealed class LaunchTests : IDisposable
 
     [WindowTheory]
     [MemberData(nameof(Unwritable))]
-    public void A_data_folder_that_cannot_be_written_plays_on_shows_it_once_and_exits_3(string state)
+    public void ADataFolderThatCannotBeWrittenPlaysOnShowsItOnceAndExits3(string state)
     {
         Directory.CreateDirectory(Data);
         if (state == "read-only folder")

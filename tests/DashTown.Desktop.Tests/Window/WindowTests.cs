@@ -11,7 +11,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_game_runs_120_frames_and_saves_a_picture_of_its_window()
+    public void TheGameRuns120FramesAndSavesAPictureOfItsWindow()
     {
         using var display = DisplayServer.Start();
         // a folder that does not exist yet: the picture goes exactly where it is asked to
@@ -39,7 +39,7 @@ public sealed class WindowTests : IDisposable
     [InlineData(new[] { "--frames", "lots" }, 2, "--frames")]
     [InlineData(new[] { "--no-such-option" }, 2, "--no-such-option")]
     [InlineData(new[] { "--help" }, 0, "--screenshot FILE")]
-    public void The_command_line_answers_before_any_window_opens(string[] args, int code, string said)
+    public void TheCommandLineAnswersBeforeAnyWindowOpens(string[] args, int code, string said)
     {
         var r = AppProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(code, r.exitCode);
@@ -47,7 +47,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_display_the_game_says_what_is_missing()
+    public void WithoutADisplayTheGameSaysWhatIsMissing()
     {
         var r = AppProcess.Run(new[] { "--frames", "10", "--data-dir", Path.Combine(_dir, "data") },
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });

@@ -4,7 +4,7 @@ namespace DashTown.Engine.Tests.Animation;
 public sealed class AnimationBuilderTests
 {
     [Fact]
-    public void Clip_builder_refuses_keys_out_of_order_and_events_outside_the_clip()
+    public void ClipBuilderRefusesKeysOutOfOrderAndEventsOutsideTheClip()
     {
         Assert.Throws<ArgumentException>(() => new ClipBuilder("a", 1f).Curve("", AnimatedProperty.LocalPositionY, (0.5f, 0), (0.2f, 1)));
         Assert.Throws<ArgumentOutOfRangeException>(() => new ClipBuilder("a", 1f).Event(1.01f, "EndJump"));
@@ -13,7 +13,7 @@ public sealed class AnimationBuilderTests
     }
 
     [Fact]
-    public void Controller_builder_refuses_transitions_to_missing_states()
+    public void ControllerBuilderRefusesTransitionsToMissingStates()
     {
         var clip = new ClipBuilder("run", 1f).Build();
         Assert.Throws<InvalidOperationException>(() => new ControllerBuilder("c").State(clip).Then("run", "jmup").Build());
@@ -24,7 +24,7 @@ public sealed class AnimationBuilderTests
     }
 
     [Fact]
-    public void Builders_produce_the_authored_shape()
+    public void BuildersProduceTheAuthoredShape()
     {
         var jump = new ClipBuilder("jump", 0.6f)
             .Curve("", AnimatedProperty.LocalPositionY, (0, 0), (0.3f, 2.5f), (0.6f, 0))

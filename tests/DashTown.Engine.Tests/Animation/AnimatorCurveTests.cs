@@ -48,7 +48,7 @@ public sealed class AnimatorCurveTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Properties))]
-    public void Each_property_follows_its_curve_on_the_object_at_the_path(AnimatedProperty property)
+    public void EachPropertyFollowsItsCurveOnTheObjectAtThePath(AnimatedProperty property)
     {
         bool active = property == AnimatedProperty.Active;
         var b = new ClipBuilder("c", 1f);
@@ -72,7 +72,7 @@ public sealed class AnimatorCurveTests : IDisposable
     }
 
     [Fact]
-    public void Curves_apply_after_the_Update_steps_of_the_frame()
+    public void CurvesApplyAfterTheUpdateStepsOfTheFrame()
     {
         var (go, _, _) = Rig.Animated(Rig.One(Rig.Clock("a", 2f).Build()));
         var mover = go.AddComponent<UpdateMover>();
@@ -83,7 +83,7 @@ public sealed class AnimatorCurveTests : IDisposable
     }
 
     [Fact]
-    public void Axes_of_rotation_a_clip_leaves_alone_keep_their_angle()
+    public void AxesOfRotationAClipLeavesAloneKeepTheirAngle()
     {
         var clip = new ClipBuilder("tilt", 1f).Curve("", AnimatedProperty.LocalEulerZ, (0, 0), (1, 30)).Build();
         var (go, anim, _) = Rig.Animated(Rig.One(new ClipBuilder("none", 1f).Build()));
@@ -98,7 +98,7 @@ public sealed class AnimatorCurveTests : IDisposable
     }
 
     [Fact]
-    public void A_path_missing_when_the_state_began_is_found_when_it_begins_again()
+    public void APathMissingWhenTheStateBeganIsFoundWhenItBeginsAgain()
     {
         var a = new ClipBuilder("a", 1f).Curve("late", AnimatedProperty.LocalPositionX, (0, 5), (1, 5)).Build();
         var c = new ControllerBuilder("c").State(new ClipBuilder("idle", 1f).Build()).State(a).Build();
@@ -116,7 +116,7 @@ public sealed class AnimatorCurveTests : IDisposable
     }
 
     [Fact]
-    public void Copies_of_an_animated_template_play_apart()
+    public void CopiesOfAnAnimatedTemplatePlayApart()
     {
         var swing = new ClipBuilder("swing", 1f).Loop().Curve("arm", AnimatedProperty.LocalPositionX, (0, 0), (1, 1)).Event(0.5f, "Hit").Build();
         var rest = new ClipBuilder("rest", 1f).Curve("arm", AnimatedProperty.LocalPositionX, (0, -1), (1, -1)).Build();
@@ -141,7 +141,7 @@ public sealed class AnimatorCurveTests : IDisposable
     }
 
     [Fact]
-    public void An_event_that_deactivates_the_animators_object_ends_the_step_quietly()
+    public void AnEventThatDeactivatesTheAnimatorsObjectEndsTheStepQuietly()
     {
         var clip = new ClipBuilder("a", 1f).Event(0.5f, "Hide").Event(0.5f, "Hit").Event(1f, "End").Build();
         var (go, _, probe) = Rig.Animated(Rig.One(clip));
@@ -156,7 +156,7 @@ public sealed class AnimatorCurveTests : IDisposable
     }
 
     [Fact]
-    public void A_curve_that_hides_the_animators_own_object_leaves_it_hidden_until_reactivated()
+    public void ACurveThatHidesTheAnimatorsOwnObjectLeavesItHiddenUntilReactivated()
     {
         var clip = new ClipBuilder("blink", 1f)
             .Steps("", AnimatedProperty.Active, (0, 1), (0.5f, 0))
@@ -184,7 +184,7 @@ public sealed class AnimatorCurveTests : IDisposable
     }
 
     [Fact]
-    public void An_event_that_destroys_the_animators_object_ends_the_step_quietly()
+    public void AnEventThatDestroysTheAnimatorsObjectEndsTheStepQuietly()
     {
         var clip = new ClipBuilder("a", 1f).Loop().Event(0.25f, "Die").Event(0.25f, "Hit").Build();
         var (go, _, probe) = Rig.Animated(Rig.One(clip));
@@ -196,7 +196,7 @@ public sealed class AnimatorCurveTests : IDisposable
     }
 
     [Fact]
-    public void An_event_that_plays_another_state_overtakes_the_rest_of_the_old_clip()
+    public void AnEventThatPlaysAnotherStateOvertakesTheRestOfTheOldClip()
     {
         var a = new ClipBuilder("a", 1f).Event(0.5f, "GoB").Event(0.5f, "Hit").Build();
         var b = Rig.Clock("b", 1f).Event(0f, "Num", 2).Build();
@@ -211,7 +211,7 @@ public sealed class AnimatorCurveTests : IDisposable
     }
 
     [Fact]
-    public void An_event_that_switches_its_animator_off_does_not_come_again_when_it_is_back_on()
+    public void AnEventThatSwitchesItsAnimatorOffDoesNotComeAgainWhenItIsBackOn()
     {
         var clip = new ClipBuilder("a", 1f).Event(0.5f, "Off").Event(0.5f, "Hit").Build();
         var (_, anim, probe) = Rig.Animated(Rig.One(clip));
@@ -226,7 +226,7 @@ public sealed class AnimatorCurveTests : IDisposable
     }
 
     [Fact]
-    public void Stepping_animators_allocates_nothing()
+    public void SteppingAnimatorsAllocatesNothing()
     {
         var walk = new ClipBuilder("walk", 0.5f).Loop()
             .Move("leg", (0, Vector3.zero), (0.25f, new Vector3(0, 1, 2)), (0.5f, Vector3.zero))

@@ -15,7 +15,7 @@ public sealed class AnimatorStateTests : IDisposable
     }
 
     [Fact]
-    public void Play_of_the_state_already_playing_does_not_restart_it_and_the_twin_does()
+    public void PlayOfTheStateAlreadyPlayingDoesNotRestartItAndTheTwinDoes()
     {
         var (go, anim, probe) = Rig.Animated(Twins());
         anim.Play("go");
@@ -34,7 +34,7 @@ public sealed class AnimatorStateTests : IDisposable
     }
 
     [Fact]
-    public void Playing_an_unknown_state_changes_nothing_and_logs_nothing()
+    public void PlayingAnUnknownStateChangesNothingAndLogsNothing()
     {
         var (_, anim, _) = Rig.Animated(Twins());
         anim.Play("go");
@@ -49,7 +49,7 @@ public sealed class AnimatorStateTests : IDisposable
     }
 
     [Fact]
-    public void Enabling_an_animator_starts_its_default_state_from_the_beginning()
+    public void EnablingAnAnimatorStartsItsDefaultStateFromTheBeginning()
     {
         var (go, anim, probe) = Rig.Animated(Twins(), enabled: false);
         _rig.Step(60);
@@ -63,7 +63,7 @@ public sealed class AnimatorStateTests : IDisposable
     }
 
     [Fact]
-    public void Reactivating_the_object_restarts_the_default_state()
+    public void ReactivatingTheObjectRestartsTheDefaultState()
     {
         var (go, anim, probe) = Rig.Animated(Twins());
         anim.Play("go");
@@ -78,7 +78,7 @@ public sealed class AnimatorStateTests : IDisposable
     }
 
     [Fact]
-    public void Reactivating_a_parent_restarts_animators_below_it()
+    public void ReactivatingAParentRestartsAnimatorsBelowIt()
     {
         var clip = Rig.Clock("a", 5f).Build();
         GameObject root = null!, child = null!;
@@ -96,7 +96,7 @@ public sealed class AnimatorStateTests : IDisposable
     }
 
     [Fact]
-    public void Switching_the_component_off_freezes_it_and_on_again_goes_on_from_there()
+    public void SwitchingTheComponentOffFreezesItAndOnAgainGoesOnFromThere()
     {
         // the mission timer bar: frozen while paused, then finishes on time
         var bar = Rig.Clock("fill", 1f).Event(1f, "End").Build();
@@ -114,7 +114,7 @@ public sealed class AnimatorStateTests : IDisposable
     }
 
     [Fact]
-    public void A_new_controller_starts_its_default_state_and_its_own_paths()
+    public void ANewControllerStartsItsDefaultStateAndItsOwnPaths()
     {
         var first = new ControllerBuilder("first")
             .State(new ClipBuilder("run", 1f).Loop().Curve("a", AnimatedProperty.LocalPositionX, (0, 0), (1, 1)).Build())
@@ -148,7 +148,7 @@ public sealed class AnimatorStateTests : IDisposable
     }
 
     [Fact]
-    public void Triggers_take_state_and_any_state_transitions_and_are_used_up()
+    public void TriggersTakeStateAndAnyStateTransitionsAndAreUsedUp()
     {
         var c = new ControllerBuilder("t")
             .State(Rig.Clock("idle", 1f).Loop().Build())
@@ -179,7 +179,7 @@ public sealed class AnimatorStateTests : IDisposable
     }
 
     [Fact]
-    public void Plain_parameters_read_back_what_was_set()
+    public void PlainParametersReadBackWhatWasSet()
     {
         var (_, anim, _) = Rig.Animated(Twins());
         anim.SetBool("on", true);
@@ -192,7 +192,7 @@ public sealed class AnimatorStateTests : IDisposable
     }
 
     [Fact]
-    public void Play_before_the_animator_is_awake_starts_there_instead_of_the_default()
+    public void PlayBeforeTheAnimatorIsAwakeStartsThereInsteadOfTheDefault()
     {
         var (_, anim, probe) = Rig.Animated(Twins(), enabled: false);
         anim.Play("go");

@@ -16,7 +16,7 @@ public sealed class AnimatorTimingTests : IDisposable
     [InlineData(0.6f, 0.6f, 0.4f, 1f, 90)]
     [InlineData(0.6f, 0f, 1f, 1f, 1)]       // at the start: the first frame
     [InlineData(15f, 15f, 0.5f, 1f, 1800)]  // a long bar at half speed ends exactly on time
-    public void A_non_looping_event_fires_once_when_playback_passes_it(float length, float at, float speed, float stateSpeed, int frame)
+    public void ANonLoopingEventFiresOnceWhenPlaybackPassesIt(float length, float at, float speed, float stateSpeed, int frame)
     {
         var clip = Rig.Clock("a", length).Event(at, "Hit").Build();
         var c = new ControllerBuilder("c").State("a", clip, stateSpeed).Build();
@@ -32,7 +32,7 @@ public sealed class AnimatorTimingTests : IDisposable
     [InlineData(1f)]
     [InlineData(0.4f)]
     [InlineData(2.5f)]
-    public void A_looping_clip_fires_its_events_once_per_loop(float speed)
+    public void ALoopingClipFiresItsEventsOncePerLoop(float speed)
     {
         // events at the start, the middle and the end of a half-second loop
         var clip = Rig.Clock("loop", 0.5f).Loop().Event(0f, "Num", 0).Event(0.25f, "Num", 1).Event(0.5f, "Num", 2).Build();
@@ -49,7 +49,7 @@ public sealed class AnimatorTimingTests : IDisposable
     }
 
     [Fact]
-    public void Events_arrive_in_time_order_with_their_arguments()
+    public void EventsArriveInTimeOrderWithTheirArguments()
     {
         var clip = new ClipBuilder("args", 1f)
             .Event(0.5f, "Word", "late")
@@ -67,7 +67,7 @@ public sealed class AnimatorTimingTests : IDisposable
     }
 
     [Fact]
-    public void Normalized_time_counts_loops_and_stops_at_one_for_a_clip_that_ends()
+    public void NormalizedTimeCountsLoopsAndStopsAtOneForAClipThatEnds()
     {
         var once = Rig.Clock("once", 1f).Build();
         var loop = Rig.Clock("loop", 1f).Loop().Build();
@@ -85,7 +85,7 @@ public sealed class AnimatorTimingTests : IDisposable
     }
 
     [Fact]
-    public void Time_scale_zero_stands_the_animator_still()
+    public void TimeScaleZeroStandsTheAnimatorStill()
     {
         var clip = Rig.Clock("a", 2f).Event(1f, "Hit").Build();
         var (go, _, probe) = Rig.Animated(Rig.One(clip));
@@ -102,7 +102,7 @@ public sealed class AnimatorTimingTests : IDisposable
     }
 
     [Fact]
-    public void End_of_clip_transition_carries_the_left_over_time_into_the_next_state()
+    public void EndOfClipTransitionCarriesTheLeftOverTimeIntoTheNextState()
     {
         var a = new ClipBuilder("a", 0.5f).Event(0.5f, "End").Build();
         var b = Rig.Clock("b", 1f).Event(0f, "Hit").Build();
@@ -119,7 +119,7 @@ public sealed class AnimatorTimingTests : IDisposable
     }
 
     [Fact]
-    public void A_ring_of_empty_states_does_not_hang_the_frame()
+    public void ARingOfEmptyStatesDoesNotHangTheFrame()
     {
         var a = new ClipBuilder("a", 0f).Event(0f, "Hit").Build();
         var b = new ClipBuilder("b", 0f).Build();

@@ -26,7 +26,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Play_runs_for_the_clips_length_and_the_backend_hears_it()
+    public void PlayRunsForTheClipsLengthAndTheBackendHearsIt()
     {
         var s = Source("sefct", Clip("jump", 0.5f));
         s.volume = 0.25f;
@@ -40,7 +40,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void One_shots_layer_on_the_source_with_their_volume_scale()
+    public void OneShotsLayerOnTheSourceWithTheirVolumeScale()
     {
         var s = Source("cfx", Clip("music", 10f));
         s.loop = true;
@@ -57,7 +57,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void A_one_shot_alone_counts_as_playing_until_it_ends()
+    public void AOneShotAloneCountsAsPlayingUntilItEnds()
     {
         var s = Source("sfx");
         s.PlayOneShot(Clip("tick", 0.25f));
@@ -68,7 +68,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void A_disabled_source_plays_nothing_and_disabling_stops_it()
+    public void ADisabledSourcePlaysNothingAndDisablingStopsIt()
     {
         // the sound switch: SfxOps and MusicOps disable their sources
         var off = Source("off", Clip("a", 1f));
@@ -85,7 +85,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Play_on_awake_starts_when_the_source_is_enabled()
+    public void PlayOnAwakeStartsWhenTheSourceIsEnabled()
     {
         var s = Source("amb", Clip("wind", 3f), a => a.playOnAwake = true);
         Assert.True(s.isPlaying);
@@ -97,7 +97,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Pause_holds_the_clip_where_it_is()
+    public void PauseHoldsTheClipWhereItIs()
     {
         var s = Source("s", Clip("a", 1f));
         s.Play();
@@ -116,7 +116,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void The_listener_pauses_all_audio_except_sources_that_ignore_it()
+    public void TheListenerPausesAllAudioExceptSourcesThatIgnoreIt()
     {
         var music = Source("music", Clip("m", 1f));
         var button = Source("button", Clip("click", 1f), a => a.ignoreListenerPause = true);
@@ -141,7 +141,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Audio_runs_on_while_the_game_is_paused_by_time_scale()
+    public void AudioRunsOnWhileTheGameIsPausedByTimeScale()
     {
         var s = Source("s", Clip("a", 1f));
         Time.timeScale = 0;
@@ -151,7 +151,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Mute_and_volume_reach_the_backend_and_loading_a_new_scene_stops_the_sources()
+    public void MuteAndVolumeReachTheBackendAndLoadingANewSceneStopsTheSources()
     {
         var volumes = new VolumeBackend();
         AudioSystem.backend = volumes;
@@ -172,7 +172,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Synthesized_clips_know_their_length()
+    public void SynthesizedClipsKnowTheirLength()
     {
         var beep = AudioClip.Synthesize("beep", 0.5f, t => MathF.Sin(2 * MathF.PI * 440 * t) * 2f, 8000);
         Assert.Equal(4000, beep.samples.Length);
@@ -181,7 +181,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Copies_of_a_playing_source_start_silent()
+    public void CopiesOfAPlayingSourceStartSilent()
     {
         var s = Source("s", Clip("a", 5f));
         s.Play();

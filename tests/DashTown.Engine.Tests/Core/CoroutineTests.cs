@@ -57,7 +57,7 @@ public class CoroutineTests : EngineTestBase
     private Runner NewRunner(string name = "r") => new GameObject(name).AddComponent<Runner>();
 
     [Fact]
-    public void Yield_null_waits_one_frame_and_WaitForFrames_counts_frames()
+    public void YieldNullWaitsOneFrameAndWaitForFramesCountsFrames()
     {
         var r = NewRunner();
         Step();
@@ -67,7 +67,7 @@ public class CoroutineTests : EngineTestBase
     }
 
     [Fact]
-    public void WaitForSeconds_runs_on_scaled_time_and_stands_still_at_time_scale_zero()
+    public void WaitForSecondsRunsOnScaledTimeAndStandsStillAtTimeScaleZero()
     {
         var r = NewRunner();
         r.StartCoroutine(r.Seconds(0.5f));
@@ -84,7 +84,7 @@ public class CoroutineTests : EngineTestBase
     }
 
     [Fact]
-    public void Invoke_calls_the_operation_after_the_delay()
+    public void InvokeCallsTheOperationAfterTheDelay()
     {
         var r = NewRunner();
         r.Invoke("Later", 1f);
@@ -95,7 +95,7 @@ public class CoroutineTests : EngineTestBase
     }
 
     [Fact]
-    public void A_routine_dies_when_its_object_is_deactivated_and_does_not_come_back()
+    public void ARoutineDiesWhenItsObjectIsDeactivatedAndDoesNotComeBack()
     {
         var parent = new GameObject("p");
         var r = new GameObject("c", parent.transform).AddComponent<Runner>();
@@ -113,7 +113,7 @@ public class CoroutineTests : EngineTestBase
     }
 
     [Fact]
-    public void A_routine_dies_with_its_component_but_not_when_the_component_is_disabled()
+    public void ARoutineDiesWithItsComponentButNotWhenTheComponentIsDisabled()
     {
         var go = new GameObject("a");
         var dies = go.AddComponent<Runner>();
@@ -128,7 +128,7 @@ public class CoroutineTests : EngineTestBase
     }
 
     [Fact]
-    public void Nested_routines_run_inside_and_a_started_one_is_waited_for()
+    public void NestedRoutinesRunInsideAndAStartedOneIsWaitedFor()
     {
         var r = NewRunner();
         r.StartCoroutine(r.Outer());
@@ -138,7 +138,7 @@ public class CoroutineTests : EngineTestBase
     }
 
     [Fact]
-    public void StopCoroutine_stops_one_routine()
+    public void StopCoroutineStopsOneRoutine()
     {
         var r = NewRunner();
         var a = r.StartCoroutine(r.Forever());

@@ -32,7 +32,7 @@ public class DiagnosticsTests : EngineTestBase
     }
 
     [Fact]
-    public void A_message_with_no_receiver_is_kept_once_and_a_received_one_not_at_all()
+    public void AMessageWithNoReceiverIsKeptOnceAndAReceivedOneNotAtAll()
     {
         var go = new GameObject("obj");
         go.AddComponent<Receiver>();
@@ -45,7 +45,7 @@ public class DiagnosticsTests : EngineTestBase
     }
 
     [Fact]
-    public void A_state_the_controller_lacks_is_kept_with_its_controller_and_object()
+    public void AStateTheControllerLacksIsKeptWithItsControllerAndObject()
     {
         var a = AnimatorWith("move");
         Step();
@@ -57,7 +57,7 @@ public class DiagnosticsTests : EngineTestBase
     }
 
     [Fact]
-    public void A_path_loaded_that_nothing_registers_is_kept_once_and_a_refused_path_not_at_all()
+    public void APathLoadedThatNothingRegistersIsKeptOnceAndARefusedPathNotAtAll()
     {
         Engine.Resources.Register("chars/1", new GameObject("c1"));
         Assert.NotNull(Engine.Resources.Load<GameObject>("chars/1"));
@@ -68,7 +68,7 @@ public class DiagnosticsTests : EngineTestBase
     }
 
     [Fact]
-    public void Nothing_is_kept_while_the_sink_is_off()
+    public void NothingIsKeptWhileTheSinkIsOff()
     {
         Diagnostics.enabled = false;
         var a = AnimatorWith("move");

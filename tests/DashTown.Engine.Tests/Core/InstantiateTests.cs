@@ -53,7 +53,7 @@ public class InstantiateTests : EngineTestBase
     }
 
     [Fact]
-    public void A_template_never_wakes_or_runs_until_copied()
+    public void ATemplateNeverWakesOrRunsUntilCopied()
     {
         var (t, rig, _) = BuildTemplate();
         Step(3);
@@ -75,7 +75,7 @@ public class InstantiateTests : EngineTestBase
     }
 
     [Fact]
-    public void Internal_references_point_into_the_copy_and_outside_ones_stay()
+    public void InternalReferencesPointIntoTheCopyAndOutsideOnesStay()
     {
         var (t, rig, scene) = BuildTemplate();
         var copy = EngineObject.Instantiate(t);
@@ -105,7 +105,7 @@ public class InstantiateTests : EngineTestBase
     }
 
     [Fact]
-    public void The_copy_keeps_names_tags_layers_activation_and_local_placement_under_its_parent()
+    public void TheCopyKeepsNamesTagsLayersActivationAndLocalPlacementUnderItsParent()
     {
         var (t, _, _) = BuildTemplate();
         t.tag = "grnd";
@@ -127,7 +127,7 @@ public class InstantiateTests : EngineTestBase
     }
 
     [Fact]
-    public void Copying_a_live_object_makes_an_independent_live_copy()
+    public void CopyingALiveObjectMakesAnIndependentLiveCopy()
     {
         var a = new GameObject("a");
         var child = new GameObject("b", a.transform);
@@ -157,7 +157,7 @@ public class InstantiateTests : EngineTestBase
     }
 
     [Fact]
-    public void A_copy_made_while_a_copy_wakes_remaps_its_own_references_and_leaves_the_first_intact()
+    public void ACopyMadeWhileACopyWakesRemapsItsOwnReferencesAndLeavesTheFirstIntact()
     {
         var (t, _, _) = BuildTemplate();
         var outer = GameObject.CreateTemplate("outer");
@@ -187,7 +187,7 @@ public class InstantiateTests : EngineTestBase
     }
 
     [Fact]
-    public void A_component_copy_returns_the_copied_component()
+    public void AComponentCopyReturnsTheCopiedComponent()
     {
         var (t, rig, _) = BuildTemplate();
         var c = EngineObject.Instantiate(rig);

@@ -68,7 +68,7 @@ public class LifecycleTests : EngineTestBase
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_component_made_during_an_update_wakes_at_once_and_starts_next_frame_before_its_update(bool fromTemplate)
+    public void AComponentMadeDuringAnUpdateWakesAtOnceAndStartsNextFrameBeforeItsUpdate(bool fromTemplate)
     {
         var sp = new GameObject("spawner").AddComponent<Spawner>();
         if (fromTemplate) sp.template = GameObject.CreateTemplate("t");
@@ -82,7 +82,7 @@ public class LifecycleTests : EngineTestBase
     }
 
     [Fact]
-    public void An_object_deactivated_in_its_start_gets_no_update()
+    public void AnObjectDeactivatedInItsStartGetsNoUpdate()
     {
         var q = new GameObject("q").AddComponent<QuitsAtStart>();
         Step(3);
@@ -91,7 +91,7 @@ public class LifecycleTests : EngineTestBase
     }
 
     [Fact]
-    public void Each_update_sees_a_sixtieth_of_a_second_times_the_time_scale()
+    public void EachUpdateSeesASixtiethOfASecondTimesTheTimeScale()
     {
         var c = new GameObject("c").AddComponent<Clock>();
         Step(2);
@@ -105,7 +105,7 @@ public class LifecycleTests : EngineTestBase
     }
 
     [Fact]
-    public void An_active_object_wakes_at_once_and_starts_once_before_its_first_update()
+    public void AnActiveObjectWakesAtOnceAndStartsOnceBeforeItsFirstUpdate()
     {
         var s = new GameObject("a").AddComponent<Steps>();
         Assert.Equal(["s.Awake", "s.OnEnable"], Trace);
@@ -115,7 +115,7 @@ public class LifecycleTests : EngineTestBase
     }
 
     [Fact]
-    public void Awake_waits_until_an_inactive_object_is_activated()
+    public void AwakeWaitsUntilAnInactiveObjectIsActivated()
     {
         var go = new GameObject("a");
         go.SetActive(false);
@@ -135,7 +135,7 @@ public class LifecycleTests : EngineTestBase
     }
 
     [Fact]
-    public void OnEnable_and_OnDisable_run_at_each_activation_change_without_a_second_awake_or_start()
+    public void OnEnableAndOnDisableRunAtEachActivationChangeWithoutASecondAwakeOrStart()
     {
         var parent = new GameObject("p");
         var s = new GameObject("a", parent.transform).AddComponent<Steps>();
@@ -154,7 +154,7 @@ public class LifecycleTests : EngineTestBase
     }
 
     [Fact]
-    public void A_disabled_component_gets_no_steps_until_enabled()
+    public void ADisabledComponentGetsNoStepsUntilEnabled()
     {
         var go = new GameObject("a");
         go.SetActive(false);
@@ -174,7 +174,7 @@ public class LifecycleTests : EngineTestBase
     }
 
     [Fact]
-    public void An_exception_in_one_update_is_logged_and_the_other_components_still_run()
+    public void AnExceptionInOneUpdateIsLoggedAndTheOtherComponentsStillRun()
     {
         var go = new GameObject("a");
         var first = go.AddComponent<Steps>();
@@ -190,7 +190,7 @@ public class LifecycleTests : EngineTestBase
     }
 
     [Fact]
-    public void A_destroyed_object_stops_at_once_and_is_torn_down_at_the_end_of_the_frame()
+    public void ADestroyedObjectStopsAtOnceAndIsTornDownAtTheEndOfTheFrame()
     {
         var destroyer = new GameObject("d").AddComponent<Destroyer>();
         var victim = new GameObject("v");
@@ -205,7 +205,7 @@ public class LifecycleTests : EngineTestBase
     }
 
     [Fact]
-    public void Building_defers_awake_until_the_builder_has_set_the_fields()
+    public void BuildingDefersAwakeUntilTheBuilderHasSetTheFields()
     {
         Settled? s = null;
         world.Build(() =>
@@ -220,7 +220,7 @@ public class LifecycleTests : EngineTestBase
     }
 
     [Fact]
-    public void Destroying_a_component_leaves_its_object_running()
+    public void DestroyingAComponentLeavesItsObjectRunning()
     {
         var go = new GameObject("a");
         var s = go.AddComponent<Steps>();
@@ -236,7 +236,7 @@ public class LifecycleTests : EngineTestBase
     }
 
     [Fact]
-    public void A_delayed_destroy_waits_its_scaled_seconds()
+    public void ADelayedDestroyWaitsItsScaledSeconds()
     {
         var go = new GameObject("a");
         EngineObject.Destroy(go, 0.5f);

@@ -75,7 +75,7 @@ public class MessageTests : EngineTestBase
 
     [Theory]
     [MemberData(nameof(Conversions))]
-    public void Numbers_convert_to_the_operation_s_own_type_typed_or_boxed(string op, object value, string typed, string boxed)
+    public void NumbersConvertToTheOperationSOwnTypeTypedOrBoxed(string op, object value, string typed, string boxed)
     {
         var go = new GameObject("a");
         var k = go.AddComponent<Kinds>();
@@ -86,7 +86,7 @@ public class MessageTests : EngineTestBase
     }
 
     [Fact]
-    public void An_object_reaches_an_operation_taking_its_base_type_and_a_routine_takes_its_argument()
+    public void AnObjectReachesAnOperationTakingItsBaseTypeAndARoutineTakesItsArgument()
     {
         var go = new GameObject("a");
         var k = go.AddComponent<Kinds>();
@@ -115,7 +115,7 @@ public class MessageTests : EngineTestBase
     }
 
     [Fact]
-    public void A_message_nobody_handles_is_ignored()
+    public void AMessageNobodyHandlesIsIgnored()
     {
         var go = new GameObject("a");
         go.AddComponent<Receiver>();
@@ -128,7 +128,7 @@ public class MessageTests : EngineTestBase
     }
 
     [Fact]
-    public void Typed_arguments_arrive()
+    public void TypedArgumentsArrive()
     {
         var go = new GameObject("a");
         var r = go.AddComponent<Receiver>();
@@ -147,7 +147,7 @@ public class MessageTests : EngineTestBase
     }
 
     [Fact]
-    public void An_argument_held_in_a_variable_of_a_general_type_still_arrives()
+    public void AnArgumentHeldInAVariableOfAGeneralTypeStillArrives()
     {
         var go = new GameObject("a");
         var r = go.AddComponent<Receiver>();
@@ -162,7 +162,7 @@ public class MessageTests : EngineTestBase
     }
 
     [Fact]
-    public void An_operation_with_an_optional_parameter_runs_without_an_argument()
+    public void AnOperationWithAnOptionalParameterRunsWithoutAnArgument()
     {
         var go = new GameObject("a");
         var r = go.AddComponent<Receiver>();
@@ -172,7 +172,7 @@ public class MessageTests : EngineTestBase
     }
 
     [Fact]
-    public void A_parameterless_operation_runs_for_a_message_with_an_argument()
+    public void AParameterlessOperationRunsForAMessageWithAnArgument()
     {
         var go = new GameObject("a");
         var r = go.AddComponent<Receiver>();
@@ -182,7 +182,7 @@ public class MessageTests : EngineTestBase
     }
 
     [Fact]
-    public void Every_component_with_the_operation_runs_including_disabled_and_inherited_ones()
+    public void EveryComponentWithTheOperationRunsIncludingDisabledAndInheritedOnes()
     {
         var go = new GameObject("a");
         var r = go.AddComponent<Receiver>();
@@ -200,7 +200,7 @@ public class MessageTests : EngineTestBase
     }
 
     [Fact]
-    public void A_destroyed_object_gets_no_message_in_the_same_frame_and_is_null_after_it()
+    public void ADestroyedObjectGetsNoMessageInTheSameFrameAndIsNullAfterIt()
     {
         var go = new GameObject("a");
         var r = go.AddComponent<Receiver>();
@@ -217,7 +217,7 @@ public class MessageTests : EngineTestBase
     }
 
     [Fact]
-    public void A_destroyed_component_gets_no_message_but_its_neighbours_do()
+    public void ADestroyedComponentGetsNoMessageButItsNeighboursDo()
     {
         var go = new GameObject("a");
         var r = go.AddComponent<Receiver>();
@@ -233,7 +233,7 @@ public class MessageTests : EngineTestBase
     }
 
     [Fact]
-    public void A_routine_operation_starts_as_a_routine()
+    public void ARoutineOperationStartsAsARoutine()
     {
         var go = new GameObject("a");
         var r = go.AddComponent<Receiver>();
@@ -244,7 +244,7 @@ public class MessageTests : EngineTestBase
     }
 
     [Fact]
-    public void A_throwing_receiver_is_logged_and_the_others_still_receive()
+    public void AThrowingReceiverIsLoggedAndTheOthersStillReceive()
     {
         var go = new GameObject("a");
         go.AddComponent<Receiver>();
@@ -266,7 +266,7 @@ public class MessageTests : EngineTestBase
     }
 
     [Fact]
-    public void Dispatching_a_message_allocates_nothing_once_warm()
+    public void DispatchingAMessageAllocatesNothingOnceWarm()
     {
         var go = new GameObject("a");
         var c = go.AddComponent<Counter>();

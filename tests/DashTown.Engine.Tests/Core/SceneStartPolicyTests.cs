@@ -10,7 +10,7 @@ public class SceneStartPolicyTests : EngineTestBase
     }
 
     [Fact]
-    public void Runs_once_after_the_first_tick_of_each_scene()
+    public void RunsOnceAfterTheFirstTickOfEachScene()
     {
         Counter? counter = null;
         World.RegisterScene(5, () => counter = new GameObject("a").AddComponent<Counter>());

@@ -56,7 +56,7 @@ public class SceneTests : EngineTestBase
     }
 
     [Fact]
-    public void A_scene_load_happens_at_the_end_of_the_frame_and_replaces_everything_while_statics_survive()
+    public void ASceneLoadHappensAtTheEndOfTheFrameAndReplacesEverythingWhileStaticsSurvive()
     {
         world.LoadSceneNow(0);
         var menu = GameObject.Find("menu")!;
@@ -81,7 +81,7 @@ public class SceneTests : EngineTestBase
     }
 
     [Fact]
-    public void Routines_and_pending_destroys_of_the_old_scene_are_dropped()
+    public void RoutinesAndPendingDestroysOfTheOldSceneAreDropped()
     {
         world.LoadSceneNow(0);
         var menu = GameObject.Find("menu")!;
@@ -98,7 +98,7 @@ public class SceneTests : EngineTestBase
     }
 
     [Fact]
-    public void An_unknown_scene_is_logged_and_leaves_an_empty_world()
+    public void AnUnknownSceneIsLoggedAndLeavesAnEmptyWorld()
     {
         world.LoadSceneNow(0);
         GameObject.Find("menu")!.GetComponent<Switcher>()!.target = 9;

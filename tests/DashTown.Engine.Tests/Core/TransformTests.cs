@@ -27,7 +27,7 @@ public class TransformTests : EngineTestBase
     }
 
     [Fact]
-    public void World_values_follow_a_rotated_and_scaled_parent()
+    public void WorldValuesFollowARotatedAndScaledParent()
     {
         var (parent, child) = RotatedScaledPair();
         // local +x under a parent turned 90° about y points along world -z, doubled
@@ -42,7 +42,7 @@ public class TransformTests : EngineTestBase
     }
 
     [Fact]
-    public void World_and_local_round_trip()
+    public void WorldAndLocalRoundTrip()
     {
         var (parent, child) = RotatedScaledPair();
         var grand = new GameObject("g", child).transform;
@@ -66,7 +66,7 @@ public class TransformTests : EngineTestBase
     }
 
     [Fact]
-    public void SetParent_keeps_world_values_or_local_values_as_asked()
+    public void SetParentKeepsWorldValuesOrLocalValuesAsAsked()
     {
         var (parent, _) = RotatedScaledPair();
         var a = new GameObject("a").transform;
@@ -93,7 +93,7 @@ public class TransformTests : EngineTestBase
     }
 
     [Fact]
-    public void SetParent_refuses_cycles_and_moves_activation_with_the_new_parent()
+    public void SetParentRefusesCyclesAndMovesActivationWithTheNewParent()
     {
         var a = new GameObject("a").transform;
         var b = new GameObject("b", a).transform;
@@ -110,7 +110,7 @@ public class TransformTests : EngineTestBase
     }
 
     [Fact]
-    public void Find_takes_a_direct_child_or_a_path_inactive_ones_included()
+    public void FindTakesADirectChildOrAPathInactiveOnesIncluded()
     {
         var root = new GameObject("root").transform;
         var a = new GameObject("a", root).transform;
@@ -144,7 +144,7 @@ public class TransformTests : EngineTestBase
 
     [Theory]
     [MemberData(nameof(Angles))]
-    public void Euler_angles_round_trip(float x, float y, float z)
+    public void EulerAnglesRoundTrip(float x, float y, float z)
     {
         var q = Quaternion.Euler(x, y, z);
         var e = q.eulerAngles;
@@ -154,7 +154,7 @@ public class TransformTests : EngineTestBase
     }
 
     [Fact]
-    public void Euler_applies_z_then_x_then_y()
+    public void EulerAppliesZThenXThenY()
     {
         // yaw 90 turns forward to right; pitch 90 turns forward down
         Near(Vector3.right, Quaternion.Euler(0, 90, 0) * Vector3.forward);

@@ -28,7 +28,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void Play_emits_a_burst_that_falls_fades_and_dies_after_its_lifetime()
+    public void PlayEmitsABurstThatFallsFadesAndDiesAfterItsLifetime()
     {
         var ps = Effect(new Vector3(1, 2, 3), p => { p.startSpeedMin = p.startSpeedMax = 0; p.gravity = 10; });
         ps.Play();
@@ -49,7 +49,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_particles()
+    public void TheSameSeedGivesTheSameParticles()
     {
         Vector3[] Run()
         {
@@ -69,7 +69,7 @@ public sealed class ParticleSystemTests : IDisposable
     [InlineData(1f, 59, 60)]
     [InlineData(0.5f, 119, 120)]  // half speed: lives twice as long
     [InlineData(2f, 29, 30)]
-    public void Playback_speed_scales_the_effects_time(float speed, int aliveAt, int goneAt)
+    public void PlaybackSpeedScalesTheEffectsTime(float speed, int aliveAt, int goneAt)
     {
         var ps = Effect(Vector3.zero, p => p.playbackSpeed = speed);
         ps.Play();
@@ -80,7 +80,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void Speed_zero_and_time_scale_zero_hold_the_particles_still()
+    public void SpeedZeroAndTimeScaleZeroHoldTheParticlesStill()
     {
         var a = Effect(Vector3.zero, p => p.playbackSpeed = 0);
         var b = Effect(Vector3.zero);
@@ -99,7 +99,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void Play_and_Stop_reach_the_systems_below()
+    public void PlayAndStopReachTheSystemsBelow()
     {
         var crash = Effect(Vector3.zero);
         var child = Effect(Vector3.zero, parent: crash.transform);
@@ -116,7 +116,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void An_inactive_effect_plays_nothing_and_deactivating_one_clears_it()
+    public void AnInactiveEffectPlaysNothingAndDeactivatingOneClearsIt()
     {
         var ps = Effect(Vector3.zero);
         ps.gameObject.SetActive(false);
@@ -131,7 +131,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_full_array_reuses_the_oldest_particles_instead_of_growing()
+    public void AFullArrayReusesTheOldestParticlesInsteadOfGrowing()
     {
         var ps = Effect(Vector3.zero, p => { p.maxParticles = 15; p.startSpeedMin = p.startSpeedMax = 0; });
         ps.Play();
@@ -144,7 +144,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void Repeated_bursts_and_steps_allocate_nothing()
+    public void RepeatedBurstsAndStepsAllocateNothing()
     {
         var fx = new List<ParticleSystem>();
         for (int i = 0; i < 8; i++) fx.Add(Effect(new Vector3(i, 0, 0), p => p.maxParticles = 40));

@@ -34,7 +34,7 @@ public sealed class PathFollowerTests : IDisposable
     [InlineData(6f, 60, 6f)]
     [InlineData(4f, 90, 6f)]
     [InlineData(14f, 30, 7f)]
-    public void Distance_covered_is_speed_times_time(float speed, int frames, float distance)
+    public void DistanceCoveredIsSpeedTimesTime(float speed, int frames, float distance)
     {
         var f = Follower(Path("route", Vector3.zero, new Vector3(0, 0, -100)), speed);
         f.StartMove();
@@ -43,7 +43,7 @@ public sealed class PathFollowerTests : IDisposable
     }
 
     [Fact]
-    public void The_distance_of_a_frame_carries_round_corners()
+    public void TheDistanceOfAFrameCarriesRoundCorners()
     {
         // 1 unit per frame over points 0.5 apart: two corners in one frame
         var f = Follower(Path("zig", Vector3.zero, new Vector3(0, 0, -0.5f), new Vector3(0.5f, 0, -0.5f), new Vector3(0.5f, 0, -10)), 60f);
@@ -56,7 +56,7 @@ public sealed class PathFollowerTests : IDisposable
     }
 
     [Fact]
-    public void A_new_speed_takes_effect_at_once_in_the_middle_of_a_segment()
+    public void ANewSpeedTakesEffectAtOnceInTheMiddleOfASegment()
     {
         var f = Follower(Path("route", Vector3.zero, new Vector3(0, 0, -100)), 6f);
         f.StartMove();
@@ -71,7 +71,7 @@ public sealed class PathFollowerTests : IDisposable
     }
 
     [Fact]
-    public void At_the_end_of_the_path_it_stops_on_the_last_point()
+    public void AtTheEndOfThePathItStopsOnTheLastPoint()
     {
         var f = Follower(Path("route", Vector3.zero, new Vector3(0, 0, -1), new Vector3(0, 0, -2)), 6f);
         f.StartMove();
@@ -87,7 +87,7 @@ public sealed class PathFollowerTests : IDisposable
     }
 
     [Fact]
-    public void Stop_and_start_go_on_from_where_it_stopped()
+    public void StopAndStartGoOnFromWhereItStopped()
     {
         var f = Follower(Path("route", new Vector3(-3, 0, 0), new Vector3(-3, 0, -100)), 6f);
         f.transform.position = new Vector3(50, 50, 50);
@@ -104,7 +104,7 @@ public sealed class PathFollowerTests : IDisposable
     }
 
     [Fact]
-    public void SetPath_stops_and_restarts_from_the_first_point_of_the_new_path()
+    public void SetPathStopsAndRestartsFromTheFirstPointOfTheNewPath()
     {
         var ground = Path("Route", Vector3.zero, new Vector3(0, 0, -100));
         var roof = Path("Routh", new Vector3(2000, 10, -40), new Vector3(2000, 10, -140));
@@ -130,7 +130,7 @@ public sealed class PathFollowerTests : IDisposable
     }
 
     [Fact]
-    public void JumpTo_puts_the_motion_on_a_point_and_goes_on_from_there()
+    public void JumpToPutsTheMotionOnAPointAndGoesOnFromThere()
     {
         var f = Follower(Path("route", Vector3.zero, new Vector3(0, 0, -10), new Vector3(0, 0, -20), new Vector3(0, 0, -30)), 6f);
         f.StartMove();
@@ -153,7 +153,7 @@ public sealed class PathFollowerTests : IDisposable
     }
 
     [Fact]
-    public void Time_scale_zero_holds_it_still()
+    public void TimeScaleZeroHoldsItStill()
     {
         var f = Follower(Path("route", Vector3.zero, new Vector3(0, 0, -100)), 6f);
         f.StartMove();
@@ -166,7 +166,7 @@ public sealed class PathFollowerTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void It_turns_along_the_segment_only_when_asked(bool orient)
+    public void ItTurnsAlongTheSegmentOnlyWhenAsked(bool orient)
     {
         var f = Follower(Path("route", Vector3.zero, new Vector3(10, 0, 0)), 6f);
         f.orientToPath = orient;
@@ -177,7 +177,7 @@ public sealed class PathFollowerTests : IDisposable
     }
 
     [Fact]
-    public void It_moves_in_world_space_under_a_moved_parent()
+    public void ItMovesInWorldSpaceUnderAMovedParent()
     {
         var rig = new GameObject("rig");
         rig.transform.position = new Vector3(100, 0, 0);
@@ -191,7 +191,7 @@ public sealed class PathFollowerTests : IDisposable
     }
 
     [Fact]
-    public void Following_a_path_allocates_nothing()
+    public void FollowingAPathAllocatesNothing()
     {
         var pts = new Vector3[200];
         for (int i = 0; i < pts.Length; i++) pts[i] = new Vector3(i % 2, 0, -i);

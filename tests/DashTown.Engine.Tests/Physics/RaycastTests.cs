@@ -18,7 +18,7 @@ public class RaycastTests : EngineTestBase
         Engine.Physics.Raycast(o, d, out hit, max, mask);
 
     [Fact]
-    public void A_ray_returns_the_nearest_hit_with_point_and_distance()
+    public void ARayReturnsTheNearestHitWithPointAndDistance()
     {
         Box("far", new Vector3(0, 0, 20));
         var near = Box("near", new Vector3(0, 0, 10));
@@ -32,7 +32,7 @@ public class RaycastTests : EngineTestBase
     }
 
     [Fact]
-    public void A_ray_that_starts_inside_a_box_or_sphere_does_not_hit_it()
+    public void ARayThatStartsInsideABoxOrSphereDoesNotHitIt()
     {
         Box("around", Vector3.zero, new Vector3(4, 4, 4));
         var sphere = new GameObject("ball");
@@ -46,7 +46,7 @@ public class RaycastTests : EngineTestBase
     }
 
     [Fact]
-    public void Layer_masks_and_the_maximum_distance_are_respected()
+    public void LayerMasksAndTheMaximumDistanceAreRespected()
     {
         Box("ignored", new Vector3(0, 0, 5), layer: 8);
         var wall = Box("wall", new Vector3(0, 0, 10), layer: 2);
@@ -62,7 +62,7 @@ public class RaycastTests : EngineTestBase
     }
 
     [Fact]
-    public void Rays_hit_triggers_but_not_disabled_or_inactive_colliders()
+    public void RaysHitTriggersButNotDisabledOrInactiveColliders()
     {
         var trigger = Box("trigger", new Vector3(0, 0, 3));
         trigger.isTrigger = true;
@@ -76,7 +76,7 @@ public class RaycastTests : EngineTestBase
     }
 
     [Fact]
-    public void Oriented_and_scaled_boxes_and_spheres_are_hit_where_they_are()
+    public void OrientedAndScaledBoxesAndSpheresAreHitWhereTheyAre()
     {
         var turned = Box("turned", new Vector3(0, 0, 10), new Vector3(2, 2, 2));
         turned.transform.rotation = Quaternion.Euler(0, 45, 0);
@@ -102,7 +102,7 @@ public class RaycastTests : EngineTestBase
     }
 
     [Fact]
-    public void A_moved_collider_is_found_at_its_new_place_even_within_one_frame()
+    public void AMovedColliderIsFoundAtItsNewPlaceEvenWithinOneFrame()
     {
         var b = Box("mover", new Vector3(0, 0, 10));
         Assert.True(Ray(Vector3.zero, Vector3.forward, out _, 20f));
@@ -123,7 +123,7 @@ public class RaycastTests : EngineTestBase
     }
 
     [Fact]
-    public void A_long_track_of_colliders_is_searched_by_its_stretch()
+    public void ALongTrackOfCollidersIsSearchedByItsStretch()
     {
         var all = new List<BoxCollider>();
         for (int i = 0; i < 400; i++) all.Add(Box("b" + i, new Vector3(i % 2 == 0 ? 0 : 5, 0, -i * 10f)));
@@ -143,7 +143,7 @@ public class RaycastTests : EngineTestBase
     }
 
     [Fact]
-    public void RaycastNonAlloc_lists_every_hit_nearest_first()
+    public void RaycastNonAllocListsEveryHitNearestFirst()
     {
         Box("c", new Vector3(0, 0, 30));
         Box("a", new Vector3(0, 0, 10));
@@ -156,7 +156,7 @@ public class RaycastTests : EngineTestBase
     }
 
     [Fact]
-    public void Casting_rays_allocates_nothing()
+    public void CastingRaysAllocatesNothing()
     {
         for (int i = 0; i < 100; i++) Box("b" + i, new Vector3(0, 0, -i * 10f));
         Ray(Vector3.zero, Vector3.back, out _, 50f);

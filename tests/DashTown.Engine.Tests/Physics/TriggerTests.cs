@@ -47,7 +47,7 @@ public class TriggerTests : EngineTestBase
     }
 
     [Fact]
-    public void Entry_is_reported_once_on_both_sides_not_while_staying_and_again_after_reentry()
+    public void EntryIsReportedOnceOnBothSidesNotWhileStayingAndAgainAfterReentry()
     {
         var (runner, rh) = Mover("runner", new Vector3(0, 0, 10));
         var (coin, ch) = Trigger("coin", Vector3.zero, new Vector3(1, 1, 3));
@@ -72,7 +72,7 @@ public class TriggerTests : EngineTestBase
     }
 
     [Fact]
-    public void Two_movers_entering_one_trigger_in_the_same_step_both_report()
+    public void TwoMoversEnteringOneTriggerInTheSameStepBothReport()
     {
         var (a, ah) = Mover("a", new Vector3(-5, 0, 0));
         var (b, bh) = Mover("b", new Vector3(5, 0, 0));
@@ -101,7 +101,7 @@ public class TriggerTests : EngineTestBase
     }
 
     [Fact]
-    public void A_trigger_moved_within_a_step_is_found_there_by_the_same_steps_pass()
+    public void ATriggerMovedWithinAStepIsFoundThereByTheSameStepsPass()
     {
         var (runner, rh) = Mover("runner", new Vector3(0, 0, 30));
         runner.AddComponent<Walker>().step = new Vector3(0, 0, -1); // the mover moves in FixedUpdate too
@@ -118,7 +118,7 @@ public class TriggerTests : EngineTestBase
     }
 
     [Fact]
-    public void Solid_against_solid_reports_nothing_and_a_rigidbody_on_the_parent_hears_its_childs_entry()
+    public void SolidAgainstSolidReportsNothingAndARigidbodyOnTheParentHearsItsChildsEntry()
     {
         var (runner, rh) = Mover("runner", new Vector3(0, 0, 5));
         var wall = new GameObject("wall");
@@ -148,7 +148,7 @@ public class TriggerTests : EngineTestBase
     }
 
     [Fact]
-    public void Disabled_inactive_and_destroyed_colliders_do_not_report()
+    public void DisabledInactiveAndDestroyedCollidersDoNotReport()
     {
         var (runner, rh) = Mover("runner", new Vector3(0, 0, 50));
         var (off, _) = Trigger("off", new Vector3(0, 0, 0));
@@ -169,7 +169,7 @@ public class TriggerTests : EngineTestBase
     }
 
     [Fact]
-    public void A_throwing_trigger_handler_is_logged_and_the_other_side_still_hears()
+    public void AThrowingTriggerHandlerIsLoggedAndTheOtherSideStillHears()
     {
         var (runner, rh) = Mover("runner", new Vector3(0, 0, 5));
         var (spike, _) = Trigger("spike", Vector3.zero);
@@ -182,7 +182,7 @@ public class TriggerTests : EngineTestBase
     }
 
     [Fact]
-    public void A_trigger_pass_over_a_long_track_allocates_nothing()
+    public void ATriggerPassOverALongTrackAllocatesNothing()
     {
         for (int i = 0; i < 300; i++)
         {

@@ -27,7 +27,7 @@ public class FilePrefsStoreTests : IDisposable
     private string[] Aside() => Directory.GetFiles(_dir.Path, "*.damaged-*").Select(Path.GetFileName).Order().ToArray()!;
 
     [Fact]
-    public void Values_survive_dispose_and_reopen_with_ints_and_texts_apart()
+    public void ValuesSurviveDisposeAndReopenWithIntsAndTextsApart()
     {
         using (var s = Open())
         {
@@ -53,7 +53,7 @@ public class FilePrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Flush_writes_only_when_something_changed()
+    public void FlushWritesOnlyWhenSomethingChanged()
     {
         using var s = Open();
         s.Flush();
@@ -71,7 +71,7 @@ public class FilePrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Each_write_keeps_the_file_it_replaces_as_backup()
+    public void EachWriteKeepsTheFileItReplacesAsBackup()
     {
         using var s = Open();
         s.SetInt("gold", 1);
@@ -106,7 +106,7 @@ public class FilePrefsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_kept_aside_byte_for_byte_and_the_backup_is_read(string what, byte[] damaged)
+    public void ADamagedFileIsKeptAsideByteForByteAndTheBackupIsRead(string what, byte[] damaged)
     {
         File.WriteAllBytes(Main, damaged);
         File.WriteAllText(Bak, Good(42, "from backup"));
@@ -149,7 +149,7 @@ public class FilePrefsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(OneBadValue))]
-    public void A_value_the_game_cannot_use_is_dropped_alone_and_the_original_kept_aside(string what, byte[] file, string dropped)
+    public void AValueTheGameCannotUseIsDroppedAloneAndTheOriginalKeptAside(string what, byte[] file, string dropped)
     {
         File.WriteAllBytes(Main, file);
         File.WriteAllText(Bak, Good(1, "from backup"));
@@ -179,7 +179,7 @@ public class FilePrefsStoreTests : IDisposable
     [InlineData("byte-order mark")]
     [InlineData("Windows line endings")]
     [InlineData("both")]
-    public void Harmless_hand_edits_read_normally(string what)
+    public void HarmlessHandEditsReadNormally(string what)
     {
         string text = "{\n  \"version\": 1,\n  \"ints\": { \"gold\": 42 },\n  \"strings\": { \"chrspn\": \"1;2;\" }\n}\n";
         if (what != "byte-order mark") text = text.Replace("\n", "\r\n");
@@ -196,7 +196,7 @@ public class FilePrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_backup_of_any_bytes_beside_a_good_file_opens()
+    public void ABackupOfAnyBytesBesideAGoodFileOpens()
     {
         File.WriteAllText(Main, Good(5));
         File.WriteAllBytes(Bak, Join("{\"version\":1,\"ints\":{\"\\ud800\":1},\"strings\":{\"", new byte[] { 0xFF, 0xFE }, "\":\"\\udfff\"}}"));
@@ -206,7 +206,7 @@ public class FilePrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_file_larger_than_any_save_is_kept_aside_unread()
+    public void AFileLargerThanAnySaveIsKeptAsideUnread()
     {
         using (var f = File.Create(Main)) f.SetLength(FilePrefsStore.MaxFileBytes + 1);
         File.WriteAllText(Bak, Good(42));
@@ -229,7 +229,7 @@ public class FilePrefsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(StoppedWrites))]
-    public void A_write_stopped_at_any_point_leaves_the_newest_whole_save(string when, string? main, string? bak, string? tmp, int gold)
+    public void AWriteStoppedAtAnyPointLeavesTheNewestWholeSave(string when, string? main, string? bak, string? tmp, int gold)
     {
         if (main != null) File.WriteAllText(Main, main);
         if (bak != null) File.WriteAllText(Bak, bak);
@@ -249,7 +249,7 @@ public class FilePrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_keeps_the_main_file_in_place_and_leaves_no_temporary_files()
+    public void AWriteKeepsTheMainFileInPlaceAndLeavesNoTemporaryFiles()
     {
         using var s = Open();
         for (int i = 1; i <= 3; i++)
@@ -264,7 +264,7 @@ public class FilePrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void After_recovering_from_the_backup_the_next_write_keeps_that_backup()
+    public void AfterRecoveringFromTheBackupTheNextWriteKeepsThatBackup()
     {
         File.WriteAllText(Main, "{\"vers");
         File.WriteAllText(Bak, Good(42));
@@ -279,7 +279,7 @@ public class FilePrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Both_damaged_gives_defaults_and_keeps_both_aside()
+    public void BothDamagedGivesDefaultsAndKeepsBothAside()
     {
         byte[] main = Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"gold\":");
         byte[] bak = [0xDE, 0xAD, 0xBE, 0xEF];
@@ -299,7 +299,7 @@ public class FilePrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_backup_beside_a_good_file_is_kept_aside_before_it_would_be_replaced()
+    public void ADamagedBackupBesideAGoodFileIsKeptAsideBeforeItWouldBeReplaced()
     {
         File.WriteAllText(Main, Good(5));
         File.WriteAllText(Bak, "{{{{");
@@ -313,7 +313,7 @@ public class FilePrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_file_never_replaces_one_kept_aside_earlier()
+    public void ADamagedFileNeverReplacesOneKeptAsideEarlier()
     {
         File.WriteAllText(_dir.File("prefs.json.damaged-" + Stamp), "first");
         File.WriteAllText(_dir.File("prefs.json.damaged-" + Stamp + "-1"), "second");
@@ -327,7 +327,7 @@ public class FilePrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_main_file_falls_back_to_the_backup()
+    public void AMissingMainFileFallsBackToTheBackup()
     {
         // a stop between the two renames of a write leaves only the backup (and maybe the temp file)
         File.WriteAllText(Bak, Good(77));
@@ -341,7 +341,7 @@ public class FilePrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_keeps_values_logs_once_and_succeeds_later()
+    public void AFailedWriteKeepsValuesLogsOnceAndSucceedsLater()
     {
         using var s = Open();
         s.SetInt("gold", 1);
@@ -372,7 +372,7 @@ public class FilePrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Close_tries_a_failed_write_again()
+    public void CloseTriesAFailedWriteAgain()
     {
         var s = Open();
         Directory.CreateDirectory(_dir.File("prefs.json.tmp"));
@@ -385,7 +385,7 @@ public class FilePrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_that_cannot_exist_does_not_crash()
+    public void ADataFolderThatCannotExistDoesNotCrash()
     {
         File.WriteAllText(_dir.File("plain-file"), "x");
         string impossible = Path.Combine(_dir.File("plain-file"), "DashTown");
@@ -401,7 +401,7 @@ public class FilePrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_read_only_folder_does_not_crash()
+    public void AReadOnlyFolderDoesNotCrash()
     {
         if (OperatingSystem.IsWindows()) return;
         using (var w = Open()) w.SetInt("gold", 4);
@@ -421,7 +421,7 @@ public class FilePrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_static_front_reads_defaults_and_writes_through_the_store()
+    public void TheStaticFrontReadsDefaultsAndWritesThroughTheStore()
     {
         var before = Engine.Prefs.Store;
         try
@@ -444,7 +444,7 @@ public class FilePrefsStoreTests : IDisposable
     [InlineData("unix", "/home/u", null, "/home/u/.local/share/DashTown")]
     [InlineData("unix", "/home/u", "relative/path", "/home/u/.local/share/DashTown")]
     [InlineData("macos", "/Users/u", "/ignored", "/Users/u/Library/Application Support/DashTown")]
-    public void The_default_data_folder_follows_the_platform_rules(string platform, string home, string? xdg, string expected)
+    public void TheDefaultDataFolderFollowsThePlatformRules(string platform, string home, string? xdg, string expected)
     {
         string got = DataFolder.Default(k => k switch { "HOME" => home, "XDG_DATA_HOME" => xdg, _ => null }, platform);
         Assert.Equal(expected, got);

@@ -25,7 +25,7 @@ public sealed class KillDuringSaveTests : IDisposable
     private static string ChildDll() => Path.Combine(AppContext.BaseDirectory, "DashTown.SaveLoop.dll");
 
     [Fact]
-    public void A_save_killed_at_any_moment_leaves_the_last_or_the_one_before_last_value()
+    public void ASaveKilledAtAnyMomentLeavesTheLastOrTheOneBeforeLastValue()
     {
         int trials = FuzzCases.OnDemand ? 1000 : 50;
         int seed = FuzzCases.Seed is { } s && int.TryParse(s, out int given) ? given : Environment.TickCount;

@@ -99,7 +99,7 @@ public sealed class PrefsFileFuzzTests : IDisposable
         Gen.Byte.Array[0, 600], Truncated, Mutated, WrongTypes, Nested, WithBom, ValidFile);
 
     [Fact]
-    public void Any_bytes_in_the_file_or_its_backup_open_and_nothing_is_lost()
+    public void AnyBytesInTheFileOrItsBackupOpenAndNothingIsLost()
     {
         Gen.Select(AnyFile, AnyFile, Gen.Int[0, 2]).Sample((main, bak, which) =>
         {

@@ -42,7 +42,7 @@ public sealed class ResourcePathFuzzTests : IDisposable
         Gen.Int[190, 400].Select(n => new string('a', n)));
 
     [Fact]
-    public void Any_path_loads_safely_or_not_at_all()
+    public void AnyPathLoadsSafelyOrNotAtAll()
     {
         string root = Path.GetFullPath(Engine.Resources.TextRoot) + Path.DirectorySeparatorChar;
         HostilePath.Sample(path =>

@@ -24,7 +24,7 @@ public class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void Text_files_are_found_under_the_text_root_by_path_without_extension()
+    public void TextFilesAreFoundUnderTheTextRootByPathWithoutExtension()
     {
         var t = Engine.Resources.Load<TextAsset>("fxml/objs01");
         Assert.NotNull(t);
@@ -49,7 +49,7 @@ public class ResourcesTests : IDisposable
     [InlineData("fxml/öbjs01")]
     [InlineData("")]
     [InlineData(null)]
-    public void Paths_outside_the_safe_form_load_nothing(string? path)
+    public void PathsOutsideTheSafeFormLoadNothing(string? path)
     {
         // registered under the same odd name, still refused: the name itself is the problem
         if (!string.IsNullOrEmpty(path)) Engine.Resources.Register(path, (object)new TextAsset("x", "registered"));
@@ -58,7 +58,7 @@ public class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void A_registered_loader_runs_once_and_its_asset_is_cached()
+    public void ARegisteredLoaderRunsOnceAndItsAssetIsCached()
     {
         int calls = 0;
         var asset = new TextAsset("robo/rbp", "robot");
@@ -77,7 +77,7 @@ public class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void A_registered_loader_wins_over_a_file_of_the_same_path()
+    public void ARegisteredLoaderWinsOverAFileOfTheSamePath()
     {
         var asset = new TextAsset("fxml/objs01", "<from-content/>");
         Engine.Resources.Register("fxml/objs01", asset);
@@ -85,7 +85,7 @@ public class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void A_loader_that_throws_is_logged_and_loads_nothing()
+    public void ALoaderThatThrowsIsLoggedAndLoadsNothing()
     {
         using var log = new Core.LogCapture();
         Engine.Resources.Register("chars/3", () => throw new InvalidOperationException("broken"));

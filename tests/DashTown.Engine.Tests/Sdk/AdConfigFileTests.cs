@@ -22,7 +22,7 @@ public class AdConfigFileTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("{ \"first\": { \"interstitialUnit\": 7 }, \"second\": \"x\" }")]
     [InlineData("{ \"first\": { \"interstitialUnit\": \"a b\", \"menuVideoUnit\": \"../../etc\\u0000\" } }")]
-    public void A_missing_or_unusable_file_means_no_ads_and_one_log_line(string? text)
+    public void AMissingOrUnusableFileMeansNoAdsAndOneLogLine(string? text)
     {
         string path = Path.Combine(_dir, "ads.json");
         if (text != null) File.WriteAllText(path, text);
@@ -33,7 +33,7 @@ public class AdConfigFileTests : IDisposable
     }
 
     [Fact]
-    public void A_bad_identifier_drops_only_its_slot_and_simulation_values_are_held_in_range()
+    public void ABadIdentifierDropsOnlyItsSlotAndSimulationValuesAreHeldInRange()
     {
         var s = AdConfigFile.Parse("""
             { "first": { "interstitialUnit": "ca-app-pub-1/22", "menuVideoUnit": "has space" },

@@ -36,7 +36,7 @@ public class AdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void A_simulated_load_completes_after_its_ticks_and_is_reported_on_a_tick()
+    public void ASimulatedLoadCompletesAfterItsTicksAndIsReportedOnATick()
     {
         var net = new SimulatedAdNetwork("first", _settings, _presenter);
         var ad = net.CreateInterstitial(_settings.firstInterstitialUnit);
@@ -53,7 +53,7 @@ public class AdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void An_interstitial_reports_open_then_close_then_teardown()
+    public void AnInterstitialReportsOpenThenCloseThenTeardown()
     {
         var net = new SimulatedAdNetwork("second", _settings, _presenter);
         var ad = net.CreateInterstitial("p");
@@ -81,7 +81,7 @@ public class AdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void A_video_watched_to_its_end_is_rewarded_before_it_closes()
+    public void AVideoWatchedToItsEndIsRewardedBeforeItCloses()
     {
         var net = new SimulatedAdNetwork("first", _settings, _presenter);
         var ad = net.sharedRewardedVideo;
@@ -112,7 +112,7 @@ public class AdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void A_video_closed_early_earns_nothing()
+    public void AVideoClosedEarlyEarnsNothing()
     {
         var net = new SimulatedAdNetwork("first", _settings, _presenter);
         var ad = net.CreateRewardedVideo("u");
@@ -129,7 +129,7 @@ public class AdNetworkTests : IDisposable
     [Theory]
     [InlineData(true, new[] { "rewarded", "closed", "destroyed" })]
     [InlineData(false, new[] { "closed", "destroyed" })]
-    public void A_host_playing_the_video_on_its_own_clock_reports_how_it_ended(bool watched, string[] expected)
+    public void AHostPlayingTheVideoOnItsOwnClockReportsHowItEnded(bool watched, string[] expected)
     {
         var net = new SimulatedAdNetwork("first", _settings, _presenter);
         var ad = net.CreateRewardedVideo("u");
@@ -145,7 +145,7 @@ public class AdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void Nothing_is_shown_when_not_loaded_without_a_presenter_or_over_another_ad()
+    public void NothingIsShownWhenNotLoadedWithoutAPresenterOrOverAnotherAd()
     {
         var net = new SimulatedAdNetwork("first", _settings);
         var ad = net.CreateInterstitial("u");
@@ -167,7 +167,7 @@ public class AdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void Failing_loads_report_the_error()
+    public void FailingLoadsReportTheError()
     {
         _settings.failLoads = true;
         var net = new SimulatedAdNetwork("first", _settings, _presenter);
@@ -180,7 +180,7 @@ public class AdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void A_disposed_ad_reports_nothing_more()
+    public void ADisposedAdReportsNothingMore()
     {
         var fake = new FakeAdNetwork();
         var ad = fake.CreateRewardedVideo("u");
@@ -197,7 +197,7 @@ public class AdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void The_fake_delivers_what_the_test_drives_in_network_order()
+    public void TheFakeDeliversWhatTheTestDrivesInNetworkOrder()
     {
         var fake = new FakeAdNetwork();
         var ad = fake.CreateRewardedVideo("goon");
@@ -227,7 +227,7 @@ public class AdNetworkTests : IDisposable
         (Action?)typeof(Ad).GetField("Rewarded", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(ad);
 
     [Fact]
-    public void Events_arrive_at_the_end_of_a_world_frame_and_skip_destroyed_listeners()
+    public void EventsArriveAtTheEndOfAWorldFrameAndSkipDestroyedListeners()
     {
         var world = World.CreateNew();
         try
@@ -273,7 +273,7 @@ public class AdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_handler_is_logged_and_the_others_still_hear()
+    public void AThrowingHandlerIsLoggedAndTheOthersStillHear()
     {
         var fake = new FakeAdNetwork();
         var ad = fake.CreateInterstitial("u");
@@ -288,7 +288,7 @@ public class AdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void Ticking_a_network_with_a_video_on_screen_allocates_nothing()
+    public void TickingANetworkWithAVideoOnScreenAllocatesNothing()
     {
         var net = new SimulatedAdNetwork("first", new AdSettings { loadDelayTicks = 1, videoTicks = 100000 }, _presenter);
         var ad = net.CreateRewardedVideo("u");
@@ -307,7 +307,7 @@ public class AdNetworkTests : IDisposable
     [InlineData(50, "10101010")]
     [InlineData(25, "01000100")]
     [InlineData(0, "00000000")]
-    public void A_share_of_loads_fills_spread_evenly_and_each_kind_counts_its_own(int percent, string pattern)
+    public void AShareOfLoadsFillsSpreadEvenlyAndEachKindCountsItsOwn(int percent, string pattern)
     {
         _settings.interstitialFillPercent = percent;
         _settings.rewardedFillPercent = 100;
@@ -327,7 +327,7 @@ public class AdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void A_shown_ad_loads_again_for_the_next_request()
+    public void AShownAdLoadsAgainForTheNextRequest()
     {
         var net = new SimulatedAdNetwork("second", _settings, _presenter);
         var ad = net.CreateInterstitial("u");
@@ -350,7 +350,7 @@ public class AdNetworkTests : IDisposable
     // disposed in the close handler: the view's teardown still comes; disposed before the close was heard: nothing more
     [InlineData(true, new[] { "closed", "destroyed" })]
     [InlineData(false, new string[0])]
-    public void The_teardown_of_a_closed_view_is_reported_even_when_the_close_disposed_the_ad(bool disposeOnClose, string[] expected)
+    public void TheTeardownOfAClosedViewIsReportedEvenWhenTheCloseDisposedTheAd(bool disposeOnClose, string[] expected)
     {
         var fake = new FakeAdNetwork();
         var ad = fake.CreateRewardedVideo("u");

@@ -18,7 +18,7 @@ public class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Events_go_to_the_log_and_to_analytics_log_in_the_data_folder()
+    public void EventsGoToTheLogAndToAnalyticsLogInTheDataFolder()
     {
         var a = new LogAnalytics(_dir.Path);
         Analytics.Use(a);
@@ -34,7 +34,7 @@ public class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void An_unwritable_analytics_file_is_reported_once_and_never_throws()
+    public void AnUnwritableAnalyticsFileIsReportedOnceAndNeverThrows()
     {
         Directory.CreateDirectory(_dir.File("analytics.log")); // its name is taken by a folder
         var a = new LogAnalytics(_dir.Path);
@@ -45,7 +45,7 @@ public class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void The_recording_fake_keeps_events_in_order()
+    public void TheRecordingFakeKeepsEventsInOrder()
     {
         var fakes = Engine.Sdk.UseFakes();
         try

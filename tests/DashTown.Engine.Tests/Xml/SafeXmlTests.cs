@@ -9,7 +9,7 @@ public class SafeXmlTests : IDisposable
     public void Dispose() => _log.Dispose();
 
     [Fact]
-    public void A_layout_document_parses()
+    public void ALayoutDocumentParses()
     {
         var doc = SafeXml.Parse("<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<objs><obj name=\"coin\" x=\"1.5\"/><obj name=\"bar\"/></objs>");
         Assert.NotNull(doc);
@@ -21,7 +21,7 @@ public class SafeXmlTests : IDisposable
     }
 
     [Fact]
-    public void Character_references_and_the_predefined_entities_are_plain_text()
+    public void CharacterReferencesAndThePredefinedEntitiesArePlainText()
     {
         var doc = SafeXml.Parse("<objs name=\"a &amp; b &#x41;\"/>");
         Assert.Equal("a & b A", doc!.DocumentElement!.GetAttribute("name"));
@@ -44,7 +44,7 @@ public class SafeXmlTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void Unsafe_or_broken_documents_give_null_and_one_log_line(string what, string text)
+    public void UnsafeOrBrokenDocumentsGiveNullAndOneLogLine(string what, string text)
     {
         Assert.True(SafeXml.Parse(text, "fxml/test") == null, what);
         var line = Assert.Single(_log.lines);
@@ -53,7 +53,7 @@ public class SafeXmlTests : IDisposable
     }
 
     [Fact]
-    public void Null_text_gives_null()
+    public void NullTextGivesNull()
     {
         Assert.Null(SafeXml.Parse(null));
         Assert.Single(_log.lines);

@@ -24,7 +24,7 @@ public class AdFlowTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)] // --no-ads: every load fails
-    public void Every_flow_pays_once_with_ads_and_ends_cleanly_without(bool noAds)
+    public void EveryFlowPaysOnceWithAdsAndEndsCleanlyWithout(bool noAds)
     {
         using var f = new AdFixture();
         var presenter = new Presenter();
@@ -72,7 +72,7 @@ public class AdFlowTests
     }
 
     [Fact]
-    public void The_social_sdk_starts_once_however_often_the_menu_opens()
+    public void TheSocialSdkStartsOnceHoweverOftenTheMenuOpens()
     {
         using var f = new AdFixture();
         f.Add<SetFB>();
@@ -86,7 +86,7 @@ public class AdFlowTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(0)]
-    public void A_process_button_sends_its_type_to_its_address_once_per_click(int type)
+    public void AProcessButtonSendsItsTypeToItsAddressOncePerClick(int type)
     {
         using var f = new AdFixture();
         var page = new GameObject("page").AddComponent<ProcessRecorder>();
@@ -99,7 +99,7 @@ public class AdFlowTests
     }
 
     [Fact]
-    public void The_video_button_asks_its_head_and_a_missing_head_is_harmless()
+    public void TheVideoButtonAsksItsHeadAndAMissingHeadIsHarmless()
     {
         using var f = new AdFixture();
         var head = new GameObject("head").AddComponent<ProcessRecorder>();
@@ -115,7 +115,7 @@ public class AdFlowTests
     }
 
     [Fact]
-    public void The_game_canvas_ad_object_takes_the_interstitials_and_the_continue_video_and_its_button_asks_it()
+    public void TheGameCanvasAdObjectTakesTheInterstitialsAndTheContinueVideoAndItsButtonAsksIt()
     {
         using var f = new AdFixture();
         var canvas = new GameObject("Cnvs2D");

@@ -6,7 +6,7 @@ namespace DashTown.Game.Tests.Ads;
 public class InterstitialTests
 {
     [Fact]
-    public void Each_network_loads_its_interstitial_once_on_its_own_schedule()
+    public void EachNetworkLoadsItsInterstitialOnceOnItsOwnSchedule()
     {
         using var f = new AdFixture();
         f.Add<AdmobFullAds>();
@@ -33,7 +33,7 @@ public class InterstitialTests
     [InlineData(true, false, 1, 0)]
     [InlineData(false, true, 0, 1)]
     [InlineData(false, false, 0, 0)]
-    public void Two_run_ends_show_each_loaded_interstitial_once(bool firstFills, bool secondFills, int firstShows, int secondShows)
+    public void TwoRunEndsShowEachLoadedInterstitialOnce(bool firstFills, bool secondFills, int firstShows, int secondShows)
     {
         using var f = new AdFixture();
         var admob = f.Add<AdmobFullAds>();
@@ -65,7 +65,7 @@ public class InterstitialTests
     }
 
     [Fact]
-    public void Leaving_the_scene_disposes_the_interstitials()
+    public void LeavingTheSceneDisposesTheInterstitials()
     {
         using var f = new AdFixture();
         f.Add<AdmobFullAds>();

@@ -30,7 +30,7 @@ public class MenuAdTests
     [Theory]
     [InlineData("watched", true)]
     [InlineData("skipped", false)]
-    public void A_character_video_makes_the_offered_character_owned_only_when_watched(string how, bool owned)
+    public void ACharacterVideoMakesTheOfferedCharacterOwnedOnlyWhenWatched(string how, bool owned)
     {
         using var g = MenuWithVideos();
         CharactersManager.newChar = 2;
@@ -52,7 +52,7 @@ public class MenuAdTests
     [Theory]
     [InlineData("watched", true)]
     [InlineData("skipped", false)]
-    public void The_free_gift_video_grants_the_gift_on_offer_once(string how, bool pays)
+    public void TheFreeGiftVideoGrantsTheGiftOnOfferOnce(string how, bool pays)
     {
         using var g = MenuWithVideos();
         var offer = SetAdsArea.mavs;
@@ -72,7 +72,7 @@ public class MenuAdTests
     }
 
     [Fact]
-    public void A_reward_earned_as_the_menu_is_left_is_paid_once_on_the_next_menu_visit()
+    public void ARewardEarnedAsTheMenuIsLeftIsPaidOnceOnTheNextMenuVisit()
     {
         using var g = MenuWithVideos();
         int gems = Balance(g, 0), gold = Balance(g, 1);
@@ -99,7 +99,7 @@ public class MenuAdTests
     [Theory]
     [InlineData(false)] // still loading
     [InlineData(true)]  // the load failed
-    public void With_no_video_loaded_the_requests_do_nothing(bool failed)
+    public void WithNoVideoLoadedTheRequestsDoNothing(bool failed)
     {
         using var g = Menu();
         if (failed)

@@ -80,7 +80,7 @@ public class RewardedVideoTests
 
     [Theory]
     [MemberData(nameof(Outcomes))]
-    public void A_video_pays_its_code_only_when_watched_to_its_end(string provider, string message, string how, int code)
+    public void AVideoPaysItsCodeOnlyWhenWatchedToItsEnd(string provider, string message, string how, int code)
     {
         using var f = new AdFixture();
         var s = Make(f, provider);
@@ -119,7 +119,7 @@ public class RewardedVideoTests
     [InlineData("FBRewardedVideo", "OpenChar", "loading")]
     [InlineData("FBRewardedVideo", "FreeGift", "failed")]
     [InlineData("FBRewardedVideo", "FreeGift", "early")]
-    public void A_request_with_no_video_loaded_shows_nothing(string provider, string message, string when)
+    public void ARequestWithNoVideoLoadedShowsNothing(string provider, string message, string when)
     {
         using var f = new AdFixture();
         var s = Make(f, provider);
@@ -141,7 +141,7 @@ public class RewardedVideoTests
     [InlineData("FBGoonVideo", true)]
     [InlineData("WatchableProduct", true)]
     [InlineData("FBRewardedVideo", true)]
-    public void Only_the_menu_and_second_network_videos_load_again_after_a_close(string provider, bool reloads)
+    public void OnlyTheMenuAndSecondNetworkVideosLoadAgainAfterAClose(string provider, bool reloads)
     {
         using var f = new AdFixture();
         var s = Make(f, provider);
@@ -156,7 +156,7 @@ public class RewardedVideoTests
     }
 
     [Fact]
-    public void A_failed_second_network_load_waits_for_the_next_scene_but_the_menu_video_can_be_asked_again()
+    public void AFailedSecondNetworkLoadWaitsForTheNextSceneButTheMenuVideoCanBeAskedAgain()
     {
         using var f = new AdFixture();
         var fb = f.Add<FBRewardedVideo>();
@@ -179,7 +179,7 @@ public class RewardedVideoTests
     }
 
     [Fact]
-    public void The_second_network_pays_after_the_view_is_torn_down_or_when_the_provider_goes()
+    public void TheSecondNetworkPaysAfterTheViewIsTornDownOrWhenTheProviderGoes()
     {
         using var f = new AdFixture();
         var fb = f.Add<FBRewardedVideo>();
@@ -197,7 +197,7 @@ public class RewardedVideoTests
     }
 
     [Fact]
-    public void The_second_network_reports_the_close_before_the_teardown_even_when_the_close_disposes_the_ad()
+    public void TheSecondNetworkReportsTheCloseBeforeTheTeardownEvenWhenTheCloseDisposesTheAd()
     {
         using var f = new AdFixture();
         var goon = f.Add<FBGoonVideo>();
@@ -216,7 +216,7 @@ public class RewardedVideoTests
     }
 
     [Fact]
-    public void The_shared_first_network_video_reaches_only_the_provider_that_showed_it()
+    public void TheSharedFirstNetworkVideoReachesOnlyTheProviderThatShowedIt()
     {
         using var f = new AdFixture();
         var product = f.Add<WatchableProduct>();
@@ -233,7 +233,7 @@ public class RewardedVideoTests
     }
 
     [Fact]
-    public void A_video_the_network_cannot_put_on_screen_stays_for_the_next_request()
+    public void AVideoTheNetworkCannotPutOnScreenStaysForTheNextRequest()
     {
         using var f = new AdFixture();
         var menu = f.Add<FBRewardedVideo>();

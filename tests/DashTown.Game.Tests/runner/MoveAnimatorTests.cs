@@ -5,15 +5,8 @@ namespace DashTown.Game.Tests.Runner;
 
 public class MoveAnimatorTests
 {
-    private static (HeadlessGame g, MoveAnimator m, GameObject root) Running(params (string, object)[] prefs)
-    {
-        var g = RunnerFixtures.GameScene(prefs);
-        var m = RunnerFixtures.Mover(g);
-        var root = g.Find("Runner")!;
-        m.Cnvs2D!.AddComponent<Recorder>();
-        RunnerFixtures.UntilStarted(g);
-        return (g, m, root);
-    }
+    private static RunningRunner Running(params (string, object)[] prefs) =>
+        new(RunnerFixtures.GameScene(prefs), m => m.Cnvs2D!.AddComponent<Recorder>());
 
     private static Recorder Canvas(MoveAnimator m) => m.Cnvs2D!.GetComponent<Recorder>()!;
 
@@ -30,8 +23,8 @@ public class MoveAnimatorTests
     [InlineData(Gesture.MostlySideways, 0, 0)]
     public void SwipesAndKeysActOnTheTickTheyAreRecognised(Gesture gesture, int jidAfter, int didAfter)
     {
-        var (g, m, _) = Running();
-        using var _g = g;
+        using var run = Running();
+        var (g, m, _) = run;
         int frames = 2; // a swipe is recognised on its move frame
         switch (gesture)
         {
@@ -56,7 +49,6 @@ public class MoveAnimatorTests
     public void SpeedsUpFromFourToFourteenInAboutFiftyFrames()
     {
         var g = RunnerFixtures.GameScene();
-        using var _ = g;
         var m = RunnerFixtures.Mover(g);
         g.Step();
         Assert.Equal(4f, m.currySpd);
@@ -73,8 +65,8 @@ public class MoveAnimatorTests
     [Fact]
     public void PauseAndResumeRestartTheSpeedUpFromFour()
     {
-        var (g, m, root) = Running();
-        using var _ = g;
+        using var run = Running();
+        var (g, m, root) = run;
         g.Step(80);
         root.SendMessage("ScenePaused");
         Assert.Equal(8, m.gameState);
@@ -99,8 +91,8 @@ public class MoveAnimatorTests
     [InlineData("won")]
     public void CrashIsTakenOnlyWhileRunning(string state)
     {
-        var (g, m, root) = Running();
-        using var _ = g;
+        using var run = Running();
+        var (g, m, root) = run;
         if (state == "paused") root.SendMessage("ScenePaused");
         else if (state == "won") root.SendMessage("WinOfMission");
         else root.SendMessage("CrashedToBlock", "block");
@@ -115,8 +107,8 @@ public class MoveAnimatorTests
     [Fact]
     public void CrashSlowsTheRunnerDownThenAsksTheCanvas()
     {
-        var (g, m, root) = Running();
-        using var _ = g;
+        using var run = Running();
+        var (g, m, root) = run;
         g.Step(60);
         root.SendMessage("CrashedToBlock", "block");
         Assert.Equal(2, m.gameState);
@@ -145,8 +137,8 @@ public class MoveAnimatorTests
     [InlineData(2, 3, "")]
     public void JumpRequestAsksTheVerticalMotion(int pcatype, int grvtyState, string asked)
     {
-        var (g, m, _) = Running();
-        using var _g = g;
+        using var run = Running();
+        var (g, m, _) = run;
         var pog = m.pog!.AddComponent<Recorder>();
         m.pcatype = pcatype;
         CSceneManager.grvtyState = grvtyState;
@@ -168,8 +160,8 @@ public class MoveAnimatorTests
     [InlineData(true, 0f, 0, true, 0f)]    // on a lift: the lift is dropped
     public void CrashDropsALiftAndLiftsAHighBody(bool onLift, float manY, int pcatype, bool dropsLift, float centerRise)
     {
-        var (g, m, root) = Running();
-        using var _g = g;
+        using var run = Running();
+        var (g, m, root) = run;
         var pog = m.pog!.AddComponent<Recorder>();
         var center = root.transform.Find("center")!;
         if (onLift) center.SetParent(new GameObject("diger", root.transform).transform, true);
@@ -184,8 +176,8 @@ public class MoveAnimatorTests
     [Fact]
     public void ContinuePutsTheBodyAndCameraBackAndResetsTheFraming()
     {
-        var (g, m, root) = Running();
-        using var _g = g;
+        using var run = Running();
+        var (g, m, root) = run;
         var pog = m.pog!.AddComponent<Recorder>();
         var framing = m.cah!.GetComponent<Animator>()!;
         m.BeginPlace(5); // the far framing, code 3
@@ -209,8 +201,8 @@ public class MoveAnimatorTests
     [Fact]
     public void JumpsAlternateThroughJumpHighJumpAndJumpo()
     {
-        var (g, m, _) = Running();
-        using var _g = g;
+        using var run = Running();
+        var (g, m, _) = run;
         var jids = new List<int>();
         for (int i = 0; i < 4; i++)
         {
@@ -224,8 +216,8 @@ public class MoveAnimatorTests
     [Fact]
     public void SlidesAlternate()
     {
-        var (g, m, _) = Running();
-        using var _g = g;
+        using var run = Running();
+        var (g, m, _) = run;
         var dids = new List<int>();
         for (int i = 0; i < 3; i++) { m.DownAnimate(); dids.Add(m.did); }
         Assert.Equal([1, 0, 1], dids);
@@ -245,7 +237,6 @@ public class MoveAnimatorTests
     public void CharacterRunsWithItsModel(int character, int model)
     {
         var g = RunnerFixtures.GameScene(true, ("crrntChr", character));
-        using var _ = g;
         g.Step();
         var m = RunnerFixtures.Mover(g);
         Assert.Equal(model, m.runnerId);
@@ -260,7 +251,6 @@ public class MoveAnimatorTests
     public void ScoreMissionCountsByStepsAndClampsToTheTarget()
     {
         var g = RunnerFixtures.GameScene(("gmtyp", 1), ("mssninfo", "7;4;1000;2;3;"));
-        using var _ = g;
         var m = RunnerFixtures.Mover(g);
         var gl = AddGoal(m);
         g.Step();
@@ -291,7 +281,6 @@ public class MoveAnimatorTests
     public void AJumpMissionCountsTheBarrierAheadWithADMark(int type, string moment, int counted)
     {
         var g = RunnerFixtures.GameScene(("gmtyp", 1), ("mssninfo", $"3;{type};2;2;3;"));
-        using var _ = g;
         var m = RunnerFixtures.Mover(g);
         var gl = AddGoal(m);
         var barrier = RunnerFixtures.Box("b", "block", 1.3f, 4.6f, -6f, 0.6f);
@@ -312,7 +301,6 @@ public class MoveAnimatorTests
     public void ASlideMissionCountsTheBarrierOnceTheSlideHasPassedUnderIt(Slides how, int counted)
     {
         var g = RunnerFixtures.GameScene(("gmtyp", 1), ("mssninfo", $"3;5;9;2;3;"));
-        using var _ = g;
         var m = RunnerFixtures.Mover(g);
         AddGoal(m);
         var root = m.transform;
@@ -334,8 +322,8 @@ public class MoveAnimatorTests
     [Fact]
     public void MissionCompletedPutsTheWinLineAheadAndTheWinEndsInWinSceneOpen()
     {
-        var (g, m, root) = Running();
-        using var _ = g;
+        using var run = Running();
+        var (g, m, root) = run;
         var blocer = new GameObject("blocer");
         blocer.AddComponent<Recorder>();
         var wincol = new GameObject("wincol", blocer.transform);
@@ -361,8 +349,8 @@ public class MoveAnimatorTests
     [Fact]
     public void TerraceTransferOntoTheTerracePathAndBack()
     {
-        var (g, m, root) = Running();
-        using var _ = g;
+        using var run = Running();
+        var (g, m, root) = run;
         var routh = m.Routh!;
         var route = m.Route!;
         g.Step(120);
@@ -423,7 +411,6 @@ public class MoveAnimatorTests
     public void TerraceStartRunsFromTheTerracePathsFirstPoint()
     {
         var g = RunnerFixtures.GameScene();
-        using var _ = g;
         var m = RunnerFixtures.Mover(g);
         g.Step();
         m.gameObject.SendMessage("StartRunTerrace");
@@ -437,8 +424,8 @@ public class MoveAnimatorTests
     [Fact]
     public void TrackShiftsAndTheHoleSkip()
     {
-        var (g, m, root) = Running();
-        using var _ = g;
+        using var run = Running();
+        var (g, m, root) = run;
         var blocer = new GameObject("blocer");
         blocer.AddComponent<Recorder>();
         m.blocer = blocer;

@@ -7,21 +7,18 @@ namespace DashTown.Game.Tests.Runner;
 /// <summary>The runner's authored animations played by the real controller in the game scene.</summary>
 public class RunnerAnimationTests
 {
-    private static (HeadlessGame g, MoveAnimator m) Running(params (string, object)[] prefs)
-    {
-        var g = RunnerFixtures.GameScene(prefs);
-        var m = RunnerFixtures.Mover(g);
-        m.Cnvs2D!.AddComponent<Recorder>();
-        m.colly!.GetComponent<BoxCollider>()!.enabled = false; // the track's obstacles are not the point here
-        RunnerFixtures.UntilStarted(g);
-        return (g, m);
-    }
+    private static RunningRunner Running(params (string, object)[] prefs) =>
+        new(RunnerFixtures.GameScene(prefs), m =>
+        {
+            m.Cnvs2D!.AddComponent<Recorder>();
+            m.colly!.GetComponent<BoxCollider>()!.enabled = false; // the track's obstacles are not the point here
+        });
 
     [Fact]
     public void JumpsCycleThroughJumpHighJumpJumpoAndAJumpInTheAirOnlySounds()
     {
-        var (g, m) = Running();
-        using var _ = g;
+        using var run = Running();
+        var (g, m) = run;
         var seen = new List<string>();
         for (int i = 0; i < 4; i++)
         {
@@ -42,7 +39,6 @@ public class RunnerAnimationTests
     public void SpaceSetsTheModelsGoTrigger()
     {
         var g = RunnerFixtures.GameScene();
-        using var _ = g;
         var m = RunnerFixtures.Mover(g);
         g.Step();
         string before = m.runner!.currentStateName;
@@ -56,8 +52,8 @@ public class RunnerAnimationTests
     [Fact]
     public void SlidesAlternateBetweenTheTwinStates()
     {
-        var (g, m) = Running();
-        using var _ = g;
+        using var run = Running();
+        var (g, m) = run;
         m.DownAnimate();
         Assert.Equal(("dwn", "dwn"), (m.head!.currentStateName, m.runner!.currentStateName));
         g.Step(5);
@@ -88,8 +84,8 @@ public class RunnerAnimationTests
     [InlineData("onnear", 4, "onnear", -1)] // no match: nothing
     public void CameraStepsFollowTheFramingTable(string from, int step, string to, int pcatype)
     {
-        var (g, m) = Running();
-        using var _ = g;
+        using var run = Running();
+        var (g, m) = run;
         var framing = m.cah!.GetComponent<Animator>()!;
         framing.Play(from);
         m.pcatype = -1;
@@ -101,8 +97,8 @@ public class RunnerAnimationTests
     [Fact]
     public void FramingsComeToRestAndTheResetPicksTheNearOne()
     {
-        var (g, m) = Running();
-        using var _ = g;
+        using var run = Running();
+        var (g, m) = run;
         var framing = m.cah!.GetComponent<Animator>()!;
         Assert.Equal("not", framing.currentStateName);
         m.BeginPlace(1);
@@ -122,7 +118,6 @@ public class RunnerAnimationTests
     public void ChaseRunsKeepTheirFramingOnNearCheckpoints()
     {
         var (g, m) = Running(("gmtyp", 1), ("mssninfo", "1;3;50;2;3;"));
-        using var _ = g;
         m.gameType = 2;
         m.BeginPlace(1);
         Assert.Equal("not", m.cah!.GetComponent<Animator>()!.currentStateName);
@@ -132,8 +127,8 @@ public class RunnerAnimationTests
     [Fact]
     public void TerraceLiftCarriesTheRunnerOntoTheTerraceBehindTheFade()
     {
-        var (g, m) = Running();
-        using var _ = g;
+        using var run = Running();
+        var (g, m) = run;
         var canvas = m.Cnvs2D!.GetComponent<Recorder>()!;
         g.Step(60);
         m.gameObject.SendMessage("ReadyTerrace");

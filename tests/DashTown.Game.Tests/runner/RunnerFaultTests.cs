@@ -6,16 +6,7 @@ namespace DashTown.Game.Tests.Runner;
 /// <summary>Faults of the runner that a careful player meets: each one on the real game scene with a small fixture on the track.</summary>
 public class RunnerFaultTests
 {
-    private static (HeadlessGame g, MoveAnimator m, GameObject root) Running()
-    {
-        var g = RunnerFixtures.GameScene();
-        var m = RunnerFixtures.Mover(g);
-        var root = g.Find("Runner")!;
-        g.Step();
-        root.SendMessage("ReadyGo");
-        g.Step();
-        return (g, m, root);
-    }
+    private static RunningRunner Running() => new(RunnerFixtures.GameScene(), readyGoAtOnce: true);
 
     private static Transform Center(GameObject root) => root.transform.Find("center")!;
 
@@ -23,8 +14,8 @@ public class RunnerFaultTests
     public void APlainJumpHoldsItsStateUntilItsEndEvenOverAPlatformsEdge()
     {
         // a raised stretch (top 3.5) under the runner that ends a few units ahead; the runner is on it
-        var (g, m, root) = Running();
-        using var _ = g;
+        using var run = Running();
+        var (g, m, root) = run;
         float z = root.transform.position.z;
         var raised = RunnerFixtures.Ground(3.5f, z + 1f, 5f, "raised");
         var center = Center(root);
@@ -57,8 +48,8 @@ public class RunnerFaultTests
     [InlineData("ControllersDisable")]
     public void ACrashContactOutsideTheRunningStateDoesNotCountNorJamTheNextCrash(string state)
     {
-        var (g, m, root) = Running();
-        using var _ = g;
+        using var run = Running();
+        var (g, m, root) = run;
         g.Step(30);
         root.SendMessage(state);
         var cc = m.colly!.GetComponent<ColliderConroller>()!;
@@ -78,8 +69,8 @@ public class RunnerFaultTests
     [Fact]
     public void ACrashRightAfterALiftPadCancelsTheLift()
     {
-        var (g, m, root) = Running();
-        using var _ = g;
+        using var run = Running();
+        var (g, m, root) = run;
         g.Step(20);
         float z = root.transform.position.z;
         var pad = RunnerFixtures.Ground(0.2f, z + 2, 10, "pad", tag: "zip");
@@ -96,8 +87,8 @@ public class RunnerFaultTests
     [Fact]
     public void AfterATerraceTransferTheShadowSettlesAgain()
     {
-        var (g, m, root) = Running();
-        using var _ = g;
+        using var run = Running();
+        var (g, m, root) = run;
         var shadow = Center(root).Find("shdw")!.gameObject;
         var sm = shadow.GetComponent<ShadowManager>()!;
         m.pog!.SendMessage("GoTerrace");

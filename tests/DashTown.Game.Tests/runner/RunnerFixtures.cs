@@ -85,3 +85,40 @@ internal static class RunnerFixtures
         return o;
     }
 }
+
+/// <summary>
+/// The game scene with its runner started (the loading overlay closed and the run began). Disposing it disposes the
+/// game. <c>using var run = RunningRunner.Start(); var (g, m, root) = run;</c>
+/// </summary>
+internal sealed class RunningRunner : IDisposable
+{
+    public readonly HeadlessGame game;
+    public readonly MoveAnimator mover;
+    /// <summary>The runner's root "Runner", where its controller sits.</summary>
+    public GameObject root => mover.gameObject;
+
+    /// <param name="prepare">Runs on the controller before the first tick (a recorder on the canvas, a collider off).</param>
+    /// <param name="readyGoAtOnce">Send ReadyGo after the first tick instead of waiting for the loading overlay to start the run.</param>
+    public RunningRunner(HeadlessGame game, Action<MoveAnimator>? prepare = null, bool readyGoAtOnce = false)
+    {
+        this.game = game;
+        mover = RunnerFixtures.Mover(game);
+        prepare?.Invoke(mover);
+        if (readyGoAtOnce)
+        {
+            game.Step();
+            root.SendMessage("ReadyGo");
+            game.Step();
+        }
+        else RunnerFixtures.UntilStarted(game);
+    }
+
+    /// <summary>A game scene with the tutorial done and the introduction over, plus the given saved values.</summary>
+    public static RunningRunner Start(params (string key, object value)[] prefs) => new(RunnerFixtures.GameScene(prefs));
+
+    public void Deconstruct(out HeadlessGame g, out MoveAnimator m, out GameObject r) => (g, m, r) = (game, mover, root);
+
+    public void Deconstruct(out HeadlessGame g, out MoveAnimator m) => (g, m) = (game, mover);
+
+    public void Dispose() => game.Dispose();
+}

@@ -22,7 +22,7 @@ public sealed class SceneReloadMemoryTests
     }
 
     [Fact]
-    public void Loading_the_scenes_again_and_again_retains_nothing()
+    public void LoadingTheScenesAgainAndAgainRetainsNothing()
     {
         using var g = HeadlessGame.Create(HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1)));
         void Round()

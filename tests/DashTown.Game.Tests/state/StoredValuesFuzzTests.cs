@@ -67,7 +67,7 @@ public sealed class StoredValuesFuzzTests
         string.Join(", ", p.strings.Select(kv => $"{kv.Key}=\"{(kv.Value.Length > 80 ? kv.Value[..80] + "…" : kv.Value)}\""));
 
     [Fact]
-    public void The_menu_and_a_run_play_on_from_any_stored_values()
+    public void TheMenuAndARunPlayOnFromAnyStoredValues()
     {
         int cases = 0;
         var sw = Stopwatch.StartNew();

@@ -10,9 +10,11 @@ public class AutoplayTests(ITestOutputHelper output)
 {
     private const int FiveMinutes = 5 * 60 * 60;
 
-    [Fact]
-    public void TenFreeRunsOfFiveMinutesCrashNowhereAndPassEverySectorKindAndSet()
+    // long runs: a loop that never ends in the game fails here instead of hanging the suite
+    [Fact(Timeout = 600_000)]
+    public async Task TenFreeRunsOfFiveMinutesCrashNowhereAndPassEverySectorKindAndSet()
     {
+        await Task.Yield();
         var failures = new List<string>();
         var sets = new HashSet<string>();
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -65,11 +67,12 @@ public class AutoplayTests(ITestOutputHelper output)
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
-    [Theory]
+    [Theory(Timeout = 300_000)]
     [InlineData(0, 0)]  // street first: barriers and a vehicle group late in blocks full of taken coins
     [InlineData(7, 1)]  // park first
-    public void EveryContinuedCrashClearsTheWayOn(int trackType, int terracePlace)
+    public async Task EveryContinuedCrashClearsTheWayOn(int trackType, int terracePlace)
     {
+        await Task.Yield();
         var prefs = HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1), ("fbi", trackType), ("trrcordr", terracePlace));
         using var run = new AutoRun(trackType, prefs) { pilotOn = false, continueAfterCrash = true };
         var hits = run.game.FindComponent<ColliderConroller>()!;
@@ -92,9 +95,10 @@ public class AutoplayTests(ITestOutputHelper output)
 
     private const float SectorLength = DashTown.Content.TrackGeometry.SectorLength;
 
-    [Fact]
-    public void ARunnerNobodyPlaysCrashesAtTheFirstObstacleAndTheCrashIsContinued()
+    [Fact(Timeout = 120_000)]
+    public async Task ARunnerNobodyPlaysCrashesAtTheFirstObstacleAndTheCrashIsContinued()
     {
+        await Task.Yield();
         using var run = new AutoRun(3) { pilotOn = false, continueAfterCrash = true };
         Assert.True(run.HasRunner);
         int frames = 0;

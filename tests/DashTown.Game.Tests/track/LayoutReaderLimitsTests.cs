@@ -164,7 +164,7 @@ public sealed class LayoutReaderLimitsTests : IDisposable
         select "<scene0>" + Repeat($"<{tag}>", depth) + Repeat($"</{tag}>", depth) + "</scene0>";
 
     [Fact]
-    public void Mutated_and_hostile_layouts_read_as_a_layout_or_as_none_with_one_line()
+    public void Fuzzed_layouts_mutated_or_hostile_read_as_a_layout_or_as_none_with_one_line()
     {
         Gen.OneOf(MutatedLayout, Nested, Gen.String).Sample(text =>
         {

@@ -1,0 +1,44 @@
+using DashTown.TestSupport;
+
+namespace DashTown.Engine.Tests.Core;
+
+/// <summary>EngineStatics.ResetAll is the one place the engine's statics go back to a program start.</summary>
+public class StaticsResetTests
+{
+    /// <summary>Statics a new start keeps on purpose, each with the reason.</summary>
+    public static readonly Dictionary<string, string> KeptAcrossStarts = new()
+    {
+        ["World._current"] = "the current world: a host makes a new one with World.CreateNew",
+        ["Log.Listeners"] = "each listener belongs to whoever added it, and is removed by it",
+        ["Log._file"] = "the log file the host opened (Log.OpenFile); the host closes it",
+        ["Log.WriteToConsole"] = "where the host wants log lines; the host chooses it",
+        ["Messages.Cache"] = "dispatch per (type, name): the same for every start",
+        ["Cloner.SharedCopies"] = "scratch of one copy, empty between copies",
+        ["Cloner._busy"] = "true only while a copy runs",
+        ["Transform.changeStamp"] = "a stamp that only rises; caches compare against it",
+        ["UILayout.stamp"] = "a stamp that only rises; laid-out elements compare against it",
+        ["FolderSync._unavailable"] = "a fact about this machine's file system, learned once",
+        ["Analytics.current"] = "a host picks the analytics at every start (Sdk.UseSimulated, Sdk.UseFakes)",
+        ["Sdk.settings"] = "a host picks the ad settings at every start (Sdk.UseSimulated, Sdk.UseFakes)",
+        ["Sdk.firstNetwork"] = "a host picks the networks at every start (Sdk.UseSimulated, Sdk.UseFakes)",
+        ["Sdk.secondNetwork"] = "a host picks the networks at every start (Sdk.UseSimulated, Sdk.UseFakes)",
+        ["Sdk.social"] = "a host picks the social SDK at every start (Sdk.UseSimulated, Sdk.UseFakes)",
+        ["Sdk._attached"] = "the world SDK events reach; a host attaches the new one (Sdk.AttachTo)",
+    };
+
+    [Fact]
+    public void Every_mutable_static_of_the_engine_comes_back_with_the_reset()
+    {
+        var missing = StaticsProbe.Unreset(typeof(World).Assembly, EngineStatics.ResetAll, KeptAcrossStarts);
+        Assert.True(missing.Count == 0,
+            "EngineStatics.ResetAll does not reset: " + string.Join("; ", missing) +
+            ". Add each one's reset to EngineStatics.ResetAll (engine/Hosting/EngineStatics.cs), or list it in KeptAcrossStarts with the reason.");
+    }
+
+    [Fact]
+    public void Every_kept_static_still_exists()
+    {
+        var gone = StaticsProbe.UnknownNames(typeof(World).Assembly, KeptAcrossStarts);
+        Assert.True(gone.Count == 0, "KeptAcrossStarts names statics that are gone: " + string.Join(", ", gone) + ". Delete those lines.");
+    }
+}

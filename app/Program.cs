@@ -97,10 +97,7 @@ public static class Program
                 return ExitBadLaunch;
             }
             host.saveProblem = () => prefs.SaveFailing is { } why ? $"{o.dataDir}: {why}" : null;
-            var adSettings = AdConfigFile.ReadShipped();
-            adSettings.videoTicks = host.Ads.videoTicks;
-            adSettings.failLoads = o.noAds;
-            if (o.noAds) Log.Info("ads: --no-ads, every ad load fails");
+            var adSettings = AdOptions.Settings(o, AdConfigFile.ShippedPath, host.Ads.videoTicks);
             Sdk.UseSimulated(o.dataDir, host.Ads, adSettings);
             Sdk.AttachTo(World.Current);
             // the recorded input takes the player's place before anything reads the feed

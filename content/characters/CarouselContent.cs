@@ -46,7 +46,9 @@ public static class CarouselContent
         var rtom = Anchor(root, "rtom", Middle, Vector3.zero, Vector3.one);
         rtom.AddComponent<Animator>().runtimeAnimatorController = RtomController.Value;
         var rdef = Anchor(root, "rdef", Right, RightTurn, SideSize);
+        rdef.AddComponent<Animator>().runtimeAnimatorController = RdefController.Value;
         var ldef = Anchor(root, "ldef", Left, LeftTurn, SideSize);
+        ldef.AddComponent<Animator>().runtimeAnimatorController = LdefController.Value;
         ldef.SetActive(false);
 
         // the menu's tap ray turns the carousel when it hits these: "0" forward, "1" backward
@@ -99,6 +101,26 @@ public static class CarouselContent
         Turn(Right, RightTurn, SideScale, Middle, Vector3.zero, 1f, "OnMiddle", atStart: false),
         Turn(Middle, Vector3.zero, 1f, Right, RightTurn, SideScale, "OnBack", atStart: true)));
 
+    // the waiting slots: a newcomer grows in from half size
+    private static readonly Lazy<AnimatorController> RdefController = new(() => PopController("rdef", Right, RightTurn));
+    private static readonly Lazy<AnimatorController> LdefController = new(() => PopController("ldef", Left, LeftTurn));
+
+    private static AnimatorController PopController(string name, Vector3 at, Vector3 euler)
+    {
+        var rest = new ClipBuilder("rest", 0.1f).Move("", (0, at)).Rotate("", (0, euler)).Scale("", (0, SideSize)).Build();
+        float t = TurnSeconds;
+        var pop = new ClipBuilder("pop", t)
+            .Move("", (0, at + new Vector3(0, 0, -0.6f)), (t, at))
+            .Rotate("", (0, euler))
+            .Scale("", (0, SideSize * 0.4f), (t * 0.7f, SideSize * 1.05f), (t, SideSize))
+            .Build();
+        return new ControllerBuilder("carousel-" + name)
+            .State("rest", rest)
+            .State("pop", pop).State("spop", pop)
+            .Default("rest")
+            .Build();
+    }
+
     private static AnimatorController Controller(string name, ClipBuilder rest, ClipBuilder go, ClipBuilder come)
     {
         var goClip = go.Build();
@@ -140,13 +162,13 @@ public static class CarouselContent
         left.transform.localEulerAngles = new Vector3(0, 0, 180);
         MenuUi.Button("next", charsPage, new Vector2(760, 40), new Vector2(150, 150), arrow, Color.white, chrs, "RightToLeft");
 
-        var badge = MenuUi.Rect("chrbadge", charsPage, new Vector2(0, 400), new Vector2(1000, 200));
+        var badge = MenuUi.Rect("chrbadge", charsPage, new Vector2(0, 440), new Vector2(1000, 200));
         var cb = badge.gameObject.AddComponent<CharBadge>();
         cb.roster = chrs.GetComponent<CharactersManager>();
         var keys = chrs.GetComponent<CarouselKeys>();
         if (keys != null) keys.page = charsPage.gameObject;
         cb.nameText = MenuUi.Label("name", badge, new Vector2(0, 40), new Vector2(1000, 110), "", 96, Color.white);
-        var stateBack = MenuUi.Panel("state", badge, new Vector2(0, -60), new Vector2(520, 76), CharBadge.OwnedColor);
+        var stateBack = MenuUi.Panel("state", badge, new Vector2(0, -56), new Vector2(520, 70), CharBadge.OwnedColor);
         stateBack.raycastTarget = false;
         cb.stateBack = stateBack;
         cb.stateText = MenuUi.Label("txt", stateBack.transform, new Vector2(0, 0), new Vector2(520, 76), "", 48, Color.white);

@@ -76,7 +76,8 @@ internal static class PageAnims
         var c = new ControllerBuilder("mbtn").State(new ClipBuilder("idle", 0.1f).Build());
         foreach (var (state, op) in new[] { ("run", "ForRun"), ("runs", "ForRun"), ("open", "ForOpen"), ("opens", "ForOpen"), ("buy", "ForBuy"), ("buys", "ForBuy"),
             ("runf", "ForRun"), ("openf", "ForOpen"), ("buyf", "ForBuy") })
-            c.State(new ClipBuilder(state, 0.22f).Event(0f, op).Scale("", (0, S(0.9f)), (0.14f, S(1.05f)), (0.22f, S(1))).Build());
+            // the currency icon shows only beside a price
+            c.State(new ClipBuilder(state, 0.22f).Event(0f, op).Scale("", (0, S(0.9f)), (0.14f, S(1.05f)), (0.22f, S(1))).Active("icon", (0f, op == "ForBuy")).Build());
         foreach (var state in new[] { "rprs", "oprs", "bprs" })
             c.State(new ClipBuilder(state, 0.16f).Scale("", (0, S(1)), (0.06f, S(0.92f)), (0.16f, S(1))).Build());
         return c.Default("idle").Build();

@@ -42,6 +42,7 @@ public sealed class CharactersManager : Behaviour
     private Animator? _btnAnim;
     private GameObject? _wrnng;
     private bool _turning;
+    private int _rdefPop, _ldefPop;
 
     static CharactersManager() => GameStatics.Add(ResetStatics);
 
@@ -64,7 +65,7 @@ public sealed class CharactersManager : Behaviour
         LoadStates();
         SetIds();
         _btnAnim = mainBtn ? mainBtn!.GetComponent<Animator>() : null;
-        _wrnng = mainBtn ? mainBtn!.transform.parent?.Find("wrnng")?.gameObject : null;
+        _wrnng = FindWarning();
         curc = Place(Model(ids[0]), rtom);
         nexc = Place(Model(ids[1]), rdef);
         prec = Place(Model(ids[2]), mtol);
@@ -165,6 +166,8 @@ public sealed class CharactersManager : Behaviour
         if (ldef != null && ldef.activeSelf) ldef.SetActive(false);
         if (rdef != null && !rdef.activeSelf) rdef.SetActive(true);
         nexc = Place(nxsc, rdef);
+        // the waiting slot grows its newcomer in, if it is animated
+        PlayTwin(rdef, ref _rdefPop, "pop", "spop");
         curId = curId == charCount ? 0 : curId + 1;
         SetIds();
         nxsc = Model(ids[3]);
@@ -193,6 +196,7 @@ public sealed class CharactersManager : Behaviour
         if (rdef != null && rdef.activeSelf) rdef.SetActive(false);
         if (ldef != null && !ldef.activeSelf) ldef.SetActive(true);
         prec = Place(odsc, ldef);
+        PlayTwin(ldef, ref _ldefPop, "pop", "spop");
         curId = curId == 0 ? charCount : curId - 1;
         SetIds();
         nxsc = Model(ids[3]);
@@ -264,11 +268,34 @@ public sealed class CharactersManager : Behaviour
         CloseWarning();
     }
 
+    /// <summary>The warning "wrnng": the main button's sibling, or the nearest one below one of its ancestors.</summary>
+    private GameObject? FindWarning()
+    {
+        for (var t = mainBtn?.transform.parent; t != null; t = t.parent)
+        {
+            var w = FindBelow(t, "wrnng");
+            if (w != null) return w.gameObject;
+        }
+        return null;
+    }
+
+    private static Transform? FindBelow(Transform t, string name)
+    {
+        var direct = t.Find(name);
+        if (direct != null) return direct;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var found = FindBelow(t.GetChild(i), name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
     private void PlayBtn(string state) => _btnAnim?.Play(state);
 
     private void CloseWarning()
     {
-        if (_wrnng == null && mainBtn != null) _wrnng = mainBtn.transform.parent?.Find("wrnng")?.gameObject;
+        _wrnng ??= FindWarning();
         if (_wrnng != null && _wrnng.activeInHierarchy) _wrnng.GetComponent<Animator>()?.Play("go");
     }
 
@@ -335,7 +362,7 @@ public sealed class CharactersManager : Behaviour
 
     private void ShowWarning(int currency)
     {
-        if (_wrnng == null && mainBtn != null) _wrnng = mainBtn.transform.parent?.Find("wrnng")?.gameObject;
+        _wrnng ??= FindWarning();
         if (_wrnng == null) return;
         bool gold = currency == CharRoster.Gold;
         var type = _wrnng.transform.Find("imge/type");

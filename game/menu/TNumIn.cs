@@ -9,6 +9,8 @@ public sealed class TNumIn : Behaviour
 
     public void WriteIn()
     {
+        // the runner is the root of the main camera when the overlay was built before it
+        if (!rnnr && Camera.main != null) rnnr = Camera.main.transform.root.gameObject;
         if (rnnr) rnnr!.SendMessage("PlayAfterTuto");
     }
 }

@@ -114,6 +114,18 @@ public class TutorialTests
     }
 
     [Fact]
+    public void TheOverlayFindsTheRunnerWhenItWasBuiltWithoutOne()
+    {
+        var (g, m, _) = FirstRun();
+        using var _g = g;
+        var tutui = m.Cnvs2D!.transform.Find("tutui")!.gameObject;
+        tutui.GetComponent<TNumIn>()!.rnnr = null;
+        tutui.SetActive(true);
+        tutui.SendMessage("WriteIn");
+        Assert.False(tutui.activeSelf);
+    }
+
+    [Fact]
     public void AFreshInstallsFirstRunIsTheTutorialAndTheAutopilotFinishesIt()
     {
         using var run = new AutoRun(seed: 5, prefs: HeadlessGame.PrefsWith(("statuko", 0)));

@@ -1,0 +1,17 @@
+using DashTown.Desktop;
+using DashTown.Engine;
+
+namespace DashTown.App;
+
+/// <summary>The simulated networks' settings for this run: the shipped identifiers, the card's length and --no-ads.</summary>
+public static class AdOptions
+{
+    public static AdSettings Settings(HostOptions o, string configPath, int videoTicks)
+    {
+        var s = AdConfigFile.Read(configPath);
+        s.videoTicks = Math.Max(1, videoTicks);
+        s.failLoads = o.noAds;
+        if (o.noAds) Log.Info("ads: --no-ads, every ad load fails");
+        return s;
+    }
+}

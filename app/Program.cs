@@ -86,6 +86,8 @@ public static class Program
             using var prefs = PrefsFactory.Open(o.dataDir);
             Prefs.Use(prefs);
             GameContent.Register();
+            // the menu's pictures and sounds are made beside the window's opening
+            MenuWarmup.Start();
             World.RegisterScene(GameContent.MenuSceneIndex, () => PlaceholderScenes.MenuWithTitle(MenuScene.Build));
             PlaceholderScenes.RegisterMissing();
 
@@ -122,9 +124,9 @@ public static class Program
             }
             World.Current.EndOfFrame += Prefs.Flush;
             World.Current.afterSceneStart = HostPolicies.CollectAfterSceneStart;
-            // compile the game up front rather than in the middle of the first run's frames
-            CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly);
             World.Current.LoadSceneNow(0);
+            // the game's code is compiled beside the menu rather than in the middle of the first run's frames
+            _ = Task.Run(() => CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly));
             int code = host.Run();
             // closing the window keeps the progress
             Prefs.Flush();

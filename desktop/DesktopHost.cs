@@ -185,10 +185,18 @@ public sealed class DesktopHost : IDisposable
             }
             Raylib.EndDrawing();
             framesDrawn++;
+            if (framesDrawn == 1) LogFirstFrame();
             _garbage.Check();
             if (reached) break;
         }
         return 0;
+    }
+
+    /// <summary>The start-up figure: from the process's start to the first frame on the screen.</summary>
+    private static void LogFirstFrame()
+    {
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Log.Info($"first frame drawn {(DateTime.Now - started).TotalMilliseconds:0} ms after the process started");
     }
 
     /// <summary>One 60 Hz tick: input, UI events, the world's frame; or the ad's countdown while one is up.</summary>

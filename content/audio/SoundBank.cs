@@ -17,8 +17,8 @@ public static class SoundBank
     public static readonly string[] MusicPaths = ["sfxs/0", "sfxs/1", "sfxs/2", "sfxs/3", "sfxs/menu"];
 
     // The sounds are pure functions of their names: made once per process, shared by every game.
-    private static readonly Dictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
-    private static readonly object Gate = new();
+    // one slot per name: different sounds are made side by side (start-up makes them on the thread pool)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<AudioClip?>> Clips = new(StringComparer.Ordinal);
 
     public const string EffectPath = "sfx/";
 
@@ -39,15 +39,11 @@ public static class SoundBank
     /// <summary>The clip of an effect name or a music path, made on first use; null for an unknown name.</summary>
     public static AudioClip? Get(string name)
     {
-        lock (Gate)
+        return Clips.GetOrAdd(name, n => new Lazy<AudioClip?>(() =>
         {
-            if (Clips.TryGetValue(name, out var clip)) return clip;
-            var samples = Make(name);
-            if (samples == null) return null;
-            clip = new AudioClip(name, samples, SampleRate);
-            Clips[name] = clip;
-            return clip;
-        }
+            var samples = Make(n);
+            return samples == null ? null : new AudioClip(n, samples, SampleRate);
+        })).Value;
     }
 
     /// <summary>The six coin clips of a streak, in order.</summary>

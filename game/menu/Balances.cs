@@ -10,12 +10,24 @@ public static class Balances
 {
     public const int Cap = 999_999_999;
 
+    private static int _loggedGold = int.MinValue, _loggedGem = int.MinValue;
+
+    static Balances() => GameStatics.Add(ResetStatics);
+
+    public static void ResetStatics() => _loggedGold = _loggedGem = int.MinValue;
+
     /// <summary>The stored balance, read as 0..Cap (a stored value out of that range is logged once per read).</summary>
     public static int Get(string key)
     {
         int v = Prefs.GetInt(key);
         if (v >= 0 && v <= Cap) return v;
-        Log.Warning($"stored balance \"{key}\" = {v} is out of range; reading it as {(v < 0 ? 0 : Cap)}");
+        // once per stored value, not once per display that reads it
+        ref int logged = ref key == "gold" ? ref _loggedGold : ref _loggedGem;
+        if (logged != v)
+        {
+            logged = v;
+            Log.Warning($"stored balance \"{key}\" = {v} is out of range; reading it as {(v < 0 ? 0 : Cap)}");
+        }
         return v < 0 ? 0 : Cap;
     }
 

@@ -292,20 +292,9 @@ public sealed class CanvasManager : Behaviour
 
     public void WatchForCharacter()
     {
-        Analytics.LogEvent(VideoEvent(CharactersManager.newChar));
+        Analytics.LogEvent(CharRoster.VideoEvent(CharactersManager.newChar));
         Ads?.SendMessage("OpenChar");
     }
-
-    public static string VideoEvent(int newChar) => newChar switch
-    {
-        1 => "video_black_skul",
-        2 => "video_craft",
-        3 => "video_banana",
-        4 => "video_elf",
-        11 => "video_surfer",
-        12 => "video_supergirl",
-        _ => "main_video",
-    };
 
     public void OpenCharAfterVideo()
     {

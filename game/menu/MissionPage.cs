@@ -18,7 +18,7 @@ public sealed class MissionPage : Behaviour
     {
         currentItem = MissionProgress.Won();
         property = MissionTable.Record(currentItem);
-        if (txts.Count > 0) txts[0].text = "Mission " + (currentItem + 1);
+        if (txts.Count > 0) txts[0].text = "Mission " + ((long)currentItem + 1);
         if (txts.Count > 1)
         {
             var goal = txts[1];
@@ -62,7 +62,7 @@ public sealed class MissionPage : Behaviour
         if (_starting) return;
         _starting = true;
         Prefs.SetString("mssninfo", SemicolonList.Write(property));
-        Analytics.LogEvent("mission_" + (currentItem + 1));
+        Analytics.LogEvent("mission_" + ((long)currentItem + 1));
         transform.root.gameObject.SendMessage("PlayMissionGame");
     }
 

@@ -30,22 +30,8 @@ public sealed class WinRewardScene : Behaviour
     private static readonly string[] TrophyGroups = ["rnnr", "mtol", "rtom", "rdef", "ldef"];
     private static readonly string[] VideoGroups = ["mtol", "rtom"];
 
-    public static string DisplayName(int id) => id switch
-    {
-        1 => "BLACKSKULL",
-        2 => "CRAFT MAN",
-        3 => "BANANA BOY",
-        4 => "ELF GIRL",
-        5 => "MY HERO",
-        6 => "RUNNER GIRL",
-        7 => "SPACE GIRL",
-        8 => "PENNY",
-        9 => "CRAZY FAT",
-        10 => "RAPPER",
-        11 => "SURFER BOY",
-        12 => "SUPER GIRL",
-        _ => "RUNNER",
-    };
+    /// <summary>The name a won character is shown with ("RUNNER" for an id outside the roster).</summary>
+    public static string DisplayName(int id) => CharRoster.Name(id);
 
     public void SetPage()
     {

@@ -108,7 +108,7 @@ public sealed class ItemGem : CountUpItem
     protected override string Key => "gem";
     protected override int Amount() => CSceneManager.gmcnt + (MissionWon ? Field(4) : 0);
     protected override GameObject? Cluster => gmclus;
-    protected override bool FinishSound => CSceneManager.gameType != 0;
+    protected override bool FinishSound => CSceneManager.gameType != GameTypes.FreeRun;
 }
 
 /// <summary>The trophy counter: a won mission's trophies.</summary>

@@ -34,7 +34,7 @@ public sealed class FinallyScene : Behaviour
     protected override void Start()
     {
         if (MissionWon) ForWin();
-        else if (CSceneManager.gameType != 0) ForLoss();
+        else if (CSceneManager.gameType != GameTypes.FreeRun) ForLoss();
         else ForFreeRun();
         StoreRun();
     }

@@ -127,6 +127,16 @@ public class SoundBankTests
     }
 
     [Fact]
+    public void ASoundAskedForFromManyThreadsAtOnceIsMadeOnce()
+    {
+        // start-up makes the sounds on the thread pool while the scene may already ask for them
+        var got = new AudioClip?[16];
+        Parallel.For(0, got.Length, i => got[i] = SoundBank.Get(i % 2 == 0 ? "whoosh" : "count"));
+        for (int i = 2; i < got.Length; i++) Assert.Same(got[i % 2], got[i]);
+        Assert.NotSame(got[0], got[1]);
+    }
+
+    [Fact]
     public void SynthesisIsQuickEnoughToRunAtStart()
     {
         // best of three, with room for a busy machine: this catches a recipe gone many times slower

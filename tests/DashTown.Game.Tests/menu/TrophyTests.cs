@@ -188,6 +188,8 @@ public class TrophyTests
         Assert.Equal((2, 1234), (TrophyGroup.giftType, TrophyGroup.giftCnt));
         Assert.Equal(name, g.Find("Canvas/reward/capat/gftnm")!.GetComponent<Text>()!.text);
         Assert.True(g.Find("Cnvs3d/reward/chr")!.activeSelf);
+        var place = g.Find("Cnvs3d/reward/chr/char")!.transform;
+        Assert.Equal(NumberText.Of(character), place.GetChild(place.childCount - 1).name);
         Assert.False(g.Find("Canvas/reward/ups/gem")!.activeSelf);
         Assert.Equal(0, g.Prefs.ints.GetValueOrDefault("gold"));
         Assert.Equal(0, g.Prefs.ints.GetValueOrDefault("gem"));

@@ -9,14 +9,17 @@ public class ChaseRunTests
     private readonly ITestOutputHelper _out;
     public ChaseRunTests(ITestOutputHelper output) => _out = output;
 
-    /// <summary>Plays a chase mission for its time, its intro comic and slow motion as the game screen makes them.</summary>
+    /// <summary>
+    /// Plays a chase mission until it is won or the runner crashes. The mission clock starts once the
+    /// intro comic and the slow motion are over, so the run lasts longer than the mission's time.
+    /// </summary>
     private static AutoRun Play(int type, int seconds, int seed)
     {
         var run = new AutoRun(seed, HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1), ("gmtyp", 1), ("mssninfo", $"0;{type};{seconds};0;0;"), ("fbi", seed * 5)));
-        for (int f = 0; f < (seconds + 4) * 60; f++)
+        for (int f = 0; f < (seconds + 25) * 60; f++)
         {
             run.Frame();
-            if (run.crashes > 0) break;
+            if (run.crashes > 0 || CSceneManager.sceneType == 1) break;
         }
         return run;
     }
@@ -24,7 +27,7 @@ public class ChaseRunTests
     [Theory]
     [InlineData(GameTypes.DonutEscape, 30)]
     [InlineData(GameTypes.RobotEscape, 45)]
-    public void TheAutopilotSurvivesTheFirstChaseMissionOnFiveSeeds(int type, int seconds)
+    public void TheAutopilotWinsTheFirstChaseMissionOnFiveSeeds(int type, int seconds)
     {
         var failures = new List<string>();
         for (int seed = 1; seed <= 5; seed++)
@@ -33,6 +36,7 @@ public class ChaseRunTests
             int blasts = run.game.Audio.Count("crash");
             _out.WriteLine($"type {type} seed {seed}: {run.frames / 60f:0.0} s, z {run.Runner!.transform.position.z:0}, jumps {run.pilot.jumps}, slides {run.pilot.slides}, bombs blown {blasts}, won {CSceneManager.sceneType == 1}, crashes {run.crashes} {string.Join("; ", run.crashLog)}");
             if (type == GameTypes.RobotEscape) Assert.True(blasts >= 4, $"seed {seed}: {blasts} bombs went off");
+            if (CSceneManager.sceneType != 1) failures.Add($"seed {seed}: not won after {run.frames / 60f:0.0} s");
             if (run.crashes > 0 || run.exceptions > 0) failures.Add($"seed {seed}: {string.Join("; ", run.crashLog)} exceptions {run.exceptions}");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));

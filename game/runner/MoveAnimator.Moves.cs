@@ -167,8 +167,8 @@ public sealed partial class MoveAnimator
     /// <summary>The barrier ahead with its "d" mark, within the counting ray.</summary>
     private GameObject? BarrierAhead()
     {
-        Vector3 from = transform.position + new Vector3(0, 2f, 0);
-        if (!Physics.Raycast(from, transform.forward, out var hit, 14f, RunnerRays.Mask)) return null;
+        Vector3 from = transform.position + new Vector3(0, TrackRules.BarrierRayUp, 0);
+        if (!Physics.Raycast(from, transform.forward, out var hit, TrackRules.BarrierRayLength, RunnerRays.Mask)) return null;
         return hit.collider.transform.Find("d") != null ? hit.collider.gameObject : null;
     }
 

@@ -129,7 +129,7 @@ public sealed partial class MoveAnimator
             if (wc != null)
             {
                 var me = transform.position;
-                wc.position = me.x > 1000f ? new Vector3(2000f, me.y, me.z - 2f) : new Vector3(0, 0, me.z - 2f);
+                wc.position = me.x > TrackRules.TerraceThresholdX ? new Vector3(TrackRules.TerraceX, me.y, me.z - 2f) : new Vector3(0, 0, me.z - 2f);
                 wc.gameObject.SetActive(true);
                 if (colly) colly!.SendMessage("SetWinLine", wc.gameObject);
             }

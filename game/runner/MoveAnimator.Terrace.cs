@@ -143,7 +143,7 @@ public sealed partial class MoveAnimator
 
     public void SetRoutePos(int z)
     {
-        if (Route) Route!.transform.position = new Vector3(-3f, 0, z + 4);
+        if (Route) Route!.transform.position = new Vector3(TrackRules.RouteX, 0, z + 4);
     }
 
     public void SetRnnrPz()

@@ -14,7 +14,7 @@ public static class CommandLine
           --seed N           seed of the game's random source (default: from the clock)
           --mute             no sound
           --fullscreen       start in full screen (F11 switches at any time)
-          --autoplay         let the autopilot play the runs
+          --autoplay         let the autopilot play the game (any input of yours takes over)
           --frames N         run N game frames (60 per second), then exit
           --screenshot FILE  with --frames: save the last frame as a PNG picture at FILE
           --ad-seconds S     length of the demo ads in seconds (default 5; 0 = instant)

@@ -110,9 +110,9 @@ public static class Program
             }
             if (o.autoplay)
             {
-                // jumps and slides on its own, and starts (or goes on with) a run when all stands still
-                var pilot = Autopilot.ForFeed(Input.Feed, startRuns: true);
-                host.BeforeTick += pilot.Update;
+                // plays the whole game through input from the first menu frame, until the player gives any input
+                var pilot = new GamePilot();
+                host.BeforeTick += () => pilot.Update(Input.Feed);
                 Log.Info("autoplay: the autopilot plays");
                 host.AfterTick += new MemoryLog().Tick;
             }

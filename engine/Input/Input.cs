@@ -52,7 +52,7 @@ public sealed class InputFeed
     public bool pressed => _pressed;
 
     /// <summary>Takes over another feed's whole state (a replay puts its input in place of the host's).</summary>
-    internal void CopyFrom(InputFeed o)
+    public void CopyFrom(InputFeed o)
     {
         down.Clear(); down.UnionWith(o.down);
         up.Clear(); up.UnionWith(o.up);

@@ -80,7 +80,7 @@ public static class StartupBench
         return double.Parse(output.AsSpan(at + Mark.Length, end - at - Mark.Length), CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Milliseconds of logic: the frame whose click starts a mission run (the scene is replaced at its end), and the game scene's first frame.</summary>
+    /// <summary>Milliseconds of logic: the frame whose click starts a mission run (the scene is replaced at its end), and the game scene's first frame, with the app's settling collection wherever it runs.</summary>
     private static (double switchMs, double firstMs) SceneSwitch()
     {
         CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(DashTown.Content.GameContent).Assembly);
@@ -89,6 +89,8 @@ public static class StartupBench
         {
             using var g = HeadlessGame.Create();
             AudioSystem.backend = NullAudioBackend.Instance;
+            // the app's settle policy, so the switch figure holds its collection
+            g.World.afterSceneStart = HostPolicies.CollectAfterSceneStart;
             g.LoadScene(0).Step(90);
             g.Find("Canvas")!.SendMessage("Receive", 200);
             var sw = Stopwatch.StartNew();

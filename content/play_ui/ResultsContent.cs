@@ -170,6 +170,8 @@ internal static class ResultsContent
         var mdl = new GameObject("mdl", end.transform);
         mdl.transform.localPosition = new Vector3(0, 0.4f, 0);
         mdl.transform.localEulerAngles = new Vector3(0, 180, 0);
+        // the selected character's presentation model stands here once the end scene shows
+        mdl.AddComponent<FinallyChar>();
         var colours = new[] { 0xff5a5fu, 0x35c4ffu, 0xffd23fu, 0x8e6cffu, 0x3fbf5au };
         for (int i = 0; i < 10; i++)
         {

@@ -215,4 +215,21 @@ public class PresentationTests
         }
         Assert.True(speeds.Count > 3);
     }
+
+    [Theory]
+    [InlineData(9, 9)]
+    [InlineData(6, 0)]
+    public void TheRunsEndSceneShowsTheSelectedCharacter(int stored, int shown)
+    {
+        using var g = HeadlessGame.Create(HeadlessGame.PrefsWith(("crrntChr", stored), ("chrspn", ShopFixture.AllOwned), ("ttrl", 1)));
+        g.LoadScene(1);
+        g.Step(2);
+        var spot = g.FindComponent<FinallyChar>()!;
+        Assert.Equal("mdl", spot.gameObject.name);
+        Assert.Null(spot.transform.Find("chr")); // nothing until the end scene shows
+        spot.transform.parent!.gameObject.SetActive(true);
+        g.Step(2);
+        var torso = spot.transform.Find("chr/hips/torso")!.gameObject.GetComponent<ShapeRenderer>()!;
+        Assert.Equal(CharacterRoster.Look(shown).shirt, torso.color);
+    }
 }

@@ -17,6 +17,8 @@ public static class Program
                 return RenderBench.Run(rest);
             case "startup":
                 return StartupBench.Run(rest);
+            case "bare-window":
+                return StartupBench.BareWindow();
             default:
                 Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N] [--warmup S] [--mission RECORD], render [--seconds S], startup [--launches N] [--app PATH]");
                 return 2;

@@ -48,12 +48,12 @@ public class SceneStartPolicyTests : EngineTestBase
         World.RegisterScene(7, () => new GameObject("menu").AddComponent<Switcher>().to = 8);
         World.RegisterScene(8, () => new GameObject("game").AddComponent<Spawner>());
         var calls = new List<(int scene, int startsSeen, int frame)>();
-        world.LoadSceneNow(7);
-        Step(1);
         world.afterSceneStart = s => calls.Add((s, Spawner.made, Time.frameCount));
+        world.LoadSceneNow(7);
         int switching = Time.frameCount + 1;
         Step(1);
-        // the switching tick built scene 8, whose starting objects are made in its own first tick
+        // scene 7's first tick asked for scene 8 and built it at its end; scene 8's starting
+        // objects are made in its own first tick, so nothing settles yet
         Assert.Empty(calls);
         Step(2);
         Assert.Equal([(8, 1, switching + 1)], calls);

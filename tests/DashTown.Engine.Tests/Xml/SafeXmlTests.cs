@@ -38,6 +38,7 @@ public class SafeXmlTests : IDisposable
         { "external DTD", "<?xml version=\"1.0\"?><!DOCTYPE objs SYSTEM \"http://localhost/objs.dtd\"><objs/>" },
         { "bare doctype", "<!DOCTYPE objs><objs/>" },
         { "not well formed", "<objs><obj></objs>" },
+        { "nested deeper than anything walks safely", "<objs>" + string.Concat(Enumerable.Repeat("<o>", 50_000)) + string.Concat(Enumerable.Repeat("</o>", 50_000)) + "</objs>" },
         { "empty", "" },
         { "text only", "just text" },
     };

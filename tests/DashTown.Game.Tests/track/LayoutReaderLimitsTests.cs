@@ -13,9 +13,11 @@ public sealed class LayoutReaderLimitsTests : IDisposable
 {
     private readonly List<string> _log = new();
     private readonly Action<LogLevel, string> _listen;
+    private readonly Xunit.Abstractions.ITestOutputHelper _out;
 
-    public LayoutReaderLimitsTests()
+    public LayoutReaderLimitsTests(Xunit.Abstractions.ITestOutputHelper output)
     {
+        _out = output;
         _listen = (_, m) => { lock (_log) _log.Add(m); };
         Log.AddListener(_listen);
     }
@@ -46,6 +48,9 @@ public sealed class LayoutReaderLimitsTests : IDisposable
         { "two roots", $"<scene0>{Entry}</scene0><scene0/>" },
         { "a huge field", $"<scene0><o><t>{new string('l', 100_000)}</t><c>0</c><h>0</h><d>10</d></o></scene0>" },
         { "300,000 nested elements", "<scene0>" + Repeat("<o>", 300_000) + Repeat("</o>", 300_000) + "</scene0>" },
+        // small enough to pass the size limit: the depth limit stops it
+        { "40,000 nested elements", "<scene0>" + Repeat("<o>", 40_000) + Repeat("</o>", 40_000) + "</scene0>" },
+        { "nested fields", "<scene0><o><t><a><b><c><d><e><f><g>lb</g></f></e></d></c></b></a></t><c>0</c><h>0</h><d>10</d></o></scene0>" },
         { "100,000 entries", "<scene0>" + Repeat(Entry, 100_000) + "</scene0>" },
         { "more entries than a sector holds", "<scene0>" + Repeat(Entry, LayoutFile.MaxEntries + 1) + "</scene0>" },
         { "larger than any layout", "<scene0>" + new string(' ', LayoutFile.MaxCharacters) + "</scene0>" },
@@ -163,13 +168,33 @@ public sealed class LayoutReaderLimitsTests : IDisposable
         from tag in Gen.OneOf<string>("o", "t", "scene0")
         select "<scene0>" + Repeat($"<{tag}>", depth) + Repeat($"</{tag}>", depth) + "</scene0>";
 
+    private static readonly Gen<string> FieldText = Gen.OneOf(
+        Gen.OneOf<string>("lb", "gold", "coo", "rns", "rnso", "bus", "busbe", "pn", "nothere", "", " ", "a&amp;b", "<![CDATA[rnso]]>", "&#x41;"),
+        Gen.Int.Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        Gen.OneOf<string>("2147483648", "-2147483649", "99999999999999", "1e3", "0x10", " 12 ", "+5", "-0", "١٢"));
+
+    // mostly integers, now and then one that is not
+    private static readonly Gen<string> NumberText = Gen.Frequency(
+        (80, Gen.Int.Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture))),
+        (1, Gen.OneOf<string>("2147483648", "-2147483649", "1e3", "0x10", " 12 ", "+5", "-0", "١٢", "")));
+
+    /// <summary>Well-formed documents of entries with any template and count texts, odd numbers, extra fields and any names: the accepting path.</summary>
+    private static readonly Gen<string> StructuredLayout =
+        from entries in Gen.Select(FieldText, FieldText, NumberText, NumberText, FieldText.Array[0, 2], Gen.OneOf<string>("o", "entry", "x-y", "a")).Array[0, 30]
+        from ws in Gen.OneOf<string>("", "\n  ", " ", "\r\n")
+        select "<scene0>" + string.Concat(entries.Select(e =>
+            $"{ws}<{e.Item6}><t>{e.Item1}</t><c>{e.Item2}</c><h>{e.Item3}</h><d>{e.Item4}</d>" + string.Concat(e.Item5.Select(x => $"<x>{x}</x>")) + $"</{e.Item6}>")) + ws + "</scene0>";
+
     [Fact]
     public void Fuzzed_layouts_mutated_or_hostile_read_as_a_layout_or_as_none_with_one_line()
     {
-        Gen.OneOf(MutatedLayout, Nested, Gen.String).Sample(text =>
+        int read = 0, refused = 0;
+        Gen.OneOf(MutatedLayout, StructuredLayout, StructuredLayout, Nested, Gen.String).Sample(text =>
         {
             lock (_log) _log.Clear();
             var entries = LayoutFile.Parse(text, "fxml/fuzz");
+            if (entries == null) refused++;
+            else read++;
             lock (_log)
             {
                 if (entries == null) Assert.Single(_log, m => m.StartsWith("fxml/fuzz: layout not read"));
@@ -183,5 +208,6 @@ public sealed class LayoutReaderLimitsTests : IDisposable
                 if (e.template.StartsWith("rns", StringComparison.Ordinal) && int.TryParse(e.lmt, out int n)) Assert.True(n <= RnsCreator.MaxSegments);
             }
         }, iter: FuzzCases.Count(400), threads: 1, seed: FuzzCases.Seed, print: t => t.Length > 2000 ? t[..2000] + $"… ({t.Length} characters)" : t);
+        _out.WriteLine($"{read + refused} layouts: {read} read, {refused} refused");
     }
 }

@@ -24,8 +24,8 @@ internal static class MainPage
         var p = new Parts { page = page.gameObject };
         page.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.SlideIn.Value;
 
-        Balance(page, "gd", "1", new Vector2(-560, -70), ShopIcons.Gold);
-        Balance(page, "gm", "2", new Vector2(-250, -70), ShopIcons.Gem);
+        Balance(page, "gd", "1", new Vector2(-640, -70), ShopIcons.Gold);
+        Balance(page, "gm", "2", new Vector2(-330, -70), ShopIcons.Gem);
         Cup(page, root);
 
         var opts = IconBtn("opts", Pinned("optsat", page, new Vector2(1, 1), new Vector2(-90, -80), new Vector2(130, 130)), Vector2.zero,

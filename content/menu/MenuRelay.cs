@@ -5,5 +5,11 @@ namespace DashTown.Content;
 /// <summary>Passes animation events of a page to the menu controller on the canvas root.</summary>
 internal sealed class MenuRelay : Behaviour
 {
+    // the title belongs to the main page: a menu that opens on the mission page goes without it
+    protected override void Awake()
+    {
+        if (Prefs.GetInt("nxgametype") == 2) gameObject.SetActive(false);
+    }
+
     public void DestroyMainmenu() => transform.root.gameObject.SendMessage("DestroyMainmenu");
 }

@@ -82,7 +82,7 @@ internal static class RewardPages
             float a = i * 0.8f;
             Pic(NumberText.Of(i), clus, new Vector2(MathF.Cos(a) * 150, MathF.Sin(a) * 80), new Vector2(104, 90), ShopIcons.Gem, Color.white);
         }
-        var sparkle = Pic("sprk", gems, new Vector2(0, 380), new Vector2(200, 200), MenuArt.StarPic.Value, Color.white);
+        var sparkle = Pic("sprk", gems, new Vector2(220, 230), new Vector2(160, 160), MenuArt.StarPic.Value, Color.white);
         sparkle.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Twinkle.Value;
         sparkle.gameObject.SetActive(false);
         var rc = clus.gameObject.AddComponent<RewardCluster>();

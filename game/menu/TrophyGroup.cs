@@ -102,8 +102,14 @@ public sealed class TrophyGroup : Behaviour
 
     private void Reached(Transform box, int i)
     {
-        if (boxinfo[i] == 1) ShowOpened(box);
-        else OpenGiftBox(box);
+        if (boxinfo[i] != 1)
+        {
+            OpenGiftBox(box);
+            return;
+        }
+        ShowOpened(box);
+        var img = box.Find("0")?.GetComponent<Image>();
+        if (img != null && omge != null) img.sprite = omge;
     }
 
     private static void ShowOpened(Transform box)

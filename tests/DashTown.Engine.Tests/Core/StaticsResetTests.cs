@@ -27,7 +27,7 @@ public class StaticsResetTests
     };
 
     [Fact]
-    public void Every_mutable_static_of_the_engine_comes_back_with_the_reset()
+    public void EveryMutableStaticOfTheEngineComesBackWithTheReset()
     {
         var missing = StaticsProbe.Unreset(typeof(World).Assembly, EngineStatics.ResetAll, KeptAcrossStarts);
         Assert.True(missing.Count == 0,
@@ -36,7 +36,7 @@ public class StaticsResetTests
     }
 
     [Fact]
-    public void Every_kept_static_still_exists()
+    public void EveryKeptStaticStillExists()
     {
         var gone = StaticsProbe.UnknownNames(typeof(World).Assembly, KeptAcrossStarts);
         Assert.True(gone.Count == 0, "KeptAcrossStarts names statics that are gone: " + string.Join(", ", gone) + ". Delete those lines.");

@@ -31,7 +31,7 @@ public class AdSceneTests
     [InlineData("watched", true)]
     [InlineData("skipped", false)]
     [InlineData("clicked", false)]
-    public void The_continue_video_goes_on_with_the_run_only_when_watched(string how, bool goesOn)
+    public void TheContinueVideoGoesOnWithTheRunOnlyWhenWatched(string how, bool goesOn)
     {
         using var g = CrashedWithOffer(videoLoads: true);
         Tap(g, "continue/objs/vbtn");
@@ -61,7 +61,7 @@ public class AdSceneTests
     }
 
     [Fact]
-    public void With_no_continue_video_loaded_the_button_does_nothing_and_the_countdown_ends_the_run()
+    public void WithNoContinueVideoLoadedTheButtonDoesNothingAndTheCountdownEndsTheRun()
     {
         using var g = CrashedWithOffer(videoLoads: false);
         Tap(g, "continue/objs/vbtn");
@@ -76,7 +76,7 @@ public class AdSceneTests
     [InlineData(true, true)]
     [InlineData(true, false)]
     [InlineData(false, false)]
-    public void The_end_of_a_run_shows_each_loaded_interstitial_once_and_the_results_still_open(bool firstFills, bool secondFills)
+    public void TheEndOfARunShowsEachLoadedInterstitialOnceAndTheResultsStillOpen(bool firstFills, bool secondFills)
     {
         using var g = Start();
         UntilLoaded(g);
@@ -97,7 +97,7 @@ public class AdSceneTests
     // where a process-type-2 button points -> whether the pause page closes
     [InlineData("canvas", false)]
     [InlineData("pause", true)]
-    public void A_process_button_of_type_2_closes_the_pause_page_only_when_pointed_at_it(string address, bool closes)
+    public void AProcessButtonOfType2ClosesThePausePageOnlyWhenPointedAtIt(string address, bool closes)
     {
         using var g = Start();
         UntilLoaded(g);
@@ -115,7 +115,7 @@ public class AdSceneTests
     }
 
     [Fact]
-    public void Enter_on_the_offer_asks_for_the_video()
+    public void EnterOnTheOfferAsksForTheVideo()
     {
         using var g = CrashedWithOffer(videoLoads: true);
         g.Step(30);

@@ -120,6 +120,8 @@ public class MenuPageTests
             Assert.False(On(g, "Canvas/chars"));
             Assert.Equal("other", Pose(g));
             Assert.Equal(0, g.Prefs.ints["nxgametype"]);
+            // the title banner belongs to the main page
+            Assert.False(g.Find("Canvas/mainmenu")!.activeSelf);
         }
         using (var g = Menu(prefs))
         {

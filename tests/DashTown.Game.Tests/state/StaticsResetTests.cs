@@ -13,7 +13,7 @@ public class StaticsResetTests
     };
 
     [Fact]
-    public void Every_mutable_static_of_the_game_comes_back_with_the_reset()
+    public void EveryMutableStaticOfTheGameComesBackWithTheReset()
     {
         var missing = StaticsProbe.Unreset(typeof(GameStatics).Assembly, GameStatics.ResetAll, KeptAcrossStarts);
         Assert.True(missing.Count == 0,
@@ -22,7 +22,7 @@ public class StaticsResetTests
     }
 
     [Fact]
-    public void Every_kept_static_still_exists()
+    public void EveryKeptStaticStillExists()
     {
         var gone = StaticsProbe.UnknownNames(typeof(GameStatics).Assembly, KeptAcrossStarts);
         Assert.True(gone.Count == 0, "KeptAcrossStarts names statics that are gone: " + string.Join(", ", gone) + ". Delete those lines.");

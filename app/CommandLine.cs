@@ -14,11 +14,14 @@ public static class CommandLine
           --seed N           seed of the game's random source (default: from the clock)
           --mute             no sound
           --fullscreen       start in full screen (F11 switches at any time)
-          --autoplay         let the autopilot play the runs
+          --autoplay         let the autopilot play the game (any input of yours takes over)
           --frames N         run N game frames (60 per second), then exit
           --screenshot FILE  with --frames: save the last frame as a PNG picture at FILE
           --ad-seconds S     length of the demo ads in seconds (default 5; 0 = instant)
           --no-ads           no ad ever loads (the game as it plays without ads)
+          --record FILE      write the session's input to FILE (replay it with the same
+                             --seed and the same saved progress to get the same game)
+          --replay FILE      play a recorded session instead of the player's input
           --help             show this text
 
         Controls: mouse (left button) to touch and swipe; W/S or Up/Down to jump and slide;
@@ -78,6 +81,16 @@ public static class CommandLine
                     if (shot.Length == 0) return Fail(r, "--screenshot needs a file name");
                     o.screenshot = shot;
                     break;
+                case "--record":
+                    if (!Value(args, ref i, inline, a, r, out var rec)) return r;
+                    if (rec.Length == 0) return Fail(r, "--record needs a file name");
+                    o.record = rec;
+                    break;
+                case "--replay":
+                    if (!Value(args, ref i, inline, a, r, out var rep)) return r;
+                    if (rep.Length == 0) return Fail(r, "--replay needs a file name");
+                    o.replay = rep;
+                    break;
                 case "--ad-seconds":
                     if (!Value(args, ref i, inline, a, r, out var ads)) return r;
                     if (!float.TryParse(ads, NumberStyles.Float, CultureInfo.InvariantCulture, out var av) || !float.IsFinite(av) || av < 0 || av > 600)
@@ -90,6 +103,7 @@ public static class CommandLine
             if (inline != null && a is "--mute" or "--fullscreen" or "--autoplay" or "--no-ads")
                 return Fail(r, $"{a} takes no value");
         }
+        if (o.replay != null && o.autoplay) return Fail(r, "--replay plays a recorded session: it takes no --autoplay");
         if (o.screenshot != null && o.frames == 0) return Fail(r, "--screenshot needs --frames N (the picture is of frame N)");
         r.options = o;
         return r;

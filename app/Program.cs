@@ -47,10 +47,33 @@ public static class Program
             return ExitBadLaunch;
         }
 
-        return Run(o);
+        InputReplay? replay = null;
+        if (o.replay != null)
+        {
+            try { replay = InputReplay.FromFile(o.replay); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"DashTown: cannot replay '{o.replay}': {e.Message}");
+                return ExitBadLaunch;
+            }
+            // a replay ends a little after its last input unless told otherwise
+            if (o.frames == 0) o.frames = replay.length + 120;
+        }
+        InputRecorder? recorder = null;
+        if (o.record != null)
+        {
+            try { recorder = InputRecorder.ToFile(Path.GetFullPath(o.record)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"DashTown: cannot write the recording '{o.record}': {e.Message}");
+                return ExitBadLaunch;
+            }
+        }
+        try { return Run(o, replay, recorder); }
+        finally { recorder?.Dispose(); }
     }
 
-    private static int Run(HostOptions o)
+    private static int Run(HostOptions o, InputReplay? replay, InputRecorder? recorder)
     {
         Application.persistentDataPath = o.dataDir;
         Log.OpenFile(Path.Combine(o.dataDir, "game.log"));
@@ -81,13 +104,25 @@ public static class Program
             var adSettings = AdOptions.Settings(o, adConfig.Result, host.Ads.videoTicks);
             Sdk.UseSimulated(o.dataDir, host.Ads, adSettings);
             Sdk.AttachTo(World.Current);
+            // the recorded input takes the player's place before anything reads the feed
+            if (replay != null)
+            {
+                host.BeforeTick += () => replay.Apply(Input.Feed);
+                Log.Info($"replay: {o.replay}, {replay.length} ticks");
+            }
             if (o.autoplay)
             {
-                // jumps and slides on its own, and starts (or goes on with) a run when all stands still
-                var pilot = Autopilot.ForFeed(Input.Feed, startRuns: true);
-                host.BeforeTick += pilot.Update;
+                // plays the whole game through input from the first menu frame, until the player gives any input
+                var pilot = new GamePilot();
+                host.BeforeTick += () => pilot.Update(Input.Feed);
                 Log.Info("autoplay: the autopilot plays");
                 host.AfterTick += new MemoryLog().Tick;
+            }
+            if (recorder != null)
+            {
+                // after the autopilot, so what it pressed is in the recording
+                host.BeforeTick += () => recorder.Capture(Input.Feed);
+                Log.Info($"record: {o.record} (seed {seed})");
             }
             World.Current.EndOfFrame += Prefs.Flush;
             World.Current.afterSceneStart = HostPolicies.CollectAfterSceneStart;

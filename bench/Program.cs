@@ -1,6 +1,6 @@
 namespace DashTown.Bench;
 
-/// <summary>Benchmarks by mode: <c>dotnet run -c Release --project bench -- micro|frame|render|startup</c>. Each mode ends with one JSON line.</summary>
+/// <summary>Benchmarks by mode: <c>dotnet run -c Release --project bench -- micro|frame|render|startup|pages</c>. Each mode ends with one JSON line (pages writes pictures).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -19,8 +19,10 @@ public static class Program
                 return StartupBench.Run(rest);
             case "bare-window":
                 return StartupBench.BareWindow();
+            case "pages":
+                return PageShots.Run(rest);
             default:
-                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N] [--warmup S] [--mission RECORD], render [--seconds S], startup [--launches N] [--app PATH]");
+                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N] [--warmup S] [--mission RECORD], render [--seconds S], startup [--launches N] [--app PATH], pages [--out DIR]");
                 return 2;
         }
     }

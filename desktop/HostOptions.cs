@@ -16,6 +16,10 @@ public sealed class HostOptions
     public float adSeconds = 5f;
     /// <summary>Every ad load fails: the game as it plays when no network has an ad.</summary>
     public bool noAds;
+    /// <summary>Where the session's input is written, tick by tick.</summary>
+    public string? record;
+    /// <summary>A recorded session played in place of the player's input.</summary>
+    public string? replay;
     /// <summary>Draw as fast as possible (benchmarks): no frame cap and no vertical sync.</summary>
     public bool uncapped;
 }

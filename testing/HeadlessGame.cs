@@ -15,7 +15,18 @@ public sealed class HeadlessGame : IDisposable
     private readonly List<string> _exceptions = new();
     private readonly Action<LogLevel, string> _listener;
 
-    public MemoryPrefsStore Prefs { get; }
+    /// <summary>The in-memory store the game saves to (a game on a file-backed store has none: see <see cref="Store"/>).</summary>
+    public MemoryPrefsStore Prefs => Store as MemoryPrefsStore ?? throw new InvalidOperationException("this game saves to " + Store.GetType().Name);
+    /// <summary>The store the game saves to.</summary>
+    public IPrefsStore Store { get; }
+    /// <summary>Runs at the start of each step, before the step's input is fed (a player that reads the screen queues input here).</summary>
+    public event Action? BeforeInput;
+    /// <summary>Runs after the step's input is fed and before it is recorded (a window autopilot presses its keys into the feed here, as in the app).</summary>
+    public event Action<InputFeed>? InputFed;
+    /// <summary>When set, each step writes the input it fed.</summary>
+    public InputRecorder? Recorder { get; set; }
+    /// <summary>When set, each step plays this recording's next tick in place of the queued input.</summary>
+    public InputReplay? Replay { get; set; }
     public HeadlessInput Input { get; } = new();
     public IReadOnlyList<string> Log => _log;
     public World World { get; }
@@ -39,9 +50,9 @@ public sealed class HeadlessGame : IDisposable
 
     private int _statesChecked, _loadsChecked;
 
-    private HeadlessGame(MemoryPrefsStore prefs, int seed)
+    private HeadlessGame(IPrefsStore prefs, int seed)
     {
-        Prefs = prefs;
+        Store = prefs;
         Seed = seed;
         Engine.Log.WriteToConsole = false;
         World = World.CreateNew();
@@ -55,6 +66,8 @@ public sealed class HeadlessGame : IDisposable
         Ads = Sdk.UseFakes(ShippedAdSettings());
         Analytics = Ads.analytics;
         Sdk.AttachTo(World);
+        // as the app does: what a frame changed is saved at its end (a no-op for the memory store)
+        World.EndOfFrame += Engine.Prefs.Flush;
         Input.Reset();
         Screen.width = 1920;
         Screen.height = 1080;
@@ -84,6 +97,9 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>A new program start with the given saved progress (empty when null) and seed.</summary>
     public static HeadlessGame Create(MemoryPrefsStore? prefs = null, int seed = 1) => new(prefs ?? new MemoryPrefsStore(), seed);
 
+    /// <summary>A new program start saving to the given store (such as the file-backed one in a data folder).</summary>
+    public static HeadlessGame CreateOn(IPrefsStore store, int seed = 1) => new(store, seed);
+
     /// <summary>Saved progress from key/value pairs: ints as int, texts as string.</summary>
     public static MemoryPrefsStore PrefsWith(params (string key, object value)[] values)
     {
@@ -108,7 +124,11 @@ public sealed class HeadlessGame : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
+            BeforeInput?.Invoke();
             Input.Apply(Engine.Input.Feed);
+            InputFed?.Invoke(Engine.Input.Feed);
+            Replay?.Apply(Engine.Input.Feed);
+            Recorder?.Capture(Engine.Input.Feed);
             EventSystem.Process();
             World.Tick();
             Check($"frame {Time.frameCount}");

@@ -126,10 +126,10 @@ public static class GameCanvasContent
         widgets.what = UiKit.Label("what", item.transform, "GOLD", 34, new Vector2(0, 40), new Vector2(520, 44), UiKit.Gold);
         var bar = UiKit.Box("bar", item.transform, new Vector2(0, -16), new Vector2(520, 80));
         var gl = UiKit.Box("gl", bar.transform, Vector2.zero, new Vector2(520, 80));
-        var f = UiKit.Label("f", gl.transform, "0", 64, new Vector2(-70, 0), new Vector2(300, 80), Color.white, TextAnchor.MiddleRight);
-        var s = UiKit.Label("s", gl.transform, "0", 64, new Vector2(-70, 0), new Vector2(300, 80), Color.white, TextAnchor.MiddleRight);
+        var f = UiKit.Label("f", gl.transform, "0", 64, new Vector2(-130, 0), new Vector2(240, 80), Color.white, TextAnchor.MiddleRight);
+        var s = UiKit.Label("s", gl.transform, "0", 64, new Vector2(-130, 0), new Vector2(240, 80), Color.white, TextAnchor.MiddleRight);
         s.transform.localScale = new Vector3(1, 0, 1);
-        widgets.limit = UiKit.Label("lim", gl.transform, "/ 0", 48, new Vector2(150, -2), new Vector2(220, 80), UiKit.Sky, TextAnchor.MiddleLeft);
+        widgets.limit = UiKit.Label("lim", gl.transform, "/ 0", 48, new Vector2(120, -2), new Vector2(220, 80), UiKit.Sky, TextAnchor.MiddleLeft);
         var goal = gl.AddComponent<GoalMan>();
         goal.ftxt = f;
         goal.stxt = s;

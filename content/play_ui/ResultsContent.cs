@@ -21,9 +21,9 @@ internal static class ResultsContent
         var p = page.transform;
         UiKit.Veil(p, UiKit.Ink.WithAlpha(0.35f));
         var pnl = UiKit.Box("pnl", p, new Vector2(0, -50), new Vector2(1840, 600));
-        UiKit.Picture(pnl, PlaySprites.Panel, UiKit.Ink.WithAlpha(0.88f));
+        UiKit.Picture(pnl, PlaySprites.Panel, UiKit.Ink.WithAlpha(0.55f));
 
-        var item = UiKit.Box("item", p, new Vector2(0, 330), new Vector2(1000, 250));
+        var item = UiKit.Box("item", p, new Vector2(0, 385), new Vector2(1000, 250));
         UiKit.Picture(item, PlaySprites.WonBanner, Color.white);
         var label = UiKit.Label("txt", item.transform, "MISSION COMPLETE!", 84, new Vector2(0, 24), new Vector2(860, 120), Color.white);
         label.GetComponent<Outline>()!.effectColor = Color.Hex(0x1b5e20, 0.8f);
@@ -33,13 +33,14 @@ internal static class ResultsContent
         var coin = Balance(ups.transform, "coin", PlaySprites.Gold, new Vector2(440, 200));
         var gem = Balance(ups.transform, "gem", PlaySprites.Gem, new Vector2(770, 200));
 
-        var trc = CounterBox<ItemTrophy>(p, "trc", PlaySprites.Trophy, new Vector2(-360, -84), sfx);
-        var gmc = CounterBox<ItemGem>(p, "gmc", PlaySprites.Gem, new Vector2(-60, -84), sfx);
-        var gdc = CounterBox<ItemGold>(p, "gdc", PlaySprites.Gold, new Vector2(240, -84), sfx);
+        // three counters stand here; two or one are placed by the page
+        var trc = CounterBox<ItemTrophy>(p, "trc", PlaySprites.Trophy, new Vector2(-440, -84), sfx);
+        var gmc = CounterBox<ItemGem>(p, "gmc", PlaySprites.Gem, new Vector2(-160, -84), sfx);
+        var gdc = CounterBox<ItemGold>(p, "gdc", PlaySprites.Gold, new Vector2(120, -84), sfx);
 
         var cluster = UiKit.Box("cluster", p, Vector2.zero, new Vector2(10, 10));
-        gdc.GetComponent<ItemGold>()!.gdclus = Cluster(cluster.transform, "gdclus", PlaySprites.Gold, new Vector2(220, -180), coin);
-        gmc.GetComponent<ItemGem>()!.gmclus = Cluster(cluster.transform, "gmclus", PlaySprites.Gem, new Vector2(500, -180), gem);
+        gdc.GetComponent<ItemGold>()!.gdclus = Cluster(cluster.transform, "gdclus", PlaySprites.Gold, new Vector2(420, -250), coin);
+        gmc.GetComponent<ItemGem>()!.gmclus = Cluster(cluster.transform, "gmclus", PlaySprites.Gem, new Vector2(600, -250), gem);
 
         var btns = UiKit.Box("btns", p, new Vector2(0, -330), new Vector2(900, 160));
         var next = ReceiveButton(btns.transform, "next", "NEXT", new Vector2(210, 0), Green, "2", sceneManager);
@@ -162,13 +163,15 @@ internal static class ResultsContent
         ui.blocks = blocks;
         ui.gameCam = gameCam;
         var end = new GameObject("endscene", root.transform);
-        end.transform.localPosition = new Vector3(0, -2.6f, 11f);
+        // to the right of the counters, where the runner stands on its podium
+        end.transform.localPosition = new Vector3(4.2f, -2.4f, 11f);
         end.SetActive(false);
         ShapeRenderer.Add(new GameObject("grnd", end.transform), PrimitiveShape.Cylinder, new Vector3(30, 0.4f, 30), Color.Hex(0x5dbb63), new Vector3(0, -0.6f, 0));
         ShapeRenderer.Add(new GameObject("podium", end.transform), PrimitiveShape.Cylinder, new Vector3(3.2f, 0.8f, 3.2f), Color.Hex(0xffc928));
         ShapeRenderer.Add(new GameObject("step", end.transform), PrimitiveShape.Cylinder, new Vector3(3.8f, 0.3f, 3.8f), Color.Hex(0xe0a100), new Vector3(0, -0.45f, 0));
         var mdl = new GameObject("mdl", end.transform);
         mdl.transform.localPosition = new Vector3(0, 0.4f, 0);
+        mdl.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
         mdl.transform.localEulerAngles = new Vector3(0, 180, 0);
         // the selected character's presentation model stands here once the end scene shows
         mdl.AddComponent<FinallyChar>();
@@ -177,7 +180,7 @@ internal static class ResultsContent
         {
             float a = i * 0.628f;
             var deco = new GameObject("deco" + NumberText.Of(i), end.transform);
-            deco.transform.localPosition = new Vector3(MathF.Cos(a) * 7f, 0.2f + (i % 3) * 0.6f, 4f + MathF.Sin(a) * 4f);
+            deco.transform.localPosition = new Vector3(-4.2f + MathF.Cos(a) * 9f, 0.2f + (i % 3) * 0.6f, 5f + MathF.Sin(a) * 4f);
             deco.transform.localEulerAngles = new Vector3(0, i * 37, 0);
             ShapeRenderer.Add(deco, i % 2 == 0 ? PrimitiveShape.Box : PrimitiveShape.Sphere, new Vector3(0.9f, 0.9f, 0.9f), Color.Hex(colours[i % colours.Length]));
         }

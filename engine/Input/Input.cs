@@ -48,6 +48,24 @@ public sealed class InputFeed
     private bool _pressed, _wasPressed;
     private Vector2 _lastPos;
 
+    /// <summary>Whether the primary button is down this frame.</summary>
+    public bool pressed => _pressed;
+
+    /// <summary>Takes over another feed's whole state (a replay puts its input in place of the host's).</summary>
+    public void CopyFrom(InputFeed o)
+    {
+        down.Clear(); down.UnionWith(o.down);
+        up.Clear(); up.UnionWith(o.up);
+        held.Clear(); held.UnionWith(o.held);
+        touch = o.touch;
+        touchActive = o.touchActive;
+        pointer = o.pointer;
+        wheel = o.wheel;
+        _pressed = o._pressed;
+        _wasPressed = o._wasPressed;
+        _lastPos = o._lastPos;
+    }
+
     public void Reset()
     {
         down.Clear(); up.Clear(); held.Clear();

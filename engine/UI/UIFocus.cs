@@ -34,6 +34,9 @@ public static class UIFocus
     /// <summary>The scope now in charge of the keys, or null.</summary>
     public static FocusScope? scope => _scope;
 
+    /// <summary>The open page's usable buttons as of the last frame, in reading order (what a player could press now).</summary>
+    public static IReadOnlyList<Button> usable => Candidates;
+
     /// <summary>Escape, Backspace or pad B went down this frame.</summary>
     public static bool backPressed =>
         Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace) || Input.GetKeyDown(KeyCode.JoystickButton1);

@@ -244,7 +244,12 @@ public sealed class GameCnvsManager : Behaviour
         Send(Ads, "CdShowAd");
     }
 
-    public void OpenEndScene() => Send(Cnvs3D, "ShowEndScene");
+    public void OpenEndScene()
+    {
+        // the circle covers the screen now: the win page goes with the run
+        SetActive(_win, false);
+        Send(Cnvs3D, "ShowEndScene");
+    }
 
     public void ShowFinally() => SetActive(_finally, true);
 

@@ -89,6 +89,32 @@ public class GameScreenTests
         Assert.Equal(0, CSceneManager.sceneState);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]   // the default window
+    [InlineData(2560, 1440)]  // full screen on a large display
+    [InlineData(900, 1000)]   // a narrow window
+    public void TheScreenFollowsAResizeMidRunAndItsButtonsStayWhereThePointerFindsThem(int w, int h)
+    {
+        using var g = Start();
+        UntilLoaded(g);
+        Screen.width = w;
+        Screen.height = h;
+        g.Step(2);
+        var pb = ((RectTransform)Page(g, "ongame/pbtn").transform).GetScreenRect();
+        Assert.InRange(pb.x, 0, w - pb.width);
+        Assert.InRange(pb.y, 0, h - pb.height);
+        Tap(g, "ongame/pbtn");
+        Assert.True(Shown(g, "pause"));
+        g.StepSeconds(0.5f);
+        Screen.width = 1920;
+        Screen.height = 1080;
+        g.Step(); // laid out again at the new size
+        Tap(g, "pause/pnl/btns/resume");
+        g.StepSeconds(0.5f);
+        Assert.False(Shown(g, "pause"));
+        Assert.Equal(1, TheRunner(g).gameState);
+    }
+
     [Fact]
     public void PauseIsRefusedWhileTheRunnerIsNotUnderControl()
     {

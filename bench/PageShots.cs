@@ -1,0 +1,114 @@
+using DashTown.Desktop;
+using DashTown.Engine;
+using DashTown.Game;
+using DashTown.Testing;
+using Raylib_cs;
+
+namespace DashTown.Bench;
+
+/// <summary>
+/// Pictures of the game screen's pages for a look: each case plays the real game scene headless
+/// up to its page (through the player's input or the runner's own messages) and draws one frame
+/// in a window. <c>dotnet run --project bench -- pages --out DIR</c>.
+/// </summary>
+public static class PageShots
+{
+    private const int Width = 1280, Height = 720;
+
+    public static int Run(string[] args)
+    {
+        string dir = args.Length > 1 && args[0] == "--out" ? args[1] : "pages";
+        var missing = Display.Missing();
+        if (missing != null) { Console.Error.WriteLine($"pages: {missing}"); return 2; }
+        Directory.CreateDirectory(dir);
+        using var host = new DesktopHost(new HostOptions { title = "DashTown pages", width = Width, height = Height, mute = true });
+        host.Open();
+
+        Shot(host, dir, "hud-timer", Mission(7, 60), g => Loaded(g).StepSeconds(3f));
+        Shot(host, dir, "hud-goal", Mission(3, 50), g => Loaded(g).StepSeconds(3f));
+        Shot(host, dir, "comic-donut", Mission(1, 30), g => Loaded(g).StepSeconds(0.6f));
+        Shot(host, dir, "comic-robot", Mission(2, 45), g => Loaded(g).StepSeconds(2.8f));
+        Shot(host, dir, "pause", Free(), g =>
+        {
+            Loaded(g).StepSeconds(1f);
+            g.Input.PressKey(KeyCode.P);
+            g.StepSeconds(0.6f);
+        });
+        Shot(host, dir, "continue", Mission(3, 500), g =>
+        {
+            Loaded(g).StepSeconds(1f);
+            Runner(g).SendMessage("CrashedToBlock", "block");
+            g.StepUntil(() => Active(g, "Cnvs2D/continue"), 300, "the continue offer").StepSeconds(1.2f);
+        });
+        Shot(host, dir, "results-failed", Mission(3, 500), g =>
+        {
+            Loaded(g).StepSeconds(1f);
+            CSceneManager.gdcnt = 23;
+            Runner(g).SendMessage("CrashedToBlock", "block");
+            g.StepUntil(() => Active(g, "Cnvs2D/continue"), 300, "the continue offer");
+            g.Input.PressKey(KeyCode.Tab);
+            g.Input.PressKey(KeyCode.Return);
+            g.StepUntil(() => Active(g, "Cnvs2D/finally"), 600, "the results").StepSeconds(3.5f);
+        });
+        Shot(host, dir, "win", Mission(3, 500), g =>
+        {
+            Loaded(g).StepSeconds(1f);
+            Runner(g).SendMessage("WinOfMission");
+            g.StepUntil(() => Active(g, "Cnvs2D/wnsd"), 300, "the win page").StepSeconds(0.5f);
+        });
+        Shot(host, dir, "results-won", Mission(3, 500, 5), g =>
+        {
+            Loaded(g).StepSeconds(1f);
+            CSceneManager.gdcnt = 57;
+            CSceneManager.gmcnt = 2;
+            Runner(g).SendMessage("WinOfMission");
+            g.StepUntil(() => Active(g, "Cnvs2D/finally"), 600, "the results").StepSeconds(3.5f);
+        });
+        Shot(host, dir, "results-free", Free(), g =>
+        {
+            Loaded(g).StepSeconds(1f);
+            CSceneManager.gdcnt = 140;
+            CSceneManager.gmcnt = 4;
+            for (int i = 0; i < 2; i++)
+            {
+                Runner(g).SendMessage("CrashedToBlock", "block");
+                g.StepSeconds(2f);
+                if (Active(g, "Cnvs2D/continue")) { GameCnvsManager.goonVideo = 4; g.StepSeconds(1f); }
+            }
+            g.StepUntil(() => Active(g, "Cnvs2D/finally"), 600, "the results").StepSeconds(3.5f);
+        });
+        return 0;
+    }
+
+    private static MemoryPrefsStore Free() => HeadlessGame.PrefsWith(("ttrl", 1), ("statuko", 4), ("gold", 320), ("gem", 12));
+
+    private static MemoryPrefsStore Mission(int type, int target, int gems = 0) =>
+        HeadlessGame.PrefsWith(("ttrl", 1), ("statuko", 4), ("gold", 320), ("gem", 12), ("gmtyp", 1), ("mssninfo", $"4;{type};{target};10;{gems};"));
+
+    private static GameObject Runner(HeadlessGame g) => g.Find("Runner")!;
+
+    private static bool Active(HeadlessGame g, string path) => g.Find(path) is { activeInHierarchy: true };
+
+    private static HeadlessGame Loaded(HeadlessGame g)
+    {
+        // nobody plays here: the run goes on through its obstacles
+        var box = g.FindComponent<ColliderConroller>()?.gameObject.GetComponent<BoxCollider>();
+        if (box != null) box.enabled = false;
+        return g.StepUntil(() => !Active(g, "Cnvs2D/ldng"), 300, "the loading overlay closes");
+    }
+
+    private static void Shot(DesktopHost host, string dir, string name, MemoryPrefsStore prefs, Action<HeadlessGame> reach)
+    {
+        using var g = HeadlessGame.Create(prefs, 3);
+        Screen.width = Width;
+        Screen.height = Height;
+        g.LoadScene(1);
+        try { reach(g); }
+        catch (TimeoutException e) { Console.Error.WriteLine($"{name}: {e.Message}"); return; }
+        Raylib.BeginDrawing();
+        host.DrawFrame();
+        Rlgl.DrawRenderBatchActive();
+        Screenshot.Save(Path.Combine(dir, name + ".png"));
+        Raylib.EndDrawing();
+    }
+}

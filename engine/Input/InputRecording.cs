@@ -1,0 +1,242 @@
+using System.Globalization;
+using System.Text;
+
+namespace DashTown.Engine;
+
+/// <summary>
+/// Writes the input of a session, one line per tick that had any: the tick number, then what
+/// changed. Ticks that are missing had no input and the pointer where it was. Call
+/// <see cref="Capture"/> once per tick after the host fed the frame and before the world ticks.
+/// Line: <c>tick [d:KEYS] [u:KEYS] [h:KEYS] [p:X,Y] [b:0|1] [w:N] [f:0|1]</c> (keys by name, comma-separated;
+/// h = the keys held, written when they differ from what the downs and ups imply).
+/// </summary>
+public sealed class InputRecorder : IDisposable
+{
+    public const string Header = "dashtown-input 1";
+
+    private readonly TextWriter _out;
+    private readonly StringBuilder _line = new(64);
+    private readonly HashSet<KeyCode> _held = new();
+    private Vector2 _pos;
+    private bool _pressed, _focused = true;
+    private int _tick;
+
+    /// <summary>Lines written so far (ticks with input).</summary>
+    public int lines { get; private set; }
+
+    public InputRecorder(TextWriter output)
+    {
+        _out = output;
+        _out.WriteLine(Header);
+    }
+
+    public static InputRecorder ToFile(string path) => new(new StreamWriter(path, false, new UTF8Encoding(false)));
+
+    public void Capture(InputFeed feed)
+    {
+        int tick = _tick++;
+        _line.Clear();
+        Keys('d', feed.down);
+        Keys('u', feed.up);
+        // what a replay of the downs and ups would hold; only say so when it differs
+        foreach (var k in feed.down) _held.Add(k);
+        foreach (var k in feed.up) _held.Remove(k);
+        if (!_held.SetEquals(feed.held))
+        {
+            _held.Clear();
+            foreach (var k in feed.held) _held.Add(k);
+            Keys('h', feed.held, always: true);
+        }
+        var p = new Vector2(feed.pointer.x, feed.pointer.y);
+        if (p.x != _pos.x || p.y != _pos.y)
+        {
+            _pos = p;
+            _line.Append(" p:").Append(p.x.ToString("R", CultureInfo.InvariantCulture)).Append(',').Append(p.y.ToString("R", CultureInfo.InvariantCulture));
+        }
+        if (feed.pressed != _pressed)
+        {
+            _pressed = feed.pressed;
+            _line.Append(" b:").Append(_pressed ? '1' : '0');
+        }
+        if (feed.wheel != 0) _line.Append(" w:").Append(feed.wheel.ToString("R", CultureInfo.InvariantCulture));
+        if (Application.isFocused != _focused)
+        {
+            _focused = Application.isFocused;
+            _line.Append(" f:").Append(_focused ? '1' : '0');
+        }
+        if (_line.Length == 0) return;
+        _out.Write(tick.ToString(CultureInfo.InvariantCulture));
+        _out.WriteLine(_line.ToString());
+        lines++;
+    }
+
+    private void Keys(char tag, HashSet<KeyCode> keys, bool always = false)
+    {
+        if (keys.Count == 0 && !always) return;
+        _line.Append(' ').Append(tag).Append(':');
+        bool first = true;
+        // a stable order, so the same session writes the same file
+        for (var k = KeyCode.None; k <= KeyCode.JoystickButton1; k++)
+        {
+            if (!keys.Contains(k)) continue;
+            if (!first) _line.Append(',');
+            _line.Append(k.ToString());
+            first = false;
+        }
+    }
+
+    public void Flush() => _out.Flush();
+
+    public void Dispose() => _out.Dispose();
+}
+
+/// <summary>
+/// Plays a recorded session back: each tick it puts the recorded input into the feed in place of
+/// whatever the host fed (a replay in the window ignores the player). Bad lines are refused when
+/// the file is read, with the line number, never half-played.
+/// </summary>
+public sealed class InputReplay
+{
+    private readonly struct Step
+    {
+        public readonly int tick;
+        public readonly KeyCode[] down, up;
+        public readonly KeyCode[]? held;
+        public readonly Vector2? pointer;
+        public readonly int pressed, focused; // -1 = unchanged
+        public readonly float wheel;
+
+        public Step(int tick, KeyCode[] down, KeyCode[] up, KeyCode[]? held, Vector2? pointer, int pressed, float wheel, int focused)
+        {
+            this.tick = tick; this.down = down; this.up = up; this.held = held;
+            this.pointer = pointer; this.pressed = pressed; this.wheel = wheel; this.focused = focused;
+        }
+    }
+
+    /// <summary>Files of more lines are not ours (a day of play at one line a tick is ~5 million).</summary>
+    public const int MaxLines = 10_000_000;
+
+    private readonly List<Step> _steps;
+    private readonly InputFeed _own = new();
+    private int _next, _tick;
+    private Vector2 _pos;
+    private bool _pressed;
+
+    private InputReplay(List<Step> steps) => _steps = steps;
+
+    /// <summary>Ticks played back so far.</summary>
+    public int tick => _tick;
+    /// <summary>The last tick that had input (+1): after it the session is over.</summary>
+    public int length => _steps.Count == 0 ? 0 : _steps[^1].tick + 1;
+    public bool finished => _next >= _steps.Count;
+
+    public static InputReplay FromFile(string path)
+    {
+        using var r = new StreamReader(path, Encoding.UTF8);
+        return Read(r);
+    }
+
+    /// <exception cref="FormatException">a line that is not a recording's (its number is in the message)</exception>
+    public static InputReplay Read(TextReader reader)
+    {
+        string? first = reader.ReadLine();
+        if (first != InputRecorder.Header) throw new FormatException($"line 1: not an input recording (expected '{InputRecorder.Header}')");
+        var steps = new List<Step>();
+        int n = 1, last = -1;
+        for (string? line; (line = reader.ReadLine()) != null;)
+        {
+            n++;
+            if (n > MaxLines) throw new FormatException($"line {n}: more than {MaxLines} lines");
+            if (line.Length == 0) continue;
+            steps.Add(ParseLine(line, n, ref last));
+        }
+        return new InputReplay(steps);
+    }
+
+    private static Step ParseLine(string line, int n, ref int last)
+    {
+        var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int tick) || tick <= last)
+            throw new FormatException($"line {n}: '{parts[0]}' is not a tick after {last}");
+        last = tick;
+        KeyCode[] down = [], up = [];
+        KeyCode[]? held = null;
+        Vector2? pointer = null;
+        int pressed = -1, focused = -1;
+        float wheel = 0;
+        for (int i = 1; i < parts.Length; i++)
+        {
+            string p = parts[i];
+            if (p.Length < 2 || p[1] != ':') throw new FormatException($"line {n}: '{p}' is not a field");
+            string v = p[2..];
+            switch (p[0])
+            {
+                case 'd': down = KeysOf(v, n); break;
+                case 'u': up = KeysOf(v, n); break;
+                case 'h': held = KeysOf(v, n); break;
+                case 'p':
+                    int c = v.IndexOf(',');
+                    if (c < 0 || !Number(v[..c], out float x) || !Number(v[(c + 1)..], out float y))
+                        throw new FormatException($"line {n}: '{p}' is not a pointer position");
+                    pointer = new Vector2(x, y);
+                    break;
+                case 'b': pressed = Flag(v, n); break;
+                case 'f': focused = Flag(v, n); break;
+                case 'w':
+                    if (!Number(v, out wheel)) throw new FormatException($"line {n}: '{p}' is not a wheel turn");
+                    break;
+                default: throw new FormatException($"line {n}: unknown field '{p}'");
+            }
+        }
+        return new Step(tick, down, up, held, pointer, pressed, wheel, focused);
+    }
+
+    private static bool Number(string s, out float v) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v) && MathF.Abs(v) < 1e6f;
+
+    private static int Flag(string v, int n) => v switch
+    {
+        "0" => 0,
+        "1" => 1,
+        _ => throw new FormatException($"line {n}: '{v}' is not 0 or 1"),
+    };
+
+    private static KeyCode[] KeysOf(string v, int n)
+    {
+        if (v.Length == 0) return [];
+        var names = v.Split(',');
+        var keys = new KeyCode[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            // names only: a number would let any value through
+            if (names[i].Length == 0 || char.IsDigit(names[i][0]) || names[i][0] == '-' || !Enum.TryParse(names[i], false, out keys[i]) || !Enum.IsDefined(keys[i]))
+                throw new FormatException($"line {n}: '{names[i]}' is not a key");
+        }
+        return keys;
+    }
+
+    /// <summary>Puts this tick's recorded input into the feed (in place of what was there); past the end, no input.</summary>
+    public void Apply(InputFeed feed)
+    {
+        _own.BeginFrame();
+        if (_next < _steps.Count && _steps[_next].tick == _tick)
+        {
+            var s = _steps[_next++];
+            // the edges as they were, not as key calls would make them (a key let go and pressed again in one tick)
+            foreach (var k in s.down) { _own.down.Add(k); _own.held.Add(k); }
+            foreach (var k in s.up) { _own.up.Add(k); _own.held.Remove(k); }
+            if (s.held != null)
+            {
+                _own.held.Clear();
+                foreach (var k in s.held) _own.held.Add(k);
+            }
+            if (s.pointer is { } p) _pos = p;
+            if (s.pressed >= 0) _pressed = s.pressed == 1;
+            if (s.wheel != 0) _own.Wheel(s.wheel);
+            if (s.focused >= 0) Application.SetFocused(s.focused == 1);
+        }
+        _own.Pointer(_pos, _pressed);
+        feed.CopyFrom(_own);
+        _tick++;
+    }
+}

@@ -1,0 +1,107 @@
+using DashTown.Engine;
+
+namespace DashTown.Desktop.Tests.UI;
+
+/// <summary>Keyboard and pad focus over a page's buttons: which moves, which presses, which page owns the keys.</summary>
+public class FocusTests
+{
+    /// <summary>One frame with a key going down (and the pointer resting where it was).</summary>
+    private static void Key(KeyCode k, bool shift = false)
+    {
+        var feed = Engine.Input.Feed;
+        feed.BeginFrame();
+        if (shift) feed.KeyDown(KeyCode.LeftShift);
+        feed.KeyDown(k);
+        feed.Pointer(new Vector2(1, 1), false);
+        EventSystem.Process();
+        World.Current.Tick();
+        feed.BeginFrame();
+        feed.KeyUp(k);
+        if (shift) feed.KeyUp(KeyCode.LeftShift);
+        feed.Pointer(new Vector2(1, 1), false);
+        EventSystem.Process();
+    }
+
+    /// <summary>A 2×2 grid of buttons (a b / c d) in a page that focuses d first.</summary>
+    private static (Button a, Button b, Button c, Button d, Counter[] n) Grid(UIFixture f)
+    {
+        var page = UIFixture.Box(f.canvas.transform, "page", Vector2.zero, new Vector2(1000, 800));
+        var (a, ca) = UIFixture.Button(page, "a", new Vector2(-200, 150), new Vector2(200, 100));
+        var (b, cb) = UIFixture.Button(page, "b", new Vector2(200, 150), new Vector2(200, 100));
+        var (c, cc) = UIFixture.Button(page, "c", new Vector2(-200, -150), new Vector2(200, 100));
+        var (d, cd) = UIFixture.Button(page, "d", new Vector2(200, -150), new Vector2(200, 100));
+        page.gameObject.AddComponent<FocusScope>().first = d;
+        return (a, b, c, d, [ca, cb, cc, cd]);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Tab, false, "a")]       // after the last, round to the first in reading order
+    [InlineData(KeyCode.Tab, true, "c")]        // Shift+Tab goes back
+    [InlineData(KeyCode.UpArrow, false, "b")]   // the nearest one that way
+    [InlineData(KeyCode.LeftArrow, false, "c")]
+    [InlineData(KeyCode.DownArrow, false, "d")] // nothing below: the focus stays
+    public void KeysMoveTheFocusFromThePagesMainButton(KeyCode key, bool shift, string expected)
+    {
+        using var f = new UIFixture();
+        var (_, _, _, d, _) = Grid(f);
+        Key(KeyCode.None);
+        Assert.Same(d, UIFocus.current);
+        Key(key, shift);
+        Assert.Equal(expected, UIFocus.current!.gameObject.name);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.JoystickButton0)]
+    public void EnterSpaceOrPadAPressAndClickTheFocusedButtonOnce(KeyCode key)
+    {
+        using var f = new UIFixture();
+        var (_, _, _, _, n) = Grid(f);
+        Key(KeyCode.None);
+        Key(key);
+        Assert.Equal((1, 1), (n[3].presses, n[3].clicks));
+        Assert.Equal(0, n[0].clicks + n[1].clicks + n[2].clicks);
+    }
+
+    [Fact]
+    public void ThePageOnTopOwnsTheKeysAndHiddenOrUnselectableButtonsAreSkipped()
+    {
+        using var f = new UIFixture();
+        var (a, _, _, _, n) = Grid(f);
+        var (run, _) = UIFixture.Button(f.canvas.transform.Find("page")!, "run", new Vector2(0, -350), new Vector2(200, 80));
+        run.selectable = false; // reached by its own key
+        Key(KeyCode.None);
+        for (int i = 0; i < 5; i++)
+        {
+            Key(KeyCode.Tab);
+            Assert.NotSame(run, UIFocus.current);
+        }
+        // a page opened over it takes the focus; when it closes the first page has it again
+        var over = UIFixture.Box(f.canvas.transform, "over", Vector2.zero, new Vector2(400, 300));
+        var (ok, cok) = UIFixture.Button(over, "ok", Vector2.zero, new Vector2(200, 80));
+        over.gameObject.AddComponent<FocusScope>();
+        Key(KeyCode.Tab);
+        Assert.Same(ok, UIFocus.current);
+        Key(KeyCode.Return);
+        Assert.Equal(1, cok.clicks);
+        Assert.Equal(0, n[3].clicks);
+        over.gameObject.SetActive(false);
+        Key(KeyCode.None);
+        Assert.Equal("d", UIFocus.current!.gameObject.name);
+        a.gameObject.SetActive(false);
+        Key(KeyCode.UpArrow);
+        Assert.Equal("b", UIFocus.current!.gameObject.name);
+    }
+
+    [Fact]
+    public void TheFocusFollowsTheMousesHover()
+    {
+        using var f = new UIFixture();
+        var (a, _, _, _, _) = Grid(f);
+        Key(KeyCode.None);
+        var r = ((RectTransform)a.transform).GetScreenRect();
+        f.Pointer(r.x + r.width / 2, r.y + r.height / 2, false);
+        Assert.Same(a, UIFocus.current);
+    }
+}

@@ -91,6 +91,8 @@ public static class Program
             World.RegisterScene(GameContent.MenuSceneIndex, () => PlaceholderScenes.MenuWithTitle(MenuScene.Build));
             PlaceholderScenes.RegisterMissing();
 
+            // the ad configuration is read (and its parser compiled) while the window opens
+            var adConfig = Task.Run(() => AdConfigFile.Read(AdConfigFile.ShippedPath));
             using var host = new DesktopHost(o);
             try { host.Open(); }
             catch (WindowUnavailableException e)
@@ -99,7 +101,7 @@ public static class Program
                 return ExitBadLaunch;
             }
             host.saveProblem = () => prefs.SaveFailing is { } why ? $"{o.dataDir}: {why}" : null;
-            var adSettings = AdOptions.Settings(o, AdConfigFile.ShippedPath, host.Ads.videoTicks);
+            var adSettings = AdOptions.Settings(o, adConfig.Result, host.Ads.videoTicks);
             Sdk.UseSimulated(o.dataDir, host.Ads, adSettings);
             Sdk.AttachTo(World.Current);
             // the recorded input takes the player's place before anything reads the feed

@@ -83,7 +83,8 @@ public sealed class GamePilot
         var b = Pick();
         if (b == null)
         {
-            if (++_idle < PatienceFrames) return;
+            // a page with buttons, none of them known: take its default (Return); a run has none
+            if (UIFocus.usable.Count == 0 || ++_idle < PatienceFrames) return;
             _idle = 0;
             Press(KeyCode.Return);
             returns++;
@@ -138,6 +139,7 @@ public sealed class GamePilot
                 if (_againLeft < 0) _againLeft = playAgainRuns;
             }
             _continuedThisRun = false;
+            _missionTried = false;
             if (_againLeft > 0) { _againLeft--; playAgains++; return next; }
             _againLeft = -1;
             return back;
@@ -155,9 +157,13 @@ public sealed class GamePilot
             ?? Named(list, "stay")     // the quit prompt
             ?? Named(list, "200");     // the mission page's play
         if (pick != null) return pick;
-        // the free gift once each time in the menu, then run (or buy / open what the carousel shows)
+        // the free gift once each time in the menu, then the current mission, else run (or buy / open what the carousel shows)
         var gift = _giftTaken ? null : Named(list, "gift");
         if (gift != null) { _giftTaken = true; gifts++; _afterGift = true; return gift; }
+        var missions = _missionTried ? null : Named(list, "mssn");
+        if (missions != null) { _missionTried = true; return missions; }
+        // the mission page with nothing to play: back to the menu
+        if (Named(list, "mbtn") == null && Named(list, "back") is { } back2) return back2;
         var run = Named(list, "mbtn");
         if (run != null) _giftTaken = false;
         return run;
@@ -166,7 +172,7 @@ public sealed class GamePilot
     /// <summary>Every this many frames the runner goes unsteered for <see cref="lapseFrames"/> (0: never).</summary>
     public int lapseEvery = 60 * 15, lapseFrames = 60 * 4;
     private int _lapseClock;
-    private bool _giftTaken, _afterGift;
+    private bool _giftTaken, _afterGift, _missionTried;
     /// <summary>Free gifts taken.</summary>
     public int gifts;
 

@@ -17,6 +17,8 @@ public static class Program
                 return RenderBench.Run(rest);
             case "startup":
                 return StartupBench.Run(rest);
+            case "bare-window":
+                return StartupBench.BareWindow();
             case "pages":
                 return PageShots.Run(rest);
             default:

@@ -81,7 +81,9 @@ public static unsafe class RenderBench
         Console.WriteLine($"ours: {oursFrames} frames, {drawn} shapes in {calls} draw calls, {texts} texts, {allocPerFrame} bytes allocated per frame");
         Console.WriteLine($"bare: {bareFrames} frames, {Shapes} draw calls for the shapes");
         double ratio = bareFps > 0 ? oursFps / bareFps : 0;
-        Console.WriteLine(FormattableString.Invariant($"{{\"fps_ours\": {oursFps:0.0}, \"fps_bare\": {bareFps:0.0}, \"ratio\": {ratio:0.000}}}"));
+        Console.WriteLine(FormattableString.Invariant($"{{\"fps_ours\": {oursFps:0.0}, \"fps_bare\": {bareFps:0.0}, \"ratio\": {ratio:0.000}, \"alloc_bytes_per_drawn_frame\": {allocPerFrame}}}"));
+        // the drawn frame allocates nothing in steady running
+        if (allocPerFrame > 0) { Console.Error.WriteLine($"render: the drawn frame allocates {allocPerFrame} bytes (budget 0)"); return 1; }
         return 0;
     }
 
@@ -115,6 +117,8 @@ public static unsafe class RenderBench
                 yaw = (i * 53) % 90,
                 color = Color.Hex(palette[i % palette.Length]),
             };
+            // one in twenty see-through, so the drawn frame sorts them as the game's glass does
+            if (i % 20 == 0) p[i].color.a = 0.6f;
         }
         return p;
     }

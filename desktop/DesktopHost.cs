@@ -54,24 +54,10 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(HostOptions options)
     {
         _o = options;
-        _onSceneLoaded = _ =>
-        {
-            _scene?.ForgetMeshes();
-            SettleMemory();
-        };
+        // the old scene's memory goes back in the collection after the new scene's first tick
+        // (World.afterSceneStart), which also settles the new scene's starting objects
+        _onSceneLoaded = _ => _scene?.ForgetMeshes();
         _onQuit = () => _quit = true;
-    }
-
-    /// <summary>
-    /// A scene switch is already a pause: the old scene has just become garbage, so one full,
-    /// compacting collection here gives its memory back. Frames in between allocate almost
-    /// nothing, and with the low-latency mode of a running game the heap would otherwise keep the
-    /// space of every scene gone by, a little more each run.
-    /// </summary>
-    private static void SettleMemory()
-    {
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", "Lato-Black.ttf");

@@ -51,7 +51,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Slot> _slots = new();
     private readonly RenderList _list = new();
     private int[] _order = new int[256];
-    private readonly TransparentOrder _orderComparer;
+    // a Comparison made once: sorting through an IComparer wraps its Compare in a new delegate per sort
+    private readonly Comparison<int> _orderCompare;
 
     public RenderList List => _list;
     /// <summary>Instanced draw calls issued by the last frame.</summary>
@@ -70,7 +71,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _locFogColor = Raylib.GetShaderLocation(_shader, "uFogColor");
         for (int i = 0; i < RenderList.PrimitiveCount; i++)
             _slots.Add(new Slot { gpu = new GpuMesh(ShapeMeshes.Build((PrimitiveShape)(i % RenderList.ShapeCount), i >= RenderList.ShapeCount)), version = 0 });
-        _orderComparer = new TransparentOrder(_list);
+        _orderCompare = new TransparentOrder(_list).Compare;
     }
 
     /// <summary>Drops the GPU copies of content meshes (a new scene brings its own).</summary>
@@ -147,7 +148,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (transparent > 0)
         {
-            Array.Sort(_order, 0, transparent, _orderComparer);
+            _order.AsSpan(0, transparent).Sort(_orderCompare);
             int run = 0;
             while (run < transparent)
             {

@@ -7,6 +7,9 @@ public sealed partial class World
     /// <summary>One frame: time, physics step, Start, Update, routines, animation, LateUpdate, end of frame.</summary>
     public void Tick()
     {
+        // a scene loaded during this tick (a switch asked for in it) settles after its own first tick
+        bool settle = _settleAfterTick;
+        int loads = _sceneLoads;
         Time.Advance();
 
         if (Time.timeScale > 0)
@@ -41,7 +44,7 @@ public sealed partial class World
         }
 
         EndFrame();
-        if (_settleAfterTick)
+        if (settle && _settleAfterTick && loads == _sceneLoads)
         {
             _settleAfterTick = false;
             afterSceneStart?.Invoke(currentScene);
@@ -49,6 +52,7 @@ public sealed partial class World
     }
 
     private bool _settleAfterTick;
+    private int _sceneLoads;
 
     /// <summary>
     /// Runs once after the first tick of each newly loaded scene, when that tick has made the

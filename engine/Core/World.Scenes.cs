@@ -50,6 +50,7 @@ public sealed partial class World
         }
         else Log.Error($"no scene {index}");
         _settleAfterTick = true;
+        _sceneLoads++;
         SceneLoaded?.Invoke(index);
     }
 

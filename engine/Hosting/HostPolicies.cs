@@ -9,6 +9,10 @@ public static class HostPolicies
     /// old scene left, out of the young generation, so no gameplay frame later pays for copying
     /// the whole scene.
     /// </summary>
-    public static void CollectAfterSceneStart(int scene) =>
+    public static void CollectAfterSceneStart(int scene)
+    {
+        // the large-object heap too, or the heap keeps the space of every scene gone by
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
 }

@@ -28,4 +28,35 @@ public class SceneStartPolicyTests : EngineTestBase
         Assert.Equal([(5, 1, start + 1), (6, 3, start + 4)], calls);
         World.ClearScenes();
     }
+
+    private sealed class Switcher : Behaviour
+    {
+        public int to;
+        protected override void Update() => SceneManager.LoadScene(to);
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public static int made;
+        protected override void Start() { made++; new GameObject("made at start"); }
+    }
+
+    [Fact]
+    public void ASwitchAskedForDuringATickSettlesAfterTheNewScenesFirstTick()
+    {
+        Spawner.made = 0;
+        World.RegisterScene(7, () => new GameObject("menu").AddComponent<Switcher>().to = 8);
+        World.RegisterScene(8, () => new GameObject("game").AddComponent<Spawner>());
+        var calls = new List<(int scene, int startsSeen, int frame)>();
+        world.afterSceneStart = s => calls.Add((s, Spawner.made, Time.frameCount));
+        world.LoadSceneNow(7);
+        int switching = Time.frameCount + 1;
+        Step(1);
+        // scene 7's first tick asked for scene 8 and built it at its end; scene 8's starting
+        // objects are made in its own first tick, so nothing settles yet
+        Assert.Empty(calls);
+        Step(2);
+        Assert.Equal([(8, 1, switching + 1)], calls);
+        World.ClearScenes();
+    }
 }

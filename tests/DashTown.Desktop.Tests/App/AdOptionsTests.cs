@@ -8,7 +8,7 @@ public class AdOptionsTests
     [Theory]
     [InlineData(new string[0], false)]
     [InlineData(new[] { "--no-ads" }, true)]
-    public void The_run_takes_the_shipped_identifiers_and_no_ads_makes_every_load_fail(string[] args, bool fails)
+    public void TheRunTakesTheShippedIdentifiersAndNoAdsMakesEveryLoadFail(string[] args, bool fails)
     {
         var o = CommandLine.Parse(args).options!;
         var s = AdOptions.Settings(o, AdConfigFile.ShippedPath, 180);
@@ -24,7 +24,7 @@ public class AdOptionsTests
     }
 
     [Fact]
-    public void Without_the_file_the_run_has_no_ads()
+    public void WithoutTheFileTheRunHasNoAds()
     {
         var o = CommandLine.Parse([]).options!;
         var s = AdOptions.Settings(o, Path.Combine(Path.GetTempPath(), "no-such-dashtown-dir", "ads.json"), 60);

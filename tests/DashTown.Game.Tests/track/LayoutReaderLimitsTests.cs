@@ -58,7 +58,7 @@ public sealed class LayoutReaderLimitsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadLayouts))]
-    public void A_bad_layout_leaves_its_block_empty_with_one_log_line(string what, string text)
+    public void ABadLayoutLeavesItsBlockEmptyWithOneLogLine(string what, string text)
     {
         using var g = HeadlessGame.Create();
         Resources.Register("fxml/bad", new TextAsset("fxml/bad", text));
@@ -81,7 +81,7 @@ public sealed class LayoutReaderLimitsTests : IDisposable
     }
 
     [Fact]
-    public void Reading_is_linear_in_the_entry_count()
+    public void ReadingIsLinearInTheEntryCount()
     {
         // the most entries a layout may have, read in well under a frame budget per thousand
         string text = "<scene0>" + Repeat(Entry, LayoutFile.MaxEntries) + "</scene0>";
@@ -98,7 +98,7 @@ public sealed class LayoutReaderLimitsTests : IDisposable
     [InlineData("rnso", "100", "100")]
     [InlineData("rnso", "7", "7")]
     [InlineData("coo", "20000", "20000")] // a coin row shows at most the coins its template has
-    public void Platform_run_counts_are_clamped_to_what_a_sector_holds(string template, string count, string built)
+    public void PlatformRunCountsAreClampedToWhatASectorHolds(string template, string count, string built)
     {
         lock (_log) _log.Clear();
         var e = Assert.Single(LayoutFile.Parse($"<scene0><o><t>{template}</t><c>{count}</c><h>0</h><d>10</d></o></scene0>", "fxml/runs")!);
@@ -107,7 +107,7 @@ public sealed class LayoutReaderLimitsTests : IDisposable
     }
 
     [Fact]
-    public void Whitespace_comments_outside_the_root_and_plain_entities_are_fine()
+    public void WhitespaceCommentsOutsideTheRootAndPlainEntitiesAreFine()
     {
         var entries = LayoutFile.Parse("<?xml version=\"1.0\"?>\n<!-- made by hand -->\n<scene0>\n  <o>\n    <t>a&amp;b</t><c><![CDATA[3]]></c><h> 250 </h><d>1234</d>\n  </o>\n</scene0>\n<!-- end -->")!;
         var e = Assert.Single(entries);
@@ -186,7 +186,7 @@ public sealed class LayoutReaderLimitsTests : IDisposable
             $"{ws}<{e.Item6}><t>{e.Item1}</t><c>{e.Item2}</c><h>{e.Item3}</h><d>{e.Item4}</d>" + string.Concat(e.Item5.Select(x => $"<x>{x}</x>")) + $"</{e.Item6}>")) + ws + "</scene0>";
 
     [Fact]
-    public void Fuzzed_layouts_mutated_or_hostile_read_as_a_layout_or_as_none_with_one_line()
+    public void FuzzedLayoutsMutatedOrHostileReadAsALayoutOrAsNoneWithOneLine()
     {
         int read = 0, refused = 0;
         Gen.OneOf(MutatedLayout, StructuredLayout, StructuredLayout, Nested, Gen.String).Sample(text =>

@@ -108,6 +108,34 @@ public sealed class LaunchTests : IDisposable
     /// <summary>Folders the game can read but not write: it plays on, tells the player once on screen, and exits 3.</summary>
     public static TheoryData<string> Unwritable() => new() { "a folder in the way of the temporary file", "read-only folder", "full disk" };
 
+    [WindowFact]
+    public void MuteSilencesTheLaunchButLeavesTheStoredSoundChoicesAlone()
+    {
+        Directory.CreateDirectory(Data);
+        using var display = DisplayServer.Start();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.display, ["WAYLAND_DISPLAY"] = null };
+        var first = AppProcess.Run(["--frames", "60", "--data-dir", Data, "--seed", "3"], env);
+        Assert.True(first.exitCode == 0, first.stderr);
+        string before = Stored();
+        var muted = AppProcess.Run(["--frames", "60", "--data-dir", Data, "--mute", "--seed", "3"], env);
+        Assert.True(muted.exitCode == 0, muted.stderr);
+        Assert.Equal(before, Stored());
+    }
+
+    /// <summary>The stored music and sound choices, as the file holds them.</summary>
+    private string Stored()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "prefs.json")));
+        var sb = new System.Text.StringBuilder();
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            if (p.Value.ValueKind != System.Text.Json.JsonValueKind.Object) continue;
+            foreach (var key in new[] { "sfxStt", "mscStt" })
+                if (p.Value.TryGetProperty(key, out var v)) sb.Append(key).Append('=').Append(v.ToString()).Append(';');
+        }
+        return sb.ToString();
+    }
+
     [WindowTheory]
     [MemberData(nameof(Unwritable))]
     public void ADataFolderThatCannotBeWrittenPlaysOnShowsItOnceAndExits3(string state)

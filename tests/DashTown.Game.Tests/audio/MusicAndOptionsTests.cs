@@ -65,6 +65,16 @@ public class MusicAndOptionsTests
         Assert.True(effects >= 3);
     }
 
+    [Fact]
+    public void WithSoundOffARunPlaysNothingButItsMusic()
+    {
+        // Copies made during the run (coins, bombs, rigs) must be as silent as the scene's own sources.
+        using var run = new AutoRun(4, HeadlessGame.PrefsWith(("sfxStt", 1), ("ttrl", 1), ("statuko", 4)));
+        for (int f = 0; f < 40 * 60; f++) run.Frame();
+        Assert.True(CSceneManager.gdcnt > 0, "the run picked up no coin");
+        Assert.All(run.game.Audio.plays, p => Assert.StartsWith("sfxs/", p.clip));
+    }
+
     private static Options Page(HeadlessGame g) => g.Find("Canvas/ops")!.GetComponent<Options>()!;
 
     private static HeadlessGame OpenOptions(MemoryPrefsStore prefs)

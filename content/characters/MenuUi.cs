@@ -5,21 +5,7 @@ namespace DashTown.Content;
 /// <summary>Small builders for the UI of the shop and options: panels, labels, images and buttons.</summary>
 internal static class MenuUi
 {
-    public static RectTransform Rect(string name, Transform parent, Vector2 at, Vector2 size)
-    {
-        var go = GameObject.CreateUI(name, parent);
-        var rt = (RectTransform)go.transform;
-        rt.anchoredPosition = at;
-        rt.sizeDelta = size;
-        return rt;
-    }
-
-    public static RectTransform Stretched(string name, Transform parent)
-    {
-        var rt = Rect(name, parent, Vector2.zero, Vector2.zero);
-        rt.Stretch();
-        return rt;
-    }
+    public static RectTransform Rect(string name, Transform parent, Vector2 at, Vector2 size) => MenuKit.Node(name, parent, at, size);
 
     public static Image Panel(string name, Transform parent, Vector2 at, Vector2 size, Color color)
     {

@@ -1,35 +1,11 @@
-using System.Collections;
 using DashTown.Engine;
 
 namespace DashTown.Game;
 
 /// <summary>The head of a model without eyelids: no blink, a slower idle variation, and "Spec" when it becomes current.</summary>
-public sealed class CharHeadNoEye : Behaviour
+public sealed class CharHeadNoEye : PresentationHead
 {
-    public int animCnt;
-    public int curryState;
-    public int extraCnt;
-    public int moveCnt;
-
-    private Animator? _anim;
-
-    private Animator? Anim => _anim ??= GetComponent<Animator>();
-
-    public void OnCurry()
-    {
-        curryState = 1;
-        StartCoroutine(BecomeCurrent());
-    }
-
-    private IEnumerator BecomeCurrent()
-    {
-        yield return new WaitForSeconds(0.15f);
-        moveCnt++;
-        extraCnt = 0;
-        Anim?.SetTrigger("Spec");
-    }
-
-    public void OnBack() => curryState = 0;
+    protected override void StartVariation() => Anim?.SetTrigger("Spec");
 
     /// <summary>Idle-cycle event: every fourth call of the current model picks the next animation.</summary>
     public void NextAnim()

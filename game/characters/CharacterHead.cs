@@ -7,34 +7,12 @@ namespace DashTown.Game;
 /// Brings a presentation model to life: it blinks with its idle cycle and, while it is the current
 /// model, varies the idle between "move" and "extra", never the same one three times in a row.
 /// </summary>
-public sealed class CharacterHead : Behaviour
+public sealed class CharacterHead : PresentationHead
 {
     /// <summary>The closed eyelids, shown during a blink.</summary>
     public GameObject? eyes;
-    public int animCnt;
-    public int curryState;
-    public int extraCnt;
-    public int moveCnt;
 
-    private Animator? _anim;
-
-    private Animator? Anim => _anim ??= GetComponent<Animator>();
-
-    public void OnCurry()
-    {
-        curryState = 1;
-        StartCoroutine(BecomeCurrent());
-    }
-
-    private IEnumerator BecomeCurrent()
-    {
-        yield return new WaitForSeconds(0.15f);
-        moveCnt++;
-        extraCnt = 0;
-        Anim?.Play("move");
-    }
-
-    public void OnBack() => curryState = 0;
+    protected override void StartVariation() => Anim?.Play("move");
 
     /// <summary>Idle-cycle event: every third call blinks after a short random delay.</summary>
     public void OpenEye()

@@ -1,0 +1,39 @@
+using System.Collections;
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// What every presentation model's head shares: it knows whether it is the current model of the
+/// carousel, counts its idle-cycle calls and, 0.15 s after it becomes current, starts a variation.
+/// </summary>
+public abstract class PresentationHead : Behaviour
+{
+    public int animCnt;
+    public int curryState;
+    public int extraCnt;
+    public int moveCnt;
+
+    private Animator? _anim;
+
+    protected Animator? Anim => _anim ??= GetComponent<Animator>();
+
+    public void OnCurry()
+    {
+        curryState = 1;
+        StartCoroutine(BecomeCurrent());
+    }
+
+    private IEnumerator BecomeCurrent()
+    {
+        yield return new WaitForSeconds(0.15f);
+        moveCnt++;
+        extraCnt = 0;
+        StartVariation();
+    }
+
+    /// <summary>What the model does as it becomes current.</summary>
+    protected abstract void StartVariation();
+
+    public void OnBack() => curryState = 0;
+}

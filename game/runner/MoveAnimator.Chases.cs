@@ -137,11 +137,14 @@ public sealed partial class MoveAnimator
     }
 
     /// <summary>The robot comic: the run goes on in slow motion while it is shown.</summary>
-    public void SlowMotionRun()
+    public void SlowMotionRun() => EnterSlowMotion(1f);
+
+    /// <summary>Slows the path to <paramref name="pathSpeed"/> and the body to a crawl, keeping its speed in <see cref="ros"/>.</summary>
+    private void EnterSlowMotion(float pathSpeed)
     {
         gameState = RunnerStates.SlowMotion;
-        currySpd = 1f;
-        PathSpeed(1f);
+        currySpd = pathSpeed;
+        PathSpeed(pathSpeed);
         ros = runner ? runner!.speed : 1f;
         if (runner) runner!.speed = 0.05f;
     }

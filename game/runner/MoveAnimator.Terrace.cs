@@ -66,14 +66,7 @@ public sealed partial class MoveAnimator
     {
         SettleShadow();
         if (runner) runner!.speed = cas;
-        pcatype = CameraCodes.Normal;
-        CSceneManager.sceneState = SceneStates.Running;
-        CSceneManager.grvtyState = GravityStates.Ground;
-        currySpd = 2f;
-        PathSpeed(2f);
-        PathStart();
-        gameState = RunnerStates.Running;
-        SendCanvas("OpenBlkr");
+        RunAgainFrom(2f);
     }
 
     public void StartRunTerrace()
@@ -114,11 +107,17 @@ public sealed partial class MoveAnimator
     {
         SettleShadow();
         PlayModel("Run");
+        RunAgainFrom(4f);
+    }
+
+    /// <summary>After a transfer: the player has the runner again, which speeds up from <paramref name="speed"/>.</summary>
+    private void RunAgainFrom(float speed)
+    {
         pcatype = CameraCodes.Normal;
         CSceneManager.sceneState = SceneStates.Running;
         CSceneManager.grvtyState = GravityStates.Ground;
-        currySpd = 4f;
-        PathSpeed(4f);
+        currySpd = speed;
+        PathSpeed(speed);
         PathStart();
         gameState = RunnerStates.Running;
         SendCanvas("OpenBlkr");

@@ -63,14 +63,7 @@ public sealed partial class MoveAnimator
     }
 
     /// <summary>Animation event: a slow-motion moment.</summary>
-    public void TutoSlwMtn()
-    {
-        gameState = RunnerStates.SlowMotion;
-        currySpd = 0.1f;
-        PathSpeed(0.1f);
-        ros = runner ? runner!.speed : 1f;
-        if (runner) runner!.speed = 0.05f;
-    }
+    public void TutoSlwMtn() => EnterSlowMotion(0.1f);
 
     public void PlayAfterTuto()
     {

@@ -37,7 +37,7 @@ public static class MenuScene
         cm.Cnvs3d = cnvs3d;
 
         cm.mycam = MenuStage.Camera();
-        MenuStage.Build();
+        reward2d.page.AddComponent<ShowWithPage>().target = MenuStage.Build();
 
         var chrs = CarouselContent.Build(main.mainButton);
         CarouselContent.BuildPageWidgets(main.page.transform, chrs);

@@ -12,6 +12,9 @@ internal static class MenuStage
 {
     /// <summary>The main pose looks at the carousel.</summary>
     public static readonly Vector3 MainAt = CarouselContent.CameraPosition, MainEuler = CarouselContent.CameraEuler;
+    /// <summary>The podium's steps, shown with the reward page.</summary>
+    public const string PodiumSteps = "steps";
+
     /// <summary>Where the podium stands; the reward page's model is placed on it.</summary>
     public static readonly Vector3 Podium = new(-150, 0, 0);
     public static readonly Vector3 OtherAt = Podium + new Vector3(0, 1.9f, 7.4f), OtherEuler = new(4, 180, 0);
@@ -47,7 +50,8 @@ internal static class MenuStage
             .Build();
     }
 
-    public static void Build()
+    /// <summary>Builds the stage; returns the podium's steps, which the reward page shows.</summary>
+    public static GameObject Build()
     {
         RenderSettings.fog = true;
         RenderSettings.fogColor = Color.Hex(0xbfe6ff);
@@ -91,8 +95,11 @@ internal static class MenuStage
         var podium = new GameObject("podium", world.transform);
         podium.transform.localPosition = Podium;
         Shape(podium.transform, "floor", PrimitiveShape.Plane, new Vector3(0, -0.01f, -10), new Vector3(90, 1, 70), Color.Hex(0x7e57c2));
-        Shape(podium.transform, "step0", PrimitiveShape.Cylinder, new Vector3(0, -0.3f, 0), new Vector3(4.2f, 0.6f, 4.2f), Color.Hex(0xffc928));
-        Shape(podium.transform, "step1", PrimitiveShape.Cylinder, new Vector3(0, -0.05f, 0), new Vector3(3.2f, 0.1f, 3.2f), Color.Hex(0xfff176));
+        // the steps stand only while the reward page is up: the mission and trophy roads share this view
+        var steps = new GameObject(PodiumSteps, podium.transform);
+        Shape(steps.transform, "step0", PrimitiveShape.Cylinder, new Vector3(0, -0.3f, 0), new Vector3(4.2f, 0.6f, 4.2f), Color.Hex(0xffc928));
+        Shape(steps.transform, "step1", PrimitiveShape.Cylinder, new Vector3(0, -0.05f, 0), new Vector3(3.2f, 0.1f, 3.2f), Color.Hex(0xfff176));
+        steps.SetActive(false);
         Shape(podium.transform, "wall", PrimitiveShape.Box, new Vector3(0, 6, -12), new Vector3(90, 12, 0.5f), Color.Hex(0x5e35b1));
         uint[] flags = [0xef5350, 0xffca28, 0x42a5f5, 0x66bb6a];
         for (int i = 0; i < 16; i++)
@@ -103,6 +110,7 @@ internal static class MenuStage
         for (int i = 0; i < 6; i++)
             Tree(podium.transform, new Vector3((i % 2 == 0 ? -1 : 1) * (5 + i), 0, -6 - i), 1.2f);
         Clouds(podium.transform, Vector3.zero);
+        return steps;
     }
 
     /// <summary>

@@ -1,0 +1,19 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>Shows a piece of the 3D stage only while this page is open (the reward page's podium).</summary>
+public sealed class ShowWithPage : Behaviour
+{
+    public GameObject? target;
+
+    protected override void OnEnable()
+    {
+        if (target) target!.SetActive(true);
+    }
+
+    protected override void OnDisable()
+    {
+        if (target) target!.SetActive(false);
+    }
+}

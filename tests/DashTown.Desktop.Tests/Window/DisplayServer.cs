@@ -36,37 +36,51 @@ public sealed class DisplayServer : IDisposable
         var own = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(own)) { s.display = own; return s; }
         var xvfb = XvfbPath() ?? throw new InvalidOperationException("no Xvfb");
-        for (int n = 90; n < 140; n++)
+        // The server picks a free display itself and writes its number to stdout once it listens;
+        // it also clears the stale locks a killed server leaves behind, which a scan of /tmp cannot tell apart.
+        var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1600x900x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(xvfb, $":{n} -screen 0 1600x900x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            var p = Process.Start(psi)!;
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed.TotalSeconds < 10 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                s._xvfb = p;
-                s.display = $":{n}";
-                return s;
-            }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        var p = Process.Start(psi)!;
+        var said = new System.Text.StringBuilder();
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (said) said.AppendLine(e.Data); };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out var n) && !p.HasExited)
+        {
+            s._xvfb = p;
+            s.display = $":{n}";
+            return s;
         }
-        throw new InvalidOperationException("Xvfb did not start");
+        Stop(p);
+        p.Dispose();
+        string why;
+        lock (said) why = said.ToString();
+        throw new InvalidOperationException("Xvfb did not start: " + why);
     }
+
+    // SIGTERM first: a server stopped that way removes its lock and socket, a killed one leaves them.
+    private static void Stop(Process p)
+    {
+        try
+        {
+            if (p.HasExited) return;
+            if (OperatingSystem.IsLinux()) _ = kill(p.Id, 15);
+            if (!p.WaitForExit(5000)) { p.Kill(); p.WaitForExit(5000); }
+        }
+        catch (InvalidOperationException) { }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
 
     public void Dispose()
     {
         if (_xvfb == null) return;
-        try { if (!_xvfb.HasExited) { _xvfb.Kill(); _xvfb.WaitForExit(5000); } }
-        catch (InvalidOperationException) { }
+        Stop(_xvfb);
         _xvfb.Dispose();
         _xvfb = null;
     }

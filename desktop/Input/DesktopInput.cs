@@ -25,21 +25,16 @@ public sealed class DesktopInput
         (KeyboardKey.Tab, KeyCode.Tab), (KeyboardKey.LeftShift, KeyCode.LeftShift), (KeyboardKey.RightShift, KeyCode.LeftShift),
     };
 
-    /// <summary>Pad buttons play the same keys: D-pad as the arrows, A/Y jump, B/X slide, Start/Select back, shoulders turn the carousel.</summary>
-    private static readonly (GamepadButton button, KeyCode code)[] PadMap =
+    /// <summary>The pad's buttons by place; what each plays is the engine's <see cref="Gamepad"/> map.</summary>
+    private static readonly (GamepadButton button, PadButton pad)[] PadMap =
     {
-        (GamepadButton.LeftFaceUp, KeyCode.UpArrow), (GamepadButton.LeftFaceDown, KeyCode.DownArrow),
-        (GamepadButton.LeftFaceLeft, KeyCode.LeftArrow), (GamepadButton.LeftFaceRight, KeyCode.RightArrow),
-        (GamepadButton.RightFaceDown, KeyCode.W), (GamepadButton.RightFaceUp, KeyCode.W),
-        (GamepadButton.RightFaceRight, KeyCode.S), (GamepadButton.RightFaceLeft, KeyCode.S),
-        (GamepadButton.MiddleRight, KeyCode.Escape), (GamepadButton.MiddleLeft, KeyCode.Escape),
-        (GamepadButton.LeftTrigger1, KeyCode.A), (GamepadButton.RightTrigger1, KeyCode.D),
-        // on the pages A presses the focused button and B goes back
-        (GamepadButton.RightFaceDown, KeyCode.JoystickButton0), (GamepadButton.RightFaceRight, KeyCode.JoystickButton1),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Select),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
     };
-
-    /// <summary>How far the left stick must lean to count as a D-pad press.</summary>
-    private const float StickLean = 0.6f;
 
     private const int MaxPads = 4;
     private readonly bool[] _held = new bool[Enum.GetValues<KeyCode>().Length];
@@ -65,12 +60,9 @@ public sealed class DesktopInput
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
             foreach (var (button, code) in PadMap)
-                if (Raylib.IsGamepadButtonDown(pad, button)) _now[(int)code] = true;
-            float sx = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), sy = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
-            if (sx < -StickLean) _now[(int)KeyCode.LeftArrow] = true;
-            if (sx > StickLean) _now[(int)KeyCode.RightArrow] = true;
-            if (sy < -StickLean) _now[(int)KeyCode.UpArrow] = true;
-            if (sy > StickLean) _now[(int)KeyCode.DownArrow] = true;
+                if (Raylib.IsGamepadButtonDown(pad, button)) Hold(code);
+            var stick = Gamepad.Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            if (stick is { } dir) Hold(dir);
         }
         fullscreenPressed = _now[(int)KeyCode.F11] && !_held[(int)KeyCode.F11];
         for (int i = 1; i < _now.Length; i++)
@@ -91,6 +83,11 @@ public sealed class DesktopInput
             _mouseDown = down;
             if (_pointerCount < _pointerQueue.Length) _pointerQueue[_pointerCount++] = down;
         }
+    }
+
+    private void Hold(PadButton b)
+    {
+        foreach (var k in Gamepad.Keys(b)) _now[(int)k] = true;
     }
 
     /// <summary>One tick's worth: queued key changes, and at most one change of the button.</summary>

@@ -141,7 +141,7 @@ public static class Program
             World.Current.WakeBuiltScene();
             // the game's code is compiled and the game scene's pictures, music and layout reader made
             // beside the menu, rather than in the frame that starts the first run
-            _ = Task.Run(() => CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly));
+            _ = BackgroundWork.Run(() => CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly));
             _ = ContentWarmup.StartGame();
             int code = host.Run();
             // closing the window keeps the progress

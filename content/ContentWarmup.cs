@@ -5,7 +5,7 @@ using DashTown.Game;
 namespace DashTown.Content;
 
 /// <summary>
-/// Makes pictures, sounds and parsed layouts on the thread pool before a scene wants them: the
+/// Makes pictures, sounds and parsed layouts in the background before a scene wants them: the
 /// menu's while the window opens, the game scene's while the menu is up, so neither the first
 /// menu frame nor the first run's switch waits for them. Each piece is a pure function of its
 /// name, made once (the pictures are lazy, the sound bank keeps one slot per name); whatever is
@@ -18,9 +18,9 @@ public static class ContentWarmup
     /// <summary>The menu's pictures, its sounds and its music.</summary>
     public static void StartMenu()
     {
-        foreach (var lazy in Pictures(MenuPictures)) ThreadPool.QueueUserWorkItem(_ => _ = lazy.Value);
-        foreach (var name in SoundBank.EffectNames) ThreadPool.QueueUserWorkItem(_ => SoundBank.Get(name));
-        ThreadPool.QueueUserWorkItem(_ => SoundBank.Get("sfxs/menu"));
+        foreach (var lazy in Pictures(MenuPictures)) BackgroundWork.Run(() => _ = lazy.Value);
+        foreach (var name in SoundBank.EffectNames) BackgroundWork.Run(() => SoundBank.Get(name));
+        BackgroundWork.Run(() => SoundBank.Get("sfxs/menu"));
     }
 
     /// <summary>Everything else the game scene makes on its first load: its pictures, the run music, a layout read (the reader's first use). Done when the task is.</summary>
@@ -28,9 +28,9 @@ public static class ContentWarmup
     {
         var work = new List<Task>();
         var rest = typeof(ContentWarmup).Assembly.GetTypes().Where(t => Array.IndexOf(MenuPictures, t) < 0);
-        foreach (var lazy in Pictures(rest)) work.Add(Task.Run(() => _ = lazy.Value));
-        foreach (var path in SoundBank.MusicPaths) work.Add(Task.Run(() => SoundBank.Get(path)));
-        work.Add(Task.Run(ReadOneLayout));
+        foreach (var lazy in Pictures(rest)) work.Add(BackgroundWork.Run(() => _ = lazy.Value));
+        foreach (var path in SoundBank.MusicPaths) work.Add(BackgroundWork.Run(() => SoundBank.Get(path)));
+        work.Add(BackgroundWork.Run(ReadOneLayout));
         return Task.WhenAll(work);
     }
 

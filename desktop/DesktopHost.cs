@@ -153,21 +153,28 @@ public sealed class DesktopHost : IDisposable
             _input.Poll(Screen.width, Screen.height);
             if (_input.fullscreenPressed) ToggleFullscreen();
 
-            bool reached = false;
+            bool reached = false, shotDue = false;
             for (int i = 0; i < n; i++)
             {
                 TickOnce();
                 if (_o.frames > 0 && ticks >= _o.frames) { reached = true; break; }
                 if (_quit) break;
+                if (_o.screenshotEvery > 0 && ticks % _o.screenshotEvery == 0)
+                {
+                    // the picture is of this tick: the rest of the batch waits for the next frame
+                    shotDue = true;
+                    pending += n - i - 1;
+                    break;
+                }
             }
             _audio!.Update();
 
             Raylib.BeginDrawing();
             DrawFrame();
-            if (reached && _o.screenshot != null)
+            if ((reached || shotDue) && _o.screenshot != null)
             {
                 Rlgl.DrawRenderBatchActive();
-                if (!Screenshot.Save(_o.screenshot)) { Raylib.EndDrawing(); return 1; }
+                if (!Screenshot.Save(ShotNames.For(_o.screenshot, ticks))) { Raylib.EndDrawing(); return 1; }
             }
             Raylib.EndDrawing();
             framesDrawn++;

@@ -26,21 +26,16 @@ public sealed class DesktopInput
         (KeyboardKey.Tab, KeyCode.Tab), (KeyboardKey.LeftShift, KeyCode.LeftShift), (KeyboardKey.RightShift, KeyCode.LeftShift),
     };
 
-    /// <summary>Pad buttons play the same keys: D-pad as the arrows, A/Y jump, B/X slide, Start/Select back, shoulders turn the carousel.</summary>
-    private static readonly (GamepadButton button, KeyCode code)[] PadMap =
+    /// <summary>The pad's buttons by place; what each plays is the engine's <see cref="Gamepad"/> map.</summary>
+    private static readonly (GamepadButton button, PadButton pad)[] PadMap =
     {
-        (GamepadButton.LeftFaceUp, KeyCode.UpArrow), (GamepadButton.LeftFaceDown, KeyCode.DownArrow),
-        (GamepadButton.LeftFaceLeft, KeyCode.LeftArrow), (GamepadButton.LeftFaceRight, KeyCode.RightArrow),
-        (GamepadButton.RightFaceDown, KeyCode.W), (GamepadButton.RightFaceUp, KeyCode.W),
-        (GamepadButton.RightFaceRight, KeyCode.S), (GamepadButton.RightFaceLeft, KeyCode.S),
-        (GamepadButton.MiddleRight, KeyCode.Escape), (GamepadButton.MiddleLeft, KeyCode.Escape),
-        (GamepadButton.LeftTrigger1, KeyCode.A), (GamepadButton.RightTrigger1, KeyCode.D),
-        // on the pages A presses the focused button and B goes back
-        (GamepadButton.RightFaceDown, KeyCode.JoystickButton0), (GamepadButton.RightFaceRight, KeyCode.JoystickButton1),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Select),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
     };
-
-    /// <summary>How far the left stick must lean to count as a D-pad press.</summary>
-    private const float StickLean = 0.6f;
 
     private const int MaxPads = 4;
     private static readonly int Codes = Enum.GetValues<KeyCode>().Length;
@@ -81,12 +76,9 @@ public sealed class DesktopInput
         {
             if (!_src.PadAvailable(pad)) continue;
             foreach (var (button, code) in PadMap)
-                if (_src.PadButtonDown(pad, button)) _now[(int)code] = true;
-            float sx = _src.PadAxis(pad, GamepadAxis.LeftX), sy = _src.PadAxis(pad, GamepadAxis.LeftY);
-            if (sx < -StickLean) _now[(int)KeyCode.LeftArrow] = true;
-            if (sx > StickLean) _now[(int)KeyCode.RightArrow] = true;
-            if (sy < -StickLean) _now[(int)KeyCode.UpArrow] = true;
-            if (sy > StickLean) _now[(int)KeyCode.DownArrow] = true;
+                if (_src.PadButtonDown(pad, button)) Hold(code);
+            var stick = Gamepad.Stick(_src.PadAxis(pad, GamepadAxis.LeftX), _src.PadAxis(pad, GamepadAxis.LeftY));
+            if (stick is { } dir) Hold(dir);
         }
         int f11 = (int)KeyCode.F11;
         fullscreenPressed = _tapped[f11] || (_now[f11] && !_held[f11]);
@@ -112,6 +104,11 @@ public sealed class DesktopInput
         int n = _src.MouseChanges(_changes);
         for (int i = 0; i < n; i++) QueuePointer(_changes[i]);
         QueuePointer(_src.MouseDown());
+    }
+
+    private void Hold(PadButton b)
+    {
+        foreach (var k in Gamepad.Keys(b)) _now[(int)k] = true;
     }
 
     private void QueueKey(int code, bool down)

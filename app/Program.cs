@@ -79,7 +79,7 @@ public static class Program
         var prefs = PrefsFactory.Open(dataDir);
         Prefs.Use(prefs);
         GameContent.Register();
-        // the menu's pictures and sounds are made side by side on the thread pool
+        // the menu's pictures and sounds are made side by side in the background
         ContentWarmup.StartMenu();
         World.RegisterScene(GameContent.MenuSceneIndex, () => PlaceholderScenes.MenuWithTitle(MenuScene.Build));
         PlaceholderScenes.RegisterMissing();
@@ -126,7 +126,8 @@ public static class Program
             {
                 // plays the whole game through input from the first menu frame, until the player gives any input
                 var pilot = new GamePilot();
-                host.BeforeTick += () => pilot.Update(Input.Feed);
+                // an ad plays out (or the player closes it); the pilot waits
+                host.BeforeTick += () => { if (!host.adShowing) pilot.Update(Input.Feed); };
                 Log.Info("autoplay: the autopilot plays");
                 host.AfterTick += new MemoryLog().Tick;
             }

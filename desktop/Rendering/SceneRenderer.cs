@@ -46,8 +46,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private readonly Shader _shader;
-    private readonly int _locViewProj, _locCamPos, _locToLight, _locLightColor, _locAmbient, _locFog, _locFogColor;
+    private readonly Shader _shader, _shadowShader;
+    private readonly SceneUniforms _uniforms, _shadowUniforms;
+    private readonly DrawOrder _near = new();
     private readonly List<Slot> _slots = new();
     private readonly RenderList _list = new();
     private int[] _order = new int[256];
@@ -60,15 +61,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
+        _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.ShapeFragment);
         if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the scene shader did not compile");
-        _locViewProj = Raylib.GetShaderLocation(_shader, "uViewProj");
-        _locCamPos = Raylib.GetShaderLocation(_shader, "uCamPos");
-        _locToLight = Raylib.GetShaderLocation(_shader, "uToLight");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "uLightColor");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "uAmbient");
-        _locFog = Raylib.GetShaderLocation(_shader, "uFog");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "uFogColor");
+        _shadowShader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.ShadowFragment);
+        if (!Raylib.IsShaderValid(_shadowShader)) throw new InvalidOperationException("the shadow shader did not compile");
+        _uniforms = new SceneUniforms(_shader);
+        _shadowUniforms = new SceneUniforms(_shadowShader);
         for (int i = 0; i < RenderList.PrimitiveCount; i++)
             _slots.Add(new Slot { gpu = new GpuMesh(ShapeMeshes.Build((PrimitiveShape)(i % RenderList.ShapeCount), i >= RenderList.ShapeCount)), version = 0 });
         _orderCompare = new TransparentOrder(_list).Compare;
@@ -93,12 +91,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
-        var t = cam.transform;
-        var camPos = t.position;
-        float near = MathF.Max(0.01f, cam.nearClipPlane), far = MathF.Max(near + 0.1f, cam.farClipPlane);
-        var vp = ViewMath.View(camPos, t.rotation) * ViewMath.Perspective(cam.fieldOfView, width / (float)Math.Max(1, height), near, far);
-        float pixelsPerUnit = height * 0.5f / MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
-        DrawScene(World.Current.roots, vp, camPos.ToNumerics(), far, pixelsPerUnit, ParticleSystem.enabledSystems);
+        var v = CameraView.Of(cam, width, height);
+        DrawScene(World.Current.roots, v.viewProj, v.position, v.far, v.pixelsPerUnitAtOne, ParticleSystem.enabledSystems);
     }
 
     public void DrawScene(IReadOnlyList<GameObject> roots, in Matrix4x4 vp, Vector3 camPos, float far, float pixelsPerUnitAtOne,
@@ -111,13 +105,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         var items = _list.Items;
         int transparent = 0;
         if (_order.Length < items.Length) _order = new int[items.Length * 2];
+        _near.Clear();
         for (int i = 0; i < items.Length; i++)
         {
             ref var it = ref items[i];
             var slot = _slots[it.mesh];
             if (slot.gpu == null) continue;
-            if (it.pass == RenderPass.Transparent) { _order[transparent++] = i; continue; }
-            slot.Batch(it.pass).Add(it.model, it.color, it.lit);
+            if (it.pass == RenderPass.Transparent) _order[transparent++] = i;
+            else if (it.pass == RenderPass.Shadow) slot.Batch(it.pass).Add(it.model, it.color, it.lit);
+            else _near.Add(i, it.distance);
+        }
+        // near to far: what is hidden behind a drawn shape fails the depth test before it is shaded
+        _near.SortNearToFar();
+        for (int k = 0; k < _near.count; k++)
+        {
+            ref var it = ref items[_near[k]];
+            _slots[it.mesh].Batch(it.pass).Add(it.model, it.color, it.lit);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -140,10 +143,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var shadowSlot = _slots[(int)PrimitiveShape.Plane];
         if (shadowSlot.shadow is { count: > 0 })
         {
-            SetFog(shadowMode: true);
+            Rlgl.EnableShader(_shadowShader.Id);
+            _shadowUniforms.SetFrame(vp, camPos, shadowMode: true);
             shadowSlot.shadow.Draw();
             drawCalls++;
-            SetFog(shadowMode: false);
+            Rlgl.EnableShader(_shader.Id);
         }
 
         if (transparent > 0)
@@ -196,28 +200,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void SetUniforms(in Matrix4x4 vp, Vector3 camPos, bool shadowMode)
-    {
-        Rlgl.SetUniformMatrix(_locViewProj, Matrix4x4.Transpose(vp));
-        SetVec3(_locCamPos, camPos);
-        var l = RenderSettings.lightDirection.ToNumerics();
-        var toLight = l.LengthSquared() > 1e-12f ? -Vector3.Normalize(l) : Vector3.UnitY;
-        SetVec3(_locToLight, toLight);
-        SetVec3(_locLightColor, Rgb(RenderSettings.lightColor));
-        SetVec3(_locAmbient, Rgb(RenderSettings.ambientLight));
-        SetVec3(_locFogColor, Rgb(RenderSettings.fogColor));
-        SetFog(shadowMode);
-    }
-
-    private void SetFog(bool shadowMode)
-    {
-        var fog = new Vector4(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog ? 1 : 0, shadowMode ? 1 : 0);
-        Rlgl.SetUniform(_locFog, &fog, (int)ShaderUniformDataType.Vec4, 1);
-    }
-
-    private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
-
-    private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+    private void SetUniforms(in Matrix4x4 vp, Vector3 camPos, bool shadowMode) => _uniforms.SetFrame(vp, camPos, shadowMode);
 
     public static Raylib_cs.Color ToRaylib(Color c) => new(
         (byte)Math.Clamp((int)MathF.Round(c.r * 255), 0, 255),
@@ -230,6 +213,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var s in _slots) s.Dispose();
         _slots.Clear();
         Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_shadowShader);
     }
 
     /// <summary>Farthest first; equal distances keep mesh runs together.</summary>

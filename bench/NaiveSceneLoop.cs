@@ -8,8 +8,8 @@ namespace DashTown.Bench;
 
 /// <summary>
 /// The straightforward way to draw what the host's render list holds: the same meshes, model
-/// matrices, colours and shader work, one library draw call per shape, in the list's order, with
-/// no sorting, batching or culling of its own.
+/// matrices, colours and shader work, one library draw call per shape, in the list's order (the
+/// solid ones first), with no sorting, batching or culling of its own.
 /// </summary>
 internal sealed unsafe class NaiveSceneLoop : IDisposable
 {
@@ -50,9 +50,12 @@ internal sealed unsafe class NaiveSceneLoop : IDisposable
         byMesh.Clear();
         var items = list.Items;
         bool shadowMode = false;
-        for (int i = 0; i < items.Length; i++)
+        // solid shapes first, then shadows and see-through ones over them, each in the list's order
+        for (int n = 0; n < 2 * items.Length; n++)
         {
+            int i = n % items.Length;
             ref var it = ref items[i];
+            if ((it.pass is RenderPass.Shadow or RenderPass.Transparent) != (n >= items.Length)) continue;
             var mesh = MeshFor(list, it.mesh);
             if (mesh == null) continue;
             // the same states the batched pass draws each kind of shape with

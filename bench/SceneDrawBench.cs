@@ -172,7 +172,7 @@ public static partial class SceneDrawBench
         for (int i = 0; i < 20; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            host.Scene.List.Build(World.Current.roots, v.viewProj, v.position, v.far, v.pixelsPerUnitAtOne, ParticleSystem.enabledSystems);
+            host.Scene.List.Build(Renderer.enabledRenderers, v.viewProj, v.position, v.far, v.pixelsPerUnitAtOne, ParticleSystem.enabledSystems);
             best = Math.Min(best, (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
         }
         return best;

@@ -46,7 +46,7 @@ public sealed unsafe class SceneUniforms
 
     private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
 
-    private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+    public static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 }
 
 /// <summary>What the scene is drawn through: the main camera's matrices for a screen size.</summary>

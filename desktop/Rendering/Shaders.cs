@@ -1,9 +1,10 @@
 namespace DashTown.Desktop.Rendering;
 
 /// <summary>
-/// The one program every 3D batch draws with. Per-instance model matrix, colour and a mode flag
-/// come from instance attributes; light is worked out per vertex (flat-coloured low-poly shapes
-/// need no more) and fog per pixel, so long ground planes fade correctly.
+/// The scene's programs. Light is worked out per vertex (flat-coloured low-poly shapes need no
+/// more) and fog per pixel, so long ground planes fade correctly. Shapes are drawn merged, lit on
+/// the CPU (<see cref="MergedVertex"/>); the instanced stage (model matrix, colour and a mode flag
+/// per instance) draws the ground shadows and is the reference the merged light follows.
 /// </summary>
 public static class Shaders
 {
@@ -67,6 +68,44 @@ public static class Shaders
         }
         """;
 
+    /// <summary>Vertices already in the world and lit (<see cref="MergedBatch"/>): only the view and fog are left.</summary>
+    public const string MergedVertex = """
+        #version 330
+        layout(location = 0) in vec3 aWorld;
+        layout(location = 1) in vec4 aColor;
+        uniform mat4 uViewProj;
+        uniform vec3 uCamPos;
+        out vec4 vColor;
+        out vec3 vRel;
+        void main() {
+            vColor = aColor;
+            vRel = aWorld - uCamPos;
+            gl_Position = uViewProj * vec4(aWorld, 1.0);
+        }
+        """;
+
+    /// <summary>Shapes wholly nearer than where the fog starts: lit vertices, no fog to work out per pixel.</summary>
+    public const string MergedClearVertex = """
+        #version 330
+        layout(location = 0) in vec3 aWorld;
+        layout(location = 1) in vec4 aColor;
+        uniform mat4 uViewProj;
+        out vec4 vColor;
+        void main() {
+            vColor = aColor;
+            gl_Position = uViewProj * vec4(aWorld, 1.0);
+        }
+        """;
+
+    public const string ClearFragment = """
+        #version 330
+        in vec4 vColor;
+        out vec4 fragColor;
+        void main() {
+            fragColor = vColor;
+        }
+        """;
+
     /// <summary>The batched program's vertex stage: the model matrix, colour and flags come per instance.</summary>
     public const string Vertex = InstancedInputs + VertexBody;
 
@@ -77,7 +116,6 @@ public static class Shaders
         #version 330
         in vec4 vColor;
         in vec3 vRel;
-        in vec2 vLocal;
         uniform vec4 uFog;        // start, end, on (0 or 1), shadow mode (0 or 1)
         uniform vec3 uFogColor;
         out vec4 fragColor;
@@ -86,6 +124,9 @@ public static class Shaders
         }
 
         """;
+
+    // where in the shadow's ellipse the pixel lies (shapes need no such input: one less to interpolate)
+    private const string LocalIn = "in vec2 vLocal;\n";
 
     // soft ground shadow: dark ellipse fading to nothing at its rim and in the fog
     private const string ShadowColour = """
@@ -100,7 +141,7 @@ public static class Shaders
         """;
 
     /// <summary>Shapes and shadows in one program, told apart by the fog uniform's shadow flag.</summary>
-    public const string Fragment = FragmentHead + "void main() {\n    float f = fogAmount();\n    if (uFog.w > 0.5) {\n" + ShadowColour + "    } else {\n" + ShapeColour + "    }\n}\n";
+    public const string Fragment = FragmentHead + LocalIn + "void main() {\n    float f = fogAmount();\n    if (uFog.w > 0.5) {\n" + ShadowColour + "    } else {\n" + ShapeColour + "    }\n}\n";
 
     /// <summary>
     /// Shapes only: with no discard in it, a software rasterizer tests depth before shading, so
@@ -109,5 +150,5 @@ public static class Shaders
     public const string ShapeFragment = FragmentHead + "void main() {\n    float f = fogAmount();\n" + ShapeColour + "}\n";
 
     /// <summary>Ground shadows only.</summary>
-    public const string ShadowFragment = FragmentHead + "void main() {\n    float f = fogAmount();\n" + ShadowColour + "}\n";
+    public const string ShadowFragment = FragmentHead + LocalIn + "void main() {\n    float f = fogAmount();\n" + ShadowColour + "}\n";
 }

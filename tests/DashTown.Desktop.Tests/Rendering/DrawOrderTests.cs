@@ -43,3 +43,24 @@ public sealed class DrawOrderTests
         Assert.Equal(5, order[0]);
     }
 }
+
+public sealed class FogFreeTests
+{
+    [Theory]
+    // wholly nearer than the fog's start: no fog to work out
+    [InlineData(true, 60f, 40f, 5f, true)]
+    // reaching into the fog, or just touching its start
+    [InlineData(true, 60f, 58f, 5f, false)]
+    [InlineData(true, 60f, 55f, 5f, false)]
+    // a long ground box: its centre is near, its far end in the fog
+    [InlineData(true, 60f, 10f, 300f, false)]
+    // fog off: nothing is in it
+    [InlineData(false, 60f, 500f, 50f, true)]
+    // fog starting at the eye
+    [InlineData(true, 0f, 0.5f, 0.1f, false)]
+    public void OnlyShapesWhollyInClearAirSkipTheFog(bool fog, float fogStart, float distance, float radius, bool free)
+    {
+        var it = new DrawItem { distance = distance, radius = radius };
+        Assert.Equal(free, SceneRenderer.FogFree(it, fog, fogStart));
+    }
+}

@@ -56,6 +56,10 @@ public sealed class HeadlessInput
         _frames.Enqueue(_ => _upNow.Add(key));
     }
 
+    /// <summary>A key pressed at the next frame whatever else is queued (a key while the mouse drags).</summary>
+    public void KeyDownNow(KeyCode key) => _downNow.Add(key);
+    public void KeyUpNow(KeyCode key) => _upNow.Add(key);
+
     public void KeyDown(KeyCode key) => _frames.Enqueue(_ => _downNow.Add(key));
     public void KeyUp(KeyCode key) => _frames.Enqueue(_ => _upNow.Add(key));
 

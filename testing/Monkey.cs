@@ -33,7 +33,8 @@ public sealed class Monkey
     private readonly List<(KeyCode key, int upAt)> _held = new();
     private int _frame, _focusBackAt = -1, _nextMenuTry;
     private (int w, int h) _beforeMinimise;
-    private bool _minimised;
+    private bool _minimised, _letGo;
+    private int _stopTried;
 
     /// <summary>What it did, for the session's figures.</summary>
     public int taps, buttonTaps, keys, holds, swipes, drags, wheels, focusLosses, minimises, resizes, runsStarted, backToMenu, pilotStretches;
@@ -42,7 +43,27 @@ public sealed class Monkey
     /// <summary>No random input: the pilot plays the whole time (a normal session, to measure against).</summary>
     public bool pilotOnly;
 
+    /// <summary>Buttons the open pages offered, by name (what the random input could reach).</summary>
+    public readonly HashSet<string> buttonsSeen = new(StringComparer.Ordinal);
+
+    /// <summary>Purposeful stretches that did not get where they went.</summary>
+    public readonly List<string> stuck = new();
+
     public Monkey(int seed) => _rnd = new System.Random(seed);
+
+    private static string OpenPage()
+    {
+        var names = new List<string>();
+        foreach (var b in UIFocus.usable) names.Add(Path(b.transform));
+        var pages = new List<string>();
+        foreach (var r in World.Current.roots)
+        {
+            if (!r.activeSelf || r.GetComponent<Canvas>() == null) continue;
+            for (int i = 0; i < r.transform.childCount; i++)
+                if (r.transform.GetChild(i).gameObject.activeSelf) pages.Add(r.name + "/" + r.transform.GetChild(i).gameObject.name);
+        }
+        return $" (buttons: {string.Join(", ", names)}; pages open: {string.Join(", ", pages)}; time scale {Time.timeScale}, focused {Application.isFocused}, screen {Screen.width}x{Screen.height})";
+    }
 
     /// <summary>Plays this game from its next step on (a new program start gets the same monkey).</summary>
     public void Attach(HeadlessGame g)
@@ -69,9 +90,11 @@ public sealed class Monkey
         ReleaseHeld(false);
         if (_focusBackAt >= 0 && _frame >= _focusBackAt) Refocus();
         if (--_phaseLeft <= 0 || PhaseReached()) NextPhase();
+        if (_frame % 30 == 0) foreach (var b in UIFocus.usable) buttonsSeen.Add(Path(b.transform));
         switch (_phase)
         {
             case Phase.Random: RandomInput(); break;
+            case Phase.ToRun: ToRun(); break;
             case Phase.ToMenu: ToMenu(); break;
         }
     }
@@ -80,22 +103,26 @@ public sealed class Monkey
     {
         if (_pilot == null) return;
         _pilot.Update(feed);
-        if (!_pilot.inControl) _phaseLeft = 0;
+        if (!_pilot.inControl) { _phaseLeft = 0; _letGo = true; }
     }
 
     private bool PhaseReached() => _phase switch
     {
         Phase.ToRun => InRun,
         Phase.ToMenu => !InRun,
-        Phase.Play => !InRun,
+        Phase.Play => !InRun && !pilotOnly,
         _ => false,
     };
 
     private void NextPhase()
     {
+        // a purposeful stretch that ran out of time without getting there: the game may be stuck
+        if (_phase == Phase.ToRun && !InRun && !_letGo) stuck.Add($"frame {Time.frameCount}: the pilot did not get from the menu into a run in 40 s{OpenPage()}");
+        if (_phase == Phase.ToMenu && InRun) stuck.Add($"frame {Time.frameCount}: no way back to the menu found in 40 s{OpenPage()}");
         _pilot = null;
+        _letGo = false;
         int r = _rnd.Next(100);
-        if (pilotOnly) _phase = InRun ? Phase.Play : Phase.ToRun;
+        if (pilotOnly) _phase = Phase.Play;
         else if (!InRun) _phase = r < 55 ? Phase.Random : Phase.ToRun;
         else _phase = r < 45 ? Phase.Random : r < 75 ? Phase.Play : Phase.ToMenu;
         switch (_phase)
@@ -106,12 +133,17 @@ public sealed class Monkey
                 _rate = rates[_rnd.Next(rates.Length)];
                 break;
             case Phase.ToRun:
+                ReleaseHeld(true);
+                Refocus();
+                _phaseLeft = 60 * 40;
+                _nextMenuTry = _frame + 10;
+                runsStarted++;
+                break;
             case Phase.Play:
                 // a player who means it: keys let go, the window in front, then the pilot's input only
                 ReleaseHeld(true);
                 Refocus();
-                _phaseLeft = 60 * (_phase == Phase.ToRun ? 40 : _rnd.Next(10, 60));
-                if (_phase == Phase.ToRun) runsStarted++;
+                _phaseLeft = 60 * _rnd.Next(10, 60);
                 _pilot = new GamePilot { playAgainRuns = _rnd.Next(2) };
                 pilotStretches++;
                 break;
@@ -130,6 +162,8 @@ public sealed class Monkey
     private void RandomInput()
     {
         var input = G.Input;
+        // now and then a key on top of whatever the mouse is doing
+        if (!input.Idle && _rnd.NextDouble() < _rate * 0.05) { Hold(now: true); return; }
         if (!input.Idle || _rnd.NextDouble() >= _rate) return;
         int w = Screen.width, h = Screen.height;
         var at = new Vector2((float)_rnd.NextDouble() * w, (float)_rnd.NextDouble() * h);
@@ -159,11 +193,11 @@ public sealed class Monkey
         buttonTaps++;
     }
 
-    private void Hold()
+    private void Hold(bool now = false)
     {
         var k = Keys[_rnd.Next(Keys.Length)];
         foreach (var (held, _) in _held) if (held == k) return;
-        G.Input.KeyDown(k);
+        if (now) G.Input.KeyDownNow(k); else G.Input.KeyDown(k);
         _held.Add((k, _frame + _rnd.Next(2, 120)));
         holds++;
     }
@@ -173,7 +207,7 @@ public sealed class Monkey
         for (int i = _held.Count - 1; i >= 0; i--)
         {
             if (!all && _held[i].upAt > _frame) continue;
-            G.Input.KeyUp(_held[i].key);
+            G.Input.KeyUpNow(_held[i].key);
             _held.RemoveAt(i);
         }
     }
@@ -259,6 +293,42 @@ public sealed class Monkey
             G.Input.Tap(new Vector2(r.x + r.width / 2, r.y + r.height / 2));
         }
         else G.Input.PressKey(KeyCode.Escape);
+    }
+
+    private static string Path(Transform t) => t.parent == null || t.parent.parent == null ? t.gameObject.name : Path(t.parent) + "/" + t.gameObject.name;
+
+    /// <summary>Into a run as a player who wants to play gets there: the mission page's play, else back until the main page offers the missions.</summary>
+    private void ToRun()
+    {
+        if (_frame < _nextMenuTry || !G.Input.Idle) return;
+        _nextMenuTry = _frame + 20;
+        var list = UIFocus.usable;
+        // on the mission road: a stop first (the current one glows; the others say nothing), then PLAY
+        var b = Named(list, "200") ?? Named(list, "404") ?? Named(list, "stay") ?? Nth(list, "road", _stopTried++) ?? Named(list, "mssn");
+        if (b != null && b.transform is RectTransform rt && rt.isLaidOut)
+        {
+            var r = rt.GetScreenRect();
+            G.Input.Tap(new Vector2(r.x + r.width / 2, r.y + r.height / 2));
+        }
+        else if (list.Count > 0) G.Input.PressKey(KeyCode.Escape);
+    }
+
+    private static bool Under(Button b, string ancestor)
+    {
+        for (var t = b.transform.parent; t != null; t = t.parent) if (t.gameObject.name == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>The n-th button (cycling) somewhere under an object of that name.</summary>
+    private static Button? Nth(IReadOnlyList<Button> list, string ancestor, int n)
+    {
+        int count = 0;
+        for (int i = 0; i < list.Count; i++) if (Under(list[i], ancestor)) count++;
+        if (count == 0) return null;
+        n %= count;
+        for (int i = 0; i < list.Count; i++)
+            if (Under(list[i], ancestor) && n-- == 0) return list[i];
+        return null;
     }
 
     private static Button? Named(IReadOnlyList<Button> list, string name)

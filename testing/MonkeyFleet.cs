@@ -32,7 +32,7 @@ public static class MonkeyFleet
             d.TryGetValue(key, out var v) && double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) ? (long)n : 0;
 
         public string Summary() => string.Create(CultureInfo.InvariantCulture,
-            $"sessions={sessions.Count} frames={Sum("frames")} menuFrames={Sum("menu")} runFrames={Sum("run")} sceneLoads={Sum("loads")} launches={Sum("launches")} exceptions={Sum("exceptions")} storeProblems={Sum("storeProblems")} storeChecks={Sum("checks")} maxObjects={Max("maxObjects")} maxMenuObjects={Max("maxMenu")} maxRunObjects={Max("maxRun")} maxMenuGrowth={Max("menuGrowth")} maxHeapMB={Max("heapMB")} failures={failures.Count} wallSeconds={wallSeconds:F0}");
+            $"sessions={sessions.Count} frames={Sum("frames")} menuFrames={Sum("menu")} runFrames={Sum("run")} sceneLoads={Sum("loads")} launches={Sum("launches")} exceptions={Sum("exceptions")} storeProblems={Sum("storeProblems")} stuck={Sum("stuck")} storeChecks={Sum("checks")} maxObjects={Max("maxObjects")} maxMenuObjects={Max("maxMenu")} maxRunObjects={Max("maxRun")} maxMenuGrowth={Max("menuGrowth")} maxHeapMB={Max("heapMB")} failures={failures.Count} wallSeconds={wallSeconds:F0}");
     }
 
     /// <summary>Runs seeds first..first+sessions-1 of the given length over the given number of child processes.</summary>

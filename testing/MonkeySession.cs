@@ -14,6 +14,8 @@ public sealed class MonkeyResult
     public readonly List<int> menuSettled = new();
     public readonly List<string> exceptions = new();
     public readonly List<string> storeProblems = new();
+    /// <summary>Times the monkey could not get into a run or back to the menu with a player's means.</summary>
+    public readonly List<string> stuck = new();
     public long storeWrites, storeChecks, heapMB;
     public double seconds;
     public string inputs = "";
@@ -36,9 +38,10 @@ public sealed class MonkeyResult
     public string ToLine()
     {
         var ci = CultureInfo.InvariantCulture;
-        var s = string.Create(ci, $"seed={seed} start={start} frames={frames} menu={menuFrames} run={runFrames} loads={sceneLoads} launches={launches} maxObjects={maxObjects} maxMenu={maxMenuObjects} maxRun={maxRunObjects} menuGrowth={MenuGrowth} writes={storeWrites} checks={storeChecks} heapMB={heapMB} exceptions={exceptions.Count} storeProblems={storeProblems.Count} seconds={seconds:F1} {inputs}");
+        var s = string.Create(ci, $"seed={seed} start={start} frames={frames} menu={menuFrames} run={runFrames} loads={sceneLoads} launches={launches} maxObjects={maxObjects} maxMenu={maxMenuObjects} maxRun={maxRunObjects} menuGrowth={MenuGrowth} writes={storeWrites} checks={storeChecks} heapMB={heapMB} exceptions={exceptions.Count} storeProblems={storeProblems.Count} stuck={stuck.Count} seconds={seconds:F1} {inputs}");
         foreach (var e in exceptions.Take(3)) s += "\n  exception: " + OneLine(e);
         foreach (var p in storeProblems.Take(3)) s += "\n  store: " + OneLine(p);
+        foreach (var p in stuck.Take(3)) s += "\n  stuck: " + OneLine(p);
         return s;
     }
 
@@ -110,10 +113,12 @@ public static class MonkeySession
             CheckDisk(dataDir, store.Mirror, f, res);
             res.storeWrites += store.Writes;
         }
+        res.stuck.AddRange(monkey.stuck);
         res.heapMB = GC.GetTotalMemory(true) / (1024 * 1024);
         res.seconds = clock.Elapsed.TotalSeconds;
         res.inputs = string.Create(CultureInfo.InvariantCulture,
-            $"taps={monkey.taps} buttonTaps={monkey.buttonTaps} keys={monkey.keys} holds={monkey.holds} swipes={monkey.swipes} drags={monkey.drags} wheels={monkey.wheels} focusLosses={monkey.focusLosses} minimises={monkey.minimises} resizes={monkey.resizes} runsStarted={monkey.runsStarted} backToMenu={monkey.backToMenu} videosWatched={monkey.videosWatched} adsClosedEarly={monkey.adsClosedEarly}");
+            $"taps={monkey.taps} buttonTaps={monkey.buttonTaps} keys={monkey.keys} holds={monkey.holds} swipes={monkey.swipes} drags={monkey.drags} wheels={monkey.wheels} focusLosses={monkey.focusLosses} minimises={monkey.minimises} resizes={monkey.resizes} runsStarted={monkey.runsStarted} backToMenu={monkey.backToMenu} videosWatched={monkey.videosWatched} adsClosedEarly={monkey.adsClosedEarly} buttonsSeen={monkey.buttonsSeen.Count}");
+        if (Environment.GetEnvironmentVariable("DASHTOWN_MONKEY_BUTTONS") == "1") Console.Error.WriteLine("buttons: " + string.Join(" ", monkey.buttonsSeen.Order(StringComparer.Ordinal)));
         return res;
     }
 

@@ -184,13 +184,15 @@ public sealed class CanvasManager : Behaviour
 
     /// <summary>
     /// The back key: the mission and trophy pages go back as <see cref="PressedBack"/> does; on the
-    /// desktop the reward pages close too (the options page closes itself), and the main page asks before quitting.
+    /// desktop the reward pages close too (the options page closes itself), the box opener returns to
+    /// the road unopened, and the main page asks before quitting.
     /// </summary>
     private void BackKey()
     {
         if (quitAsked) CloseQuitPrompt();
         else if (pageid == 0) OpenQuitPrompt();
         else if (pageid is 8 or 10 or 12) RewardBack();
+        else if (pageid == 5) BoxOpened(-1);
         else PressedBack();
     }
 

@@ -15,6 +15,7 @@ public sealed class Monkey
 {
     /// <summary>Every key the game or the UI reads.</summary>
     public static readonly KeyCode[] Keys = AllKeys();
+    private static readonly PadButton[] Pads = Enum.GetValues<PadButton>();
 
     /// <summary>Window sizes a player can give the game, from a tiny window to a large full screen.</summary>
     public static readonly (int w, int h)[] Sizes =
@@ -37,7 +38,7 @@ public sealed class Monkey
     private int _stopTried;
 
     /// <summary>What it did, for the session's figures.</summary>
-    public int taps, buttonTaps, keys, holds, swipes, drags, wheels, focusLosses, minimises, resizes, runsStarted, backToMenu, pilotStretches;
+    public int taps, buttonTaps, keys, pads, holds, swipes, drags, wheels, focusLosses, minimises, resizes, runsStarted, backToMenu, pilotStretches;
     public int adsLoaded, adsFailed, videosWatched, adsClosedEarly, adClicks;
 
     /// <summary>No random input: the pilot plays the whole time (a normal session, to measure against).</summary>
@@ -170,7 +171,8 @@ public sealed class Monkey
         int pick = _rnd.Next(100);
         if (pick < 22) { input.Tap(at); taps++; }
         else if (pick < 37) TapButton(at);
-        else if (pick < 60) { input.PressKey(Keys[_rnd.Next(Keys.Length)]); keys++; }
+        else if (pick < 56) { input.PressKey(Keys[_rnd.Next(Keys.Length)]); keys++; }
+        else if (pick < 60) { input.PressPad(Pads[_rnd.Next(Pads.Length)]); pads++; }
         else if (pick < 65) Hold();
         else if (pick < 77) Swipe(at, w, h);
         else if (pick < 81) Drag(at);

@@ -117,7 +117,7 @@ public static class MonkeySession
         res.heapMB = GC.GetTotalMemory(true) / (1024 * 1024);
         res.seconds = clock.Elapsed.TotalSeconds;
         res.inputs = string.Create(CultureInfo.InvariantCulture,
-            $"taps={monkey.taps} buttonTaps={monkey.buttonTaps} keys={monkey.keys} holds={monkey.holds} swipes={monkey.swipes} drags={monkey.drags} wheels={monkey.wheels} focusLosses={monkey.focusLosses} minimises={monkey.minimises} resizes={monkey.resizes} runsStarted={monkey.runsStarted} backToMenu={monkey.backToMenu} videosWatched={monkey.videosWatched} adsClosedEarly={monkey.adsClosedEarly} buttonsSeen={monkey.buttonsSeen.Count}");
+            $"taps={monkey.taps} buttonTaps={monkey.buttonTaps} keys={monkey.keys} pads={monkey.pads} holds={monkey.holds} swipes={monkey.swipes} drags={monkey.drags} wheels={monkey.wheels} focusLosses={monkey.focusLosses} minimises={monkey.minimises} resizes={monkey.resizes} runsStarted={monkey.runsStarted} backToMenu={monkey.backToMenu} videosWatched={monkey.videosWatched} adsClosedEarly={monkey.adsClosedEarly} buttonsSeen={monkey.buttonsSeen.Count}");
         if (Environment.GetEnvironmentVariable("DASHTOWN_MONKEY_BUTTONS") == "1") Console.Error.WriteLine("buttons: " + string.Join(" ", monkey.buttonsSeen.Order(StringComparer.Ordinal)));
         return res;
     }

@@ -143,6 +143,13 @@ public sealed class TrophyGroup : Behaviour
         }
     }
 
+    /// <summary>Puts the keyboard focus on box i's button, when it can be pressed.</summary>
+    public void FocusBox(int i)
+    {
+        var b = transform.Find(NumberText.Of(i) + "/ba")?.GetComponent<Button>();
+        if (b != null && b.enabled) UIFocus.Focus(b);
+    }
+
     /// <summary>Whether box i has been reached by the total and not yet opened.</summary>
     public bool CanOpen(int i) =>
         i >= 0 && i < TrophyTable.Count && i < boxinfo.Length && boxinfo[i] == 0 && metrphy >= TrophyTable.Threshold(i);

@@ -5,7 +5,9 @@ namespace DashTown.Game;
 /// <summary>The mission-goal panel of a run: which of its pages open for the run's kind.</summary>
 public sealed class ActiveScene : Behaviour
 {
+    /// <summary>The panel's pages: 0 the panel, then one page per kind of goal (a timer bar, a goal counter ...), by game type.</summary>
     public List<GameObject> items = new();
+    /// <summary>Which of <see cref="items"/> OpenItem(0) and OpenItem(1) show, by game type (0: none).</summary>
     public int[] ids = new int[2];
 
     public void SetItems()

@@ -8,9 +8,11 @@ namespace DashTown.Game;
 /// </summary>
 public sealed class SetAdsArea : Behaviour
 {
+    /// <summary>The object with the free-gift video provider; told FreeGift.</summary>
     public GameObject? receiver;
     /// <summary>0 gems, 1 gold.</summary>
     public List<Sprite> imges = new();
+    /// <summary>The offer's caption ("x20", "x2,000" ...).</summary>
     public string mtxt = "";
 
     /// <summary>The offered gift: [0] kind (0 gems, 1 gold), [1] amount.</summary>

@@ -179,7 +179,7 @@ public sealed class TrophyGroup : Behaviour
         if (img != null && omge != null) img.sprite = omge;
         ShowOpened(box);
         int.TryParse(box.tag, out giftType);
-        if (giftType is 0 or 1) giftCnt = TrophyTable.GiftCount(id, giftType);
+        if (giftType is GiftKinds.Gems or GiftKinds.Gold) giftCnt = TrophyTable.GiftCount(id, giftType);
         boxinfo[id] = 1;
         Prefs.SetString("tkngfts", SemicolonList.Write(boxinfo));
         var anim = face?.GetComponent<Animator>();

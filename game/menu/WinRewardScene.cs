@@ -49,12 +49,12 @@ public sealed class WinRewardScene : Behaviour
         Log.Info("giftCntgiftCntgiftCnt = " + giftCnt);
         switch (giftType)
         {
-            case 2:
+            case GiftKinds.Character:
                 chrs?.SendMessage("SaveCharOnTrophy");
                 CharacterPage(TrophyGroups, 80, true);
                 break;
-            case 1: GoldPage(giftCnt); break;
-            case 0: GemPage(giftCnt); break;
+            case GiftKinds.Gold: GoldPage(giftCnt); break;
+            case GiftKinds.Gems: GemPage(giftCnt); break;
         }
     }
 
@@ -63,8 +63,8 @@ public sealed class WinRewardScene : Behaviour
         var m = SetAdsArea.mavs;
         giftType = m.Length > 0 ? m[0] : -1;
         giftCnt = m.Length > 1 ? m[1] : 0;
-        if (giftType == 1) GoldPage(giftCnt);
-        else if (giftType == 0) GemPage(giftCnt);
+        if (giftType == GiftKinds.Gold) GoldPage(giftCnt);
+        else if (giftType == GiftKinds.Gems) GemPage(giftCnt);
     }
 
     public void OpenChar() => CharacterPage(VideoGroups, 72, false);

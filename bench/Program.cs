@@ -22,7 +22,7 @@ public static class Program
             case "pages":
                 return PageShots.Run(rest);
             default:
-                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N] [--warmup S] [--mission RECORD], render [--seconds S], startup [--launches N] [--app PATH], pages [--out DIR] [--size WxH]");
+                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N] [--blame] [--warmup S] [--mission RECORD], render [--seconds S], startup [--launches N] [--app PATH], pages [--out DIR] [--size WxH]");
                 return 2;
         }
     }

@@ -1,5 +1,6 @@
 using DashTown.Content;
 using DashTown.Desktop;
+using DashTown.Desktop.UI;
 using DashTown.Engine;
 using DashTown.Autoplay;
 
@@ -74,11 +75,11 @@ public static class Program
     }
 
     /// <summary>Everything of the game's start that needs no window: the stored progress, the content, the menu built asleep, the ad configuration (read beside).</summary>
-    private static (FilePrefsStore prefs, Task<AdSettings> ads) Boot(string dataDir, int seed)
+    private static (FilePrefsStore prefs, Task<AdSettings> ads) Boot(HostOptions o, int seed)
     {
-        Log.Info($"DashTown: data in {dataDir}, seed {seed}");
+        Log.Info($"DashTown: data in {o.dataDir}, seed {seed}");
         var ads = Task.Run(() => AdConfigFile.Read(AdConfigFile.ShippedPath));
-        var prefs = PrefsFactory.Open(dataDir);
+        var prefs = PrefsFactory.Open(o.dataDir);
         Prefs.Use(prefs);
         GameContent.Register();
         // the menu's pictures and sounds are made side by side in the background
@@ -86,6 +87,8 @@ public static class Program
         World.RegisterScene(GameContent.MenuSceneIndex, () => PlaceholderScenes.MenuWithTitle(MenuScene.Build));
         PlaceholderScenes.RegisterMissing();
         World.Current.BuildSceneAsleep(0);
+        // the font at the sizes the menu's first frames draw, rasterized while the window opens
+        if (!o.fullscreen) FontPrep.Start(DesktopHost.FontPath, FontPrep.SizesOf(World.Current.roots, o.width, o.height));
         return (prefs, ads);
     }
 
@@ -101,7 +104,7 @@ public static class Program
             // the game and its menu are made on a worker while the window opens here (the window
             // library keeps to the main thread, and nothing but the window comes before it); the
             // menu wakes here once both are done
-            var boot = Task.Run(() => Boot(o.dataDir, seed));
+            var boot = Task.Run(() => Boot(o, seed));
             using var host = new DesktopHost(o) { backdrop = MenuScene.Sky };
             try { host.Open(); }
             catch (WindowUnavailableException e)
@@ -143,7 +146,7 @@ public static class Program
             World.Current.WakeBuiltScene();
             // the game's code is compiled and the game scene's pictures, music and layout reader made
             // beside the menu, rather than in the frame that starts the first run
-            var compiled = BackgroundWork.Run(() => CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly));
+            var compiled = BackgroundWork.Later.Run(() => CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly));
             var made = ContentWarmup.StartGame();
             // a switch before this line waits for some of it (the start-up figures in bench read it)
             _ = Task.WhenAll(compiled, made).ContinueWith(_ => DesktopHost.LogSinceStart("game scene warmed up"), TaskScheduler.Default);

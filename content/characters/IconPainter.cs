@@ -6,7 +6,7 @@ namespace DashTown.Content;
 /// Draws small flat icons into an RGBA sprite: discs, rounded bars and polygons with smooth edges
 /// (each pixel sampled 4×4), painted over what is already there. Row 0 is the top; y grows down.
 /// </summary>
-internal sealed class IconPainter
+public sealed class IconPainter
 {
     private readonly int _w, _h;
     private readonly byte[] _px;

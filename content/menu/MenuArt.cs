@@ -6,12 +6,12 @@ namespace DashTown.Content;
 /// The menu's pictures, drawn once per process from distance functions: each layer is a shape
 /// (negative inside, in pixels) and a colour, smoothed over one pixel at the edge.
 /// </summary>
-internal static class MenuArt
+public static class MenuArt
 {
     /// <summary>A distance in pixels, negative inside, that changes by at most one per pixel moved (true distances and their unions and cuts do).</summary>
-    internal delegate float Shape(float x, float y);
+    public delegate float Shape(float x, float y);
 
-    internal sealed class Canvas
+    public sealed class Canvas
     {
         private readonly int _w, _h;
         private readonly float[] _px;
@@ -69,11 +69,11 @@ internal static class MenuArt
 
     // ------------------------------------------------------------------ shapes
 
-    internal static Shape Disc(float cx, float cy, float r) => (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
+    public static Shape Disc(float cx, float cy, float r) => (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
 
-    internal static Shape Ring(float cx, float cy, float r, float half) => (x, y) => MathF.Abs(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r) - half;
+    public static Shape Ring(float cx, float cy, float r, float half) => (x, y) => MathF.Abs(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r) - half;
 
-    internal static Shape Box(float x0, float y0, float x1, float y1, float round = 0) => (x, y) =>
+    public static Shape Box(float x0, float y0, float x1, float y1, float round = 0) => (x, y) =>
     {
         float cx = (x0 + x1) * 0.5f, cy = (y0 + y1) * 0.5f;
         float qx = MathF.Abs(x - cx) - ((x1 - x0) * 0.5f - round), qy = MathF.Abs(y - cy) - ((y1 - y0) * 0.5f - round);
@@ -82,7 +82,7 @@ internal static class MenuArt
     };
 
     /// <summary>A convex polygon, its corners in either order.</summary>
-    internal static Shape Poly(params (float x, float y)[] p)
+    public static Shape Poly(params (float x, float y)[] p)
     {
         float area = 0;
         for (int i = 0; i < p.Length; i++)
@@ -110,7 +110,7 @@ internal static class MenuArt
         };
     }
 
-    internal static Shape Segment(float ax, float ay, float bx, float by, float half) => (x, y) =>
+    public static Shape Segment(float ax, float ay, float bx, float by, float half) => (x, y) =>
     {
         float px = x - ax, py = y - ay, ex = bx - ax, ey = by - ay;
         float t = Math.Clamp((px * ex + py * ey) / (ex * ex + ey * ey), 0, 1);
@@ -118,16 +118,16 @@ internal static class MenuArt
         return MathF.Sqrt(dx * dx + dy * dy) - half;
     };
 
-    internal static Shape Union(params Shape[] s) => (x, y) =>
+    public static Shape Union(params Shape[] s) => (x, y) =>
     {
         float d = float.MaxValue;
         foreach (var f in s) d = MathF.Min(d, f(x, y));
         return d;
     };
 
-    internal static Shape Cut(Shape a, Shape b) => (x, y) => MathF.Max(a(x, y), -b(x, y));
+    public static Shape Cut(Shape a, Shape b) => (x, y) => MathF.Max(a(x, y), -b(x, y));
 
-    internal static Shape Star(float cx, float cy, float r, float inner)
+    public static Shape Star(float cx, float cy, float r, float inner)
     {
         var pts = new (float, float)[10];
         for (int i = 0; i < 10; i++)

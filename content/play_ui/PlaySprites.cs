@@ -117,7 +117,7 @@ public static class PlaySprites
     }
 
     /// <summary>Shapes with soft (anti-aliased) edges, painted over each other; y grows downward.</summary>
-    internal sealed class Painter(int w, int h)
+    public sealed class Painter(int w, int h)
     {
         public readonly byte[] pixels = new byte[w * h * 4];
 

@@ -73,8 +73,8 @@ public static class FrameBench
             sw.Restart();
             run.Frame();
             sw.Stop();
+            long a = GC.GetAllocatedBytesForCurrentThread() - a0 - (steps?.OwnThisFrame ?? 0);
             steps?.EndFrame(!run.blocksChanged && f >= 600);
-            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
             times[f] = sw.ElapsedTicks;
             allocs[f] = a;
             gcs[f] = GC.CollectionCount(0) - gc0;

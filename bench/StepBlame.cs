@@ -87,7 +87,16 @@ public sealed class StepBlame : IFrameProbeSink
         return s;
     }
 
-    public void BeginFrame(int frame) => _frame = frame;
+    private long _ownAtFrameStart;
+
+    public void BeginFrame(int frame)
+    {
+        _frame = frame;
+        _ownAtFrameStart = _own;
+    }
+
+    /// <summary>Bytes this sink allocated itself in the frame so far (first sight of a step): not the game's.</summary>
+    public long OwnThisFrame => _own - _ownAtFrameStart;
 
     /// <summary>Closes the frame; steady frames add to the steady totals.</summary>
     public void EndFrame(bool steady)

@@ -67,12 +67,19 @@ public sealed class AutoRun : IDisposable
     /// <summary>One frame: the autopilot looks, the world ticks, the watch takes note.</summary>
     public void Frame()
     {
+        var probe = FrameProbe.sink;
+        probe?.Enter();
         _feed.BeginFrame();
         if (pilotOn) pilot.Update();
         _feed.Pointer(new Vector2(960, 540), false);
+        probe?.Leave(null, "autopilot");
+        probe?.Enter();
         game.World.Tick();
+        probe?.Leave(null, "tick");
         frames++;
+        probe?.Enter();
         Watch();
+        probe?.Leave(null, "watch");
     }
 
     private void Watch()

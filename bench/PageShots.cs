@@ -122,6 +122,10 @@ public static class PageShots
         Screen.width = Width;
         Screen.height = Height;
         g.LoadScene(scene);
+        // the host takes up this game's world now: later, it would reset the UI's focus just before the picture
+        Raylib.BeginDrawing();
+        host.DrawFrame();
+        Raylib.EndDrawing();
         try { reach(g); }
         catch (TimeoutException e) { Console.Error.WriteLine($"{name}: {e.Message}"); return; }
         Raylib.BeginDrawing();

@@ -56,6 +56,10 @@ public sealed class HeadlessInput
         _frames.Enqueue(_ => _upNow.Add(key));
     }
 
+    /// <summary>A key pressed at the next frame whatever else is queued (a key while the mouse drags).</summary>
+    public void KeyDownNow(KeyCode key) => _downNow.Add(key);
+    public void KeyUpNow(KeyCode key) => _upNow.Add(key);
+
     /// <summary>A pad button pressed this frame and released the next: the keys the pad map plays for it.</summary>
     public void PressPad(PadButton b)
     {

@@ -9,9 +9,11 @@ public enum PadButton
 }
 
 /// <summary>
-/// What each pad button plays as engine keys, for every host: the D-pad and the left stick are the
-/// arrows (they move the focus, jump and slide), A presses the focused button (and jumps), B goes back
-/// (and slides), Start/Select are the back key, the shoulders turn the carousel.
+/// What each pad button plays as engine keys, for every host: the D-pad and the left stick move the
+/// focus (up and down are the arrow keys, so they also jump and slide; left and right are the pad's
+/// own, which move the focus even on the main page, where the arrow keys turn the carousel), A
+/// presses the focused button (and jumps), B goes back (and slides), Start/Select are the back key,
+/// the shoulders turn the carousel.
 /// </summary>
 public static class Gamepad
 {
@@ -20,7 +22,7 @@ public static class Gamepad
 
     private static readonly KeyCode[][] Map =
     [
-        [KeyCode.UpArrow], [KeyCode.DownArrow], [KeyCode.LeftArrow], [KeyCode.RightArrow],
+        [KeyCode.UpArrow], [KeyCode.DownArrow], [KeyCode.PadLeft], [KeyCode.PadRight],
         [KeyCode.JoystickButton0, KeyCode.W], [KeyCode.JoystickButton1, KeyCode.S], [KeyCode.S], [KeyCode.W],
         [KeyCode.Escape], [KeyCode.Escape], [KeyCode.A], [KeyCode.D],
     ];

@@ -22,7 +22,12 @@ public sealed class GiftOpener : Behaviour
     /// <summary>The box on show (a box number), −1 while none is.</summary>
     public int boxid = -1;
 
-    protected override void OnDisable() => boxid = -1;
+    /// <summary>Closed with its box still shut (back, or the back key): the keys are on that box again.</summary>
+    protected override void OnDisable()
+    {
+        if (boxid >= 0 && road != null) road.FocusBox(boxid);
+        boxid = -1;
+    }
 
     /// <summary>A box's button on the road: brings that box here if it can be opened.</summary>
     public void Receive(int id)
@@ -49,7 +54,6 @@ public sealed class GiftOpener : Behaviour
     /// <summary>The back button (and the back key): the road again, nothing opened.</summary>
     public void Back()
     {
-        boxid = -1;
         cnvs?.SendMessage("BoxOpened", -1);
     }
 

@@ -103,6 +103,8 @@ public class GiftOpenerTests
         Assert.Equal(2, g.Prefs.ints["gem"]);
         Assert.Equal(0, SemicolonList.ParseDigits(g.Prefs.strings["tkngfts"])[1]);
         Assert.True(g.Find(Boxes + "/1/ba")!.GetComponent<Button>()!.enabled, "still openable");
+        Assert.Equal("ba", UiDriver.FocusedName); // the keys are on the box again
+        Assert.Equal("1", UIFocus.current!.transform.parent!.name);
         // and it opens later all the same
         g.Tap(Boxes + "/1/ba").StepSeconds(0.3f);
         g.Tap(Open);

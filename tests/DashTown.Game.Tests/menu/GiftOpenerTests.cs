@@ -163,6 +163,10 @@ public class GiftOpenerTests
         Assert.False(g.Find("Canvas/reward/ups/gem")!.activeSelf);
         Assert.Equal(0, g.Prefs.ints.GetValueOrDefault("gold"));
         Assert.Equal(0, g.Prefs.ints.GetValueOrDefault("gem"));
+        // the rays stand in the world behind the model while the page is up, and go with it
+        Assert.True(g.Find("rays")!.activeSelf);
+        g.Tap(Collect).StepSeconds(0.3f);
+        Assert.False(g.Find("rays")!.activeSelf);
     }
 
     public static TheoryData<int, string, int> Quits => new()

@@ -63,6 +63,10 @@ public sealed class Monkey
             for (int i = 0; i < r.transform.childCount; i++)
                 if (r.transform.GetChild(i).gameObject.activeSelf) pages.Add(r.name + "/" + r.transform.GetChild(i).gameObject.name);
         }
+        if (Environment.GetEnvironmentVariable("DASHTOWN_MONKEY_DEBUG") == "1")
+            foreach (var r in World.Current.roots)
+                foreach (var a in r.GetComponentsInChildren<Animator>(true))
+                    if (a.gameObject.activeInHierarchy && a.transform is RectTransform) names.Add($"[{a.gameObject.name}:{a.currentStateName}]");
         return $" (buttons: {string.Join(", ", names)}; pages open: {string.Join(", ", pages)}; time scale {Time.timeScale}, focused {Application.isFocused}, screen {Screen.width}x{Screen.height})";
     }
 

@@ -16,7 +16,11 @@ public static class CommandLine
           --fullscreen       start in full screen (F11 switches at any time)
           --autoplay         let the autopilot play the game (any input of yours takes over)
           --frames N         run N game frames (60 per second), then exit
-          --screenshot FILE  with --frames: save the last frame as a PNG picture at FILE
+          --screenshot FILE  with --frames: save the last frame as a PNG picture at FILE;
+                             {frame} in the file's name becomes the frame's number
+          --screenshot-every N
+                             with --screenshot DIR/NAME{frame}.png: a picture every N frames
+                             as well (and of the last frame), each in DIR
           --ad-seconds S     length of the demo ads in seconds (default 5; 0 = instant)
           --no-ads           no ad ever loads (the game as it plays without ads)
           --record FILE      write the session's input to FILE (replay it with the same
@@ -81,6 +85,12 @@ public static class CommandLine
                     if (shot.Length == 0) return Fail(r, "--screenshot needs a file name");
                     o.screenshot = shot;
                     break;
+                case "--screenshot-every":
+                    if (!Value(args, ref i, inline, a, r, out var every)) return r;
+                    if (!int.TryParse(every, NumberStyles.None, CultureInfo.InvariantCulture, out var ev) || ev <= 0)
+                        return Fail(r, $"--screenshot-every needs a whole number of frames above 0, not '{every}'");
+                    o.screenshotEvery = ev;
+                    break;
                 case "--record":
                     if (!Value(args, ref i, inline, a, r, out var rec)) return r;
                     if (rec.Length == 0) return Fail(r, "--record needs a file name");
@@ -105,6 +115,8 @@ public static class CommandLine
         }
         if (o.replay != null && o.autoplay) return Fail(r, "--replay plays a recorded session: it takes no --autoplay");
         if (o.screenshot != null && o.frames == 0) return Fail(r, "--screenshot needs --frames N (the picture is of frame N)");
+        if (o.screenshotEvery > 0 && o.screenshot == null) return Fail(r, "--screenshot-every needs --screenshot DIR/NAME{frame}.png");
+        if (o.screenshot != null && ShotNames.Check(o.screenshot, o.screenshotEvery > 0) is { } bad) return Fail(r, bad);
         r.options = o;
         return r;
     }

@@ -114,7 +114,8 @@ public static class Program
             {
                 // plays the whole game through input from the first menu frame, until the player gives any input
                 var pilot = new GamePilot();
-                host.BeforeTick += () => pilot.Update(Input.Feed);
+                // an ad plays out (or the player closes it); the pilot waits
+                host.BeforeTick += () => { if (!host.adShowing) pilot.Update(Input.Feed); };
                 Log.Info("autoplay: the autopilot plays");
                 host.AfterTick += new MemoryLog().Tick;
             }

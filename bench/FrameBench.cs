@@ -22,8 +22,11 @@ public static class FrameBench
         int seed = 7;
         float warmup = 0;
         string? mission = null;
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        bool blame = false;
+        for (int i = 0; i < args.Length; i += 2)
         {
+            if (args[i] == "--blame") { blame = true; i--; continue; }
+            if (i + 1 >= args.Length) { Console.Error.WriteLine($"option {args[i]} needs a value"); return 2; }
             switch (args[i])
             {
                 case "--seconds": seconds = float.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
@@ -53,6 +56,9 @@ public static class FrameBench
         AudioSystem.backend = NullAudioBackend.Instance;
         if (!run.HasRunner) Console.Error.WriteLine("no runner in the game scene: the track rolls by itself");
 
+        // each frame's time and bytes charged to the steps that spent them (a little slower)
+        StepBlame? steps = blame ? new StepBlame(frames) : null;
+        FrameProbe.sink = steps;
         var times = new long[frames];
         var allocs = new long[frames];
         long steadyTotal = 0;
@@ -63,9 +69,11 @@ public static class FrameBench
         {
             int gc0 = GC.CollectionCount(0);
             long a0 = GC.GetAllocatedBytesForCurrentThread();
+            steps?.BeginFrame(f);
             sw.Restart();
             run.Frame();
             sw.Stop();
+            steps?.EndFrame(!run.blocksChanged && f >= 600);
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
             times[f] = sw.ElapsedTicks;
             allocs[f] = a;
@@ -92,11 +100,17 @@ public static class FrameBench
         for (int i = 0; i < slowest.Length; i++)
         {
             int f = order[i];
-            Console.Error.WriteLine($"slow frame {f}: {times[f] * us:0} us, {allocs[f]} bytes{(made[f] ? ", a block made, shown or destroyed" : "")}{(gcs[f] > 0 ? ", a collection ran" : "")}");
+            Console.Error.WriteLine($"slow frame {f}: {times[f] * us:0} us, {allocs[f]} bytes{(made[f] ? ", a block made, shown or destroyed" : "")}{(gcs[f] > 0 ? ", a collection ran" : "")}{(steps != null ? "; " + steps.SlowestIn(f) : "")}");
         }
         int shown = 0;
-        for (int f = 600; f < frames && shown < 8; f++)
-            if (!made[f] && allocs[f] > 0) { Console.Error.WriteLine($"steady frame {f} allocated {allocs[f]} bytes"); shown++; }
+        for (int f = 600; f < frames && shown < (blame ? 60 : 8); f++)
+            if (!made[f] && allocs[f] > 0) { Console.Error.WriteLine($"steady frame {f} allocated {allocs[f]} bytes{(steps != null ? "; " + steps.SlowestIn(f) : "")}"); shown++; }
+        if (steps != null)
+        {
+            FrameProbe.sink = null;
+            foreach (var line in steps.SteadyAllocators(25)) Console.Error.WriteLine("steady bytes: " + line);
+            foreach (var line in steps.Costliest(12)) Console.Error.WriteLine("time: " + line);
+        }
         foreach (var c in run.crashLog) Console.Error.WriteLine("crash: " + c);
         Console.Error.WriteLine($"kinds passed {string.Join(",", run.kindsPassed)}; terrace up {run.terraceVisits} down {run.terraceReturns}; " +
             $"live objects at most {run.maxObjects}; jumps {run.pilot.jumps} slides {run.pilot.slides}");

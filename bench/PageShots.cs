@@ -7,22 +7,29 @@ using Raylib_cs;
 namespace DashTown.Bench;
 
 /// <summary>
-/// Pictures of the game screen's pages for a look: each case plays the real game scene headless
-/// up to its page (through the player's input or the runner's own messages) and draws one frame
-/// in a window. <c>dotnet run --project bench -- pages --out DIR</c>.
+/// Pictures of the pages for a look: each case plays the real menu or game scene headless up to
+/// its page (through the player's input or the runner's own messages) and draws one frame in a
+/// window. <c>dotnet run --project bench -- pages --out DIR [--size 1920x1080]</c>.
 /// </summary>
 public static class PageShots
 {
-    private const int Width = 1280, Height = 720;
+    private static int Width = 1280, Height = 720;
 
     public static int Run(string[] args)
     {
-        string dir = args.Length > 1 && args[0] == "--out" ? args[1] : "pages";
+        string dir = "pages";
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            if (args[i] == "--out") dir = args[i + 1];
+            else if (args[i] == "--size" && !TrySize(args[i + 1])) { Console.Error.WriteLine($"pages: --size wants WIDTHxHEIGHT, not '{args[i + 1]}'"); return 2; }
+        }
         var missing = Display.Missing();
         if (missing != null) { Console.Error.WriteLine($"pages: {missing}"); return 2; }
         Directory.CreateDirectory(dir);
         using var host = new DesktopHost(new HostOptions { title = "DashTown pages", width = Width, height = Height, mute = true });
         host.Open();
+
+        MenuShots.All((name, prefs, reach) => Shot(host, dir, name, prefs, 0, reach));
 
         Shot(host, dir, "hud-timer", Mission(7, 60), g => Loaded(g).StepSeconds(3f));
         Shot(host, dir, "hud-goal", Mission(3, 50), g => Loaded(g).StepSeconds(3f));
@@ -97,12 +104,28 @@ public static class PageShots
         return g.StepUntil(() => !Active(g, "Cnvs2D/ldng"), 300, "the loading overlay closes");
     }
 
-    private static void Shot(DesktopHost host, string dir, string name, MemoryPrefsStore prefs, Action<HeadlessGame> reach)
+    private static bool TrySize(string s)
+    {
+        var parts = s.Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 320 || h < 200 || w > 7680 || h > 4320)
+            return false;
+        (Width, Height) = (w, h);
+        return true;
+    }
+
+    private static void Shot(DesktopHost host, string dir, string name, MemoryPrefsStore prefs, Action<HeadlessGame> reach) =>
+        Shot(host, dir, name, prefs, 1, reach);
+
+    private static void Shot(DesktopHost host, string dir, string name, MemoryPrefsStore prefs, int scene, Action<HeadlessGame> reach)
     {
         using var g = HeadlessGame.Create(prefs, 3);
         Screen.width = Width;
         Screen.height = Height;
-        g.LoadScene(1);
+        g.LoadScene(scene);
+        // the host takes up this game's world now: later, it would reset the UI's focus just before the picture
+        Raylib.BeginDrawing();
+        host.DrawFrame();
+        Raylib.EndDrawing();
         try { reach(g); }
         catch (TimeoutException e) { Console.Error.WriteLine($"{name}: {e.Message}"); return; }
         Raylib.BeginDrawing();

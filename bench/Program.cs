@@ -1,6 +1,6 @@
 namespace DashTown.Bench;
 
-/// <summary>Benchmarks by mode: <c>dotnet run -c Release --project bench -- micro|frame|render|startup|pages</c>. Each mode ends with one JSON line (pages writes pictures).</summary>
+/// <summary>Benchmarks by mode: <c>dotnet run -c Release --project bench -- micro|frame|render|scene-draw|startup|pages</c>. Each mode ends with one JSON line (pages writes pictures).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -15,6 +15,8 @@ public static class Program
                 return FrameBench.Run(rest);
             case "render":
                 return RenderBench.Run(rest);
+            case "scene-draw":
+                return SceneDrawBench.Run(rest);
             case "startup":
                 return StartupBench.Run(rest);
             case "bare-window":
@@ -22,7 +24,7 @@ public static class Program
             case "pages":
                 return PageShots.Run(rest);
             default:
-                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N] [--warmup S] [--mission RECORD], render [--seconds S], startup [--launches N] [--app PATH], pages [--out DIR]");
+                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N] [--blame] [--warmup S] [--mission RECORD], render [--seconds S], scene-draw [--start S] [--every S] [--moments N] [--frames N] [--seed N] [--screenshots DIR], startup [--launches N] [--app PATH], pages [--out DIR] [--size WxH]");
                 return 2;
         }
     }

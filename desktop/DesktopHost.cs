@@ -26,7 +26,7 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudio? _audio;
     private readonly DesktopInput _input = new();
     private AdOverlay? _ads;
-    private readonly AdSilence _adSilence = new();
+    private HostTick? _tick;
     private bool _open, _quit;
     private World? _hooked;
     private readonly Action<int> _onSceneLoaded;
@@ -40,11 +40,25 @@ public sealed class DesktopHost : IDisposable
     public AdOverlay Ads => _ads!;
     public DesktopInput Input => _input;
 
-    /// <summary>Runs before each tick, after the tick's input was fed (the autopilot presses its keys here).</summary>
-    public event Action? BeforeTick;
+    /// <summary>
+    /// Runs before each tick, after the tick's input was fed (the autopilot presses its keys here,
+    /// a replay puts its input in place); also while an ad is up, whose card reads that input.
+    /// </summary>
+    public event Action? BeforeTick
+    {
+        add => _tick!.BeforeTick += value;
+        remove => _tick!.BeforeTick -= value;
+    }
 
-    /// <summary>Runs after each tick (tools hook in here).</summary>
-    public event Action? AfterTick;
+    /// <summary>Runs after each tick of the game (tools hook in here).</summary>
+    public event Action? AfterTick
+    {
+        add => _tick!.AfterTick += value;
+        remove => _tick!.AfterTick -= value;
+    }
+
+    /// <summary>An ad covers the game: it waits behind the card.</summary>
+    public bool adShowing => _ads!.active;
 
     /// <summary>Why progress is not being saved, or null (asked once per drawn frame; the player is told once).</summary>
     public Func<string?>? saveProblem;
@@ -90,6 +104,8 @@ public sealed class DesktopHost : IDisposable
         _audio = new RaylibAudio(_o.mute);
         if (_audio.available) AudioSystem.backend = _audio;
         _ads = new AdOverlay(_o.adSeconds);
+        _tick = new HostTick(_input, _ads);
+        ClickLatch.Install();
         Application.QuitRequested += _onQuit;
         UpdateScreenSize();
     }
@@ -153,21 +169,28 @@ public sealed class DesktopHost : IDisposable
             _input.Poll(Screen.width, Screen.height);
             if (_input.fullscreenPressed) ToggleFullscreen();
 
-            bool reached = false;
+            bool reached = false, shotDue = false;
             for (int i = 0; i < n; i++)
             {
                 TickOnce();
                 if (_o.frames > 0 && ticks >= _o.frames) { reached = true; break; }
                 if (_quit) break;
+                if (_o.screenshotEvery > 0 && ticks % _o.screenshotEvery == 0)
+                {
+                    // the picture is of this tick: the rest of the batch waits for the next frame
+                    shotDue = true;
+                    pending += n - i - 1;
+                    break;
+                }
             }
             _audio!.Update();
 
             Raylib.BeginDrawing();
             DrawFrame();
-            if (reached && _o.screenshot != null)
+            if ((reached || shotDue) && _o.screenshot != null)
             {
                 Rlgl.DrawRenderBatchActive();
-                if (!Screenshot.Save(_o.screenshot)) { Raylib.EndDrawing(); return 1; }
+                if (!Screenshot.Save(ShotNames.For(_o.screenshot, ticks))) { Raylib.EndDrawing(); return 1; }
             }
             Raylib.EndDrawing();
             framesDrawn++;
@@ -190,21 +213,7 @@ public sealed class DesktopHost : IDisposable
     {
         Hook();
         ticks++;
-        if (_ads!.active)
-        {
-            // the game waits behind the ad, silent; the networks keep their clocks going
-            _adSilence.Update(true);
-            _input.Discard();
-            if (!_ads.Tick(_input, Screen.width, Screen.height)) _input.Release(Engine.Input.Feed);
-            Sdk.Tick();
-            _adSilence.Update(_ads.active);
-            return;
-        }
-        _input.FeedTick(Engine.Input.Feed);
-        BeforeTick?.Invoke();
-        EventSystem.Process();
-        World.Current.Tick();
-        AfterTick?.Invoke();
+        _tick!.Run(Screen.width, Screen.height);
     }
 
     /// <summary>Draws the scene, the canvases and the ad overlay into the current frame.</summary>

@@ -12,6 +12,8 @@ public sealed class HostOptions
     public int frames;
     /// <summary>With <see cref="frames"/>: where the last frame is saved as PNG.</summary>
     public string? screenshot;
+    /// <summary>With <see cref="screenshot"/> naming a {frame} pattern: a picture every this many ticks too (0: none).</summary>
+    public int screenshotEvery;
     /// <summary>Length of a shown demo ad; 0 finishes it at once.</summary>
     public float adSeconds = 5f;
     /// <summary>Every ad load fails: the game as it plays when no network has an ad.</summary>

@@ -143,6 +143,14 @@ public sealed class HeadlessGame : IDisposable
         return this;
     }
 
+    /// <summary>The window is resized (or the screen changes size, as full screen or a minimise does): the next layout uses it.</summary>
+    public HeadlessGame Resize(int width, int height)
+    {
+        Screen.width = Math.Max(1, width);
+        Screen.height = Math.Max(1, height);
+        return this;
+    }
+
     public HeadlessGame StepSeconds(float seconds) => Step((int)MathF.Round(seconds * 60f));
 
     /// <summary>Steps until the condition holds; fails after the limit with the description.</summary>

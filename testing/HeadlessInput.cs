@@ -56,6 +56,24 @@ public sealed class HeadlessInput
         _frames.Enqueue(_ => _upNow.Add(key));
     }
 
+    /// <summary>A key pressed at the next frame whatever else is queued (a key while the mouse drags).</summary>
+    public void KeyDownNow(KeyCode key) => _downNow.Add(key);
+    public void KeyUpNow(KeyCode key) => _upNow.Add(key);
+
+    /// <summary>A pad button pressed this frame and released the next: the keys the pad map plays for it.</summary>
+    public void PressPad(PadButton b)
+    {
+        _frames.Enqueue(_ => { foreach (var k in Gamepad.Keys(b)) _downNow.Add(k); });
+        _frames.Enqueue(_ => { foreach (var k in Gamepad.Keys(b)) _upNow.Add(k); });
+    }
+
+    /// <summary>The left stick leaned one frame and let go the next (x right, y down, as pads report it).</summary>
+    public void LeanStick(float x, float y)
+    {
+        if (Gamepad.Stick(x, y) is { } dir) PressPad(dir);
+        else Wait(2);
+    }
+
     public void KeyDown(KeyCode key) => _frames.Enqueue(_ => _downNow.Add(key));
     public void KeyUp(KeyCode key) => _frames.Enqueue(_ => _upNow.Add(key));
 

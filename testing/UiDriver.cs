@@ -30,6 +30,13 @@ public static class UiDriver
         return g.Step(2);
     }
 
+    /// <summary>A pad button pressed and let go, stepped through.</summary>
+    public static HeadlessGame Pad(this HeadlessGame g, PadButton b)
+    {
+        g.Input.PressPad(b);
+        return g.Step(2);
+    }
+
     /// <summary>The button the keyboard focus is on, by its object's name.</summary>
     public static string? FocusedName => UIFocus.current?.gameObject.name;
 }

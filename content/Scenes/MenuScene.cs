@@ -22,7 +22,7 @@ public static class MenuScene
 
         var main = MainPage.Build(canvas.transform, canvas);
         var missionPage = MissionPages.Build2d(canvas.transform, canvas);
-        var trophyTotal = TrophyPages.Build2d(canvas.transform, canvas);
+        var (trophyTotal, opener) = TrophyPages.Build2d(canvas.transform, canvas);
         var ops = MenuOverlays.Options(canvas.transform);
         OptionsPageContent.Build(canvas, ops);
         var reward2d = RewardPages.Build2d(canvas.transform, canvas);
@@ -47,7 +47,7 @@ public static class MenuScene
         if (mb != null) mb.chrs = chrs;
 
         MissionPages.Build3d(cnvs3d.transform, missionPage);
-        TrophyPages.Build3d(cnvs3d.transform, canvas, trophyTotal[0]);
+        TrophyPages.Build3d(cnvs3d.transform, canvas, trophyTotal, opener);
         RewardPages.Build3d(cnvs3d.transform, canvas, reward2d, chrs);
 
         // the character video and the free-gift video each have their own object

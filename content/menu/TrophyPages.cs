@@ -14,7 +14,7 @@ internal static class TrophyPages
     /// <summary>Box i's left end (the middle of the span before it) from the road's middle.</summary>
     public static float BoxX(int i) => -5350 + i * BoxStep;
 
-    public static List<Text> Build2d(Transform canvas, GameObject root)
+    public static (Text total, GiftOpener opener) Build2d(Transform canvas, GameObject root)
     {
         var page = Full("trophy", canvas);
         page.gameObject.SetActive(false);
@@ -28,18 +28,49 @@ internal static class TrophyPages
         Pic("pic", total, new Vector2(-130, 4), new Vector2(110, 110), MenuArt.Trophy.Value, Color.white);
         var t0 = Label("cnt", total, new Vector2(50, 0), new Vector2(260, 110), "0", 64, Color.white);
 
-        // what the road is for, under it
+        // what the road is for, under it; shown with the page (and hidden while the opener is up)
         var road = Full("cuproad", canvas);
         road.gameObject.SetActive(false);
         Label("hint", Pinned("at", road, new Vector2(0.5f, 0), new Vector2(0, 90), Vector2.zero), Vector2.zero, new Vector2(1600, 70),
             "Win missions for trophies. Open every gift box you reach!", 44, Color.white);
-        var opener = Full("opener", canvas);
-        opener.gameObject.SetActive(false);
-        Label("txt", opener, Vector2.zero, new Vector2(1200, 160), "Opening...", 90, Gold);
-        return [t0];
+        page.gameObject.AddComponent<ShowWithPage>().target = road.gameObject;
+        return (t0, Opener(canvas, root));
     }
 
-    public static TrophyGroup Build3d(Transform cnvs3d, GameObject root, Text total2d)
+    /// <summary>The opener: the chosen box big over a dimmed road, what it holds, OPEN and back.</summary>
+    private static GiftOpener Opener(Transform canvas, GameObject root)
+    {
+        var page = Full("opener", canvas);
+        page.gameObject.SetActive(false);
+        // the dimmed backdrop takes the clicks meant for the road behind it
+        Pic(page, null, Ink.WithAlpha(0.82f), hits: true);
+        var go = page.gameObject.AddComponent<GiftOpener>();
+        go.cnvs = root;
+        page.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.SlideIn.Value;
+
+        go.title = Label("title", Pinned("top", page, new Vector2(0.5f, 1), new Vector2(0, -130), Vector2.zero), Vector2.zero,
+            new Vector2(1000, 150), "GIFT BOX", 96, Gold);
+        var mid = Pinned("mid", page, new Vector2(0.5f, 0.5f), new Vector2(0, 70), Vector2.zero);
+        Pic("rays", mid, Vector2.zero, new Vector2(760, 760), MenuArt.Rays.Value, Gold.WithAlpha(0.35f))
+            .gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Spin.Value;
+        var face = Pic("box", mid, Vector2.zero, new Vector2(420, 420), MenuArt.Gift.Value, Color.white);
+        face.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Wobble.Value;
+        go.face = face;
+        go.tints = [Color.white, Color.Hex(0xd1c4e9)];
+        go.what = Label("what", mid, new Vector2(0, -290), new Vector2(1200, 110), "", 72, Color.white);
+
+        var at = Pinned("btns", page, new Vector2(0.5f, 0), new Vector2(0, 140), Vector2.zero);
+        var back = IconBtn("back", at, new Vector2(-300, 0), new Vector2(180, 150), Red, MenuArt.Back.Value, "", page.gameObject, "Back");
+        var open = Btn("open", at, new Vector2(120, 0), new Vector2(460, 160), Go, page.gameObject, "OpenBox");
+        open.GetComponent<Image>()!.sprite = MainFaces.Run.Value;
+        open.GetComponent<Image>()!.color = Color.white;
+        Label("txt", open.transform, new Vector2(0, 6), new Vector2(420, 120), "OPEN", 64, Color.white);
+        _ = back;
+        page.gameObject.AddComponent<FocusScope>().first = open;
+        return go;
+    }
+
+    public static TrophyGroup Build3d(Transform cnvs3d, GameObject root, Text total2d, GiftOpener opener)
     {
         var root3 = Full("trophy", cnvs3d);
         root3.gameObject.SetActive(false);
@@ -60,7 +91,8 @@ internal static class TrophyPages
         var boxes = Node("boxes", view, new Vector2(5000, 0), new Vector2(RoadWidth, 820));
         scroll.content = boxes;
         var tg = boxes.gameObject.AddComponent<TrophyGroup>();
-        for (int i = 0; i < TrophyTable.Count; i++) Box(boxes, i, tg.gameObject);
+        for (int i = 0; i < TrophyTable.Count; i++) Box(boxes, i, opener.gameObject);
+        opener.road = tg;
 
         var arrow = Node("trarrow", view, Vector2.zero, new Vector2(120, 150));
         Pic("pic", arrow, new Vector2(0, 40), new Vector2(90, 90), MenuArt.Trophy.Value, Color.white);
@@ -75,7 +107,7 @@ internal static class TrophyPages
         return tg;
     }
 
-    private static void Box(Transform boxes, int i, GameObject group)
+    private static void Box(Transform boxes, int i, GameObject opener)
     {
         // the page's own y is 0; each box hangs from 260 so its line (610 below) runs low on the page
         var box = Node(NumberText.Of(i), boxes, new Vector2(BoxX(i), 260), Vector2.zero);
@@ -89,7 +121,7 @@ internal static class TrophyPages
         fill.fillAmount = 0;
         Pic("dot", box, new Vector2(cx, -610), new Vector2(46, 46), MenuArt.Round.Value, Color.white);
 
-        bool character = TrophyTable.Kinds[i] == 2;
+        bool character = TrophyTable.Kinds[i] == GiftKinds.Character;
         var face = Node("0", box, new Vector2(cx, -300), new Vector2(character ? 250 : 210, character ? 250 : 210));
         Pic(face, MenuArt.Gift.Value, character ? Color.Hex(0xd1c4e9) : Color.Hex(0xcfd8dc));
         var anim = face.gameObject.AddComponent<Animator>();
@@ -105,7 +137,7 @@ internal static class TrophyPages
         var b = ba.gameObject.AddComponent<Button>();
         b.enabled = false;
         var pb = ba.gameObject.AddComponent<PressedBox>();
-        pb.receiver = group;
+        pb.receiver = opener;
         b.AddClick(ba.gameObject, "GoAction");
     }
 
@@ -113,8 +145,6 @@ internal static class TrophyPages
     private static string What(int i)
     {
         int kind = TrophyTable.Kinds[i];
-        if (kind == 2) return "New runner!";
-        int n = TrophyTable.GiftCount(i, kind);
-        return (kind == 0 ? "Gems x" : "Gold x") + n.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        return kind == GiftKinds.Character ? "New runner!" : GiftOpener.Holds(i, kind);
     }
 }

@@ -1,4 +1,3 @@
-using DashTown.Desktop.Input;
 using DashTown.Desktop.UI;
 using DashTown.Engine;
 using Raylib_cs;
@@ -60,8 +59,11 @@ public sealed class AdOverlay : IAdPresenter
         _pointerWasDown = true;
     }
 
-    /// <summary>One tick while a card is up: countdown, close button, back key. Returns whether one is still up.</summary>
-    public bool Tick(DesktopInput input, int width, int height)
+    /// <summary>
+    /// One tick while a card is up: countdown, close button, back key, read from the input the game
+    /// is fed this tick (a replay's when one plays, never the devices behind it). Returns whether one is still up.
+    /// </summary>
+    public bool Tick(InputFeed input, int width, int height)
     {
         var v = current;
         if (v == null) return false;
@@ -69,12 +71,12 @@ public sealed class AdOverlay : IAdPresenter
         bool done = v.kind == Engine.AdKind.RewardedVideo ? v.watchedToEnd : _elapsed >= _adTicks;
         if (done) { v.Close(); return active; }
 
-        bool back = input.backDown;
+        bool back = input.IsHeld(KeyCode.Escape) || input.IsHeld(KeyCode.Backspace) || input.IsHeld(KeyCode.JoystickButton1);
         bool backEdge = back && !_backWasDown;
         _backWasDown = back;
 
-        bool down = input.pointerDown;
-        var p = input.pointer;
+        bool down = input.pressed;
+        var p = input.position;
         var r = CloseRect(width, height);
         float py = height - p.y;
         bool over = p.x >= r.X && p.x <= r.X + r.Width && py >= r.Y && py <= r.Y + r.Height;

@@ -6,7 +6,8 @@ namespace DashTown.Desktop.Input;
 /// <summary>
 /// Reads the mouse, keyboard and gamepads once per drawn frame and hands the changes to the
 /// engine one tick at a time: the left button is touch 0 (a press and a release inside one drawn
-/// frame still reach the game as two ticks), keys and pad buttons become engine keys.
+/// frame, or between two polls, still reach the game as two ticks), keys and pad buttons become
+/// engine keys; a key tapped between two polls is down for a tick and up the next.
 /// </summary>
 public sealed class DesktopInput
 {
@@ -25,32 +26,37 @@ public sealed class DesktopInput
         (KeyboardKey.Tab, KeyCode.Tab), (KeyboardKey.LeftShift, KeyCode.LeftShift), (KeyboardKey.RightShift, KeyCode.LeftShift),
     };
 
-    /// <summary>Pad buttons play the same keys: D-pad as the arrows, A/Y jump, B/X slide, Start/Select back, shoulders turn the carousel.</summary>
-    private static readonly (GamepadButton button, KeyCode code)[] PadMap =
+    /// <summary>The pad's buttons by place; what each plays is the engine's <see cref="Gamepad"/> map.</summary>
+    private static readonly (GamepadButton button, PadButton pad)[] PadMap =
     {
-        (GamepadButton.LeftFaceUp, KeyCode.UpArrow), (GamepadButton.LeftFaceDown, KeyCode.DownArrow),
-        (GamepadButton.LeftFaceLeft, KeyCode.LeftArrow), (GamepadButton.LeftFaceRight, KeyCode.RightArrow),
-        (GamepadButton.RightFaceDown, KeyCode.W), (GamepadButton.RightFaceUp, KeyCode.W),
-        (GamepadButton.RightFaceRight, KeyCode.S), (GamepadButton.RightFaceLeft, KeyCode.S),
-        (GamepadButton.MiddleRight, KeyCode.Escape), (GamepadButton.MiddleLeft, KeyCode.Escape),
-        (GamepadButton.LeftTrigger1, KeyCode.A), (GamepadButton.RightTrigger1, KeyCode.D),
-        // on the pages A presses the focused button and B goes back
-        (GamepadButton.RightFaceDown, KeyCode.JoystickButton0), (GamepadButton.RightFaceRight, KeyCode.JoystickButton1),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Select),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
     };
 
-    /// <summary>How far the left stick must lean to count as a D-pad press.</summary>
-    private const float StickLean = 0.6f;
-
     private const int MaxPads = 4;
-    private readonly bool[] _held = new bool[Enum.GetValues<KeyCode>().Length];
-    private readonly bool[] _now = new bool[Enum.GetValues<KeyCode>().Length];
+    private static readonly int Codes = Enum.GetValues<KeyCode>().Length;
+    private readonly IDeviceSource _src;
+    private readonly bool[] _held = new bool[Codes];
+    private readonly bool[] _now = new bool[Codes];
+    private readonly bool[] _tapped = new bool[Codes];
+    private readonly int[] _fedAt = new int[Codes];
+    private int _feeds;
     private readonly (KeyCode code, bool down)[] _keyQueue = new (KeyCode, bool)[128];
     private int _keyCount;
-    private readonly bool[] _pointerQueue = new bool[16];
+    private readonly bool[] _pointerQueue = new bool[64];
+    private readonly bool[] _changes = new bool[64];
     private int _pointerCount;
     private bool _mouseDown, _fedPressed;
     private Engine.Vector2 _pointer;
     private float _wheel;
+
+    public DesktopInput() : this(RaylibDevices.Instance) { }
+
+    public DesktopInput(IDeviceSource source) => _src = source;
 
     /// <summary>F11 went down since the last poll (the host toggles full screen).</summary>
     public bool fullscreenPressed { get; private set; }
@@ -59,50 +65,86 @@ public sealed class DesktopInput
     public void Poll(int renderWidth, int renderHeight)
     {
         Array.Clear(_now);
+        Array.Clear(_tapped);
         foreach (var (key, code) in KeyMap)
-            if (Raylib.IsKeyDown(key)) _now[(int)code] = true;
+            if (_src.KeyDown(key)) _now[(int)code] = true;
+        // presses the state no longer shows: down and up again between two polls
+        for (var k = _src.NextKeyPressed(); k != KeyboardKey.Null; k = _src.NextKeyPressed())
+            foreach (var (key, code) in KeyMap)
+                if (key == k) _tapped[(int)code] = true;
         for (int pad = 0; pad < MaxPads; pad++)
         {
-            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            if (!_src.PadAvailable(pad)) continue;
             foreach (var (button, code) in PadMap)
-                if (Raylib.IsGamepadButtonDown(pad, button)) _now[(int)code] = true;
-            float sx = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), sy = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
-            if (sx < -StickLean) _now[(int)KeyCode.LeftArrow] = true;
-            if (sx > StickLean) _now[(int)KeyCode.RightArrow] = true;
-            if (sy < -StickLean) _now[(int)KeyCode.UpArrow] = true;
-            if (sy > StickLean) _now[(int)KeyCode.DownArrow] = true;
+                if (_src.PadButtonDown(pad, button)) Hold(code);
+            var stick = Gamepad.Stick(_src.PadAxis(pad, GamepadAxis.LeftX), _src.PadAxis(pad, GamepadAxis.LeftY));
+            if (stick is { } dir) Hold(dir);
         }
-        fullscreenPressed = _now[(int)KeyCode.F11] && !_held[(int)KeyCode.F11];
+        int f11 = (int)KeyCode.F11;
+        fullscreenPressed = _tapped[f11] || (_now[f11] && !_held[f11]);
         for (int i = 1; i < _now.Length; i++)
         {
-            if (_now[i] == _held[i]) continue;
+            if (_tapped[i])
+            {
+                // a fresh press: let go first if it was held, then down, and up again if it is over
+                if (_held[i]) QueueKey(i, false);
+                QueueKey(i, true);
+                if (!_now[i]) QueueKey(i, false);
+            }
+            else if (_now[i] != _held[i]) QueueKey(i, _now[i]);
             _held[i] = _now[i];
-            if (_keyCount < _keyQueue.Length) _keyQueue[_keyCount++] = ((KeyCode)i, _now[i]);
         }
 
-        _wheel += Raylib.GetMouseWheelMove();
-        var mp = Raylib.GetMousePosition();
-        int sw = Math.Max(1, Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib.GetScreenHeight());
+        _wheel += _src.WheelMove();
+        var mp = _src.MousePosition();
+        int sw = Math.Max(1, _src.WindowWidth), sh = Math.Max(1, _src.WindowHeight);
         float x = mp.X * renderWidth / sw, y = mp.Y * renderHeight / sh;
         _pointer = new Engine.Vector2(x, renderHeight - y);
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down != _mouseDown)
-        {
-            _mouseDown = down;
-            if (_pointerCount < _pointerQueue.Length) _pointerQueue[_pointerCount++] = down;
-        }
+        // every change in order, so a click shorter than a frame still goes down and up
+        int n = _src.MouseChanges(_changes);
+        for (int i = 0; i < n; i++) QueuePointer(_changes[i]);
+        QueuePointer(_src.MouseDown());
     }
 
-    /// <summary>One tick's worth: queued key changes, and at most one change of the button.</summary>
+    private void Hold(PadButton b)
+    {
+        foreach (var k in Gamepad.Keys(b)) _now[(int)k] = true;
+    }
+
+    private void QueueKey(int code, bool down)
+    {
+        if (_keyCount < _keyQueue.Length) _keyQueue[_keyCount++] = ((KeyCode)code, down);
+    }
+
+    private void QueuePointer(bool down)
+    {
+        if (down == _mouseDown) return;
+        _mouseDown = down;
+        if (_pointerCount < _pointerQueue.Length) _pointerQueue[_pointerCount++] = down;
+        else _pointerQueue[^1] = down; // full: how it ended still gets through
+    }
+
+    /// <summary>
+    /// One tick's worth: the queued key changes (a key that changes again waits for the next tick,
+    /// so a tap is down in one tick and up in the next), and at most one change of the button.
+    /// </summary>
     public void FeedTick(InputFeed feed)
     {
         feed.BeginFrame();
-        for (int i = 0; i < _keyCount; i++)
+        _feeds++;
+        int used = 0;
+        for (; used < _keyCount; used++)
         {
-            var (code, down) = _keyQueue[i];
+            var (code, down) = _keyQueue[used];
+            if (_fedAt[(int)code] == _feeds) break;
+            _fedAt[(int)code] = _feeds;
             if (down) feed.KeyDown(code); else feed.KeyUp(code);
         }
-        _keyCount = 0;
+        if (used > 0)
+        {
+            Array.Copy(_keyQueue, used, _keyQueue, 0, _keyCount - used);
+            _keyCount -= used;
+        }
         if (_pointerCount > 0)
         {
             _fedPressed = _pointerQueue[0];
@@ -113,37 +155,5 @@ public sealed class DesktopInput
         if (_wheel != 0) { feed.Wheel(_wheel); _wheel = 0; }
     }
 
-    /// <summary>Lets go of everything (the window lost the game, an ad covers it).</summary>
-    public void Release(InputFeed feed)
-    {
-        _keyCount = 0;
-        _pointerCount = 0;
-        _fedPressed = false;
-        feed.BeginFrame();
-        for (int i = 1; i < _held.Length; i++)
-            if (_held[i]) feed.KeyUp((KeyCode)i);
-        feed.Pointer(_pointer, false);
-    }
-
-    /// <summary>Drops what was queued for the game (something else, like an ad, has the screen).</summary>
-    public void Discard()
-    {
-        _keyCount = 0;
-        _pointerCount = 0;
-        _fedPressed = false;
-    }
-
-    /// <summary>Escape or Backspace (or the pad's back buttons) held right now.</summary>
-    public bool backDown => _held[(int)KeyCode.Escape] || _held[(int)KeyCode.Backspace];
-
-    public bool pointerDown => _mouseDown;
-
-    /// <summary>Stands in for the devices (tests): the pointer, its button and the back key.</summary>
-    internal void Simulate(Engine.Vector2 pointer, bool down, bool back)
-    {
-        _pointer = pointer;
-        _mouseDown = down;
-        _held[(int)KeyCode.Escape] = back;
-    }
     public Engine.Vector2 pointer => _pointer;
 }

@@ -15,6 +15,8 @@ public struct DrawItem
     public RenderPass pass;
     public float lit;
     public float distance;
+    /// <summary>Of a sphere round the whole shape, centred where <see cref="distance"/> is measured to.</summary>
+    public float radius;
     public Color color;
     public Matrix4x4 model;
 }
@@ -53,7 +55,8 @@ public sealed class RenderList
     public void Forget() { _meshIndex.Clear(); _meshes.Clear(); _bounds.Clear(); }
 
     /// <param name="pixelsPerUnitAtOne">Screen pixels covered by one unit at distance one (half the screen height over tan of half the field of view).</param>
-    public void Build(IReadOnlyList<GameObject> roots, in Matrix4x4 viewProj, Vector3 cameraPosition, float farClip, float pixelsPerUnitAtOne = 600f,
+    /// <param name="renderers">The scene's active, enabled renderers (<see cref="Renderer.enabledRenderers"/>).</param>
+    public void Build(IReadOnlyList<Renderer> renderers, in Matrix4x4 viewProj, Vector3 cameraPosition, float farClip, float pixelsPerUnitAtOne = 600f,
         IReadOnlyList<ParticleSystem>? particles = null)
     {
         _pixelsPerUnitAtOne = pixelsPerUnitAtOne;
@@ -63,7 +66,11 @@ public sealed class RenderList
         _camPos = cameraPosition;
         _fogCull = RenderSettings.fog;
         _cullDistance = _fogCull ? MathF.Min(farClip, RenderSettings.fogEndDistance) : farClip;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r && r.isActiveAndEnabled) Add(r, r.transform);
+        }
         if (particles != null) AddParticles(particles);
     }
 
@@ -91,22 +98,11 @@ public sealed class RenderList
                 it.pass = p.color.a < 0.999f ? RenderPass.Transparent : RenderPass.Opaque;
                 it.lit = 0f;
                 it.distance = dist;
+                it.radius = r;
                 it.color = p.color;
                 it.model = new Matrix4x4(size, 0, 0, 0, 0, size, 0, 0, 0, 0, size, 0, c.X, c.Y, c.Z, 1);
             }
         }
-    }
-
-    private void Walk(GameObject go)
-    {
-        if (!go.activeInHierarchy) return;
-        var comps = HostSurface.Components(go);
-        for (int i = 0; i < comps.Length; i++)
-        {
-            if (comps[i] is Renderer r && r.enabled && r) Add(r, go.transform);
-        }
-        var t = go.transform;
-        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i).gameObject);
     }
 
     private void Add(Renderer r, Transform t)
@@ -169,6 +165,7 @@ public sealed class RenderList
         it.pass = pass;
         it.lit = r.unlit ? 0f : 1f;
         it.distance = dist;
+        it.radius = radius;
         it.color = r.color;
         it.model = model;
     }

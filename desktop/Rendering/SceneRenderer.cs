@@ -3,82 +3,56 @@ using DashTown.Engine;
 using Raylib_cs;
 using Color = DashTown.Engine.Color;
 using Vector3 = System.Numerics.Vector3;
-using Vector4 = System.Numerics.Vector4;
 using Mesh = DashTown.Engine.Mesh;
 
 namespace DashTown.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D scene: one instanced call per mesh and pass (opaque, mirrored, shadows, and the
-/// see-through ones back to front), all with the lit, fogged program of <see cref="Shaders"/>.
+/// Draws the 3D scene: the solid shapes near to far merged into long vertex runs (hidden pixels
+/// then fail the depth test before they are shaded), the ground shadows in one instanced call,
+/// and the see-through shapes far to near, merged the same way.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private sealed class Slot : IDisposable
-    {
-        public GpuMesh? gpu;
-        public InstanceBatch? opaque, mirrored, shadow, transparent;
-        public int version = int.MinValue;
-        public Mesh? source;
-
-        public InstanceBatch Batch(RenderPass p) => p switch
-        {
-            RenderPass.Opaque => opaque ??= new InstanceBatch(gpu!),
-            RenderPass.Mirrored => mirrored ??= new InstanceBatch(gpu!),
-            RenderPass.Shadow => shadow ??= new InstanceBatch(gpu!),
-            _ => transparent ??= new InstanceBatch(gpu!),
-        };
-
-        public void Clear()
-        {
-            if (opaque != null) opaque.count = 0;
-            if (mirrored != null) mirrored.count = 0;
-            if (shadow != null) shadow.count = 0;
-            if (transparent != null) transparent.count = 0;
-        }
-
-        public void Dispose()
-        {
-            opaque?.Dispose(); mirrored?.Dispose(); shadow?.Dispose(); transparent?.Dispose();
-            opaque = mirrored = shadow = transparent = null;
-            gpu?.Dispose();
-            gpu = null;
-        }
-    }
-
-    private readonly Shader _shader;
-    private readonly int _locViewProj, _locCamPos, _locToLight, _locLightColor, _locAmbient, _locFog, _locFogColor;
-    private readonly List<Slot> _slots = new();
+    private readonly Shader _shader, _clearShader, _shadowShader;
+    private readonly SceneUniforms _uniforms, _clearUniforms, _shadowUniforms;
+    private readonly DrawOrder _near = new();
+    // mesh slots by the render list's index: the primitives, then content meshes
+    private readonly List<CpuMesh?> _meshes = new();
+    private readonly GpuMesh _plane;
+    private readonly InstanceBatch _shadows;
+    private readonly MergedBatch _merged = new();
     private readonly RenderList _list = new();
     private int[] _order = new int[256];
     // a Comparison made once: sorting through an IComparer wraps its Compare in a new delegate per sort
     private readonly Comparison<int> _orderCompare;
 
     public RenderList List => _list;
-    /// <summary>Instanced draw calls issued by the last frame.</summary>
+    /// <summary>Draw calls issued by the last frame.</summary>
     public int drawCalls { get; private set; }
 
     public SceneRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
+        _shader = Raylib.LoadShaderFromMemory(Shaders.MergedVertex, Shaders.ShapeFragment);
         if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the scene shader did not compile");
-        _locViewProj = Raylib.GetShaderLocation(_shader, "uViewProj");
-        _locCamPos = Raylib.GetShaderLocation(_shader, "uCamPos");
-        _locToLight = Raylib.GetShaderLocation(_shader, "uToLight");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "uLightColor");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "uAmbient");
-        _locFog = Raylib.GetShaderLocation(_shader, "uFog");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "uFogColor");
+        _clearShader = Raylib.LoadShaderFromMemory(Shaders.MergedClearVertex, Shaders.ClearFragment);
+        if (!Raylib.IsShaderValid(_clearShader)) throw new InvalidOperationException("the fog-free scene shader did not compile");
+        _shadowShader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.ShadowFragment);
+        if (!Raylib.IsShaderValid(_shadowShader)) throw new InvalidOperationException("the shadow shader did not compile");
+        _uniforms = new SceneUniforms(_shader);
+        _clearUniforms = new SceneUniforms(_clearShader);
+        _shadowUniforms = new SceneUniforms(_shadowShader);
         for (int i = 0; i < RenderList.PrimitiveCount; i++)
-            _slots.Add(new Slot { gpu = new GpuMesh(ShapeMeshes.Build((PrimitiveShape)(i % RenderList.ShapeCount), i >= RenderList.ShapeCount)), version = 0 });
+            _meshes.Add(new CpuMesh(ShapeMeshes.Build((PrimitiveShape)(i % RenderList.ShapeCount), i >= RenderList.ShapeCount)));
+        _plane = new GpuMesh(ShapeMeshes.Plane());
+        _shadows = new InstanceBatch(_plane);
         _orderCompare = new TransparentOrder(_list).Compare;
     }
 
-    /// <summary>Drops the GPU copies of content meshes (a new scene brings its own).</summary>
+    /// <summary>Drops the copies of content meshes (a new scene brings its own).</summary>
     public void ForgetMeshes()
     {
-        for (int i = RenderList.PrimitiveCount; i < _slots.Count; i++) _slots[i].Dispose();
-        _slots.RemoveRange(RenderList.PrimitiveCount, _slots.Count - RenderList.PrimitiveCount);
+        _meshes.RemoveRange(RenderList.PrimitiveCount, _meshes.Count - RenderList.PrimitiveCount);
         _list.Forget();
     }
 
@@ -93,78 +67,87 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
-        var t = cam.transform;
-        var camPos = t.position;
-        float near = MathF.Max(0.01f, cam.nearClipPlane), far = MathF.Max(near + 0.1f, cam.farClipPlane);
-        var vp = ViewMath.View(camPos, t.rotation) * ViewMath.Perspective(cam.fieldOfView, width / (float)Math.Max(1, height), near, far);
-        float pixelsPerUnit = height * 0.5f / MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
-        DrawScene(World.Current.roots, vp, camPos.ToNumerics(), far, pixelsPerUnit, ParticleSystem.enabledSystems);
+        var v = CameraView.Of(cam, width, height);
+        DrawScene(Renderer.enabledRenderers, v.viewProj, v.position, v.far, v.pixelsPerUnitAtOne, ParticleSystem.enabledSystems);
     }
 
-    public void DrawScene(IReadOnlyList<GameObject> roots, in Matrix4x4 vp, Vector3 camPos, float far, float pixelsPerUnitAtOne,
+    public void DrawScene(IReadOnlyList<Renderer> renderers, in Matrix4x4 vp, Vector3 camPos, float far, float pixelsPerUnitAtOne,
         IReadOnlyList<ParticleSystem>? particles = null)
     {
-        _list.Build(roots, vp, camPos, far, pixelsPerUnitAtOne, particles);
+        _list.Build(renderers, vp, camPos, far, pixelsPerUnitAtOne, particles);
         SyncMeshes();
-        foreach (var s in _slots) s.Clear();
+        _merged.NewFrame();
+        _shadows.count = 0;
 
         var items = _list.Items;
         int transparent = 0;
         if (_order.Length < items.Length) _order = new int[items.Length * 2];
+        _near.Clear();
         for (int i = 0; i < items.Length; i++)
         {
             ref var it = ref items[i];
-            var slot = _slots[it.mesh];
-            if (slot.gpu == null) continue;
-            if (it.pass == RenderPass.Transparent) { _order[transparent++] = i; continue; }
-            slot.Batch(it.pass).Add(it.model, it.color, it.lit);
+            if (_meshes[it.mesh] is not { VertexCount: > 0 }) continue;
+            if (it.pass == RenderPass.Transparent) _order[transparent++] = i;
+            else if (it.pass == RenderPass.Shadow) _shadows.Add(it.model, it.color, it.lit);
+            else _near.Add(i, it.distance);
         }
+        _near.SortNearToFar();
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(_shader.Id);
-        SetUniforms(vp, camPos, shadowMode: false);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-
-        // the flip from the engine's left-handed space turns front faces around
+        // the flip from the engine's left-handed space turns front faces around (mirrored shapes come flipped back)
         Rlgl.SetCullFace(0);
-        foreach (var s in _slots) if (s.opaque is { count: > 0 }) { s.opaque.Draw(); drawCalls++; }
-        Rlgl.SetCullFace(1);
-        foreach (var s in _slots) if (s.mirrored is { count: > 0 }) { s.mirrored.Draw(); drawCalls++; }
+        // solid pixels replace what is there: no read of the old colour to blend with
+        Rlgl.DisableColorBlend();
+        bool fog = RenderSettings.fog;
+        float fogStart = RenderSettings.fogStartDistance;
+        // first what lies wholly in clear air (no fog to work out per pixel), then the rest, each near to far
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool clearAir = pass == 0;
+            Rlgl.EnableShader(clearAir ? _clearShader.Id : _shader.Id);
+            (clearAir ? _clearUniforms : _uniforms).SetFrame(vp, camPos, shadowMode: false);
+            BeginMerged();
+            _merged.eye = camPos;
+            _merged.cullBack = true;
+            for (int k = 0; k < _near.count; k++)
+            {
+                ref var it = ref items[_near[k]];
+                if (FogFree(it, fog, fogStart) != clearAir) continue;
+                _merged.Add(_meshes[it.mesh]!, it.model, it.color, it.lit, flip: it.pass == RenderPass.Mirrored);
+            }
+            _merged.Flush();
+            drawCalls += _merged.draws;
+        }
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        var shadowSlot = _slots[(int)PrimitiveShape.Plane];
-        if (shadowSlot.shadow is { count: > 0 })
+        if (_shadows.count > 0)
         {
-            SetFog(shadowMode: true);
-            shadowSlot.shadow.Draw();
+            Rlgl.EnableShader(_shadowShader.Id);
+            _shadowUniforms.SetFrame(vp, camPos, shadowMode: true);
+            _shadows.Draw();
             drawCalls++;
-            SetFog(shadowMode: false);
+            Rlgl.EnableShader(_shader.Id);
         }
 
         if (transparent > 0)
         {
             _order.AsSpan(0, transparent).Sort(_orderCompare);
-            int run = 0;
-            while (run < transparent)
+            BeginMerged();
+            // both faces of see-through shapes show
+            _merged.cullBack = false;
+            for (int k = 0; k < transparent; k++)
             {
-                int mesh = items[_order[run]].mesh;
-                var batch = _slots[mesh].Batch(RenderPass.Transparent);
-                batch.count = 0;
-                int j = run;
-                for (; j < transparent && items[_order[j]].mesh == mesh; j++)
-                {
-                    ref var it = ref items[_order[j]];
-                    batch.Add(it.model, it.color, it.lit);
-                }
-                batch.Draw();
-                drawCalls++;
-                run = j;
+                ref var it = ref items[_order[k]];
+                _merged.Add(_meshes[it.mesh]!, it.model, it.color, it.lit, flip: false);
             }
+            _merged.Flush();
+            drawCalls += _merged.draws;
         }
 
         Rlgl.EnableDepthMask();
@@ -174,50 +157,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
+    /// <summary>True when no pixel of the shape can be in the fog: all of it is nearer than where the fog starts.</summary>
+    public static bool FogFree(in DrawItem it, bool fog, float fogStart) => !fog || it.distance + it.radius < fogStart;
+
+    private void BeginMerged()
+    {
+        var l = RenderSettings.lightDirection.ToNumerics();
+        var toLight = l.LengthSquared() > 1e-12f ? -Vector3.Normalize(l) : Vector3.UnitY;
+        _merged.Begin(toLight, SceneUniforms.Rgb(RenderSettings.lightColor), SceneUniforms.Rgb(RenderSettings.ambientLight));
+    }
+
     private void SyncMeshes()
     {
         var meshes = _list.Meshes;
-        while (_slots.Count < RenderList.PrimitiveCount + meshes.Count) _slots.Add(new Slot());
+        while (_meshes.Count < RenderList.PrimitiveCount + meshes.Count) _meshes.Add(null);
         for (int i = 0; i < meshes.Count; i++)
         {
-            var slot = _slots[RenderList.PrimitiveCount + i];
+            int slot = RenderList.PrimitiveCount + i;
             var m = meshes[i];
-            if (slot.source == m && slot.version == m.version) continue;
-            slot.Dispose();
-            slot.source = m;
-            slot.version = m.version;
+            var have = _meshes[slot];
+            if (have != null && have.source == m && have.version == m.version) continue;
             var data = MeshData.FromMesh(m);
-            if (data == null)
-            {
-                Log.Warning($"mesh '{m.name}' cannot be drawn (no triangles, or over 65535 vertices)");
-                continue;
-            }
-            slot.gpu = new GpuMesh(data);
+            if (data == null) Log.Warning($"mesh '{m.name}' cannot be drawn (no triangles, or over 65535 vertices)");
+            _meshes[slot] = new CpuMesh(data) { source = m, version = m.version };
         }
     }
-
-    private void SetUniforms(in Matrix4x4 vp, Vector3 camPos, bool shadowMode)
-    {
-        Rlgl.SetUniformMatrix(_locViewProj, Matrix4x4.Transpose(vp));
-        SetVec3(_locCamPos, camPos);
-        var l = RenderSettings.lightDirection.ToNumerics();
-        var toLight = l.LengthSquared() > 1e-12f ? -Vector3.Normalize(l) : Vector3.UnitY;
-        SetVec3(_locToLight, toLight);
-        SetVec3(_locLightColor, Rgb(RenderSettings.lightColor));
-        SetVec3(_locAmbient, Rgb(RenderSettings.ambientLight));
-        SetVec3(_locFogColor, Rgb(RenderSettings.fogColor));
-        SetFog(shadowMode);
-    }
-
-    private void SetFog(bool shadowMode)
-    {
-        var fog = new Vector4(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog ? 1 : 0, shadowMode ? 1 : 0);
-        Rlgl.SetUniform(_locFog, &fog, (int)ShaderUniformDataType.Vec4, 1);
-    }
-
-    private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
-
-    private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
     public static Raylib_cs.Color ToRaylib(Color c) => new(
         (byte)Math.Clamp((int)MathF.Round(c.r * 255), 0, 255),
@@ -227,9 +191,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in _slots) s.Dispose();
-        _slots.Clear();
+        _merged.Dispose();
+        _shadows.Dispose();
+        _plane.Dispose();
         Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_clearShader);
+        Raylib.UnloadShader(_shadowShader);
     }
 
     /// <summary>Farthest first; equal distances keep mesh runs together.</summary>

@@ -40,8 +40,11 @@ internal static class AnimationSystem
         {
             var a = animators[i];
             if (a is null || !a.CanStep) continue;
+            var probe = FrameProbe.sink;
+            probe?.Enter();
             try { a.StepAnimation(dt); }
             catch (Exception e) { Log.Exception(e, $"Animator on '{a.gameObject?.name}'"); }
+            probe?.Leave(typeof(Animator), a.runtimeAnimatorController?.name ?? "");
         }
         if (_holes) Compact(animators);
     }

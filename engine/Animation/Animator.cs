@@ -172,7 +172,9 @@ public sealed class Animator : Behaviour
         systemIndex = -1;
         _values = null;
         _epoch = 0;
-        BindPlan(null);
+        // bound now, while the copy is made: a track object's animator first switched on in the
+        // middle of a run then allocates nothing
+        BindPlan(_controller?.Plan());
         _restartPending = true;
     }
 
@@ -195,6 +197,9 @@ public sealed class Animator : Behaviour
         _pendingState = -1;
         _triggers = p == null ? [] : new bool[p.triggerNames.Length];
         _targets = p == null ? [] : new Target[]?[p.states.Length];
+        // every state's target slots are made with the plan, so a state's first entry in a run
+        // allocates nothing (its objects are still looked up then: they may come later)
+        for (int s = 0; s < _targets.Length; s++) _targets[s] = p!.clips[s].paths.Length == 0 ? [] : new Target[p.clips[s].paths.Length];
     }
 
     private void StartFromDefault()

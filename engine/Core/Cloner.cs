@@ -32,6 +32,16 @@ internal static class Cloner
 
     public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
     {
+        var probe = FrameProbe.sink;
+        if (probe == null) return Copy(original, parent, worldPositionStays);
+        probe.Enter();
+        var copy = Copy(original, parent, worldPositionStays);
+        probe.Leave(null, "Instantiate");
+        return copy;
+    }
+
+    private static T Copy<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
+    {
         ArgumentNullException.ThrowIfNull(original);
         GameObject srcRoot = original switch
         {

@@ -38,6 +38,8 @@ public static class CodeWarmup
                 }
             }
         }
+        // and the message dispatchers of every component type, so no first message reflects
+        Messages.Prepare(assemblies);
         return n;
     }
 }

@@ -83,7 +83,14 @@ internal sealed class CoroutineRunner
             if (o.pendingDestroy || o.gameObject.pendingDestroy || !o.gameObject.activeInHierarchyFlag) { co.done = true; continue; }
             if (!Ready(co, frame)) continue;
             co.lastFrame = frame;
-            Advance(co);
+            var probe = FrameProbe.sink;
+            if (probe != null)
+            {
+                probe.Enter();
+                Advance(co);
+                probe.Leave(o.GetType(), "routine");
+            }
+            else Advance(co);
         }
         // drop finished routines, keeping order
         int w = 0;

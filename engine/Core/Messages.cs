@@ -28,9 +28,10 @@ public static class Messages
         // the one-parameter operation for its own parameter type, which typed and boxed calls wrap
         public Delegate? inner1;
         public bool innerBuilt;
+        public bool complete;
     }
 
-    private static readonly Dictionary<(Type, string), Entry?> Cache = new();
+    private static readonly Dictionary<Type, Dictionary<string, Entry>> Tables = new();
     private static readonly object Gate = new();
 
     public static void Send(GameObject go, string name)
@@ -66,8 +67,11 @@ public static class Messages
             var d = TypedFor<T>(e);
             if (d != null)
             {
+                var probe = FrameProbe.sink;
+                probe?.Enter();
                 try { d(c, value); }
                 catch (Exception ex) { Log.Exception(ex, Where(c, name)); }
+                probe?.Leave(c.GetType(), name);
             }
             else if (!typeof(T).IsValueType && value is not null && e.one != null && Convertible(value.GetType(), e.oneType!))
                 InvokeBoxed(c, e, name, value); // held in a variable of a general type (object, EngineObject)
@@ -110,43 +114,70 @@ public static class Messages
 
     private static void Invoke0(Component c, Entry e, string name)
     {
+        var probe = FrameProbe.sink;
+        probe?.Enter();
         try { e.call0!(c); }
         catch (Exception ex) { Log.Exception(ex, Where(c, name)); }
+        probe?.Leave(c.GetType(), name);
     }
 
     private static void InvokeBoxed(Component c, Entry e, string name, object? value)
     {
+        var probe = FrameProbe.sink;
+        probe?.Enter();
         e.boxed ??= BuildBoxed(e);
         try { e.boxed(c, value); }
         catch (Exception ex) { Log.Exception(ex, Where(c, name)); }
+        probe?.Leave(c.GetType(), name);
     }
 
     private static Entry? Lookup(Type t, string name)
     {
         lock (Gate)
         {
-            if (Cache.TryGetValue((t, name), out var e)) return e;
-            e = Build(t, name);
-            Cache[(t, name)] = e;
+            if (!Tables.TryGetValue(t, out var table))
+            {
+                table = BuildTable(t);
+                Tables[t] = table;
+            }
+            if (!table.TryGetValue(name, out var e)) return null;
+            if (!e.complete) Complete(e);
             return e;
         }
     }
 
-    private static Entry? Build(Type t, string name)
+    /// <summary>
+    /// Every operation a component type could receive, by name, read in one pass over its methods
+    /// when the type is first met: a name the type lacks then costs a probe and no allocation (a
+    /// negative entry per (type, name) made a reflection pass, and garbage, for each new pair).
+    /// </summary>
+    private static Dictionary<string, Entry> BuildTable(Type t)
     {
-        MethodInfo? zero = null, one = null;
+        var table = new Dictionary<string, Entry>(StringComparer.Ordinal);
         for (var bt = t; bt != null && bt != typeof(Component) && bt != typeof(Behaviour); bt = bt.BaseType)
         {
             foreach (var m in bt.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                if (m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
-                if (ps.Length == 0) zero ??= m;
-                else if (ps.Length == 1 && !ps[0].ParameterType.IsByRef) one ??= m;
+                if (ps.Length > 1 || (ps.Length == 1 && ps[0].ParameterType.IsByRef)) continue;
+                if (!table.TryGetValue(m.Name, out var e)) table[m.Name] = e = new Entry();
+                // the most derived declaration of each shape wins
+                if (ps.Length == 0) e.zero ??= m;
+                else e.one ??= m;
             }
         }
-        if (zero == null && one == null) return null;
-        var e = new Entry { zero = zero, one = one };
+        return table;
+    }
+
+    /// <summary>
+    /// Reads the shapes of an entry and makes its dispatchers, once. <see cref="Prepare"/> does this
+    /// for whole assemblies behind the start-up; otherwise the first message of a name does it.
+    /// </summary>
+    private static void Complete(Entry e)
+    {
+        var zero = e.zero;
+        var one = e.one;
         if (one != null)
         {
             var p = one.GetParameters()[0];
@@ -157,7 +188,48 @@ public static class Messages
         e.returnsRoutine0 = zero != null && typeof(IEnumerator).IsAssignableFrom(zero.ReturnType);
         e.returnsRoutine1 = one != null && typeof(IEnumerator).IsAssignableFrom(one.ReturnType);
         if (zero != null) e.call0 = Build0(zero, e.returnsRoutine0);
-        return e;
+        e.complete = true;
+    }
+
+    /// <summary>
+    /// Makes the dispatchers of every component type of the assemblies ahead of their first message
+    /// (an argument of the operation's own type included), so that the first trigger, animation
+    /// event or message of a kind in a run neither allocates nor waits for reflection. Safe on any
+    /// thread. Returns the number of operations prepared.
+    /// </summary>
+    public static int Prepare(params System.Reflection.Assembly[] assemblies)
+    {
+        int n = 0;
+        foreach (var asm in assemblies)
+        {
+            Type[] types;
+            try { types = asm.GetTypes(); }
+            catch (ReflectionTypeLoadException ex) { types = Array.FindAll(ex.Types, x => x != null)!; }
+            foreach (var t in types)
+            {
+                if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t.ContainsGenericParameters) continue;
+                lock (Gate)
+                {
+                    if (!Tables.TryGetValue(t, out var table))
+                    {
+                        table = BuildTable(t);
+                        Tables[t] = table;
+                    }
+                    foreach (var e in table.Values)
+                    {
+                        if (!e.complete) Complete(e);
+                        if (e.one != null && Inner1(e) is { } inner && e.typedFor == null)
+                        {
+                            // typed first: TypedFor reads typedFor without the lock
+                            e.typed = inner;
+                            Volatile.Write(ref e.typedFor, e.oneType);
+                        }
+                        n++;
+                    }
+                }
+            }
+        }
+        return n;
     }
 
     // Dispatchers are open-instance delegates bound to the method, wrapped by small generic helpers
@@ -359,14 +431,15 @@ public static class Messages
     private static Action<Component, T>? TypedFor<T>(Entry e)
     {
         if (e.one == null) return null;
-        if (e.typedFor == typeof(T)) return (Action<Component, T>?)e.typed;
+        if (Volatile.Read(ref e.typedFor) == typeof(T)) return (Action<Component, T>?)e.typed;
         lock (Gate)
         {
             if (e.typedFor == null)
             {
-                e.typedFor = typeof(T);
-                e.typed = BuildTyped<T>(e);
-                return (Action<Component, T>?)e.typed;
+                var typed = BuildTyped<T>(e);
+                e.typed = typed;
+                Volatile.Write(ref e.typedFor, typeof(T));
+                return typed;
             }
             e.more ??= new Dictionary<Type, Delegate?>();
             if (!e.more.TryGetValue(typeof(T), out var d))

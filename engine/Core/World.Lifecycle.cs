@@ -97,6 +97,18 @@ public sealed partial class World
     /// <summary>Runs one step of a behaviour; an exception is logged with the component and object, and the frame goes on.</summary>
     private static void Safe(Behaviour b, Step step)
     {
+        var probe = FrameProbe.sink;
+        if (probe != null)
+        {
+            probe.Enter();
+            SafeStep(b, step);
+            probe.Leave(b.GetType(), StepName(step));
+        }
+        else SafeStep(b, step);
+    }
+
+    private static void SafeStep(Behaviour b, Step step)
+    {
         try
         {
             switch (step)
@@ -125,7 +137,10 @@ public sealed partial class World
 
     internal static void SafeTrigger(Behaviour b, Collider other)
     {
+        var probe = FrameProbe.sink;
+        probe?.Enter();
         try { b.OnTriggerEnter(other); }
         catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.OnTriggerEnter on '{b.gameObject?.name}'"); }
+        probe?.Leave(b.GetType(), "OnTriggerEnter");
     }
 }

@@ -20,7 +20,10 @@ public sealed partial class World
                 var b = fixedList[i];
                 if (b.started && b.CanStep) Safe(b, Step.FixedUpdate);
             }
+            var probe = FrameProbe.sink;
+            probe?.Enter();
             physics.Step();
+            probe?.Leave(null, "physics");
         }
 
         RunStarts();
@@ -32,9 +35,16 @@ public sealed partial class World
             if (b.started && b.CanStep) Safe(b, Step.Update);
         }
 
+        var p = FrameProbe.sink;
+        p?.Enter();
         coroutines.Step();
+        p?.Leave(null, "routines");
+        p?.Enter();
         AnimationSystem.Step(animators, Time.deltaTime);
+        p?.Leave(null, "animation");
+        p?.Enter();
         ParticleSystem.StepAll(particles, Time.deltaTime);
+        p?.Leave(null, "particles");
 
         var late = _lateUpdaters;
         for (int i = 0; i < late.Count; i++)
@@ -43,7 +53,9 @@ public sealed partial class World
             if (b.started && b.CanStep) Safe(b, Step.LateUpdate);
         }
 
+        p?.Enter();
         EndFrame();
+        p?.Leave(null, "end of frame");
         if (settle && _settleAfterTick && loads == _sceneLoads)
         {
             _settleAfterTick = false;

@@ -73,6 +73,7 @@ public sealed partial class World
         coroutines.Clear();
         animators.Clear();
         particles.Clear();
+        renderers.Clear();
         audioSources.Clear();
         physics.Clear();
         Camera.main = null;

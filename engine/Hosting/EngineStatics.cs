@@ -20,6 +20,7 @@ public static class EngineStatics
         Diagnostics.enabled = false;
         Diagnostics.Clear();
         AnimationSystem.ResetStatics();
+        FrameProbe.ResetStatics();
         UILayout.ResetStatics();
         Random.InitState(1);
         Camera.main = null;

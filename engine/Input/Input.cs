@@ -51,6 +51,12 @@ public sealed class InputFeed
     /// <summary>Whether the primary button is down this frame.</summary>
     public bool pressed => _pressed;
 
+    /// <summary>Where the pointer is this frame (pixels, origin bottom left).</summary>
+    public Vector2 position => new(pointer.x, pointer.y);
+
+    /// <summary>Whether the key is held this frame.</summary>
+    public bool IsHeld(KeyCode k) => held.Contains(k);
+
     /// <summary>Takes over another feed's whole state (a replay puts its input in place of the host's).</summary>
     public void CopyFrom(InputFeed o)
     {

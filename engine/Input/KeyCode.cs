@@ -8,6 +8,8 @@ public enum KeyCode
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
     M, N, P, R,
     Tab, LeftShift,
+    /// <summary>A pad's D-pad or stick to the left or right: moves the focus on every page, even where the arrow keys turn the carousel.</summary>
+    PadLeft, PadRight,
     /// <summary>Gamepad A (press the focused button) and B (back).</summary>
     JoystickButton0, JoystickButton1,
 }

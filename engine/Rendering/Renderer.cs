@@ -3,11 +3,30 @@ namespace DashTown.Engine;
 public enum PrimitiveShape { Box, Sphere, Cylinder, Cone, Plane }
 
 /// <summary>Something the host draws for this object. Drawn while the component is active and enabled.</summary>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : Behaviour, ISystemMember
 {
     public Color color = Color.white;
     /// <summary>Unlit and see-through renderers (shadows, glows) skip the light.</summary>
     public bool unlit;
+
+    private int _slot = -1;
+    int ISystemMember.slot { get => _slot; set => _slot = value; }
+
+    /// <summary>
+    /// The renderers active and enabled in the running scene, in no particular order: the host
+    /// draws from this list instead of walking every object each frame.
+    /// </summary>
+    public static IReadOnlyList<Renderer> enabledRenderers => World.Current.renderers;
+
+    internal override void EngineEnable() => SystemList.Join(World.Current.renderers, this);
+
+    internal override void EngineDisable() => SystemList.Leave(World.Current.renderers, this);
+
+    internal override void CopyEngineState(Component source, CloneMap map)
+    {
+        base.CopyEngineState(source, map);
+        _slot = -1;
+    }
 }
 
 /// <summary>

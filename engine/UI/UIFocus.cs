@@ -18,7 +18,8 @@ public sealed class FocusScope : Behaviour
 /// (the arrows to the nearest button that way), Enter, Space or pad A press the focused button once
 /// (its press, then its click), and the mouse's hover moves it. Buttons of the topmost open
 /// <see cref="FocusScope"/> take part; with no scope open, any selectable button does, and the
-/// focus appears only once a navigation key is used. Run by <see cref="EventSystem.Process"/>.
+/// focus appears only once a navigation key is used. A pad's D-pad plays the arrows (left and right
+/// as their own keys, <see cref="KeyCode.PadLeft"/>, see <see cref="Gamepad"/>). Run by <see cref="EventSystem.Process"/>.
 /// </summary>
 public static class UIFocus
 {
@@ -87,8 +88,8 @@ public static class UIFocus
         if (Input.GetKeyDown(KeyCode.Tab)) Step(back ? -1 : 1);
         else if (Input.GetKeyDown(KeyCode.UpArrow)) Toward(new Vector2(0, 1));
         else if (Input.GetKeyDown(KeyCode.DownArrow)) Toward(new Vector2(0, -1));
-        else if (scope is not { keepsSideKeys: true } && Input.GetKeyDown(KeyCode.LeftArrow)) Toward(new Vector2(-1, 0));
-        else if (scope is not { keepsSideKeys: true } && Input.GetKeyDown(KeyCode.RightArrow)) Toward(new Vector2(1, 0));
+        else if (Input.GetKeyDown(KeyCode.PadLeft) || (scope is not { keepsSideKeys: true } && Input.GetKeyDown(KeyCode.LeftArrow))) Toward(new Vector2(-1, 0));
+        else if (Input.GetKeyDown(KeyCode.PadRight) || (scope is not { keepsSideKeys: true } && Input.GetKeyDown(KeyCode.RightArrow))) Toward(new Vector2(1, 0));
         else if (submitPressed && _current != null)
         {
             var b = _current;

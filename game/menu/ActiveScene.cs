@@ -5,7 +5,9 @@ namespace DashTown.Game;
 /// <summary>The mission-goal panel of a run: which of its pages open for the run's kind.</summary>
 public sealed class ActiveScene : Behaviour
 {
+    /// <summary>The panel's pages: 0 the panel, then one page per kind of goal (a timer bar, a goal counter ...), by game type.</summary>
     public List<GameObject> items = new();
+    /// <summary>Which of <see cref="items"/> OpenItem(0) and OpenItem(1) show, by game type (0: none).</summary>
     public int[] ids = new int[2];
 
     public void SetItems()
@@ -13,18 +15,18 @@ public sealed class ActiveScene : Behaviour
         int type = CSceneManager.gameType;
         switch (type)
         {
-            case 1:
-            case 2:
+            case GameTypes.DonutEscape:
+            case GameTypes.RobotEscape:
                 ids = [1, 3];
                 Item(4)?.SetActive(true);
                 break;
-            case >= 3 and <= 6:
+            case >= GameTypes.GoldCoins and <= GameTypes.JumpBarriers:
                 ids = [2, 0];
                 var lim = Item(2)?.transform.Find("bar/gl/lim")?.GetComponent<Text>();
                 if (lim != null && CSceneManager.property.Length > 2)
                     lim.text = CSceneManager.property[2].ToString(System.Globalization.CultureInfo.InvariantCulture);
                 break;
-            case 7:
+            case GameTypes.ReachTarget:
                 ids = [0, 0];
                 Item(2)?.SetActive(true);
                 break;

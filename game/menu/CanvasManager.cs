@@ -10,19 +10,33 @@ namespace DashTown.Game;
 /// </summary>
 public sealed class CanvasManager : Behaviour
 {
+    /// <summary>The menu camera; its animator has the poses "main" (main page) and "other" (every other page).</summary>
     public Animator? mycam;
+    /// <summary>The character roster (<see cref="CharactersManager"/>): turns the carousel, starts free runs, saves the chosen character.</summary>
     public GameObject? chrs;
+    /// <summary>Root of the pages' 3D objects: "missions", "trophy", "reward".</summary>
     public GameObject? Cnvs3d;
+    /// <summary>Plays the click of a page change.</summary>
     public AudioSource? sfx;
+    /// <summary>Clip 0: the click played on every page change.</summary>
     public List<AudioClip> aclips = new();
+    /// <summary>The object with the character-video provider; receives OpenChar.</summary>
     public GameObject? Ads;
+    /// <summary>Right edge, in pixels, of the area where a carousel swipe may begin (10/16 of the screen width).</summary>
     public int tchHorLim;
+    /// <summary>Shortest swipe, in pixels, that turns the carousel.</summary>
     public float m_minSwipeLength = 16f;
+    /// <summary>A touch gesture is being followed.</summary>
     public bool m_isHoldActive;
+    /// <summary>Where the followed touch began (screen pixels).</summary>
     public Vector2 m_firstPressPos;
+    /// <summary>Latest position of the followed touch.</summary>
     public Vector2 m_secondPressPos;
+    /// <summary>The swipe: latest minus first position, normalised once it fires.</summary>
     public Vector2 m_currentSwipe;
+    /// <summary>Horizontal distance, in whole pixels, between the first and the latest touch position (at most 16: a tap).</summary>
     public int tdx;
+    /// <summary>The open page: 0 main, 1 trophy road, 2 missions, 5 gift-box opener, 8 trophy reward, 10 character reward, 12 free-gift reward, 104 options.</summary>
     public int pageid;
 
     /// <summary>Video result code shared with the rewarded-video flows (4: character video, 20: free gift).</summary>
@@ -184,13 +198,15 @@ public sealed class CanvasManager : Behaviour
 
     /// <summary>
     /// The back key: the mission and trophy pages go back as <see cref="PressedBack"/> does; on the
-    /// desktop the reward pages close too (the options page closes itself), and the main page asks before quitting.
+    /// desktop the reward pages close too (the options page closes itself), the box opener returns to
+    /// the road unopened, and the main page asks before quitting.
     /// </summary>
     private void BackKey()
     {
         if (quitAsked) CloseQuitPrompt();
         else if (pageid == 0) OpenQuitPrompt();
         else if (pageid is 8 or 10 or 12) RewardBack();
+        else if (pageid == 5) BoxOpened(-1);
         else PressedBack();
     }
 

@@ -8,15 +8,23 @@ namespace DashTown.Game;
 /// </summary>
 public sealed class MainButton : Behaviour
 {
+    /// <summary>The menu controller's object: told PlayFreeMode or WatchForCharacter.</summary>
     public GameObject? head;
+    /// <summary>The roster: asked CheckMePrice in buy mode, SetMainBtn when the button shows.</summary>
     public GameObject? chrs;
+    /// <summary>The label: "RUN", "FREE" or the price.</summary>
     public Text? txt;
     /// <summary>Faces: 0 run, 1 FREE and buy.</summary>
     public List<Sprite> imges = new();
+    /// <summary>Plays the mode change and the press.</summary>
     public AudioSource? sfx;
+    /// <summary>Played when the button changes mode.</summary>
     public AudioClip? coas;
+    /// <summary>Played when the button is pressed as RUN or FREE.</summary>
     public AudioClip? bcs;
+    /// <summary>Mode: 0 RUN, 1 FREE (unlock by video), 2 buy.</summary>
     public int btnType;
+    /// <summary>The mode whose face is shown now (the face changes only with it).</summary>
     public int preImge;
 
     protected override void OnEnable()

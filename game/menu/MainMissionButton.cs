@@ -5,6 +5,7 @@ namespace DashTown.Game;
 /// <summary>The main page's mission button, with the pointing hand shown until it is first pressed.</summary>
 public sealed class MainMissionButton : Behaviour
 {
+    /// <summary>The menu controller's object: told Receive(2), which opens the mission page.</summary>
     public GameObject? receiver;
 
     public void SetHands()

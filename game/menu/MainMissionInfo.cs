@@ -5,7 +5,9 @@ namespace DashTown.Game;
 /// <summary>A medal with the count of missions won out of 40 and its progress bar.</summary>
 public sealed class MainMissionInfo : Behaviour
 {
+    /// <summary>Missions completed ("memssnid").</summary>
     public int mssnid;
+    /// <summary>Number of missions: 40.</summary>
     public int tomssn;
 
     private static readonly Color Deep = new(0.32f, 0.28f, 0f, 0.7f);

@@ -10,16 +10,25 @@ namespace DashTown.Game;
 /// </summary>
 public sealed class MissionItems : Behaviour
 {
+    /// <summary>The marker put on the current mission.</summary>
     public GameObject? ok;
+    /// <summary>Face of a completed mission.</summary>
     public Sprite? wimge;
+    /// <summary>The burst shown on the mission just won.</summary>
     public GameObject? burst;
+    /// <summary>The mission page's medal (<see cref="MainMissionInfo"/>): plays "hit" and takes the new count after the completion.</summary>
     public GameObject? medal;
+    /// <summary>An item face laid over the mission just won while its completion animates.</summary>
     public GameObject? copy;
+    /// <summary>The current mission (missions completed, "memssnid").</summary>
     public int currentItem;
     /// <summary>0 nothing new; 1 a win waits for its animation; 2 shown, the completed look comes next time.</summary>
     public static int newMid;
+    /// <summary>Plays the completion sounds.</summary>
     public AudioSource? sfx;
+    /// <summary>Clip 0: the completion's pops; clip 1: the medal's hit.</summary>
     public List<AudioClip> aclips = new();
+    /// <summary>1 once the road has been shown in this menu visit.</summary>
     public int itemEnable;
 
     private static readonly Color Done = new(0.32f, 0.28f, 0.04f, 0.6f);

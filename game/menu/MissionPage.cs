@@ -5,11 +5,15 @@ namespace DashTown.Game;
 /// <summary>The mission page: the current mission's title and goal, and the play button that starts it.</summary>
 public sealed class MissionPage : Behaviour
 {
+    /// <summary>Plays the click.</summary>
     public AudioSource? sfx;
+    /// <summary>Clip 0: the click.</summary>
     public List<AudioClip> aclips = new();
     /// <summary>0 = title, 1 = goal sentence.</summary>
     public List<Text> txts = new();
+    /// <summary>The current mission's record: index, type, target, trophies, bonus gems.</summary>
     public int[] property = new int[5];
+    /// <summary>The current mission (missions completed, "memssnid").</summary>
     public int currentItem;
 
     private bool _starting;

@@ -34,24 +34,25 @@ public static class MissionTable
     /// <summary>The goal sentence of a mission type with its target.</summary>
     public static string GoalText(int type, int n) => type switch
     {
-        1 => "Escape to big donut \nfor " + n + " seconds!",
-        2 => "Escape to Robo \nfor " + n + " seconds!",
-        3 => "Collect " + n + " golds!",
-        4 => "Make " + n + " score!",
-        5 => "Slide under \nthe " + n + " barriers!",
-        6 => "Jump over \nthe " + n + " barriers!",
-        7 => "Come to target \nbefore time out!",
+        GameTypes.DonutEscape => "Escape to big donut \nfor " + n + " seconds!",
+        GameTypes.RobotEscape => "Escape to Robo \nfor " + n + " seconds!",
+        GameTypes.GoldCoins => "Collect " + n + " golds!",
+        GameTypes.Score => "Make " + n + " score!",
+        GameTypes.SlideBarriers => "Slide under \nthe " + n + " barriers!",
+        GameTypes.JumpBarriers => "Jump over \nthe " + n + " barriers!",
+        GameTypes.ReachTarget => "Come to target \nbefore time out!",
         _ => "Finish on time!",
     };
 
     /// <summary>Font size of the goal sentence; 0 keeps the authored size.</summary>
     public static int GoalFontSize(int type) => type switch
     {
-        1 or 2 or 5 or 6 or 7 => 46,
-        3 or 4 => 52,
+        GameTypes.GoldCoins or GameTypes.Score => 52,
+        >= GameTypes.DonutEscape and <= GameTypes.ReachTarget => 46,
         _ => 0,
     };
 
     /// <summary>The types whose sentence takes two lines sit at (−60, −30).</summary>
-    public static bool GoalMoved(int type) => type is 1 or 2 or 5 or 6 or 7;
+    public static bool GoalMoved(int type) =>
+        type is GameTypes.DonutEscape or GameTypes.RobotEscape or GameTypes.SlideBarriers or GameTypes.JumpBarriers or GameTypes.ReachTarget;
 }

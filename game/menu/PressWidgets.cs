@@ -12,6 +12,7 @@ internal static class PressId
 /// <summary>A press that sends its parent's name as the id (a gift box's button sends the box number).</summary>
 public sealed class PressedBox : Behaviour
 {
+    /// <summary>The object its Receive(id) goes to.</summary>
     public GameObject? receiver;
 
     public void GoAction()
@@ -30,6 +31,7 @@ public sealed class PressedBox : Behaviour
 /// <summary>A press that sends its own tag as the id.</summary>
 public sealed class PressedBtn : Behaviour
 {
+    /// <summary>The object its Receive(id) goes to.</summary>
     public GameObject? receiver;
 
     public void GoAction()
@@ -41,6 +43,7 @@ public sealed class PressedBtn : Behaviour
 /// <summary>A press that sends its own name as the id.</summary>
 public sealed class PressedMe : Behaviour
 {
+    /// <summary>The object its Receive(id) goes to.</summary>
     public GameObject? receiver;
 
     public void GoAction()

@@ -6,10 +6,15 @@ namespace DashTown.Game;
 /// <summary>The reward page's balance: counts from the balance before the gift up to the new one, in at most 8 ticks.</summary>
 public sealed class RewardItem : Behaviour
 {
+    /// <summary>The balance as it counts up.</summary>
     public Text? txt;
+    /// <summary>Plays a tick.</summary>
     public AudioSource? sfx;
+    /// <summary>Clip 0: the tick.</summary>
     public List<AudioClip> aclips = new();
+    /// <summary>The amount to count in (<see cref="WinRewardScene.gvs"/>[2]).</summary>
     public int itemCount;
+    /// <summary>Which tick animation plays next: 0 "fc", else "sc".</summary>
     public int lid;
 
     public void SetItem()

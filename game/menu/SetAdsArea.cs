@@ -8,9 +8,11 @@ namespace DashTown.Game;
 /// </summary>
 public sealed class SetAdsArea : Behaviour
 {
+    /// <summary>The object with the free-gift video provider; told FreeGift.</summary>
     public GameObject? receiver;
     /// <summary>0 gems, 1 gold.</summary>
     public List<Sprite> imges = new();
+    /// <summary>The offer's caption ("x20", "x2,000" ...).</summary>
     public string mtxt = "";
 
     /// <summary>The offered gift: [0] kind (0 gems, 1 gold), [1] amount.</summary>
@@ -25,14 +27,14 @@ public sealed class SetAdsArea : Behaviour
     /// <summary>The cycle: gift kind and amount, caption, caption size and the next position.</summary>
     public static (int kind, int amount, string caption, int size, int next) Offer(int m) => m switch
     {
-        0 => (0, 20, "x20", 52, 4),
-        1 => (0, 30, "x30", 52, 5),
-        2 => (0, 50, "x50", 52, 6),
-        3 => (1, 500, "x500", 52, 0),
-        4 => (1, 2000, "x2,000", 52, 1),
-        5 => (1, 1000, "x1,000", 44, 2),
-        6 => (1, 1000, "x1,000", 44, 0),
-        _ => (1, 500, "x500", 52, 0),
+        0 => (GiftKinds.Gems, 20, "x20", 52, 4),
+        1 => (GiftKinds.Gems, 30, "x30", 52, 5),
+        2 => (GiftKinds.Gems, 50, "x50", 52, 6),
+        3 => (GiftKinds.Gold, 500, "x500", 52, 0),
+        4 => (GiftKinds.Gold, 2000, "x2,000", 52, 1),
+        5 => (GiftKinds.Gold, 1000, "x1,000", 44, 2),
+        6 => (GiftKinds.Gold, 1000, "x1,000", 44, 0),
+        _ => (GiftKinds.Gold, 500, "x500", 52, 0),
     };
 
     public void SetValues()
@@ -41,7 +43,7 @@ public sealed class SetAdsArea : Behaviour
         mavs = [kind, amount];
         mtxt = caption;
         Prefs.SetInt("mgtype", next);
-        bool gems = kind == 0;
+        bool gems = kind == GiftKinds.Gems;
         var icon = transform.Find("imge/icn");
         if (icon is RectTransform irt)
         {

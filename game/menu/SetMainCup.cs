@@ -9,23 +9,38 @@ namespace DashTown.Game;
 /// </summary>
 public sealed class SetMainCup : Behaviour
 {
+    /// <summary>Plays the cup's sounds.</summary>
     public AudioSource? sfx;
+    /// <summary>Clip 0: a count step; clip 2: the trophies flying in.</summary>
     public List<AudioClip> aclips = new();
+    /// <summary>The cluster of trophies that flies into the cup.</summary>
     public GameObject? clstr;
     /// <summary>Backgrounds: 0 normal, 1 a box is ready.</summary>
     public List<Sprite> wimge = new();
 
+    /// <summary>The total shown.</summary>
     public int metrophy;
+    /// <summary>The box being filled: the first whose threshold is above the total (0 if none is).</summary>
     public int crrntBx;
+    /// <summary>Limit of that box.</summary>
     public int uptrophy;
+    /// <summary>Trophies inside that box's span (total − the previous threshold, never below 0).</summary>
     public int crtrophy;
+    /// <summary>The first reached box not yet opened, or −1.</summary>
     public int noTknBx;
+    /// <summary>The bar's fill, 0..1.</summary>
     public float falue;
+    /// <summary>Fill per trophy: 0.86 / (<see cref="uptrophy"/> − 1).</summary>
     public float flupy;
+    /// <summary>1 while the bar stands full because a box waits to be opened.</summary>
     public int boxfit;
+    /// <summary>Alternates the count-up between its two animations ("hit", "fit").</summary>
     public int lid;
+    /// <summary>Count-up steps, trophies per step, and where <see cref="crtrophy"/> ends.</summary>
     public int hitcnt, hitone, hightr;
+    /// <summary>1 after the first activation.</summary>
     public int fopen;
+    /// <summary>Opened flags of the 30 boxes ("tkngfts").</summary>
     public int[] boxinfo = [];
 
     private bool _counting;

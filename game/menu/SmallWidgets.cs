@@ -5,7 +5,9 @@ namespace DashTown.Game;
 /// <summary>The warning box (not enough gold or gems): sounds when it appears, closes itself.</summary>
 public sealed class WarningBox : Behaviour
 {
+    /// <summary>Plays the warning.</summary>
     public AudioSource? sfx;
+    /// <summary>Clip 0: the warning sound.</summary>
     public List<AudioClip> aclips = new();
 
     protected override void OnEnable()

@@ -5,6 +5,7 @@ namespace DashTown.Game;
 /// <summary>The tutorial overlay's last animation ends in <c>WriteIn</c>: the runner then takes the overlay away.</summary>
 public sealed class TNumIn : Behaviour
 {
+    /// <summary>The runner: told PlayAfterTuto.</summary>
     public GameObject? rnnr;
 
     public void WriteIn()

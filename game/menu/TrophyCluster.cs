@@ -5,6 +5,7 @@ namespace DashTown.Game;
 /// <summary>The flying trophies: their animation's events count them into the cup and put them away.</summary>
 public sealed class TrophyCluster : Behaviour
 {
+    /// <summary>The cup widget: told CountTrophy when the trophies land.</summary>
     public GameObject? cntr;
 
     public void ItemsGoing() => cntr?.SendMessage("CountTrophy");

@@ -8,14 +8,23 @@ namespace DashTown.Game;
 /// </summary>
 public sealed class TrophyGroup : Behaviour
 {
+    /// <summary>The marker standing at the total on the road.</summary>
     public GameObject? trarrow;
+    /// <summary>Texts showing the total: the page's counter and the marker's.</summary>
     public List<Text> txts = new();
+    /// <summary>Face of a box that can be opened.</summary>
     public Sprite? wimge;
+    /// <summary>Face of an opened box.</summary>
     public Sprite? omge;
+    /// <summary>The menu controller's object: told OpenRewardPage.</summary>
     public GameObject? cnvs;
+    /// <summary>The total ("metrphy").</summary>
     public int metrphy;
+    /// <summary>Midpoints around the box being drawn: of the span before it and of the span after it.</summary>
     public int prmcnt, nxmcnt;
+    /// <summary>The last box drawn completely, + 2 (−1 before any); the road scrolls to it.</summary>
     public int whereok = -1;
+    /// <summary>Opened flags of the 30 boxes ("tkngfts").</summary>
     public int[] boxinfo = [];
 
     /// <summary>The box opened last: 0 gems, 1 gold, 2 a character.</summary>
@@ -143,6 +152,13 @@ public sealed class TrophyGroup : Behaviour
         }
     }
 
+    /// <summary>Puts the keyboard focus on box i's button, when it can be pressed.</summary>
+    public void FocusBox(int i)
+    {
+        var b = transform.Find(NumberText.Of(i) + "/ba")?.GetComponent<Button>();
+        if (b != null && b.enabled) UIFocus.Focus(b);
+    }
+
     /// <summary>Whether box i has been reached by the total and not yet opened.</summary>
     public bool CanOpen(int i) =>
         i >= 0 && i < TrophyTable.Count && i < boxinfo.Length && boxinfo[i] == 0 && metrphy >= TrophyTable.Threshold(i);
@@ -163,7 +179,7 @@ public sealed class TrophyGroup : Behaviour
         if (img != null && omge != null) img.sprite = omge;
         ShowOpened(box);
         int.TryParse(box.tag, out giftType);
-        if (giftType is 0 or 1) giftCnt = TrophyTable.GiftCount(id, giftType);
+        if (giftType is GiftKinds.Gems or GiftKinds.Gold) giftCnt = TrophyTable.GiftCount(id, giftType);
         boxinfo[id] = 1;
         Prefs.SetString("tkngfts", SemicolonList.Write(boxinfo));
         var anim = face?.GetComponent<Animator>();

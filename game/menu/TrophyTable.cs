@@ -41,7 +41,7 @@ public static class TrophyTable
     public static int GiftCount(int box, int type)
     {
         if (box >= 0 && box < Count) return GiftCounts[box];
-        return type == 0 ? 100 : 1000;
+        return type == GiftKinds.Gems ? 100 : 1000;
     }
 
     /// <summary>The character a character box holds, or −1.</summary>

@@ -5,9 +5,13 @@ namespace DashTown.Game;
 /// <summary>Refreshes a balance display; the first refresh plays its sound.</summary>
 public sealed class UpdateHaven : Behaviour
 {
+    /// <summary>The balance told WriteIn.</summary>
     public GameObject? rcvr;
+    /// <summary>Plays the refresh sound.</summary>
     public AudioSource? sfx;
+    /// <summary>The refresh sound, played on the first refresh only.</summary>
     public AudioClip? clps;
+    /// <summary>1 once the sound has played.</summary>
     public int cnt;
 
     public void UpdateMe()

@@ -8,16 +8,25 @@ namespace DashTown.Game;
 /// </summary>
 public sealed class WinRewardScene : Behaviour
 {
+    /// <summary>The currency icon beside the balance; its parent holds the balance text "cnt".</summary>
     public GameObject? icn;
+    /// <summary>The menu's screen canvas; its child "reward" is the page's 2D layer.</summary>
     public GameObject? cnvs;
+    /// <summary>The character root: its groups hold the model templates.</summary>
     public GameObject? chrs;
+    /// <summary>The top bar; its child "gem" is the balance bar.</summary>
     public GameObject? ups;
+    /// <summary>Plays the gift sound.</summary>
     public AudioSource? sfx;
     /// <summary>0 currency gift, 1 character gift.</summary>
     public List<AudioClip> aclips = new();
+    /// <summary>The caption: the amount or the character's name.</summary>
     public Text? gftnm;
+    /// <summary>Big pictures of the gem pile and of the gold pile.</summary>
     public Sprite? gemge, cemge;
+    /// <summary>Kind of the gift shown (<see cref="GiftKinds"/>).</summary>
     public int giftType;
+    /// <summary>Amount of the gift shown.</summary>
     public int giftCnt;
 
     /// <summary>The last currency grant: [0] 0, [1] balance before, [2] amount.</summary>
@@ -40,12 +49,12 @@ public sealed class WinRewardScene : Behaviour
         Log.Info("giftCntgiftCntgiftCnt = " + giftCnt);
         switch (giftType)
         {
-            case 2:
+            case GiftKinds.Character:
                 chrs?.SendMessage("SaveCharOnTrophy");
                 CharacterPage(TrophyGroups, 80, true);
                 break;
-            case 1: GoldPage(giftCnt); break;
-            case 0: GemPage(giftCnt); break;
+            case GiftKinds.Gold: GoldPage(giftCnt); break;
+            case GiftKinds.Gems: GemPage(giftCnt); break;
         }
     }
 
@@ -54,8 +63,8 @@ public sealed class WinRewardScene : Behaviour
         var m = SetAdsArea.mavs;
         giftType = m.Length > 0 ? m[0] : -1;
         giftCnt = m.Length > 1 ? m[1] : 0;
-        if (giftType == 1) GoldPage(giftCnt);
-        else if (giftType == 0) GemPage(giftCnt);
+        if (giftType == GiftKinds.Gold) GoldPage(giftCnt);
+        else if (giftType == GiftKinds.Gems) GemPage(giftCnt);
     }
 
     public void OpenChar() => CharacterPage(VideoGroups, 72, false);

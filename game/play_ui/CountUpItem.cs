@@ -39,8 +39,11 @@ public abstract class CountUpItem : Behaviour
         if (stored) return;
         stored = true;
         itemCount = Amount();
-        if (itemCount > 0) Prefs.SetInt(Key, Prefs.GetInt(Key) + itemCount);
+        if (itemCount > 0) Add(itemCount);
     }
+
+    /// <summary>One store write; the sum stops at the largest number rather than wrap.</summary>
+    protected virtual void Add(int amount) => Prefs.SetInt(Key, (int)Math.Min(int.MaxValue, (long)Prefs.GetInt(Key) + amount));
 
     /// <summary>Event of the appearing animation: shows the stored amount with a count-up.</summary>
     public void SetItem()
@@ -99,6 +102,7 @@ public sealed class ItemGold : CountUpItem
     protected override string Key => "gold";
     protected override int Amount() => CSceneManager.gdcnt;
     protected override GameObject? Cluster => gdclus;
+    protected override void Add(int amount) => Balances.Add(Key, amount);
 }
 
 /// <summary>The gem counter: the run's gems, and a won mission's gem bonus.</summary>
@@ -109,6 +113,7 @@ public sealed class ItemGem : CountUpItem
     protected override int Amount() => CSceneManager.gmcnt + (MissionWon ? Field(4) : 0);
     protected override GameObject? Cluster => gmclus;
     protected override bool FinishSound => CSceneManager.gameType != GameTypes.FreeRun;
+    protected override void Add(int amount) => Balances.Add(Key, amount);
 }
 
 /// <summary>The trophy counter: a won mission's trophies.</summary>

@@ -31,6 +31,9 @@ public sealed class DntGrndCheck : Behaviour
         ipg = p != null ? p.gameObject : null;
         shdw = p?.Find("shdw")?.gameObject;
         aid = 0;
+        // the rigs it rides are copied now, behind the start of the run
+        Rigs.Prepare(irt.transform.Find("higer")?.gameObject);
+        Rigs.Prepare(irt.transform.Find("dower")?.gameObject);
     }
 
     protected override void Update()
@@ -101,17 +104,17 @@ public sealed class DntGrndCheck : Behaviour
         if (Ride("dower")) hid = 0;
     }
 
+    private RigPool? _rigs;
+    private RigPool Rigs => _rigs != null && _rigs.IsOf(this) ? _rigs : (_rigs = new RigPool(this));
+
     private bool Ride(string templateName)
     {
         var template = irt ? irt!.transform.Find(templateName) : null;
         if (template == null || !ipg) return false;
-        var rig = Instantiate(template.gameObject, template.parent);
-        rig.transform.localPosition = Vector3.zero;
-        rig.transform.localScale = Vector3.one;
-        rig.SetActive(true);
+        var rig = Rigs.Take(template.gameObject)!;
         var old = ipg!.transform.parent;
         ipg.transform.SetParent(rig.transform, true);
-        if (old != null && irt && old != irt!.transform) Destroy(old.gameObject);
+        if (old != null && irt && old != irt!.transform) Rigs.PutBack(old.gameObject);
         aid = 1;
         return true;
     }
@@ -121,7 +124,7 @@ public sealed class DntGrndCheck : Behaviour
         if (!ipg || !irt) return;
         var rig = ipg!.transform.parent;
         ipg.transform.SetParent(irt!.transform, true);
-        if (rig != null && rig != irt.transform) Destroy(rig.gameObject);
+        if (rig != null && rig != irt.transform) Rigs.PutBack(rig.gameObject);
         aid = 0;
         if (ai == 1)
         {

@@ -44,6 +44,18 @@ public sealed class GravityContoller : Behaviour
     private const float Stand = TrackRules.RunnerStand;
     private const float LandingRay = TrackRules.LandingWatch, GroundRay = 64f, JumpRay = 10f, BackRay = 26f;
 
+    /// <summary>A copy of each rig is made behind the loading overlay, not at the first move of its kind.</summary>
+    protected override void Start()
+    {
+        Rigs.Prepare(higer);
+        Rigs.Prepare(camhgr);
+        Rigs.Prepare(dower);
+        Rigs.Prepare(cmdwnr);
+        foreach (var name in SiblingRigs) Rigs.Prepare(Sibling(name));
+    }
+
+    private static readonly string[] SiblingRigs = ["diger", "siger", "jiger", "jower", "cmjower"];
+
     protected override void Update()
     {
         // A drop's camera rig lets go of the camera once the camera is back down.
@@ -216,7 +228,7 @@ public sealed class GravityContoller : Behaviour
             if (p != null && p.gameObject.name != "Runner")
             {
                 runner.transform.SetParent(manof!.transform, true);
-                Destroy(p.gameObject);
+                Rigs.PutBack(p.gameObject);
                 if (clearGravity) isNoGravity = false;
             }
         }
@@ -227,7 +239,7 @@ public sealed class GravityContoller : Behaviour
             {
                 camprnt.transform.SetParent(manof!.transform, true);
                 camprnt.transform.localPosition = Vector3.zero;
-                Destroy(p.gameObject);
+                Rigs.PutBack(p.gameObject);
                 leverType = 0;
                 if (clearGravity) isNoGravity = false;
             }
@@ -308,7 +320,7 @@ public sealed class GravityContoller : Behaviour
         {
             var p = runner!.transform.parent;
             runner.transform.SetParent(manof!.transform, true);
-            if (p != null && p != manof.transform) Destroy(p.gameObject);
+            if (p != null && p != manof.transform) Rigs.PutBack(p.gameObject);
         }
         if (leverType == 1 || (leverType == 2 && runner && runner!.transform.position.y > 2.4f))
         {
@@ -326,7 +338,7 @@ public sealed class GravityContoller : Behaviour
         {
             var p = runner!.transform.parent;
             runner.transform.SetParent(manof!.transform, true);
-            if (p != null && p != manof.transform) Destroy(p.gameObject);
+            if (p != null && p != manof.transform) Rigs.PutBack(p.gameObject);
         }
         isNoGravity = false;
         CSceneManager.grvtyState = GravityStates.Ground;
@@ -345,15 +357,10 @@ public sealed class GravityContoller : Behaviour
         return p?.Find(templateName)?.gameObject;
     }
 
-    private static GameObject? MakeRig(GameObject? template)
-    {
-        if (!template) return null;
-        var copy = Instantiate(template!, template!.transform.parent);
-        copy.transform.localPosition = Vector3.zero;
-        copy.transform.localScale = Vector3.one;
-        copy.SetActive(true);
-        return copy;
-    }
+    private RigPool? _rigs;
+    private RigPool Rigs => _rigs != null && _rigs.IsOf(this) ? _rigs : (_rigs = new RigPool(this));
+
+    private GameObject? MakeRig(GameObject? template) => Rigs.Take(template);
 
     /// <summary>The height holder rides a new rig; a rig it was already in goes.</summary>
     private GameObject? Carry(GameObject? template)
@@ -363,7 +370,7 @@ public sealed class GravityContoller : Behaviour
         if (rig == null) return null;
         var old = runner!.transform.parent;
         runner.transform.SetParent(rig.transform, true);
-        if (old != null && manof && old != manof!.transform) Destroy(old.gameObject);
+        if (old != null && manof && old != manof!.transform) Rigs.PutBack(old.gameObject);
         return rig;
     }
 
@@ -374,7 +381,7 @@ public sealed class GravityContoller : Behaviour
         if (rig == null) return null;
         var old = camprnt!.transform.parent;
         camprnt.transform.SetParent(rig.transform, true);
-        if (old != null && manof && old != manof!.transform) Destroy(old.gameObject);
+        if (old != null && manof && old != manof!.transform) Rigs.PutBack(old.gameObject);
         return rig;
     }
 
@@ -384,7 +391,7 @@ public sealed class GravityContoller : Behaviour
         var p = camprnt!.transform.parent;
         camprnt.transform.SetParent(manof!.transform, true);
         camprnt.transform.localPosition = Vector3.zero;
-        if (p != null && p != manof.transform) Destroy(p.gameObject);
+        if (p != null && p != manof.transform) Rigs.PutBack(p.gameObject);
     }
 
     private float RootAnimatorSpeed()

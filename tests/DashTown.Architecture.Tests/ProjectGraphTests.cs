@@ -23,6 +23,8 @@ public class ProjectGraphTests
         { "tests/DashTown.Engine.Tests/DashTown.Engine.Tests.csproj", ["engine", "DashTown.SaveLoop", "DashTown.TestSupport"] },
         { "tests/DashTown.TestSupport/DashTown.TestSupport.csproj", [] },
         { "tests/DashTown.SaveLoop/DashTown.SaveLoop.csproj", ["engine"] },
+        // the monkey's sessions run in child processes of this program (the game tests start it)
+        { "tests/DashTown.Monkey/DashTown.Monkey.csproj", ["testing"] },
     };
 
     [Theory]

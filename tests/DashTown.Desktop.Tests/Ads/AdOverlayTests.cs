@@ -1,5 +1,4 @@
 using DashTown.Desktop.Ads;
-using DashTown.Desktop.Input;
 using DashTown.Engine;
 
 namespace DashTown.Desktop.Tests.Ads;
@@ -8,7 +7,7 @@ namespace DashTown.Desktop.Tests.Ads;
 public class AdOverlayTests
 {
     private const int W = 1280, H = 720;
-    private readonly DesktopInput _input = new();
+    private readonly InputFeed _input = new();
     private readonly List<string> _events = new();
 
     private (AdOverlay overlay, SimulatedAdNetwork net, Ad ad) Shown(AdKind kind, float seconds)
@@ -25,6 +24,14 @@ public class AdOverlayTests
         Assert.True(ad.Show());
         Assert.True(overlay.active);
         return (overlay, net, ad);
+    }
+
+    /// <summary>One tick's input as the game is fed it: the pointer, its button and the back key.</summary>
+    private void Feed(Vector2 pointer, bool down, bool back)
+    {
+        _input.BeginFrame();
+        if (back) _input.KeyDown(KeyCode.Escape); else _input.KeyUp(KeyCode.Escape);
+        _input.Pointer(pointer, down);
     }
 
     /// <summary>Host ticks while the card is up; returns how many it took to close.</summary>
@@ -55,9 +62,9 @@ public class AdOverlayTests
         for (int i = 0; i < 60; i++) { overlay.Tick(_input, W, H); net.Tick(); }
         // the close button sits at the top right: press and release over it
         var close = new Vector2(W - 60, H - 50);
-        _input.Simulate(close, true, false);
+        Feed(close, true, false);
         overlay.Tick(_input, W, H);
-        _input.Simulate(close, false, false);
+        Feed(close, false, false);
         overlay.Tick(_input, W, H);
         net.Tick();
         Assert.False(overlay.active);
@@ -67,13 +74,13 @@ public class AdOverlayTests
     [Fact]
     public void TheBackKeyClosesButAKeyHeldFromBeforeDoesNot()
     {
-        _input.Simulate(new Vector2(10, 10), false, true); // held when the ad opens
+        Feed(new Vector2(10, 10), false, true); // held when the ad opens
         var (overlay, net, _) = Shown(AdKind.Interstitial, 5);
         for (int i = 0; i < 10; i++) overlay.Tick(_input, W, H);
         Assert.True(overlay.active);
-        _input.Simulate(new Vector2(10, 10), false, false);
+        Feed(new Vector2(10, 10), false, false);
         overlay.Tick(_input, W, H);
-        _input.Simulate(new Vector2(10, 10), false, true);
+        Feed(new Vector2(10, 10), false, true);
         overlay.Tick(_input, W, H);
         net.Tick();
         Assert.False(overlay.active);

@@ -37,7 +37,7 @@ public sealed class RenderListTests : IDisposable
     private RenderList Build()
     {
         var vp = ViewMath.View(_cam.position, _cam.rotation) * ViewMath.Perspective(60, 16f / 9f, 0.3f, 1000);
-        _list.Build(World.Current.roots, vp, _cam.position.ToNumerics(), 1000, 720 * 0.5f / MathF.Tan(MathF.PI / 6), ParticleSystem.enabledSystems);
+        _list.Build(Renderer.enabledRenderers, vp, _cam.position.ToNumerics(), 1000, 720 * 0.5f / MathF.Tan(MathF.PI / 6), ParticleSystem.enabledSystems);
         return _list;
     }
 
@@ -114,6 +114,24 @@ public sealed class RenderListTests : IDisposable
         var m = Build().Items[0].model;
         var corner = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(0.5f, 0.5f, 0.5f), m);
         Assert.Equal(new System.Numerics.Vector3(2, 5, 14), corner);
+    }
+
+    [Fact]
+    public void TheRadiusReachesEveryCornerOfTheShape()
+    {
+        // the fog-free pass trusts it: no pixel of the shape lies farther than distance + radius
+        var r = Put(PrimitiveShape.Box, new Vector3(3, 1, 20), size: new Vector3(2, 3, 4));
+        r.transform.localScale = new Vector3(2, 1, 3);
+        r.transform.localEulerAngles = new Vector3(10, 35, 0);
+        var it = Build().Items[0];
+        var centre = new System.Numerics.Vector3(it.model.M41, it.model.M42, it.model.M43);
+        var eye = _cam.position.ToNumerics();
+        Assert.Equal(System.Numerics.Vector3.Distance(centre, eye), it.distance, 3);
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = System.Numerics.Vector3.Transform(new System.Numerics.Vector3((c & 1) - 0.5f, ((c >> 1) & 1) - 0.5f, ((c >> 2) & 1) - 0.5f), it.model);
+            Assert.True(System.Numerics.Vector3.Distance(corner, eye) <= it.distance + it.radius + 1e-4f, $"corner {c}");
+        }
     }
 
     [Fact]

@@ -30,11 +30,15 @@ public sealed class DisplayServer : IDisposable
         return "no display (DISPLAY is not set) and no Xvfb on the PATH: window test skipped";
     }
 
-    public static DisplayServer Start()
+    /// <param name="alone">
+    /// A server of the test's own whenever Xvfb is there, even with a DISPLAY set: for a window
+    /// that must see no one else's pointer (the autopilot hands over at any real input).
+    /// </param>
+    public static DisplayServer Start(bool alone = false)
     {
         var s = new DisplayServer();
         var own = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(own)) { s.display = own; return s; }
+        if (!string.IsNullOrEmpty(own) && (!alone || XvfbPath() == null)) { s.display = own; return s; }
         var xvfb = XvfbPath() ?? throw new InvalidOperationException("no Xvfb");
         // The server picks a free display itself and writes its number to stdout once it listens;
         // it also clears the stale locks a killed server leaves behind, which a scan of /tmp cannot tell apart.

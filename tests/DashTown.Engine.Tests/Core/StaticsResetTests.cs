@@ -12,7 +12,7 @@ public class StaticsResetTests
         ["Log.Listeners"] = "each listener belongs to whoever added it, and is removed by it",
         ["Log._file"] = "the log file the host opened (Log.OpenFile); the host closes it",
         ["Log.WriteToConsole"] = "where the host wants log lines; the host chooses it",
-        ["Messages.Cache"] = "dispatch per (type, name): the same for every start",
+        ["Messages.Tables"] = "dispatch per type and name: the same for every start",
         ["Cloner.SharedCopies"] = "scratch of one copy, empty between copies",
         ["Cloner._busy"] = "true only while a copy runs",
         ["Transform.changeStamp"] = "a stamp that only rises; caches compare against it",

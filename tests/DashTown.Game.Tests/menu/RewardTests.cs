@@ -98,6 +98,25 @@ public class RewardTests
     }
 
     [Fact]
+    public void GiftsTakenOneAfterAnotherWalkTheCycleOnceEach()
+    {
+        using var g = Menu(HeadlessGame.PrefsWith(("defdata", 1)));
+        var paid = new List<(int gems, int gold)>();
+        for (int f = 0; f < 30 && !g.Ads.second.Find(AdKind.RewardedVideo, Sdk.settings.secondRewardedPlacement)!.isLoaded; f++) { AdViewer.Serve(g.Ads); g.Step(); }
+        for (int i = 0; i < 7; i++)
+        {
+            int gems = g.Prefs.ints.GetValueOrDefault("gem"), gold = g.Prefs.ints.GetValueOrDefault("gold");
+            g.Tap(Gift);
+            for (int f = 0; f < 60; f++) { AdViewer.Serve(g.Ads); g.Step(); }
+            Assert.Equal(12, Controller(g).pageid);
+            paid.Add((g.Prefs.ints.GetValueOrDefault("gem") - gems, g.Prefs.ints.GetValueOrDefault("gold") - gold));
+            g.Tap("Canvas/reward/okat/404").StepSeconds(2.5f);
+        }
+        // each video pays the gift on show, and the area's next showing moves one step on
+        Assert.Equal([(20, 0), (0, 2000), (30, 0), (0, 1000), (50, 0), (0, 1000), (20, 0)], paid);
+    }
+
+    [Fact]
     public void TheGiftButtonAsksForOneVideoHoweverFastItIsPressed()
     {
         using var g = Menu();

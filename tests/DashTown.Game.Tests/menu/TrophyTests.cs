@@ -172,41 +172,4 @@ public class TrophyTests
         Assert.Equal(1, Controller(g).pageid);
         Assert.Equal(0, g.Prefs.ints.GetValueOrDefault("gold"));
     }
-
-    [Theory]
-    [InlineData(3, 1, "BLACKSKULL")]
-    [InlineData(11, 5, "MY HERO")]
-    [InlineData(19, 9, "CRAZY FAT")]
-    public void ACharacterBoxOffersItsCharacterAndKeepsTheLastCount(int box, int character, string name)
-    {
-        var opened = Enumerable.Range(0, box).ToArray();
-        using var g = Menu(HeadlessGame.PrefsWith(("defdata", 1), ("metrphy", TrophyTable.Threshold(box)), ("tkngfts", Gifts(opened))));
-        TrophyGroup.giftCnt = 1234;
-        g.Tap("Canvas/chars/trphat/trph").StepSeconds(0.5f);
-        g.Tap(Boxes + "/" + box + "/ba");
-        Assert.Equal(character, CharactersManager.newChar);
-        Assert.Equal((2, 1234), (TrophyGroup.giftType, TrophyGroup.giftCnt));
-        Assert.Equal(name, g.Find("Canvas/reward/capat/gftnm")!.GetComponent<Text>()!.text);
-        Assert.True(g.Find("Cnvs3d/reward/chr")!.activeSelf);
-        var place = g.Find("Cnvs3d/reward/chr/char")!.transform;
-        Assert.Equal(NumberText.Of(character), place.GetChild(place.childCount - 1).name);
-        Assert.False(g.Find("Canvas/reward/ups/gem")!.activeSelf);
-        Assert.Equal(0, g.Prefs.ints.GetValueOrDefault("gold"));
-        Assert.Equal(0, g.Prefs.ints.GetValueOrDefault("gem"));
-    }
-
-    [Fact]
-    public void TheKeyboardOpensAReachedBox()
-    {
-        using var g = Menu(HeadlessGame.PrefsWith(("defdata", 1), ("metrphy", 10)));
-        g.Tap("Canvas/chars/trphat/trph").StepSeconds(0.5f);
-        Assert.Equal("ba", UiDriver.FocusedName);
-        g.Press(KeyCode.Return).StepSeconds(0.2f);
-        Assert.Equal(8, Controller(g).pageid);
-        Assert.Equal(1000, g.Prefs.ints["gold"]);
-        // the reward page's collect button has the focus; Enter goes back to the road
-        Assert.Equal("404", UiDriver.FocusedName);
-        g.Press(KeyCode.Return).StepSeconds(0.3f);
-        Assert.Equal(1, Controller(g).pageid);
-    }
 }

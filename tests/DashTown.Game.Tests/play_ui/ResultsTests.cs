@@ -15,9 +15,10 @@ public class ResultsTests
     /// <summary>A run that took this gold and these gems and ended this way, up to the opening of its results page.</summary>
     private static HeadlessGame Ended(Ending how, int gold, int gems, int gemBonus = 0) => Ended(how, gold, gems, gemBonus, out _);
 
-    private static HeadlessGame Ended(Ending how, int gold, int gems, int gemBonus, out MessageCounter receiver)
+    private static HeadlessGame Ended(Ending how, int gold, int gems, int gemBonus, out MessageCounter receiver, (string, object)[]? stored = null)
     {
-        var g = how == Ending.FreeRun ? Start(Balances) : Mission(3, 500, gemBonus, Balances);
+        stored ??= Balances;
+        var g = how == Ending.FreeRun ? Start(stored) : Mission(3, 500, gemBonus, stored);
         receiver = g.Find(GameScene.SceneManagerName)!.AddComponent<MessageCounter>();
         UntilLoaded(g);
         CSceneManager.gdcnt = gold;
@@ -60,6 +61,17 @@ public class ResultsTests
         // and nothing more after the count-up
         Assert.Equal((100 + addGold, 10 + addGem, 20 + addTrophies), (g.Prefs.ints["gold"], g.Prefs.ints["gem"], g.Prefs.ints["tronnw"]));
         Assert.Equal(how == Ending.WonMission ? 6 : 5, g.Prefs.ints["memssnid"]);
+    }
+
+    [Theory]
+    // stored gold and gems before the run → after it: a payout stops at the cap, it never wraps
+    [InlineData(Game.Balances.Cap - 10, Game.Balances.Cap - 1, Game.Balances.Cap, Game.Balances.Cap)]
+    [InlineData(int.MaxValue - 5, int.MaxValue, Game.Balances.Cap, Game.Balances.Cap)]  // stored beyond what the game writes
+    [InlineData(-50, 0, 25, 3)]
+    public void APayoutOntoABalanceNearTheCapStopsAtTheCap(int gold, int gem, int goldAfter, int gemAfter)
+    {
+        using var g = Ended(Ending.FreeRun, 25, 3, 0, out _, [("gold", gold), ("gem", gem), ("defdata", 1)]);
+        Assert.Equal((goldAfter, gemAfter), (g.Prefs.ints["gold"], g.Prefs.ints["gem"]));
     }
 
     [Fact]

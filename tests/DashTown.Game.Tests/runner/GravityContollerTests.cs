@@ -158,15 +158,45 @@ public class GravityContollerTests
         Assert.Equal(0, CSceneManager.grvtyState);
         Assert.Equal(1, r.shadow.GetComponent<Recorder>()!.Count("OnGround"));
         r.game.Step();
-        Assert.Equal(2, CountChildren(r.root, "higer", "camhgr")); // the copies are gone, the templates stay
+        Assert.Equal(0, CountChildren(r.root, active: true, "higer", "camhgr")); // the copies wait, inactive, for the next move
     }
 
-    private static int CountChildren(GameObject root, params string[] names)
+    private static int CountChildren(GameObject root, bool active, params string[] names)
     {
         int n = 0;
         for (int i = 0; i < root.transform.childCount; i++)
-            if (Array.IndexOf(names, root.transform.GetChild(i).gameObject.name) >= 0) n++;
+        {
+            var c = root.transform.GetChild(i).gameObject;
+            if (Array.IndexOf(names, c.name) >= 0 && (!active || c.activeSelf)) n++;
+        }
         return n;
+    }
+
+    [Fact]
+    public void EveryMoveReusesTheRigCopiesMadeAtTheStart()
+    {
+        using var r = new Rig(_ => RunnerFixtures.Ground(0, 20, 100));
+        r.game.Step(); // Start: one waiting copy of each rig
+        int objects = r.root.transform.childCount;
+        for (int round = 0; round < 4; round++)
+        {
+            r.gc.HighJumping();
+            r.game.StepSeconds(0.2f);
+            var rig = r.center.transform.parent!;
+            Assert.Equal("higer", rig.gameObject.name);
+            Assert.True(rig.gameObject.activeSelf);
+            GravityContoller.isNoGravity = true;
+            r.game.Step(2); // lands on the ground 2 below
+            Assert.Equal("Runner", r.HolderParent);
+            Assert.False(rig.gameObject.activeSelf);
+            Assert.Equal(objects, r.root.transform.childCount);
+        }
+        // a copy moved by its last move starts the next one from the template's place
+        r.gc.LighDown();
+        var again = r.center.transform.parent!;
+        Assert.Equal("diger", again.gameObject.name);
+        Assert.Equal(Vector3.zero, again.localPosition);
+        Assert.Equal(2, CountChildren(r.root, active: false, "diger")); // the template and its one copy
     }
 
     [Theory]
@@ -229,7 +259,7 @@ public class GravityContollerTests
         Assert.Equal("Runner", r.HolderParent);
         Assert.False(r.root.GetComponent<Recorder>() == null);
         Assert.Equal(1, r.shadow.GetComponent<Recorder>()!.Count("OnGround"));
-        Assert.Equal(2, CountChildren(r.root, "jower", "cmjower"));
+        Assert.Equal(0, CountChildren(r.root, active: true, "jower", "cmjower"));
     }
 
     [Fact]

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using DashTown.Engine;
+
+namespace DashTown.Bench;
+
+/// <summary>
+/// Charges each frame's time and allocated bytes to the steps that spent them (self cost: what a
+/// step's own nested steps spent is charged to those). Kept per frame for the slowest frames and
+/// summed over the frames the bench calls steady. Allocates only when it meets a step for the
+/// first time, and leaves that out of every figure.
+/// </summary>
+public sealed class StepBlame : IFrameProbeSink
+{
+    private sealed class Stat
+    {
+        public string label = "";
+        public long steadyBytes, steadyTicks, allBytes, allTicks, calls;
+        public int steadyFramesAllocating;
+        // this frame's share
+        public long frameBytes, frameTicks;
+        public bool touched;
+    }
+
+    private const int MaxDepth = 512;
+    private readonly long[] _a0 = new long[MaxDepth], _t0 = new long[MaxDepth], _childA = new long[MaxDepth], _childT = new long[MaxDepth], _own0 = new long[MaxDepth];
+    private int _depth;
+    private long _own; // bytes this sink allocated itself
+    private readonly Dictionary<(Type?, string), int> _ids = new();
+    private readonly List<Stat> _stats = new();
+    private readonly List<int> _touched = new();
+
+    // per frame: the step that took longest and the one that allocated most
+    private readonly int[] _slowId, _fatId;
+    private readonly long[] _slowTicks, _fatBytes;
+    private int _frame;
+
+    public StepBlame(int frames)
+    {
+        _slowId = new int[frames];
+        _fatId = new int[frames];
+        _slowTicks = new long[frames];
+        _fatBytes = new long[frames];
+        for (int i = 0; i < MaxDepth; i++) { _a0[i] = 0; _t0[i] = 0; }
+    }
+
+    public void Enter()
+    {
+        if (_depth >= MaxDepth) { _depth++; return; }
+        _childA[_depth] = 0;
+        _childT[_depth] = 0;
+        _own0[_depth] = _own;
+        _t0[_depth] = Stopwatch.GetTimestamp();
+        _a0[_depth] = GC.GetAllocatedBytesForCurrentThread();
+        _depth++;
+    }
+
+    public void Leave(Type? subject, string what)
+    {
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
+        long t1 = Stopwatch.GetTimestamp();
+        _depth--;
+        if (_depth >= MaxDepth) return;
+        long bytes = a1 - _a0[_depth] - (_own - _own0[_depth]);
+        long ticks = t1 - _t0[_depth];
+        if (_depth > 0)
+        {
+            _childA[_depth - 1] += bytes;
+            _childT[_depth - 1] += ticks;
+        }
+        long selfA = bytes - _childA[_depth], selfT = ticks - _childT[_depth];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var s = StatOf(subject, what);
+        s.calls++;
+        s.frameBytes += selfA;
+        s.frameTicks += selfT;
+        if (!s.touched) { s.touched = true; _touched.Add(_ids[(subject, what)]); }
+        _own += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private Stat StatOf(Type? subject, string what)
+    {
+        if (_ids.TryGetValue((subject, what), out int id)) return _stats[id];
+        id = _stats.Count;
+        _ids[(subject, what)] = id;
+        var s = new Stat { label = subject == null ? what : $"{subject.Name}.{what}" };
+        _stats.Add(s);
+        return s;
+    }
+
+    public void BeginFrame(int frame) => _frame = frame;
+
+    /// <summary>Closes the frame; steady frames add to the steady totals.</summary>
+    public void EndFrame(bool steady)
+    {
+        long slowT = -1, fatA = 0;
+        int slow = -1, fat = -1;
+        for (int i = 0; i < _touched.Count; i++)
+        {
+            int id = _touched[i];
+            var s = _stats[id];
+            s.allBytes += s.frameBytes;
+            s.allTicks += s.frameTicks;
+            if (steady)
+            {
+                s.steadyBytes += s.frameBytes;
+                s.steadyTicks += s.frameTicks;
+                if (s.frameBytes > 0) s.steadyFramesAllocating++;
+            }
+            if (s.frameTicks > slowT) { slowT = s.frameTicks; slow = id; }
+            if (s.frameBytes > fatA) { fatA = s.frameBytes; fat = id; }
+            s.frameBytes = s.frameTicks = 0;
+            s.touched = false;
+        }
+        _touched.Clear();
+        if (_frame < _slowId.Length)
+        {
+            _slowId[_frame] = slow;
+            _slowTicks[_frame] = slowT;
+            _fatId[_frame] = fat;
+            _fatBytes[_frame] = fatA;
+        }
+    }
+
+    /// <summary>"Step 812 us" for the step that took longest in that frame.</summary>
+    public string SlowestIn(int frame)
+    {
+        double us = 1e6 / Stopwatch.Frequency;
+        string s = _slowId[frame] < 0 ? "" : $"slowest step {_stats[_slowId[frame]].label} {_slowTicks[frame] * us:0} us";
+        if (_fatId[frame] >= 0) s += $", most bytes {_stats[_fatId[frame]].label} {_fatBytes[frame]} B";
+        return s;
+    }
+
+    /// <summary>The steps that allocated in steady frames, most bytes first.</summary>
+    public IEnumerable<string> SteadyAllocators(int top)
+    {
+        var list = new List<Stat>(_stats);
+        list.Sort((x, y) => y.steadyBytes.CompareTo(x.steadyBytes));
+        foreach (var s in list)
+        {
+            if (top-- <= 0 || s.steadyBytes <= 0) yield break;
+            yield return $"{s.label}: {s.steadyBytes} B in {s.steadyFramesAllocating} steady frames";
+        }
+    }
+
+    /// <summary>The steps that took most time over all frames.</summary>
+    public IEnumerable<string> Costliest(int top)
+    {
+        double us = 1e6 / Stopwatch.Frequency;
+        var list = new List<Stat>(_stats);
+        list.Sort((x, y) => y.allTicks.CompareTo(x.allTicks));
+        foreach (var s in list)
+        {
+            if (top-- <= 0) yield break;
+            yield return $"{s.label}: {s.allTicks * us / 1000:0.0} ms in {s.calls} calls";
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace DashTown.Game;
+
+/// <summary>What a gift is: a gift box's tag, <see cref="TrophyGroup.giftType"/>, <see cref="WinRewardScene.giftType"/> and the free gift's kind.</summary>
+public static class GiftKinds
+{
+    public const int Gems = 0;
+    public const int Gold = 1;
+    /// <summary>A character (the trophy road's boxes 3, 11 and 19).</summary>
+    public const int Character = 2;
+}

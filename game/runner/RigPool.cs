@@ -1,0 +1,90 @@
+using DashTown.Engine;
+
+namespace DashTown.Game;
+
+/// <summary>
+/// Copies of lift rig templates kept for the next move. A move takes a copy (made the first time a
+/// template is needed, or when all its copies are in use), the end of the move puts it back
+/// inactive instead of destroying it. A copy put back and taken again starts its move exactly as a
+/// new copy does: from the template's place and scale, its animation from the start. Copying a
+/// rig for each jump made garbage and a slow frame every jump.
+/// </summary>
+public sealed class RigPool
+{
+    private struct Slot
+    {
+        public GameObject template, copy;
+        public bool busy;
+    }
+
+    private readonly List<Slot> _slots = new();
+    private readonly object _owner;
+
+    public RigPool(object owner) => _owner = owner;
+
+    /// <summary>True when this pool belongs to that component (a copied component must make its own).</summary>
+    public bool IsOf(object owner) => ReferenceEquals(owner, _owner);
+
+    /// <summary>An active copy of the template under the template's parent, at its origin; null without a template.</summary>
+    public GameObject? Take(GameObject? template)
+    {
+        if (!template) return null;
+        GameObject? copy = null;
+        for (int i = _slots.Count - 1; i >= 0; i--)
+        {
+            var s = _slots[i];
+            if (!s.copy || !s.template) { _slots.RemoveAt(i); continue; } // destroyed by someone else
+            if (copy == null && !s.busy && s.template == template && s.copy.transform.parent == template!.transform.parent)
+            {
+                copy = s.copy;
+                s.busy = true;
+                _slots[i] = s;
+            }
+        }
+        if (copy == null)
+        {
+            copy = EngineObject.Instantiate(template!, template!.transform.parent);
+            _slots.Add(new Slot { template = template, copy = copy, busy = true });
+        }
+        else
+        {
+            var ta = template!.GetComponent<Animator>();
+            var ca = copy.GetComponent<Animator>();
+            if (ta != null && ca != null) ca.speed = ta.speed;
+        }
+        copy.transform.localPosition = Vector3.zero;
+        copy.transform.localScale = Vector3.one;
+        copy.SetActive(true);
+        return copy;
+    }
+
+    /// <summary>Makes a waiting copy of the template now (at the scene's start) unless one exists.</summary>
+    public void Prepare(GameObject? template)
+    {
+        if (!template) return;
+        for (int i = 0; i < _slots.Count; i++) if (_slots[i].template == template && _slots[i].copy) return;
+        var copy = EngineObject.Instantiate(template!, template!.transform.parent);
+        if (copy.activeSelf) copy.SetActive(false);
+        _slots.Add(new Slot { template = template, copy = copy });
+    }
+
+    /// <summary>Ends a rig's move: a copy of this pool goes back inactive, anything else is destroyed as before.</summary>
+    public void PutBack(GameObject? rig)
+    {
+        if (rig is null) return;
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            var s = _slots[i];
+            if (!ReferenceEquals(s.copy, rig)) continue;
+            if (!s.busy) return;
+            s.busy = false;
+            _slots[i] = s;
+            if (rig) rig.SetActive(false);
+            return;
+        }
+        EngineObject.Destroy(rig);
+    }
+
+    /// <summary>Copies made so far (in use or waiting).</summary>
+    public int Count => _slots.Count;
+}

@@ -59,7 +59,8 @@ public sealed class GamePilot
         _own.BeginFrame();
         if (_key != KeyCode.None) { _own.KeyUp(_key); _key = KeyCode.None; }
         // a player's attention slips now and then: a few seconds unsteered in every stretch of play
-        if (lapseEvery <= 0 || ++_lapseClock % lapseEvery < lapseEvery - lapseFrames) _runner.Update();
+        bool lapses = lapseEvery > 0 && (_freeRun || lapsesInMissions);
+        if (!lapses || ++_lapseClock % lapseEvery < lapseEvery - lapseFrames) _runner.Update();
         Choose();
         _own.Pointer(_pos, _pressed);
         feed.CopyFrom(_own);
@@ -147,10 +148,11 @@ public sealed class GamePilot
             if (!_continuedThisRun) { _continuedThisRun = true; videoContinues++; return video; }
             return Named(list, "skip");
         }
+        if (Named(list, "200") is { } play) { _freeRun = false; return play; }
         var pick = Named(list, "404")  // collect a reward
+            ?? Named(list, "open")     // the gift-box opener
             ?? Named(list, "resume")   // a pause we did not ask for
-            ?? Named(list, "stay")     // the quit prompt
-            ?? Named(list, "200");     // the mission page's play
+            ?? Named(list, "stay");    // the quit prompt
         if (pick != null) return pick;
         // the mission page: pick the current stop (its play button shows), else back
         if (Under(list, "road") is { } stop) { _roadWait = 0; return stop; }
@@ -158,7 +160,15 @@ public sealed class GamePilot
         if (Named(list, "close") is { } close && Named(list, "mbtn") == null)
         {
             var box = ReadyBox(list);
-            if (box != null) { boxesOpened++; return box; }
+            if (box != null) { _roadScrolls = 0; boxesOpened++; return box; }
+            // a ready box off the screen: roll the road toward it with the wheel
+            if (_roadScrolls < MaxRoadScrolls && OffScreenBox(list) is { } far)
+            {
+                _roadScrolls++;
+                Roll(far);
+                return Wait();
+            }
+            _roadScrolls = 0;
             return close;
         }
         var run = Named(list, "mbtn");
@@ -167,7 +177,7 @@ public sealed class GamePilot
             // the mission page: its road shows the current stop after its items appeared; with none, back to the menu
             if (Named(list, "back") is { } back2)
             {
-                if (++_roadWait < RoadPatience) return null;
+                if (++_roadWait < RoadPatience) return Wait();
                 _roadWait = 0;
                 _missionTried = true;
                 return back2;
@@ -194,7 +204,7 @@ public sealed class GamePilot
             if (_againLeft < 0) _againLeft = playAgainRuns;
         }
         // the counters count up before a player moves on
-        if (_resultsWatch > 0) { _resultsWatch--; return null; }
+        if (_resultsWatch > 0) { _resultsWatch--; return Wait(); }
         switch (_outcome)
         {
             case RunOutcome.Won:
@@ -229,7 +239,9 @@ public sealed class GamePilot
     /// <summary>Back in the menu: watch the trophies land, take the free gift, open ready boxes, shop, then the current mission (else a free run).</summary>
     private Button? OnMainPage(IReadOnlyList<Button> list, Button run)
     {
-        if (_arrival > 0) { _arrival--; return null; }
+        if (_arrival > 0) { _arrival--; return Wait(); }
+        // the won trophies count into the cup: a player watches until the number stands still
+        if (CupCounting(list)) return Wait();
         var gift = _giftTaken ? null : Named(list, "gift");
         if (gift != null) { _giftTaken = true; gifts++; _afterGift = true; return gift; }
         if (!_boxesLooked && Named(list, "cup") is { } cup)
@@ -238,11 +250,34 @@ public sealed class GamePilot
             var mark = cup.transform.Find("gft");
             if (mark != null && mark.gameObject.activeInHierarchy) return cup;
         }
+        // a new player's first run is a free one (it teaches the moves); missions come after
+        if (firstRunFree && !_ranOnce) { _ranOnce = true; _freeRun = true; return run; }
         if (shop && Shop(list, run) is { } buy) return buy;
         var missions = _missionTried ? null : Named(list, "mssn");
         if (missions != null) { _missionTried = true; return missions; }
+        _freeRun = true;
         return run;
     }
+
+    /// <summary>No button now, on purpose: the page is still doing something worth waiting for (not a page the pilot does not know).</summary>
+    private Button? Wait()
+    {
+        _idle = 0;
+        return null;
+    }
+
+    /// <summary>True while the cup's count changed in the last half second.</summary>
+    private bool CupCounting(IReadOnlyList<Button> list)
+    {
+        var have = Named(list, "cup")?.transform.Find("w/have")?.gameObject.GetComponent<Text>();
+        if (have == null) return false;
+        string shown = have.text;
+        if (!ReferenceEquals(shown, _cupShown)) { _cupShown = shown; _cupStill = 0; }
+        return ++_cupStill < 30 && _cupWaited++ < 60 * 60;
+    }
+
+    private string? _cupShown;
+    private int _cupStill, _cupWaited;
 
     /// <summary>
     /// Goes once round the carousel (when the balance could pay what was for sale last time) and
@@ -338,6 +373,33 @@ public sealed class GamePilot
         return null;
     }
 
+    /// <summary>A ready gift box beyond the screen's edges.</summary>
+    private static Button? OffScreenBox(IReadOnlyList<Button> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.gameObject.name == "ba" && b.transform.parent?.parent?.gameObject.name == "boxes" && !OnScreen(b)) return b;
+        }
+        return null;
+    }
+
+    /// <summary>The pointer over the road, the wheel turned so the box comes toward the middle.</summary>
+    private void Roll(Button box)
+    {
+        var view = box.transform.parent?.parent?.parent as RectTransform;
+        if (view == null || !view.isLaidOut) return;
+        var v = view.GetScreenRect();
+        _pos = new Vector2(v.x + v.width / 2, v.y + v.height / 2);
+        var r = ((RectTransform)box.transform).GetScreenRect();
+        float x = r.x + r.width / 2;
+        _own.Wheel(x < 0 ? 3 : -3);
+        _settle = 4;
+    }
+
+    private const int MaxRoadScrolls = 80;
+    private int _roadScrolls;
+
     /// <summary>A button under an object of that name (two levels up: the mission road's stops).</summary>
     private static Button? Under(IReadOnlyList<Button> list, string grand)
     {
@@ -369,6 +431,7 @@ public sealed class GamePilot
             _boxesLooked = false;
             _missionTried = false;
             _arrival = ArrivalFrames;
+            _cupWaited = 0;
             _shopTurns = 0;
         }
     }
@@ -383,6 +446,12 @@ public sealed class GamePilot
     private bool _boxesLooked;
     private RunOutcome _outcome;
     private int _failedInARow;
+
+    /// <summary>The pilot's first run is a free run (on by default).</summary>
+    public bool firstRunFree = true;
+    /// <summary>Attention lapses in missions too (on by default); off, only free runs have them.</summary>
+    public bool lapsesInMissions = true;
+    private bool _ranOnce, _freeRun;
 
     /// <summary>Buy what the balance covers on the carousel (on by default).</summary>
     public bool shop = true;

@@ -38,7 +38,6 @@ public sealed class Playthrough : IDisposable
     /// <summary>Frames stepped so far.</summary>
     public long frames;
 
-    private int _scene = -1;
     private int _writesSeen;
     private string _flags = "";
     private int _boxWaiting = -1;
@@ -46,6 +45,8 @@ public sealed class Playthrough : IDisposable
     private (long gold, long gems, long trophies) _results;
     private bool _onResults;
     private int _purchasesSeen;
+    private GameObject? _results0;
+    private int _loads, _loadsSeen;
 
     private Playthrough(string dir, bool ownDir, int seed)
     {
@@ -55,9 +56,11 @@ public sealed class Playthrough : IDisposable
         file = FilePrefsStore.Open(dir);
         store = new WatchedStore(file);
         game = HeadlessGame.CreateOn(store, seed);
-        // a steady player: no lapses of attention (the missions' difficulty is what is measured)
-        pilot = new GamePilot { lapseEvery = 0 };
+        // steady in missions (their difficulty is what is measured); a free run, the first one with the
+        // tutorial, ends at the crash its lapses bring, and is not played again
+        pilot = new GamePilot { lapsesInMissions = false, playAgainRuns = 0 };
         game.InputFed += pilot.Update;
+        game.World.SceneLoaded += _ => _loads++;
         game.BeforeInput += () => AdViewer.Serve(game.Ads);
         game.LoadScene(GameContent.MenuSceneIndex);
     }
@@ -66,16 +69,41 @@ public sealed class Playthrough : IDisposable
     public static Playthrough Fresh(int seed = 7) =>
         new(Path.Combine(Path.GetTempPath(), "dashtown-play-" + Guid.NewGuid().ToString("N")), true, seed);
 
+    /// <summary>
+    /// An install whose saved file already holds what <paramref name="fill"/> writes (a state the game
+    /// itself writes, such as the end of an earlier stretch of play), in a new temporary data folder.
+    /// </summary>
+    public static Playthrough Saved(Action<IPrefsStore> fill, int seed = 7)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "dashtown-play-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        using (var f = FilePrefsStore.Open(dir))
+        {
+            fill(f);
+            f.Flush();
+        }
+        return new Playthrough(dir, true, seed);
+    }
+
     /// <summary>Missions completed as the saved file says.</summary>
     public int Completed => store.GetInt("memssnid", 0);
 
     /// <summary>One frame, and what it showed and stored.</summary>
     public void Step()
     {
+        beforeStep?.Invoke();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         game.Step();
+        lastStepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        afterStep?.Invoke();
         frames++;
         Watch();
     }
+
+    /// <summary>Stopwatch ticks the last frame's step took (the game and its player; not this watcher's bookkeeping).</summary>
+    public long lastStepTicks;
+    /// <summary>Run just before and just after each frame's step (a bench times and probes frames here).</summary>
+    public Action? beforeStep, afterStep;
 
     /// <summary>Steps until the condition holds; fails after the limit with the description.</summary>
     public void StepUntil(Func<bool> done, long maxFrames, string what)
@@ -125,11 +153,14 @@ public sealed class Playthrough : IDisposable
         {
             startGold = store.GetInt("gold", 0);
             startGems = store.GetInt("gem", 0);
+            _flags = store.GetString("tkngfts", "");
         }
         int scene = game.World.currentScene;
-        if (scene != _scene)
+        // a replay loads the game scene again: each load counts
+        if (_loads != _loadsSeen)
         {
-            _scene = scene;
+            _loadsSeen = _loads;
+            _results0 = null;
             if (scene == GameContent.GameSceneIndex) CountAttempt();
         }
         WatchWrites();
@@ -148,7 +179,8 @@ public sealed class Playthrough : IDisposable
     /// <summary>The results page's counters, as they stand when the page is left (their count-ups have ended).</summary>
     private void WatchResults()
     {
-        var page = game.Find("Cnvs2D/finally");
+        _results0 ??= game.Find("Cnvs2D/finally");
+        var page = _results0;
         bool shown = page != null && page.activeInHierarchy && Usable("next") && Usable("back");
         if (shown)
         {

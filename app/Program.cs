@@ -73,6 +73,20 @@ public static class Program
         finally { recorder?.Dispose(); }
     }
 
+    /// <summary>Everything of the game's start that needs no window: the stored progress, the content, the menu built asleep.</summary>
+    private static FilePrefsStore Boot(string dataDir)
+    {
+        var prefs = PrefsFactory.Open(dataDir);
+        Prefs.Use(prefs);
+        GameContent.Register();
+        // the menu's pictures and sounds are made side by side in the background
+        ContentWarmup.StartMenu();
+        World.RegisterScene(GameContent.MenuSceneIndex, () => PlaceholderScenes.MenuWithTitle(MenuScene.Build));
+        PlaceholderScenes.RegisterMissing();
+        World.Current.BuildSceneAsleep(0);
+        return prefs;
+    }
+
     private static int Run(HostOptions o, InputReplay? replay, InputRecorder? recorder)
     {
         Application.persistentDataPath = o.dataDir;
@@ -83,23 +97,21 @@ public static class Program
             World.CreateNew();
             Engine.Random.InitState(seed);
             Log.Info($"DashTown: data in {o.dataDir}, seed {seed}");
-            using var prefs = PrefsFactory.Open(o.dataDir);
-            Prefs.Use(prefs);
-            GameContent.Register();
-            // the menu's pictures and sounds are made beside the window's opening
-            MenuWarmup.Start();
-            World.RegisterScene(GameContent.MenuSceneIndex, () => PlaceholderScenes.MenuWithTitle(MenuScene.Build));
-            PlaceholderScenes.RegisterMissing();
-
-            // the ad configuration is read (and its parser compiled) while the window opens
+            // the game and its menu are made on a worker while the window opens here (the window
+            // library keeps to the main thread); the menu wakes here once both are done
+            var boot = Task.Run(() => Boot(o.dataDir));
+            // the ad configuration is read (and its parser compiled) beside both
             var adConfig = Task.Run(() => AdConfigFile.Read(AdConfigFile.ShippedPath));
-            using var host = new DesktopHost(o);
+            using var host = new DesktopHost(o) { backdrop = MenuScene.Sky };
             try { host.Open(); }
             catch (WindowUnavailableException e)
             {
                 Console.Error.WriteLine($"DashTown: {e.Message}");
+                boot.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion).Wait();
                 return ExitBadLaunch;
             }
+            host.DrawBackdropUntil(boot);
+            using var prefs = boot.GetAwaiter().GetResult();
             host.saveProblem = () => prefs.SaveFailing is { } why ? $"{o.dataDir}: {why}" : null;
             var adSettings = AdOptions.Settings(o, adConfig.Result, host.Ads.videoTicks);
             Sdk.UseSimulated(o.dataDir, host.Ads, adSettings);
@@ -127,9 +139,11 @@ public static class Program
             }
             World.Current.EndOfFrame += Prefs.Flush;
             World.Current.afterSceneStart = HostPolicies.CollectAfterSceneStart;
-            World.Current.LoadSceneNow(0);
-            // the game's code is compiled beside the menu rather than in the middle of the first run's frames
-            _ = Task.Run(() => CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly));
+            World.Current.WakeBuiltScene();
+            // the game's code is compiled and the game scene's pictures, music and layout reader made
+            // beside the menu, rather than in the frame that starts the first run
+            _ = BackgroundWork.Run(() => CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly));
+            _ = ContentWarmup.StartGame();
             int code = host.Run();
             // closing the window keeps the progress
             Prefs.Flush();

@@ -14,7 +14,7 @@ public static class StartupBench
 {
     public static int Run(string[] args)
     {
-        int launches = 5;
+        int launches = 7;
         string? app = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
@@ -29,35 +29,75 @@ public static class StartupBench
         }
         app ??= FindApp();
         var firstFrames = new List<double>();
+        var menuFrames = new List<double>();
         var bareFrames = new List<double>();
+        var switches = new List<double>();
         string bare = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "DashTown.Bench.exe" : "DashTown.Bench");
-        if (app == null) Console.Error.WriteLine("startup: no built app found (build it in Release, or pass --app PATH); launch figure skipped");
-        else if (DashTown.Desktop.Display.Missing() is { } why) Console.Error.WriteLine($"startup: {why}; launch figure skipped");
+        if (app == null) Console.Error.WriteLine("startup: no built app found (build it in Release, or pass --app PATH); launch figures skipped");
+        else if (DashTown.Desktop.Display.Missing() is { } why) Console.Error.WriteLine($"startup: {why}; launch figures skipped");
         else
         {
             // interleaved with a bare library window's launches, so both see the same machine load
             for (int i = 0; i < launches; i++)
             {
-                string data = Path.Combine(Path.GetTempPath(), "dashtown-startup-" + Environment.ProcessId);
-                if (Directory.Exists(data)) Directory.Delete(data, true);
-                double? ms = Launch(app, ["--data-dir", data, "--frames", "2", "--mute"]);
-                try { Directory.Delete(data, true); } catch (IOException) { }
-                if (ms != null) firstFrames.Add(ms.Value);
-                if (File.Exists(bare) && Launch(bare, ["bare-window"]) is { } b) bareFrames.Add(b);
+                string output = LaunchFresh(app, ["--frames", "2", "--mute"]);
+                Add(firstFrames, Figure(output, "first frame drawn "));
+                Add(menuFrames, Figure(output, "first menu frame drawn "));
+                if (File.Exists(bare)) Add(bareFrames, Figure(Launch(bare, ["bare-window"]), "first frame drawn "));
+                // a fresh process that plays: its first switch from the menu to a run, as a player meets it
+                Add(switches, Figure(LaunchFresh(app, ["--frames", SwitchFrames, "--mute", "--autoplay"]), "ms of logic", "= "));
             }
         }
         var (switchMs, firstGameMs) = SceneSwitch();
-        firstFrames.Sort();
-        bareFrames.Sort();
-        string bareP50 = bareFrames.Count == 0 ? "null" : string.Format(CultureInfo.InvariantCulture, "{0:0}", bareFrames[bareFrames.Count / 2]);
-        string ratio = bareFrames.Count == 0 || firstFrames.Count == 0 ? "null"
-            : string.Format(CultureInfo.InvariantCulture, "{0:0.00}", firstFrames[firstFrames.Count / 2] / Math.Max(1, bareFrames[bareFrames.Count / 2]));
-        string launch = firstFrames.Count == 0 ? "null" : string.Format(CultureInfo.InvariantCulture, "{0:0}", firstFrames[firstFrames.Count / 2]);
-        string worst = firstFrames.Count == 0 ? "null" : string.Format(CultureInfo.InvariantCulture, "{0:0}", firstFrames[^1]);
+        string ratio = firstFrames.Count == 0 || bareFrames.Count == 0 ? "null"
+            : string.Format(CultureInfo.InvariantCulture, "{0:0.00}", Median(firstFrames)!.Value / Math.Max(1, Median(bareFrames)!.Value));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "{{\"launches\":{0},\"first_menu_frame_ms_p50\":{1},\"first_menu_frame_ms_max\":{2},\"menu_to_game_switch_frame_ms\":{3:0.00},\"game_first_frame_ms\":{4:0.00},\"menu_to_game_ms\":{5:0.00},\"bare_window_first_frame_ms_p50\":{6},\"first_frame_ratio_to_bare\":{7}}}",
-            firstFrames.Count, launch, worst, switchMs, firstGameMs, switchMs + firstGameMs, bareP50, ratio));
+            "{{\"launches\":{0},\"first_frame_ms_p50\":{1},\"first_frame_ms_max\":{2},\"bare_window_first_frame_ms_p50\":{3},\"bare_window_first_frame_ms_max\":{4},\"first_frame_ratio_to_bare\":{5},"
+            + "\"first_menu_frame_ms_p50\":{6},\"first_menu_frame_ms_max\":{7},\"first_switch_logic_ms_p50\":{8},\"first_switch_logic_ms_max\":{9},"
+            + "\"warm_menu_to_game_switch_frame_ms\":{10:0.00},\"warm_game_first_frame_ms\":{11:0.00},\"warm_menu_to_game_ms\":{12:0.00}}}",
+            firstFrames.Count, Json(Median(firstFrames)), Json(Max(firstFrames)), Json(Median(bareFrames)), Json(Max(bareFrames)), ratio,
+            Json(Median(menuFrames)), Json(Max(menuFrames)), Json(Median(switches)), Json(Max(switches)),
+            switchMs, firstGameMs, switchMs + firstGameMs));
         return 0;
+    }
+
+    /// <summary>Ticks the playing launch runs: the autopilot starts a run from the menu well before.</summary>
+    private const string SwitchFrames = "480";
+
+    private static void Add(List<double> to, double? v)
+    {
+        if (v != null) to.Add(v.Value);
+    }
+
+    private static double? Median(List<double> v)
+    {
+        if (v.Count == 0) return null;
+        var s = v.OrderBy(x => x).ToList();
+        return s[s.Count / 2];
+    }
+
+    private static double? Max(List<double> v) => v.Count == 0 ? null : v.Max();
+
+    private static string Json(double? v) => v == null ? "null" : v.Value.ToString("0.#", CultureInfo.InvariantCulture);
+
+    /// <summary>The number after <paramref name="mark"/> (or, with <paramref name="before"/>, the one between it and the mark), or null when the line is missing.</summary>
+    internal static double? Figure(string output, string mark, string? before = null)
+    {
+        int at = output.IndexOf(mark, StringComparison.Ordinal);
+        if (at < 0) { Console.Error.WriteLine($"startup: no '{mark.Trim()}' line in the output"); return null; }
+        int from, to;
+        if (before == null)
+        {
+            from = at + mark.Length;
+            to = output.IndexOf(' ', from);
+        }
+        else
+        {
+            // the figure ends just before the mark, after the nearest 'before' on its line
+            to = output.LastIndexOf(' ', at - 1);
+            from = output.LastIndexOf(before, to, StringComparison.Ordinal) + before.Length;
+        }
+        return to > from && double.TryParse(output.AsSpan(from, to - from), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null;
     }
 
     /// <summary>The yardstick: a bare library window, opened and its first frame drawn, timed the way the app times its own.</summary>
@@ -85,7 +125,19 @@ public static class StartupBench
         return null;
     }
 
-    private static double? Launch(string exe, string[] args)
+    /// <summary>The app on a data folder of its own, made empty first and removed after.</summary>
+    private static string LaunchFresh(string app, string[] args)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "dashtown-startup-" + Environment.ProcessId);
+        if (Directory.Exists(data)) Directory.Delete(data, true);
+        try { return Launch(app, ["--data-dir", data, .. args]); }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    private static string Launch(string exe, string[] args)
     {
         var psi = new ProcessStartInfo(exe, args)
         {
@@ -93,13 +145,10 @@ public static class StartupBench
             RedirectStandardError = true,
         };
         using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        var err = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        const string Mark = "first frame drawn ";
-        int at = output.IndexOf(Mark, StringComparison.Ordinal);
-        if (at < 0) { Console.Error.WriteLine("startup: the app printed no first-frame line"); return null; }
-        int end = output.IndexOf(' ', at + Mark.Length);
-        return double.Parse(output.AsSpan(at + Mark.Length, end - at - Mark.Length), CultureInfo.InvariantCulture);
+        return output + err.Result;
     }
 
     /// <summary>Milliseconds of logic: the frame whose click starts a mission run (the scene is replaced at its end), and the game scene's first frame, with the app's settling collection wherever it runs.</summary>

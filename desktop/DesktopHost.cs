@@ -64,13 +64,18 @@ public sealed class DesktopHost : IDisposable
     public Func<string?>? saveProblem;
     private readonly SaveNotice _saveNotice = new();
     private readonly GarbageBudget _garbage = new();
+    private readonly SwitchTimer _switch = new();
 
     public DesktopHost(HostOptions options)
     {
         _o = options;
         // the old scene's memory goes back in the collection after the new scene's first tick
         // (World.afterSceneStart), which also settles the new scene's starting objects
-        _onSceneLoaded = _ => _scene?.ForgetMeshes();
+        _onSceneLoaded = i =>
+        {
+            _scene?.ForgetMeshes();
+            _switch.Loaded(i);
+        };
         _onQuit = () => _quit = true;
     }
 
@@ -88,6 +93,10 @@ public sealed class DesktopHost : IDisposable
         // a display that cannot be opened leaves the library without a window: every call after would crash
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException(Display.CannotOpen());
         _open = true;
+        // a frame at once, before the pacing is set: the window shows the game's colour while
+        // the rest is made behind it
+        DrawBackdrop();
+        LogSinceStart("first frame drawn");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(320, 180);
         if (_o.uncapped) Raylib.SetTargetFPS(0);
@@ -108,6 +117,23 @@ public sealed class DesktopHost : IDisposable
         ClickLatch.Install();
         Application.QuitRequested += _onQuit;
         UpdateScreenSize();
+    }
+
+    /// <summary>The colour of the frames drawn before the scene is there.</summary>
+    public Engine.Color backdrop = Engine.Color.black;
+
+    private void DrawBackdrop()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(SceneRenderer.ToRaylib(backdrop));
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws the backdrop, keeping the window alive, until the work (made on another thread) is done.</summary>
+    public void DrawBackdropUntil(Task work)
+    {
+        if (!_open) throw new InvalidOperationException("Open the host first");
+        while (!work.IsCompleted && !Raylib.WindowShouldClose()) DrawBackdrop();
     }
 
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
@@ -186,7 +212,9 @@ public sealed class DesktopHost : IDisposable
             _audio!.Update();
 
             Raylib.BeginDrawing();
+            long d0 = Stopwatch.GetTimestamp();
             DrawFrame();
+            _switch.Drawn(Stopwatch.GetElapsedTime(d0).TotalMilliseconds);
             if ((reached || shotDue) && _o.screenshot != null)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -194,18 +222,18 @@ public sealed class DesktopHost : IDisposable
             }
             Raylib.EndDrawing();
             framesDrawn++;
-            if (framesDrawn == 1) LogFirstFrame();
+            if (framesDrawn == 1) LogSinceStart(SceneManager.activeSceneIndex == 0 ? "first menu frame drawn" : "first scene frame drawn");
             _garbage.Check();
             if (reached) break;
         }
         return 0;
     }
 
-    /// <summary>The start-up figure: from the process's start to the first frame on the screen.</summary>
-    private static void LogFirstFrame()
+    /// <summary>The start-up figures: from the process's start to the first frame on the screen, and to the first of the scene.</summary>
+    private static void LogSinceStart(string what)
     {
         var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        Log.Info($"first frame drawn {(DateTime.Now - started).TotalMilliseconds:0} ms after the process started");
+        Log.Info($"{what} {(DateTime.Now - started).TotalMilliseconds:0} ms after the process started");
     }
 
     /// <summary>One 60 Hz tick: input, UI events, the world's frame; or the ad's countdown while one is up.</summary>
@@ -213,7 +241,9 @@ public sealed class DesktopHost : IDisposable
     {
         Hook();
         ticks++;
+        long t0 = Stopwatch.GetTimestamp();
         _tick!.Run(Screen.width, Screen.height);
+        _switch.Ticked(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
     }
 
     /// <summary>Draws the scene, the canvases and the ad overlay into the current frame.</summary>

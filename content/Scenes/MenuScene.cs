@@ -10,6 +10,9 @@ namespace DashTown.Content;
 /// </summary>
 public static class MenuScene
 {
+    /// <summary>The menu's sky; the window shows it while the menu is being made.</summary>
+    public static readonly Color Sky = Color.Hex(0x8fd3ff);
+
     public const string CanvasName = "Canvas", Cnvs3dName = "Cnvs3d", RosterName = "chrs", AdsName = "Ads", GiftAdsName = "giftads";
 
     public static void Build()

@@ -27,7 +27,7 @@ internal static class MenuStage
         go.transform.localEulerAngles = MainEuler;
         var cam = go.AddComponent<Camera>();
         cam.fieldOfView = 50;
-        cam.backgroundColor = Color.Hex(0x8fd3ff);
+        cam.backgroundColor = MenuScene.Sky;
         var anim = go.AddComponent<Animator>();
         anim.runtimeAnimatorController = CameraController.Value;
         return anim;

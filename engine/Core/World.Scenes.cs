@@ -19,6 +19,29 @@ public sealed partial class World
     /// <summary>Builds a scene now (host start-up, tests).</summary>
     public void LoadSceneNow(int index) => SwitchScene(index);
 
+    private bool _builtAsleep;
+
+    /// <summary>
+    /// The first half of <see cref="LoadSceneNow"/>: replaces the scene with a newly built one whose
+    /// objects do not wake yet. Touches only this world, so a host can run it on a worker while the
+    /// window opens; nothing else may use the world until <see cref="WakeBuiltScene"/>.
+    /// </summary>
+    public void BuildSceneAsleep(int index)
+    {
+        UnloadAll();
+        currentScene = index;
+        BuildFromBuilder(index);
+        _builtAsleep = true;
+    }
+
+    /// <summary>The second half: wakes what <see cref="BuildSceneAsleep"/> made, on the loop's thread, as a load would.</summary>
+    public void WakeBuiltScene()
+    {
+        if (!_builtAsleep) throw new InvalidOperationException("no scene was built asleep");
+        _builtAsleep = false;
+        WakeLoaded(currentScene);
+    }
+
     private bool _building;
 
     /// <summary>
@@ -38,6 +61,12 @@ public sealed partial class World
     {
         UnloadAll();
         currentScene = index;
+        BuildFromBuilder(index);
+        WakeLoaded(index);
+    }
+
+    private void BuildFromBuilder(int index)
+    {
         if (SceneBuilders.TryGetValue(index, out var build))
         {
             // Build everything first, so components see their settings in Awake, then wake the
@@ -46,9 +75,14 @@ public sealed partial class World
             try { build(); }
             catch (Exception e) { Log.Exception(e, $"building scene {index}"); }
             finally { _building = false; }
-            foreach (var r in _roots.ToArray()) RefreshActive(r);
         }
         else Log.Error($"no scene {index}");
+    }
+
+    private void WakeLoaded(int index)
+    {
+        if (SceneBuilders.ContainsKey(index))
+            foreach (var r in _roots.ToArray()) RefreshActive(r);
         _settleAfterTick = true;
         _sceneLoads++;
         SceneLoaded?.Invoke(index);

@@ -32,10 +32,10 @@ public sealed partial class MoveAnimator
         switch (code)
         {
             case PlaceCodes.GoNear:
-                if (gameType is not (GameTypes.DonutEscape or GameTypes.RobotEscape)) Frame("gonear", CameraCodes.Near);
+                if (gameType is not (GameTypes.DonutEscape or GameTypes.RobotEscape) && !donutFollows) Frame("gonear", CameraCodes.Near);
                 break;
             case PlaceCodes.BackNear:
-                if (gameType is not (GameTypes.DonutEscape or GameTypes.RobotEscape)) Frame("backnear", CameraCodes.Normal);
+                if (gameType is not (GameTypes.DonutEscape or GameTypes.RobotEscape) && !donutFollows) Frame("backnear", CameraCodes.Normal);
                 break;
             case PlaceCodes.OnVehicle:
                 CameraStep(CameraSteps.OnVehicle);
@@ -84,9 +84,15 @@ public sealed partial class MoveAnimator
         pcatype = code;
     }
 
+    /// <summary>
+    /// The donut rolls right behind the runner (a donut run, or a free run's donut stretch): every
+    /// framing but the donut's high one would put the camera inside the ring, so the framing stays.
+    /// </summary>
+    private bool donutFollows => folly && folly!.transform.parent == transform;
+
     public void ResetCamAnim()
     {
-        if (gameType == GameTypes.DonutEscape) return;
+        if (gameType == GameTypes.DonutEscape || donutFollows) return;
         string wanted = pcatype is CameraCodes.NearVehicle or CameraCodes.NearRoofUp or CameraCodes.NearRoofUpTwice ? "onnear" : "not";
         var a = CamFraming;
         if (a != null && a.currentStateName != wanted) a.Play(wanted);

@@ -106,4 +106,29 @@ public class SceneTests : EngineTestBase
         Assert.Empty(world.roots);
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("no scene 9"));
     }
+
+    [Fact]
+    public void ASceneBuiltAsleepOnAWorkerWakesOnlyWhenToldAndThenRunsAsALoadedOne()
+    {
+        int loaded = 0;
+        world.SceneLoaded += _ => loaded++;
+        // the host builds on a worker while its window opens
+        var worker = new Thread(() => world.BuildSceneAsleep(1));
+        worker.Start();
+        worker.Join();
+
+        Assert.Empty(Trace);
+        Assert.Equal(0, loaded);
+        Assert.Equal(["game"], world.roots.Select(r => r.name));
+
+        world.WakeBuiltScene();
+        Assert.Equal(["awake game", "awake inner"], Trace);
+        Assert.Equal(1, loaded);
+        Assert.Equal(1, SceneManager.activeSceneIndex);
+        Step();
+        Assert.Equal(["awake game", "awake inner", "start game", "start inner"], Trace);
+        // one wake per build
+        Assert.Throws<InvalidOperationException>(() => world.WakeBuiltScene());
+        AssertNoExceptions();
+    }
 }

@@ -137,6 +137,49 @@ public class ChaseTests
         Assert.False(donut);
     }
 
+    /// <summary>What may move the framing back to a low one during a free run's donut stretch.</summary>
+    public static TheoryData<string> LowFramings => new() { "continue", "near", "back near", "bus crash" };
+
+    [Theory]
+    [MemberData(nameof(LowFramings))]
+    public void DuringAFreeRunsDonutStretchTheCameraStaysOverTheDonut(string what)
+    {
+        // the low framings sit where the donut's ring rolls: the camera would be inside it
+        using var g = RunnerFixtures.GameScene();
+        var m = RunnerFixtures.Mover(g);
+        var root = g.Find("Runner")!;
+        g.Step();
+        root.SendMessage("ReadyGo");
+        g.Step();
+        root.SendMessage("BeginPlace", 11);
+        g.StepSeconds(1.5f);
+        Assert.Equal("dntrest", Anim(m.cah!).currentStateName);
+        switch (what)
+        {
+            case "continue":
+                root.SendMessage("CrashedToBlock", "block");
+                g.StepSeconds(1f);
+                root.SendMessage("GoonRunner");
+                break;
+            case "near": root.SendMessage("BeginPlace", 1); break;
+            case "back near": root.SendMessage("BeginPlace", 2); break;
+            case "bus crash": root.SendMessage("CrashedToBlock", "bus"); break;
+        }
+        g.StepSeconds(0.5f);
+        Assert.Equal("dntrest", Anim(m.cah!).currentStateName);
+
+        // once the donut is let go the framings work again
+        root.SendMessage("BeginPlace", 12);
+        g.StepSeconds(2f);
+        Assert.Equal("not", Anim(m.cah!).currentStateName);
+        if (what == "near")
+        {
+            root.SendMessage("BeginPlace", 1);
+            g.Step();
+            Assert.Equal("gonear", Anim(m.cah!).currentStateName);
+        }
+    }
+
     [Fact]
     public void SetDntManuelBeforeTheRunnerStartedStillGivesTheDonutRun()
     {

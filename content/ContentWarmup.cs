@@ -1,0 +1,55 @@
+using System.Reflection;
+using DashTown.Engine;
+using DashTown.Game;
+
+namespace DashTown.Content;
+
+/// <summary>
+/// Makes pictures, sounds and parsed layouts in the background before a scene wants them: the
+/// menu's while the window opens, the game scene's while the menu is up, so neither the first
+/// menu frame nor the first run's switch waits for them. Each piece is a pure function of its
+/// name, made once (the pictures are lazy, the sound bank keeps one slot per name); whatever is
+/// not ready when the scene wants it is made or waited for then.
+/// </summary>
+public static class ContentWarmup
+{
+    private static readonly Type[] MenuPictures = [typeof(MenuArt), typeof(MainFaces), typeof(ShopIcons)];
+
+    /// <summary>The menu's pictures, its sounds and its music.</summary>
+    public static void StartMenu()
+    {
+        foreach (var lazy in Pictures(MenuPictures)) BackgroundWork.Run(() => _ = lazy.Value);
+        foreach (var name in SoundBank.EffectNames) BackgroundWork.Run(() => SoundBank.Get(name));
+        BackgroundWork.Run(() => SoundBank.Get("sfxs/menu"));
+    }
+
+    /// <summary>Everything else the game scene makes on its first load: its pictures, the run music, a layout read (the reader's first use). Done when the task is.</summary>
+    public static Task StartGame()
+    {
+        var work = new List<Task>();
+        var rest = typeof(ContentWarmup).Assembly.GetTypes().Where(t => Array.IndexOf(MenuPictures, t) < 0);
+        foreach (var lazy in Pictures(rest)) work.Add(BackgroundWork.Run(() => _ = lazy.Value));
+        foreach (var path in SoundBank.MusicPaths) work.Add(BackgroundWork.Run(() => SoundBank.Get(path)));
+        work.Add(BackgroundWork.Run(ReadOneLayout));
+        return Task.WhenAll(work);
+    }
+
+    /// <summary>Every lazily made picture held in a static field of these types.</summary>
+    private static IEnumerable<Lazy<Sprite>> Pictures(IEnumerable<Type> types)
+    {
+        foreach (var t in types)
+        {
+            if (t.IsGenericTypeDefinition) continue;
+            foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+                if (f.FieldType == typeof(Lazy<Sprite>) && f.GetValue(null) is Lazy<Sprite> l) yield return l;
+        }
+    }
+
+    /// <summary>Reads the start stage's layout straight from its file (the shared resource cache is the main loop's).</summary>
+    private static void ReadOneLayout()
+    {
+        string file = Path.Combine(Resources.TextRoot, TrackContent.LayoutPaths[0] + ".xml");
+        if (!File.Exists(file)) return;
+        LayoutFile.Read(new TextAsset(TrackContent.LayoutPaths[0], File.ReadAllText(file)));
+    }
+}

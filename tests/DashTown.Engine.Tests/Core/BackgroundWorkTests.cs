@@ -1,0 +1,55 @@
+namespace DashTown.Engine.Tests.Core;
+
+public class BackgroundWorkTests
+{
+    [Fact]
+    public async Task EveryPieceRunsOnceOnAFewThreadsAndItsTaskEndsWithIt()
+    {
+        const int pieces = 300;
+        var ran = new int[pieces];
+        int now = 0, most = 0;
+        var threads = new System.Collections.Concurrent.ConcurrentDictionary<int, bool>();
+        var tasks = new List<Task>();
+        for (int i = 0; i < pieces; i++)
+        {
+            int k = i;
+            tasks.Add(BackgroundWork.Run(() =>
+            {
+                int n = Interlocked.Increment(ref now);
+                int m;
+                while ((m = Volatile.Read(ref most)) < n && Interlocked.CompareExchange(ref most, n, m) != m) { }
+                threads[Environment.CurrentManagedThreadId] = true;
+                Thread.SpinWait(2000);
+                Interlocked.Increment(ref ran[k]);
+                Interlocked.Decrement(ref now);
+            }));
+        }
+        await Task.WhenAll(tasks).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.All(ran, r => Assert.Equal(1, r));
+        Assert.InRange(most, 1, BackgroundWork.MaxThreads);
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, threads.Keys);
+    }
+
+    [Fact]
+    public async Task AFaultStaysInItsTaskAndTheRestGoesOn()
+    {
+        var bad = BackgroundWork.Run(() => throw new InvalidOperationException("broken picture"));
+        bool after = false;
+        var good = BackgroundWork.Run(() => after = true);
+        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => bad.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal("broken picture", e.Message);
+        await good.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.True(after);
+    }
+
+    [Fact]
+    public async Task WorkQueuedAfterTheThreadsEndedStillRuns()
+    {
+        await BackgroundWork.Run(() => { }).WaitAsync(TimeSpan.FromSeconds(30));
+        // let the threads find the queue empty and leave
+        await Task.Delay(50);
+        int ran = 0;
+        await BackgroundWork.Run(() => ran++).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(1, ran);
+    }
+}

@@ -67,10 +67,12 @@ public static partial class SceneDrawBench
         var times = new List<double>[Ways];
         for (int w = 0; w < Ways; w++) times[w] = new List<double>();
         var build = new List<double>();
+        var layout = new List<double>();
         // each turn's own ratio: the machine's load drifts over a run, within a turn it hardly moves
         var sceneRatios = new List<double>();
         var frameRatios = new List<double>();
         int considered = 0;
+        var byPass = new int[4];
         var issue = new List<double>();
         long allocated = 0;
         int allocFrames = 0, shapes = 0, ourCalls = 0, naiveCalls = 0;
@@ -84,6 +86,7 @@ public static partial class SceneDrawBench
             // once each way first: layout, uploads and the first use of each path stay out of the figures
             for (int w = 0; w < Ways; w++) Time((Way)w, host, naive, out _);
             shapes += host.Scene.List.count;
+            foreach (ref var it in host.Scene.List.Items) byPass[(int)it.pass]++;
             for (int f = 0; f < frames; f++)
             {
                 // turns, so the machine's load falls on both alike
@@ -100,6 +103,7 @@ public static partial class SceneDrawBench
                 frameRatios.Add(times[(int)Way.NaiveFrame][r] / times[(int)Way.OursFrame][r]);
             }
             build.Add(TimeListBuild(host));
+            layout.Add(TimeLayout());
             considered += host.Scene.List.considered;
             ourCalls += host.Scene.drawCalls;
             naiveCalls += naive.drawCalls;
@@ -117,8 +121,9 @@ public static partial class SceneDrawBench
         long allocPerFrame = allocFrames > 0 ? allocated / allocFrames : 0;
         Console.WriteLine(FormattableString.Invariant(
             $"{moments} moments from {start:0.#} s every {every:0.#} s, {frames} frames each way: {shapes / moments} visible shapes on average, {ourCalls / moments} draw calls (naive {naiveCalls / moments})"));
+        Console.WriteLine(FormattableString.Invariant($"shapes by pass, on average: solid {byPass[0] / moments}, mirrored {byPass[1] / moments}, shadows {byPass[2] / moments}, see-through {byPass[3] / moments}"));
         Console.WriteLine(FormattableString.Invariant($"scene: ours {oursScene:0.00} ms (issued in {Median(issue):0.00} ms), naive {naiveScene:0.00} ms"));
-        Console.WriteLine(FormattableString.Invariant($"of which: the render list's build {Median(build):0.00} ms ({considered / moments} renderers looked at), clearing alone {Median(times[(int)Way.Clear]):0.00} ms"));
+        Console.WriteLine(FormattableString.Invariant($"of which: the render list's build {Median(build):0.00} ms ({considered / moments} renderers looked at), clearing alone {Median(times[(int)Way.Clear]):0.00} ms; the UI's layout {Median(layout):0.00} ms"));
         Console.WriteLine(FormattableString.Invariant($"frame with UI: ours {oursFrame:0.00} ms, naive {naiveFrame:0.00} ms"));
         Console.Write("pixels differing from the naive picture per moment:");
         foreach (var d in diffs) Console.Write(FormattableString.Invariant($" {d * 100:0.00}%"));
@@ -173,6 +178,19 @@ public static partial class SceneDrawBench
         {
             long t0 = Stopwatch.GetTimestamp();
             host.Scene.List.Build(Renderer.enabledRenderers, v.viewProj, v.position, v.far, v.pixelsPerUnitAtOne, ParticleSystem.enabledSystems);
+            best = Math.Min(best, (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
+        }
+        return best;
+    }
+
+    /// <summary>The UI canvases laid out for the screen, as the host does before drawing them (best of 20).</summary>
+    private static double TimeLayout()
+    {
+        double best = double.MaxValue;
+        for (int i = 0; i < 20; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            UILayout.Layout(Screen.width, Screen.height);
             best = Math.Min(best, (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
         }
         return best;

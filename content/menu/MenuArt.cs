@@ -133,12 +133,19 @@ internal static class MenuArt
 
     private static Sprite Make(string name, int w, int h, Func<Canvas, Canvas> paint) => paint(new Canvas(w, h)).ToSprite(name);
 
+    private static Sprite Edged(Sprite s, int border)
+    {
+        s.border = border;
+        return s;
+    }
+
     public static readonly Lazy<Sprite> Round = new(() => Make("m-round", 128, 128, c => c.Layer(Disc(64, 64, 62), Color.white)));
 
-    public static readonly Lazy<Sprite> Rounded = new(() => Make("m-rounded", 96, 96, c => c.Layer(Box(1, 1, 95, 95, 30), Color.white)));
+    /// <summary>A rounded box; sliced, its corners keep their size however big the panel is.</summary>
+    public static readonly Lazy<Sprite> Rounded = new(() => Edged(Make("m-rounded", 96, 96, c => c.Layer(Box(1, 1, 95, 95, 30), Color.white)), 32));
 
     /// <summary>A pill-shaped bar, for progress bars.</summary>
-    public static readonly Lazy<Sprite> Bar = new(() => Make("m-bar", 128, 32, c => c.Layer(Box(1, 1, 127, 31, 15), Color.white)));
+    public static readonly Lazy<Sprite> Bar = new(() => Edged(Make("m-bar", 128, 32, c => c.Layer(Box(1, 1, 127, 31, 15), Color.white)), 16));
 
     public static readonly Lazy<Sprite> Trophy = new(() => Make("m-trophy", 128, 128, c => c
         .Layer(Ring(30, 46, 18, 6), C(0xe0a100))

@@ -39,6 +39,8 @@ internal static class MenuKit
         img.sprite = sprite;
         img.color = color;
         img.raycastTarget = hits;
+        // rounded panels keep round corners at any size
+        img.sliced = sprite is { border: > 0 };
         return img;
     }
 

@@ -50,6 +50,31 @@ internal static class MenuStage
             .Build();
     }
 
+    /// <summary>The rays behind a won character: in the world, so they stand behind the model, not over it; a fan above the floor that sways.</summary>
+    public static GameObject Sunburst()
+    {
+        var rays = new GameObject("rays");
+        rays.transform.localPosition = Podium + new Vector3(0, 2.2f, -3.5f);
+        var fan = new GameObject("fan", rays.transform);
+        for (int i = 0; i < 7; i++)
+        {
+            var arm = new GameObject("r" + NumberText.Of(i), fan.transform);
+            arm.transform.localEulerAngles = new Vector3(0, 0, -75 + i * 25);
+            // each ray widens outward: a flattened cone along the arm, its tip at the middle
+            var ray = Shape(arm.transform, "ray", PrimitiveShape.Cone, new Vector3(0, 3.6f, 0), new Vector3(1.4f, 7.2f, 0.02f), Color.Hex(0xfff59d).WithAlpha(0.5f));
+            ray.transform.localEulerAngles = new Vector3(0, 0, 180);
+            ray.GetComponent<ShapeRenderer>()!.unlit = true;
+        }
+        fan.AddComponent<Animator>().runtimeAnimatorController = Sway.Value;
+        rays.SetActive(false);
+        return rays;
+    }
+
+    private static readonly Lazy<AnimatorController> Sway = new(() => new ControllerBuilder("rays")
+        .State(new ClipBuilder("sway", 4f).Loop()
+            .Rotate("", (0, new Vector3(0, 0, -10)), (2, new Vector3(0, 0, 10)), (4, new Vector3(0, 0, -10))).Build())
+        .Default("sway").Build());
+
     /// <summary>Builds the stage; returns the podium's steps, which the reward page shows.</summary>
     public static GameObject Build()
     {

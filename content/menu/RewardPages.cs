@@ -39,12 +39,12 @@ internal static class RewardPages
         cnt.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.CounterTicks.Value;
         bar.gameObject.SetActive(false);
 
-        var cap = Label("gftnm", Pinned("capat", page, new Vector2(0.5f, 0), new Vector2(0, 300), Vector2.zero), Vector2.zero,
+        var cap = Label("gftnm", Pinned("capat", page, new Vector2(0.5f, 0), new Vector2(0, 255), Vector2.zero), Vector2.zero,
             new Vector2(1200, 150), "", 104, Color.white);
         cap.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.PopIn.Value;
         p.caption = cap;
 
-        var ok = Btn("404", Pinned("okat", page, new Vector2(0.5f, 0), new Vector2(0, 130), Vector2.zero), Vector2.zero,
+        var ok = Btn("404", Pinned("okat", page, new Vector2(0.5f, 0), new Vector2(0, 105), Vector2.zero), Vector2.zero,
             new Vector2(460, 160), Go, root, "Receive", 404);
         page.gameObject.AddComponent<FocusScope>().first = ok;
         ok.GetComponent<Image>()!.sprite = MainFaces.Run.Value;
@@ -68,8 +68,9 @@ internal static class RewardPages
         wr.gemge = MenuArt.GemPile.Value;
         wr.cemge = MenuArt.GoldPile.Value;
 
-        var shines = Pic("shines", r, new Vector2(0, 60), new Vector2(900, 900), MenuArt.Rays.Value, Color.white);
-        shines.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Spin.Value;
+        // the shines are the stage's rays behind the podium (a picture here would lie over the model)
+        var shines = Node("shines", r, Vector2.zero, new Vector2(10, 10));
+        shines.gameObject.AddComponent<ShowWithPage>().target = MenuStage.Sunburst();
         shines.gameObject.SetActive(false);
 
         var gems = Node("gems", r, Vector2.zero, new Vector2(600, 400));

@@ -43,7 +43,7 @@ internal static class TrophyPages
         var page = Full("opener", canvas);
         page.gameObject.SetActive(false);
         // the dimmed backdrop takes the clicks meant for the road behind it
-        Pic(page, null, Ink.WithAlpha(0.82f), hits: true);
+        Pic(page, null, Ink.WithAlpha(0.9f), hits: true);
         var go = page.gameObject.AddComponent<GiftOpener>();
         go.cnvs = root;
         page.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.SlideIn.Value;

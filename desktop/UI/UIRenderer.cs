@@ -208,7 +208,28 @@ public sealed unsafe class UIRenderer : IDisposable
                     return;
             }
         }
+        if (img.sliced && img.sprite is { border: > 0 } sp && !img.filled)
+        {
+            Sliced(m, x0, y0, x1, y1, sp, tex, col);
+            return;
+        }
         Quad(m, x0, y0, x1, y1, u0, v0, u1, v1, tex, col);
+    }
+
+    /// <summary>Nine quads: corners at the sprite's own size (shrunk to fit small rects), edges and middle stretched.</summary>
+    private void Sliced(in Matrix3x2 m, float x0, float y0, float x1, float y1, Sprite sp, uint tex, Color col)
+    {
+        Span<float> xs = stackalloc float[4], ys = stackalloc float[4], us = stackalloc float[4], vs = stackalloc float[4];
+        NineSlice.Cuts(x0, y0, x1, y1, sp.border, xs, ys);
+        NineSlice.Cuts(0, 0, 1, 1, 0, us, vs);
+        float bu = sp.border / (float)Math.Max(1, sp.width), bv = sp.border / (float)Math.Max(1, sp.height);
+        // a shrunk corner shows the same part of the picture scaled down; v runs from the top row
+        us[1] = bu; us[2] = 1 - bu;
+        vs[0] = 1; vs[1] = 1 - bv; vs[2] = bv; vs[3] = 0;
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+                if (xs[i + 1] > xs[i] && ys[j + 1] > ys[j])
+                    Quad(m, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j + 1], us[i + 1], vs[j], tex, col);
     }
 
     private void Quad(in Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, uint tex, Color col)

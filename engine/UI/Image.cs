@@ -12,4 +12,6 @@ public sealed class Image : Graphic
     /// <summary>Fill from the other end (right, top, or anticlockwise).</summary>
     public bool fillOrigin;
     public bool preserveAspect;
+    /// <summary>Nine-sliced: the sprite's <see cref="Sprite.border"/> keeps its size (one canvas unit a pixel, at most half the rect) and only the middle stretches.</summary>
+    public bool sliced;
 }

@@ -9,6 +9,8 @@ public sealed class Sprite
     public byte[]? pixels;
     /// <summary>A PNG path, relative to the program's folder (or rooted).</summary>
     public string? file;
+    /// <summary>Width in pixels of the edge kept unstretched on every side when a sliced image shows it (rounded corners); 0 none.</summary>
+    public int border;
 
     /// <summary>Bumped by <see cref="MarkChanged"/> after the pixels were redrawn, so the host uploads them again.</summary>
     public int version { get; private set; }

@@ -163,6 +163,10 @@ public class GiftOpenerTests
         Assert.False(g.Find("Canvas/reward/ups/gem")!.activeSelf);
         Assert.Equal(0, g.Prefs.ints.GetValueOrDefault("gold"));
         Assert.Equal(0, g.Prefs.ints.GetValueOrDefault("gem"));
+        // the rays stand in the world behind the model while the page is up, and go with it
+        Assert.True(g.Find("rays")!.activeSelf);
+        g.Tap(Collect).StepSeconds(0.3f);
+        Assert.False(g.Find("rays")!.activeSelf);
     }
 
     public static TheoryData<int, string, int> Quits => new()
@@ -196,6 +200,24 @@ public class GiftOpenerTests
         again.Find(Opener)!.SendMessage("Receive", box);
         Assert.Equal(1, Controller(again).pageid);
         if (key != "chrspn") Assert.Equal(stored, again.Prefs.ints[key]);
+    }
+
+    [Fact]
+    public void TheKeysBringTheFocusedBoxIntoView()
+    {
+        // many boxes ready, none opened: the road opens scrolled to the far ones, the focus starts on the first
+        using var g = Menu(HeadlessGame.PrefsWith(("defdata", 1), ("metrphy", 500)));
+        g.Tap("Canvas/chars/trphat/trph").StepSeconds(0.8f);
+        var view = (RectTransform)g.Find("Cnvs3d/trophy/view")!.transform;
+        for (int i = 0; i < 12; i++)
+        {
+            var b = UIFocus.current!;
+            Assert.Equal("ba", b.gameObject.name);
+            var r = ((RectTransform)b.transform).GetScreenRect();
+            var v = view.GetScreenRect();
+            Assert.True(r.xMin >= v.xMin - 1 && r.xMax <= v.xMax + 1, $"box {b.transform.parent!.name} at {r.xMin:0}..{r.xMax:0} is outside the road's view {v.xMin:0}..{v.xMax:0}");
+            g.Pad(PadButton.DpadRight).StepSeconds(0.2f);
+        }
     }
 
     private static MemoryPrefsStore Copy(MemoryPrefsStore p)

@@ -80,6 +80,38 @@ public sealed class ScrollRect : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// Scrolls so that an element inside the content shows whole in the view, with a margin (a tenth
+    /// of the view) when it had to move; the content stays clamped. Uses the last layout's screen rects.
+    /// </summary>
+    public void BringIntoView(RectTransform item)
+    {
+        if (content == null || content.parent is not RectTransform vp || !vp.isLaidOut || !item.isLaidOut || !content.isLaidOut) return;
+        var v = vp.GetScreenRect();
+        var r = item.GetScreenRect();
+        var c = content.GetScreenRect();
+        var cr = content.rect;
+        // screen pixels per unit of the content's parent (the viewport), along each axis
+        float kx = cr.width > 0 ? c.width / (cr.width * MathF.Abs(content.localScale.x)) : 0;
+        float ky = cr.height > 0 ? c.height / (cr.height * MathF.Abs(content.localScale.y)) : 0;
+        float dx = 0, dy = 0;
+        if (horizontal && kx > 0) dx = Into(r.xMin, r.xMax, v.xMin, v.xMax) / kx;
+        if (vertical && ky > 0) dy = Into(r.yMin, r.yMax, v.yMin, v.yMax) / ky;
+        if (dx == 0 && dy == 0) return;
+        velocity = Vector2.zero;
+        content.anchoredPosition += new Vector2(dx, dy);
+        Clamp();
+    }
+
+    /// <summary>How far to move a span [a, b] so it lies in [lo, hi] with a margin; 0 when it already does.</summary>
+    private static float Into(float a, float b, float lo, float hi)
+    {
+        float margin = MathF.Min((hi - lo) * 0.1f, MathF.Max(0, ((hi - lo) - (b - a)) * 0.5f));
+        if (a < lo) return lo + margin - a;
+        if (b > hi) return hi - margin - b;
+        return 0;
+    }
+
     /// <summary>Keeps the content covering the view (or pinned to the start when smaller); true if it had to move.</summary>
     private bool Clamp()
     {

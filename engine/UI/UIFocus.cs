@@ -28,6 +28,8 @@ public static class UIFocus
     private static FocusScope? _scope;
     private static Vector2 _lastPointer;
     private static Button? _requested;
+    /// <summary>The button the pointer moved onto this frame, if any.</summary>
+    private static Button? _hovered;
 
     /// <summary>The focused button, or null (hosts draw an outline around it).</summary>
     public static Button? current => _current != null && Usable(_current) ? _current : null;
@@ -53,6 +55,7 @@ public static class UIFocus
         Candidates.Clear();
         _lastPointer = default;
         _requested = null;
+        _hovered = null;
     }
 
     /// <summary>Moves the focus to a button (null clears it); it holds even if a page changes in the same frame.</summary>
@@ -74,6 +77,8 @@ public static class UIFocus
         else if (_current != null && !Candidates.Contains(_current))
             _current = scope != null ? FirstOf(scope) : null;
 
+        var was = _current;
+        _hovered = null;
         if (_requested != null)
         {
             // asked for by a page as it opened: wins over the new scope's first button; a button
@@ -95,6 +100,20 @@ public static class UIFocus
             var b = _current;
             b.Press();
             b.Click();
+        }
+        // a focus the keys moved (or a page asked for) is scrolled into sight; the pointer's is in sight already
+        if (_current != null && !ReferenceEquals(_current, was) && !ReferenceEquals(_current, _hovered)) KeepInView(_current);
+    }
+
+    private static void KeepInView(Button b)
+    {
+        if (b.transform is not RectTransform rt) return;
+        for (var t = rt.parent; t != null; t = t.parent)
+        {
+            var sr = t.gameObject.GetComponent<ScrollRect>();
+            if (sr?.content == null || !Under(rt, sr.content)) continue;
+            sr.BringIntoView(rt);
+            return;
         }
     }
 
@@ -182,7 +201,7 @@ public static class UIFocus
         {
             var b = t.gameObject.GetComponent<Button>();
             if (b == null || !b.enabled) continue;
-            if (Candidates.Contains(b)) _current = b;
+            if (Candidates.Contains(b)) _current = _hovered = b;
             return;
         }
     }

@@ -202,6 +202,24 @@ public class GiftOpenerTests
         if (key != "chrspn") Assert.Equal(stored, again.Prefs.ints[key]);
     }
 
+    [Fact]
+    public void TheKeysBringTheFocusedBoxIntoView()
+    {
+        // many boxes ready, none opened: the road opens scrolled to the far ones, the focus starts on the first
+        using var g = Menu(HeadlessGame.PrefsWith(("defdata", 1), ("metrphy", 500)));
+        g.Tap("Canvas/chars/trphat/trph").StepSeconds(0.8f);
+        var view = (RectTransform)g.Find("Cnvs3d/trophy/view")!.transform;
+        for (int i = 0; i < 12; i++)
+        {
+            var b = UIFocus.current!;
+            Assert.Equal("ba", b.gameObject.name);
+            var r = ((RectTransform)b.transform).GetScreenRect();
+            var v = view.GetScreenRect();
+            Assert.True(r.xMin >= v.xMin - 1 && r.xMax <= v.xMax + 1, $"box {b.transform.parent!.name} at {r.xMin:0}..{r.xMax:0} is outside the road's view {v.xMin:0}..{v.xMax:0}");
+            g.Pad(PadButton.DpadRight).StepSeconds(0.2f);
+        }
+    }
+
     private static MemoryPrefsStore Copy(MemoryPrefsStore p)
     {
         var c = new MemoryPrefsStore();

@@ -63,6 +63,10 @@ public sealed class Monkey
             for (int i = 0; i < r.transform.childCount; i++)
                 if (r.transform.GetChild(i).gameObject.activeSelf) pages.Add(r.name + "/" + r.transform.GetChild(i).gameObject.name);
         }
+        if (Environment.GetEnvironmentVariable("DASHTOWN_MONKEY_DEBUG") == "1")
+            foreach (var r in World.Current.roots)
+                foreach (var a in r.GetComponentsInChildren<Animator>(true))
+                    if (a.gameObject.activeInHierarchy && a.transform is RectTransform) names.Add($"[{a.gameObject.name}:{a.currentStateName}]");
         return $" (buttons: {string.Join(", ", names)}; pages open: {string.Join(", ", pages)}; time scale {Time.timeScale}, focused {Application.isFocused}, screen {Screen.width}x{Screen.height})";
     }
 
@@ -306,13 +310,23 @@ public sealed class Monkey
         _nextMenuTry = _frame + 20;
         var list = UIFocus.usable;
         // on the mission road: a stop first (the current one glows; the others say nothing), then PLAY
-        var b = Named(list, "200") ?? Named(list, "404") ?? Named(list, "stay") ?? Nth(list, "road", _stopTried++) ?? Named(list, "mssn");
+        var b = Named(list, "200") ?? Named(list, "404") ?? Named(list, "stay") ?? Nth(list, "road", _stopTried++) ?? MainPageWay(list);
         if (b != null && b.transform is RectTransform rt && rt.isLaidOut)
         {
             var r = rt.GetScreenRect();
             G.Input.Tap(new Vector2(r.x + r.width / 2, r.y + r.height / 2));
         }
         else if (list.Count > 0) G.Input.PressKey(KeyCode.Escape);
+    }
+
+    /// <summary>On the main page: the missions, or RUN when the carousel shows a character to run with, else the carousel turned.</summary>
+    private Button? MainPageWay(IReadOnlyList<Button> list)
+    {
+        var main = Named(list, "mbtn");
+        if (main == null) return null;
+        if (_rnd.Next(2) == 0) return Named(list, "mssn");
+        var label = main.transform.Find("txt")?.GetComponent<Text>();
+        return label != null && label.text == "RUN" ? main : Named(list, "next");
     }
 
     private static bool Under(Button b, string ancestor)

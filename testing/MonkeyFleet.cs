@@ -24,6 +24,8 @@ public static class MonkeyFleet
     {
         public readonly List<Dictionary<string, string>> sessions = new();
         public readonly List<string> failures = new();
+        /// <summary>Sessions with something worth a look that is not a failure (stretches that did not get there).</summary>
+        public readonly List<string> notes = new();
         public double wallSeconds;
 
         public long Sum(string key) { long s = 0; foreach (var d in sessions) s += Num(d, key); return s; }
@@ -51,20 +53,28 @@ public static class MonkeyFleet
         foreach (var t in procs)
         {
             var (exit, output, errors) = t.Result;
-            string? failing = null;
+            string? block = null;
+            bool failed = false;
+            void Close()
+            {
+                if (block == null) return;
+                if (failed) report.failures.Add(block);
+                else if (block.Contains('\n')) report.notes.Add(block);
+            }
             foreach (var line in output.Split('\n'))
             {
                 if (line.StartsWith("seed=", StringComparison.Ordinal))
                 {
-                    if (failing != null) report.failures.Add(failing);
+                    Close();
                     var d = Parse(line);
                     report.sessions.Add(d);
                     var bounds = Bounds(d);
-                    failing = Report.Num(d, "exceptions") + Report.Num(d, "storeProblems") > 0 || bounds.Length > 0 ? line + bounds : null;
+                    failed = Report.Num(d, "exceptions") + Report.Num(d, "storeProblems") > 0 || bounds.Length > 0;
+                    block = line + bounds;
                 }
-                else if (failing != null && line.StartsWith("  ", StringComparison.Ordinal)) failing += "\n" + line;
+                else if (block != null && line.StartsWith("  ", StringComparison.Ordinal)) block += "\n" + line;
             }
-            if (failing != null) report.failures.Add(failing);
+            Close();
             if (exit != 0 && exit != 1) report.failures.Add($"a child process ended with {exit}: {Tail(errors)}");
         }
         if (report.sessions.Count != sessions) report.failures.Add($"{report.sessions.Count} of {sessions} sessions reported");

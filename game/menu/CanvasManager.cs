@@ -51,6 +51,7 @@ public sealed class CanvasManager : Behaviour
 
     protected override void Awake()
     {
+        SceneClock.Run();
         DefData();
         if (Prefs.GetInt("nxgametype") == 2) CamPlay("other");
         tchHorLim = Screen.width / 16 * 10;

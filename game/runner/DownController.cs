@@ -16,7 +16,8 @@ public sealed class DownController : Behaviour
                 break;
             case "sttk":
                 o.SetActive(false);
-                if (int.TryParse(o.tag, out int stage))
+                // the start stage is replayed from its first checkpoint: only a later stage is progress
+                if (int.TryParse(o.tag, out int stage) && stage > CSceneManager.startType)
                 {
                     CSceneManager.startType = stage;
                     Prefs.SetInt("statuko", stage);

@@ -41,6 +41,7 @@ public sealed class CSceneManager : Behaviour
     protected override void Awake()
     {
         Application.targetFrameRate = 60;
+        SceneClock.Run();
         SetGameType();
         SetTrackType();
         startType = Prefs.GetInt("statuko");

@@ -104,4 +104,42 @@ public class FocusTests
         f.Pointer(r.x + r.width / 2, r.y + r.height / 2, false);
         Assert.Same(a, UIFocus.current);
     }
+
+    [Theory]
+    [InlineData(KeyCode.Tab)]
+    [InlineData(KeyCode.PadRight)]
+    public void TheKeysScrollTheFocusedButtonIntoTheView(KeyCode key)
+    {
+        using var f = new UIFixture();
+        // a 1000-wide view (screen x 460..1460) over a 3000-wide road of ten stops 300 apart
+        var view = UIFixture.Box(f.canvas.transform, "view", Vector2.zero, new Vector2(1000, 300));
+        view.gameObject.AddComponent<Image>();
+        view.gameObject.AddComponent<RectMask2D>();
+        var road = UIFixture.Rect(view, "road", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.zero, new Vector2(3000, 300));
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.content = road;
+        scroll.inertia = false;
+        var stops = new Button[10];
+        for (int i = 0; i < 10; i++) stops[i] = UIFixture.Button(road, "s" + i, new Vector2(-1500 + 150 + i * 300, 0), new Vector2(150, 150)).button;
+        view.gameObject.AddComponent<FocusScope>().first = stops[0];
+        f.Layout();
+        Key(KeyCode.None);
+        for (int i = 1; i < 10; i++)
+        {
+            Key(key);
+            f.Layout();
+            Assert.Same(stops[i], UIFocus.current);
+            var r = ((RectTransform)stops[i].transform).GetScreenRect();
+            Assert.True(r.xMin >= 460 - 0.5f && r.xMax <= 1460 + 0.5f, $"stop {i} at {r.xMin:0}..{r.xMax:0}");
+        }
+        // the road never leaves the view: the last stop sits at its right end
+        Assert.Equal(-2000, road.anchoredPosition.x, 1);
+        // the pointer moving onto a stop that is half in sight focuses it without scrolling
+        road.anchoredPosition = new Vector2(-100, 0);
+        f.Layout();
+        f.Pointer(470, 540, false);
+        f.Pointer(480, 540, false);
+        Assert.Same(stops[0], UIFocus.current);
+        Assert.Equal(-100, road.anchoredPosition.x, 1);
+    }
 }

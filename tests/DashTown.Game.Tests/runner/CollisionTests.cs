@@ -271,14 +271,22 @@ public class CollisionTests
         Assert.Equal(name == "bc", marker.activeSelf);
     }
 
-    [Fact]
-    public void StartStageCheckpointStoresTheStage()
+    [Theory]
+    // stage reached before, checkpoint passed → stage after: a returning player replays the start
+    // stage's earlier checkpoints, which must not put the introduction back
+    [InlineData(0, "2", 2)]
+    [InlineData(1, "2", 2)]
+    [InlineData(2, "1", 2)]
+    [InlineData(3, "3", 3)]
+    public void StartStageCheckpointOnlyRaisesTheStage(int before, string checkpoint, int after)
     {
         using var b = new Body();
-        var marker = b.Touch("sttk", "2", null, 0.2f);
+        CSceneManager.startType = before;
+        b.game.Prefs.ints["statuko"] = before;
+        var marker = b.Touch("sttk", checkpoint, null, 0.2f);
         b.game.Step();
-        Assert.Equal(2, CSceneManager.startType);
-        Assert.Equal(2, b.game.Prefs.GetInt("statuko", 0));
+        Assert.Equal(after, CSceneManager.startType);
+        Assert.Equal(after, b.game.Prefs.GetInt("statuko", 0));
         Assert.False(marker.activeSelf);
     }
 }

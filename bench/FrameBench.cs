@@ -60,6 +60,7 @@ public static class FrameBench
         StepBlame? steps = blame ? new StepBlame(frames) : null;
         FrameProbe.sink = steps;
         var times = new long[frames];
+        var cpu = new long[frames]; // thread CPU time, 100 ns ticks
         var allocs = new long[frames];
         long steadyTotal = 0;
         var sw = new Stopwatch();
@@ -73,8 +74,9 @@ public static class FrameBench
             sw.Restart();
             run.Frame();
             sw.Stop();
+            cpu[f] = run.tickCpu; // the world's tick alone: the autopilot and the run's watch are not the game
+            long a = GC.GetAllocatedBytesForCurrentThread() - a0 - (steps?.OwnThisFrame ?? 0);
             steps?.EndFrame(!run.blocksChanged && f >= 600);
-            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
             times[f] = sw.ElapsedTicks;
             allocs[f] = a;
             gcs[f] = GC.CollectionCount(0) - gc0;
@@ -86,21 +88,26 @@ public static class FrameBench
         // loading overlay): it is reported on its own
         var sortedT = times[1..];
         Array.Sort(sortedT);
+        var sortedC = cpu[1..];
+        Array.Sort(sortedC);
         var sortedA = (long[])allocs.Clone();
         Array.Sort(sortedA);
         string json = string.Format(CultureInfo.InvariantCulture,
-            "{{\"frames\":{0},\"frame_us_p50\":{1:0.0},\"frame_us_p99\":{2:0.0},\"frame_us_max\":{3:0.0},\"first_frame_us\":{11:0.0},\"alloc_bytes_per_frame_p50\":{4},\"alloc_bytes_steady_total\":{5},\"crashes\":{6},\"sectors_passed\":{7},\"gold\":{8},\"gems\":{9},\"exceptions\":{10}}}",
+            "{{\"frames\":{0},\"cpu_us_p50\":{12:0.0},\"cpu_us_p99\":{13:0.0},\"cpu_us_max\":{14:0.0},\"frame_us_p50\":{1:0.0},\"frame_us_p99\":{2:0.0},\"frame_us_max\":{3:0.0},\"first_frame_us\":{11:0.0},\"alloc_bytes_per_frame_p50\":{4},\"alloc_bytes_steady_total\":{5},\"crashes\":{6},\"sectors_passed\":{7},\"gold\":{8},\"gems\":{9},\"exceptions\":{10}}}",
             frames, sortedT[sortedT.Length / 2] * us, sortedT[(int)(sortedT.Length * 0.99)] * us, sortedT[^1] * us,
             sortedA[frames / 2], steadyTotal, run.crashes, run.sectorsPassed,
-            DashTown.Game.CSceneManager.gdcnt, DashTown.Game.CSceneManager.gmcnt, run.exceptions, times[0] * us);
+            DashTown.Game.CSceneManager.gdcnt, DashTown.Game.CSceneManager.gmcnt, run.exceptions, times[0] * us,
+            sortedC[sortedC.Length / 2] / 10.0, sortedC[(int)(sortedC.Length * 0.99)] / 10.0, sortedC[^1] / 10.0);
         var slowest = new int[Math.Min(5, frames)];
         var order = new int[frames];
         for (int i = 0; i < frames; i++) order[i] = i;
-        Array.Sort(order, (x, y) => times[y].CompareTo(times[x]));
+        // slowest by thread CPU time where it is read: the frames whose own work was longest
+        var key = ThreadClock.Available ? cpu : times;
+        Array.Sort(order, (x, y) => key[y].CompareTo(key[x]));
         for (int i = 0; i < slowest.Length; i++)
         {
             int f = order[i];
-            Console.Error.WriteLine($"slow frame {f}: {times[f] * us:0} us, {allocs[f]} bytes{(made[f] ? ", a block made, shown or destroyed" : "")}{(gcs[f] > 0 ? ", a collection ran" : "")}{(steps != null ? "; " + steps.SlowestIn(f) : "")}");
+            Console.Error.WriteLine($"slow frame {f}: {cpu[f] / 10.0:0} us cpu, {times[f] * us:0} us wall, {allocs[f]} bytes{(made[f] ? ", a block made, shown or destroyed" : "")}{(gcs[f] > 0 ? ", a collection ran" : "")}{(steps != null ? "; " + steps.SlowestIn(f) : "")}");
         }
         int shown = 0;
         for (int f = 600; f < frames && shown < (blame ? 60 : 8); f++)

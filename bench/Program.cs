@@ -13,6 +13,8 @@ public static class Program
                 return Micro.Run(rest);
             case "frame":
                 return FrameBench.Run(rest);
+            case "menu":
+                return MenuBench.Run(rest);
             case "render":
                 return RenderBench.Run(rest);
             case "scene-draw":
@@ -24,7 +26,7 @@ public static class Program
             case "pages":
                 return PageShots.Run(rest);
             default:
-                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N] [--blame] [--warmup S] [--mission RECORD], render [--seconds S], scene-draw [--start S] [--every S] [--moments N] [--frames N] [--seed N] [--screenshots DIR], startup [--launches N] [--app PATH], pages [--out DIR] [--size WxH]");
+                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N] [--blame] [--warmup S] [--mission RECORD], menu [--frames N] [--blame], render [--seconds S], scene-draw [--start S] [--every S] [--moments N] [--frames N] [--seed N] [--screenshots DIR], startup [--launches N] [--app PATH], pages [--out DIR] [--size WxH]");
                 return 2;
         }
     }

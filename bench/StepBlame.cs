@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using DashTown.Engine;
+using DashTown.Testing;
 
 namespace DashTown.Bench;
 
 /// <summary>
-/// Charges each frame's time and allocated bytes to the steps that spent them (self cost: what a
+/// Charges each frame's time (thread CPU time where it can be read) and allocated bytes to the steps that spent them (self cost: what a
 /// step's own nested steps spent is charged to those). Kept per frame for the slowest frames and
 /// summed over the frames the bench calls steady. Allocates only when it meets a step for the
 /// first time, and leaves that out of every figure.
@@ -20,6 +21,10 @@ public sealed class StepBlame : IFrameProbeSink
         public long frameBytes, frameTicks;
         public bool touched;
     }
+
+    // thread CPU time where it can be read (a loaded machine's preemptions stay out), else wall time
+    private static long Clock() => ThreadClock.Available ? ThreadClock.Now() : Stopwatch.GetTimestamp();
+    private static double MicrosPerTick => ThreadClock.Available ? 0.1 : 1e6 / Stopwatch.Frequency;
 
     private const int MaxDepth = 512;
     private readonly long[] _a0 = new long[MaxDepth], _t0 = new long[MaxDepth], _childA = new long[MaxDepth], _childT = new long[MaxDepth], _own0 = new long[MaxDepth];
@@ -49,7 +54,7 @@ public sealed class StepBlame : IFrameProbeSink
         _childA[_depth] = 0;
         _childT[_depth] = 0;
         _own0[_depth] = _own;
-        _t0[_depth] = Stopwatch.GetTimestamp();
+        _t0[_depth] = Clock();
         _a0[_depth] = GC.GetAllocatedBytesForCurrentThread();
         _depth++;
     }
@@ -57,7 +62,7 @@ public sealed class StepBlame : IFrameProbeSink
     public void Leave(Type? subject, string what)
     {
         long a1 = GC.GetAllocatedBytesForCurrentThread();
-        long t1 = Stopwatch.GetTimestamp();
+        long t1 = Clock();
         _depth--;
         if (_depth >= MaxDepth) return;
         long bytes = a1 - _a0[_depth] - (_own - _own0[_depth]);
@@ -87,7 +92,16 @@ public sealed class StepBlame : IFrameProbeSink
         return s;
     }
 
-    public void BeginFrame(int frame) => _frame = frame;
+    private long _ownAtFrameStart;
+
+    public void BeginFrame(int frame)
+    {
+        _frame = frame;
+        _ownAtFrameStart = _own;
+    }
+
+    /// <summary>Bytes this sink allocated itself in the frame so far (first sight of a step): not the game's.</summary>
+    public long OwnThisFrame => _own - _ownAtFrameStart;
 
     /// <summary>Closes the frame; steady frames add to the steady totals.</summary>
     public void EndFrame(bool steady)
@@ -124,7 +138,7 @@ public sealed class StepBlame : IFrameProbeSink
     /// <summary>"Step 812 us" for the step that took longest in that frame.</summary>
     public string SlowestIn(int frame)
     {
-        double us = 1e6 / Stopwatch.Frequency;
+        double us = MicrosPerTick;
         string s = _slowId[frame] < 0 ? "" : $"slowest step {_stats[_slowId[frame]].label} {_slowTicks[frame] * us:0} us";
         if (_fatId[frame] >= 0) s += $", most bytes {_stats[_fatId[frame]].label} {_fatBytes[frame]} B";
         return s;
@@ -145,7 +159,7 @@ public sealed class StepBlame : IFrameProbeSink
     /// <summary>The steps that took most time over all frames.</summary>
     public IEnumerable<string> Costliest(int top)
     {
-        double us = 1e6 / Stopwatch.Frequency;
+        double us = MicrosPerTick;
         var list = new List<Stat>(_stats);
         list.Sort((x, y) => y.allTicks.CompareTo(x.allTicks));
         foreach (var s in list)

@@ -38,6 +38,8 @@ public sealed class AutoRun : IDisposable
     /// frame after a show (its objects start then: platform runs lay their segments).
     /// </summary>
     public bool blocksChanged;
+    /// <summary>Thread CPU time of the last frame's world tick alone (100 ns ticks; 0 where it cannot be read): the game's logic without the autopilot and this watch.</summary>
+    public long tickCpu;
     private int _blockCount, _shown = -1, _startsPending;
     private CreateBlocks? _creator;
     private readonly Action<LogLevel, string> _listener;
@@ -67,12 +69,21 @@ public sealed class AutoRun : IDisposable
     /// <summary>One frame: the autopilot looks, the world ticks, the watch takes note.</summary>
     public void Frame()
     {
+        var probe = FrameProbe.sink;
+        probe?.Enter();
         _feed.BeginFrame();
         if (pilotOn) pilot.Update();
         _feed.Pointer(new Vector2(960, 540), false);
+        probe?.Leave(null, "autopilot");
+        probe?.Enter();
+        long c0 = ThreadClock.Now();
         game.World.Tick();
+        tickCpu = ThreadClock.Now() - c0;
+        probe?.Leave(null, "tick");
         frames++;
+        probe?.Enter();
         Watch();
+        probe?.Leave(null, "watch");
     }
 
     private void Watch()

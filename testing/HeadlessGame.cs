@@ -115,7 +115,7 @@ public sealed class HeadlessGame : IDisposable
     public HeadlessGame LoadScene(int index)
     {
         World.LoadSceneNow(index);
-        Check($"loading scene {index}");
+        Check("loading scene", index);
         return this;
     }
 
@@ -124,14 +124,19 @@ public sealed class HeadlessGame : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
+            var probe = FrameProbe.sink;
+            probe?.Enter();
             BeforeInput?.Invoke();
             Input.Apply(Engine.Input.Feed);
             InputFed?.Invoke(Engine.Input.Feed);
             Replay?.Apply(Engine.Input.Feed);
             Recorder?.Capture(Engine.Input.Feed);
+            probe?.Leave(null, "input");
+            probe?.Enter();
             EventSystem.Process();
+            probe?.Leave(null, "ui events");
             World.Tick();
-            Check($"frame {Time.frameCount}");
+            Check("frame", Time.frameCount);
         }
         return this;
     }
@@ -196,21 +201,24 @@ public sealed class HeadlessGame : IDisposable
         lock (_log) return _log.Contains(line);
     }
 
-    private void Check(string step)
+    // where the check runs ("frame", 812): its text is made only for a failure, so a step allocates nothing
+    private void Check(string what, int number)
     {
-        CheckContent(step);
+        CheckContent(what, number);
         if (!FailOnException) return;
         lock (_log)
         {
             if (_exceptions.Count == 0) return;
             string first = _exceptions[0];
             _exceptions.Clear();
-            throw new InvalidOperationException($"exception logged at {step}: {first}");
+            throw new InvalidOperationException($"exception logged at {what} {number}: {first}");
         }
     }
 
-    private void CheckContent(string step)
+    private void CheckContent(string what, int number)
     {
+        string step = "";
+        if (_statesChecked < Diagnostics.MissingStates.Count || _loadsChecked < Diagnostics.UnregisteredLoads.Count) step = $"{what} {number}";
         var states = Diagnostics.MissingStates;
         var loads = Diagnostics.UnregisteredLoads;
         if (!FailOnContentFault)

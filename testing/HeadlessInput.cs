@@ -12,7 +12,7 @@ public sealed class HeadlessInput
     private Vector2 _pos = new(960, 540);
     private bool _pressed;
     private float _wheel;
-    private readonly List<KeyCode> _downNow = new(), _upNow = new();
+    private readonly List<KeyCode> _downNow = new(8), _upNow = new(8); // sized up front: a step of queued keys allocates nothing
 
     /// <summary>Screen point the gestures start from (pixels, origin bottom left).</summary>
     public Vector2 Origin { get; set; } = new(960, 540);

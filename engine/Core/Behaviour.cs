@@ -45,13 +45,7 @@ public abstract class Behaviour : Component
     public void StopAllCoroutines() => World.Current.coroutines.StopAll(this);
 
     /// <summary>Calls the named operation of this component after a delay in scaled seconds.</summary>
-    public void Invoke(string methodName, float delay) => StartCoroutine(InvokeLater(methodName, delay));
-
-    private IEnumerator InvokeLater(string methodName, float delay)
-    {
-        if (delay > 0) yield return new WaitForSeconds(delay);
-        Messages.SendTo(this, methodName);
-    }
+    public void Invoke(string methodName, float delay) => World.Current.coroutines.StartInvoke(this, methodName, delay);
 
     internal override void CopyEngineState(Component source, CloneMap map)
     {

@@ -22,6 +22,8 @@ public static class CodeWarmup
             foreach (var t in types)
             {
                 if (t.IsGenericTypeDefinition || t.IsInterface) continue;
+                // which steps a behaviour has, read now rather than at its first activation in a run
+                if (typeof(Behaviour).IsAssignableFrom(t) && !t.IsAbstract) LifecycleInfo.For(t);
                 foreach (var m in t.GetMethods(all).Cast<MethodBase>().Concat(t.GetConstructors(all)))
                 {
                     if (m.IsAbstract || m.ContainsGenericParameters) continue;

@@ -15,6 +15,10 @@ public sealed class Coroutine : YieldInstruction
     internal int resumeFrame;
     internal Coroutine? waitFor;
     internal Func<bool>? until;
+    // a delayed call (Invoke): no iterator, and a record nobody else sees, so it is reused
+    internal string? invoke;
+    internal float invokeDelay;
+    internal bool invokeArmed;
 
     public bool isDone => done;
 
@@ -47,6 +51,47 @@ internal sealed class CoroutineRunner
         return co;
     }
 
+    private readonly Stack<Coroutine> _spareCalls = new(64);
+
+    // records for delayed calls made up front: the first calls of a run allocate nothing either
+    public CoroutineRunner()
+    {
+        for (int i = 0; i < 32; i++) _spareCalls.Push(new Coroutine { done = true });
+    }
+
+    /// <summary>Calls the named operation of the component after a delay, as a routine that waits once would, without allocating.</summary>
+    public void StartInvoke(Behaviour owner, string name, float delay)
+    {
+        var co = _spareCalls.Count > 0 ? _spareCalls.Pop() : new Coroutine();
+        co.owner = owner;
+        co.depth = 0;
+        co.done = false;
+        co.lastFrame = -1;
+        co.resumeScaled = co.resumeUnscaled = double.NegativeInfinity;
+        co.resumeFrame = 0;
+        co.waitFor = null;
+        co.until = null;
+        co.invoke = name;
+        co.invokeDelay = delay;
+        co.invokeArmed = false;
+        if (owner.pendingDestroy || !owner.gameObject.activeInHierarchyFlag)
+        {
+            Recycle(co);
+            return;
+        }
+        _running.Add(co);
+        co.lastFrame = Time.frameCount;
+        Advance(co);
+    }
+
+    private void Recycle(Coroutine co)
+    {
+        co.done = true;
+        co.owner = null!;
+        co.invoke = null;
+        _spareCalls.Push(co);
+    }
+
     public void Stop(Coroutine? co)
     {
         if (co != null) co.done = true;
@@ -69,7 +114,11 @@ internal sealed class CoroutineRunner
         }
     }
 
-    public void Clear() => _running.Clear();
+    public void Clear()
+    {
+        foreach (var co in _running) if (co.invoke != null) Recycle(co);
+        _running.Clear();
+    }
 
     public void Step()
     {
@@ -96,7 +145,9 @@ internal sealed class CoroutineRunner
         int w = 0;
         for (int r = 0; r < list.Count; r++)
         {
-            if (!list[r].done) list[w++] = list[r];
+            var co = list[r];
+            if (!co.done) list[w++] = co;
+            else if (co.invoke != null) Recycle(co);
         }
         if (w < list.Count) list.RemoveRange(w, list.Count - w);
     }
@@ -123,6 +174,22 @@ internal sealed class CoroutineRunner
     {
         co.resumeScaled = co.resumeUnscaled = double.NegativeInfinity;
         co.resumeFrame = 0;
+        if (co.invoke != null)
+        {
+            // the same steps as a routine that waits (when there is a delay) and then calls
+            if (!co.invokeArmed)
+            {
+                co.invokeArmed = true;
+                if (co.invokeDelay > 0)
+                {
+                    co.resumeScaled = Time.timeD + co.invokeDelay;
+                    return;
+                }
+            }
+            Messages.SendTo(co.owner, co.invoke);
+            co.done = true;
+            return;
+        }
         while (co.depth > 0)
         {
             var it = co.stack[co.depth - 1];

@@ -19,6 +19,9 @@ public abstract class EngineObject
 
     internal bool IsAlive => !destroyed;
 
+    /// <summary>Destroyed, or to be destroyed at the end of this frame (it still compares unequal to null until then).</summary>
+    public bool isBeingDestroyed => destroyed || pendingDestroy;
+
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
         bool an = a is null || a.destroyed, bn = b is null || b.destroyed;

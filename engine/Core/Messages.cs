@@ -224,6 +224,8 @@ public static class Messages
                             e.typed = inner;
                             Volatile.Write(ref e.typedFor, e.oneType);
                         }
+                        // events with an argument and operations with a default parameter go through this one
+                        if (e.one != null) e.boxed ??= BuildBoxed(e);
                         n++;
                     }
                 }

@@ -26,6 +26,12 @@ public class Transform : Component
     }
 
     public int childCount => children.Count;
+
+    /// <summary>Room for this many children, for a holder that will carry objects: putting them in then allocates nothing.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (children.Capacity < count) children.Capacity = count;
+    }
     public Transform GetChild(int index) => children[index];
 
     public Transform root

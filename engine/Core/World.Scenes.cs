@@ -107,6 +107,7 @@ public sealed partial class World
         coroutines.Clear();
         animators.Clear();
         particles.Clear();
+        canvases.Clear();
         renderers.Clear();
         audioSources.Clear();
         physics.Clear();

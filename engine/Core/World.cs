@@ -24,6 +24,7 @@ public sealed partial class World
     internal readonly CoroutineRunner coroutines = new();
     internal readonly List<Animator> animators = new(64);
     internal readonly List<ParticleSystem> particles = new(16);
+    internal readonly List<Canvas> canvases = new(8);
     internal readonly List<Renderer> renderers = new(512);
     internal readonly List<AudioSource> audioSources = new(16);
     public readonly PhysicsScene physics = new();

@@ -104,13 +104,7 @@ public sealed class ParticleSystem : Behaviour, ISystemMember
     private void Emit()
     {
         if (!isActiveAndEnabled || pendingDestroy) return;
-        int cap = Math.Max(1, Math.Max(maxParticles, burst));
-        if (_items.Length < cap)
-        {
-            var grown = new Particle[cap];
-            Array.Copy(_items, grown, _count);
-            _items = grown;
-        }
+        int cap = Reserve();
         var tr = transform;
         Vector3 origin = tr.position;
         Vector3 axis = tr.TransformDirection(direction).normalized;
@@ -123,7 +117,7 @@ public sealed class ParticleSystem : Behaviour, ISystemMember
         for (int n = 0; n < burst; n++)
         {
             int slot;
-            slot = _count < _items.Length ? _count++ : Oldest();
+            slot = _count < cap ? _count++ : Oldest();
 
             float cos = 1f - Random.value * (1f - cosMax);
             float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
@@ -141,6 +135,18 @@ public sealed class ParticleSystem : Behaviour, ISystemMember
             p.color = startColor;
         }
         if (burst > 0) isPlaying = true;
+    }
+
+    // the array is made when the system is switched on, so its first burst in a run allocates nothing
+    // (an array made larger before the size was set keeps the set size as its limit)
+    private int Reserve()
+    {
+        int cap = Math.Max(1, Math.Max(maxParticles, burst));
+        if (_items.Length >= cap) return cap;
+        var grown = new Particle[cap];
+        Array.Copy(_items, grown, _count);
+        _items = grown;
+        return cap;
     }
 
     private void Simulate(float dt)
@@ -174,6 +180,7 @@ public sealed class ParticleSystem : Behaviour, ISystemMember
     internal override void EngineEnable()
     {
         SystemList.Join(World.Current.particles, this);
+        _ = Reserve();
         if (playOnAwake) Play(false);
     }
 

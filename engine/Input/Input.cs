@@ -40,7 +40,8 @@ public static class Input
 /// </summary>
 public sealed class InputFeed
 {
-    internal readonly HashSet<KeyCode> down = new(), up = new(), held = new();
+    // sized for every key at once: a key pressed for the first time allocates nothing
+    internal readonly HashSet<KeyCode> down = new(32), up = new(32), held = new(32);
     internal Touch touch;
     internal bool touchActive;
     internal Vector3 pointer;

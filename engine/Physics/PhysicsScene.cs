@@ -18,13 +18,22 @@ public sealed class PhysicsScene
     private readonly List<Collider> _all = new(256);
     private readonly List<Mover> _movers = new();
     private readonly List<Mover> _oldMovers = new();
+    // movers that left (a body switched off), reused for the next: a chase's body joining mid-run allocates nothing
+    private readonly Stack<Mover> _spareMovers = new(16);
+
+    public PhysicsScene()
+    {
+        for (int i = 0; i < 8; i++) _spareMovers.Push(new Mover());
+    }
     private bool _bodiesDirty = true;
     private bool _membershipDirty = true;
 
     private sealed class Mover
     {
         public Collider collider = null!;
-        public List<Collider> previous = new(8), current = new(8);
+        // room for what a chase's big body overlaps at once (coins, ground pieces): contacts never grow mid-run
+        public List<Collider> previous = new(32), current = new(32);
+        public bool kept;
     }
 
     public int ColliderCount => _all.Count;
@@ -99,9 +108,22 @@ public sealed class PhysicsScene
                 if (c.cachedBody == null) continue;
                 Mover? m = null;
                 foreach (var o in old) if (o.collider == (object)c) { m = o; break; }
-                m ??= new Mover { collider = c };
+                if (m == null)
+                {
+                    m = _spareMovers.Count > 0 ? _spareMovers.Pop() : new Mover();
+                    m.collider = c;
+                }
+                else m.kept = true;
                 c.moverIndex = keep++;
                 _movers.Add(m);
+            }
+            foreach (var o in old)
+            {
+                if (o.kept) { o.kept = false; continue; }
+                o.collider = null!;
+                o.previous.Clear();
+                o.current.Clear();
+                _spareMovers.Push(o);
             }
         }
 

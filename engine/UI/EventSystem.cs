@@ -34,9 +34,16 @@ public static class EventSystem
     /// <summary>Lays out the UI for the current screen size, handles this frame's pointer, then the focus keys.</summary>
     public static void Process()
     {
+        var probe = FrameProbe.sink;
+        probe?.Enter();
         UILayout.Layout(Screen.width, Screen.height);
+        probe?.Leave(null, "ui layout");
+        probe?.Enter();
         Pointer();
+        probe?.Leave(null, "ui pointer");
+        probe?.Enter();
         UIFocus.Process();
+        probe?.Leave(null, "ui focus");
     }
 
     private static void Pointer()

@@ -53,6 +53,7 @@ public static class UIFocus
         _current = null;
         _scope = null;
         Candidates.Clear();
+        Centres.Clear();
         _lastPointer = default;
         _requested = null;
         _hovered = null;
@@ -138,6 +139,7 @@ public static class UIFocus
     private static void Collect(FocusScope? scope)
     {
         Candidates.Clear();
+        Centres.Clear();
         var order = UILayout.drawOrder;
         for (int i = 0; i < order.Count; i++)
         {
@@ -160,21 +162,27 @@ public static class UIFocus
         return false;
     }
 
+    // the centres of the candidates, beside them: each is read once per frame, not at every comparison
+    private static readonly List<Vector2> Centres = new(32);
+
     private static void Insert(Button b)
     {
         var cb = Centre(b);
         int i = Candidates.Count;
         Candidates.Add(b);
+        Centres.Add(cb);
         while (i > 0)
         {
-            var ca = Centre(Candidates[i - 1]);
+            var ca = Centres[i - 1];
             // rows within a few pixels count as one row
             bool before = ca.y > cb.y + 8f || (MathF.Abs(ca.y - cb.y) <= 8f && ca.x <= cb.x);
             if (before) break;
             Candidates[i] = Candidates[i - 1];
+            Centres[i] = ca;
             i--;
         }
         Candidates[i] = b;
+        Centres[i] = cb;
     }
 
     private static Vector2 Centre(Button b)

@@ -38,9 +38,70 @@ public static class UILayout
     }
 
     /// <summary>Lays out the current scene for a screen of this size in pixels.</summary>
-    public static void Layout(int screenWidth, int screenHeight) => Layout(World.Current.roots, screenWidth, screenHeight);
+    /// <summary>Lays out the running scene's canvases (the enabled ones the world keeps, not found by a walk over every object).</summary>
+    public static void Layout(int screenWidth, int screenHeight)
+    {
+        Begin(screenWidth, screenHeight);
+        var all = World.Current.canvases;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            var go = c.gameObject;
+            if (c.enabled && !go.destroyed && go.activeInHierarchyFlag && !UnderCanvas(go)) Canvases.Add(c);
+        }
+        // in the order of the hierarchy, as a walk from the roots finds them
+        for (int i = 1; i < Canvases.Count; i++)
+        {
+            var c = Canvases[i];
+            int j = i - 1;
+            while (j >= 0 && HierarchyBefore(c.transform, Canvases[j].transform)) { Canvases[j + 1] = Canvases[j]; j--; }
+            Canvases[j + 1] = c;
+        }
+        SortAndLay();
+    }
 
+    // a canvas below an enabled canvas is laid out as part of it
+    private static bool UnderCanvas(GameObject go)
+    {
+        for (var p = go.transform.parent; p != null; p = p.parent)
+        {
+            var comps = p.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Canvas { enabled: true, destroyed: false }) return true;
+        }
+        return false;
+    }
+
+    /// <summary>True when a comes before b in a depth-first walk of the scene from its roots.</summary>
+    private static bool HierarchyBefore(Transform a, Transform b)
+    {
+        Span<int> pa = stackalloc int[64], pb = stackalloc int[64];
+        int na = PathOf(a, pa), nb = PathOf(b, pb);
+        for (int i = 0; i < Math.Min(na, nb); i++)
+            if (pa[i] != pb[i]) return pa[i] < pb[i];
+        return na < nb;
+    }
+
+    // sibling indices from the root down (the root's own index among the scene roots first)
+    private static int PathOf(Transform t, Span<int> path)
+    {
+        int depth = 0;
+        for (var p = t; p != null; p = p.parent) depth++;
+        depth = Math.Min(depth, path.Length);
+        int i = depth - 1;
+        for (var p = t; p != null && i >= 0; p = p.parent, i--) path[i] = p.GetSiblingIndex();
+        return depth;
+    }
+
+    /// <summary>Lays out the canvases found below the given roots.</summary>
     public static void Layout(IReadOnlyList<GameObject> roots, int screenWidth, int screenHeight)
+    {
+        Begin(screenWidth, screenHeight);
+        for (int i = 0; i < roots.Count; i++) FindCanvases(roots[i]);
+        SortAndLay();
+    }
+
+    private static void Begin(int screenWidth, int screenHeight)
     {
         stamp++;
         Order.Clear();
@@ -48,7 +109,10 @@ public static class UILayout
         _screenW = Math.Max(1, screenWidth);
         _screenH = Math.Max(1, screenHeight);
         scaleFactor = ScaleFor(_screenW, _screenH);
-        for (int i = 0; i < roots.Count; i++) FindCanvases(roots[i]);
+    }
+
+    private static void SortAndLay()
+    {
         // stable insertion sort by sorting order: later canvases of equal order draw on top
         for (int i = 1; i < Canvases.Count; i++)
         {

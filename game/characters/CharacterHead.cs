@@ -18,19 +18,20 @@ public sealed class CharacterHead : PresentationHead
     public void OpenEye()
     {
         animCnt++;
-        if (animCnt % 3 == 1) StartCoroutine(Blink(Engine.Random.Range(10, 200) / 1000f));
+        if (animCnt % 3 == 1) Invoke(nameof(EyesShut), Engine.Random.Range(10, 200) / 1000f);
     }
 
     /// <summary>Idle-cycle event: blinks now.</summary>
-    public void ClosenEye() => StartCoroutine(Blink(0));
+    public void ClosenEye() => EyesShut();
 
-    private IEnumerator Blink(float delay)
+    // a blink is two delayed calls, not a routine: the idle cycle allocates nothing
+    private void EyesShut()
     {
-        if (delay > 0) yield return new WaitForSeconds(delay);
         eyes?.SetActive(true);
-        yield return new WaitForSeconds(0.15f);
-        eyes?.SetActive(false);
+        Invoke(nameof(EyesOpen), 0.15f);
     }
+
+    private void EyesOpen() => eyes?.SetActive(false);
 
     /// <summary>Idle-cycle event: picks the next animation of the current model.</summary>
     public void NextAnim()

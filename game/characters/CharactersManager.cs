@@ -157,12 +157,11 @@ public sealed class CharactersManager : Behaviour
         PlayTwin(rtom, ref rtomState, "go", "sgo");
         SetMainBtn();
         TurnSound();
-        StartCoroutine(SetNxsChar());
+        Invoke(nameof(SetNxsChar), 0.05f); // delayed calls, not routines: a turn allocates nothing
     }
 
-    private IEnumerator SetNxsChar()
+    private void SetNxsChar()
     {
-        yield return new WaitForSeconds(0.05f);
         if (ldef != null && ldef.activeSelf) ldef.SetActive(false);
         if (rdef != null && !rdef.activeSelf) rdef.SetActive(true);
         nexc = Place(nxsc, rdef);
@@ -187,12 +186,11 @@ public sealed class CharactersManager : Behaviour
         PlayTwin(mtol, ref nmtolState, "come", "scome");
         SetMainBtn();
         TurnSound();
-        StartCoroutine(SetOdsChar());
+        Invoke(nameof(SetOdsChar), 0.05f);
     }
 
-    private IEnumerator SetOdsChar()
+    private void SetOdsChar()
     {
-        yield return new WaitForSeconds(0.05f);
         if (rdef != null && rdef.activeSelf) rdef.SetActive(false);
         if (ldef != null && !ldef.activeSelf) ldef.SetActive(true);
         prec = Place(odsc, ldef);

@@ -21,12 +21,11 @@ public abstract class PresentationHead : Behaviour
     public void OnCurry()
     {
         curryState = 1;
-        StartCoroutine(BecomeCurrent());
+        Invoke(nameof(BecomeCurrent), 0.15f); // a delayed call: allocates nothing
     }
 
-    private IEnumerator BecomeCurrent()
+    private void BecomeCurrent()
     {
-        yield return new WaitForSeconds(0.15f);
         moveCnt++;
         extraCnt = 0;
         StartVariation();

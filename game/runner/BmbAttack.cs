@@ -8,6 +8,8 @@ public sealed class BmbAttack : Behaviour
 {
     public GameObject? bp;
     public int itype;
+    /// <summary>Where a missile that has struck waits for its next shot (set by the robot when it fires).</summary>
+    internal Transform? home;
 
     private const float Speed = 20f;
 
@@ -15,6 +17,14 @@ public sealed class BmbAttack : Behaviour
     {
         var p = transform.parent;
         bp = p != null ? p.gameObject : null;
+    }
+
+    /// <summary>A missile is reused for the next target point: it flies again from there.</summary>
+    protected override void OnEnable()
+    {
+        var p = transform.parent;
+        bp = p != null ? p.gameObject : null;
+        itype = 0;
     }
 
     protected override void Update()
@@ -31,18 +41,24 @@ public sealed class BmbAttack : Behaviour
         transform.position = next;
         if (next != to) return;
         itype = 1;
-        StartCoroutine(Impact());
+        Impact();
     }
 
-    private IEnumerator Impact()
+    private void Impact()
     {
         var a = bp!.GetComponent<Animator>();
         if (a != null) a.enabled = true;
         var liq = bp.transform.Find("liq");
         if (liq != null) liq.gameObject.SetActive(true);
-        yield return new WaitForSeconds(0.01f);
+        Invoke(nameof(Struck), 0.01f); // a delayed call: allocates nothing
+    }
+
+    private void Struck()
+    {
         var target = bp;
         gameObject.SetActive(false);
+        // back beside the robot's template, out from under the point (which goes 4 s later): the robot fires it again
+        if (home) transform.SetParent(home, true);
         // a deactivated missile's routines stop; the target point ends by itself
         if (target) target!.SendMessage("EndAfter", 4f);
     }

@@ -29,13 +29,13 @@ public sealed class BmbItem : Behaviour
         var robo = runner.transform.Find("rbp/rbt/robo");
         var a = robo != null ? robo.gameObject.GetComponent<Animator>() : null;
         if (a != null) a.Play("shot");
-        StartCoroutine(Shot());
+        Invoke(nameof(Shot), 0.03f);
         Play(0);
     }
 
-    private IEnumerator Shot()
+    // delayed calls rather than routines: a bomb's steps allocate nothing
+    private void Shot()
     {
-        yield return new WaitForSeconds(0.03f);
         var roc = transform.Find("roc");
         if (roc != null) roc.gameObject.SetActive(true);
     }
@@ -49,14 +49,10 @@ public sealed class BmbItem : Behaviour
         var a = GetComponent<Animator>();
         if (a != null) a.enabled = true;
         Play(1);
-        StartCoroutine(Gone());
+        Invoke(nameof(Gone), 6f);
     }
 
-    private IEnumerator Gone()
-    {
-        yield return new WaitForSeconds(6f);
-        Destroy(gameObject);
-    }
+    private void Gone() => Destroy(gameObject);
 
     private void Play(int i)
     {

@@ -75,7 +75,7 @@ public sealed class GravityContoller : Behaviour
             if (InPlainJump) return;
             if (Physics.Raycast(from, down, out var land, LandingRay, RunnerRays.Mask) && land.collider.CompareTag("grnd"))
             {
-                if (land.collider.gameObject.name == "buc") StartCoroutine(BusLanding());
+                if (land.collider.gameObject.name == "buc") BusLanding();
                 else ExitHighJump();
             }
             return;
@@ -110,7 +110,7 @@ public sealed class GravityContoller : Behaviour
         else if (other.CompareTag("zip"))
         {
             isNoGravity = true;
-            StartCoroutine(ZipLift());
+            Invoke(nameof(ZipLifted), 0.17f);
         }
     }
 
@@ -141,9 +141,9 @@ public sealed class GravityContoller : Behaviour
         t.localPosition = p;
     }
 
-    private IEnumerator ZipLift()
+    // the moves' waits are delayed calls, not routines: a call allocates nothing
+    private void ZipLifted()
     {
-        yield return new WaitForSeconds(0.17f);
         HighJumping();
         if (nfx && nuke != null) nfx!.PlayOneShot(nuke);
     }
@@ -261,7 +261,7 @@ public sealed class GravityContoller : Behaviour
         }
         EnableShadow();
         CSceneManager.grvtyState = GravityStates.Falling;
-        StartCoroutine(HighJumpCamera());
+        Invoke(nameof(HighJumpCamera), 0.1f);
     }
 
     public void HighDowning()
@@ -304,11 +304,10 @@ public sealed class GravityContoller : Behaviour
         CSceneManager.grvtyState = GravityStates.Falling;
     }
 
-    private IEnumerator HighJumpCamera()
+    private void HighJumpCamera()
     {
-        yield return new WaitForSeconds(0.1f);
         var rig = CarryCamera(camhgr);
-        if (rig == null) yield break;
+        if (rig == null) return;
         leverType = 1;
         var a = rig.GetComponent<Animator>();
         if (a != null) a.speed = RootAnimatorSpeed();
@@ -332,7 +331,7 @@ public sealed class GravityContoller : Behaviour
         if (runner && MathF.Abs(runner!.transform.localPosition.y) < 1f && shdw) shdw!.SendMessage("OnGround");
     }
 
-    private IEnumerator BusLanding()
+    private void BusLanding()
     {
         if (runner && manof)
         {
@@ -343,7 +342,11 @@ public sealed class GravityContoller : Behaviour
         isNoGravity = false;
         CSceneManager.grvtyState = GravityStates.Ground;
         if (runner && MathF.Abs(runner!.transform.localPosition.y) < 1f && shdw) shdw!.SendMessage("OnGround");
-        yield return new WaitForSeconds(0.044f);
+        Invoke(nameof(BusCameraFree), 0.044f);
+    }
+
+    private void BusCameraFree()
+    {
         ReleaseCamera();
         leverType = 0;
     }

@@ -12,30 +12,38 @@ public sealed partial class MoveAnimator
         gameState = RunnerStates.TerraceSlowing;
         CSceneManager.sceneState = SceneStates.Stopped;
         PlayCh("rdytr");
-        StartCoroutine(PathSlowDown());
-        StartCoroutine(TerraceSlowDown());
+        PathSlowDown();
+        TerraceSlowDown();
     }
 
-    private IEnumerator PathSlowDown()
+    // The slow-downs are chains of delayed calls, each step waiting as a routine's loop would:
+    // a transfer allocates nothing.
+    private void PathSlowDown()
     {
-        var tick = new WaitForSeconds(0.1f);
-        while (pathSpeed > 8f)
-        {
-            yield return tick;
-            if (pathSpeed > 8f) PathSpeed(pathSpeed - 0.2f);
-        }
+        if (pathSpeed > 8f) Invoke(nameof(PathSlowStep), 0.1f);
     }
 
-    private IEnumerator TerraceSlowDown()
+    private void PathSlowStep()
+    {
+        if (pathSpeed > 8f) PathSpeed(pathSpeed - 0.2f);
+        PathSlowDown();
+    }
+
+    private void TerraceSlowDown()
     {
         if (pog) pog!.SendMessage("GoTerrace");
-        yield return new WaitForSeconds(0.25f);
-        var tick = new WaitForSeconds(0.01f);
-        while (gameState == RunnerStates.TerraceSlowing && runner && runner!.speed > 0.5f)
-        {
-            yield return tick;
-            if (gameState == RunnerStates.TerraceSlowing && runner) runner!.speed -= 0.005f;
-        }
+        Invoke(nameof(TerraceSlowLoop), 0.25f);
+    }
+
+    private void TerraceSlowLoop()
+    {
+        if (gameState == RunnerStates.TerraceSlowing && runner && runner!.speed > 0.5f) Invoke(nameof(TerraceSlowStep), 0.01f);
+    }
+
+    private void TerraceSlowStep()
+    {
+        if (gameState == RunnerStates.TerraceSlowing && runner) runner!.speed -= 0.005f;
+        TerraceSlowLoop();
     }
 
     public void GoTerrace()
@@ -79,7 +87,7 @@ public sealed partial class MoveAnimator
         gameState = RunnerStates.TerraceSlowing;
         CSceneManager.sceneState = SceneStates.Stopped;
         PlayCh("rdytr");
-        StartCoroutine(PathSlowDown());
+        PathSlowDown();
     }
 
     public void TerraceOut()

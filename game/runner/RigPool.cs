@@ -17,7 +17,9 @@ public sealed class RigPool
         public bool busy;
     }
 
-    private readonly List<Slot> _slots = new();
+    private readonly List<Slot> _slots = new(16);
+    // a rig carries the height holder or the camera's parent (room for a few more)
+    private const int Carried = 4;
     private readonly object _owner;
 
     public RigPool(object owner) => _owner = owner;
@@ -44,6 +46,7 @@ public sealed class RigPool
         if (copy == null)
         {
             copy = EngineObject.Instantiate(template!, template!.transform.parent);
+            copy.transform.ReserveChildren(Carried);
             _slots.Add(new Slot { template = template, copy = copy, busy = true });
         }
         else
@@ -65,6 +68,7 @@ public sealed class RigPool
         for (int i = 0; i < _slots.Count; i++) if (_slots[i].template == template && _slots[i].copy) return;
         var copy = EngineObject.Instantiate(template!, template!.transform.parent);
         if (copy.activeSelf) copy.SetActive(false);
+        copy.transform.ReserveChildren(Carried);
         _slots.Add(new Slot { template = template, copy = copy });
     }
 

@@ -16,6 +16,7 @@ public sealed class RoboAim : Behaviour
 
     protected override void Start()
     {
+        transform.ReserveChildren(transform.childCount + 1); // the missile flies in under this point
         if (!runner && Camera.main != null) runner = Camera.main.transform.root.gameObject;
     }
 
@@ -33,11 +34,7 @@ public sealed class RoboAim : Behaviour
     }
 
     /// <summary>The missile has struck: the point goes after the given time.</summary>
-    public void EndAfter(float seconds) => StartCoroutine(Gone(seconds));
+    public void EndAfter(float seconds) => Invoke(nameof(Gone), seconds);
 
-    private IEnumerator Gone(float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        Destroy(gameObject);
-    }
+    private void Gone() => Destroy(gameObject);
 }

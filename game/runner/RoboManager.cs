@@ -13,13 +13,49 @@ public sealed class RoboManager : Behaviour
 
     private GameObject? _aim;
 
+    /// <summary>One missile is copied behind the start of the run, not at the first shot.</summary>
+    protected override void Start()
+    {
+        if (!bmb || _missiles.Count > 0) return;
+        var m = Instantiate(bmb!, bmb!.transform.parent);
+        if (m.activeSelf) m.SetActive(false);
+        _missiles.Add(m);
+    }
+
     public void SendMissile(GameObject p)
     {
         if (!bmb || !p) return;
-        var m = Instantiate(bmb!, p.transform);
+        var m = SpareMissile();
+        if (m != null)
+        {
+            // as a new copy under the point would stand
+            m.transform.SetParent(p.transform, false);
+            m.transform.localRotation = bmb!.transform.localRotation;
+        }
+        else
+        {
+            m = Instantiate(bmb!, p.transform);
+            _missiles.Add(m);
+        }
+        var attack = m.GetComponent<BmbAttack>();
+        if (attack != null) attack.home = bmb!.transform.parent;
         m.transform.position = bmb!.transform.position;
         m.transform.localScale = bmb.transform.localScale;
         m.SetActive(true);
+    }
+
+    // missiles fired so far; one that has struck (inactive) flies again, so a shot copies nothing
+    private readonly List<GameObject> _missiles = new();
+
+    private GameObject? SpareMissile()
+    {
+        for (int i = _missiles.Count - 1; i >= 0; i--)
+        {
+            var m = _missiles[i];
+            if (!m) { _missiles.RemoveAt(i); continue; } // went with its target point
+            if (!m.activeSelf && !m.isBeingDestroyed) return m;
+        }
+        return null;
     }
 
     /// <summary>A target point wants the next missile.</summary>

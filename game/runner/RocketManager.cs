@@ -46,11 +46,10 @@ public sealed class RocketManager : Behaviour
     }
 
     /// <summary>Authored end of a rocket that flew off: the bomb goes 4 s later.</summary>
-    public void GoSpace() => StartCoroutine(Away());
+    public void GoSpace() => Invoke(nameof(Away), 4f);
 
-    private IEnumerator Away()
+    private void Away()
     {
-        yield return new WaitForSeconds(4f);
         var p = transform.parent;
         if (p != null) Destroy(p.gameObject);
     }

@@ -80,13 +80,15 @@ public sealed partial class MoveAnimator
 
     private void Frame(string state, int code)
     {
-        PlayFraming(state);
+        // the code still says where the runner is (a jump on a vehicle asks differently)
+        if (!donutFollows) PlayFraming(state);
         pcatype = code;
     }
 
     /// <summary>
     /// The donut rolls right behind the runner (a donut run, or a free run's donut stretch): every
-    /// framing but the donut's high one would put the camera inside the ring, so the framing stays.
+    /// framing but the donut's high one would put the camera inside the ring, so the framing stays
+    /// (checkpoints, camera steps and resets change only the framing code then).
     /// </summary>
     private bool donutFollows => folly && folly!.transform.parent == transform;
 

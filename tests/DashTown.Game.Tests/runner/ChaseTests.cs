@@ -138,7 +138,7 @@ public class ChaseTests
     }
 
     /// <summary>What may move the framing back to a low one during a free run's donut stretch.</summary>
-    public static TheoryData<string> LowFramings => new() { "continue", "near", "back near", "bus crash" };
+    public static TheoryData<string> LowFramings => new() { "continue", "near", "back near", "go back", "back back", "bus crash" };
 
     [Theory]
     [MemberData(nameof(LowFramings))]
@@ -163,10 +163,18 @@ public class ChaseTests
                 break;
             case "near": root.SendMessage("BeginPlace", 1); break;
             case "back near": root.SendMessage("BeginPlace", 2); break;
+            case "go back": root.SendMessage("BeginPlace", 5); break;
+            case "back back":
+                root.SendMessage("BeginPlace", 5);
+                g.StepSeconds(0.6f);
+                root.SendMessage("BeginPlace", 6);
+                break;
             case "bus crash": root.SendMessage("CrashedToBlock", "bus"); break;
         }
         g.StepSeconds(0.5f);
         Assert.Equal("dntrest", Anim(m.cah!).currentStateName);
+        // the framing code still tells where the runner is
+        if (what == "go back") Assert.Equal(CameraCodes.NearVehicle, m.pcatype);
 
         // once the donut is let go the framings work again
         root.SendMessage("BeginPlace", 12);

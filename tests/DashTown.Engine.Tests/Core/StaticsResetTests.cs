@@ -24,8 +24,8 @@ public class StaticsResetTests
         ["Sdk.firstNetwork"] = "a host picks the networks at every start (Sdk.UseSimulated, Sdk.UseFakes)",
         ["Sdk.secondNetwork"] = "a host picks the networks at every start (Sdk.UseSimulated, Sdk.UseFakes)",
         ["Sdk.social"] = "a host picks the social SDK at every start (Sdk.UseSimulated, Sdk.UseFakes)",
-        ["BackgroundWork.Queue"] = "work queued ahead of need; its threads empty it and end",
-        ["BackgroundWork._running"] = "threads at work now; they end by themselves when the queue is empty",
+        ["BackgroundWork.Soon"] = "queues of work made ahead of need; their threads empty them and end",
+        ["BackgroundWork.Later"] = "queues of work made ahead of need; their threads empty them and end",
         ["Sdk._attached"] = "the world SDK events reach; a host attaches the new one (Sdk.AttachTo)",
     };
 

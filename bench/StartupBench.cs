@@ -45,7 +45,7 @@ public static class StartupBench
                 Add(menuFrames, Figure(output, "first menu frame drawn "));
                 if (File.Exists(bare)) Add(bareFrames, Figure(Launch(bare, ["bare-window"]), "first frame drawn "));
                 // a fresh process that plays: its first switch from the menu to a run, as a player meets it
-                Add(switches, Figure(LaunchFresh(app, ["--frames", SwitchFrames, "--mute", "--autoplay"]), "ms of logic", "= "));
+                Add(switches, Figure(LaunchFresh(app, ["--frames", SwitchFrames, "--mute", "--autoplay"], SwitchMark), SwitchMark, "= "));
             }
         }
         var (switchMs, firstGameMs) = SceneSwitch();
@@ -61,8 +61,9 @@ public static class StartupBench
         return 0;
     }
 
-    /// <summary>Ticks the playing launch runs: the autopilot starts a run from the menu well before.</summary>
-    private const string SwitchFrames = "480";
+    /// <summary>Ticks the playing launch may run: the autopilot starts a run from the menu well before, and the launch ends at its switch line.</summary>
+    private const string SwitchFrames = "3600";
+    private const string SwitchMark = "ms of logic";
 
     private static void Add(List<double> to, double? v)
     {
@@ -126,18 +127,19 @@ public static class StartupBench
     }
 
     /// <summary>The app on a data folder of its own, made empty first and removed after.</summary>
-    private static string LaunchFresh(string app, string[] args)
+    private static string LaunchFresh(string app, string[] args, string? until = null)
     {
         string data = Path.Combine(Path.GetTempPath(), "dashtown-startup-" + Environment.ProcessId);
         if (Directory.Exists(data)) Directory.Delete(data, true);
-        try { return Launch(app, ["--data-dir", data, .. args]); }
+        try { return Launch(app, ["--data-dir", data, .. args], until); }
         finally
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
 
-    private static string Launch(string exe, string[] args)
+    /// <summary>Runs to its end, or until it prints a line holding <paramref name="until"/> (then it is stopped: its figure is out).</summary>
+    private static string Launch(string exe, string[] args, string? until = null)
     {
         var psi = new ProcessStartInfo(exe, args)
         {
@@ -146,7 +148,16 @@ public static class StartupBench
         };
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
+        var output = new System.Text.StringBuilder();
+        while (p.StandardOutput.ReadLine() is { } line)
+        {
+            output.AppendLine(line);
+            if (until != null && line.Contains(until, StringComparison.Ordinal))
+            {
+                p.Kill();
+                break;
+            }
+        }
         p.WaitForExit();
         return output + err.Result;
     }

@@ -41,6 +41,7 @@ public static class PlaythroughBench
         }
         const int cap = 60 * 60 * 60 * 3;
         var ticks = new List<long>(400_000);
+        var cpu = new List<long>(400_000); // thread CPU time, 100 ns ticks: a loaded machine's preemptions stay out
         var scene = new List<byte>(400_000);
         var sinceLoad = new List<int>(400_000);
         var page = new List<string>();
@@ -59,6 +60,7 @@ public static class PlaythroughBench
             int s = play.game.World.currentScene;
             if (s != lastScene) { lastScene = s; frameInScene = 0; }
             ticks.Add(play.lastStepTicks);
+            cpu.Add(play.lastStepCpu);
             scene.Add((byte)s);
             sinceLoad.Add(frameInScene++);
             var list = UIFocus.usable;
@@ -102,8 +104,14 @@ public static class PlaythroughBench
             int f = order[i];
             if (sinceLoad[f] <= 1) continue;
             shown++;
-            Console.Error.WriteLine($"slow frame outside switches {f}: {arr[f] * us:0} us, scene {scene[f]} frame {sinceLoad[f]} of it, page [{page[pageOf[f]]}]{(steps != null ? "; " + steps.SlowestIn(f) : "")}");
+            Console.Error.WriteLine($"slow frame outside switches {f}: {arr[f] * us:0} us wall, {cpu[f] / 10.0:0} us cpu, scene {scene[f]} frame {sinceLoad[f]} of it, page [{page[pageOf[f]]}]{(steps != null ? "; " + steps.SlowestIn(f) : "")}");
         }
+        var cpuSorted = cpu.ToArray();
+        Array.Sort(cpuSorted);
+        var cpuInside = new List<long>(n);
+        for (int f = 0; f < n; f++) if (sinceLoad[f] > 1) cpuInside.Add(cpu[f]);
+        var cpuInsideSorted = cpuInside.ToArray();
+        Array.Sort(cpuInsideSorted);
         int over250 = 0, over2000 = 0;
         foreach (var t in arr)
         {
@@ -114,9 +122,11 @@ public static class PlaythroughBench
         Console.Error.WriteLine("attempts " + play.Attempts());
         if (failure.Length > 0) Console.Error.WriteLine("stopped: " + failure);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "{{\"missions_won\":{0},\"frames\":{1},\"wall_s\":{2:0.0},\"logic_us_p50\":{3:0.0},\"logic_us_p99\":{4:0.0},\"logic_us_max\":{5:0.0},\"frames_over_250us\":{6},\"frames_over_2ms\":{7},\"game_seconds\":{8:0},\"scene_loads\":{9},\"outside_switches_us_p99\":{10:0.0},\"outside_switches_us_max\":{11:0.0}}}",
+            "{{\"missions_won\":{0},\"frames\":{1},\"wall_s\":{2:0.0},\"logic_us_p50\":{3:0.0},\"logic_us_p99\":{4:0.0},\"logic_us_max\":{5:0.0},\"frames_over_250us\":{6},\"frames_over_2ms\":{7},\"game_seconds\":{8:0},\"scene_loads\":{9},\"outside_switches_us_p99\":{10:0.0},\"outside_switches_us_max\":{11:0.0},\"cpu_us_p50\":{12:0.0},\"cpu_us_p99\":{13:0.0},\"cpu_us_max\":{14:0.0},\"cpu_outside_switches_us_p99\":{15:0.0},\"cpu_outside_switches_us_max\":{16:0.0}}}",
             play.Completed, n, wall.Elapsed.TotalSeconds, sorted[n / 2] * us, sorted[(int)(n * 0.99)] * us, sorted[^1] * us, over250, over2000, n / 60.0,
-            (n - insideSorted.Length) / 2, insideSorted[(int)(insideSorted.Length * 0.99)] * us, insideSorted[^1] * us));
+            (n - insideSorted.Length) / 2, insideSorted[(int)(insideSorted.Length * 0.99)] * us, insideSorted[^1] * us,
+            cpuSorted[n / 2] / 10.0, cpuSorted[(int)(n * 0.99)] / 10.0, cpuSorted[^1] / 10.0,
+            cpuInsideSorted[(int)(cpuInsideSorted.Length * 0.99)] / 10.0, cpuInsideSorted[^1] / 10.0));
         return failure.Length > 0 ? 1 : 0;
     }
 

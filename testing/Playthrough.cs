@@ -92,9 +92,11 @@ public sealed class Playthrough : IDisposable
     public void Step()
     {
         beforeStep?.Invoke();
+        long c0 = ThreadClock.Now();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         game.Step();
         lastStepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        lastStepCpu = ThreadClock.Now() - c0;
         afterStep?.Invoke();
         frames++;
         Watch();
@@ -102,6 +104,8 @@ public sealed class Playthrough : IDisposable
 
     /// <summary>Stopwatch ticks the last frame's step took (the game and its player; not this watcher's bookkeeping).</summary>
     public long lastStepTicks;
+    /// <summary>Thread CPU time the last frame's step took, in 100 ns ticks (0 where the clock cannot be read).</summary>
+    public long lastStepCpu;
     /// <summary>Run just before and just after each frame's step (a bench times and probes frames here).</summary>
     public Action? beforeStep, afterStep;
 

@@ -13,6 +13,7 @@ public class StaticsResetTests
         ["Log._file"] = "the log file the host opened (Log.OpenFile); the host closes it",
         ["Log.WriteToConsole"] = "where the host wants log lines; the host chooses it",
         ["Messages.Tables"] = "dispatch per type and name: the same for every start",
+        ["Messages.SendingSide"] = "the generic sending methods the warm-up compiles: a fixed table",
         ["Cloner.SharedCopies"] = "scratch of one copy, empty between copies",
         ["Cloner._busy"] = "true only while a copy runs",
         ["Transform.changeStamp"] = "a stamp that only rises; caches compare against it",

@@ -78,6 +78,9 @@ public static class Program
     private static (FilePrefsStore prefs, Task<AdSettings> ads) Boot(HostOptions o, int seed)
     {
         Log.Info($"DashTown: data in {o.dataDir}, seed {seed}");
+        // the drawing code is compiled beside the boot, before the first menu frame wants it (about
+        // 40 ms of that frame); the boot compiles the rest of what the menu needs as it goes
+        BackgroundWork.Soon.Run(() => CodeWarmup.Prepare(typeof(DesktopHost).Assembly));
         var ads = Task.Run(() => AdConfigFile.Read(AdConfigFile.ShippedPath));
         var prefs = PrefsFactory.Open(o.dataDir);
         Prefs.Use(prefs);

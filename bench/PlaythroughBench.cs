@@ -16,7 +16,7 @@ public static class PlaythroughBench
     public static int Run(string[] args)
     {
         int seed = 7, missions = 41, show = 20, maxAttempts = 6;
-        bool blame = false, warm = true;
+        bool blame = false, warm = true, lapses = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -25,6 +25,8 @@ public static class PlaythroughBench
                 case "--missions": missions = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--show": show = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--blame": blame = true; break;
+                // the pilot's attention slips in missions too (4 s unsteered in every 15): attempts then tell the difficulty for a fallible player
+                case "--lapses": lapses = true; maxAttempts = 30; break;
                 // without the app's code warm-up: each path's first use is compiled in the frame that meets it
                 case "--cold": warm = false; break;
                 default:
@@ -49,6 +51,7 @@ public static class PlaythroughBench
         StepBlame? steps = blame ? new StepBlame(cap) : null;
         var wall = Stopwatch.StartNew();
         using var play = Playthrough.Fresh(seed);
+        play.pilot.lapsesInMissions = lapses;
         AudioSystem.backend = NullAudioBackend.Instance;
         FrameProbe.sink = steps;
         int lastScene = -1, frameInScene = 0, lastCount = -1;
@@ -58,7 +61,7 @@ public static class PlaythroughBench
         {
             steps?.EndFrame(false);
             int s = play.game.World.currentScene;
-            if (s != lastScene) { lastScene = s; frameInScene = 0; }
+            if (play.SceneLoads != lastScene) { lastScene = play.SceneLoads; frameInScene = 0; }
             ticks.Add(play.lastStepTicks);
             cpu.Add(play.lastStepCpu);
             scene.Add((byte)s);

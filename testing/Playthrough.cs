@@ -47,6 +47,8 @@ public sealed class Playthrough : IDisposable
     private int _purchasesSeen;
     private GameObject? _results0;
     private int _loads, _loadsSeen;
+    /// <summary>Scene loads so far (a replay's reload of the game scene included).</summary>
+    public int SceneLoads => _loads;
 
     private Playthrough(string dir, bool ownDir, int seed)
     {

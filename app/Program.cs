@@ -1,5 +1,6 @@
 using DashTown.Content;
 using DashTown.Desktop;
+using DashTown.Desktop.UI;
 using DashTown.Engine;
 using DashTown.Autoplay;
 
@@ -73,10 +74,15 @@ public static class Program
         finally { recorder?.Dispose(); }
     }
 
-    /// <summary>Everything of the game's start that needs no window: the stored progress, the content, the menu built asleep.</summary>
-    private static FilePrefsStore Boot(string dataDir)
+    /// <summary>Everything of the game's start that needs no window: the stored progress, the content, the menu built asleep, the ad configuration (read beside).</summary>
+    private static (FilePrefsStore prefs, Task<AdSettings> ads) Boot(HostOptions o, int seed)
     {
-        var prefs = PrefsFactory.Open(dataDir);
+        Log.Info($"DashTown: data in {o.dataDir}, seed {seed}");
+        // the drawing code is compiled beside the boot, before the first menu frame wants it (about
+        // 40 ms of that frame); the boot compiles the rest of what the menu needs as it goes
+        BackgroundWork.Soon.Run(() => CodeWarmup.Prepare(typeof(DesktopHost).Assembly));
+        var ads = Task.Run(() => AdConfigFile.Read(AdConfigFile.ShippedPath));
+        var prefs = PrefsFactory.Open(o.dataDir);
         Prefs.Use(prefs);
         GameContent.Register();
         // the menu's pictures and sounds are made side by side in the background
@@ -84,7 +90,9 @@ public static class Program
         World.RegisterScene(GameContent.MenuSceneIndex, () => PlaceholderScenes.MenuWithTitle(MenuScene.Build));
         PlaceholderScenes.RegisterMissing();
         World.Current.BuildSceneAsleep(0);
-        return prefs;
+        // the font at the sizes the menu's first frames draw, rasterized while the window opens
+        if (!o.fullscreen) FontPrep.Start(DesktopHost.FontPath, FontPrep.SizesOf(World.Current.roots, o.width, o.height));
+        return (prefs, ads);
     }
 
     private static int Run(HostOptions o, InputReplay? replay, InputRecorder? recorder)
@@ -96,24 +104,23 @@ public static class Program
             int seed = o.seed ?? Environment.TickCount;
             World.CreateNew();
             Engine.Random.InitState(seed);
-            Log.Info($"DashTown: data in {o.dataDir}, seed {seed}");
             // the game and its menu are made on a worker while the window opens here (the window
-            // library keeps to the main thread); the menu wakes here once both are done
-            var boot = Task.Run(() => Boot(o.dataDir));
-            // the ad configuration is read (and its parser compiled) beside both
-            var adConfig = Task.Run(() => AdConfigFile.Read(AdConfigFile.ShippedPath));
+            // library keeps to the main thread, and nothing but the window comes before it); the
+            // menu wakes here once both are done
+            var boot = Task.Run(() => Boot(o, seed));
             using var host = new DesktopHost(o) { backdrop = MenuScene.Sky };
             try { host.Open(); }
             catch (WindowUnavailableException e)
             {
                 Console.Error.WriteLine($"DashTown: {e.Message}");
-                boot.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion).Wait();
+                boot.ContinueWith(t => t.Result.prefs.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion).Wait();
                 return ExitBadLaunch;
             }
             host.DrawBackdropUntil(boot);
-            using var prefs = boot.GetAwaiter().GetResult();
+            var booted = boot.GetAwaiter().GetResult();
+            using var prefs = booted.prefs;
             host.saveProblem = () => prefs.SaveFailing is { } why ? $"{o.dataDir}: {why}" : null;
-            var adSettings = AdOptions.Settings(o, adConfig.Result, host.Ads.videoTicks);
+            var adSettings = AdOptions.Settings(o, booted.ads.Result, host.Ads.videoTicks);
             Sdk.UseSimulated(o.dataDir, host.Ads, adSettings);
             Sdk.AttachTo(World.Current);
             // the recorded input takes the player's place before anything reads the feed
@@ -142,8 +149,10 @@ public static class Program
             World.Current.WakeBuiltScene();
             // the game's code is compiled and the game scene's pictures, music and layout reader made
             // beside the menu, rather than in the frame that starts the first run
-            _ = BackgroundWork.Run(() => CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly));
-            _ = ContentWarmup.StartGame();
+            var compiled = BackgroundWork.Later.Run(() => CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly));
+            var made = ContentWarmup.StartGame();
+            // a switch before this line waits for some of it (the start-up figures in bench read it)
+            _ = Task.WhenAll(compiled, made).ContinueWith(_ => DesktopHost.LogSinceStart("game scene warmed up"), TaskScheduler.Default);
             int code = host.Run();
             // closing the window keeps the progress
             Prefs.Flush();

@@ -1,3 +1,4 @@
+using DashTown.Content;
 using DashTown.Engine;
 
 namespace DashTown.Autoplay;
@@ -24,6 +25,9 @@ public sealed class GamePilot
     private Vector2 _hostPointer;
     private bool _sawHost;
     private KeyCode _key;
+
+    /// <summary>Each button the pilot goes to tap, as it decides.</summary>
+    public event Action<Button>? picked;
 
     /// <summary>False once the player took over.</summary>
     public bool inControl { get; private set; } = true;
@@ -55,7 +59,8 @@ public sealed class GamePilot
         _own.BeginFrame();
         if (_key != KeyCode.None) { _own.KeyUp(_key); _key = KeyCode.None; }
         // a player's attention slips now and then: a few seconds unsteered in every stretch of play
-        if (lapseEvery <= 0 || ++_lapseClock % lapseEvery < lapseEvery - lapseFrames) _runner.Update();
+        bool lapses = lapseEvery > 0 && (_freeRun || lapsesInMissions);
+        if (!lapses || ++_lapseClock % lapseEvery < lapseEvery - lapseFrames) _runner.Update();
         Choose();
         _own.Pointer(_pos, _pressed);
         feed.CopyFrom(_own);
@@ -91,6 +96,7 @@ public sealed class GamePilot
             return;
         }
         _idle = 0;
+        picked?.Invoke(b);
         _target = b;
         _tapStage = 1;
         Tap();
@@ -128,22 +134,12 @@ public sealed class GamePilot
     private Button? Pick()
     {
         var list = UIFocus.usable;
-        // results: play again (once), then the menu
+        NoteScene();
+        // results: a failed mission is replayed, a won one goes to the menu; a free run plays again (as many times as asked), then the menu
         var next = Named(list, "next");
         var back = Named(list, "back");
         if (next != null && back != null && next.transform.parent == back.transform.parent)
-        {
-            if (!_onResults)
-            {
-                _onResults = true;
-                if (_againLeft < 0) _againLeft = playAgainRuns;
-            }
-            _continuedThisRun = false;
-            _missionTried = false;
-            if (_againLeft > 0) { _againLeft--; playAgains++; return next; }
-            _againLeft = -1;
-            return back;
-        }
+            return OnResults(next, back);
         _onResults = false;
         // the continue offer: by video the first time in a run, then no thanks
         var video = Named(list, "vbtn");
@@ -152,22 +148,320 @@ public sealed class GamePilot
             if (!_continuedThisRun) { _continuedThisRun = true; videoContinues++; return video; }
             return Named(list, "skip");
         }
+        if (Named(list, "200") is { } play) { _freeRun = false; return play; }
         var pick = Named(list, "404")  // collect a reward
+            ?? Named(list, "open")     // the gift-box opener
             ?? Named(list, "resume")   // a pause we did not ask for
-            ?? Named(list, "stay")     // the quit prompt
-            ?? Named(list, "200");     // the mission page's play
+            ?? Named(list, "stay");    // the quit prompt
         if (pick != null) return pick;
-        // the free gift once each time in the menu, then the current mission, else run (or buy / open what the carousel shows)
+        // the mission page: pick the current stop (its play button shows), else back
+        if (Under(list, "road") is { } stop) { _roadWait = 0; return stop; }
+        // the trophy road: open each box that is ready, then close it
+        if (Named(list, "close") is { } close && Named(list, "mbtn") == null)
+        {
+            var box = ReadyBox(list);
+            if (box != null) { _roadScrolls = 0; boxesOpened++; return box; }
+            // a ready box off the screen: roll the road toward it with the wheel
+            if (_roadScrolls < MaxRoadScrolls && OffScreenBox(list) is { } far)
+            {
+                _roadScrolls++;
+                Roll(far);
+                return Wait();
+            }
+            _roadScrolls = 0;
+            return close;
+        }
+        var run = Named(list, "mbtn");
+        if (run == null)
+        {
+            // the mission page: its road shows the current stop after its items appeared; with none, back to the menu
+            if (Named(list, "back") is { } back2)
+            {
+                if (++_roadWait < RoadPatience) return Wait();
+                _roadWait = 0;
+                _missionTried = true;
+                return back2;
+            }
+            return null;
+        }
+        return OnMainPage(list, run);
+    }
+
+    /// <summary>Frames the pilot watches the results count up before it leaves the page.</summary>
+    public const int ResultsWatchFrames = 60;
+    private int _resultsWatch;
+
+    private Button? OnResults(Button next, Button back)
+    {
+        if (!_onResults)
+        {
+            _onResults = true;
+            _resultsWatch = ResultsWatchFrames;
+            _continuedThisRun = false;
+            _outcome = Outcome(next);
+            if (_outcome == RunOutcome.Won) { missionsWon++; _failedInARow = 0; }
+            else if (_outcome == RunOutcome.Failed) _failedInARow++;
+            if (_againLeft < 0) _againLeft = playAgainRuns;
+        }
+        // the counters count up before a player moves on
+        if (_resultsWatch > 0) { _resultsWatch--; return Wait(); }
+        switch (_outcome)
+        {
+            case RunOutcome.Won:
+                _againLeft = -1;
+                return back;
+            case RunOutcome.Failed when _failedInARow < retriesInARow:
+                replays++;
+                return next;
+            case RunOutcome.Failed:
+                _failedInARow = 0;
+                _againLeft = -1;
+                return back;
+        }
+        if (_againLeft > 0) { _againLeft--; playAgains++; return next; }
+        _againLeft = -1;
+        return back;
+    }
+
+    private enum RunOutcome { Free, Won, Failed }
+
+    /// <summary>How the run ended, as the results page's headline says.</summary>
+    private static RunOutcome Outcome(Button next)
+    {
+        var page = next.transform.parent?.parent;
+        var head = page?.Find("item/txt")?.gameObject.GetComponent<Text>();
+        string t = head?.text ?? "";
+        if (t.Contains("FAILED", StringComparison.Ordinal)) return RunOutcome.Failed;
+        if (t.Contains("UNLIMITED", StringComparison.Ordinal)) return RunOutcome.Free;
+        return RunOutcome.Won;
+    }
+
+    /// <summary>Back in the menu: watch the trophies land, take the free gift, open ready boxes, shop, then the current mission (else a free run).</summary>
+    private Button? OnMainPage(IReadOnlyList<Button> list, Button run)
+    {
+        if (_arrival > 0) { _arrival--; return Wait(); }
+        // the won trophies count into the cup: a player watches until the number stands still
+        if (CupCounting(list)) return Wait();
         var gift = _giftTaken ? null : Named(list, "gift");
         if (gift != null) { _giftTaken = true; gifts++; _afterGift = true; return gift; }
+        if (!_boxesLooked && Named(list, "cup") is { } cup)
+        {
+            _boxesLooked = true;
+            var mark = cup.transform.Find("gft");
+            if (mark != null && mark.gameObject.activeInHierarchy) return cup;
+        }
+        // a new player's first run is a free one (it teaches the moves); missions come after
+        if (firstRunFree && !_ranOnce) { _ranOnce = true; _freeRun = true; return run; }
+        if (shop && Shop(list, run) is { } buy) return buy;
         var missions = _missionTried ? null : Named(list, "mssn");
         if (missions != null) { _missionTried = true; return missions; }
-        // the mission page with nothing to play: back to the menu
-        if (Named(list, "mbtn") == null && Named(list, "back") is { } back2) return back2;
-        var run = Named(list, "mbtn");
-        if (run != null) _giftTaken = false;
+        _freeRun = true;
         return run;
     }
+
+    /// <summary>No button now, on purpose: the page is still doing something worth waiting for (not a page the pilot does not know).</summary>
+    private Button? Wait()
+    {
+        _idle = 0;
+        return null;
+    }
+
+    /// <summary>True while the cup's count changed in the last half second.</summary>
+    private bool CupCounting(IReadOnlyList<Button> list)
+    {
+        var have = Named(list, "cup")?.transform.Find("w/have")?.gameObject.GetComponent<Text>();
+        if (have == null) return false;
+        string shown = have.text;
+        if (!ReferenceEquals(shown, _cupShown)) { _cupShown = shown; _cupStill = 0; }
+        return ++_cupStill < 30 && _cupWaited++ < 60 * 60;
+    }
+
+    private string? _cupShown;
+    private int _cupStill, _cupWaited;
+
+    /// <summary>
+    /// Goes once round the carousel (when the balance could pay what was for sale last time) and
+    /// buys the first character whose price the balance covers.
+    /// </summary>
+    private Button? Shop(IReadOnlyList<Button> list, Button run)
+    {
+        if (_shopTurns < 0) return null;
+        if (_shopTurns == 0)
+        {
+            long gold = Balance(run, "gd"), gems = Balance(run, "gm");
+            if (gold < _cheapestGold && gems < _cheapestGems) { _shopTurns = -1; return null; }
+            _roundGold = long.MaxValue;
+            _roundGems = long.MaxValue;
+        }
+        // what the middle character costs, and whether it can be paid
+        if (Price(run, out long price, out bool inGold))
+        {
+            long have = Balance(run, inGold ? "gd" : "gm");
+            if (have >= price)
+            {
+                _shopTurns = -1;
+                purchases++;
+                lastPrice = price;
+                lastPriceInGold = inGold;
+                _cheapestGold = _cheapestGems = 0;
+                return run;
+            }
+            if (inGold) _roundGold = Math.Min(_roundGold, price);
+            else _roundGems = Math.Min(_roundGems, price);
+        }
+        if (_shopTurns >= CharacterCount)
+        {
+            // round done, nothing affordable: remember the cheapest prices seen
+            _shopTurns = -1;
+            _cheapestGold = _roundGold;
+            _cheapestGems = _roundGems;
+            return null;
+        }
+        var turn = Named(list, "next");
+        if (turn == null) { _shopTurns = -1; return null; }
+        _shopTurns++;
+        return turn;
+    }
+
+    private const int CharacterCount = 13;
+
+    /// <summary>The main button's price and currency, when it shows one.</summary>
+    private static bool Price(Button run, out long price, out bool inGold)
+    {
+        price = 0;
+        inGold = false;
+        var icon = run.transform.Find("icon");
+        if (icon == null || !icon.gameObject.activeInHierarchy) return false;
+        var txt = run.transform.Find("txt")?.gameObject.GetComponent<Text>();
+        if (txt == null || !Number(txt.text, out price)) return false;
+        inGold = icon.gameObject.GetComponent<Image>()?.sprite?.name == ShopIcons.GoldPath;
+        return true;
+    }
+
+    /// <summary>The balance the main page shows ("gd" gold, "gm" gems).</summary>
+    private static long Balance(Button run, string which)
+    {
+        var page = run.transform.parent?.parent;
+        var txt = page?.Find(which + "/txt")?.gameObject.GetComponent<Text>();
+        return txt != null && Number(txt.text, out long v) ? v : 0;
+    }
+
+    private static bool Number(string s, out long v)
+    {
+        v = 0;
+        bool any = false;
+        foreach (char c in s)
+        {
+            if (c == ',') continue;
+            if (c < '0' || c > '9') return false;
+            v = v * 10 + (c - '0');
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>A ready gift box on the trophy road, on the screen.</summary>
+    private Button? ReadyBox(IReadOnlyList<Button> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.gameObject.name != "ba" || b.transform.parent?.parent?.gameObject.name != "boxes") continue;
+            if (!OnScreen(b)) continue;
+            return b;
+        }
+        return null;
+    }
+
+    /// <summary>A ready gift box beyond the screen's edges.</summary>
+    private static Button? OffScreenBox(IReadOnlyList<Button> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.gameObject.name == "ba" && b.transform.parent?.parent?.gameObject.name == "boxes" && !OnScreen(b)) return b;
+        }
+        return null;
+    }
+
+    /// <summary>The pointer over the road, the wheel turned so the box comes toward the middle.</summary>
+    private void Roll(Button box)
+    {
+        var view = box.transform.parent?.parent?.parent as RectTransform;
+        if (view == null || !view.isLaidOut) return;
+        var v = view.GetScreenRect();
+        _pos = new Vector2(v.x + v.width / 2, v.y + v.height / 2);
+        var r = ((RectTransform)box.transform).GetScreenRect();
+        float x = r.x + r.width / 2;
+        _own.Wheel(x < 0 ? 3 : -3);
+        _settle = 4;
+    }
+
+    private const int MaxRoadScrolls = 80;
+    private int _roadScrolls;
+
+    /// <summary>A button under an object of that name (two levels up: the mission road's stops).</summary>
+    private static Button? Under(IReadOnlyList<Button> list, string grand)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.gameObject.name == "ba" && b.transform.parent?.parent?.gameObject.name == grand && OnScreen(b)) return b;
+        }
+        return null;
+    }
+
+    private static bool OnScreen(Button b)
+    {
+        if (b.transform is not RectTransform rt || !rt.isLaidOut) return false;
+        var r = rt.GetScreenRect();
+        float x = r.x + r.width / 2, y = r.y + r.height / 2;
+        return x >= 0 && x <= Screen.width && y >= 0 && y <= Screen.height;
+    }
+
+    /// <summary>A new menu visit starts the agenda again; a run ends the menu visit.</summary>
+    private void NoteScene()
+    {
+        int scene = World.Current.currentScene;
+        if (scene == _scene) return;
+        _scene = scene;
+        if (scene == MenuScene)
+        {
+            _giftTaken = false;
+            _boxesLooked = false;
+            _missionTried = false;
+            _arrival = ArrivalFrames;
+            _cupWaited = 0;
+            _shopTurns = 0;
+        }
+    }
+
+    /// <summary>Frames a menu visit waits before choosing (the won trophies fly into the cup and count up).</summary>
+    public const int ArrivalFrames = 150;
+    private const int MenuScene = 0;
+    private int _scene = -1, _arrival, _shopTurns, _roadWait;
+    /// <summary>Frames the mission page may take to show its current stop (a won mission's completion plays first).</summary>
+    public const int RoadPatience = 180;
+    private long _cheapestGold, _cheapestGems, _roundGold, _roundGems;
+    private bool _boxesLooked;
+    private RunOutcome _outcome;
+    private int _failedInARow;
+
+    /// <summary>The pilot's first run is a free run (on by default).</summary>
+    public bool firstRunFree = true;
+    /// <summary>Attention lapses in missions too (on by default); off, only free runs have them.</summary>
+    public bool lapsesInMissions = true;
+    private bool _ranOnce, _freeRun;
+
+    /// <summary>Buy what the balance covers on the carousel (on by default).</summary>
+    public bool shop = true;
+    /// <summary>A failed mission is replayed this many times in a row, then the pilot goes back to the menu.</summary>
+    public int retriesInARow = 8;
+    /// <summary>Gift boxes opened, characters bought, missions won, failed missions replayed.</summary>
+    public int boxesOpened, purchases, missionsWon, replays;
+    /// <summary>The price of the last character bought, and whether it was paid in gold.</summary>
+    public long lastPrice;
+    public bool lastPriceInGold;
 
     /// <summary>Every this many frames the runner goes unsteered for <see cref="lapseFrames"/> (0: never).</summary>
     public int lapseEvery = 60 * 15, lapseFrames = 60 * 4;

@@ -22,10 +22,11 @@ public static class FrameBench
         int seed = 7;
         float warmup = 0;
         string? mission = null;
-        bool blame = false;
+        bool blame = false, jitNames = false;
         for (int i = 0; i < args.Length; i += 2)
         {
             if (args[i] == "--blame") { blame = true; i--; continue; }
+            if (args[i] == "--jit") { jitNames = true; i--; continue; }
             if (i + 1 >= args.Length) { Console.Error.WriteLine($"option {args[i]} needs a value"); return 2; }
             switch (args[i])
             {
@@ -59,8 +60,10 @@ public static class FrameBench
         // each frame's time and bytes charged to the steps that spent them (a little slower)
         StepBlame? steps = blame ? new StepBlame(frames) : null;
         FrameProbe.sink = steps;
+        using var jitWatch = jitNames ? new JitWatch() : null;
         var times = new long[frames];
         var cpu = new long[frames]; // thread CPU time, 100 ns ticks
+        var jit = new long[frames]; // time the compiler took on this thread, 100 ns ticks
         var allocs = new long[frames];
         long steadyTotal = 0;
         var sw = new Stopwatch();
@@ -68,12 +71,15 @@ public static class FrameBench
         var made = new bool[frames];
         for (int f = 0; f < frames; f++)
         {
+            if (f == 1 && jitWatch != null) jitWatch.Start(); // what the scene's start compiles is behind the loading overlay
             int gc0 = GC.CollectionCount(0);
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             steps?.BeginFrame(f);
+            long j0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks;
             sw.Restart();
             run.Frame();
             sw.Stop();
+            jit[f] = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks - j0;
             cpu[f] = run.tickCpu; // the world's tick alone: the autopilot and the run's watch are not the game
             long a = GC.GetAllocatedBytesForCurrentThread() - a0 - (steps?.OwnThisFrame ?? 0);
             steps?.EndFrame(!run.blocksChanged && f >= 600);
@@ -107,7 +113,7 @@ public static class FrameBench
         for (int i = 0; i < slowest.Length; i++)
         {
             int f = order[i];
-            Console.Error.WriteLine($"slow frame {f}: {cpu[f] / 10.0:0} us cpu, {times[f] * us:0} us wall, {allocs[f]} bytes{(made[f] ? ", a block made, shown or destroyed" : "")}{(gcs[f] > 0 ? ", a collection ran" : "")}{(steps != null ? "; " + steps.SlowestIn(f) : "")}");
+            Console.Error.WriteLine($"slow frame {f}: {cpu[f] / 10.0:0} us cpu, {times[f] * us:0} us wall, {jit[f] / 10.0:0} us compiling, {allocs[f]} bytes{(made[f] ? ", a block made, shown or destroyed" : "")}{(gcs[f] > 0 ? ", a collection ran" : "")}{(steps != null ? "; " + steps.SlowestIn(f) : "")}");
         }
         int shown = 0;
         for (int f = 600; f < frames && shown < (blame ? 60 : 8); f++)
@@ -117,6 +123,12 @@ public static class FrameBench
             FrameProbe.sink = null;
             foreach (var line in steps.SteadyAllocators(25)) Console.Error.WriteLine("steady bytes: " + line);
             foreach (var line in steps.Costliest(12)) Console.Error.WriteLine("time: " + line);
+        }
+        if (jitWatch != null)
+        {
+            Thread.Sleep(1500); // the runtime hands its events over a moment later
+            jitWatch.on = false;
+            foreach (var m in jitWatch.compiled) Console.Error.WriteLine("compiled after the first frame: " + m);
         }
         foreach (var c in run.crashLog) Console.Error.WriteLine("crash: " + c);
         Console.Error.WriteLine($"kinds passed {string.Join(",", run.kindsPassed)}; terrace up {run.terraceVisits} down {run.terraceReturns}; " +

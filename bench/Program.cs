@@ -1,6 +1,6 @@
 namespace DashTown.Bench;
 
-/// <summary>Benchmarks by mode: <c>dotnet run -c Release --project bench -- micro|frame|render|scene-draw|startup|pages</c>. Each mode ends with one JSON line (pages writes pictures).</summary>
+/// <summary>Benchmarks by mode: <c>dotnet run -c Release --project bench -- micro|frame|render|scene-draw|startup|pages|playthrough</c>. Each mode ends with one JSON line (pages writes pictures).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -23,10 +23,12 @@ public static class Program
                 return StartupBench.Run(rest);
             case "bare-window":
                 return StartupBench.BareWindow();
+            case "playthrough":
+                return PlaythroughBench.Run(rest);
             case "pages":
                 return PageShots.Run(rest);
             default:
-                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N] [--blame] [--warmup S] [--mission RECORD], menu [--frames N] [--blame], render [--seconds S], scene-draw [--start S] [--every S] [--moments N] [--frames N] [--seed N] [--screenshots DIR], startup [--launches N] [--app PATH], pages [--out DIR] [--size WxH]");
+                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N] [--blame] [--warmup S] [--mission RECORD], menu [--frames N] [--blame], render [--seconds S], scene-draw [--start S] [--every S] [--moments N] [--frames N] [--seed N] [--screenshots DIR], startup [--launches N] [--app PATH], pages [--out DIR] [--size WxH], playthrough [--missions N] [--seed N] [--blame] [--cold] [--show N]");
                 return 2;
         }
     }

@@ -24,8 +24,8 @@ public static partial class SceneDrawBench
     [LibraryImport("libGL.so.1")]
     private static partial void glFinish();
 
-    private enum Way { OursScene, NaiveScene, OursFrame, NaiveFrame, Clear }
-    private const int Ways = 5;
+    private enum Way { OursScene, NaiveScene, OursFrame, NaiveFrame, Clear, ClearAndUI }
+    private const int Ways = 6;
 
     public static int Run(string[] args)
     {
@@ -123,7 +123,7 @@ public static partial class SceneDrawBench
             $"{moments} moments from {start:0.#} s every {every:0.#} s, {frames} frames each way: {shapes / moments} visible shapes on average, {ourCalls / moments} draw calls (naive {naiveCalls / moments})"));
         Console.WriteLine(FormattableString.Invariant($"shapes by pass, on average: solid {byPass[0] / moments}, mirrored {byPass[1] / moments}, shadows {byPass[2] / moments}, see-through {byPass[3] / moments}"));
         Console.WriteLine(FormattableString.Invariant($"scene: ours {oursScene:0.00} ms (issued in {Median(issue):0.00} ms), naive {naiveScene:0.00} ms"));
-        Console.WriteLine(FormattableString.Invariant($"of which: the render list's build {Median(build):0.00} ms ({considered / moments} renderers looked at), clearing alone {Median(times[(int)Way.Clear]):0.00} ms; the UI's layout {Median(layout):0.00} ms"));
+        Console.WriteLine(FormattableString.Invariant($"of which: the render list's build {Median(build):0.00} ms ({considered / moments} renderers looked at), clearing alone {Median(times[(int)Way.Clear]):0.00} ms, clearing and the UI {Median(times[(int)Way.ClearAndUI]):0.00} ms; the UI's layout {Median(layout):0.00} ms"));
         Console.WriteLine(FormattableString.Invariant($"frame with UI: ours {oursFrame:0.00} ms, naive {naiveFrame:0.00} ms"));
         Console.Write("pixels differing from the naive picture per moment:");
         foreach (var d in diffs) Console.Write(FormattableString.Invariant($" {d * 100:0.00}%"));
@@ -157,6 +157,7 @@ public static partial class SceneDrawBench
             case Way.OursScene: host.Scene.Draw(w, h); break;
             case Way.OursFrame: host.DrawFrame(); break;
             case Way.Clear: Raylib.ClearBackground(Raylib_cs.Color.Black); break;
+            case Way.ClearAndUI: Raylib.ClearBackground(Raylib_cs.Color.Black); host.UI.Draw(w, h); break;
             default:
                 var cam = Camera.main;
                 if (cam == null || !cam.isActiveAndEnabled) Raylib.ClearBackground(Raylib_cs.Color.Black);

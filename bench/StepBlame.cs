@@ -18,7 +18,7 @@ public sealed class StepBlame : IFrameProbeSink
         public long steadyBytes, steadyTicks, allBytes, allTicks, calls;
         public int steadyFramesAllocating;
         // this frame's share
-        public long frameBytes, frameTicks;
+        public long frameBytes, frameTicks, frameJit;
         public bool touched;
     }
 
@@ -28,6 +28,7 @@ public sealed class StepBlame : IFrameProbeSink
 
     private const int MaxDepth = 512;
     private readonly long[] _a0 = new long[MaxDepth], _t0 = new long[MaxDepth], _childA = new long[MaxDepth], _childT = new long[MaxDepth], _own0 = new long[MaxDepth];
+    private readonly long[] _j0 = new long[MaxDepth], _childJ = new long[MaxDepth];
     private int _depth;
     private long _own; // bytes this sink allocated itself
     private readonly Dictionary<(Type?, string), int> _ids = new();
@@ -35,8 +36,9 @@ public sealed class StepBlame : IFrameProbeSink
     private readonly List<int> _touched = new();
 
     // per frame: the step that took longest and the one that allocated most
-    private readonly int[] _slowId, _fatId;
-    private readonly long[] _slowTicks, _fatBytes;
+    private readonly int[] _slowId, _fatId, _slow2Id, _slow3Id, _jitId;
+    private readonly long[] _jitTicks;
+    private readonly long[] _slowTicks, _fatBytes, _slow2Ticks, _slow3Ticks;
     private int _frame;
 
     public StepBlame(int frames)
@@ -45,6 +47,12 @@ public sealed class StepBlame : IFrameProbeSink
         _fatId = new int[frames];
         _slowTicks = new long[frames];
         _fatBytes = new long[frames];
+        _slow2Id = new int[frames];
+        _jitId = new int[frames];
+        _jitTicks = new long[frames];
+        _slow3Id = new int[frames];
+        _slow2Ticks = new long[frames];
+        _slow3Ticks = new long[frames];
         for (int i = 0; i < MaxDepth; i++) { _a0[i] = 0; _t0[i] = 0; }
     }
 
@@ -53,6 +61,8 @@ public sealed class StepBlame : IFrameProbeSink
         if (_depth >= MaxDepth) { _depth++; return; }
         _childA[_depth] = 0;
         _childT[_depth] = 0;
+        _childJ[_depth] = 0;
+        _j0[_depth] = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks;
         _own0[_depth] = _own;
         _t0[_depth] = Clock();
         _a0[_depth] = GC.GetAllocatedBytesForCurrentThread();
@@ -63,21 +73,26 @@ public sealed class StepBlame : IFrameProbeSink
     {
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         long t1 = Clock();
+        long j1 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks;
         _depth--;
         if (_depth >= MaxDepth) return;
         long bytes = a1 - _a0[_depth] - (_own - _own0[_depth]);
         long ticks = t1 - _t0[_depth];
+        long jit = j1 - _j0[_depth];
         if (_depth > 0)
         {
             _childA[_depth - 1] += bytes;
             _childT[_depth - 1] += ticks;
+            _childJ[_depth - 1] += jit;
         }
+        long selfJ = jit - _childJ[_depth];
         long selfA = bytes - _childA[_depth], selfT = ticks - _childT[_depth];
         long before = GC.GetAllocatedBytesForCurrentThread();
         var s = StatOf(subject, what);
         s.calls++;
         s.frameBytes += selfA;
         s.frameTicks += selfT;
+        s.frameJit += selfJ;
         if (!s.touched) { s.touched = true; _touched.Add(_ids[(subject, what)]); }
         _own += GC.GetAllocatedBytesForCurrentThread() - before;
     }
@@ -106,8 +121,9 @@ public sealed class StepBlame : IFrameProbeSink
     /// <summary>Closes the frame; steady frames add to the steady totals.</summary>
     public void EndFrame(bool steady)
     {
-        long slowT = -1, fatA = 0;
-        int slow = -1, fat = -1;
+        long slowT = -1, fatA = 0, slow2T = -1, slow3T = -1;
+        int slow = -1, fat = -1, slow2 = -1, slow3 = -1, jitter = -1;
+        long jitT = 0;
         for (int i = 0; i < _touched.Count; i++)
         {
             int id = _touched[i];
@@ -120,9 +136,12 @@ public sealed class StepBlame : IFrameProbeSink
                 s.steadyTicks += s.frameTicks;
                 if (s.frameBytes > 0) s.steadyFramesAllocating++;
             }
-            if (s.frameTicks > slowT) { slowT = s.frameTicks; slow = id; }
+            if (s.frameTicks > slowT) { slow3T = slow2T; slow3 = slow2; slow2T = slowT; slow2 = slow; slowT = s.frameTicks; slow = id; }
+            else if (s.frameTicks > slow2T) { slow3T = slow2T; slow3 = slow2; slow2T = s.frameTicks; slow2 = id; }
+            else if (s.frameTicks > slow3T) { slow3T = s.frameTicks; slow3 = id; }
             if (s.frameBytes > fatA) { fatA = s.frameBytes; fat = id; }
-            s.frameBytes = s.frameTicks = 0;
+            if (s.frameJit > jitT) { jitT = s.frameJit; jitter = id; }
+            s.frameBytes = s.frameTicks = s.frameJit = 0;
             s.touched = false;
         }
         _touched.Clear();
@@ -132,14 +151,23 @@ public sealed class StepBlame : IFrameProbeSink
             _slowTicks[_frame] = slowT;
             _fatId[_frame] = fat;
             _fatBytes[_frame] = fatA;
+            _slow2Id[_frame] = slow2;
+            _slow2Ticks[_frame] = slow2T;
+            _slow3Id[_frame] = slow3;
+            _slow3Ticks[_frame] = slow3T;
+            _jitId[_frame] = jitter;
+            _jitTicks[_frame] = jitT;
         }
     }
 
-    /// <summary>"Step 812 us" for the step that took longest in that frame.</summary>
+    /// <summary>The three steps that took longest in that frame (self time), and the one that allocated most.</summary>
     public string SlowestIn(int frame)
     {
         double us = MicrosPerTick;
         string s = _slowId[frame] < 0 ? "" : $"slowest step {_stats[_slowId[frame]].label} {_slowTicks[frame] * us:0} us";
+        if (_slow2Id[frame] >= 0) s += $", then {_stats[_slow2Id[frame]].label} {_slow2Ticks[frame] * us:0} us";
+        if (_slow3Id[frame] >= 0) s += $", {_stats[_slow3Id[frame]].label} {_slow3Ticks[frame] * us:0} us";
+        if (_jitId[frame] >= 0) s += $", most compiling {_stats[_jitId[frame]].label} {_jitTicks[frame] / 10.0:0} us";
         if (_fatId[frame] >= 0) s += $", most bytes {_stats[_fatId[frame]].label} {_fatBytes[frame]} B";
         return s;
     }

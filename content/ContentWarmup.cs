@@ -18,9 +18,11 @@ public static class ContentWarmup
     /// <summary>The menu's pictures, its sounds and its music.</summary>
     public static void StartMenu()
     {
-        foreach (var lazy in Pictures(MenuPictures)) BackgroundWork.Run(() => _ = lazy.Value);
-        foreach (var name in SoundBank.EffectNames) BackgroundWork.Run(() => SoundBank.Get(name));
-        BackgroundWork.Run(() => SoundBank.Get("sfxs/menu"));
+        // the menu's build waits for these: at the main loop's priority, so it never waits on a starved thread
+        var soon = BackgroundWork.Soon;
+        foreach (var lazy in Pictures(MenuPictures)) soon.Run(() => _ = lazy.Value);
+        foreach (var name in SoundBank.EffectNames) soon.Run(() => SoundBank.Get(name));
+        soon.Run(() => SoundBank.Get("sfxs/menu"));
     }
 
     /// <summary>Everything else the game scene makes on its first load: its pictures, the run music, a layout read (the reader's first use). Done when the task is.</summary>
@@ -28,9 +30,9 @@ public static class ContentWarmup
     {
         var work = new List<Task>();
         var rest = typeof(ContentWarmup).Assembly.GetTypes().Where(t => Array.IndexOf(MenuPictures, t) < 0);
-        foreach (var lazy in Pictures(rest)) work.Add(BackgroundWork.Run(() => _ = lazy.Value));
-        foreach (var path in SoundBank.MusicPaths) work.Add(BackgroundWork.Run(() => SoundBank.Get(path)));
-        work.Add(BackgroundWork.Run(ReadOneLayout));
+        foreach (var lazy in Pictures(rest)) work.Add(BackgroundWork.Later.Run(() => _ = lazy.Value));
+        foreach (var path in SoundBank.MusicPaths) work.Add(BackgroundWork.Later.Run(() => SoundBank.Get(path)));
+        work.Add(BackgroundWork.Later.Run(ReadOneLayout));
         return Task.WhenAll(work);
     }
 

@@ -230,7 +230,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The start-up figures: from the process's start to the first frame on the screen, and to the first of the scene.</summary>
-    private static void LogSinceStart(string what)
+    public static void LogSinceStart(string what)
     {
         var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
         Log.Info($"{what} {(DateTime.Now - started).TotalMilliseconds:0} ms after the process started");

@@ -52,6 +52,28 @@ public sealed class Monkey
 
     public Monkey(int seed) => _rnd = new System.Random(seed);
 
+    private static readonly bool _trace = Environment.GetEnvironmentVariable("DASHTOWN_MONKEY_TRACE") == "1";
+    private string _lastTrace = "";
+
+    /// <summary>Each change of the open pages, with the input of that frame (to find the steps to a fault).</summary>
+    private void Trace()
+    {
+        var pages = new System.Text.StringBuilder();
+        foreach (var r in World.Current.roots)
+        {
+            if (!r.activeSelf || r.GetComponent<Canvas>() == null) continue;
+            var cm = r.GetComponent<DashTown.Game.CanvasManager>();
+            if (cm != null) pages.Append("pageid=").Append(cm.pageid).Append(' ');
+            for (int i = 0; i < r.transform.childCount; i++)
+                if (r.transform.GetChild(i).gameObject.activeSelf) pages.Append(r.transform.GetChild(i).gameObject.name).Append(',');
+        }
+        string now = pages.ToString();
+        if (now == _lastTrace) return;
+        _lastTrace = now;
+        var p = Input.mousePosition;
+        Console.Error.WriteLine($"frame {Time.frameCount} scene {G.World.currentScene}: {now} | touches {Input.touchCount} at {p.x:F0},{p.y:F0} back {UIFocus.backPressed} focused {UIFocus.current?.gameObject.name}");
+    }
+
     private static string OpenPage()
     {
         var names = new List<string>();
@@ -96,6 +118,7 @@ public sealed class Monkey
         if (_focusBackAt >= 0 && _frame >= _focusBackAt) Refocus();
         if (--_phaseLeft <= 0 || PhaseReached()) NextPhase();
         if (_frame % 30 == 0) foreach (var b in UIFocus.usable) buttonsSeen.Add(Path(b.transform));
+        if (_trace) Trace();
         switch (_phase)
         {
             case Phase.Random: RandomInput(); break;

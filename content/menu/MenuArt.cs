@@ -6,14 +6,18 @@ namespace DashTown.Content;
 /// The menu's pictures, drawn once per process from distance functions: each layer is a shape
 /// (negative inside, in pixels) and a colour, smoothed over one pixel at the edge.
 /// </summary>
-internal static class MenuArt
+public static class MenuArt
 {
-    private delegate float Shape(float x, float y);
+    /// <summary>A distance in pixels, negative inside, that changes by at most one per pixel moved (true distances and their unions and cuts do).</summary>
+    public delegate float Shape(float x, float y);
 
-    private sealed class Canvas
+    public sealed class Canvas
     {
         private readonly int _w, _h;
         private readonly float[] _px;
+
+        /// <summary>Asks the shape at every pixel rather than skipping blocks it cannot reach (the plain way, to check against).</summary>
+        public bool everyPixel { get; init; }
 
         public Canvas(int w, int h)
         {
@@ -22,24 +26,37 @@ internal static class MenuArt
             _px = new float[w * h * 4];
         }
 
+        private const int Block = 8;
+        // no pixel centre of a block lies farther than this from the block's middle
+        private static readonly float BlockReach = (Block - 1) * 0.5f * MathF.Sqrt(2f) + 0.01f;
+
         /// <summary>Paints a shape over what is there (x right, y down, pixel centres at +0.5).</summary>
         public Canvas Layer(Shape shape, Color c)
         {
-            for (int y = 0; y < _h; y++)
-            for (int x = 0; x < _w; x++)
+            for (int by = 0; by < _h; by += Block)
+            for (int bx = 0; bx < _w; bx += Block)
             {
-                float d = shape(x + 0.5f, y + 0.5f);
-                float a = Math.Clamp(0.5f - d, 0f, 1f) * c.a;
-                if (a <= 0) continue;
-                int i = (y * _w + x) * 4;
-                float da = _px[i + 3], oa = a + da * (1 - a);
-                if (oa <= 0) continue;
-                _px[i] = (c.r * a + _px[i] * da * (1 - a)) / oa;
-                _px[i + 1] = (c.g * a + _px[i + 1] * da * (1 - a)) / oa;
-                _px[i + 2] = (c.b * a + _px[i + 2] * da * (1 - a)) / oa;
-                _px[i + 3] = oa;
+                int x1 = Math.Min(bx + Block, _w), y1 = Math.Min(by + Block, _h);
+                // a block whose middle lies farther outside than its reach has no pixel to paint:
+                // the shape is asked once there instead of at all its pixels
+                if (!everyPixel && shape((bx + x1) * 0.5f, (by + y1) * 0.5f) - BlockReach >= 0.5f) continue;
+                for (int y = by; y < y1; y++)
+                for (int x = bx; x < x1; x++) Paint(x, y, shape(x + 0.5f, y + 0.5f), c);
             }
             return this;
+        }
+
+        private void Paint(int x, int y, float d, Color c)
+        {
+            float a = Math.Clamp(0.5f - d, 0f, 1f) * c.a;
+            if (a <= 0) return;
+            int i = (y * _w + x) * 4;
+            float da = _px[i + 3], oa = a + da * (1 - a);
+            if (oa <= 0) return;
+            _px[i] = (c.r * a + _px[i] * da * (1 - a)) / oa;
+            _px[i + 1] = (c.g * a + _px[i + 1] * da * (1 - a)) / oa;
+            _px[i + 2] = (c.b * a + _px[i + 2] * da * (1 - a)) / oa;
+            _px[i + 3] = oa;
         }
 
         public Sprite ToSprite(string name)
@@ -52,11 +69,11 @@ internal static class MenuArt
 
     // ------------------------------------------------------------------ shapes
 
-    private static Shape Disc(float cx, float cy, float r) => (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
+    public static Shape Disc(float cx, float cy, float r) => (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
 
-    private static Shape Ring(float cx, float cy, float r, float half) => (x, y) => MathF.Abs(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r) - half;
+    public static Shape Ring(float cx, float cy, float r, float half) => (x, y) => MathF.Abs(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r) - half;
 
-    private static Shape Box(float x0, float y0, float x1, float y1, float round = 0) => (x, y) =>
+    public static Shape Box(float x0, float y0, float x1, float y1, float round = 0) => (x, y) =>
     {
         float cx = (x0 + x1) * 0.5f, cy = (y0 + y1) * 0.5f;
         float qx = MathF.Abs(x - cx) - ((x1 - x0) * 0.5f - round), qy = MathF.Abs(y - cy) - ((y1 - y0) * 0.5f - round);
@@ -65,7 +82,7 @@ internal static class MenuArt
     };
 
     /// <summary>A convex polygon, its corners in either order.</summary>
-    private static Shape Poly(params (float x, float y)[] p)
+    public static Shape Poly(params (float x, float y)[] p)
     {
         float area = 0;
         for (int i = 0; i < p.Length; i++)
@@ -93,7 +110,7 @@ internal static class MenuArt
         };
     }
 
-    private static Shape Segment(float ax, float ay, float bx, float by, float half) => (x, y) =>
+    public static Shape Segment(float ax, float ay, float bx, float by, float half) => (x, y) =>
     {
         float px = x - ax, py = y - ay, ex = bx - ax, ey = by - ay;
         float t = Math.Clamp((px * ex + py * ey) / (ex * ex + ey * ey), 0, 1);
@@ -101,16 +118,16 @@ internal static class MenuArt
         return MathF.Sqrt(dx * dx + dy * dy) - half;
     };
 
-    private static Shape Union(params Shape[] s) => (x, y) =>
+    public static Shape Union(params Shape[] s) => (x, y) =>
     {
         float d = float.MaxValue;
         foreach (var f in s) d = MathF.Min(d, f(x, y));
         return d;
     };
 
-    private static Shape Cut(Shape a, Shape b) => (x, y) => MathF.Max(a(x, y), -b(x, y));
+    public static Shape Cut(Shape a, Shape b) => (x, y) => MathF.Max(a(x, y), -b(x, y));
 
-    private static Shape Star(float cx, float cy, float r, float inner)
+    public static Shape Star(float cx, float cy, float r, float inner)
     {
         var pts = new (float, float)[10];
         for (int i = 0; i < 10; i++)

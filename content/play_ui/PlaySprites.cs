@@ -117,19 +117,22 @@ public static class PlaySprites
     }
 
     /// <summary>Shapes with soft (anti-aliased) edges, painted over each other; y grows downward.</summary>
-    private sealed class Painter(int w, int h)
+    public sealed class Painter(int w, int h)
     {
         public readonly byte[] pixels = new byte[w * h * 4];
 
+        /// <summary>Visits every pixel rather than only those near the shape's bounds (the plain way, to check against).</summary>
+        public bool everyPixel { get; init; }
+
         public void Disc(float cx, float cy, float r, Color c) =>
-            Shape(c, (x, y) => r - MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)));
+            Shape(c, (x, y) => r - MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)), cx - r, cy - r, cx + r, cy + r);
 
         public void Ring(float cx, float cy, float r, float width, Color c) =>
             Shape(c, (x, y) =>
             {
                 float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
                 return MathF.Min(r - d, d - (r - width));
-            });
+            }, cx - r, cy - r, cx + r, cy + r);
 
         public void RoundRect(float x0, float y0, float rw, float rh, float rad, Color c)
         {
@@ -141,14 +144,21 @@ public static class PlaySprites
                 float ox = MathF.Max(qx, 0), oy = MathF.Max(qy, 0);
                 float outside = MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0);
                 return rad - outside;
-            });
+            }, x0, y0, x0 + rw, y0 + rh);
         }
 
         public void Polygon(Color c, params (float x, float y)[] pts)
         {
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            foreach (var (x, y) in pts)
+            {
+                x0 = MathF.Min(x0, x); y0 = MathF.Min(y0, y);
+                x1 = MathF.Max(x1, x); y1 = MathF.Max(y1, y);
+            }
+            var (fromX, fromY, toX, toY) = Span(x0, y0, x1, y1);
             // 4×4 samples per pixel
-            for (int py = 0; py < h; py++)
-                for (int px = 0; px < w; px++)
+            for (int py = fromY; py <= toY; py++)
+                for (int px = fromX; px <= toX; px++)
                 {
                     int inside = 0;
                     for (int s = 0; s < 16; s++)
@@ -165,16 +175,28 @@ public static class PlaySprites
             return r;
         }
 
-        /// <summary>Paints where the signed distance (positive inside) is above zero, with a one-pixel soft edge.</summary>
-        private void Shape(Color c, Func<float, float, float> inside)
+        /// <summary>
+        /// Paints where the signed distance (positive inside) is above zero, with a one-pixel soft
+        /// edge; the shape lies within the box (x0, y0)-(x1, y1), so only pixels near it are visited.
+        /// </summary>
+        private void Shape(Color c, Func<float, float, float> inside, float x0, float y0, float x1, float y1)
         {
-            for (int py = 0; py < h; py++)
-                for (int px = 0; px < w; px++)
+            var (fromX, fromY, toX, toY) = Span(x0, y0, x1, y1);
+            for (int py = fromY; py <= toY; py++)
+                for (int px = fromX; px <= toX; px++)
                 {
                     float d = inside(px + 0.5f, py + 0.5f);
                     float cover = Math.Clamp(d + 0.5f, 0f, 1f);
                     if (cover > 0) Blend(px, py, c, cover);
                 }
+        }
+
+        /// <summary>The pixels a shape within the box can touch: its soft edge reaches half a pixel out, one more for rounding.</summary>
+        private (int fromX, int fromY, int toX, int toY) Span(float x0, float y0, float x1, float y1)
+        {
+            if (everyPixel) return (0, 0, w - 1, h - 1);
+            return (Math.Max(0, (int)MathF.Floor(x0) - 2), Math.Max(0, (int)MathF.Floor(y0) - 2),
+                Math.Min(w - 1, (int)MathF.Ceiling(x1) + 2), Math.Min(h - 1, (int)MathF.Ceiling(y1) + 2));
         }
 
         private void Blend(int x, int y, Color c, float cover)

@@ -94,33 +94,24 @@ internal sealed unsafe class MergedBatch : IDisposable
         var toLight = _toLight;
         float keep = 1f - lit;
 
+        int baseVertex = _vertexCount;
         fixed (float* src0 = mesh.vertices)
         fixed (float* dst0 = _v)
         {
+            // where the vertices land first: which triangles face the eye depends on that alone
             float* src = src0;
-            float* dst = dst0 + _vertexCount * FloatsPerVertex;
+            float* dst = dst0 + baseVertex * FloatsPerVertex;
             for (int k = 0; k < n; k++, src += MeshData.FloatsPerVertex, dst += FloatsPerVertex)
             {
                 var world = r0 * src[0] + r1 * src[1] + r2 * src[2] + t;
-                var nn = n0 * src[3] + n1 * src[4] + n2 * src[5];
-                float len = nn.Length();
-                nn = len > 1e-10f ? nn / len : Vector3.UnitY;
-                float r = src[6] * tint.r, g = src[7] * tint.g, b = src[8] * tint.b;
-                float diff = MathF.Max(Vector3.Dot(nn, toLight), 0f);
                 dst[0] = world.X; dst[1] = world.Y; dst[2] = world.Z;
-                dst[3] = r * keep + r * (ambient.X + light.X * diff) * lit;
-                dst[4] = g * keep + g * (ambient.Y + light.Y * diff) * lit;
-                dst[5] = b * keep + b * (ambient.Z + light.Z * diff) * lit;
-                dst[6] = src[9] * tint.a;
             }
-        }
 
-        var idx = mesh.indices;
-        int baseVertex = _vertexCount;
-        int o = _indexCount;
-        fixed (float* w0 = _v)
-        {
-            float* w = w0 + baseVertex * FloatsPerVertex;
+            if (_used.Length < n) _used = new int[Math.Max(n, _used.Length * 2)];
+            if (++_stamp == int.MaxValue) { Array.Clear(_used); _stamp = 1; }
+            var idx = mesh.indices;
+            int o = _indexCount;
+            float* w = dst0 + baseVertex * FloatsPerVertex;
             for (int k = 0; k + 2 < indices; k += 3)
             {
                 int a = idx[k], b = flip ? idx[k + 2] : idx[k + 1], c = flip ? idx[k + 1] : idx[k + 2];
@@ -128,11 +119,34 @@ internal sealed unsafe class MergedBatch : IDisposable
                 _i[o++] = (ushort)(a + baseVertex);
                 _i[o++] = (ushort)(b + baseVertex);
                 _i[o++] = (ushort)(c + baseVertex);
+                _used[a] = _used[b] = _used[c] = _stamp;
+            }
+            // nothing faces the eye: the shape's vertices are not kept
+            if (o == _indexCount) return;
+            _indexCount = o;
+
+            // light only what a sent triangle uses (back faces of a box: half its corners)
+            src = src0;
+            dst = dst0 + baseVertex * FloatsPerVertex;
+            for (int k = 0; k < n; k++, src += MeshData.FloatsPerVertex, dst += FloatsPerVertex)
+            {
+                if (_used[k] != _stamp) continue;
+                var nn = n0 * src[3] + n1 * src[4] + n2 * src[5];
+                float len = nn.Length();
+                nn = len > 1e-10f ? nn / len : Vector3.UnitY;
+                float r = src[6] * tint.r, g = src[7] * tint.g, b = src[8] * tint.b;
+                float diff = MathF.Max(Vector3.Dot(nn, toLight), 0f);
+                dst[3] = r * keep + r * (ambient.X + light.X * diff) * lit;
+                dst[4] = g * keep + g * (ambient.Y + light.Y * diff) * lit;
+                dst[5] = b * keep + b * (ambient.Z + light.Z * diff) * lit;
+                dst[6] = src[9] * tint.a;
             }
         }
         _vertexCount += n;
-        _indexCount = o;
     }
+
+    private int[] _used = new int[256];
+    private int _stamp;
 
     /// <summary>The eye, for dropping triangles that face away from it before they are sent.</summary>
     public Vector3 eye;

@@ -17,6 +17,8 @@ public struct DrawItem
     public float distance;
     /// <summary>Of a sphere round the whole shape, centred where <see cref="distance"/> is measured to.</summary>
     public float radius;
+    /// <summary>A live particle (a small unlit ball), not a renderer.</summary>
+    public bool particle;
     public Color color;
     public Matrix4x4 model;
 }
@@ -99,6 +101,7 @@ public sealed class RenderList
                 it.lit = 0f;
                 it.distance = dist;
                 it.radius = r;
+                it.particle = true;
                 it.color = p.color;
                 it.model = new Matrix4x4(size, 0, 0, 0, 0, size, 0, 0, 0, 0, size, 0, c.X, c.Y, c.Z, 1);
             }
@@ -166,6 +169,7 @@ public sealed class RenderList
         it.lit = r.unlit ? 0f : 1f;
         it.distance = dist;
         it.radius = radius;
+        it.particle = false;
         it.color = r.color;
         it.model = model;
     }
@@ -182,7 +186,7 @@ public sealed class RenderList
     private static Matrix4x4 ScaleOffset(float x, float y, float z, DashTown.Engine.Vector3 o) =>
         new(x, 0, 0, 0, 0, y, 0, 0, 0, 0, z, 0, o.x, o.y, o.z, 1);
 
-    private static float Determinant3(in Matrix4x4 m) =>
+    internal static float Determinant3(in Matrix4x4 m) =>
         m.M11 * (m.M22 * m.M33 - m.M23 * m.M32)
         - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31)
         + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);

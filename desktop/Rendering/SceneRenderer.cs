@@ -10,7 +10,7 @@ namespace DashTown.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D scene: the solid shapes near to far merged into long vertex runs (hidden pixels
 /// then fail the depth test before they are shaded), the ground shadows in one instanced call,
-/// and the see-through shapes far to near, merged the same way.
+/// and the see-through shapes far to near, merged the same way (sparks as one layer).
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -24,6 +24,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MergedBatch _merged = new();
     private readonly RenderList _list = new();
     private int[] _order = new int[256];
+    // the camera's near plane for the frame being drawn
+    private float _near0 = 0.3f;
     // a Comparison made once: sorting through an IComparer wraps its Compare in a new delegate per sort
     private readonly Comparison<int> _orderCompare;
 
@@ -68,6 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
         var v = CameraView.Of(cam, width, height);
+        _near0 = v.near;
         DrawScene(Renderer.enabledRenderers, v.viewProj, v.position, v.far, v.pixelsPerUnitAtOne, ParticleSystem.enabledSystems);
     }
 
@@ -139,12 +142,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             _order.AsSpan(0, transparent).Sort(_orderCompare);
             BeginMerged();
-            // both faces of see-through shapes show
-            _merged.cullBack = false;
             for (int k = 0; k < transparent; k++)
             {
                 ref var it = ref items[_order[k]];
-                _merged.Add(_meshes[it.mesh]!, it.model, it.color, it.lit, flip: false);
+                // both faces of a see-through shape show; for a spark one layer of the summed cover does
+                bool once = OneLayerSeeThrough(it, _near0);
+                _merged.cullBack = once;
+                var c = it.color;
+                if (once) c.a = TwoLayers(c.a);
+                _merged.Add(_meshes[it.mesh]!, it.model, c, it.lit, flip: once && RenderList.Determinant3(it.model) < 0);
             }
             _merged.Flush();
             drawCalls += _merged.draws;
@@ -156,6 +162,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableShader();
     }
+
+    /// <summary>
+    /// A particle wholly in front of the near plane: seen from outside, every pixel of an unlit
+    /// ball is covered once from the front and once from behind in one colour, so its front faces
+    /// alone at <see cref="TwoLayers"/> of its alpha look the same (half the triangles). Only
+    /// where a spark dips into a solid shape, hiding its far side, does it show a little stronger.
+    /// </summary>
+    public static bool OneLayerSeeThrough(in DrawItem it, float near) =>
+        it.particle && it.lit == 0f && it.mesh < RenderList.PrimitiveCount
+        && it.mesh % RenderList.ShapeCount == (int)PrimitiveShape.Sphere
+        && it.distance - it.radius > near;
+
+    /// <summary>Alpha of two layers of <paramref name="a"/> blended one over the other.</summary>
+    public static float TwoLayers(float a) => a * (2f - a);
 
     /// <summary>True when no pixel of the shape can be in the fog: all of it is nearer than where the fog starts.</summary>
     public static bool FogFree(in DrawItem it, bool fog, float fogStart) => !fog || it.distance + it.radius < fogStart;

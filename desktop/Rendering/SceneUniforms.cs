@@ -54,14 +54,15 @@ public readonly struct CameraView
 {
     public readonly Matrix4x4 viewProj;
     public readonly Vector3 position;
-    public readonly float far;
+    public readonly float near, far;
     /// <summary>Screen pixels covered by one unit at distance one.</summary>
     public readonly float pixelsPerUnitAtOne;
 
-    private CameraView(in Matrix4x4 vp, Vector3 pos, float far, float ppu)
+    private CameraView(in Matrix4x4 vp, Vector3 pos, float near, float far, float ppu)
     {
         viewProj = vp;
         position = pos;
+        this.near = near;
         this.far = far;
         pixelsPerUnitAtOne = ppu;
     }
@@ -73,6 +74,6 @@ public readonly struct CameraView
         float near = MathF.Max(0.01f, cam.nearClipPlane), far = MathF.Max(near + 0.1f, cam.farClipPlane);
         var vp = ViewMath.View(camPos, t.rotation) * ViewMath.Perspective(cam.fieldOfView, width / (float)Math.Max(1, height), near, far);
         float ppu = height * 0.5f / MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
-        return new CameraView(vp, camPos.ToNumerics(), far, ppu);
+        return new CameraView(vp, camPos.ToNumerics(), near, far, ppu);
     }
 }

@@ -53,13 +53,23 @@ public sealed unsafe class FontCache : IDisposable
         _path = ttfPath != null && File.Exists(ttfPath) ? ttfPath : null;
         usingShippedFont = _path != null;
         if (_path == null) Log.Warning($"font '{ttfPath}' not found; using the library's font");
-        // Latin-1 and the few signs the game's texts use
+        _codepoints = Codepoints;
+    }
+
+    /// <summary>Latin-1 and the few signs the game's texts use.</summary>
+    public static readonly int[] Codepoints = MakeCodepoints();
+
+    private static int[] MakeCodepoints()
+    {
         var cps = new List<int>();
         for (int c = 32; c < 127; c++) cps.Add(c);
         for (int c = 160; c < 256; c++) cps.Add(c);
         cps.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7 });
-        _codepoints = cps.Distinct().ToArray();
+        return cps.Distinct().ToArray();
     }
+
+    /// <summary>The size a text of this many pixels is drawn with.</summary>
+    public static int PixelSize(float pixels) => Math.Clamp((int)MathF.Round(pixels), MinSize, MaxSize);
 
     public SizedFont Get(int pixelSize)
     {
@@ -74,11 +84,14 @@ public sealed unsafe class FontCache : IDisposable
     {
         if (_path != null)
         {
-            var bytes = Encoding.UTF8.GetBytes(_path + "\0");
-            Font font;
-            fixed (byte* p = bytes)
-            fixed (int* cp = _codepoints)
-                font = Raylib.LoadFontEx((sbyte*)p, size, cp, _codepoints.Length);
+            // rasterized ahead in the background when the scene's sizes were known
+            if (!FontPrep.TryTake(_path, size, out var font))
+            {
+                var bytes = Encoding.UTF8.GetBytes(_path + "\0");
+                fixed (byte* p = bytes)
+                fixed (int* cp = _codepoints)
+                    font = Raylib.LoadFontEx((sbyte*)p, size, cp, _codepoints.Length);
+            }
             var def = Raylib.GetFontDefault();
             if (font.Texture.Id != 0 && font.Texture.Id != def.Texture.Id && font.GlyphCount > 0)
             {

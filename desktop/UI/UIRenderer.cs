@@ -371,7 +371,7 @@ public sealed unsafe class UIRenderer : IDisposable
         if (pressed) col *= PressedTint;
         if (col.a <= 0.001f) return;
 
-        var sf = _fonts.Get((int)MathF.Round(t.fontSize * UILayout.scaleFactor));
+        var sf = _fonts.Get(FontCache.PixelSize(t.fontSize * UILayout.scaleFactor));
         float unitsPerPx = t.fontSize / (float)sf.size;
         var r = rt.rect;
         var tc = Cache(t, sf, r.width / unitsPerPx);

@@ -26,7 +26,12 @@ public static class CodeWarmup
                 if (typeof(Behaviour).IsAssignableFrom(t) && !t.IsAbstract) LifecycleInfo.For(t);
                 foreach (var m in t.GetMethods(all).Cast<MethodBase>().Concat(t.GetConstructors(all)))
                 {
-                    if (m.IsAbstract || m.ContainsGenericParameters) continue;
+                    if (m.IsAbstract) continue;
+                    if (m.ContainsGenericParameters)
+                    {
+                        if (PrepareShared(m)) n++;
+                        continue;
+                    }
                     if ((m.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0) continue;
                     try
                     {
@@ -42,6 +47,50 @@ public static class CodeWarmup
         }
         // and the message dispatchers of every component type, so no first message reflects
         Messages.Prepare(assemblies);
+        PrepareEngineCollections();
         return n;
+    }
+
+    /// <summary>
+    /// A generic method of ours over reference types (such as a system list's join and leave) shares
+    /// one body for them all: compiled here for a type its constraints allow. Generic types and
+    /// methods over value types are left to their first call.
+    /// </summary>
+    private static bool PrepareShared(MethodBase m)
+    {
+        if (m is not MethodInfo mi || !mi.IsGenericMethodDefinition || mi.DeclaringType is { ContainsGenericParameters: true }) return false;
+        var ps = mi.GetGenericArguments();
+        var inst = new RuntimeTypeHandle[ps.Length];
+        for (int i = 0; i < ps.Length; i++)
+        {
+            var p = ps[i];
+            if ((p.GenericParameterAttributes & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0) return false;
+            var cs = p.GetGenericParameterConstraints();
+            // a reference type standing for them all: the constraint itself (a class or an interface), else object
+            Type stand = cs.Length == 0 ? typeof(object) : cs.Length == 1 ? cs[0] : Array.Find(cs, c => c.IsInterface && Array.TrueForAll(cs, o => o == c || o.IsAssignableFrom(c))) ?? cs[0];
+            if (stand.ContainsGenericParameters || stand.IsValueType) return false;
+            if ((p.GenericParameterAttributes & GenericParameterAttributes.DefaultConstructorConstraint) != 0 && stand.GetConstructor(Type.EmptyTypes) == null) return false;
+            inst[i] = stand.TypeHandle;
+        }
+        try
+        {
+            RuntimeHelpers.PrepareMethod(mi.MethodHandle, inst);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or BadImageFormatException or InvalidOperationException or NotSupportedException or TypeLoadException)
+        {
+            return false;
+        }
+    }
+
+    // the input feed's key sets are collections over a value type, compiled at their first use:
+    // that use is made here rather than at the first key a player presses
+    private static void PrepareEngineCollections()
+    {
+        var keys = new HashSet<KeyCode>(4) { KeyCode.Space };
+        keys.Remove(KeyCode.Space);
+        var list = new List<KeyCode>(2) { KeyCode.Space };
+        _ = list[0];
+        _ = keys.Contains(list[0]);
     }
 }

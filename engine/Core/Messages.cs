@@ -200,6 +200,7 @@ public static class Messages
     public static int Prepare(params System.Reflection.Assembly[] assemblies)
     {
         int n = 0;
+        var argTypes = new HashSet<Type>();
         foreach (var asm in assemblies)
         {
             Type[] types;
@@ -226,12 +227,52 @@ public static class Messages
                         }
                         // events with an argument and operations with a default parameter go through this one
                         if (e.one != null) e.boxed ??= BuildBoxed(e);
+                        if (e.oneType != null) argTypes.Add(e.oneType);
+                        PrepareDelegate(e.call0);
+                        PrepareDelegate(e.typed);
+                        PrepareDelegate(e.boxed);
                         n++;
                     }
                 }
             }
         }
+        // the sending side, made for each argument type an operation takes (a value type has code of its own)
+        foreach (var t in argTypes) PrepareSending(t);
         return n;
+    }
+
+    private static readonly MethodInfo[] SendingSide =
+    [
+        typeof(Messages).GetMethod(nameof(Send), 1, BindingFlags.Public | BindingFlags.Static, null, [typeof(GameObject), typeof(string), Type.MakeGenericMethodParameter(0)], null)!,
+        typeof(Messages).GetMethod(nameof(TypedFor), BindingFlags.NonPublic | BindingFlags.Static)!,
+        typeof(Messages).GetMethod(nameof(BuildTyped), BindingFlags.NonPublic | BindingFlags.Static)!,
+        typeof(GameObject).GetMethod(nameof(GameObject.SendMessage), 1, BindingFlags.Public | BindingFlags.Instance, null, [typeof(string), Type.MakeGenericMethodParameter(0)], null)!,
+    ];
+
+    private static void PrepareSending(Type t)
+    {
+        if (!Bindable(t)) return;
+        var args = new[] { (t.IsValueType ? t : typeof(object)).TypeHandle };
+        foreach (var m in SendingSide)
+        {
+            try { RuntimeHelpers.PrepareMethod(m.MethodHandle, args); }
+            catch (Exception ex) when (ex is ArgumentException or NotSupportedException or TypeLoadException or InvalidOperationException) { }
+        }
+    }
+
+    // the small wrappers are instantiations of generic helpers: compiled here, not at their first call
+    private static void PrepareDelegate(Delegate? d)
+    {
+        if (d == null) return;
+        var m = d.Method;
+        var owner = m.DeclaringType;
+        try
+        {
+            if (owner is { IsGenericType: true })
+                RuntimeHelpers.PrepareMethod(m.MethodHandle, Array.ConvertAll(owner.GetGenericArguments(), a => a.TypeHandle));
+            else RuntimeHelpers.PrepareMethod(m.MethodHandle);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or TypeLoadException or InvalidOperationException) { }
     }
 
     // Dispatchers are open-instance delegates bound to the method, wrapped by small generic helpers

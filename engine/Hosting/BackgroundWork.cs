@@ -4,23 +4,36 @@ using System.Runtime.InteropServices;
 namespace DashTown.Engine;
 
 /// <summary>
-/// Work made ahead of need (pictures, sounds, compiled code) on a few threads of lower priority
-/// than the main loop, so that on a busy machine the window and the frames come first. The
-/// threads are made when work is queued and end when the queue is empty.
+/// Work made ahead of need (pictures, sounds, compiled code) on a few threads of its own, which
+/// are made when work is queued and end when the queue is empty. <see cref="Soon"/> is for what
+/// the next frames wait for (the menu's pictures while the window opens): it runs at the main
+/// loop's priority, on few threads, so it neither starves nor crowds the window. <see cref="Later"/>
+/// is for what may be wanted in seconds (the game scene's pieces, compiled code): it yields to
+/// everything else of the machine, so on a busy machine the window and the frames come first.
 /// </summary>
-public static partial class BackgroundWork
+public sealed partial class BackgroundWork
 {
-    private static readonly ConcurrentQueue<Action> Queue = new();
-    private static int _running;
+    public static readonly BackgroundWork Soon = new(Math.Clamp(Environment.ProcessorCount / 4, 1, 3), lowered: false);
+    public static readonly BackgroundWork Later = new(Math.Clamp(Environment.ProcessorCount - 1, 1, 8), lowered: true);
 
-    /// <summary>Threads at most: leaves the main loop a core of its own.</summary>
-    public static int MaxThreads => Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
+    private readonly ConcurrentQueue<Action> _queue = new();
+    private readonly bool _lowered;
+    private int _running;
+
+    /// <summary>Threads at most.</summary>
+    public int maxThreads { get; }
+
+    private BackgroundWork(int maxThreads, bool lowered)
+    {
+        this.maxThreads = maxThreads;
+        _lowered = lowered;
+    }
 
     /// <summary>Queues the work; the returned task ends with it (and carries its fault).</summary>
-    public static Task Run(Action work)
+    public Task Run(Action work)
     {
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        Queue.Enqueue(() =>
+        _queue.Enqueue(() =>
         {
             try
             {
@@ -33,32 +46,32 @@ public static partial class BackgroundWork
         return done.Task;
     }
 
-    private static void Wake()
+    private void Wake()
     {
-        while (Volatile.Read(ref _running) < Queue.Count && TryJoin())
+        while (Volatile.Read(ref _running) < _queue.Count && TryJoin())
             new Thread(Drain) { IsBackground = true, Name = "background work" }.Start();
     }
 
     /// <summary>Counts one more thread in, unless there are enough.</summary>
-    private static bool TryJoin()
+    private bool TryJoin()
     {
         while (true)
         {
             int n = Volatile.Read(ref _running);
-            if (n >= MaxThreads) return false;
+            if (n >= maxThreads) return false;
             if (Interlocked.CompareExchange(ref _running, n + 1, n) == n) return true;
         }
     }
 
-    private static void Drain()
+    private void Drain()
     {
-        Lower();
+        if (_lowered) Lower();
         do
         {
-            while (Queue.TryDequeue(out var work)) work();
+            while (_queue.TryDequeue(out var work)) work();
             Interlocked.Decrement(ref _running);
             // work queued as this thread was leaving: it stays unless the others are enough
-        } while (!Queue.IsEmpty && TryJoin());
+        } while (!_queue.IsEmpty && TryJoin());
     }
 
     /// <summary>This thread yields to the others of the machine (a nice of 10 on Linux).</summary>

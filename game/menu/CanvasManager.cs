@@ -315,6 +315,7 @@ public sealed class CanvasManager : Behaviour
 
     public void OpenCharAfterVideo()
     {
+        LeaveOtherPages();
         chrs?.SendMessage("SaveCharInfo");
         SetActive2d("chars", false);
         CamPlay("other");
@@ -337,6 +338,7 @@ public sealed class CanvasManager : Behaviour
 
     public void FGAfterVideo()
     {
+        LeaveOtherPages();
         SetActive2d("chars", false);
         CamPlay("other");
         SetActive2d("reward", true);
@@ -347,6 +349,23 @@ public sealed class CanvasManager : Behaviour
     }
 
     public void CloseFGVideo() => CloseCharAfterVideo();
+
+    private static readonly string[] PagesOverMain = ["missions", "trophy", "cuproad", "opener", "ops"];
+
+    /// <summary>
+    /// A video's reward arrives when the video ends, and the player may have gone on to another
+    /// page meanwhile: the reward page opens over the main page alone, so that its OK leads back
+    /// to one page and not to a stack of them.
+    /// </summary>
+    private void LeaveOtherPages()
+    {
+        foreach (var p in PagesOverMain)
+        {
+            SetActive2d(p, false);
+            SetActive3d(p, false);
+        }
+        if (quitAsked) CloseQuitPrompt();
+    }
 
     public void RewardBack()
     {

@@ -34,7 +34,11 @@ public sealed class MissionPage : Behaviour
         }
     }
 
-    protected override void OnEnable() => PlayButton()?.SetActive(false);
+    /// <summary>
+    /// The play button waits for the current stop to be picked; once all 40 are won no stop is
+    /// current, so it stands ready for the fallback mission (else that mission could never start).
+    /// </summary>
+    protected override void OnEnable() => PlayButton()?.SetActive(currentItem >= MissionTable.Count);
 
     private GameObject? PlayButton() => transform.Find("down/200")?.gameObject;
 

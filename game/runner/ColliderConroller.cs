@@ -163,6 +163,8 @@ public sealed class ColliderConroller : Behaviour
         cosid = cosid >= 5 ? 0 : cosid + 1;
         PlayAt(gefct, coin.transform.position);
         CSceneManager.gdcnt++;
+        // the run's gold counter counts in every run; in a gold mission the goal counter counts too
+        if (gdtxt) gdtxt!.text = NumberText.Of(CSceneManager.gdcnt);
         if (gameType == GameTypes.GoldCoins)
         {
             if (goal) goal!.SendMessage("SetCoins");
@@ -173,7 +175,6 @@ public sealed class ColliderConroller : Behaviour
                 return;
             }
         }
-        else if (gdtxt) gdtxt!.text = NumberText.Of(CSceneManager.gdcnt);
         Destroy(coin);
     }
 
@@ -193,6 +194,8 @@ public sealed class ColliderConroller : Behaviour
         PlayClip(3);
         CSceneManager.gdcnt += 8;
         if (gdtxt) gdtxt!.text = NumberText.Of(CSceneManager.gdcnt);
+        // the goal counter shows the same gold as the run's counter (a pouch still does not end the mission)
+        if (gameType == GameTypes.GoldCoins && goal) goal!.SendMessage("SetCoins");
         var p = pouch.transform.position;
         PlayAt(pofx, new Vector3(0, p.y, p.z + 1));
         Destroy(pouch);

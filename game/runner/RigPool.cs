@@ -11,9 +11,10 @@ namespace DashTown.Game;
 /// </summary>
 public sealed class RigPool
 {
-    private struct Slot
+    // a class, not a struct: a list of a value type would be compiled at the first move, mid-run
+    private sealed class Slot
     {
-        public GameObject template, copy;
+        public GameObject template = null!, copy = null!;
         public bool busy;
     }
 
@@ -40,7 +41,6 @@ public sealed class RigPool
             {
                 copy = s.copy;
                 s.busy = true;
-                _slots[i] = s;
             }
         }
         if (copy == null)
@@ -82,7 +82,6 @@ public sealed class RigPool
             if (!ReferenceEquals(s.copy, rig)) continue;
             if (!s.busy) return;
             s.busy = false;
-            _slots[i] = s;
             if (rig) rig.SetActive(false);
             return;
         }

@@ -64,3 +64,53 @@ public sealed class FogFreeTests
         Assert.Equal(free, SceneRenderer.FogFree(it, fog, fogStart));
     }
 }
+
+public sealed class OneLayerSeeThroughTests
+{
+    private static DrawItem Spark(float distance = 5f, float radius = 0.05f) => new()
+    {
+        particle = true,
+        mesh = RenderList.ShapeCount + (int)DashTown.Engine.PrimitiveShape.Sphere,
+        lit = 0f,
+        distance = distance,
+        radius = radius,
+    };
+
+    public static TheoryData<string, DrawItem, bool> Cases()
+    {
+        var lit = Spark(); lit.lit = 1f;
+        var renderer = Spark(); renderer.particle = false;
+        var box = Spark(); box.mesh = (int)DashTown.Engine.PrimitiveShape.Box;
+        return new TheoryData<string, DrawItem, bool>
+        {
+            { "a spark in front of the camera", Spark(), true },
+            // the near plane would cut its front away and leave the far side
+            { "a spark at the near plane", Spark(0.32f, 0.05f), false },
+            // a lit ball's far side is another colour; a renderer's ball may sit in the ground
+            { "a lit ball", lit, false },
+            { "a see-through renderer", renderer, false },
+            { "not a ball", box, false },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void OnlySparksWhollyBeyondTheNearPlaneDrawOneLayer(string what, DrawItem it, bool once)
+    {
+        Assert.True(once == SceneRenderer.OneLayerSeeThrough(it, 0.3f), what);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    [InlineData(0.6f)]
+    [InlineData(1f)]
+    public void OneLayerCoversAsMuchAsTwoBlendedOneOverTheOther(float a)
+    {
+        // blend the same colour twice over a background, and once at the summed alpha
+        float c = 0.9f, bg = 0.2f;
+        float twice = c * a + (c * a + bg * (1 - a)) * (1 - a);
+        float s = SceneRenderer.TwoLayers(a);
+        Assert.Equal(twice, c * s + bg * (1 - s), 5);
+    }
+}

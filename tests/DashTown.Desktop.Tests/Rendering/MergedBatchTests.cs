@@ -75,6 +75,8 @@ public sealed class MergedBatchTests
         var plain = Batch(eye);
         plain.Add(Box, Matrix4x4.Identity, Color.white, 1, flip: false);
         Assert.True(triangles * 3 == plain.PendingIndices.Length, view);
+        // a shape with nothing turned to the eye leaves no vertices behind either
+        Assert.Equal(triangles == 0, plain.PendingVertices.Length == 0);
         // a mirrored model turns the winding round; flipped back, the same faces show
         var mirror = Matrix4x4.CreateScale(-1, 1, 1);
         var mirrored = Batch(eye);

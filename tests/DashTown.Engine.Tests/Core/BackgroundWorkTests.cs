@@ -2,9 +2,15 @@ namespace DashTown.Engine.Tests.Core;
 
 public class BackgroundWorkTests
 {
-    [Fact]
-    public async Task EveryPieceRunsOnceOnAFewThreadsAndItsTaskEndsWithIt()
+    public static TheoryData<string> Queues() => new() { "soon", "later" };
+
+    private static BackgroundWork Of(string which) => which == "soon" ? BackgroundWork.Soon : BackgroundWork.Later;
+
+    [Theory]
+    [MemberData(nameof(Queues))]
+    public async Task EveryPieceRunsOnceOnAFewThreadsAndItsTaskEndsWithIt(string which)
     {
+        var work = Of(which);
         const int pieces = 300;
         var ran = new int[pieces];
         int now = 0, most = 0;
@@ -13,7 +19,7 @@ public class BackgroundWorkTests
         for (int i = 0; i < pieces; i++)
         {
             int k = i;
-            tasks.Add(BackgroundWork.Run(() =>
+            tasks.Add(work.Run(() =>
             {
                 int n = Interlocked.Increment(ref now);
                 int m;
@@ -26,30 +32,34 @@ public class BackgroundWorkTests
         }
         await Task.WhenAll(tasks).WaitAsync(TimeSpan.FromSeconds(30));
         Assert.All(ran, r => Assert.Equal(1, r));
-        Assert.InRange(most, 1, BackgroundWork.MaxThreads);
+        Assert.InRange(most, 1, work.maxThreads);
         Assert.DoesNotContain(Environment.CurrentManagedThreadId, threads.Keys);
     }
 
-    [Fact]
-    public async Task AFaultStaysInItsTaskAndTheRestGoesOn()
+    [Theory]
+    [MemberData(nameof(Queues))]
+    public async Task AFaultStaysInItsTaskAndTheRestGoesOn(string which)
     {
-        var bad = BackgroundWork.Run(() => throw new InvalidOperationException("broken picture"));
+        var work = Of(which);
+        var bad = work.Run(() => throw new InvalidOperationException("broken picture"));
         bool after = false;
-        var good = BackgroundWork.Run(() => after = true);
+        var good = work.Run(() => after = true);
         var e = await Assert.ThrowsAsync<InvalidOperationException>(() => bad.WaitAsync(TimeSpan.FromSeconds(30)));
         Assert.Equal("broken picture", e.Message);
         await good.WaitAsync(TimeSpan.FromSeconds(30));
         Assert.True(after);
     }
 
-    [Fact]
-    public async Task WorkQueuedAfterTheThreadsEndedStillRuns()
+    [Theory]
+    [MemberData(nameof(Queues))]
+    public async Task WorkQueuedAfterTheThreadsEndedStillRuns(string which)
     {
-        await BackgroundWork.Run(() => { }).WaitAsync(TimeSpan.FromSeconds(30));
+        var work = Of(which);
+        await work.Run(() => { }).WaitAsync(TimeSpan.FromSeconds(30));
         // let the threads find the queue empty and leave
         await Task.Delay(50);
         int ran = 0;
-        await BackgroundWork.Run(() => ran++).WaitAsync(TimeSpan.FromSeconds(30));
+        await work.Run(() => ran++).WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Equal(1, ran);
     }
 }

@@ -1,3 +1,6 @@
+using System.Runtime;
+using DashTown.Engine.Tests.Animation;
+
 namespace DashTown.Engine.Tests.Core;
 
 public class CodeWarmupTests
@@ -8,5 +11,34 @@ public class CodeWarmupTests
         // generic definitions, abstract members and interop stubs are all in the engine
         int n = CodeWarmup.Prepare(typeof(World).Assembly);
         Assert.True(n > 500, $"{n} methods");
+    }
+
+    // argument types no other test sends: their sending code exists only if the warm-up made it
+    public struct Stamp { public int a, b; }
+    public struct Mark { public float x; }
+
+    public sealed class Stamper : Behaviour
+    {
+        public int got;
+        public void Take(Stamp s) => got += s.a + s.b;
+        public void Note(Mark m) => got += (int)m.x;
+    }
+
+    public static TheoryData<string> Sends => new() { "Take", "Note" };
+
+    [Theory]
+    [MemberData(nameof(Sends))]
+    public void AfterTheWarmUpTheFirstMessageOfAValueTypeCompilesNothing(string op)
+    {
+        using var rig = new EngineRig();
+        var go = new GameObject("s");
+        var s = go.AddComponent<Stamper>();
+        CodeWarmup.Prepare(typeof(CodeWarmupTests).Assembly);
+        long before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        if (op == "Take") go.SendMessage("Take", new Stamp { a = 2, b = 3 });
+        else go.SendMessage("Note", new Mark { x = 5 });
+        long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        Assert.Equal(5, s.got);
+        Assert.Equal(0, compiled); // a first trigger or event mid-run waited for the compiler here
     }
 }

@@ -13,6 +13,7 @@ public class StaticsResetTests
         ["Log._file"] = "the log file the host opened (Log.OpenFile); the host closes it",
         ["Log.WriteToConsole"] = "where the host wants log lines; the host chooses it",
         ["Messages.Tables"] = "dispatch per type and name: the same for every start",
+        ["Messages.SendingSide"] = "the generic sending methods the warm-up compiles: a fixed table",
         ["Cloner.SharedCopies"] = "scratch of one copy, empty between copies",
         ["Cloner._busy"] = "true only while a copy runs",
         ["Transform.changeStamp"] = "a stamp that only rises; caches compare against it",
@@ -23,8 +24,8 @@ public class StaticsResetTests
         ["Sdk.firstNetwork"] = "a host picks the networks at every start (Sdk.UseSimulated, Sdk.UseFakes)",
         ["Sdk.secondNetwork"] = "a host picks the networks at every start (Sdk.UseSimulated, Sdk.UseFakes)",
         ["Sdk.social"] = "a host picks the social SDK at every start (Sdk.UseSimulated, Sdk.UseFakes)",
-        ["BackgroundWork.Queue"] = "work queued ahead of need; its threads empty it and end",
-        ["BackgroundWork._running"] = "threads at work now; they end by themselves when the queue is empty",
+        ["BackgroundWork.Soon"] = "queues of work made ahead of need; their threads empty them and end",
+        ["BackgroundWork.Later"] = "queues of work made ahead of need; their threads empty them and end",
         ["Sdk._attached"] = "the world SDK events reach; a host attaches the new one (Sdk.AttachTo)",
     };
 

@@ -97,6 +97,32 @@ public class MenuAdTests
     }
 
     [Theory]
+    // the page the player went on to while the gift's video was still on its way
+    [InlineData("Canvas/chars/trphat/trph", "trophy")]
+    [InlineData("Canvas/chars/mssnat/mssn", "missions")]
+    [InlineData("Canvas/chars/optsat/opts", "ops")]
+    public void AGiftVideoWatchedAfterThePlayerMovedOnOpensTheRewardAloneAndItsOkLeadsToTheMainPage(string went, string page)
+    {
+        using var g = MenuWithVideos();
+        g.Tap(Gift);
+        var video = g.Ads.second.lastShown!;
+        Assert.Equal(AdState.Showing, video.state);
+        g.Tap(went);
+        g.StepSeconds(0.5f);
+        Assert.True(g.Find("Canvas/" + page)!.activeSelf);
+        g.Ads.second.WatchToEnd(video);
+        g.StepSeconds(1.2f);
+        Assert.Equal(12, Controller(g).pageid);
+        Assert.False(g.Find("Canvas/" + page)!.activeSelf, $"the {page} page stays open under the reward page");
+        g.Tap("Canvas/reward/okat/404");
+        g.StepSeconds(0.5f);
+        Assert.Equal(0, Controller(g).pageid);
+        Assert.True(g.Find("Canvas/chars")!.activeSelf);
+        Assert.False(g.Find("Canvas/reward")!.activeSelf);
+        Assert.False(g.Find("Canvas/" + page)!.activeSelf);
+    }
+
+    [Theory]
     [InlineData(false)] // still loading
     [InlineData(true)]  // the load failed
     public void WithNoVideoLoadedTheRequestsDoNothing(bool failed)

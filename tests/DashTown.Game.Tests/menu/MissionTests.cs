@@ -106,6 +106,20 @@ public class MissionTests
     }
 
     [Theory]
+    [InlineData(39, false)]
+    [InlineData(40, true)]
+    [InlineData(57, true)]
+    public void OnceAllFortyAreWonPlayStandsReadyForTheFallback(int won, bool ready)
+    {
+        using var g = OpenMissions(HeadlessGame.PrefsWith(("memssnid", won)));
+        Assert.Equal(ready, g.Find("Canvas/missions/down/200")!.activeSelf);
+        if (!ready) return;
+        g.Tap("Canvas/missions/down/200");
+        Assert.Equal(won + ";1;120;15;0;", g.Prefs.strings["mssninfo"]);
+        Assert.Equal(1, SceneManager.activeSceneIndex);
+    }
+
+    [Theory]
     [InlineData(4, "4;3;100;10;0;", "mission_5")]
     [InlineData(40, "40;1;120;15;0;", "mission_41")]
     [InlineData(123, "123;1;120;15;0;", "mission_124")]

@@ -119,7 +119,27 @@ public class CollisionTests
         b.game.Step();
         Assert.Equal(1, b.rec.Count("MissionCompleted"));
         Assert.True(coin != null, "the last coin stays");
-        Assert.Equal(1, b.goal.GetComponent<Recorder>()!.Count("SetCoins"));
+        // the goal counter heard the pouch and the coin, and the run's counter shows the same gold
+        Assert.Equal(2, b.goal.GetComponent<Recorder>()!.Count("SetCoins"));
+        Assert.Equal("54", b.gd.text);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void TheRunsGoldCounterCountsEveryCoinInEveryKindOfRun(int gameType)
+    {
+        // a gold mission once showed "GOLD 12 / 50" over a run counter stuck at 0
+        using var b = new Body(gameType, [4, gameType, 50, 1, 2]);
+        for (int i = 0; i < 12; i++)
+        {
+            b.Touch("c" + i, "coin");
+            b.game.Step();
+        }
+        Assert.Equal(12, CSceneManager.gdcnt);
+        Assert.Equal("12", b.gd.text);
+        Assert.Equal(gameType == 3 ? 12 : 0, b.goal.GetComponent<Recorder>()!.Count("SetCoins"));
     }
 
     [Theory]

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Globalization;
+using DashTown.Engine;
+using DashTown.Testing;
+
+namespace DashTown.Bench;
+
+/// <summary>
+/// The 40-mission playthrough from a fresh install (then the fallback mission), headless, as the
+/// playthrough test plays it: logic time of every frame, menus, pages and scene switches included,
+/// and the wall time. The slowest frames are named with what was on the screen and how long the
+/// scene had been up.
+/// </summary>
+public static class PlaythroughBench
+{
+    public static int Run(string[] args)
+    {
+        int seed = 7, missions = 41, show = 20, maxAttempts = 6;
+        bool blame = false, warm = true;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--missions": missions = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--show": show = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--blame": blame = true; break;
+                // without the app's code warm-up: each path's first use is compiled in the frame that meets it
+                case "--cold": warm = false; break;
+                default:
+                    Console.Error.WriteLine($"unknown option {args[i]}");
+                    return 2;
+            }
+        }
+        if (warm)
+        {
+            // as the app does (on a worker while the menu is up): the first run does not compile the code
+            var w = Stopwatch.StartNew();
+            int prepared = CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(DashTown.Content.GameContent).Assembly);
+            Console.Error.WriteLine($"compiled {prepared} methods up front in {w.ElapsedMilliseconds} ms");
+        }
+        const int cap = 60 * 60 * 60 * 3;
+        var ticks = new List<long>(400_000);
+        var cpu = new List<long>(400_000); // thread CPU time, 100 ns ticks: a loaded machine's preemptions stay out
+        var scene = new List<byte>(400_000);
+        var sinceLoad = new List<int>(400_000);
+        var page = new List<string>();
+        var pageOf = new List<int>(400_000);
+        StepBlame? steps = blame ? new StepBlame(cap) : null;
+        var wall = Stopwatch.StartNew();
+        using var play = Playthrough.Fresh(seed);
+        AudioSystem.backend = NullAudioBackend.Instance;
+        FrameProbe.sink = steps;
+        int lastScene = -1, frameInScene = 0, lastCount = -1;
+        Button? lastFirst = null;
+        play.beforeStep = () => steps?.BeginFrame(ticks.Count);
+        play.afterStep = () =>
+        {
+            steps?.EndFrame(false);
+            int s = play.game.World.currentScene;
+            if (s != lastScene) { lastScene = s; frameInScene = 0; }
+            ticks.Add(play.lastStepTicks);
+            cpu.Add(play.lastStepCpu);
+            scene.Add((byte)s);
+            sinceLoad.Add(frameInScene++);
+            var list = UIFocus.usable;
+            var first = list.Count > 0 ? list[0] : null;
+            if (page.Count == 0 || !ReferenceEquals(first, lastFirst) || list.Count != lastCount)
+            {
+                lastFirst = first;
+                lastCount = list.Count;
+                page.Add(Page());
+            }
+            pageOf.Add(page.Count - 1);
+        };
+        string failure = "";
+        try { play.PlayTo(missions, maxAttempts); }
+        catch (Exception e) when (e is TimeoutException or InvalidOperationException) { failure = e.Message; }
+        wall.Stop();
+        FrameProbe.sink = null;
+
+        double us = 1e6 / Stopwatch.Frequency;
+        var sorted = ticks.ToArray();
+        Array.Sort(sorted);
+        int n = sorted.Length;
+        var order = new int[n];
+        for (int i = 0; i < n; i++) order[i] = i;
+        var arr = ticks.ToArray();
+        Array.Sort(order, (x, y) => arr[y].CompareTo(arr[x]));
+        for (int i = 0; i < Math.Min(show, n); i++)
+        {
+            int f = order[i];
+            Console.Error.WriteLine($"slow frame {f}: {arr[f] * us:0} us, scene {scene[f]} frame {sinceLoad[f]} of it, page [{page[pageOf[f]]}]{(steps != null ? "; " + steps.SlowestIn(f) : "")}");
+        }
+        // the same without the two frames of each scene switch (the new scene is built in the first,
+        // the settling collection runs after the second)
+        var inside = new List<long>(n);
+        for (int f = 0; f < n; f++) if (sinceLoad[f] > 1) inside.Add(arr[f]);
+        var insideSorted = inside.ToArray();
+        Array.Sort(insideSorted);
+        int shown = 0;
+        for (int i = 0; i < n && shown < show; i++)
+        {
+            int f = order[i];
+            if (sinceLoad[f] <= 1) continue;
+            shown++;
+            Console.Error.WriteLine($"slow frame outside switches {f}: {arr[f] * us:0} us wall, {cpu[f] / 10.0:0} us cpu, scene {scene[f]} frame {sinceLoad[f]} of it, page [{page[pageOf[f]]}]{(steps != null ? "; " + steps.SlowestIn(f) : "")}");
+        }
+        var cpuSorted = cpu.ToArray();
+        Array.Sort(cpuSorted);
+        var cpuInside = new List<long>(n);
+        for (int f = 0; f < n; f++) if (sinceLoad[f] > 1) cpuInside.Add(cpu[f]);
+        var cpuInsideSorted = cpuInside.ToArray();
+        Array.Sort(cpuInsideSorted);
+        int over250 = 0, over2000 = 0;
+        foreach (var t in arr)
+        {
+            if (t * us > 250) over250++;
+            if (t * us > 2000) over2000++;
+        }
+        if (steps != null) foreach (var line in steps.Costliest(15)) Console.Error.WriteLine("time: " + line);
+        Console.Error.WriteLine("attempts " + play.Attempts());
+        if (failure.Length > 0) Console.Error.WriteLine("stopped: " + failure);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "{{\"missions_won\":{0},\"frames\":{1},\"wall_s\":{2:0.0},\"logic_us_p50\":{3:0.0},\"logic_us_p99\":{4:0.0},\"logic_us_max\":{5:0.0},\"frames_over_250us\":{6},\"frames_over_2ms\":{7},\"game_seconds\":{8:0},\"scene_loads\":{9},\"outside_switches_us_p99\":{10:0.0},\"outside_switches_us_max\":{11:0.0},\"cpu_us_p50\":{12:0.0},\"cpu_us_p99\":{13:0.0},\"cpu_us_max\":{14:0.0},\"cpu_outside_switches_us_p99\":{15:0.0},\"cpu_outside_switches_us_max\":{16:0.0}}}",
+            play.Completed, n, wall.Elapsed.TotalSeconds, sorted[n / 2] * us, sorted[(int)(n * 0.99)] * us, sorted[^1] * us, over250, over2000, n / 60.0,
+            (n - insideSorted.Length) / 2, insideSorted[(int)(insideSorted.Length * 0.99)] * us, insideSorted[^1] * us,
+            cpuSorted[n / 2] / 10.0, cpuSorted[(int)(n * 0.99)] / 10.0, cpuSorted[^1] / 10.0,
+            cpuInsideSorted[(int)(cpuInsideSorted.Length * 0.99)] / 10.0, cpuInsideSorted[^1] / 10.0));
+        return failure.Length > 0 ? 1 : 0;
+    }
+
+    /// <summary>The open page as its usable buttons name it ("" in a run).</summary>
+    private static string Page()
+    {
+        var list = UIFocus.usable;
+        if (list.Count == 0) return "";
+        string s = list[0].gameObject.name;
+        for (int i = 1; i < list.Count && i < 4; i++) s += "," + list[i].gameObject.name;
+        return s;
+    }
+}

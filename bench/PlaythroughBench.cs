@@ -16,7 +16,7 @@ public static class PlaythroughBench
     public static int Run(string[] args)
     {
         int seed = 7, missions = 41, show = 20, maxAttempts = 6;
-        bool blame = false, warm = true;
+        bool blame = false, warm = true, lapses = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -25,6 +25,8 @@ public static class PlaythroughBench
                 case "--missions": missions = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--show": show = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--blame": blame = true; break;
+                // the pilot's attention slips in missions too (4 s unsteered in every 15): attempts then tell the difficulty for a fallible player
+                case "--lapses": lapses = true; maxAttempts = 30; break;
                 // without the app's code warm-up: each path's first use is compiled in the frame that meets it
                 case "--cold": warm = false; break;
                 default:
@@ -41,6 +43,7 @@ public static class PlaythroughBench
         }
         const int cap = 60 * 60 * 60 * 3;
         var ticks = new List<long>(400_000);
+        var cpu = new List<long>(400_000); // thread CPU time, 100 ns ticks: a loaded machine's preemptions stay out
         var scene = new List<byte>(400_000);
         var sinceLoad = new List<int>(400_000);
         var page = new List<string>();
@@ -48,6 +51,7 @@ public static class PlaythroughBench
         StepBlame? steps = blame ? new StepBlame(cap) : null;
         var wall = Stopwatch.StartNew();
         using var play = Playthrough.Fresh(seed);
+        play.pilot.lapsesInMissions = lapses;
         AudioSystem.backend = NullAudioBackend.Instance;
         FrameProbe.sink = steps;
         int lastScene = -1, frameInScene = 0, lastCount = -1;
@@ -57,8 +61,9 @@ public static class PlaythroughBench
         {
             steps?.EndFrame(false);
             int s = play.game.World.currentScene;
-            if (s != lastScene) { lastScene = s; frameInScene = 0; }
+            if (play.SceneLoads != lastScene) { lastScene = play.SceneLoads; frameInScene = 0; }
             ticks.Add(play.lastStepTicks);
+            cpu.Add(play.lastStepCpu);
             scene.Add((byte)s);
             sinceLoad.Add(frameInScene++);
             var list = UIFocus.usable;
@@ -102,8 +107,14 @@ public static class PlaythroughBench
             int f = order[i];
             if (sinceLoad[f] <= 1) continue;
             shown++;
-            Console.Error.WriteLine($"slow frame outside switches {f}: {arr[f] * us:0} us, scene {scene[f]} frame {sinceLoad[f]} of it, page [{page[pageOf[f]]}]{(steps != null ? "; " + steps.SlowestIn(f) : "")}");
+            Console.Error.WriteLine($"slow frame outside switches {f}: {arr[f] * us:0} us wall, {cpu[f] / 10.0:0} us cpu, scene {scene[f]} frame {sinceLoad[f]} of it, page [{page[pageOf[f]]}]{(steps != null ? "; " + steps.SlowestIn(f) : "")}");
         }
+        var cpuSorted = cpu.ToArray();
+        Array.Sort(cpuSorted);
+        var cpuInside = new List<long>(n);
+        for (int f = 0; f < n; f++) if (sinceLoad[f] > 1) cpuInside.Add(cpu[f]);
+        var cpuInsideSorted = cpuInside.ToArray();
+        Array.Sort(cpuInsideSorted);
         int over250 = 0, over2000 = 0;
         foreach (var t in arr)
         {
@@ -114,9 +125,11 @@ public static class PlaythroughBench
         Console.Error.WriteLine("attempts " + play.Attempts());
         if (failure.Length > 0) Console.Error.WriteLine("stopped: " + failure);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "{{\"missions_won\":{0},\"frames\":{1},\"wall_s\":{2:0.0},\"logic_us_p50\":{3:0.0},\"logic_us_p99\":{4:0.0},\"logic_us_max\":{5:0.0},\"frames_over_250us\":{6},\"frames_over_2ms\":{7},\"game_seconds\":{8:0},\"scene_loads\":{9},\"outside_switches_us_p99\":{10:0.0},\"outside_switches_us_max\":{11:0.0}}}",
+            "{{\"missions_won\":{0},\"frames\":{1},\"wall_s\":{2:0.0},\"logic_us_p50\":{3:0.0},\"logic_us_p99\":{4:0.0},\"logic_us_max\":{5:0.0},\"frames_over_250us\":{6},\"frames_over_2ms\":{7},\"game_seconds\":{8:0},\"scene_loads\":{9},\"outside_switches_us_p99\":{10:0.0},\"outside_switches_us_max\":{11:0.0},\"cpu_us_p50\":{12:0.0},\"cpu_us_p99\":{13:0.0},\"cpu_us_max\":{14:0.0},\"cpu_outside_switches_us_p99\":{15:0.0},\"cpu_outside_switches_us_max\":{16:0.0}}}",
             play.Completed, n, wall.Elapsed.TotalSeconds, sorted[n / 2] * us, sorted[(int)(n * 0.99)] * us, sorted[^1] * us, over250, over2000, n / 60.0,
-            (n - insideSorted.Length) / 2, insideSorted[(int)(insideSorted.Length * 0.99)] * us, insideSorted[^1] * us));
+            (n - insideSorted.Length) / 2, insideSorted[(int)(insideSorted.Length * 0.99)] * us, insideSorted[^1] * us,
+            cpuSorted[n / 2] / 10.0, cpuSorted[(int)(n * 0.99)] / 10.0, cpuSorted[^1] / 10.0,
+            cpuInsideSorted[(int)(cpuInsideSorted.Length * 0.99)] / 10.0, cpuInsideSorted[^1] / 10.0));
         return failure.Length > 0 ? 1 : 0;
     }
 

@@ -63,7 +63,8 @@ public static class MonkeySession
     public const int SettleFrames = 300;
     private const int DiskCheckEvery = 3600;
 
-    public static MonkeyResult Run(int seed, int frames, string dataDir, bool pilotOnly = false)
+    /// <param name="atLaunch">Runs on each program start once the menu is loaded (a test plants a fault there).</param>
+    public static MonkeyResult Run(int seed, int frames, string dataDir, bool pilotOnly = false, Action<HeadlessGame>? atLaunch = null)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var res = new MonkeyResult { seed = seed, frames = frames };
@@ -96,6 +97,7 @@ public static class MonkeySession
                 monkey.Attach(g);
                 int loadedAt = f, scene = -1;
                 Guard(res, f, () => g.LoadScene(GameContent.MenuSceneIndex));
+                atLaunch?.Invoke(g);
                 while (f < frames && !quit && f != closeAt)
                 {
                     Guard(res, f, () => g.Step());

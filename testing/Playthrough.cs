@@ -47,6 +47,8 @@ public sealed class Playthrough : IDisposable
     private int _purchasesSeen;
     private GameObject? _results0;
     private int _loads, _loadsSeen;
+    /// <summary>Scene loads so far (a replay's reload of the game scene included).</summary>
+    public int SceneLoads => _loads;
 
     private Playthrough(string dir, bool ownDir, int seed)
     {
@@ -92,9 +94,11 @@ public sealed class Playthrough : IDisposable
     public void Step()
     {
         beforeStep?.Invoke();
+        long c0 = ThreadClock.Now();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         game.Step();
         lastStepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        lastStepCpu = ThreadClock.Now() - c0;
         afterStep?.Invoke();
         frames++;
         Watch();
@@ -102,6 +106,8 @@ public sealed class Playthrough : IDisposable
 
     /// <summary>Stopwatch ticks the last frame's step took (the game and its player; not this watcher's bookkeeping).</summary>
     public long lastStepTicks;
+    /// <summary>Thread CPU time the last frame's step took, in 100 ns ticks (0 where the clock cannot be read).</summary>
+    public long lastStepCpu;
     /// <summary>Run just before and just after each frame's step (a bench times and probes frames here).</summary>
     public Action? beforeStep, afterStep;
 

@@ -30,7 +30,12 @@ public static unsafe class ClickLatch
     {
         installed = false;
         _count = 0;
-        string? why = TryInstall();
+        string? why;
+        try { why = TryInstall(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            why = e.Message;
+        }
         if (why == null) installed = true;
         else Log.Info($"input: clicks shorter than a frame may be missed ({why})");
     }

@@ -90,7 +90,7 @@ public sealed partial class MoveAnimator
     /// framing but the donut's high one would put the camera inside the ring, so the framing stays
     /// (checkpoints, camera steps and resets change only the framing code then).
     /// </summary>
-    private bool donutFollows => folly && folly!.transform.parent == transform;
+    private bool donutFollows => folly && folly!.transform.parent != null; // on the runner or on a rig it rides; let go at the stretch's end
 
     public void ResetCamAnim()
     {

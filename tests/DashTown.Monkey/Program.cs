@@ -62,9 +62,10 @@ public static class Program
         string self = typeof(Program).Assembly.Location;
         Console.WriteLine($"monkey: {sessions} sessions of {frames} frames over {jobs} processes, data in {dir}");
         var report = MonkeyFleet.Run(self, first, sessions, frames, jobs, dir, Console.WriteLine);
-        Console.WriteLine(report.Summary());
         foreach (var n in report.notes) Console.WriteLine("NOTE " + n);
         foreach (var f in report.failures) Console.WriteLine("FAILED " + f);
+        // last, so that a tail of the output always shows it
+        Console.WriteLine(report.Summary());
         if (report.failures.Count == 0) Directory.Delete(dir, true);
         return report.failures.Count == 0 ? 0 : 1;
     }

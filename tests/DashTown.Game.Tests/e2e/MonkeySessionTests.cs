@@ -33,6 +33,42 @@ public class MonkeySessionTests(Xunit.Abstractions.ITestOutputHelper output)
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
+    /// <summary>A fault planted in the menu: it throws, or stores a balance the game could never write.</summary>
+    private sealed class Planted : DashTown.Engine.Behaviour
+    {
+        public string fault = "";
+
+        protected override void Update()
+        {
+            if (fault == "throws") throw new InvalidOperationException("planted fault");
+            if (fault == "stores") DashTown.Engine.Prefs.SetInt("gold", -5);
+            if (fault == "unknown key") DashTown.Engine.Prefs.SetString("notes", "x");
+        }
+    }
+
+    [Theory]
+    // the monkey's own checks, on one short session with a fault planted at each start: each is caught and named
+    [InlineData("none", "")]
+    [InlineData("throws", "planted fault")]
+    [InlineData("stores", "\"gold\" = -5, outside 0..999999999")]
+    [InlineData("unknown key", "\"notes\" = \"x\" is a text the game never writes")]
+    public void ASessionNamesAPlantedFault(string fault, string named)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "dashtown-monkey-planted-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            var r = MonkeySession.Run(5, 1200, dir, atLaunch: g => new DashTown.Engine.GameObject("planted").AddComponent<Planted>().fault = fault);
+            output.WriteLine(r.ToLine());
+            Assert.Equal(fault == "none", r.Passed);
+            if (fault == "throws") Assert.Contains(r.exceptions, e => e.Contains(named, StringComparison.Ordinal));
+            else if (fault != "none") Assert.Contains(r.storeProblems, p => p.Contains(named, StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
     private static int Env(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : fallback;
 }

@@ -201,6 +201,9 @@ public class ChaseTests
         Assert.NotNull(m.folly);
         Assert.Equal("donut/dntrun", m.runner!.runtimeAnimatorController!.name);
         Assert.Equal("placeholder0", m.nrmlly!.name);
+        // and the camera frames it from the start, over the ring
+        g.StepSeconds(1.5f);
+        Assert.Equal("dntrest", Anim(m.cah!).currentStateName);
         m.BeginPlace(13);
         Assert.Equal("placeholder0", m.runner.runtimeAnimatorController!.name);
         Assert.Equal("Run", m.runner.currentStateName);

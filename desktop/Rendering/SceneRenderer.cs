@@ -182,9 +182,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void BeginMerged()
     {
-        var l = RenderSettings.lightDirection.ToNumerics();
-        var toLight = l.LengthSquared() > 1e-12f ? -Vector3.Normalize(l) : Vector3.UnitY;
-        _merged.Begin(toLight, SceneUniforms.Rgb(RenderSettings.lightColor), SceneUniforms.Rgb(RenderSettings.ambientLight));
+        _merged.Begin(SceneUniforms.ToLight(), SceneUniforms.Rgb(RenderSettings.lightColor), SceneUniforms.Rgb(RenderSettings.ambientLight));
     }
 
     private void SyncMeshes()

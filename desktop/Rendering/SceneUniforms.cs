@@ -28,9 +28,7 @@ public sealed unsafe class SceneUniforms
     {
         Rlgl.SetUniformMatrix(_viewProj, Matrix4x4.Transpose(vp));
         SetVec3(_camPos, camPos);
-        var l = RenderSettings.lightDirection.ToNumerics();
-        var toLight = l.LengthSquared() > 1e-12f ? -Vector3.Normalize(l) : Vector3.UnitY;
-        SetVec3(_toLight, toLight);
+        SetVec3(_toLight, ToLight());
         SetVec3(_lightColor, Rgb(RenderSettings.lightColor));
         SetVec3(_ambient, Rgb(RenderSettings.ambientLight));
         SetVec3(_fogColor, Rgb(RenderSettings.fogColor));
@@ -47,6 +45,13 @@ public sealed unsafe class SceneUniforms
     private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
 
     public static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    /// <summary>The unit direction towards the light from the render settings (straight up when it has none).</summary>
+    public static Vector3 ToLight()
+    {
+        var l = RenderSettings.lightDirection.ToNumerics();
+        return l.LengthSquared() > 1e-12f ? -Vector3.Normalize(l) : Vector3.UnitY;
+    }
 }
 
 /// <summary>What the scene is drawn through: the main camera's matrices for a screen size.</summary>

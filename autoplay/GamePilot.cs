@@ -361,17 +361,7 @@ public sealed class GamePilot
     }
 
     /// <summary>A ready gift box on the trophy road, on the screen.</summary>
-    private Button? ReadyBox(IReadOnlyList<Button> list)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b.gameObject.name != "ba" || b.transform.parent?.parent?.gameObject.name != "boxes") continue;
-            if (!OnScreen(b)) continue;
-            return b;
-        }
-        return null;
-    }
+    private static Button? ReadyBox(IReadOnlyList<Button> list) => Under(list, "boxes");
 
     /// <summary>A ready gift box beyond the screen's edges.</summary>
     private static Button? OffScreenBox(IReadOnlyList<Button> list)

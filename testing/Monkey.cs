@@ -25,6 +25,8 @@ public sealed class Monkey
 
     private enum Phase { Random, ToRun, Play, ToMenu }
 
+    /// <summary>How often a random stretch acts, one of these picked per stretch.</summary>
+    private static readonly double[] Rates = [0.01, 0.05, 0.2, 0.6, 1.0];
     private readonly System.Random _rnd;
     private HeadlessGame? _g;
     private Phase _phase = Phase.Random;
@@ -157,15 +159,16 @@ public sealed class Monkey
         {
             case Phase.Random:
                 _phaseLeft = 60 * _rnd.Next(2, 40);
-                double[] rates = [0.01, 0.05, 0.2, 0.6, 1.0];
-                _rate = rates[_rnd.Next(rates.Length)];
+                _rate = Rates[_rnd.Next(Rates.Length)];
                 break;
             case Phase.ToRun:
+            case Phase.ToMenu:
                 ReleaseHeld(true);
                 Refocus();
                 _phaseLeft = 60 * 40;
                 _nextMenuTry = _frame + 10;
-                runsStarted++;
+                if (_phase == Phase.ToRun) runsStarted++;
+                else backToMenu++;
                 break;
             case Phase.Play:
                 // a player who means it: keys let go, the window in front, then the pilot's input only
@@ -174,13 +177,6 @@ public sealed class Monkey
                 _phaseLeft = 60 * _rnd.Next(10, 60);
                 _pilot = new GamePilot { playAgainRuns = _rnd.Next(2) };
                 pilotStretches++;
-                break;
-            case Phase.ToMenu:
-                ReleaseHeld(true);
-                Refocus();
-                _phaseLeft = 60 * 40;
-                _nextMenuTry = _frame + 10;
-                backToMenu++;
                 break;
         }
     }

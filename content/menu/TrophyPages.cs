@@ -60,12 +60,11 @@ internal static class TrophyPages
         go.what = Label("what", mid, new Vector2(0, -290), new Vector2(1200, 110), "", 72, Color.white);
 
         var at = Pinned("btns", page, new Vector2(0.5f, 0), new Vector2(0, 140), Vector2.zero);
-        var back = IconBtn("back", at, new Vector2(-300, 0), new Vector2(180, 150), Red, MenuArt.Back.Value, "", page.gameObject, "Back");
+        IconBtn("back", at, new Vector2(-300, 0), new Vector2(180, 150), Red, MenuArt.Back.Value, "", page.gameObject, "Back");
         var open = Btn("open", at, new Vector2(120, 0), new Vector2(460, 160), Go, page.gameObject, "OpenBox");
         open.GetComponent<Image>()!.sprite = MainFaces.Run.Value;
         open.GetComponent<Image>()!.color = Color.white;
         Label("txt", open.transform, new Vector2(0, 6), new Vector2(420, 120), "OPEN", 64, Color.white);
-        _ = back;
         page.gameObject.AddComponent<FocusScope>().first = open;
         return go;
     }

@@ -105,7 +105,7 @@ public sealed class DntGrndCheck : Behaviour
     }
 
     private RigPool? _rigs;
-    private RigPool Rigs => _rigs != null && _rigs.IsOf(this) ? _rigs : (_rigs = new RigPool(this));
+    private RigPool Rigs => RigPool.Of(this, ref _rigs);
 
     private bool Ride(string templateName)
     {

@@ -361,7 +361,7 @@ public sealed class GravityContoller : Behaviour
     }
 
     private RigPool? _rigs;
-    private RigPool Rigs => _rigs != null && _rigs.IsOf(this) ? _rigs : (_rigs = new RigPool(this));
+    private RigPool Rigs => RigPool.Of(this, ref _rigs);
 
     private GameObject? MakeRig(GameObject? template) => Rigs.Take(template);
 

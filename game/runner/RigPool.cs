@@ -25,8 +25,9 @@ public sealed class RigPool
 
     public RigPool(object owner) => _owner = owner;
 
-    /// <summary>True when this pool belongs to that component (a copied component must make its own).</summary>
-    public bool IsOf(object owner) => ReferenceEquals(owner, _owner);
+    /// <summary>The owner's pool held in <paramref name="pool"/>, made anew when missing or when it belongs to another owner (a copied component must make its own).</summary>
+    public static RigPool Of(object owner, ref RigPool? pool) =>
+        pool != null && ReferenceEquals(owner, pool._owner) ? pool : (pool = new RigPool(owner));
 
     /// <summary>An active copy of the template under the template's parent, at its origin; null without a template.</summary>
     public GameObject? Take(GameObject? template)

@@ -112,12 +112,8 @@ public class ChaseTests
     [Fact]
     public void AFreeRunsDonutStretchComesAndGoesAndTheCharacterRunsAsItselfAgain()
     {
-        using var g = RunnerFixtures.GameScene();
-        var m = RunnerFixtures.Mover(g);
-        var root = g.Find("Runner")!;
-        g.Step();
-        root.SendMessage("ReadyGo");
-        g.Step();
+        using var run = new RunningRunner(RunnerFixtures.GameScene(), readyGoAtOnce: true);
+        var (g, m, root) = run;
         var own = m.runner!.runtimeAnimatorController;
         root.SendMessage("BeginPlace", 11);
         root.SendMessage("BeginPlace", 11); // asked twice: still one donut
@@ -145,12 +141,8 @@ public class ChaseTests
     public void DuringAFreeRunsDonutStretchTheCameraStaysOverTheDonut(string what)
     {
         // the low framings sit where the donut's ring rolls: the camera would be inside it
-        using var g = RunnerFixtures.GameScene();
-        var m = RunnerFixtures.Mover(g);
-        var root = g.Find("Runner")!;
-        g.Step();
-        root.SendMessage("ReadyGo");
-        g.Step();
+        using var run = new RunningRunner(RunnerFixtures.GameScene(), readyGoAtOnce: true);
+        var (g, m, root) = run;
         root.SendMessage("BeginPlace", 11);
         g.StepSeconds(1.5f);
         Assert.Equal("dntrest", Anim(m.cah!).currentStateName);

@@ -160,6 +160,9 @@ public sealed class StepBlame : IFrameProbeSink
         }
     }
 
+    /// <summary>The name of the step that took longest in that frame (self time), or "".</summary>
+    public string SlowestLabel(int frame) => _slowId[frame] < 0 ? "" : _stats[_slowId[frame]].label;
+
     /// <summary>The three steps that took longest in that frame (self time), and the one that allocated most.</summary>
     public string SlowestIn(int frame)
     {

@@ -115,7 +115,11 @@ public static class PlaythroughBench
         }
         // the frames that wrote to the store (each saves at its end), and those whose costliest step was the end of the frame
         Summarize("frames writing to the store outside switches", f => sinceLoad[f] > 1 && wrote[f], n, arr, cpu, us);
-        if (steps != null) Summarize("frames outside switches whose slowest step is the end of frame", f => sinceLoad[f] > 1 && steps.SlowestLabel(f) == "end of frame", n, arr, cpu, us);
+        if (steps != null)
+        {
+            Summarize("frames outside switches whose slowest step is the end of frame", f => sinceLoad[f] > 1 && steps.SlowestLabel(f) == "end of frame", n, arr, cpu, us);
+            Summarize("frames outside switches whose slowest step is the prefs hand-over", f => sinceLoad[f] > 1 && steps.SlowestLabel(f) == "prefs hand-over", n, arr, cpu, us);
+        }
         var cpuSorted = cpu.ToArray();
         Array.Sort(cpuSorted);
         var cpuInside = new List<long>(n);
@@ -129,6 +133,7 @@ public static class PlaythroughBench
             if (t * us > 2000) over2000++;
         }
         if (steps != null) foreach (var line in steps.Costliest(15)) Console.Error.WriteLine("time: " + line);
+        if (steps != null) foreach (var line in steps.Costliest(int.MaxValue)) if (line.StartsWith("prefs", StringComparison.Ordinal)) Console.Error.WriteLine("time: " + line);
         Console.Error.WriteLine("attempts " + play.Attempts());
         if (failure.Length > 0) Console.Error.WriteLine("stopped: " + failure);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,

@@ -32,8 +32,24 @@ public static class Prefs
     /// </summary>
     public static void SaveWith(World world)
     {
-        world.EndOfFrame += BeginFlush;
-        world.SceneLoaded += _ => Flush();
+        world.EndOfFrame += SaveAtFrameEnd;
+        world.SceneLoaded += _ => SaveAtSwitch();
+    }
+
+    private static void SaveAtFrameEnd()
+    {
+        var p = FrameProbe.sink;
+        p?.Enter();
+        _store.BeginFlush();
+        p?.Leave(null, "prefs hand-over");
+    }
+
+    private static void SaveAtSwitch()
+    {
+        var p = FrameProbe.sink;
+        p?.Enter();
+        _store.Flush();
+        p?.Leave(null, "prefs save at a switch");
     }
 }
 

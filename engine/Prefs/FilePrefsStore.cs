@@ -93,6 +93,7 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         var store = new FilePrefsStore(dataDir, utcNow);
         store.Load();
         store.ReportNotes();
+        PrefsWriter.Start();
         return store;
     }
 

@@ -11,20 +11,29 @@ internal static class PrefsWriter
     private static readonly Queue<FilePrefsStore> Waiting = new();
     private static Thread? _thread;
 
+    /// <summary>Starts the thread if it is not running (a store opens: its first save does not pay for the start).</summary>
+    public static void Start()
+    {
+        lock (Gate) StartLocked();
+    }
+
     /// <summary>The store has a snapshot waiting; it is written as soon as the thread is free.</summary>
     public static void Queue(FilePrefsStore store)
     {
         lock (Gate)
         {
             Waiting.Enqueue(store);
-            if (_thread == null)
-            {
-                // a background thread: a process that ends without closing its store ends like a kill, which the file survives
-                _thread = new Thread(Run) { IsBackground = true, Name = "prefs writer" };
-                _thread.Start();
-            }
-            else Monitor.Pulse(Gate);
+            StartLocked();
+            Monitor.Pulse(Gate);
         }
+    }
+
+    private static void StartLocked()
+    {
+        if (_thread != null) return;
+        // a background thread: a process that ends without closing its store ends like a kill, which the file survives
+        _thread = new Thread(Run) { IsBackground = true, Name = "prefs writer" };
+        _thread.Start();
     }
 
     private static void Run()

@@ -315,15 +315,8 @@ public sealed class CanvasManager : Behaviour
 
     public void OpenCharAfterVideo()
     {
-        LeaveOtherPages();
         chrs?.SendMessage("SaveCharInfo");
-        SetActive2d("chars", false);
-        CamPlay("other");
-        SetActive2d("reward", true);
-        SetActive3d("reward", true);
-        Find3d("reward")?.gameObject.SendMessage("OpenChar");
-        pageid = 10;
-        Click();
+        RewardAfterVideo("OpenChar", 10);
     }
 
     public void CloseCharAfterVideo()
@@ -336,28 +329,18 @@ public sealed class CanvasManager : Behaviour
         Click();
     }
 
-    public void FGAfterVideo()
-    {
-        LeaveOtherPages();
-        SetActive2d("chars", false);
-        CamPlay("other");
-        SetActive2d("reward", true);
-        SetActive3d("reward", true);
-        Find3d("reward")?.gameObject.SendMessage("FreeGift");
-        pageid = 12;
-        Click();
-    }
+    public void FGAfterVideo() => RewardAfterVideo("FreeGift", 12);
 
     public void CloseFGVideo() => CloseCharAfterVideo();
 
     private static readonly string[] PagesOverMain = ["missions", "trophy", "cuproad", "opener", "ops"];
 
     /// <summary>
-    /// A video's reward arrives when the video ends, and the player may have gone on to another
-    /// page meanwhile: the reward page opens over the main page alone, so that its OK leads back
-    /// to one page and not to a stack of them.
+    /// The reward page after a watched video, told what it shows. The reward arrives when the video
+    /// ends, and the player may have gone on to another page meanwhile: the reward page opens over
+    /// the main page alone, so that its OK leads back to one page and not to a stack of them.
     /// </summary>
-    private void LeaveOtherPages()
+    private void RewardAfterVideo(string message, int page)
     {
         foreach (var p in PagesOverMain)
         {
@@ -365,6 +348,13 @@ public sealed class CanvasManager : Behaviour
             SetActive3d(p, false);
         }
         if (quitAsked) CloseQuitPrompt();
+        SetActive2d("chars", false);
+        CamPlay("other");
+        SetActive2d("reward", true);
+        SetActive3d("reward", true);
+        Find3d("reward")?.gameObject.SendMessage(message);
+        pageid = page;
+        Click();
     }
 
     public void RewardBack()

@@ -316,7 +316,9 @@ public sealed class CanvasManager : Behaviour
     public void OpenCharAfterVideo()
     {
         chrs?.SendMessage("SaveCharInfo");
-        RewardAfterVideo("OpenChar", 10);
+        RewardAfterVideo()?.SendMessage("OpenChar");
+        pageid = 10;
+        Click();
     }
 
     public void CloseCharAfterVideo()
@@ -329,18 +331,24 @@ public sealed class CanvasManager : Behaviour
         Click();
     }
 
-    public void FGAfterVideo() => RewardAfterVideo("FreeGift", 12);
+    public void FGAfterVideo()
+    {
+        RewardAfterVideo()?.SendMessage("FreeGift");
+        pageid = 12;
+        Click();
+    }
 
     public void CloseFGVideo() => CloseCharAfterVideo();
 
     private static readonly string[] PagesOverMain = ["missions", "trophy", "cuproad", "opener", "ops"];
 
     /// <summary>
-    /// The reward page after a watched video, told what it shows. The reward arrives when the video
-    /// ends, and the player may have gone on to another page meanwhile: the reward page opens over
-    /// the main page alone, so that its OK leads back to one page and not to a stack of them.
+    /// Opens the reward page after a watched video and gives its 3D side, to be told what it shows.
+    /// The reward arrives when the video ends, and the player may have gone on to another page
+    /// meanwhile: the reward page opens over the main page alone, so that its OK leads back to one
+    /// page and not to a stack of them.
     /// </summary>
-    private void RewardAfterVideo(string message, int page)
+    private GameObject? RewardAfterVideo()
     {
         foreach (var p in PagesOverMain)
         {
@@ -352,9 +360,7 @@ public sealed class CanvasManager : Behaviour
         CamPlay("other");
         SetActive2d("reward", true);
         SetActive3d("reward", true);
-        Find3d("reward")?.gameObject.SendMessage(message);
-        pageid = page;
-        Click();
+        return Find3d("reward")?.gameObject;
     }
 
     public void RewardBack()

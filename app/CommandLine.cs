@@ -64,8 +64,7 @@ public static class CommandLine
                 case "--autoplay": o.autoplay = true; break;
                 case "--no-ads": o.noAds = true; break;
                 case "--data-dir":
-                    if (!Value(args, ref i, inline, a, r, out var dir)) return r;
-                    if (dir.Length == 0) return Fail(r, "--data-dir needs a folder");
+                    if (!Name(args, ref i, inline, a, r, "a folder", out var dir)) return r;
                     o.dataDir = dir;
                     break;
                 case "--seed":
@@ -75,30 +74,23 @@ public static class CommandLine
                     o.seed = sv;
                     break;
                 case "--frames":
-                    if (!Value(args, ref i, inline, a, r, out var frames)) return r;
-                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var fv) || fv <= 0)
-                        return Fail(r, $"--frames needs a whole number above 0, not '{frames}'");
+                    if (!Count(args, ref i, inline, a, r, "", out var fv)) return r;
                     o.frames = fv;
                     break;
                 case "--screenshot":
-                    if (!Value(args, ref i, inline, a, r, out var shot)) return r;
-                    if (shot.Length == 0) return Fail(r, "--screenshot needs a file name");
+                    if (!Name(args, ref i, inline, a, r, "a file name", out var shot)) return r;
                     o.screenshot = shot;
                     break;
                 case "--screenshot-every":
-                    if (!Value(args, ref i, inline, a, r, out var every)) return r;
-                    if (!int.TryParse(every, NumberStyles.None, CultureInfo.InvariantCulture, out var ev) || ev <= 0)
-                        return Fail(r, $"--screenshot-every needs a whole number of frames above 0, not '{every}'");
+                    if (!Count(args, ref i, inline, a, r, " of frames", out var ev)) return r;
                     o.screenshotEvery = ev;
                     break;
                 case "--record":
-                    if (!Value(args, ref i, inline, a, r, out var rec)) return r;
-                    if (rec.Length == 0) return Fail(r, "--record needs a file name");
+                    if (!Name(args, ref i, inline, a, r, "a file name", out var rec)) return r;
                     o.record = rec;
                     break;
                 case "--replay":
-                    if (!Value(args, ref i, inline, a, r, out var rep)) return r;
-                    if (rep.Length == 0) return Fail(r, "--replay needs a file name");
+                    if (!Name(args, ref i, inline, a, r, "a file name", out var rep)) return r;
                     o.replay = rep;
                     break;
                 case "--ad-seconds":
@@ -132,6 +124,25 @@ public static class CommandLine
         }
         value = args[++i];
         return true;
+    }
+
+    /// <summary>A value that names a file or folder: not empty.</summary>
+    private static bool Name(IReadOnlyList<string> args, ref int i, string? inline, string name, Result r, string what, out string value)
+    {
+        if (!Value(args, ref i, inline, name, r, out value)) return false;
+        if (value.Length > 0) return true;
+        Fail(r, $"{name} needs {what}");
+        return false;
+    }
+
+    /// <summary>A value that counts something: a whole number above 0.</summary>
+    private static bool Count(IReadOnlyList<string> args, ref int i, string? inline, string name, Result r, string unit, out int value)
+    {
+        value = 0;
+        if (!Value(args, ref i, inline, name, r, out var text)) return false;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0) return true;
+        Fail(r, $"{name} needs a whole number{unit} above 0, not '{text}'");
+        return false;
     }
 
     private static Result Fail(Result r, string message)

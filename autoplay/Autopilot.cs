@@ -136,9 +136,10 @@ public sealed class Autopilot
         if (!_tutorialLooked)
         {
             _tutorialLooked = true;
-            foreach (var r in World.Current.roots)
+            var roots = World.Current.roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var t = r.name == "Cnvs2D" ? r.transform.Find("tutui") : null;
+                var t = roots[i].name == "Cnvs2D" ? roots[i].transform.Find("tutui") : null;
                 if (t != null) _tutorial = t.gameObject.GetComponent<Animator>();
             }
         }
@@ -180,11 +181,24 @@ public sealed class Autopilot
         return -1;
     }
 
-    private static GravityContoller? FindBody()
+    private World? _searchedWorld;
+    private int _searchedLoads = -1, _searchWait;
+
+    /// <summary>Frames between searches for a runner in a scene that had none (a menu): a scene load searches at once.</summary>
+    private const int SearchEvery = 30;
+
+    /// <summary>The runner's body, searched for once per scene load (and now and then where there was none), not every frame.</summary>
+    private GravityContoller? FindBody()
     {
-        foreach (var r in World.Current.roots)
+        var w = World.Current;
+        if (ReferenceEquals(w, _searchedWorld) && w.sceneLoads == _searchedLoads && --_searchWait > 0) return null;
+        _searchedWorld = w;
+        _searchedLoads = w.sceneLoads;
+        _searchWait = SearchEvery;
+        var roots = w.roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            var g = r.GetComponentInChildren<GravityContoller>(true);
+            var g = roots[i].GetComponentInChildren<GravityContoller>(true);
             if (g != null) return g;
         }
         return null;

@@ -17,6 +17,7 @@ public sealed class GamePilot
     public const int PatienceFrames = 180;
 
     private readonly InputFeed _own = new();
+    private readonly PageButtons _page = new();
     private readonly Autopilot _runner;
     private Vector2 _pos;
     private bool _pressed;
@@ -133,36 +134,37 @@ public sealed class GamePilot
     /// <summary>The button a player picks on the open page, or none.</summary>
     private Button? Pick()
     {
-        var list = UIFocus.usable;
+        var page = _page;
+        page.Update(UIFocus.usable);
         NoteScene();
         // results: a failed mission is replayed, a won one goes to the menu; a free run plays again (as many times as asked), then the menu
-        var next = Named(list, "next");
-        var back = Named(list, "back");
+        var next = page.next;
+        var back = page.back;
         if (next != null && back != null && next.transform.parent == back.transform.parent)
             return OnResults(next, back);
         _onResults = false;
         // the continue offer: by video the first time in a run, then no thanks
-        var video = Named(list, "vbtn");
+        var video = page.video;
         if (video != null)
         {
             if (!_continuedThisRun) { _continuedThisRun = true; videoContinues++; return video; }
-            return Named(list, "skip");
+            return page.skip;
         }
-        if (Named(list, "200") is { } play) { _freeRun = false; return play; }
-        var pick = Named(list, "404")  // collect a reward
-            ?? Named(list, "open")     // the gift-box opener
-            ?? Named(list, "resume")   // a pause we did not ask for
-            ?? Named(list, "stay");    // the quit prompt
+        if (page.play is { } play) { _freeRun = false; return play; }
+        var pick = page.reward   // collect a reward
+            ?? page.open         // the gift-box opener
+            ?? page.resume       // a pause we did not ask for
+            ?? page.stay;        // the quit prompt
         if (pick != null) return pick;
         // the mission page: pick the current stop (its play button shows), else back
-        if (Under(list, "road") is { } stop) { _roadWait = 0; return stop; }
+        if (FirstOnScreen(page.stops, true) is { } stop) { _roadWait = 0; return stop; }
         // the trophy road: open each box that is ready, then close it
-        if (Named(list, "close") is { } close && Named(list, "mbtn") == null)
+        if (page.close is { } close && page.main == null)
         {
-            var box = ReadyBox(list);
+            var box = FirstOnScreen(page.boxes, true);
             if (box != null) { _roadScrolls = 0; boxesOpened++; return box; }
             // a ready box off the screen: roll the road toward it with the wheel
-            if (_roadScrolls < MaxRoadScrolls && OffScreenBox(list) is { } far)
+            if (_roadScrolls < MaxRoadScrolls && FirstOnScreen(page.boxes, false) is { } far)
             {
                 _roadScrolls++;
                 Roll(far);
@@ -171,11 +173,11 @@ public sealed class GamePilot
             _roadScrolls = 0;
             return close;
         }
-        var run = Named(list, "mbtn");
+        var run = page.main;
         if (run == null)
         {
             // the mission page: its road shows the current stop after its items appeared; with none, back to the menu
-            if (Named(list, "back") is { } back2)
+            if (back is { } back2)
             {
                 if (++_roadWait < RoadPatience) return Wait();
                 _roadWait = 0;
@@ -184,7 +186,7 @@ public sealed class GamePilot
             }
             return null;
         }
-        return OnMainPage(list, run);
+        return OnMainPage(page, run);
     }
 
     /// <summary>Frames the pilot watches the results count up before it leaves the page.</summary>
@@ -198,7 +200,7 @@ public sealed class GamePilot
             _onResults = true;
             _resultsWatch = ResultsWatchFrames;
             _continuedThisRun = false;
-            _outcome = Outcome(next);
+            _outcome = Outcome(_page.headline);
             if (_outcome == RunOutcome.Won) { missionsWon++; _failedInARow = 0; }
             else if (_outcome == RunOutcome.Failed) _failedInARow++;
             if (_againLeft < 0) _againLeft = playAgainRuns;
@@ -226,10 +228,8 @@ public sealed class GamePilot
     private enum RunOutcome { Free, Won, Failed }
 
     /// <summary>How the run ended, as the results page's headline says.</summary>
-    private static RunOutcome Outcome(Button next)
+    private static RunOutcome Outcome(Text? head)
     {
-        var page = next.transform.parent?.parent;
-        var head = page?.Find("item/txt")?.gameObject.GetComponent<Text>();
         string t = head?.text ?? "";
         if (t.Contains("FAILED", StringComparison.Ordinal)) return RunOutcome.Failed;
         if (t.Contains("UNLIMITED", StringComparison.Ordinal)) return RunOutcome.Free;
@@ -237,23 +237,22 @@ public sealed class GamePilot
     }
 
     /// <summary>Back in the menu: watch the trophies land, take the free gift, open ready boxes, shop, then the current mission (else a free run).</summary>
-    private Button? OnMainPage(IReadOnlyList<Button> list, Button run)
+    private Button? OnMainPage(PageButtons page, Button run)
     {
         if (_arrival > 0) { _arrival--; return Wait(); }
         // the won trophies count into the cup: a player watches until the number stands still
-        if (CupCounting(list)) return Wait();
-        var gift = _giftTaken ? null : Named(list, "gift");
+        if (CupCounting(page.cupCount)) return Wait();
+        var gift = _giftTaken ? null : page.gift;
         if (gift != null) { _giftTaken = true; gifts++; _afterGift = true; return gift; }
-        if (!_boxesLooked && Named(list, "cup") is { } cup)
+        if (!_boxesLooked && page.cup is { } cup)
         {
             _boxesLooked = true;
-            var mark = cup.transform.Find("gft");
-            if (mark != null && mark.gameObject.activeInHierarchy) return cup;
+            if (page.cupMark != null && page.cupMark.activeInHierarchy) return cup;
         }
         // a new player's first run is a free one (it teaches the moves); missions come after
         if (firstRunFree && !_ranOnce) { _ranOnce = true; _freeRun = true; return run; }
-        if (shop && Shop(list, run) is { } buy) return buy;
-        var missions = _missionTried ? null : Named(list, "mssn");
+        if (shop && Shop(page, run) is { } buy) return buy;
+        var missions = _missionTried ? null : page.missions;
         if (missions != null) { _missionTried = true; return missions; }
         _freeRun = true;
         return run;
@@ -267,9 +266,8 @@ public sealed class GamePilot
     }
 
     /// <summary>True while the cup's count changed in the last half second.</summary>
-    private bool CupCounting(IReadOnlyList<Button> list)
+    private bool CupCounting(Text? have)
     {
-        var have = Named(list, "cup")?.transform.Find("w/have")?.gameObject.GetComponent<Text>();
         if (have == null) return false;
         string shown = have.text;
         if (!ReferenceEquals(shown, _cupShown)) { _cupShown = shown; _cupStill = 0; }
@@ -283,20 +281,20 @@ public sealed class GamePilot
     /// Goes once round the carousel (when the balance could pay what was for sale last time) and
     /// buys the first character whose price the balance covers.
     /// </summary>
-    private Button? Shop(IReadOnlyList<Button> list, Button run)
+    private Button? Shop(PageButtons page, Button run)
     {
         if (_shopTurns < 0) return null;
         if (_shopTurns == 0)
         {
-            long gold = Balance(run, "gd"), gems = Balance(run, "gm");
+            long gold = Balance(page.gold), gems = Balance(page.gems);
             if (gold < _cheapestGold && gems < _cheapestGems) { _shopTurns = -1; return null; }
             _roundGold = long.MaxValue;
             _roundGems = long.MaxValue;
         }
         // what the middle character costs, and whether it can be paid
-        if (Price(run, out long price, out bool inGold))
+        if (Price(page, out long price, out bool inGold))
         {
-            long have = Balance(run, inGold ? "gd" : "gm");
+            long have = Balance(inGold ? page.gold : page.gems);
             if (have >= price)
             {
                 _shopTurns = -1;
@@ -317,7 +315,7 @@ public sealed class GamePilot
             _cheapestGems = _roundGems;
             return null;
         }
-        var turn = Named(list, "next");
+        var turn = page.next;
         if (turn == null) { _shopTurns = -1; return null; }
         _shopTurns++;
         return turn;
@@ -326,25 +324,20 @@ public sealed class GamePilot
     private const int CharacterCount = 13;
 
     /// <summary>The main button's price and currency, when it shows one.</summary>
-    private static bool Price(Button run, out long price, out bool inGold)
+    private static bool Price(PageButtons page, out long price, out bool inGold)
     {
         price = 0;
         inGold = false;
-        var icon = run.transform.Find("icon");
-        if (icon == null || !icon.gameObject.activeInHierarchy) return false;
-        var txt = run.transform.Find("txt")?.gameObject.GetComponent<Text>();
+        var icon = page.mainIcon;
+        if (icon == null || !icon.activeInHierarchy) return false;
+        var txt = page.mainLabel;
         if (txt == null || !Number(txt.text, out price)) return false;
-        inGold = icon.gameObject.GetComponent<Image>()?.sprite?.name == ShopIcons.GoldPath;
+        inGold = icon.GetComponent<Image>()?.sprite?.name == ShopIcons.GoldPath;
         return true;
     }
 
-    /// <summary>The balance the main page shows ("gd" gold, "gm" gems).</summary>
-    private static long Balance(Button run, string which)
-    {
-        var page = run.transform.parent?.parent;
-        var txt = page?.Find(which + "/txt")?.gameObject.GetComponent<Text>();
-        return txt != null && Number(txt.text, out long v) ? v : 0;
-    }
+    /// <summary>A balance as the main page shows it (0 when it shows none).</summary>
+    private static long Balance(Text? shown) => shown != null && Number(shown.text, out long v) ? v : 0;
 
     private static bool Number(string s, out long v)
     {
@@ -360,17 +353,11 @@ public sealed class GamePilot
         return any;
     }
 
-    /// <summary>A ready gift box on the trophy road, on the screen.</summary>
-    private static Button? ReadyBox(IReadOnlyList<Button> list) => Under(list, "boxes");
-
-    /// <summary>A ready gift box beyond the screen's edges.</summary>
-    private static Button? OffScreenBox(IReadOnlyList<Button> list)
+    /// <summary>The first of these buttons that is (or is not) on the screen.</summary>
+    private static Button? FirstOnScreen(List<Button> list, bool onScreen)
     {
         for (int i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b.gameObject.name == "ba" && b.transform.parent?.parent?.gameObject.name == "boxes" && !OnScreen(b)) return b;
-        }
+            if (OnScreen(list[i]) == onScreen) return list[i];
         return null;
     }
 
@@ -389,17 +376,6 @@ public sealed class GamePilot
 
     private const int MaxRoadScrolls = 80;
     private int _roadScrolls;
-
-    /// <summary>A button under an object of that name (two levels up: the mission road's stops).</summary>
-    private static Button? Under(IReadOnlyList<Button> list, string grand)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b.gameObject.name == "ba" && b.transform.parent?.parent?.gameObject.name == grand && OnScreen(b)) return b;
-        }
-        return null;
-    }
 
     private static bool OnScreen(Button b)
     {
@@ -459,11 +435,4 @@ public sealed class GamePilot
     private bool _giftTaken, _afterGift, _missionTried;
     /// <summary>Free gifts taken.</summary>
     public int gifts;
-
-    private static Button? Named(IReadOnlyList<Button> list, string name)
-    {
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].gameObject.name == name) return list[i];
-        return null;
-    }
 }

@@ -17,6 +17,8 @@ public sealed class AutoRun : IDisposable
 {
     public readonly HeadlessGame game;
     public readonly Autopilot pilot;
+    /// <summary>The game autopilot playing the run through its own feed (its runner is <see cref="pilot"/>), when asked for.</summary>
+    public readonly GamePilot? gamePilot;
     private readonly InputFeed _feed = Engine.Input.Feed;
     private EnvironmentManager? _env;
     private ColliderConroller? _hits;
@@ -44,14 +46,20 @@ public sealed class AutoRun : IDisposable
     private CreateBlocks? _creator;
     private readonly Action<LogLevel, string> _listener;
 
-    public AutoRun(int seed, MemoryPrefsStore? prefs = null)
+    /// <param name="byGamePilot">Played by the game autopilot (as the demo mode plays) instead of the runner autopilot alone.</param>
+    public AutoRun(int seed, MemoryPrefsStore? prefs = null, bool byGamePilot = false)
     {
         game = HeadlessGame.Create(prefs ?? HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1)), seed);
         game.FailOnException = false;
         _listener = (level, _) => { if (level == LogLevel.Exception) exceptions++; };
         Engine.Log.AddListener(_listener);
         game.LoadScene(GameContent.GameSceneIndex);
-        pilot = Autopilot.ForFeed(_feed);
+        if (byGamePilot)
+        {
+            gamePilot = new GamePilot { lapsesInMissions = false, firstRunFree = false };
+            pilot = gamePilot.runner;
+        }
+        else pilot = Autopilot.ForFeed(_feed);
         _env = game.FindComponent<EnvironmentManager>();
         _hits = game.FindComponent<ColliderConroller>();
         _runner = game.FindComponent<MoveAnimator>();
@@ -72,8 +80,17 @@ public sealed class AutoRun : IDisposable
         var probe = FrameProbe.sink;
         probe?.Enter();
         _feed.BeginFrame();
-        if (pilotOn) pilot.Update();
-        _feed.Pointer(new Vector2(960, 540), false);
+        if (gamePilot != null)
+        {
+            // the host's pointer stands still; the pilot puts its own input in place of it
+            _feed.Pointer(new Vector2(960, 540), false);
+            if (pilotOn) gamePilot.Update(_feed);
+        }
+        else
+        {
+            if (pilotOn) pilot.Update();
+            _feed.Pointer(new Vector2(960, 540), false);
+        }
         probe?.Leave(null, "autopilot");
         probe?.Enter();
         long c0 = ThreadClock.Now();

@@ -79,7 +79,8 @@ public sealed class Monkey
     private static string OpenPage()
     {
         var names = new List<string>();
-        foreach (var b in UIFocus.usable) names.Add(Path(b.transform));
+        // where each is drawn: a button beyond the screen's edges cannot be tapped
+        foreach (var b in UIFocus.usable) names.Add(Path(b.transform) + (b.transform is RectTransform rt && rt.isLaidOut ? "@" + rt.GetScreenRect() : ""));
         var pages = new List<string>();
         foreach (var r in World.Current.roots)
         {
@@ -106,6 +107,24 @@ public sealed class Monkey
         _phaseLeft = 0;
         g.BeforeInput += Before;
         g.InputFed += Fed;
+    }
+
+    /// <summary>Starts a purposeful stretch into a run now (its 40 s from the next step).</summary>
+    public void GoIntoARun()
+    {
+        _phase = Phase.ToRun;
+        BeginWay();
+    }
+
+    /// <summary>A purposeful way into a run or back to the menu: keys let go, the window in front, 40 s to get there.</summary>
+    private void BeginWay()
+    {
+        ReleaseHeld(true);
+        Refocus();
+        _phaseLeft = 60 * 40;
+        _nextMenuTry = _frame + 10;
+        if (_phase == Phase.ToRun) runsStarted++;
+        else backToMenu++;
     }
 
     private HeadlessGame G => _g ?? throw new InvalidOperationException("not attached");
@@ -163,12 +182,7 @@ public sealed class Monkey
                 break;
             case Phase.ToRun:
             case Phase.ToMenu:
-                ReleaseHeld(true);
-                Refocus();
-                _phaseLeft = 60 * 40;
-                _nextMenuTry = _frame + 10;
-                if (_phase == Phase.ToRun) runsStarted++;
-                else backToMenu++;
+                BeginWay();
                 break;
             case Phase.Play:
                 // a player who means it: keys let go, the window in front, then the pilot's input only
@@ -332,10 +346,42 @@ public sealed class Monkey
         var b = Named(list, "200") ?? Named(list, "404") ?? Named(list, "stay") ?? Nth(list, "road", _stopTried++) ?? MainPageWay(list);
         if (b != null && b.transform is RectTransform rt && rt.isLaidOut)
         {
+            // a stop the road was scrolled away from is dragged back into sight first
+            if (!OnScreen(rt) && DragIntoSight(rt)) return;
             var r = rt.GetScreenRect();
             G.Input.Tap(new Vector2(r.x + r.width / 2, r.y + r.height / 2));
         }
         else if (list.Count > 0) G.Input.PressKey(KeyCode.Escape);
+    }
+
+    private static bool OnScreen(RectTransform rt)
+    {
+        var r = rt.GetScreenRect();
+        float x = r.x + r.width / 2, y = r.y + r.height / 2;
+        return x >= 0 && x < Screen.width && y >= 0 && y < Screen.height;
+    }
+
+    /// <summary>
+    /// A slow drag over the scroll view that holds the element, toward it, at most half the view at
+    /// a time, held still before letting go so the view does not glide on; false outside a scroll view.
+    /// </summary>
+    private bool DragIntoSight(RectTransform item)
+    {
+        ScrollRect? view = null;
+        for (var t = item.parent; t != null && view == null; t = t.parent) view = t.gameObject.GetComponent<ScrollRect>();
+        if (view?.content?.parent is not RectTransform vp || !vp.isLaidOut) return false;
+        var v = vp.GetScreenRect();
+        var r = item.GetScreenRect();
+        var from = new Vector2(Math.Clamp(v.x + v.width / 2, 1, Screen.width - 1), Math.Clamp(v.y + v.height / 2, 1, Screen.height - 1));
+        float dx = view.horizontal ? Math.Clamp(from.x - (r.x + r.width / 2), -v.width / 2, v.width / 2) : 0;
+        float dy = view.vertical ? Math.Clamp(from.y - (r.y + r.height / 2), -v.height / 2, v.height / 2) : 0;
+        var input = G.Input;
+        const int Moves = 10;
+        input.TouchBegan(from);
+        for (int i = 1; i <= Moves; i++) input.TouchMoved(from + new Vector2(dx, dy) * (i / (float)Moves));
+        for (int i = 0; i < 6; i++) input.TouchMoved(from + new Vector2(dx, dy));
+        input.TouchEnded(from + new Vector2(dx, dy));
+        return true;
     }
 
     /// <summary>On the main page: the missions, or RUN when the carousel shows a character to run with, else the carousel turned.</summary>

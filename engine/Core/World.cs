@@ -46,6 +46,9 @@ public sealed partial class World
 
     public IReadOnlyList<GameObject> roots => _roots;
 
+    /// <summary>Scenes loaded so far (a reload of the same scene counts): what a cache of scene objects is keyed on.</summary>
+    public int sceneLoads => _sceneLoads;
+
     internal void AddRoot(GameObject go)
     {
         if (go.isSceneRoot) return;

@@ -61,9 +61,9 @@ public sealed class InputFeed
     /// <summary>Takes over another feed's whole state (a replay puts its input in place of the host's).</summary>
     public void CopyFrom(InputFeed o)
     {
-        down.Clear(); down.UnionWith(o.down);
-        up.Clear(); up.UnionWith(o.up);
-        held.Clear(); held.UnionWith(o.held);
+        Copy(o.down, down);
+        Copy(o.up, up);
+        Copy(o.held, held);
         touch = o.touch;
         touchActive = o.touchActive;
         pointer = o.pointer;
@@ -71,6 +71,13 @@ public sealed class InputFeed
         _pressed = o._pressed;
         _wasPressed = o._wasPressed;
         _lastPos = o._lastPos;
+    }
+
+    // walked as a set, not through UnionWith's IEnumerable: a key in the set allocates nothing
+    private static void Copy(HashSet<KeyCode> from, HashSet<KeyCode> to)
+    {
+        to.Clear();
+        foreach (var k in from) to.Add(k);
     }
 
     public void Reset()

@@ -315,13 +315,8 @@ public sealed class CanvasManager : Behaviour
 
     public void OpenCharAfterVideo()
     {
-        LeaveOtherPages();
         chrs?.SendMessage("SaveCharInfo");
-        SetActive2d("chars", false);
-        CamPlay("other");
-        SetActive2d("reward", true);
-        SetActive3d("reward", true);
-        Find3d("reward")?.gameObject.SendMessage("OpenChar");
+        RewardAfterVideo()?.SendMessage("OpenChar");
         pageid = 10;
         Click();
     }
@@ -338,12 +333,7 @@ public sealed class CanvasManager : Behaviour
 
     public void FGAfterVideo()
     {
-        LeaveOtherPages();
-        SetActive2d("chars", false);
-        CamPlay("other");
-        SetActive2d("reward", true);
-        SetActive3d("reward", true);
-        Find3d("reward")?.gameObject.SendMessage("FreeGift");
+        RewardAfterVideo()?.SendMessage("FreeGift");
         pageid = 12;
         Click();
     }
@@ -353,11 +343,12 @@ public sealed class CanvasManager : Behaviour
     private static readonly string[] PagesOverMain = ["missions", "trophy", "cuproad", "opener", "ops"];
 
     /// <summary>
-    /// A video's reward arrives when the video ends, and the player may have gone on to another
-    /// page meanwhile: the reward page opens over the main page alone, so that its OK leads back
-    /// to one page and not to a stack of them.
+    /// Opens the reward page after a watched video and gives its 3D side, to be told what it shows.
+    /// The reward arrives when the video ends, and the player may have gone on to another page
+    /// meanwhile: the reward page opens over the main page alone, so that its OK leads back to one
+    /// page and not to a stack of them.
     /// </summary>
-    private void LeaveOtherPages()
+    private GameObject? RewardAfterVideo()
     {
         foreach (var p in PagesOverMain)
         {
@@ -365,6 +356,11 @@ public sealed class CanvasManager : Behaviour
             SetActive3d(p, false);
         }
         if (quitAsked) CloseQuitPrompt();
+        SetActive2d("chars", false);
+        CamPlay("other");
+        SetActive2d("reward", true);
+        SetActive3d("reward", true);
+        return Find3d("reward")?.gameObject;
     }
 
     public void RewardBack()

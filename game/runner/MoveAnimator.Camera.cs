@@ -32,10 +32,10 @@ public sealed partial class MoveAnimator
         switch (code)
         {
             case PlaceCodes.GoNear:
-                if (gameType is not (GameTypes.DonutEscape or GameTypes.RobotEscape) && !donutFollows) Frame("gonear", CameraCodes.Near);
+                if (nearFramingAllowed) Frame("gonear", CameraCodes.Near);
                 break;
             case PlaceCodes.BackNear:
-                if (gameType is not (GameTypes.DonutEscape or GameTypes.RobotEscape) && !donutFollows) Frame("backnear", CameraCodes.Normal);
+                if (nearFramingAllowed) Frame("backnear", CameraCodes.Normal);
                 break;
             case PlaceCodes.OnVehicle:
                 CameraStep(CameraSteps.OnVehicle);
@@ -92,9 +92,15 @@ public sealed partial class MoveAnimator
     /// </summary>
     private bool donutFollows => folly && folly!.transform.parent != null; // on the runner or on a rig it rides; let go at the stretch's end
 
+    /// <summary>The donut's high framing stays: all through a donut run, and while the donut follows in a free run.</summary>
+    private bool donutFramingKept => gameType == GameTypes.DonutEscape || donutFollows;
+
+    /// <summary>The near framings: not with the donut behind, nor in a robot run.</summary>
+    private bool nearFramingAllowed => gameType != GameTypes.RobotEscape && !donutFramingKept;
+
     public void ResetCamAnim()
     {
-        if (gameType == GameTypes.DonutEscape || donutFollows) return;
+        if (donutFramingKept) return;
         string wanted = pcatype is CameraCodes.NearVehicle or CameraCodes.NearRoofUp or CameraCodes.NearRoofUpTwice ? "onnear" : "not";
         var a = CamFraming;
         if (a != null && a.currentStateName != wanted) a.Play(wanted);

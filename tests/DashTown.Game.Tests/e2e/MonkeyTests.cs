@@ -58,4 +58,33 @@ public class MonkeyTests(Xunit.Abstractions.ITestOutputHelper output)
         foreach (var (k, v) in store.strings)
             Assert.True(v.Length < 4096 && !v.Contains('\n'), $"{k} holds {v.Length} characters");
     }
+
+    [Theory]
+    [InlineData(1920, 1080, 0)]
+    [InlineData(320, 200, 1)]
+    [InlineData(1366, 768, 19)]
+    public void ItsWayIntoARunFindsTheCurrentStopAfterTheRoadWasFlungAway(int w, int h, int won)
+    {
+        using var g = HeadlessGame.Create(HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1), ("defdata", 1), ("memssnid", won)));
+        g.Resize(w, h);
+        g.LoadScene(GameContent.MenuSceneIndex).StepSeconds(1.2f);
+        g.Tap("Canvas/chars/mssnat/mssn").StepSeconds(1.5f);
+        var stop = (RectTransform)g.Find($"Cnvs3d/missions/view/road/{won}/ba")!.transform;
+        // flicks along the road, as random input gives them, until the current stop is far out of sight
+        float dir = won < 20 ? -1 : 1;
+        for (int i = 0; i < 6; i++)
+        {
+            g.Input.Origin = new Vector2(w / 2f, h / 2f);
+            g.Input.Swipe(new Vector2(dir * w * 0.45f, 0));
+            g.Step(40);
+        }
+        var r = stop.GetScreenRect();
+        Assert.True(r.x + r.width < 0 || r.x > w, $"the stop is still in sight at {r}");
+
+        var monkey = new DashTown.Testing.Monkey(1);
+        monkey.Attach(g);
+        monkey.GoIntoARun();
+        g.StepUntil(() => g.World.currentScene == GameContent.GameSceneIndex, 60 * 40, "the monkey's way into a run");
+        Assert.StartsWith(won + ";", g.Prefs.strings["mssninfo"], StringComparison.Ordinal); // the current mission started
+    }
 }

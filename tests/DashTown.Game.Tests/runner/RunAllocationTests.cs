@@ -16,17 +16,21 @@ public class RunAllocationTests
         : HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1), ("gmtyp", 1), ("mssninfo", mission));
 
     [Theory]
-    [InlineData(null, 2400)]               // a free run: jumps, a zip lift, a drop, the first gem and pouch
-    [InlineData("7;1;100000;0;0;", 2400)]  // the donut rolls behind, riding the runner's rigs
-    [InlineData("7;2;100000;0;0;", 2400)]  // the robot lays bombs and fires missiles
-    public void SteadyFramesOfARealRunAllocateNothing(string? mission, int frames)
+    [InlineData(null, 2400, false)]               // a free run: jumps, a zip lift, a drop, the first gem and pouch
+    [InlineData("7;1;100000;0;0;", 2400, false)]  // the donut rolls behind, riding the runner's rigs
+    [InlineData("7;2;100000;0;0;", 2400, false)]  // the robot lays bombs and fires missiles
+    // the same runs played as the demo mode plays them: the game autopilot reads the screen each tick too
+    [InlineData(null, 2400, true)]
+    [InlineData("7;1;100000;0;0;", 2400, true)]
+    [InlineData("7;2;100000;0;0;", 2400, true)]
+    public void SteadyFramesOfARealRunAllocateNothing(string? mission, int frames, bool byGamePilot)
     {
         // a first run of the same seed: what a process does once (dispatch tables, code paths)
         // stays out of the second run's figure
-        using (var first = new AutoRun(7, Prefs(mission)) { continueAfterCrash = true })
+        using (var first = new AutoRun(7, Prefs(mission), byGamePilot) { continueAfterCrash = true })
             first.Run(frames);
 
-        using var run = new AutoRun(7, Prefs(mission)) { continueAfterCrash = true };
+        using var run = new AutoRun(7, Prefs(mission), byGamePilot) { continueAfterCrash = true };
         AudioSystem.backend = NullAudioBackend.Instance; // a host plays sounds without keeping a list of them
         var offenders = new List<string>();
         long total = 0;
@@ -44,5 +48,6 @@ public class RunAllocationTests
         Assert.True(total == 0, $"{total} B in steady frames: {string.Join(", ", offenders)}");
         Assert.Equal(0, run.exceptions);
         Assert.True(run.pilot.jumps - jumpsBefore >= 3, "the measured stretch has jumps in it");
+        Assert.True(run.gamePilot?.inControl ?? true, "the game autopilot played to the end");
     }
 }

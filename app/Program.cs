@@ -144,7 +144,7 @@ public static class Program
                 host.BeforeTick += () => recorder.Capture(Input.Feed);
                 Log.Info($"record: {o.record} (seed {seed})");
             }
-            World.Current.EndOfFrame += Prefs.Flush;
+            Prefs.SaveWith(World.Current);
             World.Current.afterSceneStart = HostPolicies.CollectAfterSceneStart;
             World.Current.WakeBuiltScene();
             // the game's code is compiled and the game scene's pictures, music and layout reader made

@@ -48,6 +48,8 @@ public static class PlaythroughBench
         var sinceLoad = new List<int>(400_000);
         var page = new List<string>();
         var pageOf = new List<int>(400_000);
+        var wrote = new List<bool>(400_000); // the frame wrote a value to the store
+        int writesSeen = 0;
         StepBlame? steps = blame ? new StepBlame(cap) : null;
         var wall = Stopwatch.StartNew();
         using var play = Playthrough.Fresh(seed);
@@ -75,6 +77,8 @@ public static class PlaythroughBench
                 page.Add(Page());
             }
             pageOf.Add(page.Count - 1);
+            wrote.Add(play.store.writes.Count != writesSeen);
+            writesSeen = play.store.writes.Count;
         };
         string failure = "";
         try { play.PlayTo(missions, maxAttempts); }
@@ -109,6 +113,13 @@ public static class PlaythroughBench
             shown++;
             Console.Error.WriteLine($"slow frame outside switches {f}: {arr[f] * us:0} us wall, {cpu[f] / 10.0:0} us cpu, scene {scene[f]} frame {sinceLoad[f]} of it, page [{page[pageOf[f]]}]{(steps != null ? "; " + steps.SlowestIn(f) : "")}");
         }
+        // the frames that wrote to the store (each saves at its end), and those whose costliest step was the end of the frame
+        Summarize("frames writing to the store outside switches", f => sinceLoad[f] > 1 && wrote[f], n, arr, cpu, us);
+        if (steps != null)
+        {
+            Summarize("frames outside switches whose slowest step is the end of frame", f => sinceLoad[f] > 1 && steps.SlowestLabel(f) == "end of frame", n, arr, cpu, us);
+            Summarize("frames outside switches whose slowest step is the prefs hand-over", f => sinceLoad[f] > 1 && steps.SlowestLabel(f) == "prefs hand-over", n, arr, cpu, us);
+        }
         var cpuSorted = cpu.ToArray();
         Array.Sort(cpuSorted);
         var cpuInside = new List<long>(n);
@@ -122,6 +133,7 @@ public static class PlaythroughBench
             if (t * us > 2000) over2000++;
         }
         if (steps != null) foreach (var line in steps.Costliest(15)) Console.Error.WriteLine("time: " + line);
+        if (steps != null) foreach (var line in steps.Costliest(int.MaxValue)) if (line.StartsWith("prefs", StringComparison.Ordinal)) Console.Error.WriteLine("time: " + line);
         Console.Error.WriteLine("attempts " + play.Attempts());
         if (failure.Length > 0) Console.Error.WriteLine("stopped: " + failure);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
@@ -131,6 +143,18 @@ public static class PlaythroughBench
             cpuSorted[n / 2] / 10.0, cpuSorted[(int)(n * 0.99)] / 10.0, cpuSorted[^1] / 10.0,
             cpuInsideSorted[(int)(cpuInsideSorted.Length * 0.99)] / 10.0, cpuInsideSorted[^1] / 10.0));
         return failure.Length > 0 ? 1 : 0;
+    }
+
+    private static void Summarize(string what, Func<int, bool> pick, int n, long[] wall, List<long> cpu, double us)
+    {
+        var w = new List<long>();
+        var c = new List<long>();
+        for (int f = 0; f < n; f++) if (pick(f)) { w.Add(wall[f]); c.Add(cpu[f]); }
+        if (w.Count == 0) { Console.Error.WriteLine($"{what}: none"); return; }
+        w.Sort();
+        c.Sort();
+        Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: {1}; wall p50 {2:0} us, p99 {3:0} us, max {4:0} us; cpu p50 {5:0} us, p99 {6:0} us, max {7:0} us",
+            what, w.Count, w[w.Count / 2] * us, w[(int)(w.Count * 0.99)] * us, w[^1] * us, c[c.Count / 2] / 10.0, c[(int)(c.Count * 0.99)] / 10.0, c[^1] / 10.0));
     }
 
     /// <summary>The open page as its usable buttons name it ("" in a run).</summary>

@@ -15,7 +15,7 @@ public sealed class StepBlame : IFrameProbeSink
     private sealed class Stat
     {
         public string label = "";
-        public long steadyBytes, steadyTicks, allBytes, allTicks, calls;
+        public long steadyBytes, steadyTicks, allBytes, allTicks, calls, maxFrameTicks;
         public int steadyFramesAllocating;
         // this frame's share
         public long frameBytes, frameTicks, frameJit;
@@ -130,6 +130,7 @@ public sealed class StepBlame : IFrameProbeSink
             var s = _stats[id];
             s.allBytes += s.frameBytes;
             s.allTicks += s.frameTicks;
+            s.maxFrameTicks = Math.Max(s.maxFrameTicks, s.frameTicks);
             if (steady)
             {
                 s.steadyBytes += s.frameBytes;
@@ -159,6 +160,9 @@ public sealed class StepBlame : IFrameProbeSink
             _jitTicks[_frame] = jitT;
         }
     }
+
+    /// <summary>The name of the step that took longest in that frame (self time), or "".</summary>
+    public string SlowestLabel(int frame) => _slowId[frame] < 0 ? "" : _stats[_slowId[frame]].label;
 
     /// <summary>The three steps that took longest in that frame (self time), and the one that allocated most.</summary>
     public string SlowestIn(int frame)
@@ -193,7 +197,7 @@ public sealed class StepBlame : IFrameProbeSink
         foreach (var s in list)
         {
             if (top-- <= 0) yield break;
-            yield return $"{s.label}: {s.allTicks * us / 1000:0.0} ms in {s.calls} calls";
+            yield return $"{s.label}: {s.allTicks * us / 1000:0.0} ms in {s.calls} calls, at most {s.maxFrameTicks * us:0} us in a frame";
         }
     }
 }

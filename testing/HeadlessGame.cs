@@ -66,8 +66,8 @@ public sealed class HeadlessGame : IDisposable
         Ads = Sdk.UseFakes(ShippedAdSettings());
         Analytics = Ads.analytics;
         Sdk.AttachTo(World);
-        // as the app does: what a frame changed is saved at its end (a no-op for the memory store)
-        World.EndOfFrame += Engine.Prefs.Flush;
+        // as the app does: what a frame changed starts saving at its end, a scene switch waits for it (no-ops for the memory store)
+        Engine.Prefs.SaveWith(World);
         Input.Reset();
         Screen.width = 1920;
         Screen.height = 1080;
@@ -250,6 +250,8 @@ public sealed class HeadlessGame : IDisposable
 
     public void Dispose()
     {
+        // as the app's exit: what was played is on disk before the game is gone
+        Store.Flush();
         Diagnostics.enabled = false;
         Engine.Log.RemoveListener(_listener);
     }

@@ -22,6 +22,7 @@ public sealed class MirroredStore(IPrefsStore inner) : IPrefsStore
     public string GetString(string key, string defaultValue) => inner.GetString(key, defaultValue);
     public bool HasKey(string key) => inner.HasKey(key);
     public void Flush() => inner.Flush();
+    public void BeginFlush() => inner.BeginFlush();
 
     public void SetInt(string key, int value)
     {

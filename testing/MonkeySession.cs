@@ -107,7 +107,12 @@ public static class MonkeySession
                     if (now == GameContent.GameSceneIndex) res.runFrames++; else res.menuFrames++;
                     if (store.TakeChanged()) Check(store.Mirror, ref last, res);
                     if (f % SampleEvery == 0) Sample(g, now, f - loadedAt, res);
-                    if (f % DiskCheckEvery == 0) CheckDisk(dataDir, store.Mirror, f, res);
+                    if (f % DiskCheckEvery == 0)
+                    {
+                        // the frame's save is on the writer thread: the file is what it holds once written
+                        file.Flush();
+                        CheckDisk(dataDir, store.Mirror, f, res);
+                    }
                 }
                 if (f == closeAt) closeAt = -1;
             }

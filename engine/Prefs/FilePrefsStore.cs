@@ -1,5 +1,5 @@
+using System.Collections.Concurrent;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace DashTown.Engine;
@@ -15,6 +15,10 @@ namespace DashTown.Engine;
 /// game cannot use is dropped alone and the original file is kept aside for the player. Disk
 /// trouble is logged and never thrown: the values stay in memory, <see cref="SaveFailing"/> says so,
 /// and the write is tried again at the next flush after another change, and at Close.
+/// The values in memory are the truth the game reads. <see cref="BeginFlush"/> (each frame's end)
+/// only copies them into a snapshot for the writer thread, which writes the newest snapshot it was
+/// given, in order, one at a time; <see cref="Flush"/> and <see cref="Close"/> wait for it.
+/// Everything the store logs is logged on the thread that flushes, never on the writer.
 /// </summary>
 public sealed class FilePrefsStore : IPrefsStore, IDisposable
 {
@@ -29,14 +33,23 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Func<DateTime> _utcNow;
-    private bool _dirty;
+    // one more for each change; the version of the newest snapshot handed to the writer
+    private long _version, _handed;
+    // the version the file on disk holds (written by the writer)
+    private long _saved;
+
+    // the writer's hand-over, under _gate: the snapshot waiting and the one being written swap places
+    private readonly object _gate = new();
+    private Snapshot _waiting = new(), _writing = new();
+    private bool _queued, _busy;
+    private readonly ConcurrentQueue<(LogLevel level, string text)> _notes = new();
+
+    // the rest belongs to the writer once the store is open
     // what prefs.json holds when that is a file we read whole or wrote ourselves: the next backup
     private byte[]? _lastGood;
     // a prefs.json (or backup) that could not be read and is still where it was: kept aside before any write
     private bool _mainUnread, _bakUnread;
     private bool _failureLogged;
-    // after a failed write the frame-end flushes wait for the next change (or Close) before trying again
-    private bool _waitForChange;
 
     public string DataDir { get; }
     public string FilePath { get; }
@@ -44,11 +57,25 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
     public string TempPath => FilePath + ".tmp";
     private string BackupTempPath => BackupPath + ".tmp";
 
-    /// <summary>True while changes wait for a flush (also after a failed write).</summary>
-    public bool HasUnsavedChanges => _dirty;
+    /// <summary>True while the file on disk does not hold the newest values (a write waits or failed).</summary>
+    public bool HasUnsavedChanges => _version != Volatile.Read(ref _saved);
+
+    /// <summary>Counts the changes made since the store was opened (1 at once when the file read needs writing back).</summary>
+    public long Version => _version;
+
+    /// <summary>The <see cref="Version"/> the file on disk holds.</summary>
+    public long SavedVersion => Volatile.Read(ref _saved);
+
+    private volatile string? _saveFailing;
 
     /// <summary>Why the last write failed, or null once a write succeeds (the host tells the player).</summary>
-    public string? SaveFailing { get; private set; }
+    public string? SaveFailing => _saveFailing;
+
+    /// <summary>Raised on the writer thread after each write that reached the disk, with the version written.</summary>
+    public event Action<long>? Saved;
+
+    /// <summary>Runs on the writer thread just before each write (a test holds the writer there).</summary>
+    public Action? beforeWrite;
 
     private FilePrefsStore(string dataDir, Func<DateTime> utcNow)
     {
@@ -65,6 +92,8 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
     {
         var store = new FilePrefsStore(dataDir, utcNow);
         store.Load();
+        store.ReportNotes();
+        PrefsWriter.Start();
         return store;
     }
 
@@ -88,8 +117,8 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         {
             Apply(tmp);
             _lastGood = main.state == ReadState.Good ? main.bytes : null;
-            _dirty = true;
-            Log.Info("prefs: finishing a save that was stopped before it was renamed into place");
+            _version = 1;
+            Note(LogLevel.Info, "prefs: finishing a save that was stopped before it was renamed into place");
             return;
         }
         if (main.state is ReadState.Good or ReadState.Partial)
@@ -105,11 +134,11 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
             if (bak.state == ReadState.Partial) KeepOriginal(BackupPath, bak);
             // the backup stays as it is: it is still the last good copy
             _lastGood = null;
-            if (main.state == ReadState.Missing) Log.Warning($"prefs: {FileName} missing, read the backup");
+            if (main.state == ReadState.Missing) Note(LogLevel.Warning, $"prefs: {FileName} missing, read the backup");
             return;
         }
         if (main.state != ReadState.Missing || bak.state != ReadState.Missing)
-            Log.Warning("prefs: no readable saved progress, starting from defaults");
+            Note(LogLevel.Warning, "prefs: no readable saved progress, starting from defaults");
     }
 
     private enum ReadState { Missing, Good, Partial, Damaged }
@@ -130,9 +159,9 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
     {
         string list = string.Join(", ", r.dropped!.Take(5)) + (r.dropped!.Count > 5 ? $" and {r.dropped.Count - 5} more" : "");
         string? kept = CopyAside(path);
-        Log.Warning($"prefs: {Path.GetFileName(path)}: dropped {r.dropped.Count} value(s) the game cannot use ({list})" +
+        Note(LogLevel.Warning, $"prefs: {Path.GetFileName(path)}: dropped {r.dropped.Count} value(s) the game cannot use ({list})" +
                     (kept != null ? $"; the original is kept as {kept}" : "; the original could not be copied aside"));
-        _dirty = true;
+        _version = 1;
     }
 
     private static ReadResult ReadFile(string path)
@@ -267,7 +296,7 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
             try
             {
                 File.Move(path, target, overwrite: false);
-                Log.Warning($"prefs: {Path.GetFileName(path)} is damaged ({why}); kept as {Path.GetFileName(target)}");
+                Note(LogLevel.Warning, $"prefs: {Path.GetFileName(path)} is damaged ({why}); kept as {Path.GetFileName(target)}");
                 return true;
             }
             catch (IOException) when (File.Exists(target))
@@ -276,11 +305,11 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
             }
             catch (Exception e) when (IsIoError(e))
             {
-                Log.Warning($"prefs: {Path.GetFileName(path)} is damaged ({why}) and could not be moved aside: {e.Message}");
+                Note(LogLevel.Warning, $"prefs: {Path.GetFileName(path)} is damaged ({why}) and could not be moved aside: {e.Message}");
                 return false;
             }
         }
-        Log.Warning($"prefs: {Path.GetFileName(path)} is damaged ({why}); no free name to keep it under");
+        Note(LogLevel.Warning, $"prefs: {Path.GetFileName(path)} is damaged ({why}); no free name to keep it under");
         return false;
     }
 
@@ -313,8 +342,7 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
     {
         if (_ints.TryGetValue(key, out var old) && old == value) return;
         _ints[key] = value;
-        _dirty = true;
-        _waitForChange = false;
+        _version++;
     }
 
     public void SetString(string key, string value)
@@ -322,8 +350,7 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         value ??= "";
         if (_strings.TryGetValue(key, out var old) && old == value) return;
         _strings[key] = value;
-        _dirty = true;
-        _waitForChange = false;
+        _version++;
     }
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
@@ -331,30 +358,111 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
     // ------------------------------------------------------------------ writing
 
     /// <summary>
-    /// Writes the file if anything changed since the last successful write. After a failed write
-    /// the next try waits for another change, so a broken disk costs nothing per frame.
+    /// Hands what changed since the last hand-over to the writer and returns at once (the end of a
+    /// frame): the main thread only copies the values. After a failed write the next try waits for
+    /// another change, so a broken disk costs nothing per frame.
     /// </summary>
+    public void BeginFlush()
+    {
+        if (_version != _handed) Hand();
+        ReportNotes();
+    }
+
+    /// <summary>As <see cref="BeginFlush"/>, then waits until the writer is done (a scene switch, a test).</summary>
     public void Flush()
     {
-        if (!_dirty || _waitForChange) return;
-        WriteNow();
+        if (_version != _handed) Hand();
+        WaitForWriter();
+        ReportNotes();
     }
 
-    private void WriteNow()
+    /// <summary>Waits for the writer, then writes what is unsaved (trying again after an earlier failure); the store stays usable.</summary>
+    public void Close()
     {
-        if (Write())
+        WaitForWriter();
+        if (HasUnsavedChanges)
         {
-            _dirty = false;
-            if (_failureLogged) Log.Info("prefs: saved again");
-            _failureLogged = false;
-            SaveFailing = null;
+            Hand();
+            WaitForWriter();
         }
-        else _waitForChange = true;
+        ReportNotes();
     }
 
-    private bool Write()
+    public void Dispose() => Close();
+
+    private void Hand()
     {
-        byte[] bytes = Serialize(_ints, _strings);
+        bool wake;
+        lock (_gate)
+        {
+            // a snapshot still waiting is replaced: the newest wins, an older one is never written after it
+            _waiting.Take(_ints, _strings, _version);
+            wake = !_queued;
+            _queued = true;
+        }
+        _handed = _version;
+        if (wake) PrefsWriter.Queue(this);
+    }
+
+    private void WaitForWriter()
+    {
+        lock (_gate)
+        {
+            while (_queued || _busy) Monitor.Wait(_gate);
+        }
+    }
+
+    /// <summary>On the writer thread: writes the newest snapshot handed over.</summary>
+    internal void WriteWaitingSnapshot()
+    {
+        Snapshot snap;
+        lock (_gate)
+        {
+            (_waiting, _writing) = (_writing, _waiting);
+            snap = _writing;
+            _queued = false;
+            _busy = true;
+        }
+        bool written = false;
+        try
+        {
+            beforeWrite?.Invoke();
+            written = Write(snap.Serialize());
+            if (written)
+            {
+                Volatile.Write(ref _saved, snap.version);
+                if (_failureLogged) Note(LogLevel.Info, "prefs: saved again");
+                _failureLogged = false;
+                _saveFailing = null;
+                Saved?.Invoke(snap.version);
+            }
+        }
+        catch (Exception e)
+        {
+            // not a disk error: a fault of ours, which must not end the writer and leave the waiters hanging
+            Note(LogLevel.Exception, $"prefs: the writer failed: {e}");
+            if (!written) _saveFailing = e.Message;
+        }
+        finally
+        {
+            lock (_gate)
+            {
+                _busy = false;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    private void Note(LogLevel level, string text) => _notes.Enqueue((level, text));
+
+    /// <summary>What the writer (or the opening) had to say, logged on the caller's thread.</summary>
+    private void ReportNotes()
+    {
+        while (_notes.TryDequeue(out var n)) Log.Write(n.level, n.text);
+    }
+
+    private bool Write(byte[] bytes)
+    {
         try
         {
             Directory.CreateDirectory(DataDir);
@@ -383,9 +491,9 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         }
         catch (Exception e) when (IsIoError(e))
         {
-            if (!_failureLogged) Log.Warning($"prefs: could not save to {FilePath}: {e.Message.TrimEnd('.')}; kept in memory, will retry");
+            if (!_failureLogged) Note(LogLevel.Warning, $"prefs: could not save to {FilePath}: {e.Message.TrimEnd('.')}; kept in memory, will retry");
             _failureLogged = true;
-            SaveFailing = e.Message;
+            _saveFailing = e.Message;
             TryIo(() => { if (File.Exists(TempPath)) File.Delete(TempPath); }, null);
             TryIo(() => { if (File.Exists(BackupTempPath)) File.Delete(BackupTempPath); }, null);
             return false;
@@ -401,49 +509,82 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
 
     public static byte[] Serialize(Dictionary<string, int> ints, Dictionary<string, string> strings)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        var snap = new Snapshot();
+        snap.Take(ints, strings, 0);
+        return snap.Serialize();
+    }
+
+    /// <summary>
+    /// The values at one moment, in arrays kept from one save to the next: taking one on the main
+    /// thread copies references and allocates nothing once the arrays are big enough.
+    /// </summary>
+    private sealed class Snapshot
+    {
+        private string[] _intKeys = new string[64], _textKeys = new string[64], _texts = new string[64];
+        private int[] _ints = new int[64];
+        private int _intCount, _textCount;
+        public long version;
+
+        public void Take(Dictionary<string, int> ints, Dictionary<string, string> strings, long version)
         {
-            w.WriteStartObject();
-            w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("ints");
-            foreach (var k in SortedKeys(ints.Keys)) w.WriteNumber(k, ints[k]);
-            w.WriteEndObject();
-            w.WriteStartObject("strings");
-            foreach (var k in SortedKeys(strings.Keys)) w.WriteString(k, strings[k]);
-            w.WriteEndObject();
-            w.WriteEndObject();
+            this.version = version;
+            if (_intKeys.Length < ints.Count)
+            {
+                _intKeys = new string[ints.Count * 2];
+                _ints = new int[ints.Count * 2];
+            }
+            if (_textKeys.Length < strings.Count)
+            {
+                _textKeys = new string[strings.Count * 2];
+                _texts = new string[strings.Count * 2];
+            }
+            _intCount = 0;
+            foreach (var kv in ints)
+            {
+                _intKeys[_intCount] = kv.Key;
+                _ints[_intCount++] = kv.Value;
+            }
+            _textCount = 0;
+            foreach (var kv in strings)
+            {
+                _textKeys[_textCount] = kv.Key;
+                _texts[_textCount++] = kv.Value;
+            }
         }
-        ms.Write(Encoding.UTF8.GetBytes("\n"));
-        return ms.ToArray();
-    }
 
-    // stable order keeps the file easy to compare between saves
-    private static List<string> SortedKeys(IEnumerable<string> keys)
-    {
-        var list = new List<string>(keys);
-        list.Sort(StringComparer.Ordinal);
-        return list;
+        /// <summary>The file's bytes; keys in a stable order keep the file easy to compare between saves.</summary>
+        public byte[] Serialize()
+        {
+            Array.Sort(_intKeys, _ints, 0, _intCount, StringComparer.Ordinal);
+            Array.Sort(_textKeys, _texts, 0, _textCount, StringComparer.Ordinal);
+            using var ms = new MemoryStream();
+            using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+            {
+                w.WriteStartObject();
+                w.WriteNumber("version", FormatVersion);
+                w.WriteStartObject("ints");
+                for (int i = 0; i < _intCount; i++) w.WriteNumber(_intKeys[i], _ints[i]);
+                w.WriteEndObject();
+                w.WriteStartObject("strings");
+                for (int i = 0; i < _textCount; i++) w.WriteString(_textKeys[i], _texts[i]);
+                w.WriteEndObject();
+                w.WriteEndObject();
+            }
+            ms.Write("\n"u8);
+            return ms.ToArray();
+        }
     }
-
-    /// <summary>Writes what is unsaved (trying again after an earlier failure); the store stays usable.</summary>
-    public void Close()
-    {
-        if (_dirty) WriteNow();
-    }
-
-    public void Dispose() => Close();
 
     private static bool IsIoError(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
             or System.Security.SecurityException;
 
-    private static void TryIo(Action action, string? failure)
+    private void TryIo(Action action, string? failure)
     {
         try { action(); }
         catch (Exception e) when (IsIoError(e))
         {
-            if (failure != null) Log.Warning($"prefs: {failure}: {e.Message}");
+            if (failure != null) Note(LogLevel.Warning, $"prefs: {failure}: {e.Message}");
         }
     }
 }

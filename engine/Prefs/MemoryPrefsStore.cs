@@ -12,4 +12,5 @@ public sealed class MemoryPrefsStore : IPrefsStore
     public void SetString(string key, string value) => strings[key] = value;
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
     public void Flush() { }
+    public void BeginFlush() { }
 }

@@ -20,8 +20,37 @@ public static class Prefs
     public static void SetString(string key, string value) => _store.SetString(key, value ?? "");
     public static bool HasKey(string key) => _store.HasKey(key);
 
-    /// <summary>Writes pending changes (called by the loop at the end of a frame and on exit).</summary>
+    /// <summary>Writes pending changes and waits until they are written (exit, a scene switch).</summary>
     public static void Flush() => _store.Flush();
+
+    /// <summary>Starts writing pending changes and returns at once (the end of each frame).</summary>
+    public static void BeginFlush() => _store.BeginFlush();
+
+    /// <summary>
+    /// How a host saves: what a frame changed starts saving at its end, and a scene switch waits
+    /// until everything up to it is written.
+    /// </summary>
+    public static void SaveWith(World world)
+    {
+        world.EndOfFrame += SaveAtFrameEnd;
+        world.SceneLoaded += _ => SaveAtSwitch();
+    }
+
+    private static void SaveAtFrameEnd()
+    {
+        var p = FrameProbe.sink;
+        p?.Enter();
+        _store.BeginFlush();
+        p?.Leave(null, "prefs hand-over");
+    }
+
+    private static void SaveAtSwitch()
+    {
+        var p = FrameProbe.sink;
+        p?.Enter();
+        _store.Flush();
+        p?.Leave(null, "prefs save at a switch");
+    }
 }
 
 public interface IPrefsStore
@@ -31,6 +60,8 @@ public interface IPrefsStore
     void SetInt(string key, int value);
     void SetString(string key, string value);
     bool HasKey(string key);
-    /// <summary>Persists changes made since the last flush; a no-op when nothing changed.</summary>
+    /// <summary>Persists changes made since the last flush and returns once they are stored; a no-op when nothing changed.</summary>
     void Flush();
+    /// <summary>Starts persisting changes made since the last flush and returns at once; a no-op when nothing changed.</summary>
+    void BeginFlush();
 }

@@ -1,23 +1,38 @@
 using DashTown.Engine;
 
 // Opens the store in the folder given, then saves 1, 2, 3 ... (one past what it found) as fast as
-// it can, printing each number once its save returned, until it is killed.
-if (args.Length != 1)
+// it can, until it is killed. "wait": each save is waited for, and each number is printed once its
+// save returned. "frames": each save is handed to the writer thread as a frame's end does and its
+// number printed once handed over; "saved N" is printed once the writer has N on disk.
+if (args.Length != 2 || args[1] is not ("wait" or "frames"))
 {
-    Console.Error.WriteLine("usage: DashTown.SaveLoop DATA_DIR");
+    Console.Error.WriteLine("usage: DashTown.SaveLoop DATA_DIR wait|frames");
     return 2;
 }
 Log.WriteToConsole = false;
+bool wait = args[1] == "wait";
 var store = FilePrefsStore.Open(args[0]);
 int n = store.GetInt("n", 0);
+int ready = n;
+long opened = store.Version;
+// each number changes both values: two versions a number
+if (!wait) store.Saved += v => Console.WriteLine($"saved {ready + (v - opened) / 2}");
 Console.WriteLine($"ready {n}");
 while (true)
 {
     n++;
     store.SetInt("n", n);
     store.SetString("s", SaveLoopText.For(n));
-    store.Flush();
-    if (store.HasUnsavedChanges) return 3;
+    if (wait)
+    {
+        store.Flush();
+        if (store.HasUnsavedChanges) return 3;
+    }
+    else
+    {
+        store.BeginFlush();
+        if (store.SaveFailing != null) return 3;
+    }
     Console.WriteLine(n);
 }
 

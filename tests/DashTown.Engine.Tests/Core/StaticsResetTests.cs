@@ -26,6 +26,8 @@ public class StaticsResetTests
         ["Sdk.social"] = "a host picks the social SDK at every start (Sdk.UseSimulated, Sdk.UseFakes)",
         ["BackgroundWork.Soon"] = "queues of work made ahead of need; their threads empty them and end",
         ["BackgroundWork.Later"] = "queues of work made ahead of need; their threads empty them and end",
+        ["PrefsWriter._thread"] = "the one thread writing preference files, for every store and start; it waits when there is nothing to write",
+        ["PrefsWriter.Waiting"] = "stores with a snapshot to write, emptied by the writer thread",
         ["Sdk._attached"] = "the world SDK events reach; a host attaches the new one (Sdk.AttachTo)",
     };
 

@@ -6,7 +6,8 @@ namespace DashTown.Engine.Tests.Prefs;
 
 /// <summary>
 /// A child process saves 1, 2, 3 ... as fast as it can and is killed at a random moment; the store
-/// then opens with the last number the child reported saved or the one it was saving, never less.
+/// then opens with the last number the child reported saved or a later one it had handed over,
+/// never less, and never a torn file.
 /// </summary>
 public sealed class KillDuringSaveTests : IDisposable
 {
@@ -24,8 +25,12 @@ public sealed class KillDuringSaveTests : IDisposable
 
     private static string ChildDll() => Path.Combine(AppContext.BaseDirectory, "DashTown.SaveLoop.dll");
 
-    [Fact]
-    public void ASaveKilledAtAnyMomentLeavesTheLastOrTheOneBeforeLastValue()
+    /// <summary>Each save waited for: the file holds the last number reported saved or the one being saved.</summary>
+    [Theory]
+    [InlineData("wait")]
+    // saves handed to the writer thread as the frames do: the newest one on disk or any later one handed over
+    [InlineData("frames")]
+    public void ASaveKilledAtAnyMomentLeavesTheLastSavedValueOrALaterOne(string mode)
     {
         int trials = FuzzCases.OnDemand ? 1000 : 50;
         int seed = FuzzCases.Seed is { } s && int.TryParse(s, out int given) ? given : Environment.TickCount;
@@ -33,33 +38,37 @@ public sealed class KillDuringSaveTests : IDisposable
         int before = 0, midSave = 0, saves = 0;
         for (int trial = 0; trial < trials; trial++)
         {
-            var (ready, reported) = RunAndKill(random.Next(0, 40));
+            var (ready, reported, handed) = RunAndKill(mode, random.Next(0, 40));
             if (ready < 0) continue; // killed before the store had opened: nothing to check beyond the next trial's own
             int acknowledged = reported ?? ready;
+            // what the child had set at most: the last number it printed, or the one after it
+            int newest = Math.Max(acknowledged, handed ?? ready) + 1;
             // prefs.json stays in place through a write: a stop never leaves only the backup
             if (acknowledged > 0) Assert.True(File.Exists(_dir.File(FilePrefsStore.FileName)), $"seed {seed}, trial {trial}: prefs.json missing after a kill");
             using var store = FilePrefsStore.Open(_dir.Path);
             int n = store.GetInt("n", 0); // 0 only before the first save ever
-            string why = $"seed {seed}, trial {trial}: the child opened at {ready} and reported {reported?.ToString() ?? "nothing"}, the store holds {n}";
-            Assert.True(n == acknowledged || n == acknowledged + 1, why);
+            string why = $"seed {seed}, trial {trial}: the child opened at {ready}, reported {reported?.ToString() ?? "nothing"} saved and handed over up to {handed?.ToString() ?? "nothing"}; the store holds {n}";
+            Assert.True(n >= acknowledged && n <= newest, why);
             Assert.Equal(n == 0 ? "" : SaveLoopText.For(n), store.GetString("s", ""));
-            if (n == acknowledged + 1) midSave++;
+            if (n > acknowledged) midSave++;
             else before++;
             saves += acknowledged - ready;
         }
-        _out.WriteLine($"{trials} kills (seed {seed}): {before} left the last reported save, {midSave} the one being made; {saves} saves in all, 0 lost");
+        _out.WriteLine($"{trials} kills (seed {seed}, {mode}): {before} left the last reported save, {midSave} a later one; {saves} saves in all, 0 lost");
     }
 
-    /// <summary>Starts the child, lets it save for a random few milliseconds, kills it; what it reported.</summary>
-    private (int ready, int? reported) RunAndKill(int milliseconds)
+    /// <summary>Starts the child, lets it save for a random few milliseconds, kills it; what it reported saved and handed over.</summary>
+    private (int ready, int? reported, int? handed) RunAndKill(string mode, int milliseconds)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
         var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(ChildDll());
         psi.ArgumentList.Add(_dir.Path);
+        psi.ArgumentList.Add(mode);
+        bool wait = mode == "wait";
         int ready = -1;
-        int? last = null;
+        int? saved = null, handed = null;
         var gate = new object();
         using var readySignal = new ManualResetEventSlim();
         using var p = new Process { StartInfo = psi };
@@ -73,7 +82,13 @@ public sealed class KillDuringSaveTests : IDisposable
                     ready = int.Parse(e.Data.AsSpan(6));
                     readySignal.Set();
                 }
-                else if (int.TryParse(e.Data, out int v)) last = v;
+                else if (e.Data.StartsWith("saved ", StringComparison.Ordinal)) saved = Math.Max(saved ?? 0, int.Parse(e.Data.AsSpan(6)));
+                else if (int.TryParse(e.Data, out int v))
+                {
+                    // a waited save is on disk once its number is printed
+                    handed = v;
+                    if (wait) saved = v;
+                }
             }
         };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) _out.WriteLine("child: " + e.Data); };
@@ -86,6 +101,6 @@ public sealed class KillDuringSaveTests : IDisposable
         catch (InvalidOperationException) { }
         p.WaitForExit();
         Assert.True(p.ExitCode != 3, "the child could not save");
-        lock (gate) return (ready, last);
+        lock (gate) return (ready, saved, handed);
     }
 }

@@ -45,9 +45,10 @@ public sealed class WholeGameTests : IDisposable
     private bool InMenu() => _g.World.currentScene == GameContent.MenuSceneIndex && Usable("mbtn");
     private bool OnResults() => Usable("next") && Usable("back");
 
-    /// <summary>What the file on disk holds now (the store is flushed at each frame's end).</summary>
+    /// <summary>What the file on disk holds once the writer is done with what the frames so far handed it.</summary>
     private int Saved(string key)
     {
+        _file.Flush();
         if (!File.Exists(Path.Combine(_dir, FilePrefsStore.FileName))) return -1;
         var ints = new Dictionary<string, int>();
         FilePrefsStore.Parse(File.ReadAllBytes(Path.Combine(_dir, FilePrefsStore.FileName)), ints, new Dictionary<string, string>());

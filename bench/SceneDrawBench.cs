@@ -11,11 +11,19 @@ namespace DashTown.Bench;
 
 /// <summary>
 /// The real game scene in a window: a free run played by the autopilot, stopped at a few moments
-/// a few seconds apart; at each, the host's drawn frame and a naive loop drawing the same visible
-/// shapes one call each (<see cref="NaiveSceneLoop"/>) are timed in turns, every frame finished on
-/// the GPU before the clock stops (the swap is left out of both). Prints medians, the ratio (naive
-/// time over ours, the median of the turns' own ratios) and how much the two pictures differ; the last line is one JSON object.
-/// Exits 1 when the host's drawn frame allocates.
+/// a few seconds apart; at each, the host's drawing and a naive loop drawing the same visible
+/// shapes one call each are timed in turns, every frame finished on the GPU before the clock
+/// stops (the swap is left out of both). Three ratios, each naive time over ours (the median of
+/// the turns' own ratios):
+/// <list type="bullet">
+/// <item>scene: the 3D scene alone against <see cref="NaiveSceneLoop"/>;</item>
+/// <item>frame: the host's whole frame against the naive scene followed by the UI's same shapes
+/// one library call each (<see cref="NaiveUIPainter"/>): this is the one that passes or fails;</item>
+/// <item>frame with our UI on both sides: the naive scene followed by the host's own UI drawing,
+/// as this bench measured before it had a naive UI.</item>
+/// </list>
+/// Prints medians and how much the pictures differ; the last line is one JSON object.
+/// Exits 1 when the host's drawn frame allocates or the frame ratio is under <see cref="Needed"/>.
 /// </summary>
 public static partial class SceneDrawBench
 {
@@ -24,8 +32,11 @@ public static partial class SceneDrawBench
     [LibraryImport("libGL.so.1")]
     private static partial void glFinish();
 
-    private enum Way { OursScene, NaiveScene, OursFrame, NaiveFrame, Clear, ClearAndUI }
-    private const int Ways = 6;
+    private enum Way { OursScene, NaiveScene, OursFrame, NaiveFrame, NaiveSceneOurUI, Clear, ClearAndUI, ClearAndNaiveUI }
+    private const int Ways = 8;
+    /// <summary>How many times as fast as the naive frame the host's frame must draw.</summary>
+    public const double Needed = 1.5;
+    private static readonly NaiveUIPainter NaiveUI = new();
 
     public static int Run(string[] args)
     {
@@ -71,6 +82,8 @@ public static partial class SceneDrawBench
         // each turn's own ratio: the machine's load drifts over a run, within a turn it hardly moves
         var sceneRatios = new List<double>();
         var frameRatios = new List<double>();
+        var presentRatios = new List<double>();
+        int uiDraws = 0, uiShapes = 0;
         int considered = 0;
         var byPass = new int[4];
         var issue = new List<double>();
@@ -101,12 +114,15 @@ public static partial class SceneDrawBench
                 int r = times[0].Count - 1;
                 sceneRatios.Add(times[(int)Way.NaiveScene][r] / times[(int)Way.OursScene][r]);
                 frameRatios.Add(times[(int)Way.NaiveFrame][r] / times[(int)Way.OursFrame][r]);
+                presentRatios.Add(times[(int)Way.NaiveSceneOurUI][r] / times[(int)Way.OursFrame][r]);
             }
             build.Add(TimeListBuild(host));
             layout.Add(TimeLayout());
             considered += host.Scene.List.considered;
             ourCalls += host.Scene.drawCalls;
             naiveCalls += naive.drawCalls;
+            uiDraws += host.UI.Batch.draws;
+            uiShapes += host.UI.Batch.shapes;
             diffs.Add(Compare(host, naive, shots, m));
             if (m == 0)
             {
@@ -118,20 +134,26 @@ public static partial class SceneDrawBench
 
         double oursScene = Median(times[(int)Way.OursScene]), naiveScene = Median(times[(int)Way.NaiveScene]);
         double oursFrame = Median(times[(int)Way.OursFrame]), naiveFrame = Median(times[(int)Way.NaiveFrame]);
+        double present = Median(times[(int)Way.NaiveSceneOurUI]);
+        double sceneRatio = Median(sceneRatios), frameRatio = Median(frameRatios), presentRatio = Median(presentRatios);
         long allocPerFrame = allocFrames > 0 ? allocated / allocFrames : 0;
         Console.WriteLine(FormattableString.Invariant(
             $"{moments} moments from {start:0.#} s every {every:0.#} s, {frames} frames each way: {shapes / moments} visible shapes on average, {ourCalls / moments} draw calls (naive {naiveCalls / moments})"));
         Console.WriteLine(FormattableString.Invariant($"shapes by pass, on average: solid {byPass[0] / moments}, mirrored {byPass[1] / moments}, shadows {byPass[2] / moments}, see-through {byPass[3] / moments}"));
         Console.WriteLine(FormattableString.Invariant($"scene: ours {oursScene:0.00} ms (issued in {Median(issue):0.00} ms), naive {naiveScene:0.00} ms"));
-        Console.WriteLine(FormattableString.Invariant($"of which: the render list's build {Median(build):0.00} ms ({considered / moments} renderers looked at), clearing alone {Median(times[(int)Way.Clear]):0.00} ms, clearing and the UI {Median(times[(int)Way.ClearAndUI]):0.00} ms; the UI's layout {Median(layout):0.00} ms"));
-        Console.WriteLine(FormattableString.Invariant($"frame with UI: ours {oursFrame:0.00} ms, naive {naiveFrame:0.00} ms"));
+        Console.WriteLine(FormattableString.Invariant($"of which: the render list's build {Median(build):0.00} ms ({considered / moments} renderers looked at), clearing alone {Median(times[(int)Way.Clear]):0.00} ms"));
+        Console.WriteLine(FormattableString.Invariant($"UI after a clear: ours {Median(times[(int)Way.ClearAndUI]):0.00} ms ({uiShapes / moments} shapes in {uiDraws / moments} draw calls), naive {Median(times[(int)Way.ClearAndNaiveUI]):0.00} ms; the UI's layout {Median(layout):0.00} ms"));
+        Console.WriteLine(FormattableString.Invariant($"frame with UI: ours {oursFrame:0.00} ms, naive scene and naive UI {naiveFrame:0.00} ms, naive scene and our UI {present:0.00} ms"));
+        Console.WriteLine(FormattableString.Invariant($"ratios (naive over ours): scene {sceneRatio:0.00}x, frame {frameRatio:0.00}x (pass at {Needed:0.0}x), frame with our UI on both sides {presentRatio:0.00}x"));
         Console.Write("pixels differing from the naive picture per moment:");
         foreach (var d in diffs) Console.Write(FormattableString.Invariant($" {d * 100:0.00}%"));
         Console.WriteLine();
         Console.WriteLine(FormattableString.Invariant(
-            $"{{\"scene_ms_ours\": {oursScene:0.000}, \"scene_ms_naive\": {naiveScene:0.000}, \"scene_ratio\": {Median(sceneRatios):0.000}, \"frame_ms_ours\": {oursFrame:0.000}, \"frame_ms_naive\": {naiveFrame:0.000}, \"frame_ratio\": {Median(frameRatios):0.000}, \"visible_shapes\": {shapes / moments}, \"alloc_bytes_per_drawn_frame\": {allocPerFrame}}}"));
-        if (allocPerFrame > 0) { Console.Error.WriteLine($"scene-draw: the drawn frame allocates {allocPerFrame} bytes (budget 0)"); return 1; }
-        return 0;
+            $"{{\"scene_ms_ours\": {oursScene:0.000}, \"scene_ms_naive\": {naiveScene:0.000}, \"scene_ratio\": {sceneRatio:0.000}, \"frame_ms_ours\": {oursFrame:0.000}, \"frame_ms_naive\": {naiveFrame:0.000}, \"frame_ratio\": {frameRatio:0.000}, \"frame_ms_naive_scene_our_ui\": {present:0.000}, \"frame_ratio_our_ui_both\": {presentRatio:0.000}, \"visible_shapes\": {shapes / moments}, \"alloc_bytes_per_drawn_frame\": {allocPerFrame}}}"));
+        int exit = 0;
+        if (allocPerFrame > 0) { Console.Error.WriteLine($"scene-draw: the drawn frame allocates {allocPerFrame} bytes (budget 0)"); exit = 1; }
+        if (frameRatio < Needed) { Console.Error.WriteLine(FormattableString.Invariant($"scene-draw: the frame draws {frameRatio:0.00}x as fast as the naive one (needed {Needed:0.0}x)")); exit = 1; }
+        return exit;
     }
 
     /// <summary>One frame drawn one way, finished on the GPU; <paramref name="issuedMs"/> is the time until the calls were made.</summary>
@@ -158,12 +180,14 @@ public static partial class SceneDrawBench
             case Way.OursFrame: host.DrawFrame(); break;
             case Way.Clear: Raylib.ClearBackground(Raylib_cs.Color.Black); break;
             case Way.ClearAndUI: Raylib.ClearBackground(Raylib_cs.Color.Black); host.UI.Draw(w, h); break;
+            case Way.ClearAndNaiveUI: Raylib.ClearBackground(Raylib_cs.Color.Black); host.UI.Draw(w, h, NaiveUI); break;
             default:
                 var cam = Camera.main;
                 if (cam == null || !cam.isActiveAndEnabled) Raylib.ClearBackground(Raylib_cs.Color.Black);
                 // the list as the host's last drawn frame left it: the same visible shapes
                 else naive.Draw(host.Scene.List, CameraView.Of(cam, w, h), SceneRenderer.ToRaylib(cam.backgroundColor));
-                if (way == Way.NaiveFrame) host.UI.Draw(w, h);
+                if (way == Way.NaiveFrame) host.UI.Draw(w, h, NaiveUI);
+                else if (way == Way.NaiveSceneOurUI) host.UI.Draw(w, h);
                 break;
         }
     }

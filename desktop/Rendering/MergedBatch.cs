@@ -95,42 +95,50 @@ internal sealed unsafe class MergedBatch : IDisposable
         float keep = 1f - lit;
 
         int baseVertex = _vertexCount;
+        if (_world.Length < n * 3) _world = new float[Math.Max(n * 3, _world.Length * 2)];
+        if (_used.Length < n) _used = new int[Math.Max(n, _used.Length * 2)];
+        if (++_stamp == int.MaxValue) { Array.Clear(_used); _stamp = 1; }
         fixed (float* src0 = mesh.vertices)
+        fixed (float* w0 = _world)
         fixed (float* dst0 = _v)
         {
             // where the vertices land first: which triangles face the eye depends on that alone
             float* src = src0;
-            float* dst = dst0 + baseVertex * FloatsPerVertex;
-            for (int k = 0; k < n; k++, src += MeshData.FloatsPerVertex, dst += FloatsPerVertex)
+            float* w = w0;
+            for (int k = 0; k < n; k++, src += MeshData.FloatsPerVertex, w += 3)
             {
                 var world = r0 * src[0] + r1 * src[1] + r2 * src[2] + t;
-                dst[0] = world.X; dst[1] = world.Y; dst[2] = world.Z;
+                w[0] = world.X; w[1] = world.Y; w[2] = world.Z;
             }
 
-            if (_used.Length < n) _used = new int[Math.Max(n, _used.Length * 2)];
-            if (++_stamp == int.MaxValue) { Array.Clear(_used); _stamp = 1; }
+            // the shape's own vertex numbers for now; renumbered below once the used ones are known
             var idx = mesh.indices;
-            int o = _indexCount;
-            float* w = dst0 + baseVertex * FloatsPerVertex;
+            int first = _indexCount, o = first;
             for (int k = 0; k + 2 < indices; k += 3)
             {
                 int a = idx[k], b = flip ? idx[k + 2] : idx[k + 1], c = flip ? idx[k + 1] : idx[k + 2];
-                if (cullBack && !FacesCamera(w + a * FloatsPerVertex, w + b * FloatsPerVertex, w + c * FloatsPerVertex)) continue;
-                _i[o++] = (ushort)(a + baseVertex);
-                _i[o++] = (ushort)(b + baseVertex);
-                _i[o++] = (ushort)(c + baseVertex);
+                if (cullBack && !FacesCamera(w0 + a * 3, w0 + b * 3, w0 + c * 3)) continue;
+                _i[o++] = (ushort)a;
+                _i[o++] = (ushort)b;
+                _i[o++] = (ushort)c;
                 _used[a] = _used[b] = _used[c] = _stamp;
             }
             // nothing faces the eye: the shape's vertices are not kept
-            if (o == _indexCount) return;
+            if (o == first) return;
             _indexCount = o;
 
-            // light only what a sent triangle uses (back faces of a box: half its corners)
+            // only the vertices a sent triangle uses are lit and kept (back faces of a box: half its
+            // corners), in their own order, so the rasterizer shades no vertex it will not draw
+            if (_remap.Length < n) _remap = new ushort[Math.Max(n, _remap.Length * 2)];
+            int next = baseVertex;
             src = src0;
-            dst = dst0 + baseVertex * FloatsPerVertex;
-            for (int k = 0; k < n; k++, src += MeshData.FloatsPerVertex, dst += FloatsPerVertex)
+            w = w0;
+            float* dst = dst0 + baseVertex * FloatsPerVertex;
+            for (int k = 0; k < n; k++, src += MeshData.FloatsPerVertex, w += 3)
             {
                 if (_used[k] != _stamp) continue;
+                _remap[k] = (ushort)next++;
+                dst[0] = w[0]; dst[1] = w[1]; dst[2] = w[2];
                 var nn = n0 * src[3] + n1 * src[4] + n2 * src[5];
                 float len = nn.Length();
                 nn = len > 1e-10f ? nn / len : Vector3.UnitY;
@@ -140,11 +148,15 @@ internal sealed unsafe class MergedBatch : IDisposable
                 dst[4] = g * keep + g * (ambient.Y + light.Y * diff) * lit;
                 dst[5] = b * keep + b * (ambient.Z + light.Z * diff) * lit;
                 dst[6] = src[9] * tint.a;
+                dst += FloatsPerVertex;
             }
+            for (int j = first; j < o; j++) _i[j] = _remap[_i[j]];
+            _vertexCount = next;
         }
-        _vertexCount += n;
     }
 
+    private float[] _world = new float[256 * 3];
+    private ushort[] _remap = new ushort[256];
     private int[] _used = new int[256];
     private int _stamp;
 

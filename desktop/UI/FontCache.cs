@@ -10,7 +10,9 @@ public sealed unsafe class SizedFont : IGlyphMetrics
     public readonly Font font;
     public readonly int size;
     private readonly Dictionary<int, float> _advance = new();
+    private readonly Dictionary<int, int> _index = new();
     private readonly float _fallback;
+    private readonly int _fallbackIndex;
     public float Spacing { get; }
 
     public SizedFont(Font f, int size, float spacing)
@@ -24,11 +26,45 @@ public sealed unsafe class SizedFont : IGlyphMetrics
             var g = f.Glyphs[i];
             float adv = g.AdvanceX != 0 ? g.AdvanceX : f.Recs[i].Width;
             _advance[g.Value] = adv * scale;
+            _index.TryAdd(g.Value, i);
         }
         _fallback = _advance.TryGetValue('?', out var q) ? q : size * 0.5f;
+        // the library's own choice for a sign the font lacks: its '?', else the first glyph
+        _fallbackIndex = _index.TryGetValue('?', out int qi) ? qi : 0;
     }
 
     public float Advance(int codepoint) => _advance.TryGetValue(codepoint, out var a) ? a : _fallback;
+
+    /// <summary>
+    /// The glyph quads of one line, placed the way the library's text drawing places them: each
+    /// glyph's picture with its padding, at its offset from a pen that moves by its advance (and
+    /// by the spacing per glyph); spaces and tabs move the pen only.
+    /// </summary>
+    public GlyphQuad[] Layout(ReadOnlySpan<char> line)
+    {
+        var quads = new List<GlyphQuad>(line.Length);
+        float texW = Math.Max(1, font.Texture.Width), texH = Math.Max(1, font.Texture.Height);
+        float pad = font.GlyphPadding;
+        float pen = 0;
+        int before = 0;
+        for (int i = 0; i < line.Length; i++)
+        {
+            int cp = line[i];
+            if (char.IsHighSurrogate(line[i]) && i + 1 < line.Length && char.IsLowSurrogate(line[i + 1]))
+                cp = char.ConvertToUtf32(line[i], line[++i]);
+            int index = _index.TryGetValue(cp, out int k) ? k : _fallbackIndex;
+            var g = font.Glyphs[index];
+            var r = font.Recs[index];
+            if (cp != ' ' && cp != '\t')
+            {
+                float sx = r.X - pad, sy = r.Y - pad, sw = r.Width + 2 * pad, sh = r.Height + 2 * pad;
+                quads.Add(new GlyphQuad(pen, before, g.OffsetX - pad, g.OffsetY - pad, sw, sh, sx / texW, sy / texH, (sx + sw) / texW, (sy + sh) / texH));
+            }
+            pen += g.AdvanceX == 0 ? r.Width : g.AdvanceX;
+            before++;
+        }
+        return quads.ToArray();
+    }
 }
 
 /// <summary>

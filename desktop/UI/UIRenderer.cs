@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Text;
 using DashTown.Engine;
 using Raylib_cs;
 using Color = DashTown.Engine.Color;
@@ -12,20 +11,12 @@ namespace DashTown.Desktop.UI;
 /// <summary>
 /// Draws the laid-out canvases: images (sprite, colour, horizontal / vertical / radial fill) and
 /// texts (size, colour, alignment, line breaks) with their shadow and outline effects, clipped by
-/// masks. Line breaks and encoded lines are cached per text and redone only when the text, its
-/// size or its box changes, so an unchanged screen draws without allocating.
+/// masks. Line breaks, encoded lines and glyph quads are cached per text and redone only when the
+/// text, its size or its box changes, so an unchanged screen draws without allocating. What to draw
+/// is decided here; the shapes go to a painter (<see cref="UIBatch"/>: few draw calls a frame).
 /// </summary>
 public sealed unsafe class UIRenderer : IDisposable
 {
-    private sealed class TextCache
-    {
-        public int version = -1, fontSize, loadedSize;
-        public float wrapWidth, lineSpacing;
-        public string? text;
-        public readonly List<TextLine> lines = new();
-        public byte[][] utf8 = [];
-    }
-
     private sealed class SpriteTexture
     {
         public Texture2D texture;
@@ -39,24 +30,33 @@ public sealed unsafe class UIRenderer : IDisposable
 
     private readonly FontCache _fonts;
     private readonly List<SpriteTexture> _textures = new();
+    private readonly UIBatch _batch = new();
+    private IUIPainter _painter;
     private float _fontScale = -1;
     private int _height;
     private bool _clipping;
     private Rect _clip;
 
     public FontCache Fonts => _fonts;
+    public UIBatch Batch => _batch;
     public int textsDrawn { get; private set; }
 
-    public UIRenderer(FontCache fonts) => _fonts = fonts;
-
-    /// <summary>Lays out and draws every canvas for a screen of this size.</summary>
-    public void Draw(int width, int height)
+    public UIRenderer(FontCache fonts)
     {
-        UILayout.Layout(width, height);
-        DrawLaidOut(height);
+        _fonts = fonts;
+        _painter = _batch;
     }
 
-    public void DrawLaidOut(int height)
+    /// <summary>Lays out and draws every canvas for a screen of this size (through <paramref name="painter"/> when given).</summary>
+    public void Draw(int width, int height, IUIPainter? painter = null)
+    {
+        UILayout.Layout(width, height);
+        _painter = painter ?? _batch;
+        DrawLaidOut(width, height);
+        _painter = _batch;
+    }
+
+    private void DrawLaidOut(int width, int height)
     {
         _height = height;
         textsDrawn = 0;
@@ -69,6 +69,7 @@ public sealed unsafe class UIRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _clipping = false;
+        _painter.Begin(width, height);
         var order = UILayout.drawOrder;
         for (int i = 0; i < order.Count; i++)
         {
@@ -87,9 +88,9 @@ public sealed unsafe class UIRenderer : IDisposable
                 else if (g is Text txt) DrawText(txt, rt, pressed);
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        if (_clipping) Rlgl.DisableScissorTest();
+        if (_clipping) _painter.Clip(false, 0, 0, 0, 0);
         _clipping = false;
+        _painter.End();
         DrawFocus();
         Rlgl.EnableBackfaceCulling();
     }
@@ -120,18 +121,16 @@ public sealed unsafe class UIRenderer : IDisposable
         bool want = HostSurface.TryGetClip(rt, out var c);
         if (!want && !_clipping) return;
         if (want && _clipping && SameRect(c, _clip)) return;
-        Rlgl.DrawRenderBatchActive();
         if (!want)
         {
-            Rlgl.DisableScissorTest();
+            _painter.Clip(false, 0, 0, 0, 0);
             _clipping = false;
             return;
         }
         _clip = c;
         _clipping = true;
-        Rlgl.EnableScissorTest();
         // scissor boxes are in framebuffer pixels from the bottom left, like our screen space
-        Rlgl.Scissor((int)MathF.Floor(c.x), (int)MathF.Floor(c.y), (int)MathF.Ceiling(c.width), (int)MathF.Ceiling(c.height));
+        _painter.Clip(true, (int)MathF.Floor(c.x), (int)MathF.Floor(c.y), (int)MathF.Ceiling(c.width), (int)MathF.Ceiling(c.height));
     }
 
     private static bool SameRect(Rect a, Rect b) => a.x == b.x && a.y == b.y && a.width == b.width && a.height == b.height;
@@ -234,24 +233,15 @@ public sealed unsafe class UIRenderer : IDisposable
 
     private void Quad(in Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, uint tex, Color col)
     {
-        var c = ToRl(col);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(tex);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Vert(m, x0, y1, u0, v0);
-        Vert(m, x0, y0, u0, v1);
-        Vert(m, x1, y0, u1, v1);
-        Vert(m, x1, y1, u1, v0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        uint c = UIVertex.Pack(ToRl(col));
+        _painter.Quad(tex, Vert(m, x0, y1, u0, v0, c), Vert(m, x0, y0, u0, v1, c), Vert(m, x1, y0, u1, v1, c), Vert(m, x1, y1, u1, v0, c));
     }
 
-    private void Vert(in Matrix3x2 m, float x, float y, float u, float v)
+    private UIVertex Vert(in Matrix3x2 m, float x, float y, float u, float v, uint rgba)
     {
-        Rlgl.TexCoord2f(u, v);
         float sx = m.M11 * x + m.M21 * y + m.M31;
         float sy = m.M12 * x + m.M22 * y + m.M32;
-        Rlgl.Vertex2f(sx, _height - sy);
+        return new UIVertex(sx, _height - sy, u, v, rgba);
     }
 
     /// <summary>A pie from 12 o'clock, clockwise (or the other way), clipped to the box.</summary>
@@ -282,25 +272,14 @@ public sealed unsafe class UIRenderer : IDisposable
         var span = cuts[..n];
         span.Sort();
 
-        var c = ToRl(col);
-        // a change of draw mode starts a draw with the default texture: set ours after it
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(tex);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        uint c = UIVertex.Pack(ToRl(col));
         for (int k = 0; k + 1 < span.Length; k++)
         {
             if (span[k + 1] - span[k] < 1e-6f) continue;
             Edge(span[k], out float ax, out float ay);
             Edge(span[k + 1], out float bx, out float by);
-            UvVert(m, cx, cy);
-            UvVert(m, ax, ay);
-            UvVert(m, bx, by);
+            _painter.Triangle(tex, UvVert(m, cx, cy), UvVert(m, ax, ay), UvVert(m, bx, by));
         }
-        Rlgl.End();
-        // back to quads, which the library's own drawing (text) assumes when it sets its texture
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
 
         void Edge(float s, out float px, out float py)
         {
@@ -311,8 +290,8 @@ public sealed unsafe class UIRenderer : IDisposable
             py = cy + dy * t;
         }
 
-        void UvVert(in Matrix3x2 mm, float px, float py) =>
-            Vert(mm, px, py, u0 + (px - x0) / (x1 - x0) * (u1 - u0), v1 + (py - y0) / (y1 - y0) * (v0 - v1));
+        UIVertex UvVert(in Matrix3x2 mm, float px, float py) =>
+            Vert(mm, px, py, u0 + (px - x0) / (x1 - x0) * (u1 - u0), v1 + (py - y0) / (y1 - y0) * (v0 - v1), c);
     }
 
     private SpriteTexture? TextureFor(Sprite s)
@@ -420,7 +399,7 @@ public sealed unsafe class UIRenderer : IDisposable
         textsDrawn++;
     }
 
-    private void Lines(TextCache tc, SizedFont sf, in Matrix3x2 m, Rect r, float top, float lineH, int halign, float unitsPerPx,
+    private void Lines(LaidOutText tc, SizedFont sf, in Matrix3x2 m, Rect r, float top, float lineH, int halign, float unitsPerPx,
         float dx, float dy, float drawPx, float spacing, float rotation, Color col)
     {
         var c = ToRl(col);
@@ -433,39 +412,16 @@ public sealed unsafe class UIRenderer : IDisposable
             x += dx; y += dy;
             float sx = m.M11 * x + m.M21 * y + m.M31;
             float sy = _height - (m.M12 * x + m.M22 * y + m.M32);
-            fixed (byte* p = tc.utf8[i])
-            {
-                if (straight)
-                    Raylib.DrawTextEx(sf.font, (sbyte*)p, new Vector2(MathF.Round(sx), MathF.Round(sy)), drawPx, spacing, c);
-                else
-                    Raylib.DrawTextPro(sf.font, (sbyte*)p, new Vector2(sx, sy), Vector2.Zero, -rotation, drawPx, spacing, c);
-            }
+            if (straight) _painter.Text(sf, tc, i, MathF.Round(sx), MathF.Round(sy), drawPx, spacing, 0f, c);
+            else _painter.Text(sf, tc, i, sx, sy, drawPx, spacing, -rotation, c);
         }
     }
 
-    private static TextCache Cache(Text t, SizedFont sf, float wrapPx)
+    private static LaidOutText Cache(Text t, SizedFont sf, float wrapPx)
     {
-        var tc = HostSurface.GetHostData(t) as TextCache;
-        if (tc == null) HostSurface.SetHostData(t, tc = new TextCache());
-        if (tc.version == t.version && ReferenceEquals(tc.text, t.text) && tc.loadedSize == sf.size && tc.fontSize == t.fontSize
-            && MathF.Abs(tc.wrapWidth - wrapPx) < 0.5f && tc.lineSpacing == t.lineSpacing)
-            return tc;
-        tc.version = t.version;
-        tc.text = t.text;
-        tc.loadedSize = sf.size;
-        tc.fontSize = t.fontSize;
-        tc.wrapWidth = wrapPx;
-        tc.lineSpacing = t.lineSpacing;
-        TextLayout.Break(t.text, wrapPx + 0.5f, sf, tc.lines);
-        if (tc.utf8.Length != tc.lines.Count) tc.utf8 = new byte[tc.lines.Count][];
-        for (int i = 0; i < tc.lines.Count; i++)
-        {
-            var l = tc.lines[i];
-            var span = t.text.AsSpan(l.start, l.length);
-            var bytes = new byte[Encoding.UTF8.GetByteCount(span) + 1];
-            Encoding.UTF8.GetBytes(span, bytes);
-            tc.utf8[i] = bytes;
-        }
+        var tc = HostSurface.GetHostData(t) as LaidOutText;
+        if (tc == null) HostSurface.SetHostData(t, tc = new LaidOutText());
+        tc.Update(t, sf, wrapPx);
         return tc;
     }
 
@@ -475,6 +431,7 @@ public sealed unsafe class UIRenderer : IDisposable
     {
         foreach (var st in _textures) if (st.texture.Id != 0) Raylib.UnloadTexture(st.texture);
         _textures.Clear();
+        _batch.Dispose();
         _fonts.Dispose();
     }
 }

@@ -102,4 +102,44 @@ public sealed class MergedBatchTests
             Assert.Equal(idx[k] + Box.VertexCount, idx[half + k]);
         }
     }
+
+    [Fact]
+    public void OnlyTheVerticesOfSentTrianglesAreKeptAndEveryTrianglePointsAtItsOwnCorners()
+    {
+        // off a corner three faces show: 12 of the box's 24 corners; the shape before it shifts the numbering
+        var m = Model(new Vector3(2, 1, 3), 20, new Vector3(1, 0, 4));
+        var eye = new Vector3(8, 7, -6);
+        var b = Batch(eye);
+        b.Add(Box, Matrix4x4.CreateTranslation(-3, 0, 4), Color.white, 1, flip: false);
+        int before = b.PendingVertices.Length / MergedBatch.FloatsPerVertex, beforeIndices = b.PendingIndices.Length;
+        b.Add(Box, m, Color.white, 1, flip: false);
+        var v = b.PendingVertices;
+        var idx = b.PendingIndices[beforeIndices..];
+        Assert.Equal(before + 12, v.Length / MergedBatch.FloatsPerVertex);
+        Assert.Equal(18, idx.Length);
+        // the sent triangles, as world corners, are exactly the box's triangles that face the eye
+        var expected = new List<string>();
+        for (int k = 0; k < Box.indices.Length; k += 3)
+        {
+            var c = new Vector3[3];
+            for (int j = 0; j < 3; j++)
+            {
+                int s = Box.indices[k + j] * MeshData.FloatsPerVertex;
+                c[j] = Vector3.Transform(new Vector3(Box.vertices[s], Box.vertices[s + 1], Box.vertices[s + 2]), m);
+            }
+            if (Vector3.Dot(Vector3.Cross(c[1] - c[0], c[2] - c[0]), eye - c[0]) > 0) expected.Add(Key(c[0], c[1], c[2]));
+        }
+        var sent = new List<string>();
+        for (int k = 0; k < idx.Length; k += 3)
+        {
+            Assert.All(new[] { idx[k], idx[k + 1], idx[k + 2] }, i => Assert.InRange(i, before, before + 11));
+            sent.Add(Key(At(v, idx[k]), At(v, idx[k + 1]), At(v, idx[k + 2])));
+        }
+        Assert.Equal(expected.Order(), sent.Order());
+    }
+
+    private static Vector3 At(ReadOnlySpan<float> v, int i) =>
+        new(v[i * MergedBatch.FloatsPerVertex], v[i * MergedBatch.FloatsPerVertex + 1], v[i * MergedBatch.FloatsPerVertex + 2]);
+
+    private static string Key(Vector3 a, Vector3 b, Vector3 c) => FormattableString.Invariant($"{a.X:0.000},{a.Y:0.000},{a.Z:0.000}|{b.X:0.000},{b.Y:0.000},{b.Z:0.000}|{c.X:0.000},{c.Y:0.000},{c.Z:0.000}");
 }

@@ -89,6 +89,9 @@ public static class Program
         ContentWarmup.StartMenu();
         World.RegisterScene(GameContent.MenuSceneIndex, () => PlaceholderScenes.MenuWithTitle(MenuScene.Build));
         PlaceholderScenes.RegisterMissing();
+        // the game scene is built once and dropped while the window opens: the first run's switch
+        // then builds it warm (about 5 ms rather than 20-30)
+        World.WarmBuild(GameContent.GameSceneIndex);
         World.Current.BuildSceneAsleep(0);
         // the font at the sizes the menu's first frames draw, rasterized while the window opens
         if (!o.fullscreen) FontPrep.Start(DesktopHost.FontPath, FontPrep.SizesOf(World.Current.roots, o.width, o.height));

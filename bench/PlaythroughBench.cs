@@ -27,7 +27,7 @@ public static class PlaythroughBench
                 case "--blame": blame = true; break;
                 // the pilot's attention slips in missions too (4 s unsteered in every 15): attempts then tell the difficulty for a fallible player
                 case "--lapses": lapses = true; maxAttempts = 30; break;
-                // without the app's code warm-up: each path's first use is compiled in the frame that meets it
+                // without the app's warm-up: each path's first use is compiled, and each tune and picture made, in the frame that meets it
                 case "--cold": warm = false; break;
                 default:
                     Console.Error.WriteLine($"unknown option {args[i]}");
@@ -53,6 +53,15 @@ public static class PlaythroughBench
         StepBlame? steps = blame ? new StepBlame(cap) : null;
         var wall = Stopwatch.StartNew();
         using var play = Playthrough.Fresh(seed);
+        if (warm)
+        {
+            // and as the app does while its window opens and beside the menu: the game scene built
+            // once and dropped, and the run music and pictures made, so no run's first frame makes them
+            var w = Stopwatch.StartNew();
+            World.WarmBuild(DashTown.Content.GameContent.GameSceneIndex);
+            DashTown.Content.ContentWarmup.StartGame().Wait();
+            Console.Error.WriteLine($"warmed the game scene and its content up front in {w.ElapsedMilliseconds} ms");
+        }
         play.pilot.lapsesInMissions = lapses;
         AudioSystem.backend = NullAudioBackend.Instance;
         FrameProbe.sink = steps;

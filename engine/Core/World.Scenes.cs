@@ -34,6 +34,27 @@ public sealed partial class World
         _builtAsleep = true;
     }
 
+    /// <summary>
+    /// Builds a scene into a throwaway world and drops it unwoken, so its first real build finds its
+    /// code compiled, its types loaded and its templates made (a cold build costs several times a
+    /// warm one). Nothing of it wakes; the current world, its scene and the main camera stay as they
+    /// were. Like <see cref="BuildSceneAsleep"/> it is for start-up, while nothing else uses the world.
+    /// </summary>
+    public static void WarmBuild(int index)
+    {
+        var keep = _current;
+        var camera = Camera.main;
+        var scratch = new World();
+        _current = scratch;
+        try { scratch.BuildFromBuilder(index); }
+        finally
+        {
+            scratch.UnloadAll();
+            _current = keep;
+            Camera.main = camera;
+        }
+    }
+
     /// <summary>The second half: wakes what <see cref="BuildSceneAsleep"/> made, on the loop's thread, as a load would.</summary>
     public void WakeBuiltScene()
     {

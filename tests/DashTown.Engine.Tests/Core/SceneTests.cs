@@ -131,4 +131,53 @@ public class SceneTests : EngineTestBase
         Assert.Throws<InvalidOperationException>(() => world.WakeBuiltScene());
         AssertNoExceptions();
     }
+
+    [Fact]
+    public void AWarmBuildRunsTheBuilderInAThrowawayWorldAndLeavesTheCurrentOneAsItWas()
+    {
+        world.LoadSceneNow(0);
+        var camera = new GameObject("cam") { tag = "MainCamera" }.AddComponent<Camera>();
+        Assert.Same(camera, Camera.main);
+        World? builtIn = null;
+        World.RegisterScene(2, () =>
+        {
+            builtIn = World.Current;
+            var g = new GameObject("warm");
+            g.AddComponent<Marker>();
+            new GameObject("cam2") { tag = "MainCamera" }.AddComponent<Camera>();
+        });
+        Trace.Clear();
+
+        World.WarmBuild(2);
+
+        Assert.NotNull(builtIn);
+        Assert.NotSame(world, builtIn);
+        Assert.Empty(builtIn!.roots);
+        Assert.Same(world, World.Current);
+        Assert.Equal(0, SceneManager.activeSceneIndex);
+        Assert.Equal(["menu", "menu2", "cam"], world.roots.Select(r => r.name));
+        Assert.Same(camera, Camera.main);
+        // nothing of it woke, and the current scene goes on
+        Step();
+        Assert.Equal(["later update menu2"], Trace);
+        Assert.Null(GameObject.Find("warm"));
+        AssertNoExceptions();
+    }
+
+    [Fact]
+    public void AWarmBuildThatThrowsIsLoggedAsARealBuildWouldBeAndChangesNothing()
+    {
+        world.LoadSceneNow(0);
+        World.RegisterScene(2, () =>
+        {
+            new GameObject("half");
+            throw new InvalidOperationException("broken builder");
+        });
+
+        World.WarmBuild(2);
+
+        Assert.Same(world, World.Current);
+        Assert.Equal(["menu", "menu2"], world.roots.Select(r => r.name));
+        Assert.Contains(log.Messages(LogLevel.Exception), m => m.Contains("broken builder") && m.Contains("building scene 2"));
+    }
 }

@@ -26,6 +26,9 @@ public sealed partial class JitWatch : EventListener
 
     private const EventKeywords Jit = (EventKeywords)0x10;
     public readonly ConcurrentQueue<string> compiled = new();
+    /// <summary>Each compiled method with the time its compiling started (UTC), when <see cref="stamped"/>.</summary>
+    public readonly ConcurrentQueue<(DateTime at, string name)> compiledAt = new();
+    public bool stamped;
     public volatile bool on;
 
     protected override void OnEventSourceCreated(EventSource source)
@@ -40,6 +43,8 @@ public sealed partial class JitWatch : EventListener
         if (_thread >= 0 && e.OSThreadId != _thread) return;
         int ns = e.PayloadNames.IndexOf("MethodNamespace"), name = e.PayloadNames.IndexOf("MethodName");
         if (ns < 0 || name < 0) return;
-        compiled.Enqueue($"{e.Payload[ns]}::{e.Payload[name]}");
+        string method = $"{e.Payload[ns]}::{e.Payload[name]}";
+        if (stamped) compiledAt.Enqueue((e.TimeStamp.ToUniversalTime(), method));
+        else compiled.Enqueue(method);
     }
 }

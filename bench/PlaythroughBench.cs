@@ -16,7 +16,7 @@ public static class PlaythroughBench
     public static int Run(string[] args)
     {
         int seed = 7, missions = 41, show = 20, maxAttempts = 6;
-        bool blame = false, warm = true, lapses = false;
+        bool blame = false, warm = true, lapses = false, jitNames = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -25,6 +25,8 @@ public static class PlaythroughBench
                 case "--missions": missions = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--show": show = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--blame": blame = true; break;
+                // names what the slow frames outside switches compile
+                case "--jit": jitNames = true; break;
                 // the pilot's attention slips in missions too (4 s unsteered in every 15): attempts then tell the difficulty for a fallible player
                 case "--lapses": lapses = true; maxAttempts = 30; break;
                 // without the app's warm-up: each path's first use is compiled, and each tune and picture made, in the frame that meets it
@@ -67,7 +69,14 @@ public static class PlaythroughBench
         FrameProbe.sink = steps;
         int lastScene = -1, frameInScene = 0, lastCount = -1;
         Button? lastFirst = null;
-        play.beforeStep = () => steps?.BeginFrame(ticks.Count);
+        using var jitWatch = jitNames ? new JitWatch { stamped = true } : null;
+        jitWatch?.Start();
+        var frameStart = jitNames ? new List<DateTime>(400_000) : null;
+        play.beforeStep = () =>
+        {
+            steps?.BeginFrame(ticks.Count);
+            frameStart?.Add(DateTime.UtcNow);
+        };
         play.afterStep = () =>
         {
             steps?.EndFrame(false);
@@ -94,6 +103,12 @@ public static class PlaythroughBench
         catch (Exception e) when (e is TimeoutException or InvalidOperationException) { failure = e.Message; }
         wall.Stop();
         FrameProbe.sink = null;
+        frameStart?.Add(DateTime.UtcNow);
+        if (jitWatch != null)
+        {
+            Thread.Sleep(1500); // the runtime hands its events over a moment later
+            jitWatch.on = false;
+        }
 
         double us = 1e6 / Stopwatch.Frequency;
         var sorted = ticks.ToArray();
@@ -114,13 +129,26 @@ public static class PlaythroughBench
         for (int f = 0; f < n; f++) if (sinceLoad[f] > 1) inside.Add(arr[f]);
         var insideSorted = inside.ToArray();
         Array.Sort(insideSorted);
+        // outside switches, slowest first by thread CPU time: on a loaded machine wall time mostly measures the neighbours
+        var cpuArr = cpu.ToArray();
+        var cpuOrder = new int[n];
+        for (int i = 0; i < n; i++) cpuOrder[i] = i;
+        Array.Sort(cpuOrder, (x, y) => cpuArr[y].CompareTo(cpuArr[x]));
         int shown = 0;
         for (int i = 0; i < n && shown < show; i++)
         {
-            int f = order[i];
+            int f = cpuOrder[i];
             if (sinceLoad[f] <= 1) continue;
             shown++;
-            Console.Error.WriteLine($"slow frame outside switches {f}: {arr[f] * us:0} us wall, {cpu[f] / 10.0:0} us cpu, scene {scene[f]} frame {sinceLoad[f]} of it, page [{page[pageOf[f]]}]{(steps != null ? "; " + steps.SlowestIn(f) : "")}");
+            Console.Error.WriteLine($"slow frame outside switches {f}: {arr[f] * us:0} us wall, {cpu[f] / 10.0:0} us cpu, scene {scene[f]} frame {sinceLoad[f]} of it, page [{page[pageOf[f]]}]{(steps != null ? "; " + steps.SlowestIn(f) : "")}{CompiledIn(f)}");
+        }
+        string CompiledIn(int f)
+        {
+            if (jitWatch == null || frameStart == null || f + 1 >= frameStart.Count) return "";
+            DateTime a = frameStart[f], b = frameStart[f + 1];
+            var names = new List<string>();
+            foreach (var (at, name) in jitWatch.compiledAt) if (at >= a && at < b) names.Add(name);
+            return names.Count == 0 ? "" : "; compiled " + string.Join(", ", names);
         }
         // the frames that wrote to the store (each saves at its end), and those whose costliest step was the end of the frame
         Summarize("frames writing to the store outside switches", f => sinceLoad[f] > 1 && wrote[f], n, arr, cpu, us);
@@ -135,6 +163,8 @@ public static class PlaythroughBench
         for (int f = 0; f < n; f++) if (sinceLoad[f] > 1) cpuInside.Add(cpu[f]);
         var cpuInsideSorted = cpuInside.ToArray();
         Array.Sort(cpuInsideSorted);
+        int cpuInsideOver2000 = 0;
+        foreach (var t in cpuInside) if (t > 20_000) cpuInsideOver2000++;
         int over250 = 0, over2000 = 0;
         foreach (var t in arr)
         {
@@ -146,11 +176,11 @@ public static class PlaythroughBench
         Console.Error.WriteLine("attempts " + play.Attempts());
         if (failure.Length > 0) Console.Error.WriteLine("stopped: " + failure);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "{{\"missions_won\":{0},\"frames\":{1},\"wall_s\":{2:0.0},\"logic_us_p50\":{3:0.0},\"logic_us_p99\":{4:0.0},\"logic_us_max\":{5:0.0},\"frames_over_250us\":{6},\"frames_over_2ms\":{7},\"game_seconds\":{8:0},\"scene_loads\":{9},\"outside_switches_us_p99\":{10:0.0},\"outside_switches_us_max\":{11:0.0},\"cpu_us_p50\":{12:0.0},\"cpu_us_p99\":{13:0.0},\"cpu_us_max\":{14:0.0},\"cpu_outside_switches_us_p99\":{15:0.0},\"cpu_outside_switches_us_max\":{16:0.0}}}",
+            "{{\"missions_won\":{0},\"frames\":{1},\"wall_s\":{2:0.0},\"logic_us_p50\":{3:0.0},\"logic_us_p99\":{4:0.0},\"logic_us_max\":{5:0.0},\"frames_over_250us\":{6},\"frames_over_2ms\":{7},\"game_seconds\":{8:0},\"scene_loads\":{9},\"outside_switches_us_p99\":{10:0.0},\"outside_switches_us_max\":{11:0.0},\"cpu_us_p50\":{12:0.0},\"cpu_us_p99\":{13:0.0},\"cpu_us_max\":{14:0.0},\"cpu_outside_switches_us_p99\":{15:0.0},\"cpu_outside_switches_us_max\":{16:0.0},\"cpu_outside_switches_frames_over_2ms\":{17}}}",
             play.Completed, n, wall.Elapsed.TotalSeconds, sorted[n / 2] * us, sorted[(int)(n * 0.99)] * us, sorted[^1] * us, over250, over2000, n / 60.0,
             (n - insideSorted.Length) / 2, insideSorted[(int)(insideSorted.Length * 0.99)] * us, insideSorted[^1] * us,
             cpuSorted[n / 2] / 10.0, cpuSorted[(int)(n * 0.99)] / 10.0, cpuSorted[^1] / 10.0,
-            cpuInsideSorted[(int)(cpuInsideSorted.Length * 0.99)] / 10.0, cpuInsideSorted[^1] / 10.0));
+            cpuInsideSorted[(int)(cpuInsideSorted.Length * 0.99)] / 10.0, cpuInsideSorted[^1] / 10.0, cpuInsideOver2000));
         return failure.Length > 0 ? 1 : 0;
     }
 

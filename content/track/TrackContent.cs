@@ -25,6 +25,9 @@ public static class TrackContent
         return [.. paths];
     }
 
+    /// <summary>Layout entries a sector block copies per frame.</summary>
+    public const int BlockEntriesPerFrame = 6;
+
     public static void RegisterResources() { }
 
     public static void Build(GameSceneParts parts)
@@ -45,7 +48,10 @@ public static class TrackContent
         var holderGo = new GameObject(BlockHolderName);
         var blocks = holderGo.AddComponent<CreateBlocks>();
         var refb = GameObject.CreateTemplate("refb");
-        refb.AddComponent<ObjectGenerator>().objs = TrackTemplates.Build();
+        var generator = refb.AddComponent<ObjectGenerator>();
+        generator.objs = TrackTemplates.Build();
+        // a block of 100-200 entries fills in well under the second before it is shown, a few copies a frame
+        generator.perFrame = BlockEntriesPerFrame;
         blocks.refb = refb;
         WinLine(holderGo.transform);
         blocks.dntZp = [DonutPoint(holderGo.transform, "11"), DonutPoint(holderGo.transform, "12")];

@@ -41,6 +41,9 @@ public static class CodeWarmup
                     if ((m.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0) continue;
                     try
                     {
+                        // without an entry point asked for first, preparing skips a method that only an
+                        // interface reaches (a routine's MoveNext): it would compile at its first step
+                        _ = m.MethodHandle.GetFunctionPointer();
                         RuntimeHelpers.PrepareMethod(m.MethodHandle);
                         n++;
                     }

@@ -19,7 +19,17 @@ public sealed class CreateBlocks : Behaviour
     /// <summary>Id of the sector shown last (ShowCurrentTrack).</summary>
     public int cb;
 
+    // blocks whose entries are still being copied, oldest first: one fills at a time, so the
+    // starter pack's blocks do not add up in one frame
+    private readonly List<ObjectGenerator> _filling = new(8);
+
     public void SaveZp(GameObject zp) => pzp = zp;
+
+    protected override void Update()
+    {
+        while (_filling.Count > 0 && (_filling[0] == null || !_filling[0].placing)) _filling.RemoveAt(0);
+        if (_filling.Count > 0) _filling[0].PlaceSome();
+    }
 
     public void CreateForCurrent((string name, string tag) sector) => CreateOnes(sector.name, sector.tag);
 
@@ -32,6 +42,8 @@ public sealed class CreateBlocks : Behaviour
         block.name = sectorName;
         block.SetActive(true);
         block.SendMessage("ExecuteItems", LayoutPath(sectorTag));
+        var generator = block.GetComponent<ObjectGenerator>();
+        if (generator != null && generator.placing) _filling.Add(generator);
     }
 
     /// <summary>The layout a sector with this tag gets in the current run.</summary>

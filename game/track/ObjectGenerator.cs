@@ -21,6 +21,19 @@ public sealed class ObjectGenerator : Behaviour
     public Vector3[] obpos = [];
     /// <summary>Second field (count) of each entry.</summary>
     public string[] lmt = [];
+    /// <summary>
+    /// Entries copied per frame after the layout is read (by the block creator, one block at a time);
+    /// 0 copies them all at once. The copies are inactive until the block is shown, and showing or
+    /// clearing the block first copies what is left, so spreading the copies over frames changes
+    /// nothing but the cost of each frame.
+    /// </summary>
+    public int perFrame;
+
+    // the next entry to copy; past the end (or -1) when nothing is left
+    private int _next = -1;
+
+    /// <summary>True while layout entries are still waiting to be copied.</summary>
+    public bool placing => _next >= 0 && _next < etags.Length;
 
     // ------------------------------------------------------------------ loading and placing
 
@@ -32,6 +45,7 @@ public sealed class ObjectGenerator : Behaviour
 
     public void BCGetObjects(string path)
     {
+        FinishPlacing();
         if (string.IsNullOrEmpty(path) || path.Length <= 3) return;
         var asset = Resources.Load<TextAsset>(path);
         var entries = asset == null ? null : LayoutFile.Read(asset);
@@ -47,7 +61,20 @@ public sealed class ObjectGenerator : Behaviour
         }
         so = 0;
         if (cn == 0) FindFirstObj();
-        BCSetObjects();
+        if (perFrame > 0) _next = so;
+        else BCSetObjects();
+    }
+
+    /// <summary>Copies the next <see cref="perFrame"/> waiting entries (the block creator calls it once a frame).</summary>
+    public void PlaceSome()
+    {
+        if (placing) PlaceEntries(Math.Max(perFrame, 1));
+    }
+
+    /// <summary>Copies every entry still waiting (before the block's children are shown or walked).</summary>
+    public void FinishPlacing()
+    {
+        if (placing) PlaceEntries(etags.Length);
     }
 
     /// <summary>The run's first block leaves out what would stand where the runner starts.</summary>
@@ -68,13 +95,20 @@ public sealed class ObjectGenerator : Behaviour
 
     public void BCSetObjects()
     {
-        if (objs == null) return;
+        _next = so;
+        PlaceEntries(etags.Length);
+    }
+
+    private void PlaceEntries(int count)
+    {
+        if (objs == null) { _next = -1; return; }
         var holder = objs.transform;
-        for (int i = so; i < etags.Length; i++)
+        int end = Math.Min(etags.Length, _next + count);
+        for (int i = _next; i < end; i++)
         {
             var template = holder.Find(etags[i]);
             // a name the holder lacks ends the placing here; what came before stays
-            if (template == null) return;
+            if (template == null) { _next = -1; return; }
             var copy = Instantiate(template.gameObject, transform);
             var t = copy.transform;
             t.localRotation = Quaternion.identity;
@@ -83,10 +117,12 @@ public sealed class ObjectGenerator : Behaviour
             if (etags[i] == "coo" || etags[i].StartsWith("rns", StringComparison.Ordinal)) copy.tag = lmt[i];
             copy.name = CreateBlocks.Id(i);
         }
+        _next = end;
     }
 
     public void EnableItems()
     {
+        FinishPlacing();
         var t = transform;
         int n = t.childCount;
         for (int i = 0; i < n; i++) t.GetChild(i).gameObject.SetActive(true);
@@ -106,6 +142,7 @@ public sealed class ObjectGenerator : Behaviour
 
     public void CleanFront(GameObject c)
     {
+        FinishPlacing();
         if (c == null) return;
         if (!TrackIds.TryRead(c.name, out int n)) return;
         int count = NameEnd;
@@ -231,6 +268,7 @@ public sealed class ObjectGenerator : Behaviour
 
     public void CleanForDonut(GameObject c)
     {
+        FinishPlacing();
         if (c == null) return;
         if (c.tag != "bus")
         {
@@ -251,6 +289,7 @@ public sealed class ObjectGenerator : Behaviour
 
     public void CleanPodium()
     {
+        FinishPlacing();
         var runner = RunnerOf();
         if (runner == null) return;
         float rz = runner.position.z;
@@ -274,6 +313,7 @@ public sealed class ObjectGenerator : Behaviour
 
     public void CleanTerraceHole()
     {
+        FinishPlacing();
         var runner = RunnerOf();
         if (runner == null) return;
         var rp = runner.position;

@@ -26,6 +26,36 @@ public class CodeWarmupTests
 
     public static TheoryData<string> Sends => new() { "Take", "Note" };
 
+    public sealed class Waiter : Behaviour
+    {
+        public int steps;
+
+        public System.Collections.IEnumerator Wait()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                steps++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void AfterTheWarmUpARoutinesFirstStepCompilesNothing()
+    {
+        using var rig = new EngineRig();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        CodeWarmup.Prepare(typeof(CodeWarmupTests).Assembly);
+        var routine = w.Wait();
+        long before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        bool stepped = routine.MoveNext();
+        _ = routine.Current;
+        long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        Assert.True(stepped);
+        Assert.Equal(1, w.steps);
+        Assert.Equal(0, compiled); // a menu page's first count-up or road scroll waited for the compiler here
+    }
+
     [Theory]
     [MemberData(nameof(Sends))]
     public void AfterTheWarmUpTheFirstMessageOfAValueTypeCompilesNothing(string op)

@@ -23,6 +23,9 @@ public sealed class BackgroundSaveTests : IDisposable
 
     private string Main => _dir.File("prefs.json");
 
+    // long enough to tell a wait from none, short enough that a store that wrongly waits fails the test rather than hangs it
+    private static readonly TimeSpan HoldAtMost = TimeSpan.FromSeconds(5);
+
     /// <summary>A store whose writer stops before each write until <see cref="_release"/> is set.</summary>
     private FilePrefsStore Held()
     {
@@ -31,7 +34,7 @@ public sealed class BackgroundSaveTests : IDisposable
         s.beforeWrite = () =>
         {
             _held.Set();
-            _release.Wait();
+            _release.Wait(HoldAtMost);
         };
         return s;
     }
@@ -175,7 +178,7 @@ public sealed class BackgroundSaveTests : IDisposable
             Engine.Prefs.Use(s);
             Engine.Prefs.SaveWith(world);
             _release.Reset();
-            s.beforeWrite = () => _release.Wait();
+            s.beforeWrite = () => _release.Wait(HoldAtMost);
 
             Engine.Prefs.SetInt("gold", 5);
             world.Tick();

@@ -144,6 +144,36 @@ public class LayoutTests
         Assert.Equal("0 1", f.Names());
     }
 
+    public static TheoryData<string> WalksOfAPendingBlock => new() { "EnableItems", "CleanPodium", "CleanTerraceHole", "FinishPlacing" };
+
+    [Theory]
+    [MemberData(nameof(WalksOfAPendingBlock))]
+    public void ABlockCopiedAFewEntriesAFrameIsWholeBeforeItIsShownOrWalked(string walk)
+    {
+        using var g = HeadlessGame.Create();
+        CSceneManager.startType = 2;
+        Register("fxml/t8", Xml(("lb", "0", 0, 100), ("coo", "5", 0, 300), ("lb", "0", 0, 420), ("gold", "0", 0, 450), ("lb", "0", 0, 500), ("lb", "0", 0, 900)));
+        var eager = Fixture.Build("0");
+        eager.gen.ExecuteItems("fxml/t8");
+        var spread = Fixture.Build("0");
+        spread.gen.perFrame = 2;
+        spread.gen.ExecuteItems("fxml/t8");
+        Assert.Equal("", spread.Names());
+        Assert.True(spread.gen.placing);
+        spread.gen.PlaceSome();
+        Assert.Equal("3 4", spread.Names()); // the first block's skipped entries stay skipped
+        spread.gen.SendMessage(walk);
+        Assert.False(spread.gen.placing);
+        Assert.Equal(eager.Names(), spread.Names());
+        for (int i = 0; i < spread.gen.transform.childCount; i++)
+        {
+            Transform a = eager.gen.transform.GetChild(i), b = spread.gen.transform.GetChild(i);
+            Assert.Equal((a.localPosition, a.localScale, a.gameObject.tag), (b.localPosition, b.localScale, b.gameObject.tag));
+        }
+        spread.gen.PlaceSome(); // nothing left: nothing more is copied
+        Assert.Equal(eager.Names(), spread.Names());
+    }
+
     [Fact]
     public void LayoutReaderTakesFieldsByPositionWhateverTheirNames()
     {

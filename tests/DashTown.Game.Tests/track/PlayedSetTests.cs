@@ -112,6 +112,7 @@ public class PlayedSetTests(ITestOutputHelper output)
             var block = holder.GetChild(i);
             var sector = env.transform.Find(block.name);
             if (sector == null) continue;
+            block.GetComponent<ObjectGenerator>()?.FinishPlacing(); // the blocks not shown yet fill over the next frames
             var seen = new List<string>();
             for (int j = 0; j < block.childCount; j++)
             {

@@ -41,6 +41,7 @@ public static class MenuScenarios
         new() { name = "missions focus moves", open = g => g.Tap("Canvas/chars/mssnat/mssn"), act = MoveFocus },
         new() { name = "trophy road idle", open = g => g.Tap("Canvas/chars/trphat/trph") },
         new() { name = "trophy road focus moves", open = g => g.Tap("Canvas/chars/trphat/trph"), act = MoveFocus },
+        new() { name = "options idle", open = g => g.Tap("Canvas/chars/optsat/opts") },
         new() { name = "options focus moves", open = g => g.Tap("Canvas/chars/optsat/opts"), act = MoveFocus },
         // a watched gift video opens the reward page, which counts its gems up
         new() { name = "reward", open = g => { CanvasManager.videoState = 20; g.Step(3); } },

@@ -23,6 +23,7 @@ public sealed class MirroredStore(IPrefsStore inner) : IPrefsStore
     public bool HasKey(string key) => inner.HasKey(key);
     public void Flush() => inner.Flush();
     public void BeginFlush() => inner.BeginFlush();
+    public void WaitForWrites() => inner.WaitForWrites();
 
     public void SetInt(string key, int value)
     {

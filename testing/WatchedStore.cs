@@ -12,6 +12,7 @@ public sealed class WatchedStore(IPrefsStore inner) : IPrefsStore
     public bool HasKey(string key) => inner.HasKey(key);
     public void Flush() => inner.Flush();
     public void BeginFlush() => inner.BeginFlush();
+    public void WaitForWrites() => inner.WaitForWrites();
 
     public void SetInt(string key, int value)
     {

@@ -4,19 +4,27 @@ namespace DashTown.Desktop.UI;
 
 /// <summary>
 /// The UI's shapes gathered over a frame into one vertex run and sent with one upload, then drawn
-/// as one call per stretch of the same texture and clip. Texts come from their cached glyph
-/// quads, so a frame does no per-glyph lookups and crosses into the library only per draw.
-/// Arrays grow and are kept: a steady frame allocates nothing.
+/// as one call per texture and clip. A shape joins the last draw of its texture when nothing
+/// drawn since overlaps it (shapes that share no pixel may change places), so a page's icons
+/// and texts need few calls. Shapes with no area, no cover or wholly off the screen are left out.
+/// Texts come from their cached glyph quads: a frame does no per-glyph lookups and crosses into
+/// the library only per draw. Arrays grow and are kept: a steady frame allocates nothing.
 /// </summary>
 public sealed unsafe class UIBatch : IUIPainter, IDisposable
 {
     private struct Draw
     {
         public uint texture;
-        public int start, count;
         public bool clip;
         public int cx, cy, cw, ch;
+        // its own indices until the frame is sent, then where they start in the one index run
+        public ushort[] indices;
+        public int count, start;
+        public float x0, y0, x1, y1;
     }
+
+    /// <summary>How far back a shape looks for a draw of its texture.</summary>
+    private const int Reach = 16;
 
     private const string VertexCode = """
         #version 330
@@ -50,7 +58,7 @@ public sealed unsafe class UIBatch : IUIPainter, IDisposable
     private UIVertex[] _v = new UIVertex[1024];
     private ushort[] _i = new ushort[1536];
     private Draw[] _draws = new Draw[32];
-    private int _vertexCount, _indexCount, _drawCount;
+    private int _vertexCount, _drawCount;
     private bool _clip;
     private int _cx, _cy, _cw, _ch;
     private int _width, _height;
@@ -69,31 +77,90 @@ public sealed unsafe class UIBatch : IUIPainter, IDisposable
     {
         _width = width;
         _height = height;
-        _vertexCount = _indexCount = _drawCount = _shapes = 0;
+        _vertexCount = _drawCount = _shapes = 0;
         _clip = false;
     }
 
     public void Quad(uint texture, in UIVertex a, in UIVertex b, in UIVertex c, in UIVertex d)
     {
-        int v = Reserve(texture, 4, 6);
+        // twice the area, from the two triangles (a, b, c) and (a, c, d)
+        float area = Cross(a, b, c) + Cross(a, c, d);
+        if (!Shows(area, a.rgba | b.rgba | c.rgba | d.rgba)) return;
+        float x0 = MathF.Min(MathF.Min(a.x, b.x), MathF.Min(c.x, d.x)), x1 = MathF.Max(MathF.Max(a.x, b.x), MathF.Max(c.x, d.x));
+        float y0 = MathF.Min(MathF.Min(a.y, b.y), MathF.Min(c.y, d.y)), y1 = MathF.Max(MathF.Max(a.y, b.y), MathF.Max(c.y, d.y));
+        if (!OnScreen(x0, y0, x1, y1)) return;
+        ref var draw = ref Into(texture, 4, 6, x0, y0, x1, y1);
+        int v = _vertexCount;
         _v[v] = a; _v[v + 1] = b; _v[v + 2] = c; _v[v + 3] = d;
-        int o = _indexCount;
-        _i[o] = (ushort)v; _i[o + 1] = (ushort)(v + 1); _i[o + 2] = (ushort)(v + 2);
-        _i[o + 3] = (ushort)v; _i[o + 4] = (ushort)(v + 2); _i[o + 5] = (ushort)(v + 3);
-        _indexCount += 6;
-        _draws[_drawCount - 1].count += 6;
+        _vertexCount += 4;
+        var i = draw.indices;
+        int o = draw.count;
+        i[o] = (ushort)v; i[o + 1] = (ushort)(v + 1); i[o + 2] = (ushort)(v + 2);
+        i[o + 3] = (ushort)v; i[o + 4] = (ushort)(v + 2); i[o + 5] = (ushort)(v + 3);
+        draw.count += 6;
         _shapes++;
     }
 
     public void Triangle(uint texture, in UIVertex a, in UIVertex b, in UIVertex c)
     {
-        int v = Reserve(texture, 3, 3);
+        if (!Shows(Cross(a, b, c), a.rgba | b.rgba | c.rgba)) return;
+        float x0 = MathF.Min(a.x, MathF.Min(b.x, c.x)), x1 = MathF.Max(a.x, MathF.Max(b.x, c.x));
+        float y0 = MathF.Min(a.y, MathF.Min(b.y, c.y)), y1 = MathF.Max(a.y, MathF.Max(b.y, c.y));
+        if (!OnScreen(x0, y0, x1, y1)) return;
+        ref var draw = ref Into(texture, 3, 3, x0, y0, x1, y1);
+        int v = _vertexCount;
         _v[v] = a; _v[v + 1] = b; _v[v + 2] = c;
-        int o = _indexCount;
-        _i[o] = (ushort)v; _i[o + 1] = (ushort)(v + 1); _i[o + 2] = (ushort)(v + 2);
-        _indexCount += 3;
-        _draws[_drawCount - 1].count += 3;
+        _vertexCount += 3;
+        var i = draw.indices;
+        int o = draw.count;
+        i[o] = (ushort)v; i[o + 1] = (ushort)(v + 1); i[o + 2] = (ushort)(v + 2);
+        draw.count += 3;
         _shapes++;
+    }
+
+    private static float Cross(in UIVertex a, in UIVertex b, in UIVertex c) => (b.x - a.x) * (c.y - a.y) - (c.x - a.x) * (b.y - a.y);
+
+    // some area and some cover (an alpha byte above 0 in any corner)
+    private static bool Shows(float doubleArea, uint rgbaOred) => MathF.Abs(doubleArea) > 1e-4f && (rgbaOred >> 24) != 0;
+
+    private bool OnScreen(float x0, float y0, float x1, float y1)
+    {
+        if (x1 <= 0 || y1 <= 0 || x0 >= _width || y0 >= _height) return false;
+        // the clip box counts from the bottom left
+        return !_clip || !(x1 <= _cx || x0 >= _cx + _cw || y1 <= _height - _cy - _ch || y0 >= _height - _cy);
+    }
+
+    /// <summary>The draw a shape with these bounds goes into: the latest of its texture and clip that nothing since overlaps, or a new one.</summary>
+    private ref Draw Into(uint texture, int vertices, int indices, float x0, float y0, float x1, float y1)
+    {
+        // a run holds what 16-bit indices can reach: a fuller frame sends what it has first (rare for a UI)
+        if (_vertexCount + vertices > ushort.MaxValue) Send();
+        if (_vertexCount + vertices > _v.Length) Array.Resize(ref _v, _v.Length * 2);
+        int target = -1;
+        for (int k = _drawCount - 1; k >= 0 && k >= _drawCount - Reach; k--)
+        {
+            ref var d = ref _draws[k];
+            if (d.texture == texture && SameClip(d)) { target = k; break; }
+            // a pixel's width apart at least, so no pixel is touched by both
+            if (x0 < d.x1 + 1 && d.x0 < x1 + 1 && y0 < d.y1 + 1 && d.y0 < y1 + 1) break;
+        }
+        if (target < 0)
+        {
+            if (_drawCount == _draws.Length) Array.Resize(ref _draws, _draws.Length * 2);
+            target = _drawCount++;
+            ref var n = ref _draws[target];
+            n.texture = texture;
+            n.clip = _clip;
+            n.cx = _cx; n.cy = _cy; n.cw = _cw; n.ch = _ch;
+            n.count = 0;
+            n.indices ??= new ushort[96];
+            n.x0 = x0; n.y0 = y0; n.x1 = x1; n.y1 = y1;
+        }
+        ref var draw = ref _draws[target];
+        if (draw.count + indices > draw.indices.Length) Array.Resize(ref draw.indices, draw.indices.Length * 2);
+        draw.x0 = MathF.Min(draw.x0, x0); draw.y0 = MathF.Min(draw.y0, y0);
+        draw.x1 = MathF.Max(draw.x1, x1); draw.y1 = MathF.Max(draw.y1, y1);
+        return ref draw;
     }
 
     public void Text(SizedFont font, LaidOutText text, int line, float x, float y, float pixels, float spacing, float degrees, Color color)
@@ -137,36 +204,6 @@ public sealed unsafe class UIBatch : IUIPainter, IDisposable
         _cx = x; _cy = y; _cw = width; _ch = height;
     }
 
-    private void SetClipOf(ref Draw d)
-    {
-        d.clip = _clip;
-        d.cx = _cx; d.cy = _cy; d.cw = _cw; d.ch = _ch;
-    }
-
-    private int Reserve(uint texture, int vertices, int indices)
-    {
-        // a run holds what 16-bit indices can reach: a fuller frame starts another (rare for a UI)
-        if (_vertexCount + vertices > ushort.MaxValue) Send();
-        if (_vertexCount + vertices > _v.Length) Array.Resize(ref _v, _v.Length * 2);
-        if (_indexCount + indices > _i.Length) Array.Resize(ref _i, _i.Length * 2);
-        if (_drawCount == 0 || _draws[_drawCount - 1].texture != texture || !SameClip(_draws[_drawCount - 1]))
-        {
-            if (_drawCount == 0 || _draws[_drawCount - 1].count > 0)
-            {
-                if (_drawCount == _draws.Length) Array.Resize(ref _draws, _draws.Length * 2);
-                _drawCount++;
-            }
-            ref var d = ref _draws[_drawCount - 1];
-            d.texture = texture;
-            d.start = _indexCount;
-            d.count = 0;
-            SetClipOf(ref d);
-        }
-        int v = _vertexCount;
-        _vertexCount += vertices;
-        return v;
-    }
-
     private bool SameClip(in Draw d) =>
         d.clip == _clip && (!_clip || (d.cx == _cx && d.cy == _cy && d.cw == _cw && d.ch == _ch));
 
@@ -180,23 +217,32 @@ public sealed unsafe class UIBatch : IUIPainter, IDisposable
 
     private int _sent;
 
-    /// <summary>What <see cref="End"/> would draw: per call its texture, index range and clip.</summary>
-    internal IEnumerable<(uint texture, int start, int count, bool clip)> PendingDraws()
+    /// <summary>What <see cref="End"/> would draw: per call its texture, indices and clip.</summary>
+    internal IEnumerable<(uint texture, ushort[] indices, bool clip)> PendingDraws()
     {
         for (int k = 0; k < _drawCount; k++)
-            if (_draws[k].count > 0) yield return (_draws[k].texture, _draws[k].start, _draws[k].count, _draws[k].clip);
+            if (_draws[k].count > 0) yield return (_draws[k].texture, _draws[k].indices[.._draws[k].count], _draws[k].clip);
     }
 
     internal ReadOnlySpan<UIVertex> PendingVertices => _v.AsSpan(0, _vertexCount);
-    internal ReadOnlySpan<ushort> PendingIndices => _i.AsSpan(0, _indexCount);
 
     private void Send()
     {
-        if (_indexCount == 0) { _vertexCount = _drawCount = 0; return; }
+        int indexCount = 0;
+        for (int k = 0; k < _drawCount; k++) indexCount += _draws[k].count;
+        if (indexCount == 0) { _vertexCount = _drawCount = 0; return; }
+        if (indexCount > _i.Length) _i = new ushort[Math.Max(indexCount, _i.Length * 2)];
+        for (int k = 0, o = 0; k < _drawCount; k++)
+        {
+            ref var d = ref _draws[k];
+            d.indices.AsSpan(0, d.count).CopyTo(_i.AsSpan(o));
+            d.start = o;
+            o += d.count;
+        }
         Prepare();
         // the library's own batch goes first: it may hold shapes drawn before these
         Rlgl.DrawRenderBatchActive();
-        if (_vertexCount > _vertexCapacity || _indexCount > _indexCapacity) Grow(Math.Max(_vertexCount, _vertexCapacity * 2), Math.Max(_indexCount, _indexCapacity * 2));
+        if (_vertexCount > _vertexCapacity || indexCount > _indexCapacity) Grow(Math.Max(_vertexCount, _vertexCapacity * 2), Math.Max(indexCount, _indexCapacity * 2));
         Rlgl.EnableShader(_shader.Id);
         var screen = new System.Numerics.Vector2(_width, _height);
         Rlgl.SetUniform(_locScreen, &screen, (int)ShaderUniformDataType.Vec2, 1);
@@ -204,7 +250,7 @@ public sealed unsafe class UIBatch : IUIPainter, IDisposable
         Rlgl.SetUniform(_locTexture, &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.EnableVertexArray(_vao);
         fixed (UIVertex* v = _v) Rlgl.UpdateVertexBuffer(_vbo, v, _vertexCount * Stride, 0);
-        fixed (ushort* i = _i) Rlgl.UpdateVertexBufferElements(_ebo, i, _indexCount * sizeof(ushort), 0);
+        fixed (ushort* i = _i) Rlgl.UpdateVertexBufferElements(_ebo, i, indexCount * sizeof(ushort), 0);
         Rlgl.ActiveTextureSlot(0);
         bool clipping = false;
         for (int k = 0; k < _drawCount; k++)
@@ -226,7 +272,7 @@ public sealed unsafe class UIBatch : IUIPainter, IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        _vertexCount = _indexCount = _drawCount = 0;
+        _vertexCount = _drawCount = 0;
     }
 
     private void Prepare()

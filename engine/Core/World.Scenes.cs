@@ -80,6 +80,7 @@ public sealed partial class World
 
     private void SwitchScene(int index)
     {
+        SceneSwitching?.Invoke(index);
         UnloadAll();
         currentScene = index;
         BuildFromBuilder(index);
@@ -110,6 +111,9 @@ public sealed partial class World
     }
 
     public event Action<int>? SceneLoaded;
+
+    /// <summary>Raised as a switch begins, before the old scene is unloaded (with the index of the new one).</summary>
+    public event Action<int>? SceneSwitching;
 
     private void UnloadAll()
     {

@@ -376,6 +376,13 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         ReportNotes();
     }
 
+    /// <summary>Waits until the writer is done with what was handed over; hands over nothing new.</summary>
+    public void WaitForWrites()
+    {
+        WaitForWriter();
+        ReportNotes();
+    }
+
     /// <summary>Waits for the writer, then writes what is unsaved (trying again after an earlier failure); the store stays usable.</summary>
     public void Close()
     {

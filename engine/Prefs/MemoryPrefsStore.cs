@@ -13,4 +13,5 @@ public sealed class MemoryPrefsStore : IPrefsStore
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
     public void Flush() { }
     public void BeginFlush() { }
+    public void WaitForWrites() { }
 }

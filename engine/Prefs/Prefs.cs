@@ -26,13 +26,19 @@ public static class Prefs
     /// <summary>Starts writing pending changes and returns at once (the end of each frame).</summary>
     public static void BeginFlush() => _store.BeginFlush();
 
+    /// <summary>Waits until what was handed over is written (not what changed since).</summary>
+    public static void WaitForWrites() => _store.WaitForWrites();
+
     /// <summary>
     /// How a host saves: what a frame changed starts saving at its end, and a scene switch waits
-    /// until everything up to it is written.
+    /// until everything changed before it is written. That save starts as the switch begins, so
+    /// the disk works while the new scene is built; what the new scene's start changes is saved
+    /// as any frame's changes are.
     /// </summary>
     public static void SaveWith(World world)
     {
         world.EndOfFrame += SaveAtFrameEnd;
+        world.SceneSwitching += _ => SaveAtFrameEnd();
         world.SceneLoaded += _ => SaveAtSwitch();
     }
 
@@ -48,7 +54,8 @@ public static class Prefs
     {
         var p = FrameProbe.sink;
         p?.Enter();
-        _store.Flush();
+        _store.WaitForWrites();
+        _store.BeginFlush();
         p?.Leave(null, "prefs save at a switch");
     }
 }
@@ -64,4 +71,6 @@ public interface IPrefsStore
     void Flush();
     /// <summary>Starts persisting changes made since the last flush and returns at once; a no-op when nothing changed.</summary>
     void BeginFlush();
+    /// <summary>Returns once what earlier flushes handed over is stored; starts nothing new.</summary>
+    void WaitForWrites();
 }

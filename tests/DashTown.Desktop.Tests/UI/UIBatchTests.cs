@@ -67,22 +67,47 @@ public sealed unsafe class UIBatchTests : IDisposable
         Assert.Equal(25 / 64f, missing.u0);
     }
 
-    [Fact]
-    public void ShapesShareADrawCallUntilTheTextureOrTheClipChanges()
+    // a shape: texture, box on a 1280×720 screen, alpha, clipped to the top left 100×100
+    public readonly record struct Shape(uint tex, float x0, float y0, float x1, float y1, byte alpha = 255, bool clip = false);
+
+    public static TheoryData<string, Shape[], (uint tex, int shapes)[]> Batches => new()
+    {
+        { "one texture: one call", [new(1, 0, 0, 50, 50), new(1, 60, 0, 90, 50)], [(1, 2)] },
+        // an icon over a panel and a second panel below with its icon: both panels, then both icons
+        { "shapes apart change places to share a call",
+            [new(1, 0, 0, 100, 40), new(2, 10, 10, 30, 30), new(1, 0, 50, 100, 90), new(2, 10, 60, 30, 80)], [(1, 2), (2, 2)] },
+        { "an overlap keeps the order", [new(1, 0, 0, 50, 50), new(2, 20, 20, 70, 70), new(1, 40, 40, 90, 90)], [(1, 1), (2, 1), (1, 1)] },
+        { "shapes a pixel apart still keep it", [new(1, 0, 0, 50, 50), new(2, 50.5f, 0, 70, 50), new(1, 70.5f, 0, 90, 50)], [(1, 1), (2, 1), (1, 1)] },
+        { "a clip starts its own call", [new(1, 0, 0, 50, 50), new(1, 60, 0, 90, 50, clip: true), new(1, 0, 60, 50, 90, clip: true)], [(1, 1), (1, 2)] },
+        { "nothing to see: no area, no cover, off the screen, outside the clip",
+            [new(1, 5, 5, 5, 40), new(1, 0, 0, 50, 50, alpha: 0), new(1, 1290, 0, 1300, 50), new(1, 0, -60, 50, -10), new(1, 200, 200, 300, 300, clip: true)], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Batches))]
+    public void ShapesShareADrawCallWhenNothingBetweenThemOverlaps(string why, Shape[] shapes, (uint tex, int shapes)[] draws)
     {
         var b = new UIBatch();
         b.Begin(1280, 720);
-        var v = new UIVertex(0, 0, 0, 0, 0xffffffff);
-        b.Quad(1, v, v, v, v);
-        b.Triangle(1, v, v, v);
-        b.Quad(2, v, v, v, v);
-        b.Clip(true, 10, 10, 100, 50);
-        b.Quad(2, v, v, v, v);
-        b.Clip(true, 10, 10, 100, 50);
-        b.Quad(2, v, v, v, v);
-        b.Clip(false, 0, 0, 0, 0);
-        b.Quad(2, v, v, v, v);
-        Assert.Equal(new (uint, int, int, bool)[] { (1, 0, 9, false), (2, 9, 6, false), (2, 15, 12, true), (2, 27, 6, false) }, b.PendingDraws().ToArray());
+        foreach (var sh in shapes)
+        {
+            if (sh.clip) b.Clip(true, 0, 620, 100, 100);
+            else b.Clip(false, 0, 0, 0, 0);
+            uint c = 0x00ffffffu | (uint)sh.alpha << 24;
+            b.Quad(sh.tex, new UIVertex(sh.x0, sh.y0, 0, 0, c), new UIVertex(sh.x0, sh.y1, 0, 1, c), new UIVertex(sh.x1, sh.y1, 1, 1, c), new UIVertex(sh.x1, sh.y0, 1, 0, c));
+        }
+        var got = b.PendingDraws().ToArray();
+        Assert.True(draws.Length == got.Length, $"{why}: {got.Length} calls");
+        for (int k = 0; k < draws.Length; k++) Assert.True(draws[k] == (got[k].texture, got[k].indices.Length / 6), why);
+        // every call's quads point at their own four corners, in the order they were given
+        var v = b.PendingVertices;
+        foreach (var d in got)
+            for (int q = 0; q < d.indices.Length; q += 6)
+            {
+                int first = d.indices[q];
+                Assert.Equal(new[] { first, first + 1, first + 2, first, first + 2, first + 3 }, d.indices[q..(q + 6)].Select(i => (int)i));
+                Assert.Equal(0f, v[first].u);
+            }
     }
 
     [Fact]
@@ -97,7 +122,7 @@ public sealed unsafe class UIBatchTests : IDisposable
         // drawn at twice the loaded size with 1 pixel of spacing
         b.Text(_sized, laid, 0, 100, 50, 20, 1, 0, Color.White);
         b.Text(_sized, laid, 0, 100, 50, 20, 1, 90, Color.White);
-        Assert.Equal(new (uint, int, int, bool)[] { (9, 0, 24, false) }, b.PendingDraws().ToArray());
+        Assert.Equal(24, Assert.Single(b.PendingDraws()).indices.Length);
         var vs = b.PendingVertices;
         // B: pen 7 × 2 + 1 spacing, offset (0 - 1) × 2; top at (1 - 1) × 2
         Assert.Equal((113f, 50f), (vs[4].x, vs[4].y));

@@ -23,6 +23,23 @@ public sealed class BackgroundSaveTests : IDisposable
 
     private string Main => _dir.File("prefs.json");
 
+    // long enough to tell a wait from none, short enough that a store that wrongly waits fails the test rather than hangs it
+    private static readonly TimeSpan HoldAtMost = TimeSpan.FromSeconds(20);
+
+    private volatile bool _released;
+
+    /// <summary>Lets the held writer go a little later, from a thread of its own (a busy pool cannot delay it).</summary>
+    private void ReleaseSoon()
+    {
+        _released = false;
+        new Thread(() =>
+        {
+            Thread.Sleep(50);
+            _released = true;
+            _release.Set();
+        }).Start();
+    }
+
     /// <summary>A store whose writer stops before each write until <see cref="_release"/> is set.</summary>
     private FilePrefsStore Held()
     {
@@ -31,7 +48,7 @@ public sealed class BackgroundSaveTests : IDisposable
         s.beforeWrite = () =>
         {
             _held.Set();
-            _release.Wait();
+            _release.Wait(HoldAtMost);
         };
         return s;
     }
@@ -104,13 +121,9 @@ public sealed class BackgroundSaveTests : IDisposable
         Assert.True(s.HasUnsavedChanges);
         Assert.Equal((1, ""), OnDisk());
 
-        var release = Task.Run(() =>
-        {
-            Thread.Sleep(50);
-            _release.Set();
-        });
+        ReleaseSoon();
         s.Dispose();
-        Assert.True(release.IsCompleted, "Dispose returned before the writer was let go");
+        Assert.True(_released, "Dispose returned before the writer was let go");
         Assert.False(s.HasUnsavedChanges);
         Assert.Equal((4, "four"), OnDisk());
         // the one in flight, then only the newest of those waiting
@@ -175,21 +188,17 @@ public sealed class BackgroundSaveTests : IDisposable
             Engine.Prefs.Use(s);
             Engine.Prefs.SaveWith(world);
             _release.Reset();
-            s.beforeWrite = () => _release.Wait();
+            s.beforeWrite = () => _release.Wait(HoldAtMost);
 
             Engine.Prefs.SetInt("gold", 5);
             world.Tick();
             Assert.True(s.HasUnsavedChanges, "the frame's end waited for the disk");
 
-            var release = Task.Run(() =>
-            {
-                Thread.Sleep(50);
-                _release.Set();
-            });
+            ReleaseSoon();
             Engine.Prefs.SetInt("gold", 6);
             SceneManager.LoadScene(0);
             world.Tick();
-            Assert.True(release.IsCompleted, "the switch did not wait for the writer");
+            Assert.True(_released, "the switch did not wait for the writer");
             Assert.False(s.HasUnsavedChanges);
             Assert.Equal(6, FilePrefsStore.Open(_dir.Path).GetInt("gold", 0));
         }

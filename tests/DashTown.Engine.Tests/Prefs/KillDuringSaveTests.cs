@@ -54,7 +54,7 @@ public sealed class KillDuringSaveTests : IDisposable
             else before++;
             saves += acknowledged - ready;
         }
-        _out.WriteLine($"{trials} kills (seed {seed}, {mode}): {before} left the last reported save, {midSave} a later one; {saves} saves in all, 0 lost");
+        _out.WriteLine($"{trials} kills (seed {seed}, {mode}): {before} left the last reported save, {midSave} a later one; the stored number rose by {saves} in all and never fell");
     }
 
     /// <summary>Starts the child, lets it save for a random few milliseconds, kills it; what it reported saved and handed over.</summary>

@@ -29,6 +29,37 @@ public class AutoplayAllocationTests
         if (start == "installed") Assert.True(pilot.missionsWon >= 3, $"{pilot.missionsWon} missions won");
     }
 
+    [Theory]
+    // the main page: the pilot watches the won trophies land in the cup before it chooses
+    [InlineData("main idle", GamePilot.ArrivalFrames - 10)]
+    // a page it has no choice for: it waits, then takes the page's default
+    [InlineData("options idle", GamePilot.PatienceFrames - 10)]
+    public void APageThePilotWaitsOnAllocatesNothing(string page, int frames)
+    {
+        var s = MenuScenarios.Named(page);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            using var g = MenuScenarios.Start(s);
+            AudioSystem.backend = NullAudioBackend.Instance; // a host plays sounds without keeping a list of them
+            var pilot = new GamePilot();
+            g.InputFed += pilot.Update;
+            long total = 0;
+            var offenders = new List<string>();
+            for (int f = 0; f < frames; f++)
+            {
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                g.Step();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+                if (bytes == 0) continue;
+                total += bytes;
+                if (offenders.Count < 10) offenders.Add($"frame {f}: {bytes} B");
+            }
+            Assert.Equal(0, pilot.clicks + pilot.returns); // it was still waiting
+            // the first pass: what the process does once (a pilot's first tick, dispatch tables) stays out
+            if (pass == 1) Assert.True(total == 0, $"{page}: {total} B: {string.Join(", ", offenders)}");
+        }
+    }
+
     private static (GamePilot pilot, long total, List<string> offenders) Play(string start, int frames, bool measure)
     {
         var prefs = start == "fresh" ? null : HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1), ("defdata", 1));

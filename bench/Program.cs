@@ -28,7 +28,7 @@ public static class Program
             case "pages":
                 return PageShots.Run(rest);
             default:
-                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N] [--blame] [--warmup S] [--mission RECORD], menu [--frames N] [--blame], render [--seconds S], scene-draw [--start S] [--every S] [--moments N] [--frames N] [--seed N] [--screenshots DIR], startup [--launches N] [--app PATH], pages [--out DIR] [--size WxH], playthrough [--missions N] [--seed N] [--blame] [--cold] [--lapses] [--show N]");
+                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N] [--blame] [--warmup S] [--mission RECORD], menu [--frames N] [--blame], render [--seconds S], scene-draw [--start S] [--every S] [--moments N] [--frames N] [--seed N] [--screenshots DIR], startup [--launches N] [--app PATH] [--jit], pages [--out DIR] [--size WxH], playthrough [--missions N] [--seed N] [--blame] [--cold] [--lapses] [--show N]");
                 return 2;
         }
     }

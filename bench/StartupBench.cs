@@ -16,14 +16,17 @@ public static class StartupBench
     {
         int launches = 7;
         string? app = null;
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        bool jit = false;
+        for (int i = 0; i < args.Length; i++)
         {
-            switch (args[i])
+            if (args[i] == "--jit") { jit = true; continue; }
+            if (i + 1 >= args.Length) { Console.Error.WriteLine($"option {args[i]} wants a value"); return 2; }
+            switch (args[i++])
             {
-                case "--launches": launches = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
-                case "--app": app = args[i + 1]; break;
+                case "--launches": launches = int.Parse(args[i], CultureInfo.InvariantCulture); break;
+                case "--app": app = args[i]; break;
                 default:
-                    Console.Error.WriteLine($"unknown option {args[i]}");
+                    Console.Error.WriteLine($"unknown option {args[i - 1]}");
                     return 2;
             }
         }
@@ -32,6 +35,7 @@ public static class StartupBench
         var menuFrames = new List<double>();
         var bareFrames = new List<double>();
         var switches = new List<double>();
+        var switchesCpu = new List<double>();
         string bare = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "DashTown.Bench.exe" : "DashTown.Bench");
         if (app == null) Console.Error.WriteLine("startup: no built app found (build it in Release, or pass --app PATH); launch figures skipped");
         else if (DashTown.Desktop.Display.Missing() is { } why) Console.Error.WriteLine($"startup: {why}; launch figures skipped");
@@ -45,25 +49,29 @@ public static class StartupBench
                 Add(menuFrames, Figure(output, "first menu frame drawn "));
                 if (File.Exists(bare)) Add(bareFrames, Figure(Launch(bare, ["bare-window"]), "first frame drawn "));
                 // a fresh process that plays: its first switch from the menu to a run, as a player meets it
-                Add(switches, Figure(LaunchFresh(app, ["--frames", SwitchFrames, "--mute", "--autoplay"], SwitchMark), SwitchMark, "= "));
+                string played = LaunchFresh(app, ["--frames", SwitchFrames, "--mute", "--autoplay"], SwitchMark);
+                Add(switches, Figure(played, SwitchMark, "= "));
+                Add(switchesCpu, Figure(played, SwitchCpuMark));
             }
         }
-        var (switchMs, firstGameMs) = SceneSwitch();
+        var (switchMs, firstGameMs) = SceneSwitch(jit);
         string ratio = firstFrames.Count == 0 || bareFrames.Count == 0 ? "null"
             : string.Format(CultureInfo.InvariantCulture, "{0:0.00}", Median(firstFrames)!.Value / Math.Max(1, Median(bareFrames)!.Value));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "{{\"launches\":{0},\"first_frame_ms_p50\":{1},\"first_frame_ms_max\":{2},\"bare_window_first_frame_ms_p50\":{3},\"bare_window_first_frame_ms_max\":{4},\"first_frame_ratio_to_bare\":{5},"
             + "\"first_menu_frame_ms_p50\":{6},\"first_menu_frame_ms_max\":{7},\"first_switch_logic_ms_p50\":{8},\"first_switch_logic_ms_max\":{9},"
+            + "\"first_switch_cpu_ms_p50\":{13},\"first_switch_cpu_ms_max\":{14},"
             + "\"warm_menu_to_game_switch_frame_ms\":{10:0.00},\"warm_game_first_frame_ms\":{11:0.00},\"warm_menu_to_game_ms\":{12:0.00}}}",
             firstFrames.Count, Json(Median(firstFrames)), Json(Max(firstFrames)), Json(Median(bareFrames)), Json(Max(bareFrames)), ratio,
             Json(Median(menuFrames)), Json(Max(menuFrames)), Json(Median(switches)), Json(Max(switches)),
-            switchMs, firstGameMs, switchMs + firstGameMs));
+            switchMs, firstGameMs, switchMs + firstGameMs, Json(Median(switchesCpu)), Json(Max(switchesCpu))));
         return 0;
     }
 
     /// <summary>Ticks the playing launch may run: the autopilot starts a run from the menu well before, and the launch ends at its switch line.</summary>
     private const string SwitchFrames = "3600";
     private const string SwitchMark = "ms of logic";
+    private const string SwitchCpuMark = "(thread CPU ";
 
     private static void Add(List<double> to, double? v)
     {
@@ -162,9 +170,16 @@ public static class StartupBench
         return output + err.Result;
     }
 
-    /// <summary>Milliseconds of logic: the frame whose click starts a mission run (the scene is replaced at its end), and the game scene's first frame, with the app's settling collection wherever it runs.</summary>
-    private static (double switchMs, double firstMs) SceneSwitch()
+    /// <summary>
+    /// Milliseconds of logic: the frame whose click starts a mission run (the scene is replaced at its
+    /// end), and the game scene's first frame, with the app's settling collection wherever it runs.
+    /// The first round is a fresh process's first switch after the app's warm-up (compiled code, the
+    /// game scene built once and dropped, its music and pictures made); its steps are named, and with
+    /// <paramref name="jit"/> every method it still compiles.
+    /// </summary>
+    private static (double switchMs, double firstMs) SceneSwitch(bool jit)
     {
+        using var jitWatch = jit ? new JitWatch() : null;
         CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(DashTown.Content.GameContent).Assembly);
         double bestSwitch = double.MaxValue, bestFirst = double.MaxValue;
         for (int round = 0; round < 3; round++)
@@ -173,17 +188,41 @@ public static class StartupBench
             AudioSystem.backend = NullAudioBackend.Instance;
             // the app's settle policy, so the switch figure holds its collection
             g.World.afterSceneStart = HostPolicies.CollectAfterSceneStart;
+            if (round == 0)
+            {
+                World.WarmBuild(DashTown.Content.GameContent.GameSceneIndex);
+                DashTown.Content.ContentWarmup.StartGame().Wait();
+            }
             g.LoadScene(0).Step(90);
+            var blame = round == 0 ? new StepBlame(2) : null;
+            FrameProbe.sink = blame;
             g.Find("Canvas")!.SendMessage("Receive", 200);
+            if (round == 0) jitWatch?.Start();
             var sw = Stopwatch.StartNew();
+            blame?.BeginFrame(0);
             g.Step();
+            blame?.EndFrame(false);
             double a = sw.Elapsed.TotalMilliseconds;
             sw.Restart();
+            blame?.BeginFrame(1);
             g.Step();
+            blame?.EndFrame(false);
             double b = sw.Elapsed.TotalMilliseconds;
+            FrameProbe.sink = null;
+            if (jitWatch != null && round == 0)
+            {
+                Thread.Sleep(200); // the events arrive a moment after the compiling
+                jitWatch.on = false;
+                foreach (var m in jitWatch.compiled) Console.Error.WriteLine("startup: compiled in the first switch: " + m);
+            }
             if (SceneManager.activeSceneIndex != 1) Console.Error.WriteLine("startup: the game scene did not load");
             // the first round pays for first uses; the figure is a warm process's, as in the app
-            if (round == 0) Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "startup: first switch in this process {0:0.0} + {1:0.0} ms", a, b));
+            if (round == 0)
+            {
+                Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "startup: first switch in this process {0:0.0} + {1:0.0} ms", a, b));
+                Console.Error.WriteLine("startup: its switching frame: " + blame!.SlowestIn(0));
+                Console.Error.WriteLine("startup: its first game frame: " + blame.SlowestIn(1));
+            }
             else { bestSwitch = Math.Min(bestSwitch, a); bestFirst = Math.Min(bestFirst, b); }
         }
         return (bestSwitch, bestFirst);

@@ -241,9 +241,9 @@ public sealed class DesktopHost : IDisposable
     {
         Hook();
         ticks++;
-        long t0 = Stopwatch.GetTimestamp();
+        long t0 = Stopwatch.GetTimestamp(), c0 = ThreadClock.Now();
         _tick!.Run(Screen.width, Screen.height);
-        _switch.Ticked(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        _switch.Ticked(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, (ThreadClock.Now() - c0) / 10_000.0);
     }
 
     /// <summary>Draws the scene, the canvases and the ad overlay into the current frame.</summary>

@@ -30,6 +30,27 @@ internal static class Cloner
 
     private static readonly ConcurrentDictionary<Type, FieldPlan> Plans = new();
 
+    /// <summary>
+    /// Makes a component type's copy plan ahead, with its typed array and list copiers compiled, so
+    /// its first copy (often in a scene's first frame) reflects and compiles nothing. Any thread.
+    /// </summary>
+    internal static void Prepare(Type t)
+    {
+        if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t.ContainsGenericParameters || t == typeof(Transform)) return;
+        var plan = Plans.GetOrAdd(t, BuildPlan);
+        // each copier once, on a source of one default element: it and the collection code it calls are compiled
+        var map = new CloneMap();
+        for (int i = 0; i < plan.arrays.Length; i++)
+            plan.arrayCopiers[i]?.Invoke(Array.CreateInstance(plan.arrays[i].FieldType.GetElementType()!, 1), map);
+        for (int i = 0; i < plan.lists.Length; i++)
+        {
+            var list = (IList)Activator.CreateInstance(plan.lists[i].FieldType)!;
+            var element = plan.lists[i].FieldType.GetGenericArguments()[0];
+            list.Add(element.IsValueType ? Activator.CreateInstance(element) : null);
+            plan.listCopiers[i](list, map);
+        }
+    }
+
     public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
     {
         var probe = FrameProbe.sink;

@@ -27,6 +27,12 @@ public static class CodeWarmup
                 // which steps a behaviour has, read now rather than at its first activation in a run
                 if (typeof(Behaviour).IsAssignableFrom(t) && !t.IsAbstract) LifecycleInfo.For(t);
                 foreach (var f in t.GetFields(all)) NoteValueTypeGeneric(f.FieldType, asmSet, generics);
+                // and how its copies are made, rather than at its first copy in a scene's first frame
+                try { Cloner.Prepare(t); }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or MissingMethodException or InvalidCastException or TargetInvocationException)
+                {
+                    // a type whose plan cannot be made here makes it at its first copy, as before
+                }
                 foreach (var m in t.GetMethods(all).Cast<MethodBase>().Concat(t.GetConstructors(all)))
                 {
                     if (m.IsAbstract) continue;

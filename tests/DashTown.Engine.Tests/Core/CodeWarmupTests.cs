@@ -95,4 +95,41 @@ public class CodeWarmupTests
         Assert.Equal(5, s.got);
         Assert.Equal(0, compiled); // a first trigger or event mid-run waited for the compiler here
     }
+
+    // a component with fields of every kind a copy remaps or copies, of types no other test copies
+    public sealed class Trail : Behaviour
+    {
+        public Stamp[] stamps = [];
+        public List<Mark> marks = new();
+        public GameObject? tip;
+    }
+
+    [Fact]
+    public void AfterTheWarmUpTheFirstCopyOfAComponentTypeCompilesNothingAndStillCopiesItsFields()
+    {
+        using var rig = new EngineRig();
+        // the copying code itself, once
+        var plain = new GameObject("plain");
+        plain.AddComponent<Stamper>();
+        new GameObject("child", plain.transform);
+        EngineObject.Instantiate(plain);
+        var go = new GameObject("trail");
+        var tip = new GameObject("tip", go.transform);
+        var t = go.AddComponent<Trail>();
+        t.stamps = [new Stamp { a = 1 }];
+        t.marks.Add(new Mark { x = 2 });
+        t.tip = tip;
+        CodeWarmup.Prepare(typeof(CodeWarmupTests).Assembly);
+
+        long before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var copy = EngineObject.Instantiate(go).GetComponent<Trail>()!;
+        long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal(0, compiled); // a scene's first frame compiled the copy of every new type here
+        Assert.NotSame(t.stamps, copy.stamps);
+        Assert.Equal(1, copy.stamps[0].a);
+        Assert.NotSame(t.marks, copy.marks);
+        Assert.Equal(2, copy.marks[0].x);
+        Assert.Same(copy.transform.Find("tip")!.gameObject, copy.tip);
+    }
 }

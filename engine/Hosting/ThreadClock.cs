@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace DashTown.Testing;
+namespace DashTown.Engine;
 
 /// <summary>
 /// CPU time of the calling thread (Linux), in ticks of 100 ns: what a frame's logic costs, apart

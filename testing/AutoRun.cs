@@ -36,7 +36,7 @@ public sealed class AutoRun : IDisposable
     public readonly List<string> crashLog = new();
     public readonly HashSet<int> kindsPassed = new();
     /// <summary>
-    /// True in the frame just stepped when a sector block was made, shown or destroyed, and in the
+    /// True in the frame just stepped when a sector block was made, filled, shown or destroyed, and in the
     /// frame after a show (its objects start then: platform runs lay their segments).
     /// </summary>
     public bool blocksChanged;
@@ -155,7 +155,7 @@ public sealed class AutoRun : IDisposable
         if (bc != _blockCount || frames == 1) NoteLayouts();
         int shown = _creator?.cb ?? -1;
         bool showing = shown != _shown;
-        blocksChanged = bc != _blockCount || showing || _startsPending > 0;
+        blocksChanged = bc != _blockCount || showing || _startsPending > 0 || _creator is { filling: true };
         _startsPending = showing ? 1 : 0;
         _blockCount = bc;
         _shown = shown;

@@ -13,6 +13,8 @@ public static class CodeWarmup
     public static int Prepare(params Assembly[] assemblies)
     {
         int n = 0;
+        var asmSet = new HashSet<Assembly>(assemblies);
+        var generics = new HashSet<Type>();
         const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var asm in assemblies)
         {
@@ -24,6 +26,7 @@ public static class CodeWarmup
                 if (t.IsGenericTypeDefinition || t.IsInterface) continue;
                 // which steps a behaviour has, read now rather than at its first activation in a run
                 if (typeof(Behaviour).IsAssignableFrom(t) && !t.IsAbstract) LifecycleInfo.For(t);
+                foreach (var f in t.GetFields(all)) NoteValueTypeGeneric(f.FieldType, asmSet, generics);
                 // and how its copies are made, rather than at its first copy in a scene's first frame
                 try { Cloner.Prepare(t); }
                 catch (Exception e) when (e is ArgumentException or NotSupportedException or MissingMethodException or InvalidCastException or TargetInvocationException)
@@ -54,6 +57,7 @@ public static class CodeWarmup
                 }
             }
         }
+        foreach (var g in generics) n += PrepareConstructed(g);
         // and the message dispatchers of every component type, so no first message reflects
         Messages.Prepare(assemblies);
         PrepareEngineCollections();
@@ -90,6 +94,57 @@ public static class CodeWarmup
         {
             return false;
         }
+    }
+
+    /// <summary>
+    /// A collection of ours over a value type of ours (an ad queue of event tuples, a list of slots)
+    /// has code of its own, which nothing compiles before its first use: noted here to be compiled.
+    /// </summary>
+    private static void NoteValueTypeGeneric(Type t, HashSet<Assembly> ours, HashSet<Type> into)
+    {
+        if (t.IsArray) { NoteValueTypeGeneric(t.GetElementType()!, ours, into); return; }
+        if (!t.IsConstructedGenericType || t.ContainsGenericParameters) return;
+        foreach (var a in t.GetGenericArguments()) NoteValueTypeGeneric(a, ours, into);
+        if (HasOwnValueType(t, ours)) into.Add(t);
+    }
+
+    private static bool HasOwnValueType(Type t, HashSet<Assembly> ours)
+    {
+        if (t.IsValueType && ours.Contains(t.Assembly)) return true;
+        if (!t.IsConstructedGenericType) return false;
+        foreach (var a in t.GetGenericArguments()) if (HasOwnValueType(a, ours)) return true;
+        return false;
+    }
+
+    /// <summary>Compiles the methods of a constructed generic type and of its nested types (enumerators); returns how many.</summary>
+    private static int PrepareConstructed(Type t)
+    {
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var args = t.GetGenericArguments();
+        var inst = new RuntimeTypeHandle[args.Length];
+        for (int i = 0; i < args.Length; i++) inst[i] = args[i].TypeHandle;
+        int n = 0;
+        foreach (var m in t.GetMethods(all).Cast<MethodBase>().Concat(t.GetConstructors(all)))
+        {
+            if (m.IsAbstract || m.ContainsGenericParameters) continue;
+            try
+            {
+                _ = m.MethodHandle.GetFunctionPointer();
+                RuntimeHelpers.PrepareMethod(m.MethodHandle, inst);
+                n++;
+            }
+            catch (Exception e) when (e is ArgumentException or BadImageFormatException or InvalidOperationException or NotSupportedException or TypeLoadException)
+            {
+            }
+        }
+        var definition = t.GetGenericTypeDefinition();
+        foreach (var nested in definition.GetNestedTypes(all))
+        {
+            if (!nested.IsGenericTypeDefinition || nested.GetGenericArguments().Length != args.Length) continue;
+            try { n += PrepareConstructed(nested.MakeGenericType(args)); }
+            catch (ArgumentException) { } // constraints the arguments do not meet
+        }
+        return n;
     }
 
     // the input feed's key sets are collections over a value type, compiled at their first use:

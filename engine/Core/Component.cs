@@ -29,6 +29,7 @@ public abstract class Component : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
+    public void GetComponents<T>(List<T> results) where T : class => gameObject.GetComponents(results);
 
     public void SendMessage(string methodName) => gameObject.SendMessage(methodName);
     public void SendMessage<T>(string methodName, T value) => gameObject.SendMessage(methodName, value);

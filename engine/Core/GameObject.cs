@@ -100,8 +100,16 @@ public sealed class GameObject : EngineObject
     public T[] GetComponents<T>() where T : class
     {
         var result = new List<T>();
-        foreach (var c in components) if (c is T t && !c.destroyed) result.Add(t);
+        GetComponents(result);
         return result.ToArray();
+    }
+
+    /// <summary>The components of this type, into a list the caller keeps (cleared first): nothing is allocated once it is large enough.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        var list = components;
+        for (int i = 0; i < list.Count; i++) if (list[i] is T t && !list[i].destroyed) results.Add(t);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => transform.FindComponentDown<T>(includeInactive);

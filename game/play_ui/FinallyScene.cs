@@ -27,6 +27,7 @@ public sealed class FinallyScene : Behaviour
     private static readonly Vector2 FirstAt = new(-210, -84), SecondAt = new(80, -84);
     private static readonly Color LostShade = new(0.35f, 0f, 0f, 0.8f);
     private readonly WaitForSeconds _hit = new(0.05f), _buttons = new(0.1f);
+    private readonly List<Shadow> _shadows = new(4);
 
     private static bool MissionWon => CSceneManager.sceneType == 1;
     private static int Field(int i) => CSceneManager.property.Length > i ? CSceneManager.property[i] : 0;
@@ -56,7 +57,8 @@ public sealed class FinallyScene : Behaviour
         {
             var text = label.gameObject.GetComponent<Text>();
             if (text != null) text.text = "MISSION FAILED!";
-            foreach (var sh in label.gameObject.GetComponents<Shadow>()) sh.effectColor = LostShade;
+            label.gameObject.GetComponents(_shadows);
+            foreach (var sh in _shadows) sh.effectColor = LostShade;
         }
         var img = item != null ? item.gameObject.GetComponent<Image>() : null;
         var faz = Resources.Load<Sprite>("images/faz");
@@ -104,7 +106,11 @@ public sealed class FinallyScene : Behaviour
 
     private void SetIds(int a, int b, int c, int d)
     {
-        ids = [a, b, c, d];
+        if (ids.Length != 4) ids = new int[4];
+        ids[0] = a;
+        ids[1] = b;
+        ids[2] = c;
+        ids[3] = d;
     }
 
     private void PlaceItem(int k, Vector2 at)

@@ -9,6 +9,11 @@ public sealed class GameSceneUi : Behaviour
     public GameObject? blocks;
     public GameObject? gameCam;
 
+    protected override void Start() => Invoke(nameof(PrepareEndScene), 0.5f);
+
+    /// <summary>Behind the loading overlay: the results' character model is copied now rather than in the page's first frame.</summary>
+    public void PrepareEndScene() => transform.Find("endscene/mdl")?.gameObject.GetComponent<FinallyChar>()?.Prepare();
+
     public void ShowEndScene()
     {
         if (gameCam != null && gameCam)

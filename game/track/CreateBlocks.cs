@@ -23,6 +23,9 @@ public sealed class CreateBlocks : Behaviour
     // starter pack's blocks do not add up in one frame
     private readonly List<ObjectGenerator> _filling = new(8);
 
+    /// <summary>True while a block made here has entries left to copy, and in the frame it copied its last.</summary>
+    public bool filling => _filling.Count > 0;
+
     public void SaveZp(GameObject zp) => pzp = zp;
 
     protected override void Update()

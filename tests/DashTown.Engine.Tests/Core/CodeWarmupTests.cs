@@ -40,6 +40,30 @@ public class CodeWarmupTests
         }
     }
 
+    public enum Mood { Calm, Loud }
+
+    public sealed class Keeper : Behaviour
+    {
+        public readonly Queue<(Stamper? from, Mood mood, string? note)> queue = new(4);
+        public readonly List<Mark> marks = new(4);
+    }
+
+    [Fact]
+    public void AfterTheWarmUpAFieldsCollectionOverOurValueTypesCompilesNothingAtItsFirstUse()
+    {
+        using var rig = new EngineRig();
+        var k = new GameObject("k").AddComponent<Keeper>();
+        CodeWarmup.Prepare(typeof(CodeWarmupTests).Assembly);
+        long before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        k.queue.Enqueue((null, Mood.Loud, "x"));
+        var (_, mood, _) = k.queue.Dequeue();
+        k.marks.Add(new Mark { x = 2 });
+        foreach (var m in k.marks) _ = m.x;
+        long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        Assert.Equal(Mood.Loud, mood);
+        Assert.Equal(0, compiled); // the menu's first ad event waited for the compiler here
+    }
+
     [Fact]
     public void AfterTheWarmUpARoutinesFirstStepCompilesNothing()
     {

@@ -48,6 +48,48 @@ public class GameScreenAllocationTests
         Assert.Equal(type == 3, goal.activeInHierarchy);
     }
 
+    [Theory]
+    [InlineData(0)] // a free run ends, and the player runs again
+    [InlineData(3)] // a gold mission is lost, and the player replays it
+    public void TheResultsPagesFirstFramesAllocateLittleMoreThanTheBalancesTexts(int type)
+    {
+        // balances far past any count a table of texts holds: theirs are made, no table grows with them
+        var money = new (string, object)[] { ("gold", 70_001), ("gem", 30_002) };
+        using var g = type == 0 ? Start(money) : Mission(type, 100000, 0, money);
+        AudioSystem.backend = NullAudioBackend.Instance; // a host plays sounds without keeping a list of them
+        // the first page of a program's life builds the animation plans and model templates it meets; the next run's page is measured
+        GameSceneUi? before = null;
+        for (int run = 0; run < 2; run++)
+        {
+            var ui = g.FindComponent<GameSceneUi>();
+            Assert.True(ui != null && ui != before, "the run was not started again");
+            before = ui;
+            UntilLoaded(g);
+            Crash(g);
+            if (type == 0) Tap(g, "continue/objs/skip");
+            var end = ui!.transform.Find("endscene")!.gameObject;
+            long bytes = 0;
+            for (int i = 0; i < 600 && !end.activeSelf; i++) bytes = Allocated(1); // the frame it shows in counts
+            for (int i = 0; i < 120 && !Shown(g, "finally"); i++) bytes += Allocated(1);
+            Assert.True(Shown(g, "finally"), "no results page");
+            bytes += Allocated(2); // its components start: stores, texts, the character model shown
+            if (run == 1)
+            {
+                // the balances' two texts
+                Assert.True(bytes <= 256, $"the results' first frames allocated {bytes} B");
+                var chr = g.FindComponent<FinallyChar>()!.transform.Find("chr");
+                Assert.True(chr != null && chr.gameObject.activeInHierarchy, "the character does not stand on the podium");
+            }
+            else
+            {
+                UntilButtons(g).Step(5); // the buttons come in
+                g.Prefs.SetInt("gold", 99_999); // a balance grown past the last one shown
+                Tap(g, "finally/btns/next");
+                g.StepUntil(() => g.FindComponent<GameSceneUi>() != before, 600, "the run starts again");
+            }
+        }
+    }
+
     [Fact]
     public void TheResultsCountUpAllocatesNothingBetweenItsSteps()
     {

@@ -10,9 +10,7 @@ namespace DashTown.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D scene: the solid shapes near to far merged into long vertex runs (hidden pixels
 /// then fail the depth test before they are shaded), the ground shadows in one instanced call,
-/// and the see-through shapes far to near, merged the same way (sparks as one layer). The near
-/// run and the whole scene are flushed as soon as they are sent, so the GPU works on them while
-/// the rest of the frame is put together.
+/// and the see-through shapes far to near, merged the same way (sparks as one layer).
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -70,11 +68,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        GlCalls.ClearAll(ToRaylib(cam.backgroundColor));
+        Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
         var v = CameraView.Of(cam, width, height);
         _near0 = v.near;
         DrawScene(Renderer.enabledRenderers, v.viewProj, v.position, v.far, v.pixelsPerUnitAtOne, ParticleSystem.enabledSystems);
-        GlCalls.Flush();
     }
 
     public void DrawScene(IReadOnlyList<Renderer> renderers, in Matrix4x4 vp, Vector3 camPos, float far, float pixelsPerUnitAtOne,
@@ -126,7 +123,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             _merged.Flush();
             drawCalls += _merged.draws;
-            if (clearAir) GlCalls.Flush();
         }
 
         Rlgl.DisableBackfaceCulling();

@@ -9,6 +9,8 @@ internal sealed class CpuMesh
 {
     public readonly float[] vertices;
     public readonly ushort[] indices;
+    /// <summary>Per vertex, the first vertex with the same normal and colour: they light alike (a box face's four corners).</summary>
+    public readonly int[] shareLight;
     public DashTown.Engine.Mesh? source;
     public int version;
 
@@ -17,6 +19,16 @@ internal sealed class CpuMesh
     {
         vertices = data?.vertices.ToArray() ?? [];
         indices = data?.indices.ToArray() ?? [];
+        int n = VertexCount;
+        shareLight = new int[n];
+        var first = new Dictionary<(float, float, float, float, float, float, float), int>();
+        for (int k = 0; k < n; k++)
+        {
+            int o = k * MeshData.FloatsPerVertex;
+            var key = (vertices[o + 3], vertices[o + 4], vertices[o + 5], vertices[o + 6], vertices[o + 7], vertices[o + 8], vertices[o + 9]);
+            if (!first.TryGetValue(key, out int j)) first[key] = j = k;
+            shareLight[k] = j;
+        }
     }
 
     public int VertexCount => vertices.Length / MeshData.FloatsPerVertex;
@@ -97,7 +109,7 @@ internal sealed unsafe class MergedBatch : IDisposable
         int baseVertex = _vertexCount;
         if (_world.Length < n * 3) _world = new float[Math.Max(n * 3, _world.Length * 2)];
         if (_used.Length < n) _used = new int[Math.Max(n, _used.Length * 2)];
-        if (++_stamp == int.MaxValue) { Array.Clear(_used); _stamp = 1; }
+        if (++_stamp == int.MaxValue) { Array.Clear(_used); Array.Clear(_litStamp); _stamp = 1; }
         fixed (float* src0 = mesh.vertices)
         fixed (float* w0 = _world)
         fixed (float* dst0 = _v)
@@ -130,6 +142,8 @@ internal sealed unsafe class MergedBatch : IDisposable
             // only the vertices a sent triangle uses are lit and kept (back faces of a box: half its
             // corners), in their own order, so the rasterizer shades no vertex it will not draw
             if (_remap.Length < n) _remap = new ushort[Math.Max(n, _remap.Length * 2)];
+            if (_litStamp.Length < n) { _litStamp = new int[Math.Max(n, _litStamp.Length * 2)]; _lit = new float[_litStamp.Length * 4]; }
+            var share = mesh.shareLight;
             int next = baseVertex;
             src = src0;
             w = w0;
@@ -139,15 +153,24 @@ internal sealed unsafe class MergedBatch : IDisposable
                 if (_used[k] != _stamp) continue;
                 _remap[k] = (ushort)next++;
                 dst[0] = w[0]; dst[1] = w[1]; dst[2] = w[2];
-                var nn = n0 * src[3] + n1 * src[4] + n2 * src[5];
-                float len = nn.Length();
-                nn = len > 1e-10f ? nn / len : Vector3.UnitY;
-                float r = src[6] * tint.r, g = src[7] * tint.g, b = src[8] * tint.b;
-                float diff = MathF.Max(Vector3.Dot(nn, toLight), 0f);
-                dst[3] = r * keep + r * (ambient.X + light.X * diff) * lit;
-                dst[4] = g * keep + g * (ambient.Y + light.Y * diff) * lit;
-                dst[5] = b * keep + b * (ambient.Z + light.Z * diff) * lit;
-                dst[6] = src[9] * tint.a;
+                // lit once per normal and colour: the same sums give the same colour to the bit
+                int s = share[k];
+                int l = s * 4;
+                if (_litStamp[s] != _stamp)
+                {
+                    _litStamp[s] = _stamp;
+                    float* sv = src0 + s * MeshData.FloatsPerVertex;
+                    var nn = n0 * sv[3] + n1 * sv[4] + n2 * sv[5];
+                    float len = nn.Length();
+                    nn = len > 1e-10f ? nn / len : Vector3.UnitY;
+                    float r = sv[6] * tint.r, g = sv[7] * tint.g, b = sv[8] * tint.b;
+                    float diff = MathF.Max(Vector3.Dot(nn, toLight), 0f);
+                    _lit[l] = r * keep + r * (ambient.X + light.X * diff) * lit;
+                    _lit[l + 1] = g * keep + g * (ambient.Y + light.Y * diff) * lit;
+                    _lit[l + 2] = b * keep + b * (ambient.Z + light.Z * diff) * lit;
+                    _lit[l + 3] = sv[9] * tint.a;
+                }
+                dst[3] = _lit[l]; dst[4] = _lit[l + 1]; dst[5] = _lit[l + 2]; dst[6] = _lit[l + 3];
                 dst += FloatsPerVertex;
             }
             for (int j = first; j < o; j++) _i[j] = _remap[_i[j]];
@@ -156,6 +179,8 @@ internal sealed unsafe class MergedBatch : IDisposable
     }
 
     private float[] _world = new float[256 * 3];
+    private int[] _litStamp = new int[256];
+    private float[] _lit = new float[256 * 4];
     private ushort[] _remap = new ushort[256];
     private int[] _used = new int[256];
     private int _stamp;

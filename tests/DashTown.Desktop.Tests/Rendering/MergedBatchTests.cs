@@ -142,4 +142,17 @@ public sealed class MergedBatchTests
         new(v[i * MergedBatch.FloatsPerVertex], v[i * MergedBatch.FloatsPerVertex + 1], v[i * MergedBatch.FloatsPerVertex + 2]);
 
     private static string Key(Vector3 a, Vector3 b, Vector3 c) => FormattableString.Invariant($"{a.X:0.000},{a.Y:0.000},{a.Z:0.000}|{b.X:0.000},{b.Y:0.000},{b.Z:0.000}|{c.X:0.000},{c.Y:0.000},{c.Z:0.000}");
+
+    [Fact]
+    public void CornersShareTheirLightOnlyWithCornersOfTheSameNormalAndColour()
+    {
+        var d = new MeshData();
+        d.AddVertex(new DashTown.Engine.Vector3(0, 0, 0), new DashTown.Engine.Vector3(0, 1, 0), new Color(1, 0, 0, 1));
+        d.AddVertex(new DashTown.Engine.Vector3(1, 0, 0), new DashTown.Engine.Vector3(0, 1, 0), new Color(1, 0, 0, 1));
+        d.AddVertex(new DashTown.Engine.Vector3(0, 0, 1), new DashTown.Engine.Vector3(0, 1, 0), new Color(0, 1, 0, 1));
+        d.AddVertex(new DashTown.Engine.Vector3(1, 0, 1), new DashTown.Engine.Vector3(1, 0, 0), new Color(1, 0, 0, 1));
+        Assert.Equal(new[] { 0, 0, 2, 3 }, new CpuMesh(d).shareLight);
+        // a box: four corners per face, lit once per face
+        Assert.Equal(6, Box.shareLight.Distinct().Count());
+    }
 }

@@ -152,7 +152,11 @@ public static class Program
             World.Current.WakeBuiltScene();
             // the game's code is compiled and the game scene's pictures, music and layout reader made
             // beside the menu, rather than in the frame that starts the first run
-            var compiled = BackgroundWork.Later.Run(() => CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly));
+            // (with the autopilot's too when it plays: its first page or jump is compiled here as well)
+            var gameCode = o.autoplay
+                ? new[] { typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly, typeof(GamePilot).Assembly }
+                : new[] { typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly };
+            var compiled = BackgroundWork.Later.Run(() => CodeWarmup.Prepare(gameCode));
             var made = ContentWarmup.StartGame();
             // a switch before this line waits for some of it (the start-up figures in bench read it)
             _ = Task.WhenAll(compiled, made).ContinueWith(_ => DesktopHost.LogSinceStart("game scene warmed up"), TaskScheduler.Default);

@@ -3,69 +3,34 @@ using Raylib_cs;
 namespace DashTown.Desktop.UI;
 
 /// <summary>
-/// The UI's shapes gathered over a frame into one vertex run and sent with one upload, then drawn
-/// as one call per texture and clip. A shape joins the last draw of its texture when nothing
+/// The UI's shapes gathered over a frame, then drawn as one call per texture and clip. A shape joins the last draw of its texture when nothing
 /// drawn since overlaps it (shapes that share no pixel may change places), so a page's icons
 /// and texts need few calls. Shapes with no area, no cover or wholly off the screen are left out.
-/// Texts come from their cached glyph quads: a frame does no per-glyph lookups and crosses into
-/// the library only per draw. Arrays grow and are kept: a steady frame allocates nothing.
+/// Texts come from their cached glyph quads: a frame does no per-glyph lookups or text measuring.
+/// Arrays grow and are kept: a steady frame allocates nothing.
 /// </summary>
-public sealed unsafe class UIBatch : IUIPainter, IDisposable
+public sealed class UIBatch : IUIPainter
 {
     private struct Draw
     {
         public uint texture;
         public bool clip;
         public int cx, cy, cw, ch;
-        // its own indices until the frame is sent, then where they start in the one index run
         public ushort[] indices;
-        public int count, start;
+        public int count;
         public float x0, y0, x1, y1;
     }
 
     /// <summary>How far back a shape looks for a draw of its texture.</summary>
     private const int Reach = 16;
 
-    private const string VertexCode = """
-        #version 330
-        layout(location = 0) in vec2 aPos;
-        layout(location = 1) in vec2 aUv;
-        layout(location = 2) in vec4 aColor;
-        uniform vec2 uScreen;
-        out vec2 vUv;
-        out vec4 vColor;
-        void main() {
-            vUv = aUv;
-            vColor = aColor;
-            gl_Position = vec4(aPos.x * 2.0 / uScreen.x - 1.0, 1.0 - aPos.y * 2.0 / uScreen.y, 0.0, 1.0);
-        }
-        """;
-
-    private const string FragmentCode = """
-        #version 330
-        in vec2 vUv;
-        in vec4 vColor;
-        uniform sampler2D uTexture;
-        out vec4 fragColor;
-        void main() {
-            fragColor = texture(uTexture, vUv) * vColor;
-        }
-        """;
-
-    private const int Stride = 20;
-    private const int GlUnsignedByte = 0x1401;
 
     private UIVertex[] _v = new UIVertex[1024];
-    private ushort[] _i = new ushort[1536];
     private Draw[] _draws = new Draw[32];
     private int _vertexCount, _drawCount;
     private bool _clip;
     private int _cx, _cy, _cw, _ch;
     private int _width, _height;
-    private Shader _shader;
-    private int _locScreen, _locTexture;
-    private uint _vao, _vbo, _ebo;
-    private int _vertexCapacity, _indexCapacity;
 
     /// <summary>Draw calls the last frame made.</summary>
     public int draws { get; private set; }
@@ -101,22 +66,8 @@ public sealed unsafe class UIBatch : IUIPainter, IDisposable
         _shapes++;
     }
 
-    public void Triangle(uint texture, in UIVertex a, in UIVertex b, in UIVertex c)
-    {
-        if (!Shows(Cross(a, b, c), a.rgba | b.rgba | c.rgba)) return;
-        float x0 = MathF.Min(a.x, MathF.Min(b.x, c.x)), x1 = MathF.Max(a.x, MathF.Max(b.x, c.x));
-        float y0 = MathF.Min(a.y, MathF.Min(b.y, c.y)), y1 = MathF.Max(a.y, MathF.Max(b.y, c.y));
-        if (!OnScreen(x0, y0, x1, y1)) return;
-        ref var draw = ref Into(texture, 3, 3, x0, y0, x1, y1);
-        int v = _vertexCount;
-        _v[v] = a; _v[v + 1] = b; _v[v + 2] = c;
-        _vertexCount += 3;
-        var i = draw.indices;
-        int o = draw.count;
-        i[o] = (ushort)v; i[o + 1] = (ushort)(v + 1); i[o + 2] = (ushort)(v + 2);
-        draw.count += 3;
-        _shapes++;
-    }
+    /// <summary>A quad with its last corner twice: the library's batch mixes quads and triangles badly.</summary>
+    public void Triangle(uint texture, in UIVertex a, in UIVertex b, in UIVertex c) => Quad(texture, a, b, c, c);
 
     private static float Cross(in UIVertex a, in UIVertex b, in UIVertex c) => (b.x - a.x) * (c.y - a.y) - (c.x - a.x) * (b.y - a.y);
 
@@ -228,96 +179,48 @@ public sealed unsafe class UIBatch : IUIPainter, IDisposable
 
     private void Send()
     {
-        int indexCount = 0;
-        for (int k = 0; k < _drawCount; k++) indexCount += _draws[k].count;
-        if (indexCount == 0) { _vertexCount = _drawCount = 0; return; }
-        if (indexCount > _i.Length) _i = new ushort[Math.Max(indexCount, _i.Length * 2)];
-        for (int k = 0, o = 0; k < _drawCount; k++)
-        {
-            ref var d = ref _draws[k];
-            d.indices.AsSpan(0, d.count).CopyTo(_i.AsSpan(o));
-            d.start = o;
-            o += d.count;
-        }
-        Prepare();
-        // the library's own batch goes first: it may hold shapes drawn before these
+        // through the library's own batch (its buffers and program, one of its draws per texture):
+        // timed in the window, that beat a vertex array and program of our own
         Rlgl.DrawRenderBatchActive();
-        if (_vertexCount > _vertexCapacity || indexCount > _indexCapacity) Grow(Math.Max(_vertexCount, _vertexCapacity * 2), Math.Max(indexCount, _indexCapacity * 2));
-        Rlgl.EnableShader(_shader.Id);
-        var screen = new System.Numerics.Vector2(_width, _height);
-        Rlgl.SetUniform(_locScreen, &screen, (int)ShaderUniformDataType.Vec2, 1);
-        int unit = 0;
-        Rlgl.SetUniform(_locTexture, &unit, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.EnableVertexArray(_vao);
-        fixed (UIVertex* v = _v) Rlgl.UpdateVertexBuffer(_vbo, v, _vertexCount * Stride, 0);
-        fixed (ushort* i = _i) Rlgl.UpdateVertexBufferElements(_ebo, i, indexCount * sizeof(ushort), 0);
-        Rlgl.ActiveTextureSlot(0);
         bool clipping = false;
+        int cx = 0, cy = 0, cw = 0, ch = 0;
         for (int k = 0; k < _drawCount; k++)
         {
             ref var d = ref _draws[k];
             if (d.count == 0) continue;
-            if (d.clip)
+            if (d.clip != clipping || (d.clip && (d.cx != cx || d.cy != cy || d.cw != cw || d.ch != ch)))
             {
-                if (!clipping) Rlgl.EnableScissorTest();
-                Rlgl.Scissor(d.cx, d.cy, d.cw, d.ch);
-                clipping = true;
+                Rlgl.DrawRenderBatchActive();
+                if (d.clip)
+                {
+                    Rlgl.EnableScissorTest();
+                    Rlgl.Scissor(d.cx, d.cy, d.cw, d.ch);
+                    cx = d.cx; cy = d.cy; cw = d.cw; ch = d.ch;
+                }
+                else Rlgl.DisableScissorTest();
+                clipping = d.clip;
             }
-            else if (clipping) { Rlgl.DisableScissorTest(); clipping = false; }
-            Rlgl.EnableTexture(d.texture);
-            Rlgl.DrawVertexArrayElements(d.start, d.count, null);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(d.texture);
+            var idx = d.indices;
+            // every shape is a quad: four corners in a row from its first index
+            for (int j = 0; j < d.count; j += 6)
+            {
+                for (int corner = idx[j], end = corner + 4; corner < end; corner++)
+                {
+                    ref var v = ref _v[corner];
+                    uint c = v.rgba;
+                    Rlgl.Color4ub((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+                    Rlgl.TexCoord2f(v.u, v.v);
+                    Rlgl.Vertex2f(v.x, v.y);
+                }
+            }
+            Rlgl.End();
             _sent++;
         }
+        Rlgl.DrawRenderBatchActive();
         if (clipping) Rlgl.DisableScissorTest();
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
+        Rlgl.SetTexture(0);
         _vertexCount = _drawCount = 0;
-    }
-
-    private void Prepare()
-    {
-        if (_vao != 0) return;
-        _shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the UI shader did not compile");
-        _locScreen = Raylib.GetShaderLocation(_shader, "uScreen");
-        _locTexture = Raylib.GetShaderLocation(_shader, "uTexture");
-        Grow(4096, 6144);
-    }
-
-    private void Grow(int vertices, int indices)
-    {
-        Release();
-        _vertexCapacity = vertices;
-        _indexCapacity = indices;
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        _vbo = Rlgl.LoadVertexBuffer(null, vertices * Stride, true);
-        Rlgl.SetVertexAttribute(0, 2, Rlgl.FLOAT, false, Stride, 0);
-        Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, Stride, 8);
-        Rlgl.EnableVertexAttribute(1);
-        Rlgl.SetVertexAttribute(2, 4, GlUnsignedByte, true, Stride, 16);
-        Rlgl.EnableVertexAttribute(2);
-        _ebo = Rlgl.LoadVertexBufferElement(null, indices * sizeof(ushort), true);
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableVertexBuffer();
-        Rlgl.DisableVertexBufferElement();
-    }
-
-    private void Release()
-    {
-        if (_vao == 0) return;
-        Rlgl.UnloadVertexArray(_vao);
-        Rlgl.UnloadVertexBuffer(_vbo);
-        Rlgl.UnloadVertexBuffer(_ebo);
-        _vao = 0;
-    }
-
-    public void Dispose()
-    {
-        Release();
-        if (_shader.Id != 0) Raylib.UnloadShader(_shader);
-        _shader = default;
     }
 }

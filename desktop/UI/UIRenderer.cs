@@ -431,7 +431,6 @@ public sealed unsafe class UIRenderer : IDisposable
     {
         foreach (var st in _textures) if (st.texture.Id != 0) Raylib.UnloadTexture(st.texture);
         _textures.Clear();
-        _batch.Dispose();
         _fonts.Dispose();
     }
 }

@@ -102,9 +102,12 @@ public static partial class SceneDrawBench
             foreach (ref var it in host.Scene.List.Items) byPass[(int)it.pass]++;
             for (int f = 0; f < frames; f++)
             {
-                // turns, so the machine's load falls on both alike
-                for (int w = 0; w < Ways; w++)
+                // turns, so the machine's load falls on both alike; each turn starts one way further
+                // on, so no way always follows the same other one (what the last frame left behind,
+                // in the driver and in the caches, is spread over all of them)
+                for (int j = 0; j < Ways; j++)
                 {
+                    int w = (j + f + m) % Ways;
                     long a0 = GC.GetAllocatedBytesForCurrentThread();
                     double ms = Time((Way)w, host, naive, out double issued);
                     if ((Way)w == Way.OursFrame) { allocated += GC.GetAllocatedBytesForCurrentThread() - a0; allocFrames++; }

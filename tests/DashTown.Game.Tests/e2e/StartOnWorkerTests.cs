@@ -5,7 +5,7 @@ using Xunit;
 
 namespace DashTown.Game.Tests.e2e;
 
-/// <summary>The app builds the menu on a worker while its window opens, with the warm-ups running beside it: the game that follows is the one a menu loaded in place gives.</summary>
+/// <summary>The app builds the game scene once and drops it, then builds the menu, on a worker while its window opens, with the warm-ups running beside it: the game that follows is the one a menu loaded in place gives.</summary>
 public class StartOnWorkerTests
 {
     private static (string prefs, string events, string scenes) Play(int seed, bool onWorker)
@@ -19,7 +19,11 @@ public class StartOnWorkerTests
         if (onWorker)
         {
             ContentWarmup.StartMenu();
-            var worker = new Thread(() => g.World.BuildSceneAsleep(GameContent.MenuSceneIndex));
+            var worker = new Thread(() =>
+            {
+                Engine.World.WarmBuild(GameContent.GameSceneIndex);
+                g.World.BuildSceneAsleep(GameContent.MenuSceneIndex);
+            });
             worker.Start();
             worker.Join();
             g.World.WakeBuiltScene();

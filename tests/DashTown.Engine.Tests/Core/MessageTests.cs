@@ -279,7 +279,16 @@ public class MessageTests : EngineTestBase
         go.SendMessageObject("TakeInt", boxedEventArgument);
         go.SendMessageObject("Hit", null);
         go.SendMessage("Only");
+        // a first round lets the runtime finish its one-time work on these paths (tiering up)
+        SendRound(go, boxedEventArgument);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        SendRound(go, boxedEventArgument);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2001f, c.sum);
+    }
+
+    private static void SendRound(GameObject go, object boxedEventArgument)
+    {
         for (int i = 0; i < 1000; i++)
         {
             go.SendMessage("Hit", Vector3.one);
@@ -289,7 +298,5 @@ public class MessageTests : EngineTestBase
             go.SendMessageObject("TakeInt", boxedEventArgument);
             go.SendMessage("Only");
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(1001f, c.sum);
     }
 }

@@ -68,8 +68,9 @@ public sealed class Playthrough : IDisposable
     }
 
     /// <summary>A fresh install in a new temporary data folder (deleted when disposed).</summary>
-    public static Playthrough Fresh(int seed = 7) =>
-        new(Path.Combine(Path.GetTempPath(), "dashtown-play-" + Guid.NewGuid().ToString("N")), true, seed);
+    public static Playthrough Fresh(int seed = 7) => new(NewDir(), true, seed);
+
+    private static string NewDir() => Path.Combine(Path.GetTempPath(), "dashtown-play-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>
     /// An install whose saved file already holds what <paramref name="fill"/> writes (a state the game
@@ -77,7 +78,7 @@ public sealed class Playthrough : IDisposable
     /// </summary>
     public static Playthrough Saved(Action<IPrefsStore> fill, int seed = 7)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "dashtown-play-" + Guid.NewGuid().ToString("N"));
+        string dir = NewDir();
         Directory.CreateDirectory(dir);
         using (var f = FilePrefsStore.Open(dir))
         {

@@ -43,17 +43,7 @@ public class AutoplayAllocationTests
             AudioSystem.backend = NullAudioBackend.Instance; // a host plays sounds without keeping a list of them
             var pilot = new GamePilot();
             g.InputFed += pilot.Update;
-            long total = 0;
-            var offenders = new List<string>();
-            for (int f = 0; f < frames; f++)
-            {
-                long a0 = GC.GetAllocatedBytesForCurrentThread();
-                g.Step();
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
-                if (bytes == 0) continue;
-                total += bytes;
-                if (offenders.Count < 10) offenders.Add($"frame {f}: {bytes} B");
-            }
+            var (total, offenders) = FrameAllocations.Measure(frames, null, _ => g.Step());
             Assert.Equal(0, pilot.clicks + pilot.returns); // it was still waiting
             // the first pass: what the process does once (a pilot's first tick, dispatch tables) stays out
             if (pass == 1) Assert.True(total == 0, $"{page}: {total} B: {string.Join(", ", offenders)}");

@@ -28,18 +28,8 @@ public class MenuAllocationTests
 
         using var g = MenuScenarios.Start(s);
         AudioSystem.backend = NullAudioBackend.Instance; // a host plays sounds without keeping a list of them
-        var offenders = new List<string>();
-        long total = 0;
-        for (int f = 0; f < 300; f++)
-        {
-            s.act(g, f); // queued input is the harness's, made before the frame
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            g.Step();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
-            if (bytes == 0) continue;
-            total += bytes;
-            if (offenders.Count < 10) offenders.Add($"frame {f}: {bytes} B");
-        }
+        // queued input is the harness's, made before the frame (not measured)
+        var (total, offenders) = FrameAllocations.Measure(300, f => s.act(g, f), _ => g.Step());
         Assert.True(total == 0, $"{page}: {total} B: {string.Join(", ", offenders)}");
     }
 }

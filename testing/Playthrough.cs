@@ -137,13 +137,7 @@ public sealed class Playthrough : IDisposable
     }
 
     /// <summary>Back in the menu's main page with nothing more to choose before the next run.</summary>
-    public bool InMenu() => game.World.currentScene == GameContent.MenuSceneIndex && Usable("mbtn");
-
-    public static bool Usable(string name)
-    {
-        foreach (var b in UIFocus.usable) if (b.gameObject.name == name) return true;
-        return false;
-    }
+    public bool InMenu() => game.World.currentScene == GameContent.MenuSceneIndex && UiDriver.Usable("mbtn");
 
     /// <summary>"1:1 2:1 3:2 ..." for the missions tried so far.</summary>
     public string Attempts()
@@ -188,7 +182,7 @@ public sealed class Playthrough : IDisposable
     {
         _results0 ??= game.Find("Cnvs2D/finally");
         var page = _results0;
-        bool shown = page != null && page.activeInHierarchy && Usable("next") && Usable("back");
+        bool shown = page != null && page.activeInHierarchy && UiDriver.Usable("next") && UiDriver.Usable("back");
         if (shown)
         {
             _onResults = true;
@@ -217,7 +211,7 @@ public sealed class Playthrough : IDisposable
     {
         if (_onResults) LeaveResults();
         // the reward page: its caption and, for gems and gold, the balance bar's icon
-        bool reward = Usable("404");
+        bool reward = UiDriver.Usable("404");
         if (reward && !_rewardShown && RewardText() is { } what)
         {
             _rewardShown = true;

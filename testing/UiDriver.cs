@@ -39,4 +39,11 @@ public static class UiDriver
 
     /// <summary>The button the keyboard focus is on, by its object's name.</summary>
     public static string? FocusedName => UIFocus.current?.gameObject.name;
+
+    /// <summary>True when a button of that name can be pressed now.</summary>
+    public static bool Usable(string name)
+    {
+        foreach (var b in UIFocus.usable) if (b.gameObject.name == name) return true;
+        return false;
+    }
 }

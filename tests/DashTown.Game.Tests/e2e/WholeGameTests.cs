@@ -36,14 +36,8 @@ public sealed class WholeGameTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private bool Usable(string name)
-    {
-        foreach (var b in UIFocus.usable) if (b.gameObject.name == name) return true;
-        return false;
-    }
-
-    private bool InMenu() => _g.World.currentScene == GameContent.MenuSceneIndex && Usable("mbtn");
-    private bool OnResults() => Usable("next") && Usable("back");
+    private bool InMenu() => _g.World.currentScene == GameContent.MenuSceneIndex && UiDriver.Usable("mbtn");
+    private bool OnResults() => UiDriver.Usable("next") && UiDriver.Usable("back");
 
     /// <summary>What the file on disk holds once the writer is done with what the frames so far handed it.</summary>
     private int Saved(string key)

@@ -9,13 +9,33 @@ namespace DashTown.Engine;
 /// </summary>
 public static class CodeWarmup
 {
+    private const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    /// <summary>Compiles one method (for these type arguments of its type, when given); false when the runtime will not.</summary>
+    private static bool TryPrepare(MethodBase m, RuntimeTypeHandle[]? inst)
+    {
+        try
+        {
+            // without an entry point asked for first, preparing skips a method that only an
+            // interface reaches (a routine's MoveNext): it would compile at its first step
+            _ = m.MethodHandle.GetFunctionPointer();
+            if (inst == null) RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            else RuntimeHelpers.PrepareMethod(m.MethodHandle, inst);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or BadImageFormatException or InvalidOperationException or NotSupportedException or TypeLoadException)
+        {
+            // methods the runtime will not compile ahead (pinvoke stubs and the like) compile on first call
+            return false;
+        }
+    }
+
     /// <summary>Returns the number of methods prepared.</summary>
     public static int Prepare(params Assembly[] assemblies)
     {
         int n = 0;
         var asmSet = new HashSet<Assembly>(assemblies);
         var generics = new HashSet<Type>();
-        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var asm in assemblies)
         {
             Type[] types;
@@ -42,18 +62,7 @@ public static class CodeWarmup
                         continue;
                     }
                     if ((m.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0) continue;
-                    try
-                    {
-                        // without an entry point asked for first, preparing skips a method that only an
-                        // interface reaches (a routine's MoveNext): it would compile at its first step
-                        _ = m.MethodHandle.GetFunctionPointer();
-                        RuntimeHelpers.PrepareMethod(m.MethodHandle);
-                        n++;
-                    }
-                    catch (Exception e) when (e is ArgumentException or BadImageFormatException or InvalidOperationException or NotSupportedException or TypeLoadException)
-                    {
-                        // methods the runtime will not compile ahead (pinvoke stubs and the like) compile on first call
-                    }
+                    if (TryPrepare(m, null)) n++;
                 }
             }
         }
@@ -119,7 +128,6 @@ public static class CodeWarmup
     /// <summary>Compiles the methods of a constructed generic type and of its nested types (enumerators); returns how many.</summary>
     private static int PrepareConstructed(Type t)
     {
-        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         var args = t.GetGenericArguments();
         var inst = new RuntimeTypeHandle[args.Length];
         for (int i = 0; i < args.Length; i++) inst[i] = args[i].TypeHandle;
@@ -127,15 +135,7 @@ public static class CodeWarmup
         foreach (var m in t.GetMethods(all).Cast<MethodBase>().Concat(t.GetConstructors(all)))
         {
             if (m.IsAbstract || m.ContainsGenericParameters) continue;
-            try
-            {
-                _ = m.MethodHandle.GetFunctionPointer();
-                RuntimeHelpers.PrepareMethod(m.MethodHandle, inst);
-                n++;
-            }
-            catch (Exception e) when (e is ArgumentException or BadImageFormatException or InvalidOperationException or NotSupportedException or TypeLoadException)
-            {
-            }
+            if (TryPrepare(m, inst)) n++;
         }
         var definition = t.GetGenericTypeDefinition();
         foreach (var nested in definition.GetNestedTypes(all))

@@ -39,16 +39,19 @@ internal sealed class CoroutineRunner
     {
         var co = new Coroutine { owner = owner };
         co.Push(routine);
-        if (owner.pendingDestroy || !owner.gameObject.activeInHierarchyFlag)
-        {
-            // An inactive object cannot run routines.
-            co.done = true;
-            return co;
-        }
+        if (!Begin(co)) co.done = true;
+        return co;
+    }
+
+    /// <summary>Runs the routine's first step now and keeps it running; false when its owner cannot run routines.</summary>
+    private bool Begin(Coroutine co)
+    {
+        // An inactive object cannot run routines.
+        if (co.owner.pendingDestroy || !co.owner.gameObject.activeInHierarchyFlag) return false;
         _running.Add(co);
         co.lastFrame = Time.frameCount;
         Advance(co);
-        return co;
+        return true;
     }
 
     private readonly Stack<Coroutine> _spareCalls = new(64);
@@ -74,14 +77,7 @@ internal sealed class CoroutineRunner
         co.invoke = name;
         co.invokeDelay = delay;
         co.invokeArmed = false;
-        if (owner.pendingDestroy || !owner.gameObject.activeInHierarchyFlag)
-        {
-            Recycle(co);
-            return;
-        }
-        _running.Add(co);
-        co.lastFrame = Time.frameCount;
-        Advance(co);
+        if (!Begin(co)) Recycle(co);
     }
 
     private void Recycle(Coroutine co)

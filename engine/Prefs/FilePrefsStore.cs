@@ -371,9 +371,8 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
     /// <summary>As <see cref="BeginFlush"/>, then waits until the writer is done (a scene switch, a test).</summary>
     public void Flush()
     {
-        if (_version != _handed) Hand();
-        WaitForWriter();
-        ReportNotes();
+        BeginFlush();
+        WaitForWrites();
     }
 
     /// <summary>Waits until the writer is done with what was handed over; hands over nothing new.</summary>

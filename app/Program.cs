@@ -153,10 +153,9 @@ public static class Program
             // the game's code is compiled and the game scene's pictures, music and layout reader made
             // beside the menu, rather than in the frame that starts the first run
             // (with the autopilot's too when it plays: its first page or jump is compiled here as well)
-            var gameCode = o.autoplay
-                ? new[] { typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly, typeof(GamePilot).Assembly }
-                : new[] { typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly };
-            var compiled = BackgroundWork.Later.Run(() => CodeWarmup.Prepare(gameCode));
+            var gameCode = new List<System.Reflection.Assembly> { typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly };
+            if (o.autoplay) gameCode.Add(typeof(GamePilot).Assembly);
+            var compiled = BackgroundWork.Later.Run(() => CodeWarmup.Prepare([.. gameCode]));
             var made = ContentWarmup.StartGame();
             // a switch before this line waits for some of it (the start-up figures in bench read it)
             _ = Task.WhenAll(compiled, made).ContinueWith(_ => DesktopHost.LogSinceStart("game scene warmed up"), TaskScheduler.Default);

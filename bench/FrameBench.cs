@@ -45,7 +45,7 @@ public static class FrameBench
         int frames = (int)(seconds * 60);
         // as the app does at start-up
         var sw0 = Stopwatch.StartNew();
-        int prepared = CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(DashTown.Content.GameContent).Assembly, typeof(DashTown.Autoplay.Autopilot).Assembly, typeof(HeadlessGame).Assembly);
+        int prepared = GameCode.Prepare();
         Console.WriteLine($"compiled {prepared} methods up front in {sw0.ElapsedMilliseconds} ms");
         if (warmup > 0)
         {

@@ -25,7 +25,7 @@ public static class MenuBench
                 return 2;
             }
         }
-        CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(DashTown.Content.GameContent).Assembly, typeof(DashTown.Autoplay.Autopilot).Assembly, typeof(HeadlessGame).Assembly);
+        GameCode.Prepare();
         double us = 1e6 / Stopwatch.Frequency;
         var rows = new List<string>();
         int failing = 0;

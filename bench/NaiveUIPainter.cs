@@ -39,7 +39,7 @@ internal sealed unsafe class NaiveUIPainter : IUIPainter
 
     public void Text(SizedFont font, LaidOutText text, int line, float x, float y, float pixels, float spacing, float degrees, Color color)
     {
-        fixed (byte* p = text.utf8[line])
+        fixed (byte* p = text.Utf8(line))
         {
             if (degrees == 0f) Raylib.DrawTextEx(font.font, (sbyte*)p, new Vector2(x, y), pixels, spacing, color);
             else Raylib.DrawTextPro(font.font, (sbyte*)p, new Vector2(x, y), Vector2.Zero, degrees, pixels, spacing, color);

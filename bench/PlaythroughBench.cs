@@ -41,7 +41,7 @@ public static class PlaythroughBench
             // as the app does (on a worker while the menu is up): the first run does not compile the code;
             // the player (the autopilot) and the harness are compiled too, their first uses being no cost of the game
             var w = Stopwatch.StartNew();
-            int prepared = CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(DashTown.Content.GameContent).Assembly, typeof(DashTown.Autoplay.Autopilot).Assembly, typeof(HeadlessGame).Assembly);
+            int prepared = GameCode.Prepare();
             Console.Error.WriteLine($"compiled {prepared} methods up front in {w.ElapsedMilliseconds} ms");
         }
         const int cap = 60 * 60 * 60 * 3;

@@ -24,8 +24,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MergedBatch _merged = new();
     private readonly RenderList _list = new();
     private int[] _order = new int[256];
-    // the camera's near plane for the frame being drawn
-    private float _near0 = 0.3f;
     // a Comparison made once: sorting through an IComparer wraps its Compare in a new delegate per sort
     private readonly Comparison<int> _orderCompare;
 
@@ -70,11 +68,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
         var v = CameraView.Of(cam, width, height);
-        _near0 = v.near;
-        DrawScene(Renderer.enabledRenderers, v.viewProj, v.position, v.far, v.pixelsPerUnitAtOne, ParticleSystem.enabledSystems);
+        DrawScene(Renderer.enabledRenderers, v.viewProj, v.position, v.near, v.far, v.pixelsPerUnitAtOne, ParticleSystem.enabledSystems);
     }
 
-    public void DrawScene(IReadOnlyList<Renderer> renderers, in Matrix4x4 vp, Vector3 camPos, float far, float pixelsPerUnitAtOne,
+    public void DrawScene(IReadOnlyList<Renderer> renderers, in Matrix4x4 vp, Vector3 camPos, float near, float far, float pixelsPerUnitAtOne,
         IReadOnlyList<ParticleSystem>? particles = null)
     {
         _list.Build(renderers, vp, camPos, far, pixelsPerUnitAtOne, particles);
@@ -146,7 +143,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 ref var it = ref items[_order[k]];
                 // both faces of a see-through shape show; for a spark one layer of the summed cover does
-                bool once = OneLayerSeeThrough(it, _near0);
+                bool once = OneLayerSeeThrough(it, near);
                 _merged.cullBack = once;
                 var c = it.color;
                 if (once) c.a = TwoLayers(c.a);

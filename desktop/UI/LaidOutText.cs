@@ -4,8 +4,8 @@ using DashTown.Engine;
 namespace DashTown.Desktop.UI;
 
 /// <summary>
-/// A text element's lines as last laid out: where each breaks, its bytes for the library's text
-/// calls and its glyph quads, all kept until the text, its size or its box changes.
+/// A text element's lines as last laid out: where each breaks, its glyph quads and (for the
+/// library's own text calls) its bytes, kept until the text, its size or its box changes.
 /// </summary>
 public sealed class LaidOutText
 {
@@ -13,7 +13,7 @@ public sealed class LaidOutText
     public float wrapWidth, lineSpacing;
     public string? text;
     public readonly List<TextLine> lines = new();
-    public byte[][] utf8 = [];
+    private byte[]?[] _utf8 = [];
     private GlyphQuad[][] _glyphs = [];
     private SizedFont? _glyphFont;
 
@@ -30,16 +30,20 @@ public sealed class LaidOutText
         wrapWidth = wrapPx;
         lineSpacing = t.lineSpacing;
         TextLayout.Break(t.text, wrapPx + 0.5f, sf, lines);
-        if (utf8.Length != lines.Count) utf8 = new byte[lines.Count][];
-        for (int i = 0; i < lines.Count; i++)
-        {
-            var l = lines[i];
-            var span = t.text.AsSpan(l.start, l.length);
-            var bytes = new byte[Encoding.UTF8.GetByteCount(span) + 1];
-            Encoding.UTF8.GetBytes(span, bytes);
-            utf8[i] = bytes;
-        }
+        if (_utf8.Length != lines.Count) _utf8 = new byte[lines.Count][];
+        else Array.Clear(_utf8);
         _glyphFont = null;
+    }
+
+    /// <summary>One line's bytes, zero-ended, for the library's text calls: made the first time they are asked for.</summary>
+    public byte[] Utf8(int line)
+    {
+        if (_utf8[line] is { } b) return b;
+        var l = lines[line];
+        var span = text.AsSpan(l.start, l.length);
+        var bytes = new byte[Encoding.UTF8.GetByteCount(span) + 1];
+        Encoding.UTF8.GetBytes(span, bytes);
+        return _utf8[line] = bytes;
     }
 
     /// <summary>The glyph quads of one line in the font's own pixels, made the first time they are asked for.</summary>

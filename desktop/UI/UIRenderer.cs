@@ -220,10 +220,9 @@ public sealed unsafe class UIRenderer : IDisposable
     {
         Span<float> xs = stackalloc float[4], ys = stackalloc float[4], us = stackalloc float[4], vs = stackalloc float[4];
         NineSlice.Cuts(x0, y0, x1, y1, sp.border, xs, ys);
-        NineSlice.Cuts(0, 0, 1, 1, 0, us, vs);
         float bu = sp.border / (float)Math.Max(1, sp.width), bv = sp.border / (float)Math.Max(1, sp.height);
         // a shrunk corner shows the same part of the picture scaled down; v runs from the top row
-        us[1] = bu; us[2] = 1 - bu;
+        us[0] = 0; us[1] = bu; us[2] = 1 - bu; us[3] = 1;
         vs[0] = 1; vs[1] = 1 - bv; vs[2] = bv; vs[3] = 0;
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)

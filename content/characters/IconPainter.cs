@@ -43,16 +43,24 @@ public sealed class IconPainter
 
     public IconPainter Polygon(Color c, params (float x, float y)[] pts)
     {
+        var (x0, y0, x1, y1) = Bounds(pts);
+        return Fill(c, (x, y) => Inside(pts, x, y), x0, y0, x1, y1);
+    }
+
+    /// <summary>The box around the corners (also the game screen's painter's).</summary>
+    internal static (float x0, float y0, float x1, float y1) Bounds((float x, float y)[] pts)
+    {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var (x, y) in pts)
         {
             x0 = MathF.Min(x0, x); y0 = MathF.Min(y0, y);
             x1 = MathF.Max(x1, x); y1 = MathF.Max(y1, y);
         }
-        return Fill(c, (x, y) => Inside(pts, x, y), x0, y0, x1, y1);
+        return (x0, y0, x1, y1);
     }
 
-    private static bool Inside((float x, float y)[] p, float x, float y)
+    /// <summary>Even-odd test of a point against the polygon (also the game screen's painter's).</summary>
+    internal static bool Inside((float x, float y)[] p, float x, float y)
     {
         bool inside = false;
         for (int i = 0, j = p.Length - 1; i < p.Length; j = i++)

@@ -149,12 +149,7 @@ public static class PlaySprites
 
         public void Polygon(Color c, params (float x, float y)[] pts)
         {
-            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-            foreach (var (x, y) in pts)
-            {
-                x0 = MathF.Min(x0, x); y0 = MathF.Min(y0, y);
-                x1 = MathF.Max(x1, x); y1 = MathF.Max(y1, y);
-            }
+            var (x0, y0, x1, y1) = IconPainter.Bounds(pts);
             var (fromX, fromY, toX, toY) = Span(x0, y0, x1, y1);
             // 4×4 samples per pixel
             for (int py = fromY; py <= toY; py++)
@@ -162,17 +157,9 @@ public static class PlaySprites
                 {
                     int inside = 0;
                     for (int s = 0; s < 16; s++)
-                        if (Inside(pts, px + (s % 4 + 0.5f) / 4f, py + (s / 4 + 0.5f) / 4f)) inside++;
+                        if (IconPainter.Inside(pts, px + (s % 4 + 0.5f) / 4f, py + (s / 4 + 0.5f) / 4f)) inside++;
                     if (inside > 0) Blend(px, py, c, inside / 16f);
                 }
-        }
-
-        private static bool Inside((float x, float y)[] p, float x, float y)
-        {
-            bool r = false;
-            for (int i = 0, j = p.Length - 1; i < p.Length; j = i++)
-                if ((p[i].y > y) != (p[j].y > y) && x < (p[j].x - p[i].x) * (y - p[i].y) / (p[j].y - p[i].y) + p[i].x) r = !r;
-            return r;
         }
 
         /// <summary>

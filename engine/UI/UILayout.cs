@@ -37,7 +37,6 @@ public static class UILayout
         return s > 1e-6f ? s : 1e-6f;
     }
 
-    /// <summary>Lays out the current scene for a screen of this size in pixels.</summary>
     /// <summary>Lays out the running scene's canvases (the enabled ones the world keeps, not found by a walk over every object).</summary>
     public static void Layout(int screenWidth, int screenHeight)
     {

@@ -11,6 +11,8 @@ public class BackgroundWorkTests
     public async Task EveryPieceRunsOnceOnAFewThreadsAndItsTaskEndsWithIt(string which)
     {
         var work = Of(which);
+        // the queuing thread, taken before the await: the code after it may go on on a worker
+        int caller = Environment.CurrentManagedThreadId;
         const int pieces = 300;
         var ran = new int[pieces];
         int now = 0, most = 0;
@@ -33,7 +35,7 @@ public class BackgroundWorkTests
         await Task.WhenAll(tasks).WaitAsync(TimeSpan.FromSeconds(30));
         Assert.All(ran, r => Assert.Equal(1, r));
         Assert.InRange(most, 1, work.maxThreads);
-        Assert.DoesNotContain(Environment.CurrentManagedThreadId, threads.Keys);
+        Assert.DoesNotContain(caller, threads.Keys);
     }
 
     [Theory]

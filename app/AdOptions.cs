@@ -1,5 +1,4 @@
 using DashTown.Desktop;
-using DashTown.Engine;
 
 namespace DashTown.App;
 

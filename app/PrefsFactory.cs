@@ -1,5 +1,3 @@
-using DashTown.Engine;
-
 namespace DashTown.App;
 
 /// <summary>The one place that picks the preference store the game runs with.</summary>

@@ -1,8 +1,8 @@
-using DashTown.Content;
 using DashTown.Desktop;
 using DashTown.Desktop.UI;
-using DashTown.Engine;
 using DashTown.Autoplay;
+using DashTown.Content;
+using DashTown.Content.Scenes;
 
 namespace DashTown.App;
 
@@ -106,7 +106,7 @@ public static class Program
         {
             int seed = o.seed ?? Environment.TickCount;
             World.CreateNew();
-            Engine.Random.InitState(seed);
+            Engine.Core.Random.InitState(seed);
             // the game and its menu are made on a worker while the window opens here (the window
             // library keeps to the main thread, and nothing but the window comes before it); the
             // menu wakes here once both are done
@@ -153,7 +153,7 @@ public static class Program
             // the game's code is compiled and the game scene's pictures, music and layout reader made
             // beside the menu, rather than in the frame that starts the first run
             // (with the autopilot's too when it plays: its first page or jump is compiled here as well)
-            var gameCode = new List<System.Reflection.Assembly> { typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly };
+            var gameCode = new List<System.Reflection.Assembly> { typeof(World).Assembly, typeof(DashTown.Game.State.CSceneManager).Assembly, typeof(GameContent).Assembly };
             if (o.autoplay) gameCode.Add(typeof(GamePilot).Assembly);
             var compiled = BackgroundWork.Later.Run(() => CodeWarmup.Prepare([.. gameCode]));
             var made = ContentWarmup.StartGame();

@@ -1,6 +1,6 @@
 using DashTown.Content;
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Autoplay;
 

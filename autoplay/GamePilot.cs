@@ -1,5 +1,5 @@
-using DashTown.Content;
-using DashTown.Engine;
+using DashTown.Content.Characters;
+using DashTown.Content.Scenes;
 
 namespace DashTown.Autoplay;
 

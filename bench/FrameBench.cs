@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using DashTown.Engine;
 using DashTown.Testing;
 
 namespace DashTown.Bench;
@@ -102,7 +101,7 @@ public static class FrameBench
             "{{\"frames\":{0},\"cpu_us_p50\":{12:0.0},\"cpu_us_p99\":{13:0.0},\"cpu_us_max\":{14:0.0},\"frame_us_p50\":{1:0.0},\"frame_us_p99\":{2:0.0},\"frame_us_max\":{3:0.0},\"first_frame_us\":{11:0.0},\"alloc_bytes_per_frame_p50\":{4},\"alloc_bytes_steady_total\":{5},\"crashes\":{6},\"sectors_passed\":{7},\"gold\":{8},\"gems\":{9},\"exceptions\":{10}}}",
             frames, sortedT[sortedT.Length / 2] * us, sortedT[(int)(sortedT.Length * 0.99)] * us, sortedT[^1] * us,
             sortedA[frames / 2], steadyTotal, run.crashes, run.sectorsPassed,
-            DashTown.Game.CSceneManager.gdcnt, DashTown.Game.CSceneManager.gmcnt, run.exceptions, times[0] * us,
+            DashTown.Game.State.CSceneManager.gdcnt, DashTown.Game.State.CSceneManager.gmcnt, run.exceptions, times[0] * us,
             sortedC[sortedC.Length / 2] / 10.0, sortedC[(int)(sortedC.Length * 0.99)] / 10.0, sortedC[^1] / 10.0);
         var slowest = new int[Math.Min(5, frames)];
         var order = new int[frames];

@@ -1,6 +1,5 @@
 using System.Numerics;
 using DashTown.Desktop.Rendering;
-using DashTown.Engine;
 using Raylib_cs;
 using Mesh = Raylib_cs.Mesh;
 
@@ -18,7 +17,7 @@ internal sealed unsafe class NaiveSceneLoop : IDisposable
     private readonly int _locParams;
     private Material _material;
     private readonly List<Mesh?> _meshes = new();
-    private readonly List<DashTown.Engine.Mesh?> _sources = new();
+    private readonly List<DashTown.Engine.Rendering.Mesh?> _sources = new();
     public int drawCalls;
     /// <summary>Triangles of the last frame, by mesh slot.</summary>
     public readonly Dictionary<int, (int shapes, int triangles)> byMesh = new();
@@ -81,7 +80,7 @@ internal sealed unsafe class NaiveSceneLoop : IDisposable
 
     private Mesh? MeshFor(RenderList list, int index)
     {
-        DashTown.Engine.Mesh? source = index >= RenderList.PrimitiveCount ? list.Meshes[index - RenderList.PrimitiveCount] : null;
+        DashTown.Engine.Rendering.Mesh? source = index >= RenderList.PrimitiveCount ? list.Meshes[index - RenderList.PrimitiveCount] : null;
         while (_meshes.Count <= index) { _meshes.Add(null); _sources.Add(null); }
         if (_meshes[index] != null && ReferenceEquals(_sources[index], source)) return _meshes[index];
         if (_meshes[index] is { } old) Raylib.UnloadMesh(old);

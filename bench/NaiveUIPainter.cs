@@ -1,6 +1,8 @@
 using System.Numerics;
 using DashTown.Desktop.UI;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Vector2 = System.Numerics.Vector2;
 
 namespace DashTown.Bench;
 

@@ -1,8 +1,9 @@
 using DashTown.Desktop;
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
 using Raylib_cs;
+using DashTown.Game.PlayUi;
+using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Bench;
 

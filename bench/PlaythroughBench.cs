@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using DashTown.Engine;
 using DashTown.Testing;
 
 namespace DashTown.Bench;

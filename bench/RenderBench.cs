@@ -3,11 +3,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using DashTown.Desktop;
-using DashTown.Engine;
 using Raylib_cs;
-using Color = DashTown.Engine.Color;
-using Vector2 = DashTown.Engine.Vector2;
-using Vector3 = DashTown.Engine.Vector3;
+using Color = DashTown.Engine.Math.Color;
+using Vector2 = DashTown.Engine.Math.Vector2;
+using Vector3 = DashTown.Engine.Math.Vector3;
 
 namespace DashTown.Bench;
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using DashTown.Desktop;
 using DashTown.Desktop.Rendering;
-using DashTown.Engine;
 using DashTown.Testing;
 using Raylib_cs;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using DashTown.Engine;
 using DashTown.Testing;
 
 namespace DashTown.Bench;
@@ -180,7 +179,7 @@ public static class StartupBench
     private static (double switchMs, double firstMs) SceneSwitch(bool jit)
     {
         using var jitWatch = jit ? new JitWatch() : null;
-        CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.CSceneManager).Assembly, typeof(DashTown.Content.GameContent).Assembly);
+        CodeWarmup.Prepare(typeof(World).Assembly, typeof(DashTown.Game.State.CSceneManager).Assembly, typeof(DashTown.Content.GameContent).Assembly);
         double bestSwitch = double.MaxValue, bestFirst = double.MaxValue;
         for (int round = 0; round < 3; round++)
         {

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using DashTown.Engine;
 using DashTown.Testing;
 
 namespace DashTown.Bench;

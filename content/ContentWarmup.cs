@@ -1,6 +1,9 @@
 using System.Reflection;
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Content.Audio;
+using DashTown.Content.Characters;
+using DashTown.Content.Menu;
+using DashTown.Content.Track;
+using DashTown.Game.Track;
 
 namespace DashTown.Content;
 

@@ -1,4 +1,9 @@
-using DashTown.Engine;
+using DashTown.Content.Audio;
+using DashTown.Content.Characters;
+using DashTown.Content.PlayUi;
+using DashTown.Content.Runner;
+using DashTown.Content.Scenes;
+using DashTown.Content.Track;
 
 namespace DashTown.Content;
 

@@ -1,4 +1,5 @@
 using DashTown.Game;
+using DashTown.Game.Runner;
 
 namespace DashTown.Content;
 
@@ -38,9 +39,9 @@ public static class TrackGeometry
     // ---- the runner's body and moves (the obstacle and roof builders size their pieces from these)
 
     /// <summary>Layer of the runner's own volumes; the runner's rays leave it out.</summary>
-    public const int RunnerLayer = DashTown.Game.RunnerRays.RunnerLayer;
+    public const int RunnerLayer = DashTown.Game.Runner.RunnerRays.RunnerLayer;
     /// <summary>Every layer but the runner's own: the mask of the runner's ray casts.</summary>
-    public const int RunnerRayMask = DashTown.Game.RunnerRays.Mask;
+    public const int RunnerRayMask = DashTown.Game.Runner.RunnerRays.Mask;
     /// <summary>The runner's collision box while running: bottom above its feet, height, depth along z, width.</summary>
     public const float BodyBottom = 0.1f, BodyHeight = 1.9f, BodyDepth = 0.6f, BodyWidth = 0.8f;
     /// <summary>Top of the collision box while sliding (above the feet).</summary>
@@ -93,7 +94,7 @@ public static class TrackGeometry
     /// Layer of pickups and markers (coins, gems, checkpoints): ground and obstacle rays should
     /// leave it out (mask GroundRayMask) so a coin above a ramp does not hide the ramp.
     /// </summary>
-    public const int PickupLayer = DashTown.Game.RunnerRays.PickupLayer;
+    public const int PickupLayer = DashTown.Game.Runner.RunnerRays.PickupLayer;
     public const int GroundRayMask = ~(1 << PickupLayer);
     /// <summary>A sector's "zp" (where its block starts) lies this far ahead of the sector's centre.</summary>
     public const float SectorZp = 360f;

@@ -5,7 +5,6 @@ using DashTown.Desktop.Audio;
 using DashTown.Desktop.Input;
 using DashTown.Desktop.Rendering;
 using DashTown.Desktop.UI;
-using DashTown.Engine;
 using Raylib_cs;
 
 namespace DashTown.Desktop;
@@ -120,7 +119,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The colour of the frames drawn before the scene is there.</summary>
-    public Engine.Color backdrop = Engine.Color.black;
+    public Engine.Math.Color backdrop = Engine.Math.Color.black;
 
     private void DrawBackdrop()
     {

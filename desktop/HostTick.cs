@@ -1,6 +1,5 @@
 using DashTown.Desktop.Ads;
 using DashTown.Desktop.Input;
-using DashTown.Engine;
 
 namespace DashTown.Desktop;
 
@@ -30,7 +29,7 @@ public sealed class HostTick
 
     public void Run(int width, int height)
     {
-        var feed = Engine.Input.Feed;
+        var feed = Engine.Input.Input.Feed;
         _input.FeedTick(feed);
         BeforeTick?.Invoke();
         if (_ads.active)

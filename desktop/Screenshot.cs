@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using DashTown.Engine;
 using Raylib_cs;
 
 namespace DashTown.Desktop;

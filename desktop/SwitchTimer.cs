@@ -1,5 +1,4 @@
 using System.Globalization;
-using DashTown.Engine;
 
 namespace DashTown.Desktop;
 

@@ -1,3 +1,8 @@
+using DashTown.Game.Menu;
+using DashTown.Game.PlayUi;
+using DashTown.Game.Runner;
+using DashTown.Game.State;
+
 namespace DashTown.Game;
 
 /// <summary>Every static field of the game back to a fresh program start (the test harness calls it).</summary>

@@ -1,7 +1,8 @@
-using DashTown.Content;
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Autoplay;
+using DashTown.Content;
+using DashTown.Game.PlayUi;
+using DashTown.Game.Runner;
+using DashTown.Game.Track;
 
 namespace DashTown.Testing;
 
@@ -19,7 +20,7 @@ public sealed class AutoRun : IDisposable
     public readonly Autopilot pilot;
     /// <summary>The game autopilot playing the run through its own feed (its runner is <see cref="pilot"/>), when asked for.</summary>
     public readonly GamePilot? gamePilot;
-    private readonly InputFeed _feed = Engine.Input.Feed;
+    private readonly InputFeed _feed = Engine.Input.Input.Feed;
     private EnvironmentManager? _env;
     private ColliderConroller? _hits;
     private MoveAnimator? _runner;
@@ -52,7 +53,7 @@ public sealed class AutoRun : IDisposable
         game = HeadlessGame.Create(prefs ?? HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1)), seed);
         game.FailOnException = false;
         _listener = (level, _) => { if (level == LogLevel.Exception) exceptions++; };
-        Engine.Log.AddListener(_listener);
+        Engine.Core.Log.AddListener(_listener);
         game.LoadScene(GameContent.GameSceneIndex);
         if (byGamePilot)
         {
@@ -233,7 +234,7 @@ public sealed class AutoRun : IDisposable
 
     public void Dispose()
     {
-        Engine.Log.RemoveListener(_listener);
+        Engine.Core.Log.RemoveListener(_listener);
         game.Dispose();
     }
 }

@@ -1,5 +1,4 @@
 using DashTown.Content;
-using DashTown.Engine;
 using DashTown.Game;
 
 namespace DashTown.Testing;
@@ -54,20 +53,20 @@ public sealed class HeadlessGame : IDisposable
     {
         Store = prefs;
         Seed = seed;
-        Engine.Log.WriteToConsole = false;
+        Engine.Core.Log.WriteToConsole = false;
         World = World.CreateNew();
         // as the app does: the run's frames do not pay for promoting the scene it started with
         World.afterSceneStart = HostPolicies.CollectAfterSceneStart;
         EngineStatics.ResetAll();
         GameStatics.ResetAll();
-        Engine.Random.InitState(seed);
-        Engine.Prefs.Use(prefs);
+        Engine.Core.Random.InitState(seed);
+        Engine.Prefs.Prefs.Use(prefs);
         AudioSystem.backend = Audio;
         Ads = Sdk.UseFakes(ShippedAdSettings());
         Analytics = Ads.analytics;
         Sdk.AttachTo(World);
         // as the app does: what a frame changed starts saving at its end, a scene switch waits for it (no-ops for the memory store)
-        Engine.Prefs.SaveWith(World);
+        Engine.Prefs.Prefs.SaveWith(World);
         Input.Reset();
         Screen.width = 1920;
         Screen.height = 1080;
@@ -82,7 +81,7 @@ public sealed class HeadlessGame : IDisposable
                 if (level == LogLevel.Exception) _exceptions.Add(msg);
             }
         };
-        Engine.Log.AddListener(_listener);
+        Engine.Core.Log.AddListener(_listener);
     }
 
     private static AdSettings? _shippedAds;
@@ -127,10 +126,10 @@ public sealed class HeadlessGame : IDisposable
             var probe = FrameProbe.sink;
             probe?.Enter();
             BeforeInput?.Invoke();
-            Input.Apply(Engine.Input.Feed);
-            InputFed?.Invoke(Engine.Input.Feed);
-            Replay?.Apply(Engine.Input.Feed);
-            Recorder?.Capture(Engine.Input.Feed);
+            Input.Apply(Engine.Input.Input.Feed);
+            InputFed?.Invoke(Engine.Input.Input.Feed);
+            Replay?.Apply(Engine.Input.Input.Feed);
+            Recorder?.Capture(Engine.Input.Input.Feed);
             probe?.Leave(null, "input");
             probe?.Enter();
             EventSystem.Process();
@@ -253,6 +252,6 @@ public sealed class HeadlessGame : IDisposable
         // as the app's exit: what was played is on disk before the game is gone
         Store.Flush();
         Diagnostics.enabled = false;
-        Engine.Log.RemoveListener(_listener);
+        Engine.Core.Log.RemoveListener(_listener);
     }
 }

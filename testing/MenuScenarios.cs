@@ -1,6 +1,5 @@
 using DashTown.Content;
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Game.Menu;
 
 namespace DashTown.Testing;
 

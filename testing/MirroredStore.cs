@@ -1,5 +1,3 @@
-using DashTown.Engine;
-
 namespace DashTown.Testing;
 
 /// <summary>

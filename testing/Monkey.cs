@@ -1,5 +1,4 @@
 using DashTown.Autoplay;
-using DashTown.Engine;
 
 namespace DashTown.Testing;
 
@@ -64,7 +63,7 @@ public sealed class Monkey
         foreach (var r in World.Current.roots)
         {
             if (!r.activeSelf || r.GetComponent<Canvas>() == null) continue;
-            var cm = r.GetComponent<DashTown.Game.CanvasManager>();
+            var cm = r.GetComponent<DashTown.Game.Menu.CanvasManager>();
             if (cm != null) pages.Append("pageid=").Append(cm.pageid).Append(' ');
             for (int i = 0; i < r.transform.childCount; i++)
                 if (r.transform.GetChild(i).gameObject.activeSelf) pages.Append(r.transform.GetChild(i).gameObject.name).Append(',');

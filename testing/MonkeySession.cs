@@ -1,7 +1,6 @@
 using System.Globalization;
 using DashTown.Content;
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Game.Menu;
 
 namespace DashTown.Testing;
 

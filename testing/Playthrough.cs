@@ -1,7 +1,7 @@
 using System.Globalization;
 using DashTown.Autoplay;
 using DashTown.Content;
-using DashTown.Engine;
+using DashTown.Content.Characters;
 
 namespace DashTown.Testing;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using DashTown.Game;
+using DashTown.Game.Characters;
+using DashTown.Game.Menu;
 
 namespace DashTown.Testing;
 

@@ -1,5 +1,3 @@
-using DashTown.Engine;
-
 namespace DashTown.Testing;
 
 /// <summary>Drives pages as a player does: taps at a button's place on the screen, key presses, and where things are.</summary>

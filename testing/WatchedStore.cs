@@ -1,5 +1,3 @@
-using DashTown.Engine;
-
 namespace DashTown.Testing;
 
 /// <summary>A preference store that notes every value written to it, in order, and passes it on.</summary>

@@ -1,7 +1,11 @@
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Content.Ads;
+using DashTown.Content.Audio;
+using DashTown.Content.PlayUi;
+using DashTown.Content.Runner;
+using DashTown.Content.Track;
+using DashTown.Game.State;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Scenes;
 
 /// <summary>Scene 1: one run.</summary>
 public static class GameScene

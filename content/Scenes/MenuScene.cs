@@ -1,7 +1,11 @@
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Content.Ads;
+using DashTown.Content.Audio;
+using DashTown.Content.Characters;
+using DashTown.Content.Menu;
+using DashTown.Game.Audio;
+using DashTown.Game.Menu;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Scenes;
 
 /// <summary>
 /// Scene 0: the menu. The screen canvas "Canvas" (the page controller, built first so it wakes

@@ -1,7 +1,7 @@
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Game.Ads;
+using DashTown.Game.PlayUi;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Ads;
 
 /// <summary>
 /// Which ad providers sit on which authored objects. The pages build the objects; their builders

@@ -1,7 +1,6 @@
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Game.Audio;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Audio;
 
 /// <summary>
 /// Where the music plays and how the sound switches reach every source: the run's music player

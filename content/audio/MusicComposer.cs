@@ -1,4 +1,4 @@
-namespace DashTown.Content;
+namespace DashTown.Content.Audio;
 
 /// <summary>
 /// The game's music: four run loops and a menu loop, each a few bars of chords, bass, arpeggio,

@@ -1,7 +1,7 @@
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Content.Characters;
+using DashTown.Game.Audio;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Audio;
 
 /// <summary>
 /// The options page "ops": a panel with the music and sound toggles ("bg/imge/msc/in",

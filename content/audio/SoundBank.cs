@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Content;
+namespace DashTown.Content.Audio;
 
 /// <summary>
 /// Every sound of the game, synthesized in code on first use and kept: the short effects by name

@@ -1,4 +1,4 @@
-namespace DashTown.Content;
+namespace DashTown.Content.Audio;
 
 /// <summary>Recipes of the short game sounds, each a fresh mono buffer at <see cref="Synth.SampleRate"/>.</summary>
 public static class SoundEffects

@@ -1,4 +1,4 @@
-namespace DashTown.Content;
+namespace DashTown.Content.Audio;
 
 /// <summary>Waveforms the synthesizer plays, each a single cycle looked up from a table.</summary>
 public enum Wave { Sine, Triangle, Square, Organ, Saw }

@@ -1,7 +1,8 @@
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Content.Audio;
+using DashTown.Game.Characters;
+using DashTown.Game.Runner;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Characters;
 
 /// <summary>
 /// The character carousel of the menu's main page: the roster object "chrs" with the 13

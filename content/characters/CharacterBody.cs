@@ -1,4 +1,4 @@
-namespace DashTown.Content;
+namespace DashTown.Content.Characters;
 
 /// <summary>
 /// Proportions of one build of character. Every measure is in units; the soles are at y 0, the hip

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Content;
+namespace DashTown.Content.Characters;
 
 /// <summary>
 /// Builds the jointed figure of a character from simple shapes, then lets its look dress it.

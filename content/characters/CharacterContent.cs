@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Content;
+namespace DashTown.Content.Characters;
 
 /// <summary>The 13 character models: "chars/0".."chars/12" are the runner's models.</summary>
 public static class CharacterContent

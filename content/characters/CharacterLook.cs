@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Content;
+namespace DashTown.Content.Characters;
 
 /// <summary>
 /// How one character looks: its build, the flat colours of skin and clothes, and a dressing step

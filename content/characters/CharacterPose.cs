@@ -1,4 +1,4 @@
-namespace DashTown.Content;
+namespace DashTown.Content.Characters;
 
 /// <summary>
 /// One pose of the jointed figure: joint angles in degrees and the hips' offset from standing.

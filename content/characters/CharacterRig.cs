@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Content;
+namespace DashTown.Content.Characters;
 
 /// <summary>
 /// The jointed hierarchy of one character model. Each limb object sits at its joint, so rotating it

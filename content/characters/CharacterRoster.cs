@@ -1,7 +1,6 @@
-using DashTown.Engine;
-using static DashTown.Content.CharacterRig;
+using static DashTown.Content.Characters.CharacterRig;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Characters;
 
 /// <summary>
 /// The 13 playable characters. Each differs from the others at a glance: main colours, hair or

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Content;
+namespace DashTown.Content.Characters;
 
 /// <summary>
 /// Draws small flat icons into an RGBA sprite: discs, rounded bars and polygons with smooth edges

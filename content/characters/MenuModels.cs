@@ -1,8 +1,9 @@
-using DashTown.Engine;
-using DashTown.Game;
-using static DashTown.Content.CharacterRig;
+using static DashTown.Content.Characters.CharacterRig;
+using DashTown.Content.Audio;
+using DashTown.Game.Characters;
+using DashTown.Game.Runner;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Characters;
 
 /// <summary>
 /// The presentation models "mchrs/0".."mchrs/12": the same 13 looks as the runner models, standing

@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Content.Menu;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Characters;
 
 /// <summary>Small builders for the UI of the shop and options: panels, labels, images and buttons.</summary>
 internal static class MenuUi

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Content;
+namespace DashTown.Content.Characters;
 
 /// <summary>
 /// The runner's character controller: every state the runner controller plays on a model. One

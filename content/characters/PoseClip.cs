@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Content;
+namespace DashTown.Content.Characters;
 
 /// <summary>
 /// Turns timed poses into an animation clip for one build. Every clip keys every joint channel,

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Content;
+namespace DashTown.Content.Characters;
 
 /// <summary>
 /// The shop's pictures: the gold coin "images/pi", the gem "images/di", the carousel's arrow and

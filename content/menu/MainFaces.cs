@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Content;
+namespace DashTown.Content.Menu;
 
 /// <summary>The main button's faces: green for RUN, orange for FREE and for a price.</summary>
 internal static class MainFaces

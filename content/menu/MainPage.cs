@@ -1,8 +1,10 @@
-using DashTown.Engine;
-using DashTown.Game;
-using static DashTown.Content.MenuKit;
+using static DashTown.Content.Menu.MenuKit;
+using DashTown.Content.Audio;
+using DashTown.Content.Characters;
+using DashTown.Game.Menu;
+using DashTown.Game.Runner;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Menu;
 
 /// <summary>
 /// The main page "chars": balances and the trophy cup along the top, the mission and trophy road

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Content;
+namespace DashTown.Content.Menu;
 
 /// <summary>
 /// The menu's pictures, drawn once per process from distance functions: each layer is a shape

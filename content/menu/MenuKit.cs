@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Content;
+namespace DashTown.Content.Menu;
 
 /// <summary>Small builders the menu's pages are made of: boxes, pictures, labels and buttons on the 1920×1080 canvas.</summary>
 internal static class MenuKit

@@ -1,8 +1,7 @@
-using DashTown.Engine;
-using DashTown.Game;
-using static DashTown.Content.MenuKit;
+using static DashTown.Content.Menu.MenuKit;
+using DashTown.Game.Audio;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Menu;
 
 /// <summary>The menu's overlays: the loading cover, the title banner at start, the quit prompt, and the options page's frame.</summary>
 internal static class MenuOverlays

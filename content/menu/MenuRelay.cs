@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Content;
+namespace DashTown.Content.Menu;
 
 /// <summary>Passes animation events of a page to the menu controller on the canvas root.</summary>
 internal sealed class MenuRelay : Behaviour

@@ -1,7 +1,8 @@
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Content.Characters;
+using DashTown.Content.Scenes;
+using DashTown.Game.Runner;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Menu;
 
 /// <summary>
 /// The menu's 3D world: a little town square behind the carousel (pose "main") and, off to the

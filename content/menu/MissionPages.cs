@@ -1,8 +1,9 @@
-using DashTown.Engine;
-using DashTown.Game;
-using static DashTown.Content.MenuKit;
+using static DashTown.Content.Menu.MenuKit;
+using DashTown.Content.Audio;
+using DashTown.Game.Menu;
+using DashTown.Game.Runner;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Menu;
 
 /// <summary>
 /// The mission page: the 2D layer "missions" (title, goal, play, back) on the screen canvas and the

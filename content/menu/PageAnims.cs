@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Content;
+namespace DashTown.Content.Menu;
 
 /// <summary>The menu's animations: page entries, button pops, the cup's hits, the flights of trophies and coins.</summary>
 internal static class PageAnims

@@ -1,8 +1,10 @@
-using DashTown.Engine;
-using DashTown.Game;
-using static DashTown.Content.MenuKit;
+using static DashTown.Content.Menu.MenuKit;
+using DashTown.Content.Audio;
+using DashTown.Content.Characters;
+using DashTown.Game.Menu;
+using DashTown.Game.Runner;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Menu;
 
 /// <summary>
 /// The reward page: the 2D layer "reward" (caption, balance bar with its counter, collect button)

@@ -1,8 +1,8 @@
-using DashTown.Engine;
-using DashTown.Game;
-using static DashTown.Content.MenuKit;
+using static DashTown.Content.Menu.MenuKit;
+using DashTown.Game.Menu;
+using DashTown.Game.Runner;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Menu;
 
 /// <summary>
 /// The trophy page: the 2D layer "trophy" (title, total, close) with "cuproad" and "opener" beside

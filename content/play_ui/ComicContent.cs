@@ -1,7 +1,7 @@
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Game.PlayUi;
+using DashTown.Game.Runner;
 
-namespace DashTown.Content;
+namespace DashTown.Content.PlayUi;
 
 /// <summary>
 /// The intro comics of the chase missions: three drawn panels with captions that tell what the run

@@ -1,7 +1,9 @@
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Content.Audio;
+using DashTown.Content.Runner;
+using DashTown.Game.PlayUi;
+using DashTown.Game.Runner;
 
-namespace DashTown.Content;
+namespace DashTown.Content.PlayUi;
 
 /// <summary>
 /// The game canvas "Cnvs2D" with its pages, the end-scene canvas "Cnvs3D" and the ad object "Ads".

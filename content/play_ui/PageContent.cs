@@ -1,7 +1,8 @@
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Content.Audio;
+using DashTown.Game.PlayUi;
+using DashTown.Game.Runner;
 
-namespace DashTown.Content;
+namespace DashTown.Content.PlayUi;
 
 /// <summary>The pause page, the continue offer and the small win page of the game canvas.</summary>
 internal static class PageContent

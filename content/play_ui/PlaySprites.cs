@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Content.Characters;
 
-namespace DashTown.Content;
+namespace DashTown.Content.PlayUi;
 
 /// <summary>
 /// The game screen's pictures, drawn once per process into small RGBA buffers: rounded panels,

@@ -1,7 +1,9 @@
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Content.Audio;
+using DashTown.Game.Characters;
+using DashTown.Game.PlayUi;
+using DashTown.Game.Runner;
 
-namespace DashTown.Content;
+namespace DashTown.Content.PlayUi;
 
 /// <summary>
 /// The results page "finally" (banner, the three counters, the icon clusters, the balances and the

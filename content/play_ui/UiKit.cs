@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Content;
+namespace DashTown.Content.PlayUi;
 
 /// <summary>Small builders for the game screen's UI: boxes, pictures, labels and buttons on the 1920×1080 reference.</summary>
 internal static class UiKit

@@ -1,8 +1,8 @@
-using DashTown.Engine;
-using DashTown.Game;
-using static DashTown.Content.TrackShapes;
+using static DashTown.Content.Track.TrackShapes;
+using DashTown.Content.Characters;
+using DashTown.Game.Runner;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Runner;
 
 /// <summary>
 /// The chase objects the runner controller makes for the two chase missions: the giant donut

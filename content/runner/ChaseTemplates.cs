@@ -1,9 +1,8 @@
-using DashTown.Engine;
-using DashTown.Game;
 using static DashTown.Content.TrackGeometry;
-using static DashTown.Content.TrackShapes;
+using static DashTown.Content.Track.TrackShapes;
+using DashTown.Game.Runner;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Runner;
 
 /// <summary>
 /// Track templates of the chases and the tutorial: bombs the robot fires at ("bmb" on the ground,

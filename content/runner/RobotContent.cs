@@ -1,8 +1,7 @@
-using DashTown.Engine;
-using DashTown.Game;
-using static DashTown.Content.TrackShapes;
+using static DashTown.Content.Track.TrackShapes;
+using DashTown.Game.Runner;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Runner;
 
 /// <summary>
 /// The robot of the robot chase ("robo/rbp"): it hovers ahead of the runner, turned to face it,

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Content;
+namespace DashTown.Content.Runner;
 
 /// <summary>Small helpers to write the runner's clips and controllers as data.</summary>
 internal static class RunnerClips

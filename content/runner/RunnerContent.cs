@@ -1,7 +1,7 @@
-using DashTown.Engine;
 using DashTown.Game;
+using DashTown.Game.Runner;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Runner;
 
 /// <summary>
 /// The runner in the game scene: the root "Runner" with its controller and path follower, the

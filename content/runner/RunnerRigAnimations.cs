@@ -1,7 +1,6 @@
-using DashTown.Engine;
-using static DashTown.Engine.AnimatedProperty;
+using static DashTown.Engine.Animation.AnimatedProperty;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Runner;
 
 /// <summary>
 /// The runner's authored animations: the vertical-offset rig on the root (jumps, slides, crash,

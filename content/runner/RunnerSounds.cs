@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Content.Audio;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Runner;
 
 /// <summary>The runner's sound clips by name, from the game's synthesized sounds.</summary>
 internal static class RunnerSounds

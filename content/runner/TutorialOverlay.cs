@@ -1,7 +1,6 @@
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Game.Menu;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Runner;
 
 /// <summary>
 /// The first run's tutorial overlay "tutui" on the game canvas: at each prompt it shows which way

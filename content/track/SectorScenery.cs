@@ -1,8 +1,8 @@
-using DashTown.Engine;
 using static DashTown.Content.TrackGeometry;
-using static DashTown.Content.TrackShapes;
+using static DashTown.Content.Track.TrackShapes;
+using DashTown.Content.Track.Props;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Track;
 
 /// <summary>
 /// The five sector objects: a street, a park, a subway stretch, a market street (where the donut

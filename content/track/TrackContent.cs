@@ -1,9 +1,9 @@
-using DashTown.Engine;
-using DashTown.Game;
 using static DashTown.Content.TrackGeometry;
-using static DashTown.Content.TrackShapes;
+using static DashTown.Content.Track.TrackShapes;
+using DashTown.Content.Track.Layouts;
+using DashTown.Game.Track;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Track;
 
 /// <summary>The environment, its sectors and the block holder in the game scene.</summary>
 public static class TrackContent

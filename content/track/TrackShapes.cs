@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Content;
+namespace DashTown.Content.Track;
 
 /// <summary>Small builders for the flat-coloured pieces the track is made of.</summary>
 internal static class TrackShapes

@@ -1,8 +1,9 @@
-using DashTown.Engine;
 using static DashTown.Content.TrackGeometry;
-using static DashTown.Content.TrackShapes;
+using static DashTown.Content.Track.TrackShapes;
+using DashTown.Content.Runner;
+using DashTown.Content.Track.Props;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Track;
 
 /// <summary>
 /// The template holder of the sector blocks: every object a layout names. Each template's root

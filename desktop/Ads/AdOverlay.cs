@@ -1,5 +1,4 @@
 using DashTown.Desktop.UI;
-using DashTown.Engine;
 using Raylib_cs;
 
 namespace DashTown.Desktop.Ads;
@@ -68,7 +67,7 @@ public sealed class AdOverlay : IAdPresenter
         var v = current;
         if (v == null) return false;
         _elapsed++;
-        bool done = v.kind == Engine.AdKind.RewardedVideo ? v.watchedToEnd : _elapsed >= _adTicks;
+        bool done = v.kind == Engine.Sdk.AdKind.RewardedVideo ? v.watchedToEnd : _elapsed >= _adTicks;
         if (done) { v.Close(); return active; }
 
         bool back = input.IsHeld(KeyCode.Escape) || input.IsHeld(KeyCode.Backspace) || input.IsHeld(KeyCode.JoystickButton1);
@@ -110,7 +109,7 @@ public sealed class AdOverlay : IAdPresenter
 
         float cx = w / 2f;
         Title.DrawCentred(fonts.Get((int)MathF.Round(150 * s)), cx, card.Y + 70 * s, 150 * s, gold);
-        bool rewarded = v.kind == Engine.AdKind.RewardedVideo;
+        bool rewarded = v.kind == Engine.Sdk.AdKind.RewardedVideo;
         (rewarded ? RewardedLine : InterstitialLine).DrawCentred(fonts.Get((int)MathF.Round(44 * s)), cx, card.Y + 270 * s, 44 * s, Raylib_cs.Color.RayWhite);
 
         int secs = rewarded ? v.secondsLeft : Math.Max(0, (_adTicks - _elapsed + 59) / 60);

@@ -1,4 +1,3 @@
-using DashTown.Engine;
 using Raylib_cs;
 
 namespace DashTown.Desktop.Audio;

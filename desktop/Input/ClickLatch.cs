@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using DashTown.Engine;
 using Raylib_cs;
 
 namespace DashTown.Desktop.Input;

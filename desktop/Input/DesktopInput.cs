@@ -1,4 +1,3 @@
-using DashTown.Engine;
 using Raylib_cs;
 
 namespace DashTown.Desktop.Input;
@@ -51,7 +50,7 @@ public sealed class DesktopInput
     private readonly bool[] _changes = new bool[64];
     private int _pointerCount;
     private bool _mouseDown, _fedPressed;
-    private Engine.Vector2 _pointer;
+    private Engine.Math.Vector2 _pointer;
     private float _wheel;
 
     public DesktopInput() : this(RaylibDevices.Instance) { }
@@ -99,7 +98,7 @@ public sealed class DesktopInput
         var mp = _src.MousePosition();
         int sw = Math.Max(1, _src.WindowWidth), sh = Math.Max(1, _src.WindowHeight);
         float x = mp.X * renderWidth / sw, y = mp.Y * renderHeight / sh;
-        _pointer = new Engine.Vector2(x, renderHeight - y);
+        _pointer = new Engine.Math.Vector2(x, renderHeight - y);
         // every change in order, so a click shorter than a frame still goes down and up
         int n = _src.MouseChanges(_changes);
         for (int i = 0; i < n; i++) QueuePointer(_changes[i]);
@@ -155,5 +154,5 @@ public sealed class DesktopInput
         if (_wheel != 0) { feed.Wheel(_wheel); _wheel = 0; }
     }
 
-    public Engine.Vector2 pointer => _pointer;
+    public Engine.Math.Vector2 pointer => _pointer;
 }

@@ -78,7 +78,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         Rlgl.DisableVertexBufferElement();
     }
 
-    public void Add(in Matrix4x4 model, in DashTown.Engine.Color c, float lit)
+    public void Add(in Matrix4x4 model, in DashTown.Engine.Math.Color c, float lit)
     {
         if (count * FloatsPerInstance >= _data.Length) Array.Resize(ref _data, _data.Length * 2);
         int o = count * FloatsPerInstance;

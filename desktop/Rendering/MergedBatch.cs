@@ -11,7 +11,7 @@ internal sealed class CpuMesh
     public readonly ushort[] indices;
     /// <summary>Per vertex, the first vertex with the same normal and colour: they light alike (a box face's four corners).</summary>
     public readonly int[] shareLight;
-    public DashTown.Engine.Mesh? source;
+    public DashTown.Engine.Rendering.Mesh? source;
     public int version;
 
     /// <summary>No data: a mesh that cannot be drawn, remembered so that it is not looked at again until it changes.</summary>
@@ -83,7 +83,7 @@ internal sealed unsafe class MergedBatch : IDisposable
     /// Appends one shape. <paramref name="flip"/> turns its triangles round (a mirrored model
     /// matrix), so every shape of the run faces the same way for back-face culling.
     /// </summary>
-    public void Add(CpuMesh mesh, in Matrix4x4 m, in DashTown.Engine.Color tint, float lit, bool flip)
+    public void Add(CpuMesh mesh, in Matrix4x4 m, in DashTown.Engine.Math.Color tint, float lit, bool flip)
     {
         int n = mesh.VertexCount;
         if (n == 0 || n > MaxVertices) return;

@@ -1,6 +1,5 @@
 using System.Numerics;
-using DashTown.Engine;
-using Color = DashTown.Engine.Color;
+using Color = DashTown.Engine.Math.Color;
 using Vector3 = System.Numerics.Vector3;
 using Vector4 = System.Numerics.Vector4;
 
@@ -126,7 +125,7 @@ public sealed class RenderList
             case ShadowRenderer sh:
                 mesh = (int)PrimitiveShape.Plane;
                 // lifted a little so it never fights with the ground it lies on
-                local = ScaleOffset(sh.size.x, 1, sh.size.y, sh.offset + new DashTown.Engine.Vector3(0, 0.03f, 0));
+                local = ScaleOffset(sh.size.x, 1, sh.size.y, sh.offset + new DashTown.Engine.Math.Vector3(0, 0.03f, 0));
                 localRadius = 0.7072f;
                 pass = RenderPass.Shadow;
                 break;
@@ -183,7 +182,7 @@ public sealed class RenderList
         return i;
     }
 
-    private static Matrix4x4 ScaleOffset(float x, float y, float z, DashTown.Engine.Vector3 o) =>
+    private static Matrix4x4 ScaleOffset(float x, float y, float z, DashTown.Engine.Math.Vector3 o) =>
         new(x, 0, 0, 0, 0, y, 0, 0, 0, 0, z, 0, o.x, o.y, o.z, 1);
 
     internal static float Determinant3(in Matrix4x4 m) =>

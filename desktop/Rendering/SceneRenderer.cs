@@ -1,9 +1,8 @@
 using System.Numerics;
-using DashTown.Engine;
 using Raylib_cs;
-using Color = DashTown.Engine.Color;
+using Color = DashTown.Engine.Math.Color;
 using Vector3 = System.Numerics.Vector3;
-using Mesh = DashTown.Engine.Mesh;
+using Mesh = DashTown.Engine.Rendering.Mesh;
 
 namespace DashTown.Desktop.Rendering;
 

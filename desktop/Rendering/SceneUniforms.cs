@@ -1,7 +1,6 @@
 using System.Numerics;
-using DashTown.Engine;
 using Raylib_cs;
-using Color = DashTown.Engine.Color;
+using Color = DashTown.Engine.Math.Color;
 using Vector3 = System.Numerics.Vector3;
 using Vector4 = System.Numerics.Vector4;
 

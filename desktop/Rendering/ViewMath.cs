@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
 
 namespace DashTown.Desktop.Rendering;
 
@@ -8,7 +10,7 @@ namespace DashTown.Desktop.Rendering;
 /// </summary>
 public static class ViewMath
 {
-    public static Matrix4x4 View(DashTown.Engine.Vector3 position, DashTown.Engine.Quaternion rotation)
+    public static Matrix4x4 View(DashTown.Engine.Math.Vector3 position, DashTown.Engine.Math.Quaternion rotation)
     {
         var camWorld = Matrix4x4.CreateFromQuaternion(rotation.ToNumerics()) * Matrix4x4.CreateTranslation(position.ToNumerics());
         Matrix4x4.Invert(camWorld, out var view);

@@ -1,5 +1,4 @@
 using System.Text;
-using DashTown.Engine;
 using Raylib_cs;
 
 namespace DashTown.Desktop.UI;

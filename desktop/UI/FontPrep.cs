@@ -1,7 +1,6 @@
-using DashTown.Engine;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
-using Transform = DashTown.Engine.Transform;
+using Transform = DashTown.Engine.Core.Transform;
 
 namespace DashTown.Desktop.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Vector2 = System.Numerics.Vector2;
 
 namespace DashTown.Desktop.UI;
 

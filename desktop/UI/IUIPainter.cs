@@ -1,5 +1,3 @@
-using DashTown.Engine;
-
 namespace DashTown.Desktop.UI;
 
 /// <summary>A corner of a UI shape: screen pixels from the top left, texture coordinates and a colour (bytes r, g, b, a in memory order).</summary>

@@ -1,5 +1,4 @@
 using System.Text;
-using DashTown.Engine;
 
 namespace DashTown.Desktop.UI;
 

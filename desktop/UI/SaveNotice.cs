@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace DashTown.Desktop.UI;
 
@@ -25,7 +26,7 @@ public sealed class SaveNotice
             shown = true;
             _since = now;
             _detail = new HostText(Shorten(why));
-            Engine.Log.Warning("shown to the player: progress is not being saved (" + why + ")");
+            Engine.Core.Log.Warning("shown to the player: progress is not being saved (" + why + ")");
         }
         return now - _since < Seconds;
     }

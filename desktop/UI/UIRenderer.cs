@@ -1,9 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using DashTown.Engine;
 using Raylib_cs;
-using Color = DashTown.Engine.Color;
-using Image = DashTown.Engine.Image;
+using Color = DashTown.Engine.Math.Color;
+using Image = DashTown.Engine.UI.Image;
 using Vector2 = System.Numerics.Vector2;
 
 namespace DashTown.Desktop.UI;

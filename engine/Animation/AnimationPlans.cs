@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Animation;
 
 /// <summary>
 /// A controller turned into indices once, so playing it needs no name lookups per frame:

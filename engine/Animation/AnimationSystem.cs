@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Animation;
 
 /// <summary>
 /// Steps every enabled animator once a frame, after the routines. Animators join in their

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Animation;
 
 /// <summary>
 /// Plays the states of an <see cref="AnimatorController"/>: curves drive properties of objects at
@@ -103,7 +103,7 @@ public sealed class Animator : Behaviour
         float len = plan.clips[i].length;
         if (normalizedTime > 0 && len > 0)
         {
-            double t = Math.Min(normalizedTime, plan.clips[i].loop ? 0.999999f : 1f) * len;
+            double t = System.Math.Min(normalizedTime, plan.clips[i].loop ? 0.999999f : 1f) * len;
             _time = t;
             var ev = plan.clips[i].events;
             while (_cursor < ev.Length && ev[_cursor].time < t - Eps) _cursor++;
@@ -139,7 +139,7 @@ public sealed class Animator : Behaviour
         if (plan == null || _state < 0) return new AnimatorStateInfo { name = "" };
         var clip = plan.clips[_state];
         float len = clip.length;
-        double n = len <= 0 ? 1 : clip.loop ? (_loops * (double)len + _time) / len : Math.Min(1, _time / len);
+        double n = len <= 0 ? 1 : clip.loop ? (_loops * (double)len + _time) / len : System.Math.Min(1, _time / len);
         return new AnimatorStateInfo
         {
             name = plan.states[_state].name,
@@ -278,7 +278,7 @@ public sealed class Animator : Behaviour
                     _cursor = 0;
                     _loops++;
                     _time = 0;
-                    end = Math.Max(0, end - len);
+                    end = System.Math.Max(0, end - len);
                     if (++wraps >= MaxWraps) { end %= len; break; }
                 }
                 if (!FireUpTo(clip, end, epoch)) goto interrupted;
@@ -350,7 +350,7 @@ public sealed class Animator : Behaviour
         while (_cursor < ev.Length && ev[_cursor].time <= upTo + Eps)
         {
             var e = ev[_cursor++];
-            if (e.time > _time) _time = Math.Min(e.time, clip.length);
+            if (e.time > _time) _time = System.Math.Min(e.time, clip.length);
             var go = gameObject;
             if (e.argument is null) go.SendMessage(e.functionName);
             else go.SendMessageObject(e.functionName, e.argument);

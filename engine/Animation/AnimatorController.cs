@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Animation;
 
 /// <summary>Named states, each a clip, with parameters and transitions. Shared by every animator that uses it.</summary>
 public sealed class AnimatorController

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Animation;
 
 /// <summary>
 /// Authoring a controller:

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Audio;
 
 /// <summary>
 /// A sound: mono PCM samples in -1..1 at a sample rate. Content synthesizes its sounds into
@@ -29,7 +29,7 @@ public sealed class AudioClip
     {
         ArgumentNullException.ThrowIfNull(wave);
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
-        int n = Math.Max(0, (int)MathF.Round(seconds * sampleRate));
+        int n = System.Math.Max(0, (int)MathF.Round(seconds * sampleRate));
         var s = new float[n];
         for (int i = 0; i < n; i++) s[i] = Mathf.Clamp(wave(i / (float)sampleRate), -1f, 1f);
         return new AudioClip(name, s, sampleRate);

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Audio;
 
 /// <summary>The ear of the scene: pausing it pauses every audio source; its volume scales them all.</summary>
 public static class AudioListener

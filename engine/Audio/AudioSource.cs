@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Audio;
 
 /// <summary>
 /// Plays clips through the host's backend. A disabled source (or one on an inactive object) plays

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Audio;
 
 /// <summary>The host's audio backend, and the numbers that name sources to it.</summary>
 public static class AudioSystem

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Audio;
 
 /// <summary>
 /// What a host does with sound. Sources are told apart by a number the engine gives each one;

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Audio;
 
 /// <summary>One clip started on a source.</summary>
 public readonly record struct AudioPlay(string clip, string source, bool oneShot, float volume, bool loop);

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Core;
 
 /// <summary>
 /// A component with an enabled flag and the per-frame steps. Game components derive from it and

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Core;
 
 /// <summary>Maps template objects to their copies while a hierarchy is being copied.</summary>
 public sealed class CloneMap

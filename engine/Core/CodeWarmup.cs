@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Core;
 
 /// <summary>
 /// Compiles every method of the given assemblies up front, at start-up, so the first crash, the

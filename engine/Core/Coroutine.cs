@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Core;
 
 /// <summary>A timed routine: an iterator stepped once per frame after the Update steps.</summary>
 public sealed class Coroutine : YieldInstruction
@@ -217,7 +217,7 @@ internal sealed class CoroutineRunner
                     co.resumeUnscaled = Time.unscaledTimeD + wr.seconds;
                     return;
                 case WaitForFrames wf:
-                    co.resumeFrame = Time.frameCount + Math.Max(1, wf.frames);
+                    co.resumeFrame = Time.frameCount + System.Math.Max(1, wf.frames);
                     return;
                 case WaitUntil wu:
                     co.until = wu.predicate;

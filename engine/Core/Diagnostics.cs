@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Core;
 
 /// <summary>
 /// A sink for content faults the game itself shrugs off: an animator asked to play a state it does

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Core;
 
 /// <summary>
 /// Where a frame's time and allocations go: the loop reports each component step, trigger,

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Core;
 
 /// <summary>Which steps a behaviour type overrides, found once per type so the loop skips the rest.</summary>
 internal sealed class LifecycleInfo

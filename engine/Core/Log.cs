@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Core;
 
 /// <summary>The platform log: stdout, game.log in the data folder, and any listeners (the test harness).</summary>
 public static class Log

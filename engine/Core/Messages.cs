@@ -3,7 +3,7 @@ using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Core;
 
 /// <summary>
 /// Named messages: run the operation of that name on every component of an object that has one.

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Core;
 
 /// <summary>
 /// The one random source of the game. Seeded at start so the same seed and inputs give the same run.

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Core;
 
 /// <summary>A component that remembers its place in the list of the engine system that steps it.</summary>
 internal interface ISystemMember

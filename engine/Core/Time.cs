@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Core;
 
 /// <summary>
 /// Game time. The game ticks at exactly 60 frames per second; each tick advances scaled time by

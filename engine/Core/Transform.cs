@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quaternion = DashTown.Engine.Math.Quaternion;
+using Vector3 = DashTown.Engine.Math.Vector3;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Core;
 
 /// <summary>Position, rotation and scale in a hierarchy. World values are cached behind a dirty flag.</summary>
 public class Transform : Component
@@ -189,7 +191,7 @@ public class Transform : Component
     {
         if (_parent == null) return;
         _parent.children.Remove(this);
-        _parent.children.Insert(Math.Clamp(index, 0, _parent.children.Count), this);
+        _parent.children.Insert(System.Math.Clamp(index, 0, _parent.children.Count), this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

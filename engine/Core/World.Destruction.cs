@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Core;
 
 // Destroy takes effect at the end of the frame; the object stops receiving steps and messages at once.
 public sealed partial class World

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Core;
 
 // Activation, enabling and the guarded lifecycle steps of behaviours.
 public sealed partial class World

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Core;
 
 // One tick of the loop, the Start queue and the end of a frame.
 public sealed partial class World

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Core;
 
 // Finding objects by name and tag, and counting them.
 public sealed partial class World

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Core;
 
 // Scene builders by index, building without waking, and switching the whole scene.
 public sealed partial class World

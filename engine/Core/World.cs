@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Core;
 
 /// <summary>
 /// The running scene and the loop that steps it. One world is current at a time; a host (desktop

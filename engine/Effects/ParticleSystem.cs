@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Effects;
 
 /// <summary>One live particle, in world space.</summary>
 public struct Particle
@@ -141,7 +141,7 @@ public sealed class ParticleSystem : Behaviour, ISystemMember
     // (an array made larger before the size was set keeps the set size as its limit)
     private int Reserve()
     {
-        int cap = Math.Max(1, Math.Max(maxParticles, burst));
+        int cap = System.Math.Max(1, System.Math.Max(maxParticles, burst));
         if (_items.Length >= cap) return cap;
         var grown = new Particle[cap];
         Array.Copy(_items, grown, _count);

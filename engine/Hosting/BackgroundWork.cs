@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Hosting;
 
 /// <summary>
 /// Work made ahead of need (pictures, sounds, compiled code) on a few threads of its own, which
@@ -13,8 +13,8 @@ namespace DashTown.Engine;
 /// </summary>
 public sealed partial class BackgroundWork
 {
-    public static readonly BackgroundWork Soon = new(Math.Clamp(Environment.ProcessorCount / 4, 1, 3), lowered: false);
-    public static readonly BackgroundWork Later = new(Math.Clamp(Environment.ProcessorCount - 1, 1, 8), lowered: true);
+    public static readonly BackgroundWork Soon = new(System.Math.Clamp(Environment.ProcessorCount / 4, 1, 3), lowered: false);
+    public static readonly BackgroundWork Later = new(System.Math.Clamp(Environment.ProcessorCount - 1, 1, 8), lowered: true);
 
     private readonly ConcurrentQueue<Action> _queue = new();
     private readonly bool _lowered;

@@ -1,4 +1,8 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Hosting;
+
+using Input = DashTown.Engine.Input.Input;
+using Prefs = DashTown.Engine.Prefs.Prefs;
+using Resources = DashTown.Engine.Resources.Resources;
 
 /// <summary>
 /// The one place the engine's statics go back to a fresh program start. Hosts call it before

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Hosting;
 
 /// <summary>Choices a host makes about how the loop runs, to plug into the world's hooks.</summary>
 public static class HostPolicies

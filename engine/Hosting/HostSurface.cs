@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Hosting;
 
 /// <summary>
 /// What a host (the desktop window, the headless test harness, the bench) reads of the engine

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Hosting;
 
 /// <summary>
 /// CPU time of the calling thread (Linux), in ticks of 100 ns: what a frame's logic costs, apart

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Input;
 
 /// <summary>A gamepad's buttons, by their place on the pad (A is the bottom face button).</summary>
 public enum PadButton

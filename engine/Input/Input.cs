@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Input;
 
 /// <summary>
 /// Input as the game reads it: touch 0 (the desktop maps the left mouse button onto it), keys and

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Input;
 
 /// <summary>
 /// Writes the input of a session, one line per tick that had any: the tick number, then what

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Math;
 
 public struct Color : IEquatable<Color>
 {

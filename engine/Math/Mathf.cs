@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Math;
 
 public static class Mathf
 {
@@ -16,7 +16,7 @@ public static class Mathf
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
     public static float Abs(float v) => MathF.Abs(v);
-    public static int Abs(int v) => Math.Abs(v);
+    public static int Abs(int v) => System.Math.Abs(v);
     public static float Min(float a, float b) => a < b ? a : b;
     public static float Max(float a, float b) => a > b ? a : b;
     public static int Min(int a, int b) => a < b ? a : b;

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Math;
 
 /// <summary>Rotation. Euler angles are degrees, applied z, then x, then y (y outermost).</summary>
 public struct Quaternion : IEquatable<Quaternion>

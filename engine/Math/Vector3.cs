@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Math;
 
 /// <summary>A 3D vector with the lowercase fields game code expects.</summary>
 public struct Vector3 : IEquatable<Vector3>

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Paths;
 
 /// <summary>
 /// Moves its object along a path at a speed in units per second. A path is a transform whose

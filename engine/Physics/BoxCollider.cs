@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Physics;
 
 public sealed class BoxCollider : Collider
 {

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Physics;
 
 /// <summary>A box or sphere volume, oriented by its transform. Ray casts hit triggers too.</summary>
 public abstract class Collider : Behaviour

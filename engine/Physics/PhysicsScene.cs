@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Physics;
 
 /// <summary>
 /// Colliders of the scene, kept sorted on the near edge of their z range so that rays and the

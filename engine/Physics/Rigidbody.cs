@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Physics;
 
 /// <summary>Marks a mover: its colliders (and those of its children) are tested for trigger entry each physics step.</summary>
 public sealed class Rigidbody : Behaviour

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Prefs;
 
 /// <summary>Where the game keeps its saved progress and logs on this machine.</summary>
 public static class DataFolder

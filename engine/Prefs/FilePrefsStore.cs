@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Prefs;
 
 /// <summary>
 /// The preference store on disk: prefs.json in the data folder, {"version":1,"ints":{..},"strings":{..}}.

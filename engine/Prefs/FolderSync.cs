@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Prefs;
 
 /// <summary>
 /// Forces a folder's entries to disk, so that a rename just made survives a power cut. Unix only;

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Prefs;
 
 /// <summary>In-memory store (tests, and the store before a host sets one).</summary>
 public sealed class MemoryPrefsStore : IPrefsStore

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Prefs;
 
 /// <summary>
 /// The preference store: integers and texts under text keys that survive the program. An absent

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Prefs;
 
 /// <summary>
 /// The one thread that writes preference files, for every open store, in the order the saves

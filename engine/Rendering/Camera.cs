@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Rendering;
 
 public sealed class Camera : Behaviour
 {

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Rendering;
 
 public enum PrimitiveShape { Box, Sphere, Cylinder, Cone, Plane }
 

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Resources;
 
 /// <summary>
 /// Packaged resources by path. Content registers each path with a loader; text files under the

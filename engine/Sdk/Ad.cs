@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Sdk;
 
 /// <summary>
 /// One interstitial or rewarded-video ad of a network. Its events arrive on the main loop, once

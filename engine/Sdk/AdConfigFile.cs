@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Sdk;
 
 /// <summary>
 /// Reads the ad configuration shipped with the game: the networks' app, unit and placement
@@ -92,6 +92,6 @@ public static class AdConfigFile
     {
         if (!section.TryGetProperty(name, out var e) || e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d)) return fallback;
         if (!double.IsFinite(d)) return fallback;
-        return (float)Math.Clamp(d, min, max);
+        return (float)System.Math.Clamp(d, min, max);
     }
 }

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Sdk;
 
 /// <summary>
 /// What every ad network here shares: its ads, and the queue through which their events reach the
@@ -119,7 +119,7 @@ public abstract class AdNetworkBase : IAdNetwork
     {
         if (!view.isOpen || view.watchedToEnd || view.kind != AdKind.RewardedVideo) return;
         view.watchedToEnd = true;
-        view.watchedTicks = Math.Max(view.watchedTicks, view.lengthTicks);
+        view.watchedTicks = System.Math.Max(view.watchedTicks, view.lengthTicks);
         Queue(view.ad, AdEvent.Rewarded);
     }
 

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Sdk;
 
 /// <summary>
 /// The ad accounts' identifiers and the local simulation's timing. The identifiers come from the

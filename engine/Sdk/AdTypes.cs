@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Sdk;
 
 public enum AdKind { Interstitial, RewardedVideo }
 

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Sdk;
 
 /// <summary>An ad on screen, as the host's presenter sees it.</summary>
 public sealed class AdView
@@ -16,10 +16,10 @@ public sealed class AdView
     public bool watchedToEnd { get; internal set; }
     public bool isOpen { get; internal set; } = true;
 
-    public float progress => lengthTicks <= 0 ? 1f : Math.Min(1f, watchedTicks / (float)lengthTicks);
+    public float progress => lengthTicks <= 0 ? 1f : System.Math.Min(1f, watchedTicks / (float)lengthTicks);
 
     /// <summary>Whole seconds left of a video (what the card's countdown shows).</summary>
-    public int secondsLeft => Math.Max(0, (lengthTicks - watchedTicks + 59) / 60);
+    public int secondsLeft => System.Math.Max(0, (lengthTicks - watchedTicks + 59) / 60);
 
     internal AdView(AdNetworkBase network, Ad ad, int lengthTicks)
     {

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Sdk;
 
 /// <summary>The game's analytics calls; the SDK behind them is chosen by the host.</summary>
 public static class Analytics

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Sdk;
 
 /// <summary>
 /// An ad network for tests: nothing happens by itself; the test completes or fails loads, and

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Sdk;
 
 /// <summary>An advertising SDK with interstitials and rewarded videos.</summary>
 public interface IAdNetwork

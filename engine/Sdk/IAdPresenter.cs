@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Sdk;
 
 /// <summary>
 /// The host's full-screen ad layer. It draws the view (clearly marked as a demo ad) until the view

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Sdk;
 
 /// <summary>An analytics SDK: named events without parameters.</summary>
 public interface IAnalytics

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Sdk;
 
 /// <summary>The social-network SDK: the game only starts it, with default settings.</summary>
 public interface ISocialSdk

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Sdk;
 
 /// <summary>The social SDK on this machine: it has nothing to connect to, so starting it only records that it started.</summary>
 public sealed class LocalSocialSdk : ISocialSdk

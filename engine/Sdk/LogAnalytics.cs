@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Sdk;
 
 /// <summary>
 /// Analytics on this machine: each event goes to the platform log and, with a data folder, as a

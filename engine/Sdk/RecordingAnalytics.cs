@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Sdk;
 
 /// <summary>Analytics for tests: remembers every event in order.</summary>
 public sealed class RecordingAnalytics : IAnalytics

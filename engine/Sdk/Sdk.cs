@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Sdk;
 
 /// <summary>
 /// The platform SDKs the game talks to: two ad networks, analytics and the social SDK. The host

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.Sdk;
 
 /// <summary>
 /// An ad network simulated on this machine: a load completes after a fixed number of ticks, a shown
@@ -18,16 +18,16 @@ public sealed class SimulatedAdNetwork : AdNetworkBase
 
     public SimulatedAdNetwork(string name, AdSettings settings, IAdPresenter? presenter = null, int fillPhase = 50) : base(name)
     {
-        _interstitialFill = _rewardedFill = Math.Clamp(fillPhase, 0, 99);
+        _interstitialFill = _rewardedFill = System.Math.Clamp(fillPhase, 0, 99);
         _settings = settings;
         this.presenter = presenter;
     }
 
-    protected override int VideoTicks => Math.Max(1, _settings.videoTicks);
+    protected override int VideoTicks => System.Math.Max(1, _settings.videoTicks);
 
     protected override void OnLoadRequested(Ad ad)
     {
-        ad.timer = Math.Max(1, _settings.loadDelayTicks);
+        ad.timer = System.Math.Max(1, _settings.loadDelayTicks);
         if (!_loading.Contains(ad)) _loading.Add(ad);
     }
 
@@ -38,7 +38,7 @@ public sealed class SimulatedAdNetwork : AdNetworkBase
     private bool Fills(AdKind kind)
     {
         ref int carry = ref kind == AdKind.Interstitial ? ref _interstitialFill : ref _rewardedFill;
-        carry += Math.Clamp(kind == AdKind.Interstitial ? _settings.interstitialFillPercent : _settings.rewardedFillPercent, 0, 100);
+        carry += System.Math.Clamp(kind == AdKind.Interstitial ? _settings.interstitialFillPercent : _settings.rewardedFillPercent, 0, 100);
         if (carry < 100) return false;
         carry -= 100;
         return true;

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.UI;
 
 /// <summary>
 /// A press binding: a named operation sent to a target object when the button is pressed or clicked.

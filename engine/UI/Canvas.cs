@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.UI;
 
 /// <summary>Root of a screen-space UI laid out on a 1920×1080 reference and scaled to the window.</summary>
 public sealed class Canvas : Behaviour, ISystemMember

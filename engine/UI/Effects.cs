@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.UI;
 
 /// <summary>A drop shadow behind the text or image of the same object.</summary>
 public class Shadow : Behaviour

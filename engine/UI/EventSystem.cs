@@ -1,4 +1,6 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.UI;
+
+using Input = DashTown.Engine.Input.Input;
 
 /// <summary>
 /// Turns touch 0 into UI events: press on the button under the pointer when it goes down (the

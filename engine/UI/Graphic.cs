@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.UI;
 
 /// <summary>A drawable UI element on a canvas.</summary>
 public abstract class Graphic : Behaviour

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.UI;
 
 public enum FillMethod { Horizontal, Vertical, Radial360 }
 

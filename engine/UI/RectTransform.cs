@@ -1,6 +1,7 @@
 using System.Numerics;
+using Vector2 = DashTown.Engine.Math.Vector2;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.UI;
 
 /// <summary>
 /// Transform of a UI element: anchors, pivot, anchored position and size on the canvas. The parent's

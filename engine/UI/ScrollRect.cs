@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.UI;
 
 /// <summary>
 /// A view that the pointer drags its <see cref="content"/> around in. The viewport is the content's

@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.UI;
 
 /// <summary>A picture: a PNG file shipped with content, or one drawn by code into an RGBA buffer.</summary>
 public sealed class Sprite

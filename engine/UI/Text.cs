@@ -1,4 +1,4 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.UI;
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 

@@ -1,4 +1,6 @@
-namespace DashTown.Engine;
+namespace DashTown.Engine.UI;
+
+using Input = DashTown.Engine.Input.Input;
 
 /// <summary>
 /// Marks a page whose buttons take the keyboard and gamepad focus while it is open. The topmost

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Vector2 = DashTown.Engine.Math.Vector2;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.UI;
 
 /// <summary>
 /// Lays out every screen-space canvas of the running scene. A canvas is authored on a
@@ -76,7 +77,7 @@ public static class UILayout
     {
         Span<int> pa = stackalloc int[64], pb = stackalloc int[64];
         int na = PathOf(a, pa), nb = PathOf(b, pb);
-        for (int i = 0; i < Math.Min(na, nb); i++)
+        for (int i = 0; i < System.Math.Min(na, nb); i++)
             if (pa[i] != pb[i]) return pa[i] < pb[i];
         return na < nb;
     }
@@ -86,7 +87,7 @@ public static class UILayout
     {
         int depth = 0;
         for (var p = t; p != null; p = p.parent) depth++;
-        depth = Math.Min(depth, path.Length);
+        depth = System.Math.Min(depth, path.Length);
         int i = depth - 1;
         for (var p = t; p != null && i >= 0; p = p.parent, i--) path[i] = p.GetSiblingIndex();
         return depth;
@@ -105,8 +106,8 @@ public static class UILayout
         stamp++;
         Order.Clear();
         Canvases.Clear();
-        _screenW = Math.Max(1, screenWidth);
-        _screenH = Math.Max(1, screenHeight);
+        _screenW = System.Math.Max(1, screenWidth);
+        _screenH = System.Math.Max(1, screenHeight);
         scaleFactor = ScaleFor(_screenW, _screenH);
     }
 

@@ -1,6 +1,6 @@
 using System.Xml;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Xml;
 
 /// <summary>
 /// The one XML reader of the game. Layout files are plain element trees, so anything that asks

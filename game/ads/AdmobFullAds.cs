@@ -1,7 +1,6 @@
 using System.Collections;
-using DashTown.Engine;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Ads;
 
 /// <summary>The first network's interstitial: loaded once a scene, 2 s in; shown on the first <c>CdShowAd</c>.</summary>
 public sealed class AdmobFullAds : Behaviour

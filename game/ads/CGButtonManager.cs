@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Ads;
 
 /// <summary>A button that sends <c>SetProcess</c> with its process type to the object it addresses.</summary>
 public sealed class CGButtonManager : Behaviour

@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Game.PlayUi;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Ads;
 
 /// <summary>The second network's continue video (<c>RunGoon</c>).</summary>
 public sealed class FBGoonVideo : FBVideoProvider

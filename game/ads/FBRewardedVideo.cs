@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Game.Menu;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Ads;
 
 /// <summary>The second network's menu video: a character (<c>OpenChar</c>) or the free gift (<c>FreeGift</c>).</summary>
 public sealed class FBRewardedVideo : FBVideoProvider

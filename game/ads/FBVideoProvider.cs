@@ -1,7 +1,6 @@
 using System.Collections;
-using DashTown.Engine;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Ads;
 
 /// <summary>
 /// The second network's rewarded video as both its providers run it: loaded 1 s after the scene

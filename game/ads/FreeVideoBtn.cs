@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Ads;
 
 /// <summary>The continue page's video button: asks the continue-video providers on <see cref="head"/> for their video.</summary>
 public sealed class FreeVideoBtn : Behaviour

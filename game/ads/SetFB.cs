@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Ads;
 
 /// <summary>Starts the social-network SDK with its default settings, once a program run.</summary>
 public sealed class SetFB : Behaviour

@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Game.PlayUi;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Ads;
 
 /// <summary>The first network's continue video: one per game scene, shown on <c>RunGoon</c>.</summary>
 public sealed class WatchableGoon : WatchableVideo

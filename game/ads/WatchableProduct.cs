@@ -1,7 +1,7 @@
 using System.Collections;
-using DashTown.Engine;
+using DashTown.Game.Menu;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Ads;
 
 /// <summary>The first network's menu video: a character (<c>OpenChar</c>) or the free gift (<c>FreeGift</c>); the next one is requested after each close.</summary>
 public sealed class WatchableProduct : WatchableVideo

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Ads;
 
 /// <summary>
 /// The first network's rewarded video as both its providers use it: the network's one shared video

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Audio;
 
 /// <summary>Starts the menu music when the menu scene starts (the menu's music manager picks no run track).</summary>
 public sealed class MenuMusicCue : Behaviour

@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Game.Runner;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Audio;
 
 /// <summary>
 /// Picks the run's music when the scene starts, never the track of the run before ("msctyp"),
@@ -27,11 +27,11 @@ public sealed class MusicManager : Behaviour
     /// <summary>The next run track: a random one of those the previous one allows.</summary>
     public static int NextTrack(int previous) => previous switch
     {
-        0 => Engine.Random.Range(1, 4),
-        1 => Engine.Random.Range(2, 4),
-        2 => Engine.Random.Range(0, 2),
-        3 => Engine.Random.Range(0, 3),
-        _ => Engine.Random.Range(0, 4),
+        0 => Engine.Core.Random.Range(1, 4),
+        1 => Engine.Core.Random.Range(2, 4),
+        2 => Engine.Core.Random.Range(0, 2),
+        3 => Engine.Core.Random.Range(0, 3),
+        _ => Engine.Core.Random.Range(0, 4),
     };
 
     public void PlayForMenu()

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Audio;
 
 /// <summary>Silences its music source when the player switched music off.</summary>
 public sealed class MusicOps : Behaviour

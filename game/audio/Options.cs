@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Audio;
 
 /// <summary>
 /// The options page: a music toggle and a sound toggle. A change is stored at once and silences

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Audio;
 
 /// <summary>Silences its sound-effect source when the player switched sound off.</summary>
 public sealed class SfxOps : Behaviour

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Audio;
 
 /// <summary>M switches music and N switches sound anywhere in the menu, as the options page's toggles do.</summary>
 public sealed class SoundKeys : Behaviour

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Characters;
 
 /// <summary>
 /// Turns the carousel from the keyboard and the gamepad (shoulders come as A/D, the D-pad as the

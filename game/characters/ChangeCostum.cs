@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Characters;
 
 /// <summary>Switches a model between its two costumes; asking for the costume it wears does nothing.</summary>
 public sealed class ChangeCostum : Behaviour

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Characters;
 
 /// <summary>
 /// The name of the character in the middle of the carousel and, on a coloured plate, whether it

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Characters;
 
 /// <summary>The head of a model without eyelids: no blink, a slower idle variation, and "Spec" when it becomes current.</summary>
 public sealed class CharHeadNoEye : PresentationHead

@@ -1,4 +1,4 @@
-namespace DashTown.Game;
+namespace DashTown.Game.Characters;
 
 /// <summary>
 /// The 13 characters: display names, first-run states, prices and the analytics event of the

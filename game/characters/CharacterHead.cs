@@ -1,7 +1,6 @@
 using System.Collections;
-using DashTown.Engine;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Characters;
 
 /// <summary>
 /// Brings a presentation model to life: it blinks with its idle cycle and, while it is the current
@@ -18,7 +17,7 @@ public sealed class CharacterHead : PresentationHead
     public void OpenEye()
     {
         animCnt++;
-        if (animCnt % 3 == 1) Invoke(nameof(EyesShut), Engine.Random.Range(10, 200) / 1000f);
+        if (animCnt % 3 == 1) Invoke(nameof(EyesShut), Engine.Core.Random.Range(10, 200) / 1000f);
     }
 
     /// <summary>Idle-cycle event: blinks now.</summary>

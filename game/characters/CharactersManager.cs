@@ -1,7 +1,8 @@
 using System.Collections;
-using DashTown.Engine;
+using DashTown.Game.Runner;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Characters;
 
 /// <summary>
 /// The character roster of the menu: which characters are owned, offered for a video or for sale,

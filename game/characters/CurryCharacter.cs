@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Characters;
 
 /// <summary>On a carousel anchor: tells the model under it that it became current, or no longer is (carousel animation events).</summary>
 public sealed class CurryCharacter : Behaviour

@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Game.Runner;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Characters;
 
 /// <summary>
 /// Shows the selected character on the results page, from its presentation model. The model is

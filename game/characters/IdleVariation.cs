@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Characters;
 
 /// <summary>The choice between "move" and "extra" shared by both kinds of model heads.</summary>
 internal static class IdleVariation
@@ -10,7 +8,7 @@ internal static class IdleVariation
         bool extra;
         if (extraCnt > 1) extra = false;
         else if (moveCnt > 1) extra = true;
-        else extra = Engine.Random.Range(0, 2) == 1;
+        else extra = Engine.Core.Random.Range(0, 2) == 1;
         if (extra)
         {
             extraCnt++;

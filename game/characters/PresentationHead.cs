@@ -1,7 +1,6 @@
 using System.Collections;
-using DashTown.Engine;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Characters;
 
 /// <summary>
 /// What every presentation model's head shares: it knows whether it is the current model of the

@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>The mission-goal panel of a run: which of its pages open for the run's kind.</summary>
 public sealed class ActiveScene : Behaviour

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>
 /// The gold and gem balances: never negative, and they stop at <see cref="Cap"/> rather than wrap.

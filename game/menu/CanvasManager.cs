@@ -1,7 +1,8 @@
 using System.Collections;
-using DashTown.Engine;
+using DashTown.Game.Characters;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>
 /// The menu's page controller: which page is open (<see cref="pageid"/>), the camera's pose, the

@@ -1,7 +1,6 @@
 using System.Collections;
-using DashTown.Engine;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>The pointing hand for a first-time player: flips between two pictures 50 times, then goes.</summary>
 public sealed class FingerTouch : Behaviour

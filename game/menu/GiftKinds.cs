@@ -1,4 +1,4 @@
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>What a gift is: a gift box's tag, <see cref="TrophyGroup.giftType"/>, <see cref="WinRewardScene.giftType"/> and the free gift's kind.</summary>
 public static class GiftKinds

@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Game.Runner;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>
 /// The gift-box opener over the trophy road: a reached box's button brings its box here, shown big

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>
 /// The button under the carousel: RUN for an owned character, FREE for one a video unlocks, or its

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>The main page's mission button, with the pointing hand shown until it is first pressed.</summary>
 public sealed class MainMissionButton : Behaviour

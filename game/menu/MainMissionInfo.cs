@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>A medal with the count of missions won out of 40 and its progress bar.</summary>
 public sealed class MainMissionInfo : Behaviour

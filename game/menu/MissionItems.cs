@@ -1,7 +1,6 @@
 using System.Collections;
-using DashTown.Engine;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>
 /// The mission road: 40 items "0".."39" in a horizontal scroll view. Won missions look completed,

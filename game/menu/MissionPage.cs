@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>The mission page: the current mission's title and goal, and the play button that starts it.</summary>
 public sealed class MissionPage : Behaviour

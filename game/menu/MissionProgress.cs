@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>
 /// Reads "memssnid", the count of missions won. A negative count is one the game never writes: it

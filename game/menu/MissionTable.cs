@@ -1,4 +1,6 @@
-namespace DashTown.Game;
+using DashTown.Game.State;
+
+namespace DashTown.Game.Menu;
 
 /// <summary>The 40 missions in the order they are played, their goal sentences, and the fallback mission past the end.</summary>
 public static class MissionTable

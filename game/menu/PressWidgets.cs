@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>Reads an object's name or tag as the integer a press sends; logs once and sends nothing when it is not one.</summary>
 internal static class PressId

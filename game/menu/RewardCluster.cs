@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>The small icons that fly into the balance; their animation starts the counter.</summary>
 public sealed class RewardCluster : Behaviour

@@ -1,7 +1,6 @@
 using System.Collections;
-using DashTown.Engine;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>The reward page's balance: counts from the balance before the gift up to the new one, in at most 8 ticks.</summary>
 public sealed class RewardItem : Behaviour

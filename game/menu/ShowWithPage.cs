@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>Shows a piece of the 3D stage only while this page is open (the reward page's podium).</summary>
 public sealed class ShowWithPage : Behaviour

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>The warning box (not enough gold or gems): sounds when it appears, closes itself.</summary>
 public sealed class WarningBox : Behaviour

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>The tutorial overlay's last animation ends in <c>WriteIn</c>: the runner then takes the overlay away.</summary>
 public sealed class TNumIn : Behaviour

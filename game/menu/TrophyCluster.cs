@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>The flying trophies: their animation's events count them into the cup and put them away.</summary>
 public sealed class TrophyCluster : Behaviour

@@ -1,6 +1,8 @@
-using DashTown.Engine;
+using DashTown.Game.Characters;
+using DashTown.Game.Runner;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>
 /// The trophy road: 30 gift boxes "0".."29" at their trophy thresholds, the marker at the total,

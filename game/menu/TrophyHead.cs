@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>The trophy page's opening: at its end the animator lets go and the road scrolls.</summary>
 public sealed class TrophyHead : Behaviour

@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>
 /// The stored trophy counts: "metrphy" (counted into the bar) and "tronnw" (won, not yet counted).

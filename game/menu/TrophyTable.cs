@@ -1,4 +1,4 @@
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>The 30 gift boxes of the trophy road: trophies each one adds to the road, and what a gem or gold box grants.</summary>
 public static class TrophyTable

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>Refreshes a balance display; the first refresh plays its sound.</summary>
 public sealed class UpdateHaven : Behaviour

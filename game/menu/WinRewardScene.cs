@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Game.Characters;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>
 /// The reward page: a pile of gems or gold, or a newly won character. A gem or gold page adds the

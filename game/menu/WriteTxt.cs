@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Menu;
 
 /// <summary>A balance display: tag 1 shows the gold, tag 2 the gems, any other 0.</summary>
 public sealed class WriteTxt : Behaviour

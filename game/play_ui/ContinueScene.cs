@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>
 /// The continue page: counts down on its ring; declined when the countdown runs out, continued

@@ -1,7 +1,9 @@
 using System.Collections;
-using DashTown.Engine;
+using DashTown.Game.Menu;
+using DashTown.Game.Runner;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>
 /// A counter of the results page. Its amount is added to the saved balance once, when the page

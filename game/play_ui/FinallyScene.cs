@@ -1,6 +1,7 @@
-using DashTown.Engine;
+using DashTown.Game.Runner;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>
 /// The results page "finally": says how the run ended, stores what it earned at once (gold, gems,

@@ -1,7 +1,7 @@
 using System.Collections;
-using DashTown.Engine;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>
 /// The game canvas "Cnvs2D": starts the run when the loading overlay closes, shows the intro

@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Game.Characters;
 
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>The end-scene canvas "Cnvs3D": lifts the camera to the end scene and opens the results page.</summary>
 public sealed class GameSceneUi : Behaviour

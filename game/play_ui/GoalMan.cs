@@ -1,6 +1,7 @@
-using DashTown.Engine;
+using DashTown.Game.Runner;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>The mission goal counter: two faces that take turns, flipping to each new value.</summary>
 public sealed class GoalMan : Behaviour

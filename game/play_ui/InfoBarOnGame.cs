@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>An intro comic ("dntcomic", "robocomic"): closes on a press or when its time is up.</summary>
 public sealed class InfoBarOnGame : Behaviour

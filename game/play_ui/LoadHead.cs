@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>The loading overlay "ldng": its closing animation reports twice to the game canvas.</summary>
 public sealed class LoadHead : Behaviour

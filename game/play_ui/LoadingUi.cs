@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Game.Runner;
 
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>The loading progress: reads the fill of "img" as a percentage into "px".</summary>
 public sealed class LoadingUi : Behaviour

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>Small helpers the pages share: an animator on an object, a text below it, a sound.</summary>
 internal static class PageParts

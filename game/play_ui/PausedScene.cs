@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>The pause page: stops time once it has opened, restores it before it closes.</summary>
 public sealed class PausedScene : Behaviour

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>A results button: its tag is the code it sends in <c>Receive</c> to the game state object.</summary>
 public sealed class ReceiveBtn : Behaviour

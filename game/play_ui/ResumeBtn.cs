@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>A pause-page button: time runs again on the press; home (tag "4") leaves for the menu, any other resumes.</summary>
 public sealed class ResumeBtn : Behaviour

@@ -1,6 +1,7 @@
-using DashTown.Engine;
+using DashTown.Game.Runner;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>
 /// Shows the widgets of the run's kind on the game canvas once the game state is set: the goal

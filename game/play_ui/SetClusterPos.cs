@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>An icon cluster of the results page: its icons fly to the balance they were added to.</summary>
 public sealed class SetClusterPos : Behaviour

@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Game.Menu;
 
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>A stop toggle: stops time and sound, and starts them again.</summary>
 public sealed class StopPlay : Behaviour

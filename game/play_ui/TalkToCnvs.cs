@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>On the closing circle: when it has closed, the game canvas opens the end scene.</summary>
 public sealed class TalkToCnvs : Behaviour

@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>The mission timer bar: fills in the mission's time and stands still whenever the run does.</summary>
 public sealed class TimeBar : Behaviour

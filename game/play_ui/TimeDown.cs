@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Game.Runner;
 
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>The continue ring's countdown: shows each number with a tick, then declines the offer.</summary>
 public sealed class TimeDown : Behaviour

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.PlayUi;
 
 /// <summary>The small win page over the game screen: a tap (or Enter, Space, pad A) dismisses it early.</summary>
 public sealed class WinSideScene : Behaviour

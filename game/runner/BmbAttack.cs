@@ -1,7 +1,6 @@
 using System.Collections;
-using DashTown.Engine;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 /// <summary>A missile from the robot: flies to its target point (its parent) and sets it off.</summary>
 public sealed class BmbAttack : Behaviour

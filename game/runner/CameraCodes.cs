@@ -1,4 +1,4 @@
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 /// <summary>
 /// Camera framing codes held in <see cref="MoveAnimator.pcatype"/>: which framing state the camera

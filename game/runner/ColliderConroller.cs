@@ -1,7 +1,7 @@
 using System.Collections;
-using DashTown.Engine;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 /// <summary>
 /// The runner's collision volume: takes coins, pouches and gems, detects crashes, the win line and

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 /// <summary>On the donut: its animations' events (its arrival, its catch) reach the runner controller through it.</summary>
 public sealed class DonutRelay : Behaviour

@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 /// <summary>The runner's feet volume: checkpoint markers for the camera, the start stages and the tutorial.</summary>
 public sealed class DownController : Behaviour

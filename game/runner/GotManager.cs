@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 /// <summary>On the terrace lift: behind the closed eye the runner is put on the terrace, the open eye lets it run.</summary>
 public sealed class GotManager : Behaviour

@@ -1,7 +1,7 @@
 using System.Collections;
-using DashTown.Engine;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 /// <summary>
 /// Keeps the runner at its standing height over whatever it runs on, and carries out the falls,

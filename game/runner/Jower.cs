@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 /// <summary>On a lift rig: its animation starts the landing watch of the vertical motion.</summary>
 public sealed class Jower : Behaviour

@@ -1,4 +1,6 @@
-namespace DashTown.Game;
+using DashTown.Game.State;
+
+namespace DashTown.Game.Runner;
 
 // Camera framing: the "cah" animator plays framing states and pcatype records which.
 public sealed partial class MoveAnimator

@@ -1,7 +1,7 @@
 using System.Collections;
-using DashTown.Engine;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 // The two chase missions: the giant donut (set-up, its entrance, the switch back to the
 // character's own animations) and the robot, with their start variants.

@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 // Each frame: speed-up, keys and touch swipes, the tutorial gate and the score step.
 public sealed partial class MoveAnimator

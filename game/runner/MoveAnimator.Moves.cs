@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 // Jumps and slides, the vertical motion's reports, the animation events of the moves and the
 // barrier counts of the barrier missions.

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 // Forward motion: the path follower on the same object. Speed changes go straight to it.
 public sealed partial class MoveAnimator

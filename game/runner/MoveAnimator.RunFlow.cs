@@ -1,7 +1,7 @@
 using System.Collections;
-using DashTown.Engine;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 // The run's flow: start, pause, crash, continue and win.
 public sealed partial class MoveAnimator

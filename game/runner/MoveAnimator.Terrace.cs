@@ -1,7 +1,7 @@
 using System.Collections;
-using DashTown.Engine;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 // Terrace transfers (onto and off the roof terrace behind a black fade) and the track's shifts of
 // the runner's paths.

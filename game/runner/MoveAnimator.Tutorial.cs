@@ -1,7 +1,6 @@
 using System.Collections;
-using DashTown.Engine;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 // The first run's tutorial: at each prompt the run slows to a halt until the prompted swipe.
 public sealed partial class MoveAnimator

@@ -1,6 +1,7 @@
-using DashTown.Engine;
+using DashTown.Game.Characters;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 /// <summary>
 /// The runner's central controller on the root object "Runner": loads the character, drives it

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 /// <summary>
 /// Texts of numbers, each made once, so counters and balances set their texts without building a

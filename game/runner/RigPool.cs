@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 /// <summary>
 /// Copies of lift rig templates kept for the next move. A move takes a copy (made the first time a

@@ -1,7 +1,6 @@
 using System.Collections;
-using DashTown.Engine;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 /// <summary>
 /// A missile target point on the robot chase's track: when the runner comes within

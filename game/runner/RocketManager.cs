@@ -1,7 +1,6 @@
 using System.Collections;
-using DashTown.Engine;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 /// <summary>The robot's rocket, child "roc" of a bomb: leaves the robot and flies to its bomb once it is near.</summary>
 public sealed class RocketManager : Behaviour

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 /// <summary>On the runner's root: the plain jump animation switches the landing watch on and off through it.</summary>
 public sealed class RootOfRunner : Behaviour

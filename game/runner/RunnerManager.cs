@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 /// <summary>Space sets the "Go" trigger of the first animator below this object.</summary>
 public sealed class RunnerManager : Behaviour

@@ -1,4 +1,4 @@
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 /// <summary>
 /// The runner's own volumes lie on their own layer so that the runner's rays (ground, landing,

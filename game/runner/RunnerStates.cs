@@ -1,4 +1,4 @@
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 /// <summary>Values of <see cref="MoveAnimator.gameState"/>; per-frame control and speed-up run only in <see cref="Running"/>.</summary>
 public static class RunnerStates

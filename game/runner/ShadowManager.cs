@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 /// <summary>
 /// The runner's shadow. While a move is under way it shows only where the ground under it is flat

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Runner;
 
 /// <summary>What one frame of touch 0 amounts to.</summary>
 public enum SwipeKind

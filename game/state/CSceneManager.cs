@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.State;
 
 /// <summary>
 /// The game state of a run (static, shared by every component) and the way out of the game scene.
@@ -76,7 +74,7 @@ public sealed class CSceneManager : Behaviour
     {
         int read = Prefs.GetInt("fbi");
         trackType = read;
-        int next = read is >= 0 and < 24 ? TrackSuccessor[read] : Engine.Random.Range(0, 24);
+        int next = read is >= 0 and < 24 ? TrackSuccessor[read] : Engine.Core.Random.Range(0, 24);
         Prefs.SetInt("fbi", next);
     }
 

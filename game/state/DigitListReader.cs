@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.State;
 
 /// <summary>
 /// Reader of the stored single-digit lists ("chrspn", "tkngfts"). A too-short or absent text reads

@@ -1,4 +1,4 @@
-namespace DashTown.Game;
+namespace DashTown.Game.State;
 
 /// <summary>Kinds of run held in <see cref="CSceneManager.gameType"/>: 0 a free run, 1 to 7 a mission type.</summary>
 public static class GameTypes

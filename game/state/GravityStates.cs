@@ -1,4 +1,4 @@
-namespace DashTown.Game;
+namespace DashTown.Game.State;
 
 /// <summary>Values of <see cref="CSceneManager.grvtyState"/>: the runner's vertical action.</summary>
 public static class GravityStates

@@ -1,4 +1,4 @@
-namespace DashTown.Game;
+namespace DashTown.Game.State;
 
 /// <summary>The stored record of the mission being played: index; type; target; trophies; bonus gems;</summary>
 public static class MissionRecord

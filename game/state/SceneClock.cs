@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.State;
 
 /// <summary>
 /// Each scene starts with time and sound running. The pause page stops time only when its opening

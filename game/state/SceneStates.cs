@@ -1,4 +1,4 @@
-namespace DashTown.Game;
+namespace DashTown.Game.State;
 
 /// <summary>Values of <see cref="CSceneManager.sceneState"/>: the run as the rest of the scene sees it.</summary>
 public static class SceneStates

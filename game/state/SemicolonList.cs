@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace DashTown.Game;
+namespace DashTown.Game.State;
 
 /// <summary>Stored lists: each integer in decimal followed by ";" ("1;2;2;").</summary>
 public static class SemicolonList

@@ -1,7 +1,7 @@
 using System.Globalization;
-using DashTown.Engine;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Track;
 
 /// <summary>
 /// The block creator on the block holder: makes one sector block per placed sector (a copy of the
@@ -70,8 +70,8 @@ public sealed class CreateBlocks : Behaviour
         string key = "tid" + sectorTag;
         int last = Prefs.GetInt(key);
         int first = sectorTag == "0" ? 1 : 0;
-        int id = Engine.Random.Range(first, 3);
-        while (id == last) id = Engine.Random.Range(first, 3);
+        int id = Engine.Core.Random.Range(first, 3);
+        while (id == last) id = Engine.Core.Random.Range(first, 3);
         Prefs.SetInt(key, id);
         return id;
     }

@@ -1,7 +1,7 @@
 using System.Collections;
-using DashTown.Engine;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Track;
 
 /// <summary>
 /// Keeps the track ahead of the runner filled: fixes the sector order at start, lays the sectors

@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Text;
 using System.Xml;
-using DashTown.Engine;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Track;
 
 /// <summary>One entry of a block layout: which template, its count field, and where it goes.</summary>
 public readonly record struct LayoutEntry(string template, string lmt, Vector3 position);

@@ -1,6 +1,6 @@
-using DashTown.Engine;
+using DashTown.Game.State;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Track;
 
 /// <summary>
 /// Fills one sector block from its layout: copies each listed template from the template holder

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Track;
 
 /// <summary>
 /// A one-level platform run: a stretch of "w" segments whose last two are "lown" markers, from

@@ -1,4 +1,4 @@
-namespace DashTown.Game;
+namespace DashTown.Game.Track;
 
 /// <summary>
 /// A car door that swings open ("move") once the runner is closer than <see cref="RunnerApproach.rnz"/>.

@@ -1,4 +1,4 @@
-namespace DashTown.Game;
+namespace DashTown.Game.Track;
 
 /// <summary>
 /// An animated obstacle that plays "move" once the runner is closer than <see cref="RunnerApproach.rnz"/>.
@@ -11,7 +11,7 @@ public sealed class ReworkItem : RunnerApproach
         if (ostate != 1) return;
         ostate = 0;
         if (anim != null) anim.enabled = false;
-        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).localPosition = DashTown.Engine.Vector3.zero;
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).localPosition = DashTown.Engine.Math.Vector3.zero;
     }
 
     protected override void Reached()

@@ -1,7 +1,6 @@
 using System.Globalization;
-using DashTown.Engine;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Track;
 
 /// <summary>
 /// A two-level platform run: a first stretch of "w" segments ending in two "ligh" jump markers,

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Track;
 
 /// <summary>
 /// Sits on a fixed stretch whose jump markers stay ground after a jump: it takes the runner's

@@ -1,4 +1,4 @@
-namespace DashTown.Game;
+namespace DashTown.Game.Track;
 
 /// <summary>The one-level platform run on wagon roofs.</summary>
 public sealed class RnsOnceCreator : OneStretchRun { }

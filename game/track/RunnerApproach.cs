@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Track;
 
 /// <summary>
 /// A prop that starts its movement once, when the runner comes closer than <see cref="rnz"/>

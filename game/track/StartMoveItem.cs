@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Track;
 
 /// <summary>
 /// An obstacle whose animation starts once the runner is closer than <see cref="RunnerApproach.rnz"/>,

@@ -1,7 +1,6 @@
-using DashTown.Engine;
-using Random = DashTown.Engine.Random;
+using Random = DashTown.Engine.Core.Random;
 
-namespace DashTown.Game;
+namespace DashTown.Game.Track;
 
 /// <summary>
 /// Scripts the six trains of a subway stretch: on every activation the trains are dealt to six

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Track;
 
 /// <summary>
 /// Measures the runner's distance to this point and reports the nine train points to the

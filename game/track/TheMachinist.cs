@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Track;
 
 /// <summary>Plays on a train's animator the movement the conductor asks for by code.</summary>
 public sealed class TheMachinist : Behaviour

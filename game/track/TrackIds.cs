@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Track;
 
 /// <summary>
 /// Sectors and block objects are named by decimal integers. These look them up without building

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Track;
 
 /// <summary>
 /// A parked car that comes alive when the runner is near: its animation starts and its child

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Track;
 
 /// <summary>A tyre prop: once the runner is 23 units away or closer, its tyre shows and starts moving.</summary>
 public sealed class WorkTyre : Behaviour

@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Game;
+namespace DashTown.Game.Track;
 
 /// <summary>
 /// A lift pad: its arrows ("ars") show while the runner comes within 40 units and go for good

@@ -1,4 +1,3 @@
-using DashTown.Engine;
 
 // Opens the store in the folder given, then saves 1, 2, 3 ... (one past what it found) as fast as
 // it can, until it is killed. "wait": each save is waited for, and each number is printed once its

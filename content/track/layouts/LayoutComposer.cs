@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Track.Layouts;
 
 /// <summary>One row of a layout file: template, count field, height ×100, distance ×10.</summary>
 public readonly record struct LayoutRow(string t, string c, int h, int d);

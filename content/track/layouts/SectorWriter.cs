@@ -1,4 +1,4 @@
-namespace DashTown.Content;
+namespace DashTown.Content.Track.Layouts;
 
 /// <summary>The patterns a layout is made of; each places its obstacle with the coins that show the way.</summary>
 internal enum Pattern

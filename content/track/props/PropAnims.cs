@@ -1,6 +1,4 @@
-using DashTown.Engine;
-
-namespace DashTown.Content;
+namespace DashTown.Content.Track.Props;
 
 /// <summary>Builds the props' animation clips and controllers as plain data.</summary>
 internal static class PropAnims

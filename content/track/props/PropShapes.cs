@@ -1,7 +1,6 @@
-using DashTown.Engine;
-using static DashTown.Content.TrackShapes;
+using static DashTown.Content.Track.TrackShapes;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Track.Props;
 
 /// <summary>The props' own shapes, beside the track's builders (<see cref="TrackShapes"/>).</summary>
 internal static class PropShapes

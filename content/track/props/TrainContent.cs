@@ -1,11 +1,10 @@
 using System.Globalization;
-using DashTown.Engine;
-using DashTown.Game;
-using static DashTown.Content.PropShapes;
-using static DashTown.Content.TrackShapes;
+using static DashTown.Content.Track.Props.PropShapes;
+using static DashTown.Content.Track.TrackShapes;
 using static DashTown.Content.TrackGeometry;
+using DashTown.Game.Track;
 
-namespace DashTown.Content;
+namespace DashTown.Content.Track.Props;
 
 /// <summary>
 /// The six trains of the subway sector on the two rails beside the track. The subway object sits

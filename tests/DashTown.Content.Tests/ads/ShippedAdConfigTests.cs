@@ -1,5 +1,3 @@
-using DashTown.Engine;
-
 namespace DashTown.Content.Tests.Ads;
 
 public class ShippedAdConfigTests

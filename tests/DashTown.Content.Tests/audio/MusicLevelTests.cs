@@ -1,6 +1,5 @@
-using DashTown.Content;
-using DashTown.Engine;
 using DashTown.Testing;
+using DashTown.Content.Audio;
 
 namespace DashTown.Content.Tests.Audio;
 

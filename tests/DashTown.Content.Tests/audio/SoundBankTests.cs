@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using DashTown.Engine;
 using DashTown.Testing;
+using DashTown.Content.Audio;
 
 namespace DashTown.Content.Tests.Audio;
 

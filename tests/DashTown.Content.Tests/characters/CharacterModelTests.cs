@@ -1,5 +1,5 @@
-using DashTown.Engine;
 using DashTown.Testing;
+using DashTown.Content.Characters;
 
 namespace DashTown.Content.Tests.Characters;
 

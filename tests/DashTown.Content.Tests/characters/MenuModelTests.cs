@@ -1,8 +1,7 @@
 using System.Reflection;
-using DashTown.Content;
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
+using DashTown.Content.Characters;
+using DashTown.Game.Characters;
 
 namespace DashTown.Content.Tests.Characters;
 

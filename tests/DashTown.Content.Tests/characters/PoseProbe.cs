@@ -1,5 +1,3 @@
-using DashTown.Engine;
-
 namespace DashTown.Content.Tests.Characters;
 
 /// <summary>Puts a model into the pose a clip has at a time, and measures the shapes in model space.</summary>

@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Reflection.Emit;
-using DashTown.Engine;
 
 namespace DashTown.Content.Tests.Lint;
 
@@ -26,7 +25,7 @@ public static class CodeScan
         }
     }
 
-    public static readonly Assembly[] CodeAssemblies = [typeof(DashTown.Game.CSceneManager).Assembly, typeof(GameContent).Assembly];
+    public static readonly Assembly[] CodeAssemblies = [typeof(DashTown.Game.State.CSceneManager).Assembly, typeof(GameContent).Assembly];
 
     /// <summary>State names the code plays.</summary>
     public static List<Use> PlayedStates()

@@ -1,6 +1,5 @@
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
+using DashTown.Game.Track;
 
 namespace DashTown.Content.Tests.Lint;
 

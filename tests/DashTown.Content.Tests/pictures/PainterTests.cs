@@ -1,4 +1,6 @@
-using DashTown.Engine;
+using DashTown.Content.Characters;
+using DashTown.Content.Menu;
+using DashTown.Content.PlayUi;
 
 namespace DashTown.Content.Tests.pictures;
 

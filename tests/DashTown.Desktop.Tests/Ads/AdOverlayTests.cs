@@ -1,5 +1,4 @@
 using DashTown.Desktop.Ads;
-using DashTown.Engine;
 
 namespace DashTown.Desktop.Tests.Ads;
 

@@ -1,5 +1,4 @@
 using DashTown.App;
-using DashTown.Engine;
 
 namespace DashTown.Desktop.Tests.App;
 

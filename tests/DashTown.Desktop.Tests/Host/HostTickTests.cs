@@ -1,7 +1,6 @@
 using DashTown.Desktop.Ads;
 using DashTown.Desktop.Input;
 using DashTown.Desktop.Tests.Input;
-using DashTown.Engine;
 
 namespace DashTown.Desktop.Tests.Host;
 
@@ -16,13 +15,13 @@ public sealed class HostTickTests : IDisposable
     {
         Log.WriteToConsole = false;
         World.CreateNew();
-        Engine.Input.Feed.Reset();
+        Engine.Input.Input.Feed.Reset();
         EventSystem.Reset();
         Screen.width = W;
         Screen.height = H;
     }
 
-    public void Dispose() => Engine.Input.Feed.Reset();
+    public void Dispose() => Engine.Input.Input.Feed.Reset();
 
     /// <summary>
     /// An interstitial is up from the first tick; the real mouse clicks its close button at
@@ -66,14 +65,14 @@ public sealed class HostTickTests : IDisposable
         // the player's session: the close button clicked at tick 40, recorded with the ticks the card was up
         var text = new StringWriter();
         var recorder = new InputRecorder(text);
-        int recorded = TickUntilTheCardCloses(40, t => t.BeforeTick += () => recorder.Capture(Engine.Input.Feed));
+        int recorded = TickUntilTheCardCloses(40, t => t.BeforeTick += () => recorder.Capture(Engine.Input.Input.Feed));
         recorder.Flush();
 
         // its replay, while someone clicks the real mouse on the button much earlier
         World.CreateNew();
-        Engine.Input.Feed.Reset();
+        Engine.Input.Input.Feed.Reset();
         var replay = InputReplay.Read(new StringReader(text.ToString()));
-        int replayed = TickUntilTheCardCloses(10, t => t.BeforeTick += () => replay.Apply(Engine.Input.Feed));
+        int replayed = TickUntilTheCardCloses(10, t => t.BeforeTick += () => replay.Apply(Engine.Input.Input.Feed));
 
         Assert.Equal(41, recorded);
         Assert.Equal(recorded, replayed);

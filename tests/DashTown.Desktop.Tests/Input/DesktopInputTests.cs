@@ -1,5 +1,4 @@
 using DashTown.Desktop.Input;
-using DashTown.Engine;
 using Raylib_cs;
 
 namespace DashTown.Desktop.Tests.Input;
@@ -12,7 +11,7 @@ public sealed class DesktopInputTests : IDisposable
 {
     private readonly FakeDevices _dev = new();
     private readonly DesktopInput _input;
-    private readonly InputFeed _feed = Engine.Input.Feed;
+    private readonly InputFeed _feed = Engine.Input.Input.Feed;
 
     public DesktopInputTests()
     {
@@ -28,9 +27,9 @@ public sealed class DesktopInputTests : IDisposable
     private string Tick()
     {
         _input.FeedTick(_feed);
-        string b = Engine.Input.GetMouseButtonDown(0) ? "B" : Engine.Input.GetMouseButtonUp(0) ? "E" : Engine.Input.GetMouseButton(0) ? "h" : "-";
-        string w = Engine.Input.GetKeyDown(KeyCode.W) ? (Engine.Input.GetKey(KeyCode.W) ? "W+" : "W+-")
-            : Engine.Input.GetKeyUp(KeyCode.W) ? "W-" : Engine.Input.GetKey(KeyCode.W) ? "W" : "";
+        string b = Engine.Input.Input.GetMouseButtonDown(0) ? "B" : Engine.Input.Input.GetMouseButtonUp(0) ? "E" : Engine.Input.Input.GetMouseButton(0) ? "h" : "-";
+        string w = Engine.Input.Input.GetKeyDown(KeyCode.W) ? (Engine.Input.Input.GetKey(KeyCode.W) ? "W+" : "W+-")
+            : Engine.Input.Input.GetKeyUp(KeyCode.W) ? "W-" : Engine.Input.Input.GetKey(KeyCode.W) ? "W" : "";
         return b + w;
     }
 

@@ -70,7 +70,7 @@ public sealed class OneLayerSeeThroughTests
     private static DrawItem Spark(float distance = 5f, float radius = 0.05f) => new()
     {
         particle = true,
-        mesh = RenderList.ShapeCount + (int)DashTown.Engine.PrimitiveShape.Sphere,
+        mesh = RenderList.ShapeCount + (int)DashTown.Engine.Rendering.PrimitiveShape.Sphere,
         lit = 0f,
         distance = distance,
         radius = radius,
@@ -80,7 +80,7 @@ public sealed class OneLayerSeeThroughTests
     {
         var lit = Spark(); lit.lit = 1f;
         var renderer = Spark(); renderer.particle = false;
-        var box = Spark(); box.mesh = (int)DashTown.Engine.PrimitiveShape.Box;
+        var box = Spark(); box.mesh = (int)DashTown.Engine.Rendering.PrimitiveShape.Box;
         return new TheoryData<string, DrawItem, bool>
         {
             { "a spark in front of the camera", Spark(), true },

@@ -1,6 +1,5 @@
 using System.Numerics;
 using DashTown.Desktop.Rendering;
-using DashTown.Engine;
 using Vector3 = System.Numerics.Vector3;
 
 namespace DashTown.Desktop.Tests.Rendering;
@@ -147,10 +146,10 @@ public sealed class MergedBatchTests
     public void CornersShareTheirLightOnlyWithCornersOfTheSameNormalAndColour()
     {
         var d = new MeshData();
-        d.AddVertex(new DashTown.Engine.Vector3(0, 0, 0), new DashTown.Engine.Vector3(0, 1, 0), new Color(1, 0, 0, 1));
-        d.AddVertex(new DashTown.Engine.Vector3(1, 0, 0), new DashTown.Engine.Vector3(0, 1, 0), new Color(1, 0, 0, 1));
-        d.AddVertex(new DashTown.Engine.Vector3(0, 0, 1), new DashTown.Engine.Vector3(0, 1, 0), new Color(0, 1, 0, 1));
-        d.AddVertex(new DashTown.Engine.Vector3(1, 0, 1), new DashTown.Engine.Vector3(1, 0, 0), new Color(1, 0, 0, 1));
+        d.AddVertex(new DashTown.Engine.Math.Vector3(0, 0, 0), new DashTown.Engine.Math.Vector3(0, 1, 0), new Color(1, 0, 0, 1));
+        d.AddVertex(new DashTown.Engine.Math.Vector3(1, 0, 0), new DashTown.Engine.Math.Vector3(0, 1, 0), new Color(1, 0, 0, 1));
+        d.AddVertex(new DashTown.Engine.Math.Vector3(0, 0, 1), new DashTown.Engine.Math.Vector3(0, 1, 0), new Color(0, 1, 0, 1));
+        d.AddVertex(new DashTown.Engine.Math.Vector3(1, 0, 1), new DashTown.Engine.Math.Vector3(1, 0, 0), new Color(1, 0, 0, 1));
         Assert.Equal(new[] { 0, 0, 2, 3 }, new CpuMesh(d).shareLight);
         // a box: four corners per face, lit once per face
         Assert.Equal(6, Box.shareLight.Distinct().Count());

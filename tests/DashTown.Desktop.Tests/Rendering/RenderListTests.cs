@@ -1,7 +1,6 @@
 using DashTown.Desktop.Rendering;
 using DashTown.Desktop.Tests.UI;
-using DashTown.Engine;
-using Vector3 = DashTown.Engine.Vector3;
+using Vector3 = DashTown.Engine.Math.Vector3;
 
 namespace DashTown.Desktop.Tests.Rendering;
 

@@ -1,5 +1,4 @@
 using DashTown.Desktop.Rendering;
-using DashTown.Engine;
 
 namespace DashTown.Desktop.Tests.Rendering;
 

@@ -1,5 +1,3 @@
-using DashTown.Engine;
-
 namespace DashTown.Desktop.Tests.UI;
 
 /// <summary>Keyboard and pad focus over a page's buttons: which moves, which presses, which page owns the keys.</summary>
@@ -8,7 +6,7 @@ public class FocusTests
     /// <summary>One frame with a key going down (and the pointer resting where it was).</summary>
     private static void Key(KeyCode k, bool shift = false)
     {
-        var feed = Engine.Input.Feed;
+        var feed = Engine.Input.Input.Feed;
         feed.BeginFrame();
         if (shift) feed.KeyDown(KeyCode.LeftShift);
         feed.KeyDown(k);

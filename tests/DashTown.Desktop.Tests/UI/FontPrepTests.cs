@@ -1,5 +1,4 @@
 using DashTown.Desktop.UI;
-using DashTown.Engine;
 
 namespace DashTown.Desktop.Tests.UI;
 

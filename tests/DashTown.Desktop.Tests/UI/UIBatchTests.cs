@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using DashTown.Desktop.UI;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace DashTown.Desktop.Tests.UI;
 
@@ -113,7 +114,7 @@ public sealed unsafe class UIBatchTests : IDisposable
     [Fact]
     public void TextGoesInAsQuadsOfTheFontTextureScaledAndTurnedAboutThePen()
     {
-        var t = new DashTown.Engine.Text();
+        var t = new DashTown.Engine.UI.Text();
         t.text = "AB";
         var laid = new LaidOutText();
         laid.Update(t, _sized, 1000);

@@ -1,5 +1,3 @@
-using DashTown.Engine;
-
 namespace DashTown.Desktop.Tests.UI;
 
 /// <summary>A fresh world with one canvas, a screen size, and helpers to build and poke UI.</summary>
@@ -11,7 +9,7 @@ public sealed class UIFixture : IDisposable
     {
         Log.WriteToConsole = false;
         World.CreateNew();
-        Engine.Input.Feed.Reset();
+        Engine.Input.Input.Feed.Reset();
         EventSystem.Reset();
         Screen.width = width;
         Screen.height = height;
@@ -49,8 +47,8 @@ public sealed class UIFixture : IDisposable
     /// <summary>One frame with the pointer at a screen point (pixels, origin bottom left).</summary>
     public void Pointer(float x, float y, bool down)
     {
-        Engine.Input.Feed.BeginFrame();
-        Engine.Input.Feed.Pointer(new Vector2(x, y), down);
+        Engine.Input.Input.Feed.BeginFrame();
+        Engine.Input.Input.Feed.Pointer(new Vector2(x, y), down);
         EventSystem.Process();
         World.Current.Tick();
     }
@@ -65,7 +63,7 @@ public sealed class UIFixture : IDisposable
 
     public void Dispose()
     {
-        Engine.Input.Feed.Reset();
+        Engine.Input.Input.Feed.Reset();
         EventSystem.Reset();
         Screen.width = 1280;
         Screen.height = 720;

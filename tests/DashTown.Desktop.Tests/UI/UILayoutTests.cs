@@ -1,5 +1,3 @@
-using DashTown.Engine;
-
 namespace DashTown.Desktop.Tests.UI;
 
 public class UILayoutTests

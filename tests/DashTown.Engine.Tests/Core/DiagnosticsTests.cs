@@ -19,7 +19,7 @@ public class DiagnosticsTests : EngineTestBase
     {
         Diagnostics.enabled = false;
         Diagnostics.Clear();
-        Engine.Resources.UnregisterAll();
+        Engine.Resources.Resources.UnregisterAll();
         base.Dispose();
     }
 
@@ -59,11 +59,11 @@ public class DiagnosticsTests : EngineTestBase
     [Fact]
     public void APathLoadedThatNothingRegistersIsKeptOnceAndARefusedPathNotAtAll()
     {
-        Engine.Resources.Register("chars/1", new GameObject("c1"));
-        Assert.NotNull(Engine.Resources.Load<GameObject>("chars/1"));
-        Assert.Null(Engine.Resources.Load<GameObject>("chars/99"));
-        Assert.Null(Engine.Resources.Load<GameObject>("chars/99"));
-        Assert.Null(Engine.Resources.Load<GameObject>("../etc/passwd"));
+        Engine.Resources.Resources.Register("chars/1", new GameObject("c1"));
+        Assert.NotNull(Engine.Resources.Resources.Load<GameObject>("chars/1"));
+        Assert.Null(Engine.Resources.Resources.Load<GameObject>("chars/99"));
+        Assert.Null(Engine.Resources.Resources.Load<GameObject>("chars/99"));
+        Assert.Null(Engine.Resources.Resources.Load<GameObject>("../etc/passwd"));
         Assert.Equal(["chars/99 (GameObject)"], Diagnostics.UnregisteredLoads);
     }
 
@@ -75,7 +75,7 @@ public class DiagnosticsTests : EngineTestBase
         Step();
         a.Play("nope");
         new GameObject("obj").SendMessage("Nobody");
-        Engine.Resources.Load<GameObject>("nothing/here");
+        Engine.Resources.Resources.Load<GameObject>("nothing/here");
         Assert.Empty(Diagnostics.MissingStates);
         Assert.Empty(Diagnostics.UnreceivedMessages);
         Assert.Empty(Diagnostics.UnregisteredLoads);

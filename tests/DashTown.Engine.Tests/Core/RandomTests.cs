@@ -4,9 +4,9 @@ public class RandomTests
 {
     private static int[] Draw(int seed)
     {
-        Engine.Random.InitState(seed);
+        Engine.Core.Random.InitState(seed);
         var d = new int[50];
-        for (int i = 0; i < d.Length; i++) d[i] = Engine.Random.Range(0, 1000);
+        for (int i = 0; i < d.Length; i++) d[i] = Engine.Core.Random.Range(0, 1000);
         return d;
     }
 
@@ -23,11 +23,11 @@ public class RandomTests
     [InlineData(3, 4)]
     public void IntegerRangesExcludeTheirMaximum(int min, int max)
     {
-        Engine.Random.InitState(1);
+        Engine.Core.Random.InitState(1);
         var seen = new HashSet<int>();
         for (int i = 0; i < 2000; i++)
         {
-            int v = Engine.Random.Range(min, max);
+            int v = Engine.Core.Random.Range(min, max);
             Assert.InRange(v, min, max - 1);
             seen.Add(v);
         }
@@ -37,9 +37,9 @@ public class RandomTests
     [Fact]
     public void FloatRangesStayInsideAndAnEmptyIntegerRangeGivesItsMinimum()
     {
-        Engine.Random.InitState(2);
-        for (int i = 0; i < 1000; i++) Assert.InRange(Engine.Random.Range(-1f, 1f), -1f, 1f);
-        Assert.Equal(5, Engine.Random.Range(5, 5));
-        Assert.Equal(5, Engine.Random.Range(5, 2));
+        Engine.Core.Random.InitState(2);
+        for (int i = 0; i < 1000; i++) Assert.InRange(Engine.Core.Random.Range(-1f, 1f), -1f, 1f);
+        Assert.Equal(5, Engine.Core.Random.Range(5, 5));
+        Assert.Equal(5, Engine.Core.Random.Range(5, 2));
     }
 }

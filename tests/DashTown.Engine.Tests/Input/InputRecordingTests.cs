@@ -3,7 +3,7 @@ namespace DashTown.Engine.Tests.Input;
 /// <summary>A recording holds what each tick's feed said; played back, the feed says it again.</summary>
 public class InputRecordingTests : IDisposable
 {
-    private readonly InputFeed _feed = Engine.Input.Feed;
+    private readonly InputFeed _feed = Engine.Input.Input.Feed;
 
     public InputRecordingTests()
     {
@@ -35,10 +35,10 @@ public class InputRecordingTests : IDisposable
     {
         var keys = new List<string>();
         foreach (KeyCode k in Enum.GetValues<KeyCode>())
-            if (Engine.Input.GetKey(k) || Engine.Input.GetKeyDown(k) || Engine.Input.GetKeyUp(k))
-                keys.Add($"{k}:{Engine.Input.GetKey(k)}/{Engine.Input.GetKeyDown(k)}/{Engine.Input.GetKeyUp(k)}");
-        string touch = Engine.Input.touchCount == 0 ? "none" : $"{Engine.Input.GetTouch(0).phase}@{Engine.Input.GetTouch(0).position.x},{Engine.Input.GetTouch(0).position.y}";
-        return $"{string.Join(" ", keys)} | {touch} | {Engine.Input.mousePosition.x},{Engine.Input.mousePosition.y} | wheel {Engine.Input.mouseScrollDelta} | focus {Application.isFocused}";
+            if (Engine.Input.Input.GetKey(k) || Engine.Input.Input.GetKeyDown(k) || Engine.Input.Input.GetKeyUp(k))
+                keys.Add($"{k}:{Engine.Input.Input.GetKey(k)}/{Engine.Input.Input.GetKeyDown(k)}/{Engine.Input.Input.GetKeyUp(k)}");
+        string touch = Engine.Input.Input.touchCount == 0 ? "none" : $"{Engine.Input.Input.GetTouch(0).phase}@{Engine.Input.Input.GetTouch(0).position.x},{Engine.Input.Input.GetTouch(0).position.y}";
+        return $"{string.Join(" ", keys)} | {touch} | {Engine.Input.Input.mousePosition.x},{Engine.Input.Input.mousePosition.y} | wheel {Engine.Input.Input.mouseScrollDelta} | focus {Application.isFocused}";
     }
 
     [Fact]

@@ -14,8 +14,8 @@ public class RaycastTests : EngineTestBase
         return b;
     }
 
-    private static bool Ray(Vector3 o, Vector3 d, out RaycastHit hit, float max = float.PositiveInfinity, int mask = Engine.Physics.DefaultRaycastLayers) =>
-        Engine.Physics.Raycast(o, d, out hit, max, mask);
+    private static bool Ray(Vector3 o, Vector3 d, out RaycastHit hit, float max = float.PositiveInfinity, int mask = Engine.Physics.Physics.DefaultRaycastLayers) =>
+        Engine.Physics.Physics.Raycast(o, d, out hit, max, mask);
 
     [Fact]
     public void ARayReturnsTheNearestHitWithPointAndDistance()
@@ -149,7 +149,7 @@ public class RaycastTests : EngineTestBase
         Box("a", new Vector3(0, 0, 10));
         Box("b", new Vector3(0, 0, 20));
         var results = new RaycastHit[8];
-        int n = Engine.Physics.RaycastNonAlloc(Vector3.zero, Vector3.forward, results, 25f);
+        int n = Engine.Physics.Physics.RaycastNonAlloc(Vector3.zero, Vector3.forward, results, 25f);
         Assert.Equal(2, n);
         Assert.Equal("a", results[0].collider.name);
         Assert.Equal("b", results[1].collider.name);

@@ -94,7 +94,7 @@ public class TriggerTests : EngineTestBase
         {
             if (piece == null) return;
             // a probe first, then the move: the trigger pass of this same step must see the new place
-            Engine.Physics.Raycast(new Vector3(0, 50, 0), Vector3.down, out _, 1f);
+            Engine.Physics.Physics.Raycast(new Vector3(0, 50, 0), Vector3.down, out _, 1f);
             piece.position = to;
             piece = null;
         }

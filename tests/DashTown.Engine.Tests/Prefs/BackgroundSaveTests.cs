@@ -179,23 +179,23 @@ public sealed class BackgroundSaveTests : IDisposable
     public void AFrameHandsItsSaveOverWithoutWaitingAndASceneSwitchWaitsForIt()
     {
         var world = World.CreateNew();
-        var before = Engine.Prefs.Store;
+        var before = Engine.Prefs.Prefs.Store;
         World.ClearScenes();
         World.RegisterScene(0, () => new GameObject("only"));
         var s = FilePrefsStore.Open(_dir.Path);
         try
         {
-            Engine.Prefs.Use(s);
-            Engine.Prefs.SaveWith(world);
+            Engine.Prefs.Prefs.Use(s);
+            Engine.Prefs.Prefs.SaveWith(world);
             _release.Reset();
             s.beforeWrite = () => _release.Wait(HoldAtMost);
 
-            Engine.Prefs.SetInt("gold", 5);
+            Engine.Prefs.Prefs.SetInt("gold", 5);
             world.Tick();
             Assert.True(s.HasUnsavedChanges, "the frame's end waited for the disk");
 
             ReleaseSoon();
-            Engine.Prefs.SetInt("gold", 6);
+            Engine.Prefs.Prefs.SetInt("gold", 6);
             SceneManager.LoadScene(0);
             world.Tick();
             Assert.True(_released, "the switch did not wait for the writer");
@@ -206,7 +206,7 @@ public sealed class BackgroundSaveTests : IDisposable
         {
             _release.Set();
             s.Dispose();
-            Engine.Prefs.Use(before);
+            Engine.Prefs.Prefs.Use(before);
             World.ClearScenes();
         }
     }

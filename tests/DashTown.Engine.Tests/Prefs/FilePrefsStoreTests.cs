@@ -423,20 +423,20 @@ public class FilePrefsStoreTests : IDisposable
     [Fact]
     public void TheStaticFrontReadsDefaultsAndWritesThroughTheStore()
     {
-        var before = Engine.Prefs.Store;
+        var before = Engine.Prefs.Prefs.Store;
         try
         {
             using (var s = Open())
             {
-                Engine.Prefs.Use(s);
-                Assert.Equal(0, Engine.Prefs.GetInt("gold"));
-                Assert.Equal("", Engine.Prefs.GetString("chrspn"));
-                Engine.Prefs.SetInt("gold", 12);
-                Engine.Prefs.Flush();
+                Engine.Prefs.Prefs.Use(s);
+                Assert.Equal(0, Engine.Prefs.Prefs.GetInt("gold"));
+                Assert.Equal("", Engine.Prefs.Prefs.GetString("chrspn"));
+                Engine.Prefs.Prefs.SetInt("gold", 12);
+                Engine.Prefs.Prefs.Flush();
             }
             Assert.Equal(12, Open().GetInt("gold", 0));
         }
-        finally { Engine.Prefs.Use(before); }
+        finally { Engine.Prefs.Prefs.Use(before); }
     }
 
     [Theory]

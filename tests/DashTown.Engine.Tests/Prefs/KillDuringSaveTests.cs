@@ -42,7 +42,7 @@ public sealed class KillDuringSaveTests : IDisposable
             if (ready < 0) continue; // killed before the store had opened: nothing to check beyond the next trial's own
             int acknowledged = reported ?? ready;
             // what the child had set at most: the last number it printed, or the one after it
-            int newest = Math.Max(acknowledged, handed ?? ready) + 1;
+            int newest = System.Math.Max(acknowledged, handed ?? ready) + 1;
             // prefs.json stays in place through a write: a stop never leaves only the backup
             if (acknowledged > 0) Assert.True(File.Exists(_dir.File(FilePrefsStore.FileName)), $"seed {seed}, trial {trial}: prefs.json missing after a kill");
             using var store = FilePrefsStore.Open(_dir.Path);
@@ -82,7 +82,7 @@ public sealed class KillDuringSaveTests : IDisposable
                     ready = int.Parse(e.Data.AsSpan(6));
                     readySignal.Set();
                 }
-                else if (e.Data.StartsWith("saved ", StringComparison.Ordinal)) saved = Math.Max(saved ?? 0, int.Parse(e.Data.AsSpan(6)));
+                else if (e.Data.StartsWith("saved ", StringComparison.Ordinal)) saved = System.Math.Max(saved ?? 0, int.Parse(e.Data.AsSpan(6)));
                 else if (int.TryParse(e.Data, out int v))
                 {
                     // a waited save is on disk once its number is printed

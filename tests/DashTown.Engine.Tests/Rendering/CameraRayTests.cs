@@ -40,7 +40,7 @@ public class CameraRayTests : EngineTestBase
 
         var ray = cam.ScreenPointToRay(new Vector3(640, 360, 0));
 
-        Assert.True(Engine.Physics.Raycast(ray, out var hit, 100f));
+        Assert.True(Engine.Physics.Physics.Raycast(ray, out var hit, 100f));
         Assert.Same(target, hit.gameObject);
         Assert.Equal(9.5f, hit.distance, 3);
     }

@@ -11,12 +11,12 @@ namespace DashTown.Engine.Tests.Resources;
 public sealed class ResourcePathFuzzTests : IDisposable
 {
     private readonly TempDir _dir = new();
-    private readonly string _oldRoot = Engine.Resources.TextRoot;
+    private readonly string _oldRoot = Engine.Resources.Resources.TextRoot;
 
     public ResourcePathFuzzTests()
     {
-        Engine.Resources.UnregisterAll();
-        Engine.Resources.TextRoot = _dir.File("root");
+        Engine.Resources.Resources.UnregisterAll();
+        Engine.Resources.Resources.TextRoot = _dir.File("root");
         Directory.CreateDirectory(_dir.File("root/fxml"));
         File.WriteAllText(_dir.File("root/fxml/objs01.xml"), "<scene0/>");
         File.WriteAllText(_dir.File("secret.xml"), "<secret/>");
@@ -25,8 +25,8 @@ public sealed class ResourcePathFuzzTests : IDisposable
 
     public void Dispose()
     {
-        Engine.Resources.UnregisterAll();
-        Engine.Resources.TextRoot = _oldRoot;
+        Engine.Resources.Resources.UnregisterAll();
+        Engine.Resources.Resources.TextRoot = _oldRoot;
         _dir.Dispose();
     }
 
@@ -44,24 +44,24 @@ public sealed class ResourcePathFuzzTests : IDisposable
     [Fact]
     public void AnyPathLoadsSafelyOrNotAtAll()
     {
-        string root = Path.GetFullPath(Engine.Resources.TextRoot) + Path.DirectorySeparatorChar;
+        string root = Path.GetFullPath(Engine.Resources.Resources.TextRoot) + Path.DirectorySeparatorChar;
         HostilePath.Sample(path =>
         {
-            Engine.Resources.ClearCache();
-            bool safe = Engine.Resources.IsSafePath(path);
-            var text = Engine.Resources.Load<TextAsset>(path);
+            Engine.Resources.Resources.ClearCache();
+            bool safe = Engine.Resources.Resources.IsSafePath(path);
+            var text = Engine.Resources.Resources.Load<TextAsset>(path);
             if (!safe) Assert.Null(text);
             if (text != null)
             {
                 Assert.DoesNotContain("secret", text.text);
-                string file = Path.GetFullPath(Path.Combine(Engine.Resources.TextRoot, path + ".xml"));
+                string file = Path.GetFullPath(Path.Combine(Engine.Resources.Resources.TextRoot, path + ".xml"));
                 Assert.StartsWith(root, file);
             }
             // the same name registered is still refused when it is not in the safe form
-            Engine.Resources.Register(path, (object)new TextAsset(path, "registered"));
-            var registered = Engine.Resources.Load<TextAsset>(path);
+            Engine.Resources.Resources.Register(path, (object)new TextAsset(path, "registered"));
+            var registered = Engine.Resources.Resources.Load<TextAsset>(path);
             Assert.Equal(safe, registered != null);
-            Engine.Resources.UnregisterAll();
+            Engine.Resources.Resources.UnregisterAll();
         }, iter: FuzzCases.Count(2000), threads: 1, seed: FuzzCases.Seed);
     }
 }

@@ -5,12 +5,12 @@ namespace DashTown.Engine.Tests.Resources;
 public class ResourcesTests : IDisposable
 {
     private readonly TempDir _dir = new();
-    private readonly string _oldRoot = Engine.Resources.TextRoot;
+    private readonly string _oldRoot = Engine.Resources.Resources.TextRoot;
 
     public ResourcesTests()
     {
-        Engine.Resources.UnregisterAll();
-        Engine.Resources.TextRoot = _dir.Path;
+        Engine.Resources.Resources.UnregisterAll();
+        Engine.Resources.Resources.TextRoot = _dir.Path;
         Directory.CreateDirectory(_dir.File("fxml"));
         File.WriteAllText(_dir.File("fxml/objs01.xml"), "<objs/>");
         File.WriteAllText(_dir.File("secret.xml"), "<secret/>");
@@ -18,19 +18,19 @@ public class ResourcesTests : IDisposable
 
     public void Dispose()
     {
-        Engine.Resources.UnregisterAll();
-        Engine.Resources.TextRoot = _oldRoot;
+        Engine.Resources.Resources.UnregisterAll();
+        Engine.Resources.Resources.TextRoot = _oldRoot;
         _dir.Dispose();
     }
 
     [Fact]
     public void TextFilesAreFoundUnderTheTextRootByPathWithoutExtension()
     {
-        var t = Engine.Resources.Load<TextAsset>("fxml/objs01");
+        var t = Engine.Resources.Resources.Load<TextAsset>("fxml/objs01");
         Assert.NotNull(t);
         Assert.Equal("<objs/>", t!.text);
         Assert.Equal("fxml/objs01", t.name);
-        Assert.Null(Engine.Resources.Load<TextAsset>("fxml/objs02"));
+        Assert.Null(Engine.Resources.Resources.Load<TextAsset>("fxml/objs02"));
     }
 
     [Theory]
@@ -52,9 +52,9 @@ public class ResourcesTests : IDisposable
     public void PathsOutsideTheSafeFormLoadNothing(string? path)
     {
         // registered under the same odd name, still refused: the name itself is the problem
-        if (!string.IsNullOrEmpty(path)) Engine.Resources.Register(path, (object)new TextAsset("x", "registered"));
-        Assert.False(Engine.Resources.IsSafePath(path));
-        Assert.Null(Engine.Resources.Load<TextAsset>(path!));
+        if (!string.IsNullOrEmpty(path)) Engine.Resources.Resources.Register(path, (object)new TextAsset("x", "registered"));
+        Assert.False(Engine.Resources.Resources.IsSafePath(path));
+        Assert.Null(Engine.Resources.Resources.Load<TextAsset>(path!));
     }
 
     [Fact]
@@ -62,34 +62,34 @@ public class ResourcesTests : IDisposable
     {
         int calls = 0;
         var asset = new TextAsset("robo/rbp", "robot");
-        Engine.Resources.Register("robo/rbp", () => { calls++; return asset; });
+        Engine.Resources.Resources.Register("robo/rbp", () => { calls++; return asset; });
 
-        Assert.Same(asset, Engine.Resources.Load<TextAsset>("robo/rbp"));
-        Assert.Same(asset, Engine.Resources.Load<TextAsset>("robo/rbp"));
+        Assert.Same(asset, Engine.Resources.Resources.Load<TextAsset>("robo/rbp"));
+        Assert.Same(asset, Engine.Resources.Resources.Load<TextAsset>("robo/rbp"));
         Assert.Equal(1, calls);
         // asked as another type: no asset of that type, and no second load
-        Assert.Null(Engine.Resources.Load<GameObject>("robo/rbp"));
+        Assert.Null(Engine.Resources.Resources.Load<GameObject>("robo/rbp"));
         Assert.Equal(1, calls);
 
         var newer = new TextAsset("robo/rbp", "robot 2");
-        Engine.Resources.Register("robo/rbp", () => newer);
-        Assert.Same(newer, Engine.Resources.Load<TextAsset>("robo/rbp"));
+        Engine.Resources.Resources.Register("robo/rbp", () => newer);
+        Assert.Same(newer, Engine.Resources.Resources.Load<TextAsset>("robo/rbp"));
     }
 
     [Fact]
     public void ARegisteredLoaderWinsOverAFileOfTheSamePath()
     {
         var asset = new TextAsset("fxml/objs01", "<from-content/>");
-        Engine.Resources.Register("fxml/objs01", asset);
-        Assert.Same(asset, Engine.Resources.Load<TextAsset>("fxml/objs01"));
+        Engine.Resources.Resources.Register("fxml/objs01", asset);
+        Assert.Same(asset, Engine.Resources.Resources.Load<TextAsset>("fxml/objs01"));
     }
 
     [Fact]
     public void ALoaderThatThrowsIsLoggedAndLoadsNothing()
     {
         using var log = new Core.LogCapture();
-        Engine.Resources.Register("chars/3", () => throw new InvalidOperationException("broken"));
-        Assert.Null(Engine.Resources.Load<GameObject>("chars/3"));
+        Engine.Resources.Resources.Register("chars/3", () => throw new InvalidOperationException("broken"));
+        Assert.Null(Engine.Resources.Resources.Load<GameObject>("chars/3"));
         Assert.Equal(1, log.Count(LogLevel.Exception));
     }
 }

@@ -232,9 +232,9 @@ public class AdNetworkTests : IDisposable
         var world = World.CreateNew();
         try
         {
-            var fakes = Engine.Sdk.UseFakes();
-            Engine.Sdk.AttachTo(world);
-            Engine.Sdk.AttachTo(world); // once is enough: no double delivery
+            var fakes = Engine.Sdk.Sdk.UseFakes();
+            Engine.Sdk.Sdk.AttachTo(world);
+            Engine.Sdk.Sdk.AttachTo(world); // once is enough: no double delivery
 
             var alive = new GameObject("alive").AddComponent<Receiver>();
             var doomed = new GameObject("doomed").AddComponent<Receiver>();
@@ -268,7 +268,7 @@ public class AdNetworkTests : IDisposable
         }
         finally
         {
-            Engine.Sdk.UseSimulated(null, null);
+            Engine.Sdk.Sdk.UseSimulated(null, null);
         }
     }
 

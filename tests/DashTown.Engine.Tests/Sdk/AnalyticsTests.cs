@@ -47,16 +47,16 @@ public class AnalyticsTests : IDisposable
     [Fact]
     public void TheRecordingFakeKeepsEventsInOrder()
     {
-        var fakes = Engine.Sdk.UseFakes();
+        var fakes = Engine.Sdk.Sdk.UseFakes();
         try
         {
             Analytics.LogEvent("a");
             Analytics.LogEvent("b");
             Assert.Equal(["a", "b"], fakes.analytics.events);
-            Engine.Sdk.social.Start();
+            Engine.Sdk.Sdk.social.Start();
             Assert.True(fakes.social.isStarted);
             Assert.Equal(1, fakes.social.startCount);
         }
-        finally { Engine.Sdk.UseSimulated(null, null); }
+        finally { Engine.Sdk.Sdk.UseSimulated(null, null); }
     }
 }

@@ -1,6 +1,7 @@
-using DashTown.Content;
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Content.Ads;
+using DashTown.Game.Ads;
+using DashTown.Game.Menu;
+using DashTown.Game.PlayUi;
 
 namespace DashTown.Game.Tests.Ads;
 

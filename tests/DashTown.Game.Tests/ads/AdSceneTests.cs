@@ -1,8 +1,8 @@
-using DashTown.Content;
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
 using static DashTown.Game.Tests.PlayUi.GameScreenFixture;
+using DashTown.Content.Ads;
+using DashTown.Game.Ads;
+using DashTown.Game.PlayUi;
 
 namespace DashTown.Game.Tests.Ads;
 

@@ -1,5 +1,4 @@
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Game.Ads;
 
 namespace DashTown.Game.Tests.Ads;
 

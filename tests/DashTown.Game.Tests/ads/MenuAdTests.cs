@@ -1,9 +1,12 @@
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
-using static DashTown.Game.Tests.menu.MenuPageTests;
+using DashTown.Game.Ads;
+using DashTown.Game.Characters;
+using DashTown.Game.Menu;
 
 namespace DashTown.Game.Tests.Ads;
+
+// inside the namespace, so Menu() is found before the game's Menu namespace
+using static DashTown.Game.Tests.menu.MenuPageTests;
 
 /// <summary>The menu's videos through the real menu scene, on the fake networks.</summary>
 public class MenuAdTests

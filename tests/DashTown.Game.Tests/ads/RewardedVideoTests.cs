@@ -1,5 +1,6 @@
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Game.Ads;
+using DashTown.Game.Menu;
+using DashTown.Game.PlayUi;
 
 namespace DashTown.Game.Tests.Ads;
 

@@ -1,7 +1,8 @@
-using DashTown.Content;
-using DashTown.Engine;
 using DashTown.Game.Tests.Characters;
 using DashTown.Testing;
+using DashTown.Content.Audio;
+using DashTown.Game.Audio;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.Audio;
 

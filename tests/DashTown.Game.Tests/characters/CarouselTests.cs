@@ -1,6 +1,6 @@
-using DashTown.Engine;
 using DashTown.Testing;
 using static DashTown.Game.Tests.Characters.ShopFixture;
+using DashTown.Game.Characters;
 
 namespace DashTown.Game.Tests.Characters;
 
@@ -194,7 +194,7 @@ public class CarouselTests
         var cm = Roster(g);
         var side = (screenSide > 0 ? cm.prec : cm.nexc)!;
         Assert.Equal(model.ToString(), side.name);
-        var eye = DashTown.Content.CarouselContent.CameraPosition;
+        var eye = DashTown.Content.Characters.CarouselContent.CameraPosition;
         var chest = side.transform.position + new Vector3(0, 1.0f, 0);
         Assert.True(Physics.Raycast(eye, (chest - eye).normalized, out var hit));
         Assert.Equal(target, hit.gameObject.name);

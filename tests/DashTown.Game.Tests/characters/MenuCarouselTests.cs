@@ -1,5 +1,7 @@
-using DashTown.Engine;
 using DashTown.Testing;
+using DashTown.Game.Characters;
+using DashTown.Game.Menu;
+using DashTown.Game.Runner;
 
 namespace DashTown.Game.Tests.Characters;
 
@@ -91,13 +93,13 @@ public class MenuCarouselTests
             g.LoadScene(0);
             g.Step(30);
             Key(g, KeyCode.M, 3);
-            Assert.False(g.Find(DashTown.Content.AudioContent.MenuMusicName)!.GetComponent<AudioSource>()!.isPlaying);
+            Assert.False(g.Find(DashTown.Content.Audio.AudioContent.MenuMusicName)!.GetComponent<AudioSource>()!.isPlaying);
         }
         using (var g = HeadlessGame.Create(prefs))
         {
             g.LoadScene(0);
             g.Step(30);
-            Assert.False(g.Find(DashTown.Content.AudioContent.MenuMusicName)!.GetComponent<AudioSource>()!.enabled);
+            Assert.False(g.Find(DashTown.Content.Audio.AudioContent.MenuMusicName)!.GetComponent<AudioSource>()!.enabled);
             Assert.False(g.Audio.Played("sfxs/menu"));
         }
     }

@@ -1,6 +1,7 @@
-using DashTown.Content;
-using DashTown.Engine;
 using DashTown.Testing;
+using DashTown.Content.Audio;
+using DashTown.Content.Characters;
+using DashTown.Game.Characters;
 
 namespace DashTown.Game.Tests.Characters;
 

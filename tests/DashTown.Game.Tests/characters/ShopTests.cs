@@ -1,8 +1,12 @@
-using DashTown.Engine;
 using DashTown.Testing;
-using static DashTown.Game.Tests.Characters.ShopFixture;
+using DashTown.Game.Characters;
+using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.Characters;
+
+// inside the namespace, so Menu() is found before the game's Menu namespace
+using static DashTown.Game.Tests.Characters.ShopFixture;
 
 public class ShopTests
 {

@@ -34,15 +34,15 @@ public class MonkeySessionTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     /// <summary>A fault planted in the menu: it throws, or stores a balance the game could never write.</summary>
-    private sealed class Planted : DashTown.Engine.Behaviour
+    private sealed class Planted : DashTown.Engine.Core.Behaviour
     {
         public string fault = "";
 
         protected override void Update()
         {
             if (fault == "throws") throw new InvalidOperationException("planted fault");
-            if (fault == "stores") DashTown.Engine.Prefs.SetInt("gold", -5);
-            if (fault == "unknown key") DashTown.Engine.Prefs.SetString("notes", "x");
+            if (fault == "stores") DashTown.Engine.Prefs.Prefs.SetInt("gold", -5);
+            if (fault == "unknown key") DashTown.Engine.Prefs.Prefs.SetString("notes", "x");
         }
     }
 
@@ -57,7 +57,7 @@ public class MonkeySessionTests(Xunit.Abstractions.ITestOutputHelper output)
         string dir = Path.Combine(Path.GetTempPath(), "dashtown-monkey-planted-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
-            var r = MonkeySession.Run(5, 1200, dir, atLaunch: g => new DashTown.Engine.GameObject("planted").AddComponent<Planted>().fault = fault);
+            var r = MonkeySession.Run(5, 1200, dir, atLaunch: g => new DashTown.Engine.Core.GameObject("planted").AddComponent<Planted>().fault = fault);
             output.WriteLine(r.ToLine());
             Assert.Equal(fault == "none", r.Passed);
             if (fault == "throws") Assert.Contains(r.exceptions, e => e.Contains(named, StringComparison.Ordinal));

@@ -1,4 +1,3 @@
-using DashTown.Content;
 using DashTown.Testing;
 using Xunit;
 using Xunit.Abstractions;

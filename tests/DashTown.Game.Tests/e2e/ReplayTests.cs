@@ -1,8 +1,8 @@
 using DashTown.Autoplay;
-using DashTown.Content;
-using DashTown.Engine;
 using DashTown.Testing;
 using Xunit;
+using DashTown.Content;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.e2e;
 
@@ -23,7 +23,7 @@ public class ReplayTests
         if (replay == null)
         {
             // a player who looks away for 15 s out of every 30 while running: crashes, results, play again
-            var pilot = Autopilot.ForFeed(Engine.Input.Feed, startRuns: true);
+            var pilot = Autopilot.ForFeed(Engine.Input.Input.Feed, startRuns: true);
             int f = 0;
             g.InputFed += _ => { if ((f++ / 900) % 2 == 0 || CSceneManager.sceneState != 0) pilot.Update(); };
         }

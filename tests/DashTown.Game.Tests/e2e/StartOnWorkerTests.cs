@@ -1,7 +1,7 @@
 using DashTown.Autoplay;
-using DashTown.Content;
 using DashTown.Testing;
 using Xunit;
+using DashTown.Content;
 
 namespace DashTown.Game.Tests.e2e;
 
@@ -21,7 +21,7 @@ public class StartOnWorkerTests
             ContentWarmup.StartMenu();
             var worker = new Thread(() =>
             {
-                Engine.World.WarmBuild(GameContent.GameSceneIndex);
+                Engine.Core.World.WarmBuild(GameContent.GameSceneIndex);
                 g.World.BuildSceneAsleep(GameContent.MenuSceneIndex);
             });
             worker.Start();

@@ -1,4 +1,3 @@
-using DashTown.Engine;
 using DashTown.Testing;
 using Xunit;
 using Xunit.Abstractions;

@@ -1,9 +1,13 @@
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
-using static DashTown.Game.Tests.menu.MenuPageTests;
+using DashTown.Game.Characters;
+using DashTown.Game.Menu;
+using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.menu;
+
+// inside the namespace, so Menu() is found before the game's Menu namespace
+using static DashTown.Game.Tests.menu.MenuPageTests;
 
 /// <summary>A reached gift box taken from the trophy road to the opener, opened, its gift shown, and back: with each device.</summary>
 public class GiftOpenerTests

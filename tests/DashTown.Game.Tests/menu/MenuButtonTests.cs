@@ -1,9 +1,12 @@
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
-using static DashTown.Game.Tests.menu.MenuPageTests;
+using DashTown.Game.Characters;
+using DashTown.Game.Menu;
+using DashTown.Game.Runner;
 
 namespace DashTown.Game.Tests.menu;
+
+// inside the namespace, so Menu() is found before the game's Menu namespace
+using static DashTown.Game.Tests.menu.MenuPageTests;
 
 /// <summary>The controller's button ids, its gestures on the main page and the video results.</summary>
 public class MenuButtonTests

@@ -1,9 +1,11 @@
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
-using static DashTown.Game.Tests.menu.MenuPageTests;
+using DashTown.Game.Characters;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.menu;
+
+// inside the namespace, so Menu() is found before the game's Menu namespace
+using static DashTown.Game.Tests.menu.MenuPageTests;
 
 /// <summary>Every menu page played with a gamepad alone: the D-pad or stick moves the focus, A presses, B goes back.</summary>
 public class MenuPadTests

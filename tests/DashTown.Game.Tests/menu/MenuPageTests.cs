@@ -1,6 +1,6 @@
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
+using DashTown.Game.Menu;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.menu;
 

@@ -1,9 +1,10 @@
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
-using static DashTown.Game.Tests.menu.MenuPageTests;
+using DashTown.Game.Menu;
 
 namespace DashTown.Game.Tests.menu;
+
+// inside the namespace, so Menu() is found before the game's Menu namespace
+using static DashTown.Game.Tests.menu.MenuPageTests;
 
 /// <summary>The mission page, its road of 40 stops and the medal, through the real menu.</summary>
 public class MissionTests

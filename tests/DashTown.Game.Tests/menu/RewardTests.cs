@@ -1,9 +1,12 @@
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
-using static DashTown.Game.Tests.menu.MenuPageTests;
+using DashTown.Game.Characters;
+using DashTown.Game.Menu;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.menu;
+
+// inside the namespace, so Menu() is found before the game's Menu namespace
+using static DashTown.Game.Tests.menu.MenuPageTests;
 
 /// <summary>The reward page's grant and counter, the free-gift cycle, and the stored values the game never writes.</summary>
 public class RewardTests

@@ -1,9 +1,11 @@
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
-using static DashTown.Game.Tests.menu.MenuPageTests;
+using DashTown.Game.Menu;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.menu;
+
+// inside the namespace, so Menu() is found before the game's Menu namespace
+using static DashTown.Game.Tests.menu.MenuPageTests;
 
 /// <summary>The main button, the balance displays and the small press widgets, in the real menu.</summary>
 public class WidgetTests

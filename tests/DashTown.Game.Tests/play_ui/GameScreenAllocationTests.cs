@@ -1,7 +1,12 @@
-using DashTown.Content;
-using DashTown.Engine;
 using DashTown.Testing;
 using static DashTown.Game.Tests.PlayUi.GameScreenFixture;
+using DashTown.Content;
+using DashTown.Content.PlayUi;
+using DashTown.Content.Runner;
+using DashTown.Game.Characters;
+using DashTown.Game.PlayUi;
+using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.PlayUi;
 

@@ -1,5 +1,6 @@
-using DashTown.Engine;
 using DashTown.Testing;
+using DashTown.Game.PlayUi;
+using DashTown.Game.Runner;
 
 namespace DashTown.Game.Tests.PlayUi;
 

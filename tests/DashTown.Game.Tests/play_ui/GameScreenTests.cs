@@ -1,6 +1,7 @@
-using DashTown.Engine;
 using DashTown.Testing;
 using static DashTown.Game.Tests.PlayUi.GameScreenFixture;
+using DashTown.Game.PlayUi;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.PlayUi;
 

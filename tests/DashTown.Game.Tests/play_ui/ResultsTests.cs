@@ -1,7 +1,9 @@
-using DashTown.Content;
-using DashTown.Engine;
 using DashTown.Testing;
 using static DashTown.Game.Tests.PlayUi.GameScreenFixture;
+using DashTown.Content.Scenes;
+using DashTown.Game.Menu;
+using DashTown.Game.PlayUi;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.PlayUi;
 
@@ -65,8 +67,8 @@ public class ResultsTests
 
     [Theory]
     // stored gold and gems before the run → after it: a payout stops at the cap, it never wraps
-    [InlineData(Game.Balances.Cap - 10, Game.Balances.Cap - 1, Game.Balances.Cap, Game.Balances.Cap)]
-    [InlineData(int.MaxValue - 5, int.MaxValue, Game.Balances.Cap, Game.Balances.Cap)]  // stored beyond what the game writes
+    [InlineData(Game.Menu.Balances.Cap - 10, Game.Menu.Balances.Cap - 1, Game.Menu.Balances.Cap, Game.Menu.Balances.Cap)]
+    [InlineData(int.MaxValue - 5, int.MaxValue, Game.Menu.Balances.Cap, Game.Menu.Balances.Cap)]  // stored beyond what the game writes
     [InlineData(-50, 0, 25, 3)]
     public void APayoutOntoABalanceNearTheCapStopsAtTheCap(int gold, int gem, int goldAfter, int gemAfter)
     {

@@ -1,5 +1,6 @@
 using Xunit.Abstractions;
 using DashTown.Testing;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.Runner;
 

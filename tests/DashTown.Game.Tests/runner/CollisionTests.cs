@@ -1,5 +1,6 @@
-using DashTown.Engine;
 using DashTown.Testing;
+using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.Runner;
 

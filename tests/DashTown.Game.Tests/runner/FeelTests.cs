@@ -1,7 +1,9 @@
-using DashTown.Content;
-using DashTown.Engine;
 using DashTown.Testing;
 using Xunit.Abstractions;
+using DashTown.Content;
+using DashTown.Content.Runner;
+using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.Runner;
 

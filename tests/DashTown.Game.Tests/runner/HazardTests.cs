@@ -1,5 +1,5 @@
-using DashTown.Engine;
 using DashTown.Testing;
+using DashTown.Game.Runner;
 
 namespace DashTown.Game.Tests.Runner;
 

@@ -1,6 +1,8 @@
-using DashTown.Content;
-using DashTown.Engine;
 using DashTown.Testing;
+using DashTown.Content;
+using DashTown.Content.Runner;
+using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.Runner;
 

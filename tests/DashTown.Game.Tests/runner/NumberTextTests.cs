@@ -1,4 +1,5 @@
 using System.Globalization;
+using DashTown.Game.Runner;
 
 namespace DashTown.Game.Tests.Runner;
 

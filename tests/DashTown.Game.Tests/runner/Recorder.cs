@@ -1,5 +1,3 @@
-using DashTown.Engine;
-
 namespace DashTown.Game.Tests.Runner;
 
 /// <summary>Records the named messages that reach its object, with their argument.</summary>

@@ -1,6 +1,6 @@
-using DashTown.Content;
-using DashTown.Engine;
 using DashTown.Testing;
+using DashTown.Content.Scenes;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.Runner;
 

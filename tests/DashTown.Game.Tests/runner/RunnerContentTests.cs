@@ -1,7 +1,8 @@
 using System.Reflection;
-using DashTown.Content;
-using DashTown.Engine;
 using DashTown.Testing;
+using DashTown.Content;
+using DashTown.Content.Scenes;
+using DashTown.Game.Runner;
 
 namespace DashTown.Game.Tests.Runner;
 

@@ -1,7 +1,6 @@
-using DashTown.Content;
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
+using DashTown.Content.Scenes;
+using DashTown.Game.Runner;
 
 namespace DashTown.Game.Tests.Runner;
 

@@ -1,6 +1,7 @@
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
+using DashTown.Game.PlayUi;
+using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.Runner;
 

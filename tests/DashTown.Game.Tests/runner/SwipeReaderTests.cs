@@ -1,4 +1,4 @@
-using DashTown.Engine;
+using DashTown.Game.Runner;
 
 namespace DashTown.Game.Tests.Runner;
 

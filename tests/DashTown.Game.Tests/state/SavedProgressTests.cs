@@ -1,6 +1,5 @@
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.State;
 

@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using CsCheck;
-using DashTown.Content;
-using DashTown.Engine;
 using DashTown.Testing;
 using Xunit.Abstractions;
+using DashTown.Content;
 
 namespace DashTown.Game.Tests.State;
 

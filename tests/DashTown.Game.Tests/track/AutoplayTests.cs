@@ -1,7 +1,7 @@
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
 using Xunit.Abstractions;
+using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.Track;
 
@@ -60,7 +60,7 @@ public class AutoplayTests(ITestOutputHelper output)
             if (run.maxObjects > objectsAfterStart * 1.25) failures.Add($"seed {seed}: live objects grew from {objectsAfterStart} to {run.maxObjects}");
         }
         // every set a run past the start stage can draw: tag 0 never draws its set 0, the start stage
-        foreach (var (tag, set) in DashTown.Content.LayoutComposer.Sets)
+        foreach (var (tag, set) in DashTown.Content.Track.Layouts.LayoutComposer.Sets)
             if (tag != 0 || set != 0)
                 if (!sets.Contains($"{tag} {set}")) failures.Add($"set {set} of tag {tag} never drawn");
         output.WriteLine($"sets drawn: {string.Join(", ", sets.Order())}; wall time {clock.Elapsed.TotalSeconds:0.0} s");

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
+using DashTown.Game.Track;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.Track;
 
@@ -52,7 +52,7 @@ public class BlockFillTests
         }
         Assert.True(run.Environment!.currentSector >= run.Environment.defpack, "no block made past the starter pack");
         var r = run.Runner!.transform.position;
-        sb.Append(CultureInfo.InvariantCulture, $"runner {r.x:R},{r.y:R},{r.z:R} gold {CSceneManager.gdcnt} crashes {run.crashes} next draw {Engine.Random.Range(0, 1 << 30)}");
+        sb.Append(CultureInfo.InvariantCulture, $"runner {r.x:R},{r.y:R},{r.z:R} gold {CSceneManager.gdcnt} crashes {run.crashes} next draw {Engine.Core.Random.Range(0, 1 << 30)}");
         return sb.ToString();
     }
 

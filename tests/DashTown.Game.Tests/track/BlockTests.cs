@@ -1,6 +1,6 @@
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
+using DashTown.Game.State;
+using DashTown.Game.Track;
 
 namespace DashTown.Game.Tests.Track;
 

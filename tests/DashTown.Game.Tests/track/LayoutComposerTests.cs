@@ -1,5 +1,4 @@
-using DashTown.Content;
-using DashTown.Engine;
+using DashTown.Content.Track.Layouts;
 
 namespace DashTown.Game.Tests.Track;
 

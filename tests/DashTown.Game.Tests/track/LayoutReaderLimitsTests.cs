@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Text;
 using CsCheck;
-using DashTown.Content;
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
+using DashTown.Content.Track;
+using DashTown.Game.Runner;
+using DashTown.Game.Track;
 
 namespace DashTown.Game.Tests.Track;
 

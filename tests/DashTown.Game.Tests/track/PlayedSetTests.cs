@@ -1,8 +1,10 @@
-using DashTown.Content;
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
 using Xunit.Abstractions;
+using DashTown.Content;
+using DashTown.Content.Track.Layouts;
+using DashTown.Game.Runner;
+using DashTown.Game.Track;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.Track;
 

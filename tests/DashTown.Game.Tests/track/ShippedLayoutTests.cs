@@ -1,7 +1,8 @@
-using DashTown.Content;
-using DashTown.Engine;
-using DashTown.Game;
 using DashTown.Testing;
+using DashTown.Content;
+using DashTown.Content.Track;
+using DashTown.Content.Track.Layouts;
+using DashTown.Game.Track;
 
 namespace DashTown.Game.Tests.Track;
 

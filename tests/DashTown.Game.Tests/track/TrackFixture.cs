@@ -1,5 +1,4 @@
-using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Game.Track;
 
 namespace DashTown.Game.Tests.Track;
 

@@ -1,4 +1,4 @@
-using DashTown.Engine;
+using DashTown.Game.Track;
 
 namespace DashTown.Game.Tests.Track.Props;
 

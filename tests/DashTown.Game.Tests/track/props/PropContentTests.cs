@@ -1,6 +1,7 @@
-using DashTown.Content;
-using DashTown.Engine;
 using static DashTown.Content.TrackGeometry;
+using DashTown.Content;
+using DashTown.Content.Track.Props;
+using DashTown.Game.Track;
 
 namespace DashTown.Game.Tests.Track.Props;
 

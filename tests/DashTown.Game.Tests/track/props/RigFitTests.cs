@@ -1,7 +1,7 @@
-using DashTown.Content;
-using DashTown.Engine;
 using DashTown.Testing;
 using static DashTown.Content.TrackGeometry;
+using DashTown.Content.Track.Props;
+using DashTown.Game.Runner;
 
 namespace DashTown.Game.Tests.Track.Props;
 

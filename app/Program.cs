@@ -75,88 +75,75 @@ public static class Program
     }
 
     /// <summary>Everything of the game's start that needs no window: the stored progress, the content, the menu built asleep, the ad configuration (read beside).</summary>
-    private static (FilePrefsStore prefs, Task<AdSettings> ads) Boot(HostOptions o, int seed)
+    private static (FilePrefsStore prefs, Task<AdSettings> ads) Load(GameBoot boot, HostOptions o)
     {
-        Log.Info($"DashTown: data in {o.dataDir}, seed {seed}");
+        Log.Info($"DashTown: data in {o.dataDir}, seed {boot.seed}");
         // the drawing code is compiled beside the boot, before the first menu frame wants it (about
         // 40 ms of that frame); the boot compiles the rest of what the menu needs as it goes
         BackgroundWork.Soon.Run(() => CodeWarmup.Prepare(typeof(DesktopHost).Assembly));
         var ads = Task.Run(() => AdConfigFile.Read(AdConfigFile.ShippedPath));
         var prefs = PrefsFactory.Open(o.dataDir);
-        Prefs.Use(prefs);
-        GameContent.Register();
-        // the menu's pictures and sounds are made side by side in the background
-        ContentWarmup.StartMenu();
-        World.RegisterScene(GameContent.MenuSceneIndex, () => PlaceholderScenes.MenuWithTitle(MenuScene.Build));
-        PlaceholderScenes.RegisterMissing();
-        // the game scene is built once and dropped while the window opens: the first run's switch
-        // then builds it warm (about 5 ms rather than 20-30)
-        World.WarmBuild(GameContent.GameSceneIndex);
-        World.Current.BuildSceneAsleep(0);
+        boot.Load(prefs);
+        boot.BuildMenuAsleep();
         // the font at the sizes the menu's first frames draw, rasterized while the window opens
-        if (!o.fullscreen) FontPrep.Start(DesktopHost.FontPath, FontPrep.SizesOf(World.Current.roots, o.width, o.height));
+        if (!o.fullscreen) FontPrep.Start(DesktopHost.FontPath, FontPrep.SizesOf(boot.world.roots, o.width, o.height));
         return (prefs, ads);
     }
 
     private static int Run(HostOptions o, InputReplay? replay, InputRecorder? recorder)
     {
-        Application.persistentDataPath = o.dataDir;
         Log.OpenFile(Path.Combine(o.dataDir, "game.log"));
         try
         {
-            int seed = o.seed ?? Environment.TickCount;
-            World.CreateNew();
-            Engine.Core.Random.InitState(seed);
+            var boot = GameBoot.Start(o.seed ?? Environment.TickCount);
+            Application.persistentDataPath = o.dataDir;
             // the game and its menu are made on a worker while the window opens here (the window
             // library keeps to the main thread, and nothing but the window comes before it); the
             // menu wakes here once both are done
-            var boot = Task.Run(() => Boot(o, seed));
+            var loading = Task.Run(() => Load(boot, o));
             using var host = new DesktopHost(o) { backdrop = MenuScene.Sky };
             try { host.Open(); }
             catch (WindowUnavailableException e)
             {
                 Console.Error.WriteLine($"DashTown: {e.Message}");
-                boot.ContinueWith(t => t.Result.prefs.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion).Wait();
+                loading.ContinueWith(t => t.Result.prefs.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion).Wait();
                 return ExitBadLaunch;
             }
-            host.DrawBackdropUntil(boot);
-            var booted = boot.GetAwaiter().GetResult();
-            using var prefs = booted.prefs;
+            host.DrawBackdropUntil(loading);
+            var loaded = loading.GetAwaiter().GetResult();
+            using var prefs = loaded.prefs;
             host.saveProblem = () => prefs.SaveFailing is { } why ? $"{o.dataDir}: {why}" : null;
-            var adSettings = AdOptions.Settings(o, booted.ads.Result, host.Ads.videoTicks);
-            Sdk.UseSimulated(o.dataDir, host.Ads, adSettings);
-            Sdk.AttachTo(World.Current);
+            var adSettings = AdOptions.Settings(o, loaded.ads.Result, host.Ads.videoTicks);
+            boot.ConnectSimulated(host.Audio.available ? host.Audio : null, o.dataDir, host.Ads, adSettings);
+            var tick = host.tick;
             // the recorded input takes the player's place before anything reads the feed
             if (replay != null)
             {
-                host.BeforeTick += () => replay.Apply(Input.Feed);
+                tick.replay = replay;
                 Log.Info($"replay: {o.replay}, {replay.length} ticks");
             }
             if (o.autoplay)
             {
-                // plays the whole game through input from the first menu frame, until the player gives any input
-                var pilot = new GamePilot();
-                // an ad plays out (or the player closes it); the pilot waits
-                host.BeforeTick += () => { if (!host.adShowing) pilot.Update(Input.Feed); };
+                // plays the whole game through input from the first menu frame, until the player gives
+                // any input; an ad plays out (or the player closes it) while the pilot waits
+                tick.Playing += new GamePilot().Update;
                 Log.Info("autoplay: the autopilot plays");
-                host.AfterTick += new MemoryLog().Tick;
+                tick.AfterTick += new MemoryLog().Tick;
             }
             if (recorder != null)
             {
                 // after the autopilot, so what it pressed is in the recording
-                host.BeforeTick += () => recorder.Capture(Input.Feed);
-                Log.Info($"record: {o.record} (seed {seed})");
+                tick.recorder = recorder;
+                Log.Info($"record: {o.record} (seed {boot.seed})");
             }
-            Prefs.SaveWith(World.Current);
-            World.Current.afterSceneStart = HostPolicies.CollectAfterSceneStart;
-            World.Current.WakeBuiltScene();
+            boot.WakeMenu();
             // the game's code is compiled and the game scene's pictures, music and layout reader made
             // beside the menu, rather than in the frame that starts the first run
             // (with the autopilot's too when it plays: its first page or jump is compiled here as well)
             var gameCode = new List<System.Reflection.Assembly> { typeof(World).Assembly, typeof(DashTown.Game.State.CSceneManager).Assembly, typeof(GameContent).Assembly };
             if (o.autoplay) gameCode.Add(typeof(GamePilot).Assembly);
             var compiled = BackgroundWork.Later.Run(() => CodeWarmup.Prepare([.. gameCode]));
-            var made = ContentWarmup.StartGame();
+            var made = boot.PrepareGameScene();
             // a switch before this line waits for some of it (the start-up figures in bench read it)
             _ = Task.WhenAll(compiled, made).ContinueWith(_ => DesktopHost.LogSinceStart("game scene warmed up"), TaskScheduler.Default);
             int code = host.Run();

@@ -25,7 +25,7 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudio? _audio;
     private readonly DesktopInput _input = new();
     private AdOverlay? _ads;
-    private HostTick? _tick;
+    private GameTick? _tick;
     private bool _open, _quit;
     private World? _hooked;
     private readonly Action<int> _onSceneLoaded;
@@ -40,24 +40,10 @@ public sealed class DesktopHost : IDisposable
     public DesktopInput Input => _input;
 
     /// <summary>
-    /// Runs before each tick, after the tick's input was fed (the autopilot presses its keys here,
-    /// a replay puts its input in place); also while an ad is up, whose card reads that input.
+    /// The game's tick as this window runs it: its devices feed the input, the ad card covers the
+    /// game while it is up. The app hooks the autopilot, a replay and the recorder in here.
     /// </summary>
-    public event Action? BeforeTick
-    {
-        add => _tick!.BeforeTick += value;
-        remove => _tick!.BeforeTick -= value;
-    }
-
-    /// <summary>Runs after each tick of the game (tools hook in here).</summary>
-    public event Action? AfterTick
-    {
-        add => _tick!.AfterTick += value;
-        remove => _tick!.AfterTick -= value;
-    }
-
-    /// <summary>An ad covers the game: it waits behind the card.</summary>
-    public bool adShowing => _ads!.active;
+    public GameTick tick => _tick!;
 
     /// <summary>Why progress is not being saved, or null (asked once per drawn frame; the player is told once).</summary>
     public Func<string?>? saveProblem;
@@ -109,10 +95,10 @@ public sealed class DesktopHost : IDisposable
         _scene = new SceneRenderer();
         _fonts = new FontCache(FontPath);
         _ui = new UIRenderer(_fonts);
+        // the game is given the audio by its boot (only where a device opened)
         _audio = new RaylibAudio(_o.mute);
-        if (_audio.available) AudioSystem.backend = _audio;
         _ads = new AdOverlay(_o.adSeconds);
-        _tick = new HostTick(_input, _ads);
+        _tick = new GameTick(_input.FeedTick, new AdCover(_ads));
         ClickLatch.Install();
         Application.QuitRequested += _onQuit;
         UpdateScreenSize();
@@ -241,7 +227,7 @@ public sealed class DesktopHost : IDisposable
         Hook();
         ticks++;
         long t0 = Stopwatch.GetTimestamp(), c0 = ThreadClock.Now();
-        _tick!.Run(Screen.width, Screen.height);
+        _tick!.Run(World.Current);
         _switch.Ticked(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, (ThreadClock.Now() - c0) / 10_000.0);
     }
 

@@ -21,14 +21,20 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Runs at the start of each step, before the step's input is fed (a player that reads the screen queues input here).</summary>
     public event Action? BeforeInput;
     /// <summary>Runs after the step's input is fed and before it is recorded (a window autopilot presses its keys into the feed here, as in the app).</summary>
-    public event Action<InputFeed>? InputFed;
+    public event Action<InputFeed>? InputFed
+    {
+        add => _tick.Playing += value;
+        remove => _tick.Playing -= value;
+    }
     /// <summary>When set, each step writes the input it fed.</summary>
-    public InputRecorder? Recorder { get; set; }
+    public InputRecorder? Recorder { get => _tick.recorder; set => _tick.recorder = value; }
     /// <summary>When set, each step plays this recording's next tick in place of the queued input.</summary>
-    public InputReplay? Replay { get; set; }
+    public InputReplay? Replay { get => _tick.replay; set => _tick.replay = value; }
     public HeadlessInput Input { get; } = new();
     public IReadOnlyList<string> Log => _log;
     public World World { get; }
+    /// <summary>The boot this game started with, the app's own (a test of the app's start drives its later stages).</summary>
+    public GameBoot Boot { get; }
     /// <summary>Clips played, stopped and paused.</summary>
     public RecordingAudioBackend Audio { get; } = new();
     /// <summary>Analytics events, in order.</summary>
@@ -48,29 +54,24 @@ public sealed class HeadlessGame : IDisposable
     public bool FailOnContentFault { get; set; } = true;
 
     private int _statesChecked, _loadsChecked;
+    private readonly GameTick _tick;
 
     private HeadlessGame(IPrefsStore prefs, int seed)
     {
         Store = prefs;
         Seed = seed;
         Engine.Core.Log.WriteToConsole = false;
-        World = World.CreateNew();
-        // as the app does: the run's frames do not pay for promoting the scene it started with
-        World.afterSceneStart = HostPolicies.CollectAfterSceneStart;
-        EngineStatics.ResetAll();
-        GameStatics.ResetAll();
-        Engine.Core.Random.InitState(seed);
-        Engine.Prefs.Prefs.Use(prefs);
-        AudioSystem.backend = Audio;
-        Ads = Sdk.UseFakes(ShippedAdSettings());
+        // the app's boot, with the harness's devices: fakes the test drives, audio it reads back
+        var boot = Boot = GameBoot.Start(seed);
+        World = boot.world;
+        boot.Load(prefs);
+        Ads = boot.ConnectFakes(Audio, ShippedAdSettings());
         Analytics = Ads.analytics;
-        Sdk.AttachTo(World);
-        // as the app does: what a frame changed starts saving at its end, a scene switch waits for it (no-ops for the memory store)
-        Engine.Prefs.Prefs.SaveWith(World);
+        // the app's tick, fed from the queued input
+        _tick = new GameTick(FeedQueued);
         Input.Reset();
         Screen.width = 1920;
         Screen.height = 1080;
-        GameContent.Register();
         Diagnostics.Clear();
         Diagnostics.enabled = true;
         _listener = (level, msg) =>
@@ -123,21 +124,16 @@ public sealed class HeadlessGame : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            var probe = FrameProbe.sink;
-            probe?.Enter();
-            BeforeInput?.Invoke();
-            Input.Apply(Engine.Input.Input.Feed);
-            InputFed?.Invoke(Engine.Input.Input.Feed);
-            Replay?.Apply(Engine.Input.Input.Feed);
-            Recorder?.Capture(Engine.Input.Input.Feed);
-            probe?.Leave(null, "input");
-            probe?.Enter();
-            EventSystem.Process();
-            probe?.Leave(null, "ui events");
-            World.Tick();
+            _tick.Run(World);
             Check("frame", Time.frameCount);
         }
         return this;
+    }
+
+    private void FeedQueued(InputFeed feed)
+    {
+        BeforeInput?.Invoke();
+        Input.Apply(feed);
     }
 
     /// <summary>The window loses (false) or regains (true) the player's focus, as a host reports it.</summary>

@@ -18,16 +18,12 @@ public class StartOnWorkerTests
         g.World.SceneLoaded += scenes.Add;
         if (onWorker)
         {
-            ContentWarmup.StartMenu();
-            var worker = new Thread(() =>
-            {
-                Engine.Core.World.WarmBuild(GameContent.GameSceneIndex);
-                g.World.BuildSceneAsleep(GameContent.MenuSceneIndex);
-            });
+            // as the app starts: the boot's menu built on a worker, woken here
+            var worker = new Thread(g.Boot.BuildMenuAsleep);
             worker.Start();
             worker.Join();
-            g.World.WakeBuiltScene();
-            _ = ContentWarmup.StartGame();
+            g.Boot.WakeMenu();
+            _ = g.Boot.PrepareGameScene();
         }
         else g.LoadScene(GameContent.MenuSceneIndex);
         // the menu, a run started from it, its results and back

@@ -147,6 +147,8 @@ public static class Program
             // a switch before this line waits for some of it (the start-up figures in bench read it)
             _ = Task.WhenAll(compiled, made).ContinueWith(_ => DesktopHost.LogSinceStart("game scene warmed up"), TaskScheduler.Default);
             int code = host.Run();
+            // the rest of the recording is written while the log still takes the line a failure gives
+            recorder?.Dispose();
             // closing the window keeps the progress
             Prefs.Flush();
             prefs.Close();

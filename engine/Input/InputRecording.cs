@@ -14,6 +14,12 @@ public sealed class InputRecorder : IDisposable
 {
     public const string Header = "dashtown-input 1";
 
+    /// <summary>The longest session a recording holds: a day of play (a replay refuses later ticks, so one recorded past it never plays).</summary>
+    public const int MaxTicks = 24 * 60 * 60 * 60;
+
+    /// <summary>What was recorded goes out to the file this often (five seconds): a session that ends in a crash keeps nearly all of it, and a disk that fills up is noticed while playing.</summary>
+    public const int FlushEveryTicks = 300;
+
     private readonly TextWriter _out;
     private readonly StringBuilder _line = new(64);
     private readonly HashSet<KeyCode> _held = new();
@@ -24,18 +30,33 @@ public sealed class InputRecorder : IDisposable
     /// <summary>Lines written so far (ticks with input).</summary>
     public int lines { get; private set; }
 
+    /// <summary>
+    /// False once the recording stopped: its file could not be written (a full disk, a file that
+    /// takes no writing) or it reached <see cref="MaxTicks"/>. What was written before stays; the game plays on.
+    /// </summary>
+    public bool recording { get; private set; } = true;
+
     public InputRecorder(TextWriter output)
     {
         _out = output;
-        _out.WriteLine(Header);
+        Guard(static o => o.WriteLine(Header));
     }
 
     public static InputRecorder ToFile(string path) => new(new StreamWriter(path, false, new UTF8Encoding(false)));
 
     public void Capture(InputFeed feed)
     {
+        if (!recording) return;
         int tick = _tick++;
+        if (tick >= MaxTicks)
+        {
+            Stop($"record: {MaxTicks} ticks recorded (a day of play); the recording stops here and the game plays on");
+            return;
+        }
+        if (tick > 0 && tick % FlushEveryTicks == 0 && !Guard(static o => o.Flush())) return;
         _line.Clear();
+        _line.Append(tick);
+        int bare = _line.Length;
         Keys('d', feed.down);
         Keys('u', feed.up);
         // what a replay of the downs and ups would hold; only say so when it differs
@@ -51,23 +72,21 @@ public sealed class InputRecorder : IDisposable
         if (p.x != _pos.x || p.y != _pos.y)
         {
             _pos = p;
-            _line.Append(" p:").Append(p.x.ToString("R", CultureInfo.InvariantCulture)).Append(',').Append(p.y.ToString("R", CultureInfo.InvariantCulture));
+            _line.Append(CultureInfo.InvariantCulture, $" p:{p.x:R},{p.y:R}");
         }
         if (feed.pressed != _pressed)
         {
             _pressed = feed.pressed;
             _line.Append(" b:").Append(_pressed ? '1' : '0');
         }
-        if (feed.wheel != 0) _line.Append(" w:").Append(feed.wheel.ToString("R", CultureInfo.InvariantCulture));
+        if (feed.wheel != 0) _line.Append(CultureInfo.InvariantCulture, $" w:{feed.wheel:R}");
         if (Application.isFocused != _focused)
         {
             _focused = Application.isFocused;
             _line.Append(" f:").Append(_focused ? '1' : '0');
         }
-        if (_line.Length == 0) return;
-        _out.Write(tick.ToString(CultureInfo.InvariantCulture));
-        _out.WriteLine(_line.ToString());
-        lines++;
+        if (_line.Length == bare) return;
+        if (Guard(static (o, line) => o.WriteLine(line), _line)) lines++;
     }
 
     private void Keys(char tag, HashSet<KeyCode> keys, bool always = false)
@@ -85,9 +104,48 @@ public sealed class InputRecorder : IDisposable
         }
     }
 
-    public void Flush() => _out.Flush();
+    public void Flush()
+    {
+        if (recording) Guard(static o => o.Flush());
+    }
 
-    public void Dispose() => _out.Dispose();
+    /// <summary>Writes what is left; a file that takes no more ends the recording with a line in the log, never with an exception.</summary>
+    public void Dispose()
+    {
+        if (recording) Guard(static o => o.Flush());
+        Close();
+    }
+
+    private bool Guard(Action<TextWriter> write) => Guard(static (o, w) => w(o), write);
+
+    private bool Guard<T>(Action<TextWriter, T> write, T arg)
+    {
+        try
+        {
+            write(_out, arg);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+        {
+            Stop($"record: the recording cannot be written ({e.Message}); recording stopped, the game plays on");
+            return false;
+        }
+    }
+
+    private void Stop(string why)
+    {
+        if (!recording) return;
+        recording = false;
+        Log.Warning(why);
+        Close();
+    }
+
+    private void Close()
+    {
+        // the writer still holds what it could not write: closing tries once more and lets go of the file either way
+        try { _out.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException) { }
+    }
 }
 
 /// <summary>
@@ -116,6 +174,12 @@ public sealed class InputReplay
     /// <summary>Files of more lines are not ours (a day of play at one line a tick is ~5 million).</summary>
     public const int MaxLines = 10_000_000;
 
+    /// <summary>
+    /// A longer line is not ours: the longest the recorder can write (every key in all three
+    /// lists, the pointer, the wheel) is well under a thousand characters.
+    /// </summary>
+    public const int MaxLineChars = 4096;
+
     private readonly List<Step> _steps;
     private readonly InputFeed _own = new();
     private int _next, _tick;
@@ -139,11 +203,14 @@ public sealed class InputReplay
     /// <exception cref="FormatException">a line that is not a recording's (its number is in the message)</exception>
     public static InputReplay Read(TextReader reader)
     {
-        string? first = reader.ReadLine();
+        // lines are read with a bound: a file with no line ends (a device of endless zeros, a huge
+        // stray file) is refused after a few thousand characters, not read whole into memory
+        var lines = new BoundedLines(reader, MaxLineChars);
+        string? first = lines.Next(1);
         if (first != InputRecorder.Header) throw new FormatException($"line 1: not an input recording (expected '{InputRecorder.Header}')");
         var steps = new List<Step>();
         int n = 1, last = -1;
-        for (string? line; (line = reader.ReadLine()) != null;)
+        for (string? line; (line = lines.Next(n + 1)) != null;)
         {
             n++;
             if (n > MaxLines) throw new FormatException($"line {n}: more than {MaxLines} lines");
@@ -153,11 +220,61 @@ public sealed class InputReplay
         return new InputReplay(steps);
     }
 
+    /// <summary>Lines as <see cref="TextReader.ReadLine"/> splits them, each at most so long.</summary>
+    private sealed class BoundedLines(TextReader reader, int max)
+    {
+        private readonly char[] _buf = new char[8192];
+        private readonly StringBuilder _line = new();
+        private int _at, _end;
+        private bool _eof;
+
+        public string? Next(int number)
+        {
+            _line.Clear();
+            bool any = false;
+            while (true)
+            {
+                if (_at == _end)
+                {
+                    if (_eof || (_end = reader.Read(_buf, 0, _buf.Length)) <= 0)
+                    {
+                        _eof = true;
+                        _at = _end = 0;
+                        return any ? _line.ToString() : null;
+                    }
+                    _at = 0;
+                }
+                any = true;
+                int start = _at;
+                while (_at < _end && _buf[_at] != '\n' && _buf[_at] != '\r') _at++;
+                if (_line.Length + (_at - start) > max) throw new FormatException($"line {number}: longer than {max} characters: not an input recording");
+                _line.Append(_buf, start, _at - start);
+                if (_at == _end) continue;
+                char c = _buf[_at++];
+                if (c == '\r')
+                {
+                    // a "\r\n" ends one line, also across two reads
+                    if (_at == _end && !_eof)
+                    {
+                        _at = 0;
+                        _end = reader.Read(_buf, 0, _buf.Length);
+                        if (_end <= 0) { _end = 0; _eof = true; }
+                    }
+                    if (_at < _end && _buf[_at] == '\n') _at++;
+                }
+                return _line.ToString();
+            }
+        }
+    }
+
     private static Step ParseLine(string line, int n, ref int last)
     {
         var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) throw new FormatException($"line {n}: only spaces, no tick");
         if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int tick) || tick <= last)
             throw new FormatException($"line {n}: '{parts[0]}' is not a tick after {last}");
+        // a replay plays in real time: a tick past a day of play would keep the window open for years
+        if (tick >= InputRecorder.MaxTicks) throw new FormatException($"line {n}: tick {tick} is past the longest recording ({InputRecorder.MaxTicks} ticks, a day of play)");
         last = tick;
         KeyCode[] down = [], up = [];
         KeyCode[]? held = null;

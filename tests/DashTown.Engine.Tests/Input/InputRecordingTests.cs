@@ -87,9 +87,141 @@ public class InputRecordingTests : IDisposable
     [InlineData("dashtown-input 1\n3 b:2\n", "not 0 or 1")]
     [InlineData("dashtown-input 1\n3 x:1\n", "unknown field")]
     [InlineData("dashtown-input 1\n3 d\n", "not a field")]
+    [InlineData("dashtown-input 1\n3 d:W\n   \n", "line 3: only spaces")]
+    [InlineData("dashtown-input 1\n2147483646 d:W\n", "line 2: tick 2147483646 is past the longest recording")]
+    [InlineData("dashtown-input 1\n5183999 d:W\n5184000 u:W\n", "line 3: tick 5184000")]
+    [InlineData("dashtown-input 1\r\n3 d:W\r\n4 q:1\r\n", "line 3: unknown field")]
     public void ALineThatIsNotARecordingsIsRefusedWithItsNumber(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputReplay.Read(new StringReader(text)));
         Assert.Contains(message, e.Message);
+    }
+
+    /// <summary>Characters without end, counting how many were asked for.</summary>
+    private sealed class Endless(string head, char fill) : TextReader
+    {
+        public long handedOut;
+
+        public override int Read(char[] buffer, int index, int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                long at = handedOut++;
+                buffer[index + i] = at < head.Length ? head[(int)at] : fill;
+            }
+            return count;
+        }
+
+        public override int Peek() => handedOut < head.Length ? head[(int)handedOut] : fill;
+        public override int Read() => handedOut < head.Length ? head[(int)handedOut++] : (handedOut++ >= 0 ? fill : -1);
+    }
+
+    [Theory]
+    [InlineData("", '\0', "line 1")]                     // a device of zeros
+    [InlineData("dashtown-input 1\n", 'x', "line 2")]     // a huge file with no line end after the header
+    [InlineData("dashtown-input 1\n3 d:W\n", ' ', "line 3")]
+    public void AFileWithoutLineEndsIsRefusedAfterAFewThousandCharacters(string head, char fill, string where)
+    {
+        var endless = new Endless(head, fill);
+        var e = Assert.Throws<FormatException>(() => InputReplay.Read(endless));
+        Assert.StartsWith(where + ":", e.Message);
+        Assert.True(endless.handedOut < 64 * 1024, $"read {endless.handedOut} characters before refusing");
+    }
+
+    /// <summary>A file that takes so many characters, then fails as a full disk (or a file that takes no writing) does.</summary>
+    private sealed class FillingDisk(int room, bool failOnFlushOnly = false) : TextWriter
+    {
+        public readonly StringWriter taken = new();
+        public int disposed;
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value)
+        {
+            if (!failOnFlushOnly && taken.GetStringBuilder().Length >= room) throw new IOException("No space left on device");
+            taken.Write(value);
+        }
+
+        public override void Flush()
+        {
+            if (failOnFlushOnly || taken.GetStringBuilder().Length >= room) throw new IOException("No space left on device");
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            disposed++;
+            if (disposing) Flush();
+        }
+    }
+
+    [Theory]
+    [InlineData(0, false)]      // nothing fits: the header already fails
+    [InlineData(200, false)]    // the disk fills up in the middle of the session
+    [InlineData(1 << 20, true)] // every write is taken, the last flush fails (a file that only refuses when written out)
+    public void ARecordingThatCannotBeWrittenStopsWithOneLineAndTheSessionGoesOn(int room, bool failOnFlushOnly)
+    {
+        var said = new List<string>();
+        Action<LogLevel, string> listen = (_, m) => { if (m.StartsWith("record:", StringComparison.Ordinal)) lock (said) said.Add(m); };
+        Log.AddListener(listen);
+        try
+        {
+            var disk = new FillingDisk(room, failOnFlushOnly);
+            var rec = new InputRecorder(disk);
+            for (int i = 0; i < 400; i++)
+            {
+                _feed.BeginFrame();
+                _feed.Pointer(new Vector2(i, 2 * i), i % 2 == 0);
+                if (i % 7 == 0) _feed.KeyDown(KeyCode.W);
+                rec.Capture(_feed);
+                if (i == 200) rec.Flush();
+            }
+            rec.Dispose();
+            rec.Dispose();
+            Assert.False(rec.recording);
+            Assert.Single(said);
+            Assert.Contains("No space left on device", said[0]);
+            Assert.True(disk.disposed > 0, "the file was let go");
+            // what was written before the failure is whole lines of a recording
+            string kept = disk.taken.ToString();
+            if (room > 0 && !failOnFlushOnly)
+            {
+                int end = kept.LastIndexOf('\n') + 1;
+                var replay = InputReplay.Read(new StringReader(kept[..end]));
+                Assert.True(replay.length > 0);
+            }
+        }
+        finally
+        {
+            Log.RemoveListener(listen);
+        }
+    }
+
+    [Fact]
+    public void ARecordingStopsAtTheLongestSessionAReplayTakesAndWhatItWroteReplays()
+    {
+        var said = new List<string>();
+        Action<LogLevel, string> listen = (_, m) => { if (m.StartsWith("record:", StringComparison.Ordinal)) lock (said) said.Add(m); };
+        Log.AddListener(listen);
+        try
+        {
+            var file = new StringWriter();
+            using (var rec = new InputRecorder(file))
+            {
+                for (int i = 0; i < InputRecorder.MaxTicks + 10; i++)
+                {
+                    _feed.BeginFrame();
+                    // input at the very first, the last recordable and the first ticks past it
+                    if (i == 0 || i >= InputRecorder.MaxTicks - 1) _feed.Pointer(new Vector2(i % 100, 1), false);
+                    rec.Capture(_feed);
+                }
+                Assert.False(rec.recording);
+            }
+            Assert.Single(said);
+            var replay = InputReplay.Read(new StringReader(file.ToString()));
+            Assert.Equal(InputRecorder.MaxTicks, replay.length);
+        }
+        finally
+        {
+            Log.RemoveListener(listen);
+        }
     }
 }

@@ -73,7 +73,7 @@ public sealed class AnimationClip
 public sealed class AnimationEvent
 {
     public float time;
-    public string functionName = "";
+    [MessageName] public string functionName = "";
     /// <summary>int, float, string or null.</summary>
     public object? argument;
 }

@@ -77,13 +77,13 @@ public sealed class ClipBuilder
     }
 
     /// <summary>Calls the named operation on every component of the animator's object at that time.</summary>
-    public ClipBuilder Event(float time, string function) => AddEvent(time, function, null);
+    public ClipBuilder Event(float time, [MessageName] string function) => AddEvent(time, function, null);
 
-    public ClipBuilder Event(float time, string function, int argument) => AddEvent(time, function, argument);
+    public ClipBuilder Event(float time, [MessageName] string function, int argument) => AddEvent(time, function, argument);
 
-    public ClipBuilder Event(float time, string function, float argument) => AddEvent(time, function, argument);
+    public ClipBuilder Event(float time, [MessageName] string function, float argument) => AddEvent(time, function, argument);
 
-    public ClipBuilder Event(float time, string function, string argument) => AddEvent(time, function, argument);
+    public ClipBuilder Event(float time, [MessageName] string function, string argument) => AddEvent(time, function, argument);
 
     public AnimationClip Build() => _clip;
 

@@ -45,7 +45,7 @@ public abstract class Behaviour : Component
     public void StopAllCoroutines() => World.Current.coroutines.StopAll(this);
 
     /// <summary>Calls the named operation of this component after a delay in scaled seconds.</summary>
-    public void Invoke(string methodName, float delay) => World.Current.coroutines.StartInvoke(this, methodName, delay);
+    public void Invoke([MessageName] string methodName, float delay) => World.Current.coroutines.StartInvoke(this, methodName, delay);
 
     internal override void CopyEngineState(Component source, CloneMap map)
     {

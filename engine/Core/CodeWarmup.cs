@@ -67,8 +67,8 @@ public static class CodeWarmup
             }
         }
         foreach (var g in generics) n += PrepareConstructed(g);
-        // and the message dispatchers of every component type, so no first message reflects
-        Messages.Prepare(assemblies);
+        // and the typed sends of the value types the operations take (the tables need nothing)
+        Messages.Warm(assemblies);
         PrepareEngineCollections();
         return n;
     }

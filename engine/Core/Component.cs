@@ -3,6 +3,8 @@ namespace DashTown.Engine.Core;
 public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;
+    /// <summary>This type's message table, found at the first message the component gets.</summary>
+    internal MessageTable? messageTable;
 
     internal void Attach(GameObject go) => _gameObject = go;
     internal void Detach() => _gameObject = null;
@@ -31,8 +33,8 @@ public abstract class Component : EngineObject
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
     public void GetComponents<T>(List<T> results) where T : class => gameObject.GetComponents(results);
 
-    public void SendMessage(string methodName) => gameObject.SendMessage(methodName);
-    public void SendMessage<T>(string methodName, T value) => gameObject.SendMessage(methodName, value);
+    public void SendMessage([MessageName] string methodName) => gameObject.SendMessage(methodName);
+    public void SendMessage<T>([MessageName] string methodName, T value) => gameObject.SendMessage(methodName, value);
 
     /// <summary>Called when the engine activates the component (first activation: after Awake).</summary>
     internal virtual void EngineEnable() { }

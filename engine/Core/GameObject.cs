@@ -132,12 +132,12 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Runs the operation of that name on every component that has one; none is not an error.</summary>
-    public void SendMessage(string methodName) => Messages.Send(this, methodName);
+    public void SendMessage([MessageName] string methodName) => Messages.Send(this, methodName);
 
-    public void SendMessage<T>(string methodName, T value) => Messages.Send(this, methodName, value);
+    public void SendMessage<T>([MessageName] string methodName, T value) => Messages.Send(this, methodName, value);
 
     /// <summary>Untyped form for callers that hold a boxed argument (animation events).</summary>
-    public void SendMessageObject(string methodName, object? value) => Messages.SendObject(this, methodName, value);
+    public void SendMessageObject([MessageName] string methodName, object? value) => Messages.SendObject(this, methodName, value);
 
     /// <summary>First active object of that name in the scene.</summary>
     public static GameObject? Find(string name) => World.Current.FindActive(name);

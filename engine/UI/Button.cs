@@ -7,7 +7,7 @@ namespace DashTown.Engine.UI;
 public sealed class ButtonBinding
 {
     public GameObject? target;
-    public string method = "";
+    [MessageName] public string method = "";
     /// <summary>int, float, string or null.</summary>
     public object? argument;
 
@@ -35,10 +35,10 @@ public sealed class Button : Behaviour
     /// <summary>Held down by the pointer right now (hosts darken it).</summary>
     public bool isPressed { get; internal set; }
 
-    public void AddClick(GameObject target, string method, object? argument = null) =>
+    public void AddClick(GameObject target, [MessageName] string method, object? argument = null) =>
         onClick.Add(new ButtonBinding { target = target, method = method, argument = argument });
 
-    public void AddPress(GameObject target, string method, object? argument = null) =>
+    public void AddPress(GameObject target, [MessageName] string method, object? argument = null) =>
         onPress.Add(new ButtonBinding { target = target, method = method, argument = argument });
 
     /// <summary>Runs the click bindings as if the button were clicked (hosts and tests).</summary>

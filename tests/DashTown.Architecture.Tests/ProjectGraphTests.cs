@@ -1,97 +1,121 @@
-using System.Reflection;
-using System.Xml.Linq;
-
 namespace DashTown.Architecture.Tests;
 
 /// <summary>
-/// The project graph says what may use what: each project's declared references are exactly the
-/// allowed ones, and its compiled assembly uses no assembly of ours beyond what those reach.
+/// The project graph says what may use what. Every project of the solution has a row; its project
+/// file names exactly what the row allows; its built assembly uses nothing beyond what those
+/// references reach; and no assembly opens its internals except where the list below says why.
 /// </summary>
 public class ProjectGraphTests
 {
-    /// <summary>Project file → the projects and packages it may name, and nothing else.</summary>
-    public static TheoryData<string, string[]> Declared => new()
+    private static readonly string[] TestKit = ["package:Microsoft.NET.Test.Sdk", "package:xunit", "package:xunit.runner.visualstudio"];
+
+    /// <summary>
+    /// Project → what its project file may name (see <see cref="Solution.Declared"/>). What a project
+    /// may use in its code follows: the projects it names, what those name in turn, and their packages.
+    /// </summary>
+    public static readonly Dictionary<string, string[]> Allowed = new()
     {
-        { "engine/DashTown.Engine.csproj", [] },
-        { "game/DashTown.Game.csproj", ["engine"] },
-        { "content/DashTown.Content.csproj", ["game"] },
-        { "desktop/DashTown.Desktop.csproj", ["engine", "package:Raylib-cs"] },
-        { "autoplay/DashTown.Autoplay.csproj", ["content"] },
-        { "app/DashTown.csproj", ["engine", "game", "content", "desktop", "autoplay"] },
-        { "testing/DashTown.Testing.csproj", ["content", "autoplay"] },
-        // the engine tests start a child process that keeps saving (the kill-during-save test)
-        { "tests/DashTown.Engine.Tests/DashTown.Engine.Tests.csproj", ["engine", "DashTown.SaveLoop", "DashTown.TestSupport"] },
-        { "tests/DashTown.TestSupport/DashTown.TestSupport.csproj", [] },
-        { "tests/DashTown.SaveLoop/DashTown.SaveLoop.csproj", ["engine"] },
+        ["DashTown.Engine"] = [],
+        ["DashTown.Game"] = ["DashTown.Engine"],
+        ["DashTown.Content"] = ["DashTown.Game"],
+        // the host sees the engine only: never the game or its content
+        ["DashTown.Desktop"] = ["DashTown.Engine", "package:Raylib-cs"],
+        ["DashTown.Autoplay"] = ["DashTown.Content"],
+        // the app composes the host and the content; it never sees the test harness
+        ["DashTown"] = ["DashTown.Engine", "DashTown.Game", "DashTown.Content", "DashTown.Desktop", "DashTown.Autoplay"],
+        ["DashTown.Testing"] = ["DashTown.Content", "DashTown.Autoplay"],
+        // the benches run the game through the harness and draw it with the host
+        ["DashTown.Bench"] = ["DashTown.Testing", "DashTown.Desktop"],
+        ["DashTown.TestSupport"] = [],
+        // the engine tests start a child process that keeps saving (the kill-during-save test), and
+        // share the fuzz case counts with the other test projects
+        ["DashTown.Engine.Tests"] = [.. TestKit, "package:CsCheck", "DashTown.Engine", "DashTown.SaveLoop", "DashTown.TestSupport", "file:testing/FuzzCases.cs"],
+        ["DashTown.SaveLoop"] = ["DashTown.Engine"],
         // the monkey's sessions run in child processes of this program (the game tests start it)
-        { "tests/DashTown.Monkey/DashTown.Monkey.csproj", ["testing"] },
+        ["DashTown.Monkey"] = ["DashTown.Testing"],
+        ["DashTown.Game.Tests"] = [.. TestKit, "package:CsCheck", "DashTown.Testing", "DashTown.TestSupport", "DashTown.Monkey"],
+        ["DashTown.Content.Tests"] = [.. TestKit, "DashTown.Testing"],
+        // the window tests start the built app
+        ["DashTown.Desktop.Tests"] = [.. TestKit, "package:CsCheck", "DashTown.Desktop", "DashTown"],
+        // these tests read every other project's build, so each is built before them
+        ["DashTown.Architecture.Tests"] = [.. TestKit, .. Solution.Projects.Keys.Where(p => p != "DashTown.Architecture.Tests").Select(p => "build:" + p)],
     };
 
-    [Theory]
-    [MemberData(nameof(Declared))]
-    public void EachProjectNamesExactlyTheReferencesItMayHave(string project, string[] allowed)
+    /// <summary>
+    /// Assembly → the assemblies it may open its internals to, each with the reason. Everything else
+    /// reaches another assembly through public members (the engine's host surface is in engine/Hosting).
+    /// </summary>
+    public static readonly Dictionary<string, string[]> InternalsOpened = new()
     {
-        var doc = XDocument.Load(Path.Combine(RepoRoot(), project));
-        var named = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var e in doc.Descendants("ProjectReference"))
-        {
-            var include = ((string?)e.Attribute("Include") ?? "").Replace('\\', '/');
-            var dir = include.Split('/', StringSplitOptions.RemoveEmptyEntries);
-            named.Add(dir.Length >= 2 ? dir[^2] : include);
-        }
-        foreach (var e in doc.Descendants("PackageReference"))
-        {
-            var id = (string?)e.Attribute("Include") ?? "";
-            if (!TestPackages.Contains(id)) named.Add("package:" + id);
-        }
-        Assert.True(new SortedSet<string>(allowed, StringComparer.Ordinal).SetEquals(named),
-            $"{project} references [{string.Join(", ", named)}], allowed [{string.Join(", ", allowed)}]");
-    }
-
-    private static readonly HashSet<string> TestPackages = ["Microsoft.NET.Test.Sdk", "xunit", "xunit.runner.visualstudio", "CsCheck"];
-
-    /// <summary>Assembly → every assembly of ours (and the window library) its compiled code may use.</summary>
-    public static TheoryData<string, string[]> Compiled => new()
-    {
-        { "DashTown.Engine", [] },
-        { "DashTown.Game", ["DashTown.Engine"] },
-        { "DashTown.Content", ["DashTown.Game", "DashTown.Engine"] },
-        { "DashTown.Desktop", ["DashTown.Engine", "Raylib-cs"] },
-        { "DashTown.Autoplay", ["DashTown.Content", "DashTown.Game", "DashTown.Engine"] },
-        { "DashTown", ["DashTown.Engine", "DashTown.Game", "DashTown.Content", "DashTown.Desktop", "DashTown.Autoplay"] },
-        { "DashTown.Testing", ["DashTown.Content", "DashTown.Game", "DashTown.Engine", "DashTown.Autoplay"] },
+        // the host's draw batches, font preparation and display checks are tested through their
+        // pending buffers and helpers, which the app and the benches have no business calling
+        ["DashTown.Desktop"] = ["DashTown.Desktop.Tests"],
     };
 
-    [Theory]
-    [MemberData(nameof(Compiled))]
-    public void EachAssemblyUsesOnlyWhatItMayReach(string assembly, string[] allowed)
-    {
-        var asm = Assembly.Load(assembly);
-        var ours = new List<string>();
-        foreach (var r in asm.GetReferencedAssemblies())
-        {
-            var name = r.Name ?? "";
-            if (name.StartsWith("DashTown", StringComparison.Ordinal) || name.StartsWith("Raylib", StringComparison.Ordinal)) ours.Add(name);
-        }
-        var wrong = ours.Where(n => !allowed.Contains(n)).ToList();
-        Assert.True(wrong.Count == 0, $"{assembly} uses {string.Join(", ", wrong)}; it may use only [{string.Join(", ", allowed)}]");
-    }
+    public static TheoryData<string> ProjectsOfTheSolution => new(Solution.Projects.Keys);
 
     [Fact]
-    public void NoAssemblyOpensItsInternalsToAnother()
+    public void EveryProjectOfTheSolutionHasARowAndEveryRowAProject()
     {
-        foreach (var name in new[] { "DashTown.Engine", "DashTown.Game", "DashTown.Content", "DashTown.Autoplay" })
-        {
-            var opened = Assembly.Load(name).GetCustomAttributes<System.Runtime.CompilerServices.InternalsVisibleToAttribute>()
-                .Select(a => a.AssemblyName).ToList();
-            Assert.True(opened.Count == 0, $"{name} opens its internals to {string.Join(", ", opened)}: give the host a public member instead");
-        }
+        var missing = Solution.Projects.Keys.Where(p => !Allowed.ContainsKey(p)).ToList();
+        var stale = Allowed.Keys.Where(p => !Solution.Projects.ContainsKey(p)).ToList();
+        Assert.True(missing.Count == 0, $"DashTown.slnx lists {string.Join(", ", missing)} with no row in {nameof(ProjectGraphTests)}.{nameof(Allowed)}: add one with what it may name");
+        Assert.True(stale.Count == 0, $"{nameof(Allowed)} has rows for {string.Join(", ", stale)}, which DashTown.slnx does not list: delete them");
     }
 
-    private static string RepoRoot()
+    [Theory]
+    [MemberData(nameof(ProjectsOfTheSolution))]
+    public void EachProjectFileNamesExactlyWhatItsRowAllows(string project)
     {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "DashTown.slnx"))) return d.FullName;
-        throw new InvalidOperationException("no DashTown.slnx above " + AppContext.BaseDirectory);
+        Assert.True(Allowed.TryGetValue(project, out var allowed), $"{project} has no row in {nameof(Allowed)}");
+        var named = Solution.Declared(project);
+        var extra = named.Where(n => !allowed.Contains(n)).ToList();
+        var gone = allowed.Where(a => !named.Contains(a)).ToList();
+        Assert.True(extra.Count == 0, $"{Solution.Projects[project]} names {string.Join(", ", extra)}, which its row does not allow (allowed: [{string.Join(", ", allowed)}])");
+        Assert.True(gone.Count == 0, $"the row of {project} allows {string.Join(", ", gone)}, which its project file no longer names: delete them from the row");
+    }
+
+    [Theory]
+    [MemberData(nameof(ProjectsOfTheSolution))]
+    public void EachAssemblyUsesOnlyWhatItsAllowedReferencesReach(string project)
+    {
+        var reach = Reach(project);
+        var may = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var p in reach) may.Add(Solution.AssemblyName(p));
+        may.UnionWith(Solution.PackageAssemblies(project,
+            reach.SelectMany(p => Allowed[p]).Where(a => a.StartsWith("package:", StringComparison.Ordinal)).Select(a => a["package:".Length..])));
+        using var asm = new CompiledAssembly(Solution.BuiltAssembly(project));
+        var wrong = asm.References().Where(r => !Solution.IsRuntimeAssembly(r) && !may.Contains(r)).ToList();
+        Assert.True(wrong.Count == 0, $"{Solution.AssemblyName(project)} is compiled against {string.Join(", ", wrong)}; its row lets it use only [{string.Join(", ", may.Order())}] besides the runtime");
+    }
+
+    /// <summary>The project and every project its row's references reach (build-only and analyzer ones give no use).</summary>
+    private static SortedSet<string> Reach(string project)
+    {
+        var seen = new SortedSet<string>(StringComparer.Ordinal);
+        var todo = new Stack<string>([project]);
+        while (todo.Count > 0)
+        {
+            var p = todo.Pop();
+            if (!seen.Add(p)) continue;
+            Assert.True(Allowed.ContainsKey(p), $"{p} has no row in {nameof(Allowed)}");
+            foreach (var a in Allowed[p])
+                if (!a.Contains(':')) todo.Push(a);
+        }
+        return seen;
+    }
+
+    [Theory]
+    [MemberData(nameof(ProjectsOfTheSolution))]
+    public void InternalsAreOpenedOnlyWhereTheListSays(string project)
+    {
+        var name = Solution.AssemblyName(project);
+        using var asm = new CompiledAssembly(Solution.BuiltAssembly(project));
+        var opened = asm.InternalsOpenedTo();
+        var listed = InternalsOpened.GetValueOrDefault(name, []);
+        var extra = opened.Where(o => !listed.Contains(o)).ToList();
+        var gone = listed.Where(l => !opened.Contains(l)).ToList();
+        Assert.True(extra.Count == 0, $"{name} opens its internals to {string.Join(", ", extra)}: give the caller a public member instead, or add it to {nameof(InternalsOpened)} with the reason");
+        Assert.True(gone.Count == 0, $"{nameof(InternalsOpened)} lets {name} open its internals to {string.Join(", ", gone)}, which it no longer does: delete the entry");
     }
 }

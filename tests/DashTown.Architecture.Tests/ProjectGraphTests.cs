@@ -72,7 +72,9 @@ public class ProjectGraphTests
         var extra = named.Where(n => !allowed.Contains(n)).ToList();
         var gone = allowed.Where(a => !named.Contains(a)).ToList();
         Assert.True(extra.Count == 0, $"{Solution.Projects[project]} names {string.Join(", ", extra)}, which its row does not allow (allowed: [{string.Join(", ", allowed)}])");
-        Assert.True(gone.Count == 0, $"the row of {project} allows {string.Join(", ", gone)}, which its project file no longer names: delete them from the row");
+        Assert.True(gone.Count == 0, project == "DashTown.Architecture.Tests"
+            ? $"{Solution.Projects[project]} does not build {string.Join(", ", gone)} first: add a ProjectReference with ReferenceOutputAssembly=\"false\" so its assembly is there to read"
+            : $"the row of {project} allows {string.Join(", ", gone)}, which its project file no longer names: delete them from the row");
     }
 
     [Theory]

@@ -33,7 +33,8 @@ public static class Solution
     /// <summary>
     /// What a project file names, each as the table writes it: a project ("DashTown.Engine"), a
     /// project built first but not referenced ("build:..."), an analyzer ("analyzer:..."), a package
-    /// ("package:..."), or a source file compiled from outside the project's folder ("file:path").
+    /// ("package:..."), an assembly by path ("assembly:..."), or a source file compiled from outside
+    /// the project's folder ("file:path").
     /// Items brought in by an imported file and the Directory.Build files count as the project's own.
     /// </summary>
     public static SortedSet<string> Declared(string project)
@@ -52,6 +53,8 @@ public static class Solution
             }
             foreach (var e in doc.Descendants().Where(e => e.Name.LocalName == "PackageReference"))
                 named.Add("package:" + Attr(e, "Include"));
+            foreach (var e in doc.Descendants().Where(e => e.Name.LocalName == "Reference"))
+                named.Add("assembly:" + Attr(e, "Include").Split(',')[0].Trim());
             foreach (var e in doc.Descendants().Where(e => e.Name.LocalName == "Compile"))
             {
                 var include = Attr(e, "Include");

@@ -47,8 +47,8 @@ public class ProjectGraphTests
     /// </summary>
     public static readonly Dictionary<string, string[]> InternalsOpened = new()
     {
-        // the host's draw batches, font preparation and display checks are tested through their
-        // pending buffers and helpers, which the app and the benches have no business calling
+        // the draw batches are tested through what they hold before drawing (UIBatch, MergedBatch,
+        // CpuMesh) and the nine-slice geometry, which the app and the benches have no business calling
         ["DashTown.Desktop"] = ["DashTown.Desktop.Tests"],
     };
 

@@ -15,6 +15,9 @@ public class ProjectGraphTests
     /// </summary>
     public static readonly Dictionary<string, string[]> Allowed = new()
     {
+        // the message tables' generator and name check, run as an analyzer by every other project
+        // (Directory.Build.props); it is built for the compiler, not referenced
+        ["DashTown.Generators"] = ["package:Microsoft.CodeAnalysis.CSharp"],
         ["DashTown.Engine"] = [],
         ["DashTown.Game"] = ["DashTown.Engine"],
         ["DashTown.Content"] = ["DashTown.Game"],
@@ -40,6 +43,13 @@ public class ProjectGraphTests
         // these tests read every other project's build, so each is built before them
         ["DashTown.Architecture.Tests"] = [.. TestKit, .. Solution.Projects.Keys.Where(p => p != "DashTown.Architecture.Tests").Select(p => "build:" + p)],
     };
+
+    /// <summary>What Directory.Build.props gives every project but the generator itself.</summary>
+    private static readonly string[] EveryProject = ["analyzer:DashTown.Generators"];
+
+    /// <summary>A project's row with what every project names.</summary>
+    public static string[] RowOf(string project) =>
+        project == "DashTown.Generators" ? Allowed[project] : [.. Allowed[project], .. EveryProject];
 
     /// <summary>
     /// Assembly → the assemblies it may open its internals to, each with the reason. Everything else
@@ -67,7 +77,8 @@ public class ProjectGraphTests
     [MemberData(nameof(ProjectsOfTheSolution))]
     public void EachProjectFileNamesExactlyWhatItsRowAllows(string project)
     {
-        Assert.True(Allowed.TryGetValue(project, out var allowed), $"{project} has no row in {nameof(Allowed)}");
+        Assert.True(Allowed.ContainsKey(project), $"{project} has no row in {nameof(Allowed)}");
+        var allowed = RowOf(project);
         var named = Solution.Declared(project);
         var extra = named.Where(n => !allowed.Contains(n)).ToList();
         var gone = allowed.Where(a => !named.Contains(a)).ToList();

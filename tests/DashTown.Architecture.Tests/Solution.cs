@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using System.Xml.Linq;
 
 namespace DashTown.Architecture.Tests;
@@ -44,18 +45,19 @@ public static class Solution
         var projectDir = Path.GetDirectoryName(file)!;
         foreach (var (doc, dir) in ProjectFiles(file))
         {
-            foreach (var e in doc.Descendants().Where(e => e.Name.LocalName == "ProjectReference"))
+            bool Applies(XElement e) => e.AncestorsAndSelf().All(a => Holds(Attr(a, "Condition"), project));
+            foreach (var e in doc.Descendants().Where(e => e.Name.LocalName == "ProjectReference" && Applies(e)))
             {
                 var name = Path.GetFileNameWithoutExtension(Attr(e, "Include").Replace('\\', '/'));
                 if (Attr(e, "OutputItemType").Contains("Analyzer", StringComparison.OrdinalIgnoreCase)) named.Add("analyzer:" + name);
                 else if (Attr(e, "ReferenceOutputAssembly").Equals("false", StringComparison.OrdinalIgnoreCase)) named.Add("build:" + name);
                 else named.Add(name);
             }
-            foreach (var e in doc.Descendants().Where(e => e.Name.LocalName == "PackageReference"))
+            foreach (var e in doc.Descendants().Where(e => e.Name.LocalName == "PackageReference" && Applies(e)))
                 named.Add("package:" + Attr(e, "Include"));
-            foreach (var e in doc.Descendants().Where(e => e.Name.LocalName == "Reference"))
+            foreach (var e in doc.Descendants().Where(e => e.Name.LocalName == "Reference" && Applies(e)))
                 named.Add("assembly:" + Attr(e, "Include").Split(',')[0].Trim());
-            foreach (var e in doc.Descendants().Where(e => e.Name.LocalName == "Compile"))
+            foreach (var e in doc.Descendants().Where(e => e.Name.LocalName == "Compile" && Applies(e)))
             {
                 var include = Attr(e, "Include");
                 if (include.Length == 0) continue;
@@ -68,6 +70,30 @@ public static class Solution
     }
 
     private static string Attr(XElement e, string name) => (string?)e.Attribute(name) ?? "";
+
+    /// <summary>
+    /// A condition on the project's name ('$(MSBuildProjectName)' == or != 'X', joined by and / or).
+    /// Any other condition counts as true, so an item is never left out on a guess.
+    /// </summary>
+    private static bool Holds(string condition, string project)
+    {
+        if (condition.Trim().Length == 0) return true;
+        var c = condition.Replace("$(MSBuildProjectName)", project, StringComparison.Ordinal);
+        if (c.Contains("$(", StringComparison.Ordinal)) return true;
+        foreach (var any in Regex.Split(c, @"\s+or\s+", RegexOptions.IgnoreCase))
+        {
+            var all = true;
+            foreach (var clause in Regex.Split(any, @"\s+and\s+", RegexOptions.IgnoreCase))
+            {
+                var m = Regex.Match(clause.Trim(), @"^'([^']*)'\s*(==|!=)\s*'([^']*)'$");
+                if (!m.Success) return true;
+                var same = string.Equals(m.Groups[1].Value, m.Groups[3].Value, StringComparison.OrdinalIgnoreCase);
+                if (same != (m.Groups[2].Value == "==")) { all = false; break; }
+            }
+            if (all) return true;
+        }
+        return false;
+    }
 
     /// <summary>The project file, every file it imports by a plain path, and the Directory.Build files above it.</summary>
     private static IEnumerable<(XDocument doc, string dir)> ProjectFiles(string projectFile)
@@ -94,11 +120,14 @@ public static class Solution
     }
 
     /// <summary>The assembly a project builds (its AssemblyName, else the project's name).</summary>
-    public static string AssemblyName(string project)
+    public static string AssemblyName(string project) => Property(project, "AssemblyName") ?? project;
+
+    /// <summary>A property the project file itself sets, if it does.</summary>
+    private static string? Property(string project, string name)
     {
         var doc = XDocument.Load(Path.Combine(Root, Projects[project]));
-        var name = doc.Descendants().FirstOrDefault(e => e.Name.LocalName == "AssemblyName")?.Value;
-        return string.IsNullOrWhiteSpace(name) ? project : name.Trim();
+        var value = doc.Descendants().FirstOrDefault(e => e.Name.LocalName == name)?.Value;
+        return string.IsNullOrWhiteSpace(value) ? null : value.Trim();
     }
 
     /// <summary>
@@ -108,7 +137,7 @@ public static class Solution
     public static string BuiltAssembly(string project)
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string tfm = here.Name, configuration = here.Parent!.Name;
+        string tfm = Property(project, "TargetFramework") ?? here.Name, configuration = here.Parent!.Name;
         var projectDir = Path.GetDirectoryName(Path.Combine(Root, Projects[project]))!;
         var dll = Path.Combine(projectDir, "bin", configuration, tfm, AssemblyName(project) + ".dll");
         Assert.True(File.Exists(dll), $"{project}: no build at {dll}; build the solution first");

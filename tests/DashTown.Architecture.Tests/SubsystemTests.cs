@@ -33,6 +33,8 @@ public class SubsystemTests
         // an ad reports to the canvas that offered it
         [Ads] = [PlayUi, Menu],
         [Audio] = [Runner],
+        // the message tables the generator writes, one per component type of each subsystem
+        ["DashTown.Generated"] = [State, Track, Runner, PlayUi, Menu, Characters, Ads, Audio],
     };
 
     [Fact]

@@ -66,7 +66,7 @@ public sealed class DesktopHost : IDisposable
 
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", "Lato-Black.ttf");
 
-    /// <summary>Opens the window and everything that needs it. Check <see cref="Display.Missing"/> first.</summary>
+    /// <summary>Opens the window and everything that needs it. Check <see cref="Display.Missing()"/> first.</summary>
     public void Open()
     {
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;

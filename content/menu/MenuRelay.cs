@@ -9,5 +9,6 @@ internal sealed class MenuRelay : Behaviour
         if (Prefs.GetInt("nxgametype") == 2) gameObject.SetActive(false);
     }
 
+    /// <summary>Passes the title banner's leaving on to the menu canvas.</summary>
     public void DestroyMainmenu() => transform.root.gameObject.SendMessage("DestroyMainmenu");
 }

@@ -14,8 +14,8 @@ public static class FrameProbe
 
 /// <summary>
 /// Receives nested spans: <see cref="Enter"/> before a piece of work, <see cref="Leave"/> after
-/// it with what it was (<paramref name="subject"/> a component type or null for a loop phase,
-/// <paramref name="what"/> the step, message or phase name). Spans nest like calls.
+/// it with what it was (<c>subject</c> a component type or null for a loop phase,
+/// <c>what</c> the step, message or phase name). Spans nest like calls.
 /// </summary>
 public interface IFrameProbeSink
 {

@@ -38,6 +38,7 @@ public static class SafeXml
     /// <summary>The document, or null (with one log line) when the text is not safe, well-formed XML.</summary>
     public static XmlDocument? Parse(string? text) => Parse(text, "xml");
 
+    /// <param name="text">The XML text; null gives null.</param>
     /// <param name="source">Named in the log line (a resource path).</param>
     public static XmlDocument? Parse(string? text, string source)
     {

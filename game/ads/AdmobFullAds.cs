@@ -5,6 +5,7 @@ namespace DashTown.Game.Ads;
 /// <summary>The first network's interstitial: loaded once a scene, 2 s in; shown on the first <c>CdShowAd</c>.</summary>
 public sealed class AdmobFullAds : Behaviour
 {
+    /// <summary>The interstitial ad of the network.</summary>
     public Ad? interstitial;
 
     protected override void Start() => StartCoroutine(LoadLater());
@@ -23,6 +24,7 @@ public sealed class AdmobFullAds : Behaviour
         interstitial.Load(AdRequest.NotChildDirected());
     }
 
+    /// <summary>Shows the loaded interstitial; none when the load failed (it is never reloaded).</summary>
     public void CdShowAd()
     {
         // never reloaded: at most one per scene, none if the load failed

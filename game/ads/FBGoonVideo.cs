@@ -7,6 +7,7 @@ public sealed class FBGoonVideo : FBVideoProvider
 {
     protected override string placement => Sdk.settings.secondGoonPlacement;
 
+    /// <summary>Shows the continue video when one is loaded; otherwise nothing.</summary>
     public void RunGoon() => ShowFor(1);
 
     protected override void Promote()

@@ -5,7 +5,9 @@ namespace DashTown.Game.Ads;
 /// <summary>The second network's interstitial: loaded once a scene, 2 s in; shown on the first <c>CdShowAd</c> after it loaded.</summary>
 public sealed class FBIntersitialAd : Behaviour
 {
+    /// <summary>The interstitial of this network, made when the scene starts.</summary>
     public Ad? interstitialAd;
+    /// <summary>1 once the ad was closed.</summary>
     public bool isLoaded, didClose;
 
     protected override void Start() => StartCoroutine(LoadLater());
@@ -41,6 +43,7 @@ public sealed class FBIntersitialAd : Behaviour
         interstitialAd?.Dispose();
     }
 
+    /// <summary>Shows the loaded interstitial, once.</summary>
     public void CdShowAd()
     {
         if (!isLoaded || interstitialAd == null) return;

@@ -7,8 +7,10 @@ public sealed class FBRewardedVideo : FBVideoProvider
 {
     protected override string placement => Sdk.settings.secondRewardedPlacement;
 
+    /// <summary>Shows the video that unlocks the offered character.</summary>
     public void OpenChar() => ShowFor(1);
 
+    /// <summary>Shows the video that pays the free gift.</summary>
     public void FreeGift() => ShowFor(3);
 
     /// <summary>Shows the video with no reward to follow.</summary>

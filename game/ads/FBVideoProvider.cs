@@ -11,8 +11,11 @@ namespace DashTown.Game.Ads;
 /// </summary>
 public abstract class FBVideoProvider : Behaviour
 {
+    /// <summary>The rewarded video of this network, made when the scene starts.</summary>
     public Ad? rewardedVideoAd;
+    /// <summary>1 once the ad was closed.</summary>
     public bool isLoaded, didClose;
+    /// <summary>Result of the last video: 0 none, 1 watched, 2 closed early.</summary>
     public int watchState;
 
     protected abstract string placement { get; }

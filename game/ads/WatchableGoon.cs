@@ -9,6 +9,7 @@ public sealed class WatchableGoon : WatchableVideo
 
     protected override void Start() => RequestRewardBasedVideo();
 
+    /// <summary>Shows the continue video when one is loaded; otherwise nothing.</summary>
     public void RunGoon() => ShowFor(1);
 
     protected override void HandleRewardBasedVideoRewarded()

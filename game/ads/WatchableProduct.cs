@@ -22,8 +22,10 @@ public sealed class WatchableProduct : WatchableVideo
 
     public void CallAd() => RequestRewardBasedVideo();
 
+    /// <summary>Shows the video that unlocks the offered character.</summary>
     public void OpenChar() => ShowFor(1);
 
+    /// <summary>Shows the video that pays the free gift.</summary>
     public void FreeGift() => ShowFor(3);
 
     protected override void HandleRewardBasedVideoRewarded()

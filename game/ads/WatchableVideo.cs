@@ -7,7 +7,9 @@ namespace DashTown.Game.Ads;
 /// </summary>
 public abstract class WatchableVideo : Behaviour
 {
+    /// <summary>The rewarded video of this network, made when the scene starts.</summary>
     public Ad? rewardBasedVideo;
+    /// <summary>Result of the last video: 0 none, 1 watched, 2 closed early.</summary>
     public int watchState;
 
     protected abstract string adUnit { get; }

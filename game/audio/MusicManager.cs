@@ -34,6 +34,7 @@ public sealed class MusicManager : Behaviour
         _ => Engine.Core.Random.Range(0, 4),
     };
 
+    /// <summary>Unless "mscStt" is 1, set the menu clip "sfxs/menu" on its audio source and play it.</summary>
     public void PlayForMenu()
     {
         if (Prefs.GetInt("mscStt") == 1) return;

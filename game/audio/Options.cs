@@ -10,7 +10,9 @@ public sealed class Options : Behaviour
     public Sprite?[] wimge = new Sprite?[2];
     /// <summary>0 music, 1 and 2 sound effects.</summary>
     public AudioSource?[] audios = new AudioSource?[3];
+    /// <summary>Music switch: 0 on, 1 off ("msc").</summary>
     public int mscState;
+    /// <summary>Sound switch: 0 on, 1 off ("sfx").</summary>
     public int sfxState;
 
     private Image? _mscIn, _sfxIn;

@@ -3,6 +3,7 @@ namespace DashTown.Game.Audio;
 /// <summary>M switches music and N switches sound anywhere in the menu, as the options page's toggles do.</summary>
 public sealed class SoundKeys : Behaviour
 {
+    /// <summary>The options page.</summary>
     public Options? options;
 
     protected override void Update()

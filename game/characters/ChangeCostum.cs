@@ -3,9 +3,12 @@ namespace DashTown.Game.Characters;
 /// <summary>Switches a model between its two costumes; asking for the costume it wears does nothing.</summary>
 public sealed class ChangeCostum : Behaviour
 {
+    /// <summary>The parts shown in costume 0.</summary>
     public List<GameObject> costum0 = new();
+    /// <summary>The parts shown in costume 1.</summary>
     public List<GameObject> costum1 = new();
 
+    /// <summary>Puts on costume 0 or 1; the costume it wears already does nothing.</summary>
     public void CostumChange(int cid)
     {
         if (costum0.Count == 0) return;

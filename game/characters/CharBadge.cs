@@ -9,11 +9,17 @@ public sealed class CharBadge : Behaviour
 {
     public static readonly Color OwnedColor = Color.Hex(0x2e9e48), VideoColor = Color.Hex(0x7b3fe4), LockedColor = Color.Hex(0xc62828);
 
+    /// <summary>The character roster.</summary>
     public CharactersManager? roster;
+    /// <summary>The name text.</summary>
     public Text? nameText;
+    /// <summary>The state text.</summary>
     public Text? stateText;
+    /// <summary>The state backing.</summary>
     public Image? stateBack;
+    /// <summary>The price text.</summary>
     public Text? priceText;
+    /// <summary>The price currency icon.</summary>
     public Image? priceIcon;
 
     private int _shownId = -2, _shownState = -1;

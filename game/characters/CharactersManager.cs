@@ -12,18 +12,31 @@ namespace DashTown.Game.Characters;
 public sealed class CharactersManager : Behaviour
 {
     // carousel anchors (scene settings)
+    /// <summary>Carousel anchor whose animator moves the middle slot to the left ("go", "sgo") and back ("come", "scome").</summary>
     public GameObject? mtol;
+    /// <summary>Carousel anchor whose animator moves the right slot to the middle ("go", "sgo") and back ("come", "scome").</summary>
     public GameObject? rtom;
+    /// <summary>Right waiting slot.</summary>
     public GameObject? rdef;
+    /// <summary>Left waiting slot.</summary>
     public GameObject? ldef;
+    /// <summary>The main button; its animator has the states "run", "runs", "open", "opens", "buy", "buys", "runf", "openf", "buyf"; it has the children "icon" (currency image) and "txt" (price text); its sibling "wrnng" is the not-enough-money warning.</summary>
     public GameObject? mainBtn;
+    /// <summary>Model of the previous character (left).</summary>
     public GameObject? prec;
+    /// <summary>Model of the current character (middle).</summary>
     public GameObject? curc;
+    /// <summary>Model of the next character (right).</summary>
     public GameObject? nexc;
+    /// <summary>Model of the character after next, waiting hidden.</summary>
     public GameObject? nxsc;
+    /// <summary>Model of the character before the previous one, waiting hidden.</summary>
     public GameObject? odsc;
+    /// <summary>Character ids around the current one: [current, next, previous, after next, before previous], modulo 13.</summary>
     public int[] ids = new int[5];
+    /// <summary>Highest character id, 12.</summary>
     public int charCount;
+    /// <summary>Id of the middle character.</summary>
     public int curId;
     /// <summary>The character offered (video, price) or being granted.</summary>
     public static int newChar;
@@ -31,11 +44,15 @@ public sealed class CharactersManager : Behaviour
     public int chrisEnbl;
     /// <summary>State of each character: 1 owned, 2 by video, 4 for sale.</summary>
     public static List<int> chrinfo = new();
+    /// <summary>Id of the last character obtained during this menu visit.</summary>
     public int lastJedi;
     /// <summary>Currency icon on the main button: 0 gems (as authored), 1 gold.</summary>
     public int priceType;
+    /// <summary>X position of the currency icon, from the price table.</summary>
     public int prcicnx;
+    /// <summary>Price text from the price table; initially empty.</summary>
     public string pricetxt = "";
+    /// <summary>State of the offered character (0 locked, 1 owned).</summary>
     public int mtolState, rtomState, nmtolState, nrtomState;
 
     private Transform? _rnnr;
@@ -390,8 +407,10 @@ public sealed class CharactersManager : Behaviour
         lastJedi = chrisEnbl = newChar;
     }
 
+    /// <summary>Store the character states.</summary>
     public void SaveCharInfo() => SaveCharState();
 
+    /// <summary>A gift box granted a character: store it.</summary>
     public void SaveCharOnTrophy()
     {
         if (chrinfo.Count == 0) LoadStates();

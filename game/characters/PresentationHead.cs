@@ -8,15 +8,20 @@ namespace DashTown.Game.Characters;
 /// </summary>
 public abstract class PresentationHead : Behaviour
 {
+    /// <summary>Idle-cycle calls counted since the scene started; every few a blink or a variation.</summary>
     public int animCnt;
+    /// <summary>1 while this is the current model of the carousel, else 0.</summary>
     public int curryState;
+    /// <summary>Extra variations played in a row.</summary>
     public int extraCnt;
+    /// <summary>Move variations played in a row.</summary>
     public int moveCnt;
 
     private Animator? _anim;
 
     protected Animator? Anim => _anim ??= GetComponent<Animator>();
 
+    /// <summary><c>curryState</c> = 1, then a timed routine: wait 0.15 s; <c>moveCnt</c> + 1; <c>extraCnt</c> = 0; play "move".</summary>
     public void OnCurry()
     {
         curryState = 1;
@@ -33,5 +38,6 @@ public abstract class PresentationHead : Behaviour
     /// <summary>What the model does as it becomes current.</summary>
     protected abstract void StartVariation();
 
+    /// <summary>Out of the middle: the idle moves stop (<c>curryState</c> 0).</summary>
     public void OnBack() => curryState = 0;
 }

@@ -37,6 +37,7 @@ public sealed class ActiveScene : Behaviour
         Item(0)?.SetActive(true);
     }
 
+    /// <summary>Shows the item of that number on the page.</summary>
     public void OpenItem(int id)
     {
         if (id < 0 || id >= ids.Length) return;
@@ -51,6 +52,7 @@ public sealed class ActiveScene : Behaviour
         if (k > 0) Item(k)?.transform.Find("bar")?.GetComponent<Animator>()?.Play("go");
     }
 
+    /// <summary>End of the page's closing: its items and the page hide.</summary>
     public void GoneScene()
     {
         for (int i = 0; i < items.Count; i++)

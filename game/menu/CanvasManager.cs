@@ -178,6 +178,7 @@ public sealed class CanvasManager : Behaviour
         if (n.Length == 1 && n[0] >= '0' && n[0] <= '9') ButtonActived(n[0] - '0');
     }
 
+    /// <summary>A menu button's id: turns the carousel, opens a page, starts a run, and so on.</summary>
     public void Receive(int rid) => ButtonActived(rid);
 
     public void ButtonActived(int bid)
@@ -218,12 +219,14 @@ public sealed class CanvasManager : Behaviour
         else if (pageid == 1) CloseGiftRoad();
     }
 
+    /// <summary>Start a free run.</summary>
     public void PlayFreeMode()
     {
         SetActive2d("ldng", true);
         chrs?.SendMessage("GoFreeGame");
     }
 
+    /// <summary>Start the chosen mission.</summary>
     public void PlayMissionGame()
     {
         SetActive2d("ldng", true);
@@ -274,6 +277,7 @@ public sealed class CanvasManager : Behaviour
         Click();
     }
 
+    /// <summary>A reached box was chosen on the road: the opener shows (pageid 5).</summary>
     public void GiftWanted(int wid)
     {
         SetActive2d("cuproad", false);
@@ -281,6 +285,7 @@ public sealed class CanvasManager : Behaviour
         pageid = 5;
     }
 
+    /// <summary>The opener closes: the road again (pageid 1), before the box's reward page if it was opened.</summary>
     public void BoxOpened(int oid)
     {
         SetActive2d("opener", false);
@@ -288,6 +293,7 @@ public sealed class CanvasManager : Behaviour
         pageid = 1;
     }
 
+    /// <summary>Show the reward page for an opened gift box.</summary>
     public void OpenRewardPage()
     {
         SetActive2d("trophy", false);
@@ -308,12 +314,14 @@ public sealed class CanvasManager : Behaviour
         Click();
     }
 
+    /// <summary>Ask for the video that unlocks the shown character.</summary>
     public void WatchForCharacter()
     {
         Analytics.LogEvent(CharRoster.VideoEvent(CharactersManager.newChar));
         Ads?.SendMessage("OpenChar");
     }
 
+    /// <summary>A watched video unlocked the character.</summary>
     public void OpenCharAfterVideo()
     {
         chrs?.SendMessage("SaveCharInfo");
@@ -378,6 +386,7 @@ public sealed class CanvasManager : Behaviour
         Click();
     }
 
+    /// <summary>The options page closes.</summary>
     public void CloseOpps()
     {
         SetActive2d("ops", false);
@@ -385,6 +394,7 @@ public sealed class CanvasManager : Behaviour
         Click();
     }
 
+    /// <summary>The main menu page finished leaving.</summary>
     public void DestroyMainmenu()
     {
         var mm = Find2d("mainmenu");
@@ -420,6 +430,7 @@ public sealed class CanvasManager : Behaviour
         Click();
     }
 
+    /// <summary>The quit prompt's stay button: the prompt goes.</summary>
     public void CloseQuitPrompt()
     {
         if (quitPrompt == null) return;
@@ -427,6 +438,7 @@ public sealed class CanvasManager : Behaviour
         Click();
     }
 
+    /// <summary>The quit prompt's leave button: the game exits.</summary>
     public void QuitGame() => Application.Quit();
 
     private void Click()

@@ -30,8 +30,11 @@ public sealed class MainButton : Behaviour
         if (chrs != null && chrs.activeInHierarchy) chrs.SendMessage("SetMainBtn");
     }
 
+    /// <summary>The character in the middle is owned: the button shows RUN.</summary>
     public void ForRun() => SetMode(0, "RUN");
+    /// <summary>The character in the middle is unlocked by a video: the button shows FREE.</summary>
     public void ForOpen() => SetMode(1, "FREE");
+    /// <summary>The character in the middle is for sale: the button shows its price.</summary>
     public void ForBuy() => SetMode(2, null);
 
     private void SetMode(int mode, string? label)
@@ -55,6 +58,7 @@ public sealed class MainButton : Behaviour
         if (sfx != null && coas != null) sfx.PlayOneShot(coas);
     }
 
+    /// <summary>The main button is held down: its pressed look for its mode, and the click sound unless it buys.</summary>
     public void Pressed()
     {
         var anim = GetComponent<Animator>();
@@ -63,6 +67,7 @@ public sealed class MainButton : Behaviour
         if (btnType != 2 && sfx != null && bcs != null) sfx.PlayOneShot(bcs);
     }
 
+    /// <summary>The main button was clicked: runs, asks for the unlocking video or buys, by its mode.</summary>
     public void ClickedMe()
     {
         switch (btnType)

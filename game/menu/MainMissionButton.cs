@@ -6,11 +6,13 @@ public sealed class MainMissionButton : Behaviour
     /// <summary>The menu controller's object: told Receive(2), which opens the mission page.</summary>
     public GameObject? receiver;
 
+    /// <summary>If "mssnfngr" is 1, activate "hand".</summary>
     public void SetHands()
     {
         if (Prefs.GetInt("mssnfngr") == 1) transform.Find("hand")?.gameObject.SetActive(true);
     }
 
+    /// <summary>The mission button was clicked: the first-time hand goes for good and the mission page opens.</summary>
     public void GoAction()
     {
         if (Prefs.GetInt("mssnfngr") == 1)

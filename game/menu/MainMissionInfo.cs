@@ -18,6 +18,7 @@ public sealed class MainMissionInfo : Behaviour
         Show(roadMedal && MissionItems.newMid == 1 ? mssnid - 1 : mssnid);
     }
 
+    /// <summary>Show <c>mssnid</c> (the new count, after the completion animation).</summary>
     public void SetNewState() => Show(mssnid);
 
     /// <summary>Fill rate of the bar for m missions won.</summary>

@@ -42,6 +42,7 @@ public sealed class MissionPage : Behaviour
 
     private GameObject? PlayButton() => transform.Find("down/200")?.gameObject;
 
+    /// <summary>A mission page button's id: 200 plays the chosen mission, the others pick or close.</summary>
     public void Receive(int rid) => ButtonActived(rid);
 
     public void ButtonActived(int bid)

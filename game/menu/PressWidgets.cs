@@ -13,12 +13,14 @@ public sealed class PressedBox : Behaviour
     /// <summary>The object its Receive(id) goes to.</summary>
     public GameObject? receiver;
 
+    /// <summary>Asks for the free gift (<c>FreeGift</c>); presses within 2 s of the last are ignored.</summary>
     public void GoAction()
     {
         var p = transform.parent;
         if (receiver != null && p != null && PressId.TryRead(p.name, out int id)) receiver.SendMessage("Receive", id);
     }
 
+    /// <summary>End of its closing animation: hides itself.</summary>
     public void CloseMe()
     {
         var a = GetComponent<Animator>();
@@ -32,6 +34,7 @@ public sealed class PressedBtn : Behaviour
     /// <summary>The object its Receive(id) goes to.</summary>
     public GameObject? receiver;
 
+    /// <summary>Asks for the free gift (<c>FreeGift</c>); presses within 2 s of the last are ignored.</summary>
     public void GoAction()
     {
         if (receiver != null && PressId.TryRead(gameObject.tag, out int id)) receiver.SendMessage("Receive", id);
@@ -44,6 +47,7 @@ public sealed class PressedMe : Behaviour
     /// <summary>The object its Receive(id) goes to.</summary>
     public GameObject? receiver;
 
+    /// <summary>Asks for the free gift (<c>FreeGift</c>); presses within 2 s of the last are ignored.</summary>
     public void GoAction()
     {
         if (receiver != null && PressId.TryRead(gameObject.name, out int id)) receiver.SendMessage("Receive", id);

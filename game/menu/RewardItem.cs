@@ -16,6 +16,7 @@ public sealed class RewardItem : Behaviour
     /// <summary>Which tick animation plays next: 0 "fc", else "sc".</summary>
     public int lid;
 
+    /// <summary>Event of the appearing animation: counts the last grant (<c>WinRewardScene.gvs</c>) up from the balance before it.</summary>
     public void SetItem()
     {
         StopAllCoroutines();

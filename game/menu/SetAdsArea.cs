@@ -35,6 +35,7 @@ public sealed class SetAdsArea : Behaviour
         _ => (GiftKinds.Gold, 500, "x500", 52, 0),
     };
 
+    /// <summary>Moves the free gift on by one step of its cycle and dresses the area for it.</summary>
     public void SetValues()
     {
         var (kind, amount, caption, size, next) = Offer(Prefs.GetInt("mgtype"));

@@ -13,14 +13,17 @@ public sealed class WarningBox : Behaviour
         if (sfx != null && aclips.Count > 0) sfx.PlayOneShot(aclips[0]);
     }
 
+    /// <summary>End of its closing animation: hides itself.</summary>
     public void CloseMe() => gameObject.SetActive(false);
 }
 
 /// <summary>A shade that takes itself away.</summary>
 public sealed class Blacker : Behaviour
 {
+    /// <summary>Takes the dimming layer down.</summary>
     public void CloseOwn() => gameObject.SetActive(false);
 
+    /// <summary>End of the options page's closing: its parent is told (<c>CloseOpps</c>).</summary>
     public void MeGone() { }
 }
 

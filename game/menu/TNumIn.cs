@@ -6,6 +6,7 @@ public sealed class TNumIn : Behaviour
     /// <summary>The runner: told PlayAfterTuto.</summary>
     public GameObject? rnnr;
 
+    /// <summary>End of the tutorial overlay's count-in: tells the runner to play on (<c>PlayAfterTuto</c>).</summary>
     public void WriteIn()
     {
         // the runner is the root of the main camera when the overlay was built before it

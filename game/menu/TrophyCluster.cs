@@ -6,7 +6,9 @@ public sealed class TrophyCluster : Behaviour
     /// <summary>The cup widget: told CountTrophy when the trophies land.</summary>
     public GameObject? cntr;
 
+    /// <summary>The trophy items start flying.</summary>
     public void ItemsGoing() => cntr?.SendMessage("CountTrophy");
 
+    /// <summary>End of its flight: the cluster hides itself.</summary>
     public void CloseMe() => gameObject.SetActive(false);
 }

@@ -42,6 +42,7 @@ public sealed class WinRewardScene : Behaviour
     /// <summary>The name a won character is shown with ("RUNNER" for an id outside the roster).</summary>
     public static string DisplayName(int id) => CharRoster.Name(id);
 
+    /// <summary>Shows the reward page for the gift box just opened (<c>TrophyGroup.giftType</c>, <c>TrophyGroup.giftCnt</c>), and logs its amount.</summary>
     public void SetPage()
     {
         giftType = TrophyGroup.giftType;
@@ -58,6 +59,7 @@ public sealed class WinRewardScene : Behaviour
         }
     }
 
+    /// <summary>Shows the reward page for the free gift (<c>SetAdsArea.mavs</c>): the gold page for gold, the gem page for gems, nothing for another kind.</summary>
     public void FreeGift()
     {
         var m = SetAdsArea.mavs;
@@ -67,8 +69,10 @@ public sealed class WinRewardScene : Behaviour
         else if (giftType == GiftKinds.Gems) GemPage(giftCnt);
     }
 
+    /// <summary>Shows the reward page for the character a video unlocked.</summary>
     public void OpenChar() => CharacterPage(VideoGroups, 72, false);
 
+    /// <summary>Takes the reward page down: its shown children are hidden.</summary>
     public void CloseOwn()
     {
         for (int i = 0; i < transform.childCount; i++)

@@ -7,6 +7,7 @@ public sealed class WriteTxt : Behaviour
 
     protected override void OnEnable() => WriteIn();
 
+    /// <summary>Shows a balance in the child "txt": the stored gold when tagged "1", the gems when tagged "2", otherwise 0.</summary>
     public void WriteIn()
     {
         int v = gameObject.tag switch

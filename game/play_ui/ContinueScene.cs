@@ -6,6 +6,7 @@ namespace DashTown.Game.PlayUi;
 /// </summary>
 public sealed class ContinueScene : Behaviour
 {
+    /// <summary>0 = open, 2 = declined (the countdown ran out).</summary>
     public int sceneState;
     private Image? _ring;
     private Animator? _ringAnim;
@@ -24,11 +25,13 @@ public sealed class ContinueScene : Behaviour
         if (_ring != null) _ring.fillAmount = 1f;
     }
 
+    /// <summary>The continue page is up: its countdown ring starts.</summary>
     public void StartTimer()
     {
         if (_ringAnim != null) _ringAnim.enabled = true;
     }
 
+    /// <summary>If <c>sceneState</c> is 0, sets it to 2 and plays "go" (closing); otherwise nothing.</summary>
     public void NonContinued()
     {
         if (sceneState != 0) return;
@@ -36,8 +39,10 @@ public sealed class ContinueScene : Behaviour
         PageParts.Play(gameObject, "go");
     }
 
+    /// <summary>Closes the continue page (plays "go").</summary>
     public void SetProcess(int _) => PageParts.Play(gameObject, "go");
 
+    /// <summary>End of the continue page's closing: the game screen learns whether the run goes on (<c>WillContinued</c>) or not (<c>NotContinued</c>).</summary>
     public void GoneScene()
     {
         PageParts.Parent(this)?.SendMessage(sceneState == 2 ? "NotContinued" : "WillContinued");

@@ -11,11 +11,15 @@ namespace DashTown.Game.PlayUi;
 /// </summary>
 public abstract class CountUpItem : Behaviour
 {
+    /// <summary>Its text.</summary>
     public Text? txt;
+    /// <summary>Sound source of its click or effect.</summary>
     public AudioSource? sfx;
     /// <summary>0 = count tick, 1 = finish.</summary>
     public AudioClip[] aclips = [];
+    /// <summary>The count it shows.</summary>
     public int itemCount;
+    /// <summary>Which count it shows.</summary>
     public int lid;
     /// <summary>The amount has been added to the balance.</summary>
     public bool stored;
@@ -100,6 +104,7 @@ public abstract class CountUpItem : Behaviour
 /// <summary>The gold counter: the run's gold.</summary>
 public sealed class ItemGold : CountUpItem
 {
+    /// <summary>The cluster of coin icons that flies into the balance.</summary>
     public GameObject? gdclus;
     protected override string Key => "gold";
     protected override int Amount() => CSceneManager.gdcnt;
@@ -110,6 +115,7 @@ public sealed class ItemGold : CountUpItem
 /// <summary>The gem counter: the run's gems, and a won mission's gem bonus.</summary>
 public sealed class ItemGem : CountUpItem
 {
+    /// <summary>The cluster of gem icons that flies into the balance.</summary>
     public GameObject? gmclus;
     protected override string Key => "gem";
     protected override int Amount() => CSceneManager.gmcnt + (MissionWon ? Field(4) : 0);

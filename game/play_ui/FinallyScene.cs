@@ -10,15 +10,20 @@ namespace DashTown.Game.PlayUi;
 /// </summary>
 public sealed class FinallyScene : Behaviour
 {
+    /// <summary>Sound source of its click or effect.</summary>
     public AudioSource? sfx;
     /// <summary>0 = window and buttons, 1 = hit.</summary>
     public AudioClip[] aclips = [];
+    /// <summary>The back button.</summary>
     public GameObject? backBtn;
+    /// <summary>The next button.</summary>
     public GameObject? nextBtn;
     /// <summary>0 = trophy counter, 1 = gem counter, 2 = gold counter.</summary>
     public GameObject[] items = [];
 
+    /// <summary>The index of the mission just played (field 0 of the mission record).</summary>
     public int currentItem;
+    /// <summary>Its button ids.</summary>
     public int[] ids = [-1, -1, -1, -1];
     /// <summary>The run's earnings are stored (once per page).</summary>
     public bool stored;
@@ -154,12 +159,15 @@ public sealed class FinallyScene : Behaviour
 
     // ------------------------------------------------------------------ animation events
 
+    /// <summary>The results page plays its won or lost look.</summary>
     public void SetSceneType() => PageParts.Play(gameObject, MissionWon ? "win" : "lose");
 
+    /// <summary>The results window has opened: its sound plays.</summary>
     public void OpenedWindow() => PageParts.PlayOnce(sfx, PageParts.Clip(aclips, 0), 0.7f);
 
     public void HitSfx() => PageParts.PlayOnce(sfx, PageParts.Clip(aclips, 1), 0.5f);
 
+    /// <summary>Shows the results item of that number (gold, gems, trophies) with its sound.</summary>
     public void OpenItem(int k)
     {
         if (k < 0 || k >= ids.Length) return;

@@ -17,12 +17,17 @@ public sealed class GameCnvsManager : Behaviour
     public static void ResetStatics() => goonVideo = 0;
 
     // ---- authored settings
+    /// <summary>The runner; receives <c>ReadyGo</c>, <c>GoonRunner</c>, <c>ScenePaused</c>, <c>ResumedGame</c>, <c>SlowMotionRun</c>, <c>SetForInfoBar</c>, <c>RunAfterBar</c>, <c>AfterSlowMotion</c>.</summary>
     public GameObject? runner;
+    /// <summary>The end-scene canvas (component <c>GameSceneUi</c>); receives <c>ShowEndScene</c>.</summary>
     public GameObject? Cnvs3D;
+    /// <summary>The in-game music; started once the run starts.</summary>
     public AudioSource? music;
+    /// <summary>The object that carries the interstitial providers; receives <c>CdShowAd</c>.</summary>
     public GameObject? Ads;
 
     // ---- state
+    /// <summary>1 once the continue page has been offered in this run (it is offered once).</summary>
     public int goneContinue;
     /// <summary>The run's one interstitial request has been made (every way out asks once).</summary>
     public bool adAsked;
@@ -117,6 +122,7 @@ public sealed class GameCnvsManager : Behaviour
 
     // ------------------------------------------------------------------ run start
 
+    /// <summary>The loading overlay closed: the run can start.</summary>
     public void LoadSceneChanged()
     {
         if (CSceneManager.gameType == 1) Send(runner, "SetForInfoBar");
@@ -128,6 +134,7 @@ public sealed class GameCnvsManager : Behaviour
         }
     }
 
+    /// <summary>The loading overlay is up: the scene may switch.</summary>
     public void SceneChanged()
     {
         switch (CSceneManager.gameType)
@@ -157,6 +164,7 @@ public sealed class GameCnvsManager : Behaviour
         }
     }
 
+    /// <summary>The mission info bar left the screen.</summary>
     public void InfoBarGone()
     {
         SetActive(_ongame, true);
@@ -174,6 +182,7 @@ public sealed class GameCnvsManager : Behaviour
 
     // ------------------------------------------------------------------ pause
 
+    /// <summary>The pause button (1): opens the pause page, or closes it when it is open.</summary>
     public void SetProcess(int n)
     {
         if (n != 1) return;
@@ -188,6 +197,7 @@ public sealed class GameCnvsManager : Behaviour
         Send(runner, "ScenePaused");
     }
 
+    /// <summary>The pause page closes: the run goes on.</summary>
     public void ResumeGame()
     {
         Send(runner, "ResumedGame");
@@ -196,6 +206,7 @@ public sealed class GameCnvsManager : Behaviour
 
     // ------------------------------------------------------------------ crash and continue
 
+    /// <summary>The crash slow-down ended: the game screen offers the continue or ends the run.</summary>
     public void CnvsBling(int _)
     {
         Play(_ongame, "out");
@@ -207,16 +218,19 @@ public sealed class GameCnvsManager : Behaviour
         else StartCoroutine(FinalPage());
     }
 
+    /// <summary>The continue was taken: the game screen comes back and the runner goes on (<c>GoonRunner</c>).</summary>
     public void WillContinued()
     {
         Play(_ongame, "in");
         Send(runner, "GoonRunner");
     }
 
+    /// <summary>The continue was not taken: the interstitial is asked for and the run ends.</summary>
     public void NotContinued() => StartCoroutine(WatchIntVideo());
 
     // ------------------------------------------------------------------ end of the run
 
+    /// <summary>The runner came to a halt after a win: open the win page.</summary>
     public void WinSceneOpen()
     {
         Play(_ongame, "go");
@@ -224,12 +238,14 @@ public sealed class GameCnvsManager : Behaviour
         StartCoroutine(WinEndPage());
     }
 
+    /// <summary>The win page closed.</summary>
     public void WinSceneGone()
     {
         AskInterstitial();
         Play(_circ, "circo");
     }
 
+    /// <summary>The results page is leaving: the game screen goes and the circle transition closes.</summary>
     public void GoneScene(int _)
     {
         Play(_ongame, "go");
@@ -244,6 +260,7 @@ public sealed class GameCnvsManager : Behaviour
         Send(Ads, "CdShowAd");
     }
 
+    /// <summary>Open the end-of-run page.</summary>
     public void OpenEndScene()
     {
         // the circle covers the screen now: the win page goes with the run
@@ -251,27 +268,34 @@ public sealed class GameCnvsManager : Behaviour
         Send(Cnvs3D, "ShowEndScene");
     }
 
+    /// <summary>Show the results page.</summary>
     public void ShowFinally() => SetActive(_finally, true);
 
     // ------------------------------------------------------------------ fade and tutorial
 
+    /// <summary>The black fade of a terrace transfer covers the screen.</summary>
     public void OpenBlkr() => Play(_blckr, "open");
+    /// <summary>The black fade of a terrace transfer clears.</summary>
     public void CloseBlkr() => Play(_blckr, "close");
     public void SetAfterBlack() => SetActive(_ongame, true);
 
+    /// <summary>A tutorial checkpoint: the prompt for a slide shows.</summary>
     public void TutorialDown()
     {
         SetActive(_tutui, true);
         Play(_tutui, "down");
     }
 
+    /// <summary>A tutorial checkpoint: the prompt for a jump shows.</summary>
     public void TutorialUp()
     {
         // a first prompt that asks for a jump must show as well
         SetActive(_tutui, true);
         Play(_tutui, "up");
     }
+    /// <summary>The prompted swipe was made: the prompt goes ("not").</summary>
     public void TutorialUnShown() => Play(_tutui, "not");
+    /// <summary>The tutorial is done: the prompt plays its closing ("onnm").</summary>
     public void TutorialCompleted() => Play(_tutui, "onnm");
 
     // ------------------------------------------------------------------ routines

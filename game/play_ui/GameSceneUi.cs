@@ -5,8 +5,11 @@ namespace DashTown.Game.PlayUi;
 /// <summary>The end-scene canvas "Cnvs3D": lifts the camera to the end scene and opens the results page.</summary>
 public sealed class GameSceneUi : Behaviour
 {
+    /// <summary>The canvas it works on.</summary>
     public GameObject? cnvs;
+    /// <summary>The block holder.</summary>
     public GameObject? blocks;
+    /// <summary>The game camera.</summary>
     public GameObject? gameCam;
 
     protected override void Start() => Invoke(nameof(PrepareEndScene), 0.5f);
@@ -14,6 +17,7 @@ public sealed class GameSceneUi : Behaviour
     /// <summary>Behind the loading overlay: the results' character model is copied now rather than in the page's first frame.</summary>
     public void PrepareEndScene() => transform.Find("endscene/mdl")?.gameObject.GetComponent<FinallyChar>()?.Prepare();
 
+    /// <summary>The run is over: the camera is taken off the track and the results page shows.</summary>
     public void ShowEndScene()
     {
         if (gameCam != null && gameCam)

@@ -5,6 +5,7 @@ namespace DashTown.Game.PlayUi;
 /// <summary>The loading progress: reads the fill of "img" as a percentage into "px".</summary>
 public sealed class LoadingUi : Behaviour
 {
+    /// <summary>Last shown percentage.</summary>
     public int hpx = -1;
     private Image? _img;
     private Text? _px;

@@ -3,9 +3,12 @@ namespace DashTown.Game.PlayUi;
 /// <summary>A pause-page button: time runs again on the press; home (tag "4") leaves for the menu, any other resumes.</summary>
 public sealed class ResumeBtn : Behaviour
 {
+    /// <summary>Sound source of its click or effect.</summary>
     public AudioSource? sfx;
+    /// <summary>Its sound clips.</summary>
     public AudioClip? aclips;
 
+    /// <summary>The resume button is held down: time runs again, the button plays "pressed" with its sound.</summary>
     public void PressedResume()
     {
         Time.timeScale = 1f;
@@ -13,6 +16,7 @@ public sealed class ResumeBtn : Behaviour
         PageParts.PlayOnce(sfx, aclips);
     }
 
+    /// <summary>A pause page button: home (tag "4") goes back to the menu; any other resumes.</summary>
     public void CGPressed()
     {
         if (CompareTag("4"))

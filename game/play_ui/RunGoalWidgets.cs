@@ -10,10 +10,15 @@ namespace DashTown.Game.PlayUi;
 /// </summary>
 public sealed class RunGoalWidgets : Behaviour
 {
+    /// <summary>The goal counter, shown for gold, score and barrier missions.</summary>
     public GameObject? goalPanel;
+    /// <summary>The goal counter's caption: what is counted.</summary>
     public Text? what;
+    /// <summary>The goal counter's target text.</summary>
     public Text? limit;
+    /// <summary>The mission timer bar, shown for the timed missions.</summary>
     public GameObject? timerBar;
+    /// <summary>The loading screen's line saying what the run asks.</summary>
     public Text? tip;
 
     protected override void Awake()

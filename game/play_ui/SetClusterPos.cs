@@ -3,8 +3,10 @@ namespace DashTown.Game.PlayUi;
 /// <summary>An icon cluster of the results page: its icons fly to the balance they were added to.</summary>
 public sealed class SetClusterPos : Behaviour
 {
+    /// <summary>Direction of the cluster: 0 right, 1 left.</summary>
     public GameObject? dc;
 
+    /// <summary>The results cluster flies sideways: its items ride the "horse" across.</summary>
     public void SetHorAnim()
     {
         var anim = GetComponent<Animator>();

@@ -5,6 +5,7 @@ namespace DashTown.Game.PlayUi;
 /// <summary>A stop toggle: stops time and sound, and starts them again.</summary>
 public sealed class StopPlay : Behaviour
 {
+    /// <summary>0 = running, 1 = stopped.</summary>
     public int noneType;
 
     public void PressedMe()

@@ -5,6 +5,7 @@ namespace DashTown.Game.PlayUi;
 /// <summary>The mission timer bar: fills in the mission's time and stands still whenever the run does.</summary>
 public sealed class TimeBar : Behaviour
 {
+    /// <summary>0 = running, 1 = frozen by this component.</summary>
     public int timeState;
     private Animator? _anim;
 
@@ -38,6 +39,7 @@ public sealed class TimeBar : Behaviour
         }
     }
 
+    /// <summary>The mission timer has run out: the mission is won (<c>MissionCompleted</c>).</summary>
     public void TimeOut()
     {
         Log.Info("TimeOut");

@@ -3,6 +3,7 @@ namespace DashTown.Game.PlayUi;
 /// <summary>The small win page over the game screen: a tap (or Enter, Space, pad A) dismisses it early.</summary>
 public sealed class WinSideScene : Behaviour
 {
+    /// <summary>Which page is open.</summary>
     public int sceneState;
 
     protected override void OnEnable() => sceneState = 0;
@@ -21,6 +22,7 @@ public sealed class WinSideScene : Behaviour
         PageParts.Play(gameObject, "go");
     }
 
+    /// <summary>Nothing: the win page's opening point.</summary>
     public void SceneCame() { }
 
     public void SceneMustGo()
@@ -29,5 +31,6 @@ public sealed class WinSideScene : Behaviour
         PageParts.Play(gameObject, "go");
     }
 
+    /// <summary>End of the win page's closing: the game screen is told (<c>WinSceneGone</c>).</summary>
     public void SceneGone() => PageParts.Parent(this)?.SendMessage("WinSceneGone");
 }

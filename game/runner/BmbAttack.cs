@@ -5,7 +5,9 @@ namespace DashTown.Game.Runner;
 /// <summary>A missile from the robot: flies to its target point (its parent) and sets it off.</summary>
 public sealed class BmbAttack : Behaviour
 {
+    /// <summary>The target point (its parent).</summary>
     public GameObject? bp;
+    /// <summary>1 once the missile has arrived.</summary>
     public int itype;
     /// <summary>Where a missile that has struck waits for its next shot (set by the robot when it fires).</summary>
     internal Transform? home;

@@ -8,9 +8,13 @@ namespace DashTown.Game.Runner;
 /// </summary>
 public sealed class BmbItem : Behaviour
 {
+    /// <summary>The runner's root; found as the root of the main camera when not authored.</summary>
     public GameObject? runner;
+    /// <summary>1 once the bomb has been fired at or set off.</summary>
     public int ostate;
+    /// <summary>Trigger distance in units (authored).</summary>
     public int rnz = 60;
+    /// <summary>Sound source of its click or effect.</summary>
     public AudioSource? sfx;
     /// <summary>0 the robot's shot, 1 the explosion.</summary>
     public AudioClip[] ic = [];

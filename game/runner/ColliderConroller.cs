@@ -253,6 +253,7 @@ public sealed class ColliderConroller : Behaviour
         }
     }
 
+    /// <summary>A continue: crash contacts count again.</summary>
     public void GoonContinue()
     {
         ClearCrashed("CleanFront", forDonut: false);
@@ -261,6 +262,7 @@ public sealed class ColliderConroller : Behaviour
         StartCoroutine(Rearm());
     }
 
+    /// <summary>The donut rolls over the obstacle of the crash: its holder clears it (<c>CleanForDonut</c>).</summary>
     public void GoonDntFirst() => ClearCrashed("CleanForDonut", forDonut: true);
 
     /// <summary>

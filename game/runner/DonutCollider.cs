@@ -8,7 +8,9 @@ namespace DashTown.Game.Runner;
 /// </summary>
 public sealed class DonutCollider : Behaviour
 {
+    /// <summary>Which hop animation plays next.</summary>
     public int ai;
+    /// <summary>1 while the donut is on the ground.</summary>
     public string cnd = "";
 
     private const int ObstacleMask = RunnerRays.Mask;

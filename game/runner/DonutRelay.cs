@@ -3,6 +3,7 @@ namespace DashTown.Game.Runner;
 /// <summary>On the donut: its animations' events (its arrival, its catch) reach the runner controller through it.</summary>
 public sealed class DonutRelay : Behaviour
 {
+    /// <summary>The runner's root.</summary>
     public GameObject? rnnr;
 
     protected override void Start()
@@ -16,7 +17,10 @@ public sealed class DonutRelay : Behaviour
         if (rnnr && rnnr != gameObject && transform.root.gameObject == rnnr) rnnr!.SendMessage(message);
     }
 
+    /// <summary>Passes the donut's burst-in on to the runner's root.</summary>
     public void DonutSoon() => Send("DonutSoon");
+    /// <summary>Passes the donut's arrival at a crashed runner on to the runner's root.</summary>
     public void CrashFirstOnDnt() => Send("CrashFirstOnDnt");
+    /// <summary>Passes the donut's roll over the crashed obstacle on to the runner's root.</summary>
     public void GoonDntFirst() => Send("GoonDntFirst");
 }

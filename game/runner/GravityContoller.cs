@@ -150,6 +150,7 @@ public sealed class GravityContoller : Behaviour
 
     // ------------------------------------------------------------------ jump requests
 
+    /// <summary>A jump request: the vertical motion looks at the ground ahead and answers with a move.</summary>
     public void CheckGround()
     {
         if (Physics.Raycast(transform.position, transform.TransformDirection(Vector3.down), out var hit, JumpRay, RunnerRays.Mask))
@@ -181,6 +182,7 @@ public sealed class GravityContoller : Behaviour
         SendToRoot("NoLigh");
     }
 
+    /// <summary>End of a jump: a ray back that finds an up-climb step joins the runner high onto what follows.</summary>
     public void CheckLast()
     {
         Vector3 from = transform.position + new Vector3(0, 0, -2f);
@@ -193,8 +195,10 @@ public sealed class GravityContoller : Behaviour
         SendToRoot("NoJower");
     }
 
+    /// <summary>A lift or rig hands the runner back to gravity.</summary>
     public void OnGravity() => isNoGravity = true;
 
+    /// <summary>The fly-up onto the terrace: the shadow is tagged for the transfer so that it ignores landings on the way.</summary>
     public void GoTerrace()
     {
         if (!shdw) return;
@@ -206,6 +210,7 @@ public sealed class GravityContoller : Behaviour
         sm.enabled = true;
     }
 
+    /// <summary>The runner crashed or went on: rigs let go, ground following resets.</summary>
     public void CrashedRunner()
     {
         StopMoves();
@@ -218,6 +223,7 @@ public sealed class GravityContoller : Behaviour
     /// </summary>
     public void StopMoves() => StopAllCoroutines();
 
+    /// <summary>The donut reached the crashed runner: the rigs let go of it, the landing watch stays as it is.</summary>
     public void CrashFirstOnDnt() => DropRigs(false);
 
     private void DropRigs(bool clearGravity)
@@ -250,6 +256,7 @@ public sealed class GravityContoller : Behaviour
 
     // ------------------------------------------------------------------ the moves
 
+    /// <summary>A high jump off a tumble ramp: the high-jump rig carries the runner at the run's animation speed; it is in the air.</summary>
     public void HighJumping()
     {
         SendToRoot("HighJumping");
@@ -264,6 +271,7 @@ public sealed class GravityContoller : Behaviour
         Invoke(nameof(HighJumpCamera), 0.1f);
     }
 
+    /// <summary>A high drop: the drop rig carries the runner down (and its camera rig); it is falling.</summary>
     public void HighDowning()
     {
         SendToRoot("HighDowning");
@@ -272,6 +280,7 @@ public sealed class GravityContoller : Behaviour
         CSceneManager.grvtyState = GravityStates.Falling;
     }
 
+    /// <summary>A light drop: the drop rig "diger" carries the runner down; it is falling.</summary>
     public void LighDown()
     {
         SendToRoot("LighDown");
@@ -279,6 +288,7 @@ public sealed class GravityContoller : Behaviour
         CSceneManager.grvtyState = GravityStates.Falling;
     }
 
+    /// <summary>A light jump onto a second level: the rig "siger" carries the runner with no gravity, the shadow shows.</summary>
     public void LighJump()
     {
         SendToRoot("LighJump");
@@ -288,6 +298,7 @@ public sealed class GravityContoller : Behaviour
         CSceneManager.grvtyState = GravityStates.Falling;
     }
 
+    /// <summary>A low join: the rig "jiger" carries the runner onto what follows with no gravity; it is falling.</summary>
     public void LighJown()
     {
         SendToRoot("LighJown");
@@ -296,6 +307,7 @@ public sealed class GravityContoller : Behaviour
         CSceneManager.grvtyState = GravityStates.Falling;
     }
 
+    /// <summary>A high join: the join rig carries the runner up onto what follows (and its camera rig); it is falling.</summary>
     public void HighJoning()
     {
         SendToRoot("HighJoning");

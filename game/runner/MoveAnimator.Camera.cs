@@ -29,6 +29,7 @@ public sealed partial class MoveAnimator
         new(CameraSteps.LowJoin, "nearnsz", "jrnsznear", CameraCodes.Near),
     ];
 
+    /// <summary>Code 11 (donut set-up), 12 (<c>CloseDntForFree</c>), 13 (<c>SetFreeAnimator</c>).</summary>
     public void BeginPlace(int code = 0)
     {
         switch (code)

@@ -131,6 +131,7 @@ public sealed partial class MoveAnimator
         ReadyGo();
     }
 
+    /// <summary>In a type-1 run play "conut" on the <c>cah</c> animator.</summary>
     public void SetProfCam()
     {
         if (gameType == GameTypes.DonutEscape) PlayFraming("conut");
@@ -149,6 +150,7 @@ public sealed partial class MoveAnimator
         if (runner) runner!.speed = 0.05f;
     }
 
+    /// <summary>The robot comic has gone: back to full running from speed 4.</summary>
     public void AfterSlowMotion()
     {
         currySpd = 4f;

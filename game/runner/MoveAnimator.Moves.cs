@@ -12,6 +12,7 @@ public sealed partial class MoveAnimator
         pog!.SendMessage(pcatype == CameraCodes.Vehicle ? "CheckLast" : "CheckGround");
     }
 
+    /// <summary>No special move ahead: the plain jump.</summary>
     public void NoLigh() => PlainJump();
 
     public void UpAnimate() => PlainJump();
@@ -61,6 +62,7 @@ public sealed partial class MoveAnimator
         if (gameType == GameTypes.SlideBarriers) _slideAim = BarrierAhead() ?? _slideAim;
     }
 
+    /// <summary>The high tumble jump off a ramp: the head plays "bijmp", the model the high jump, with the jump sound.</summary>
     public void TumbleAnimate()
     {
         PlayHead("bijmp");
@@ -68,18 +70,21 @@ public sealed partial class MoveAnimator
         PlaySound(0);
     }
 
+    /// <summary>No join ahead: unless the runner is falling, the vertical motion looks at the ground again (<c>CheckGround</c>).</summary>
     public void NoJower()
     {
         if (CSceneManager.grvtyState != GravityStates.Falling && pog) pog!.SendMessage("CheckGround");
     }
 
     // reports of the vertical motion
+    /// <summary>A light jump began: model "ligh", the camera steps up.</summary>
     public void LighJump()
     {
         PlayModel("ligh");
         CameraStep(CameraSteps.LevelUp);
     }
 
+    /// <summary>A light drop began: free head, model "ldp", the camera steps down.</summary>
     public void LighDown()
     {
         PlayHead("free");
@@ -87,6 +92,7 @@ public sealed partial class MoveAnimator
         CameraStep(CameraSteps.LevelDown);
     }
 
+    /// <summary>A high drop began: free head, model "lown", the camera steps down.</summary>
     public void HighDowning()
     {
         PlayHead("free");
@@ -94,6 +100,7 @@ public sealed partial class MoveAnimator
         CameraStep(CameraSteps.LevelDown);
     }
 
+    /// <summary>A high join began: free head, the high jump or "lown" by the body's height, the camera's high-join step.</summary>
     public void HighJoning()
     {
         PlayHead("free");
@@ -102,6 +109,7 @@ public sealed partial class MoveAnimator
         CameraStep(CameraSteps.HighJoin);
     }
 
+    /// <summary>A low join began: free head, model "lown", the camera's low-join step.</summary>
     public void LighJown()
     {
         PlayHead("free");
@@ -109,6 +117,7 @@ public sealed partial class MoveAnimator
         CameraStep(CameraSteps.LowJoin);
     }
 
+    /// <summary>A lift carries the runner: it runs again (not after a crash) and the model plays "au".</summary>
     public void HighJumping()
     {
         // a lift that was already under way when the runner crashed does not hand back the controls
@@ -118,8 +127,11 @@ public sealed partial class MoveAnimator
     }
 
     // animation events
+    /// <summary>The controller's own jump starts: the vertical action is that jump.</summary>
     public void BeginJump() => CSceneManager.grvtyState = GravityStates.OwnJump;
+    /// <summary>The controller's own jump ends: back on the ground.</summary>
     public void EndJump() => CSceneManager.grvtyState = GravityStates.Ground;
+    /// <summary>A slide starts: the runner is on the ground for the rest of the scene.</summary>
     public void BeginDwn() => CSceneManager.grvtyState = GravityStates.Ground;
     public void BeginLive() => CSceneManager.grvtyState = GravityStates.Falling;
     public void EndLive() => CSceneManager.grvtyState = GravityStates.Ground;

@@ -3,6 +3,7 @@ namespace DashTown.Game.Runner;
 // Forward motion: the path follower on the same object. Speed changes go straight to it.
 public sealed partial class MoveAnimator
 {
+    /// <summary>The path follower on the same object (found when the scene starts).</summary>
     public PathFollower? sMove;
 
     private void FindPathFollower()

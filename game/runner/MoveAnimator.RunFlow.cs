@@ -6,6 +6,7 @@ namespace DashTown.Game.Runner;
 // The run's flow: start, pause, crash, continue and win.
 public sealed partial class MoveAnimator
 {
+    /// <summary>The run starts: the model runs and the runner sets off along its path from its first point.</summary>
     public void ReadyGo()
     {
         PlayModel("Run");
@@ -16,6 +17,7 @@ public sealed partial class MoveAnimator
         gameState = RunnerStates.Running;
     }
 
+    /// <summary>The run is paused: the runner and its model stop, their speeds kept for the resume.</summary>
     public void ScenePaused()
     {
         gameState = RunnerStates.Paused;
@@ -28,6 +30,7 @@ public sealed partial class MoveAnimator
         CSceneManager.sceneState = SceneStates.Paused;
     }
 
+    /// <summary>The pause has ended: the runner runs on from speed 4.</summary>
     public void ResumedGame()
     {
         if (runner) runner!.speed = cas;
@@ -37,6 +40,7 @@ public sealed partial class MoveAnimator
         CSceneManager.sceneState = SceneStates.Running;
     }
 
+    /// <summary>The runner hit an obstacle (argument: its tag).</summary>
     public void CrashedToBlock(string tag)
     {
         if (gameState != RunnerStates.Running) return;
@@ -81,6 +85,7 @@ public sealed partial class MoveAnimator
         if (Cnvs2D) Cnvs2D!.SendMessage("CnvsBling", 1);
     }
 
+    /// <summary>A continue: crash contacts count again, the vertical motion resets, and the runner runs on from speed 4.</summary>
     public void GoonRunner()
     {
         if (colly) colly!.SendMessage("GoonContinue");
@@ -120,6 +125,7 @@ public sealed partial class MoveAnimator
         }
     }
 
+    /// <summary>The mission is won.</summary>
     public void MissionCompleted()
     {
         if (blocer)
@@ -137,6 +143,7 @@ public sealed partial class MoveAnimator
         WinOfMission();
     }
 
+    /// <summary>The win line was crossed: the mission is won.</summary>
     public void WinOfMission()
     {
         gameState = RunnerStates.Stopped;

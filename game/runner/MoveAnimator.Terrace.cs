@@ -7,6 +7,7 @@ namespace DashTown.Game.Runner;
 // the runner's paths.
 public sealed partial class MoveAnimator
 {
+    /// <summary>A terrace gap ahead: the runner slows down for the fly-up, the run stopped for the rest of the scene.</summary>
     public void ReadyTerrace()
     {
         gameState = RunnerStates.TerraceSlowing;
@@ -46,6 +47,7 @@ public sealed partial class MoveAnimator
         TerraceSlowLoop();
     }
 
+    /// <summary>The fly-up onto the terrace, once the runner is slowing for it: the head rig flies, the camera plays "gotr", the model "hdwn"; the runner stops on its path and is in the air.</summary>
     public void GoTerrace()
     {
         if (gameState != RunnerStates.TerraceSlowing) return;
@@ -57,6 +59,7 @@ public sealed partial class MoveAnimator
         CSceneManager.grvtyState = GravityStates.OwnJump;
     }
 
+    /// <summary>The transfer up has landed: the runner follows the terrace path (<c>Routh</c>), the camera and body reset, the head plays "jmptorn".</summary>
     public void PutOnTerrace()
     {
         if (Routh) PathSwitch(Routh!);
@@ -70,6 +73,7 @@ public sealed partial class MoveAnimator
         RunOnTerrace();
     }
 
+    /// <summary>The transfer up is done: the runner runs on along the terrace path from speed 2.</summary>
     public void RunOnTerrace()
     {
         SettleShadow();
@@ -77,11 +81,13 @@ public sealed partial class MoveAnimator
         RunAgainFrom(2f);
     }
 
+    /// <summary>Switch the follower to <c>Routh</c>.</summary>
     public void StartRunTerrace()
     {
         if (Routh) PathSwitch(Routh!);
     }
 
+    /// <summary><c>gameState</c> = 5; <c>sceneState</c> = 2; "ch" "rdytr"; the path slows down as for <c>ReadyTerrace</c>, without the terrace routine.</summary>
     public void ReadyOutTerrace()
     {
         gameState = RunnerStates.TerraceSlowing;
@@ -90,6 +96,7 @@ public sealed partial class MoveAnimator
         PathSlowDown();
     }
 
+    /// <summary><c>gameState</c> = 2; path speed 0; <c>grvtyState</c> = 1; <c>head</c> plays "town".</summary>
     public void TerraceOut()
     {
         gameState = RunnerStates.Stopped;
@@ -98,6 +105,7 @@ public sealed partial class MoveAnimator
         PlayHead("town");
     }
 
+    /// <summary>The way down off the terrace has landed: the runner follows the ground path (<c>Route</c>) again, the camera and body reset.</summary>
     public void OutOnTerrace()
     {
         if (Route) PathSwitch(Route!);
@@ -148,22 +156,26 @@ public sealed partial class MoveAnimator
         sm.OnGround();
     }
 
+    /// <summary>Put the ground path at x -3 beside the given z.</summary>
     public void SetRoutePos(int z)
     {
         if (Route) Route!.transform.position = new Vector3(TrackRules.RouteX, 0, z + 4);
     }
 
+    /// <summary>Send <c>CleanTerraceHole</c> to <c>blocer</c>, then jump the follower's motion to the path point after the current one.</summary>
     public void SetRnnrPz()
     {
         if (blocer) blocer!.SendMessage("CleanTerraceHole");
         PathJump(PathIndex() + 1);
     }
 
+    /// <summary>A crash cleared the way: move the terrace path's point forward.</summary>
     public void PutForwardPoint(Vector3 p)
     {
         int n = Math.Abs((int)(transform.position.z - (p.z + 20f)));
         if (Routh) Routh!.transform.root.gameObject.SendMessage("SetNewPos", n);
     }
 
+    /// <summary>A terrace transfer's fade may clear: the game screen is told (<c>CloseBlkr</c>).</summary>
     public void SetBlacker() => SendCanvas("CloseBlkr");
 }

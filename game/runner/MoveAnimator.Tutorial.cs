@@ -7,8 +7,10 @@ public sealed partial class MoveAnimator
 {
     private Coroutine? _tutorialSlowDown;
 
+    /// <summary>A tutorial checkpoint asking for a slide: the game screen shows the prompt and the run slows down until the swipe comes.</summary>
     public void TutorialDown() => Prompt("TutorialDown");
 
+    /// <summary>A tutorial checkpoint asking for a jump: the game screen shows the prompt and the run slows down until the swipe comes.</summary>
     public void TutorialUp() => Prompt("TutorialUp");
 
     private void Prompt(string message)
@@ -51,6 +53,7 @@ public sealed partial class MoveAnimator
         _tutorialSlowDown = null;
     }
 
+    /// <summary>The tutorial is done: stored under "ttrl", the top speed back to 14, swipes free, and the game screen told.</summary>
     public void TutorialCompleted()
     {
         Prefs.SetInt("ttrl", 1);
@@ -64,6 +67,7 @@ public sealed partial class MoveAnimator
     /// <summary>Animation event: a slow-motion moment.</summary>
     public void TutoSlwMtn() => EnterSlowMotion(0.1f);
 
+    /// <summary>Deactivate "tutui" under <c>Cnvs2D</c>.</summary>
     public void PlayAfterTuto()
     {
         var tutui = Cnvs2D ? Cnvs2D!.transform.Find("tutui") : null;

@@ -9,8 +9,11 @@ namespace DashTown.Game.Runner;
 /// </summary>
 public sealed class RoboAim : Behaviour
 {
+    /// <summary>The runner's root (found when not authored).</summary>
     public GameObject? runner;
+    /// <summary>Trigger distance to the runner, in units.</summary>
     public int rnz = 50;
+    /// <summary>1 once it has acted (it acts once).</summary>
     public int ostate;
 
     protected override void Start()

@@ -7,6 +7,7 @@ namespace DashTown.Game.Runner;
 /// </summary>
 public sealed class RoboManager : Behaviour
 {
+    /// <summary>The missile template (authored).</summary>
     public GameObject? bmb;
 
     private GameObject? _aim;

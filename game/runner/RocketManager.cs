@@ -5,7 +5,9 @@ namespace DashTown.Game.Runner;
 /// <summary>The robot's rocket, child "roc" of a bomb: leaves the robot and flies to its bomb once it is near.</summary>
 public sealed class RocketManager : Behaviour
 {
+    /// <summary>The bomb it flies to (its parent).</summary>
     public GameObject? target;
+    /// <summary>1 once the rocket has started flying.</summary>
     public int rended;
 
     private const float Speed = 120f;

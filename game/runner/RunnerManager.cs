@@ -3,6 +3,7 @@ namespace DashTown.Game.Runner;
 /// <summary>Space sets the "Go" trigger of the first animator below this object.</summary>
 public sealed class RunnerManager : Behaviour
 {
+    /// <summary>The first animator found among the object's children when the scene starts.</summary>
     public Animator? animator;
 
     protected override void Start()

@@ -7,7 +7,10 @@ namespace DashTown.Game.Runner;
 /// </summary>
 public static class RunnerRays
 {
+    /// <summary>The layer of the runner's own volumes.</summary>
     public const int RunnerLayer = 8;
+    /// <summary>The layer of pickups and markers.</summary>
     public const int PickupLayer = 2;
+    /// <summary>What the runner's rays may hit: every layer but the runner's and the pickups'.</summary>
     public const int Mask = ~(1 << RunnerLayer) & ~(1 << PickupLayer);
 }

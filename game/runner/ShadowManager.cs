@@ -6,8 +6,11 @@ namespace DashTown.Game.Runner;
 /// </summary>
 public sealed class ShadowManager : Behaviour
 {
+    /// <summary>The shadow's renderer; the renderer on the same object when not authored.</summary>
     public Renderer? shdw;
+    /// <summary>Frame counter between ground checks.</summary>
     public int ct;
+    /// <summary>The object's tag read as an integer when it is activated; 0 = a normal run, nonzero = terrace transfer (no landing reaction).</summary>
     public int cn;
 
     private const float ProbeUp = TrackRules.ShadowProbeUp, ProbeDown = TrackRules.ShadowProbeDown, ProbeSpread = TrackRules.ShadowProbeSpread;
@@ -49,6 +52,7 @@ public sealed class ShadowManager : Behaviour
         CheckGround();
     }
 
+    /// <summary>A jump request: the shadow probes the ground ahead and behind to know where it will settle.</summary>
     private void CheckGround()
     {
         var t = transform;
@@ -60,6 +64,7 @@ public sealed class ShadowManager : Behaviour
         if (shdw) shdw!.enabled = ahead && behind;
     }
 
+    /// <summary>The runner is on the ground: the shadow settles.</summary>
     public void OnGround()
     {
         if (cn != 0) return;

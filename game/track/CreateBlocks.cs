@@ -26,6 +26,7 @@ public sealed class CreateBlocks : Behaviour
     /// <summary>True while a block made here has entries left to copy, and in the frame it copied its last.</summary>
     public bool filling => _filling.Count > 0;
 
+    /// <summary>Remember the block point where the next block goes.</summary>
     public void SaveZp(GameObject zp) => pzp = zp;
 
     protected override void Update()
@@ -34,6 +35,7 @@ public sealed class CreateBlocks : Behaviour
         if (_filling.Count > 0) _filling[0].PlaceSome();
     }
 
+    /// <summary>Fill the sector just placed with its blocks (argument: sector id and kind).</summary>
     public void CreateForCurrent((string name, string tag) sector) => CreateOnes(sector.name, sector.tag);
 
     public void CreateOnes(string sectorName, string sectorTag)
@@ -76,6 +78,7 @@ public sealed class CreateBlocks : Behaviour
         return id;
     }
 
+    /// <summary>Show the sector the runner entered (argument: sector id).</summary>
     public void ShowCurrentTrack(string sectorName)
     {
         cb = TrackIds.Read(sectorName);
@@ -83,6 +86,7 @@ public sealed class CreateBlocks : Behaviour
         block?.gameObject.SendMessage("EnableItems");
     }
 
+    /// <summary>Place the donut zone points of a donut run.</summary>
     public void PutDonutZps((int z0, int z1) zs)
     {
         var a = dntZp.Length > 0 ? dntZp[0] : null;
@@ -102,8 +106,10 @@ public sealed class CreateBlocks : Behaviour
         }
     }
 
+    /// <summary>A won mission: each block is told to hide what stands above the podium height ahead.</summary>
     public void CleanPodium() => Forward("CleanPodium");
 
+    /// <summary>A continue at a terrace gap: each block is told to clear the gap so the run goes on.</summary>
     public void CleanTerraceHole() => Forward("CleanTerraceHole");
 
     private void Forward(string message)

@@ -276,6 +276,7 @@ public sealed class EnvironmentManager : Behaviour
 
     // ------------------------------------------------------------------ messages
 
+    /// <summary>The runner passed onto a new stretch: move the ground path.</summary>
     public void SetGrndRoute()
     {
         var zp = TrackIds.Child(transform, bpid[2])?.Find("zp");
@@ -283,6 +284,7 @@ public sealed class EnvironmentManager : Behaviour
         RunnerRoot()?.SendMessage("SetRoutePos", (int)zp.position.z - 8);
     }
 
+    /// <summary>Move the track forward by the given distance.</summary>
     public void SetNewPos(int pz)
     {
         var d = new Vector3(0, 0, pz);

@@ -37,6 +37,7 @@ public sealed class ObjectGenerator : Behaviour
 
     // ------------------------------------------------------------------ loading and placing
 
+    /// <summary>Fill the block from its layout (argument: the layout path).</summary>
     public void ExecuteItems(string path)
     {
         cn = TrackIds.Read(gameObject.name);
@@ -120,6 +121,7 @@ public sealed class ObjectGenerator : Behaviour
         _next = end;
     }
 
+    /// <summary>The runner reached the block: show its objects.</summary>
     public void EnableItems()
     {
         FinishPlacing();
@@ -140,6 +142,7 @@ public sealed class ObjectGenerator : Behaviour
 
     private static void Remove(GameObject go) => Destroy(go);
 
+    /// <summary>A continue: the obstacle of the crash and what stands in front of it in this block are cleared.</summary>
     public void CleanFront(GameObject c)
     {
         FinishPlacing();
@@ -266,6 +269,7 @@ public sealed class ObjectGenerator : Behaviour
         }
     }
 
+    /// <summary>The donut rolled over the obstacle of the crash: it is cleared (a vehicle with its whole group).</summary>
     public void CleanForDonut(GameObject c)
     {
         FinishPlacing();
@@ -287,6 +291,7 @@ public sealed class ObjectGenerator : Behaviour
         }
     }
 
+    /// <summary>A won mission: hides this block's objects ahead of the runner that stand above the podium height.</summary>
     public void CleanPodium()
     {
         FinishPlacing();
@@ -311,6 +316,7 @@ public sealed class ObjectGenerator : Behaviour
         }
     }
 
+    /// <summary>A continue at a terrace gap: hides this block's objects around the runner so the run goes on.</summary>
     public void CleanTerraceHole()
     {
         FinishPlacing();

@@ -24,5 +24,6 @@ public abstract class OneStretchRun : Behaviour
         gameObject.tag = "rns";
     }
 
+    /// <summary>The runner jumped off the run's end: its markers stop being ground (tagged "lown").</summary>
     public void ChangeTags() => RnsCreator.RetagChildren(transform, "lown");
 }

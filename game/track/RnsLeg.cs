@@ -6,5 +6,6 @@ namespace DashTown.Game.Track;
 /// </summary>
 public sealed class RnsLeg : Behaviour
 {
+    /// <summary>Nothing on a leg: the run above it changes its own markers.</summary>
     public void ChangeTags() { }
 }

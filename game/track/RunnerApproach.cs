@@ -6,8 +6,11 @@ namespace DashTown.Game.Track;
 /// </summary>
 public abstract class RunnerApproach : Behaviour
 {
+    /// <summary>Trigger distance to the runner, in units.</summary>
     public int rnz = 30;
+    /// <summary>The runner's root (found when not authored).</summary>
     public GameObject? runner;
+    /// <summary>1 once it has acted (it acts once).</summary>
     public int ostate;
 
     protected Animator? anim;

@@ -6,7 +6,9 @@ namespace DashTown.Game.Track;
 /// </summary>
 public sealed class StartMoveItem : RunnerApproach
 {
+    /// <summary>Audio source, may be empty.</summary>
     public AudioSource? sfx;
+    /// <summary>Clip.</summary>
     public AudioClip? ic;
 
     protected override void Reached()

@@ -14,7 +14,9 @@ public sealed class SubwayConductor : Behaviour
     /// <summary>Where every train waits until its point comes.</summary>
     public const float ParkZ = -600f;
 
+    /// <summary>The train objects, each carrying <c>TheMachinist</c> and an animator.</summary>
     public GameObject?[] trains = new GameObject?[6];
+    /// <summary>The role assignment: role k is played by the train at index <c>ids</c> entry k.</summary>
     public int[] ids = new int[6];
 
     // per point: the role moved, its local x and z, the code sent (0 = none)
@@ -52,6 +54,7 @@ public sealed class SubwayConductor : Behaviour
         }
     }
 
+    /// <summary>A train reached its stop point; the conductor moves it on.</summary>
     public void ArrivedPoint(int point)
     {
         if (point < 0 || point >= PointRole.Length) return;

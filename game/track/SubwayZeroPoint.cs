@@ -6,8 +6,11 @@ namespace DashTown.Game.Track;
 /// </summary>
 public sealed class SubwayZeroPoint : Behaviour
 {
+    /// <summary>The runner: the root of the main camera's object, looked up when the scene starts if not set.</summary>
     public GameObject? runner;
+    /// <summary>Trigger distances of points 0 to 8: 840, 750, 700, 640, 480, 400, 300, 250, 170.</summary>
     public int[] rdz = new int[9];
+    /// <summary>The next point to fire; 0 after each activation.</summary>
     public int pid;
 
     private static readonly int[] Distances = [840, 750, 700, 640, 480, 400, 300, 250, 170];

@@ -10,6 +10,7 @@ public sealed class TheMachinist : Behaviour
 
     protected override void Awake() => anim = GetComponent<Animator>();
 
+    /// <summary>Start or stop a train.</summary>
     public void ManageTrain(int code)
     {
         if (code < 1 || code >= States.Length) return;

@@ -9,7 +9,9 @@ public sealed class WorkCar : Behaviour
     public const int FireDistance = 40;
     public const float DoorRay = 10f;
 
+    /// <summary>The runner's root (found when not authored).</summary>
     public GameObject? runner;
+    /// <summary>1 once it has acted (it acts once).</summary>
     public int ostate;
 
     private Animator? anim;

@@ -5,7 +5,9 @@ public sealed class WorkTyre : Behaviour
 {
     public const int FireDistance = 23;
 
+    /// <summary>The runner's root (found when not authored).</summary>
     public GameObject? runner;
+    /// <summary>1 once it has acted (it acts once).</summary>
     public int ostate;
 
     private Animator? anim;

@@ -8,7 +8,9 @@ public sealed class WorkZip : Behaviour
 {
     public const int ShowDistance = 40;
 
+    /// <summary>The runner's root (found when not authored).</summary>
     public GameObject? runner;
+    /// <summary>1 once it has acted (it acts once).</summary>
     public int ostate;
 
     private Transform? ars;

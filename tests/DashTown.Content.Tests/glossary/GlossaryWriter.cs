@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Text;
 using DashTown.Content.Tests.Lint;
 using DashTown.Engine;
-using DashTown.Game;
+using DashTown.Game.State;
 
 namespace DashTown.Content.Tests.Glossary;
 
@@ -95,7 +95,7 @@ public sealed class GlossaryWriter
         Line("Plain integers and texts the game stores and compares, each named once.");
         foreach (var t in Sorted(GameAssembly.GetTypes()))
         {
-            if (!(t.IsAbstract && t.IsSealed && t.IsPublic) || t.Name == "Tags") continue;
+            if (!(t.IsAbstract && t.IsSealed && t.IsPublic) || t.Name == "Tags" || IsCompilerMade(t)) continue;
             // a class of names only: every public member a whole-number or text constant
             var consts = new List<FieldInfo>();
             bool onlyNames = true;
@@ -334,7 +334,10 @@ public sealed class GlossaryWriter
 
     private void Line(string text = "") => _out.Append(text).Append('\n');
 
-    private static bool IsCompilerMade(MemberInfo m) => m.Name.Contains('<') || m.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false);
+    /// <summary>Made by the compiler or a source generator (the message name constants): no one's authored name.</summary>
+    private static bool IsCompilerMade(MemberInfo m) => m.Name.Contains('<')
+        || m.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)
+        || m.IsDefined(typeof(System.CodeDom.Compiler.GeneratedCodeAttribute), false);
 
     private static Type? FindType(Assembly asm, string name)
     {

@@ -3,6 +3,7 @@ using DashTown.Content;
 using DashTown.Game.PlayUi;
 using DashTown.Game.Runner;
 using DashTown.Game.Track;
+using DashTown.Game.State;
 
 namespace DashTown.Testing;
 
@@ -185,7 +186,7 @@ public sealed class AutoRun : IDisposable
             var sector = _env.transform.Find(b.name);
             if (sector == null) continue;
             string tag = sector.gameObject.tag;
-            setsMade.Add(tag + " " + game.Prefs.GetInt("tid" + tag, 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            setsMade.Add(tag + " " + game.Prefs.GetInt(StoredKeys.TrackSet(tag), 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using DashTown.Content;
 using DashTown.Game.Menu;
+using DashTown.Game.State;
 
 namespace DashTown.Testing;
 
@@ -144,19 +145,19 @@ public static class MonkeySession
                 int won = rnd.Next(1, 48);
                 long trophies = StoredValues.TrophiesFor(won);
                 int waiting = rnd.Next(0, 11);
-                v.Add(("defdata", 1)); v.Add(("ttrl", 1)); v.Add(("statuko", 4)); v.Add(("mssnfngr", 4));
-                v.Add(("memssnid", won)); v.Add(("metrphy", (int)trophies - waiting)); v.Add(("tronnw", waiting));
-                v.Add(("gold", rnd.Next(0, 20000))); v.Add(("gem", rnd.Next(0, 200)));
-                v.Add(("tkngfts", "0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;"));
-                v.Add(("chrspn", "1;2;2;2;2;4;4;4;4;4;4;2;2;"));
+                v.Add((StoredKeys.DefaultsWritten, 1)); v.Add((StoredKeys.TutorialDone, 1)); v.Add((StoredKeys.StartStage, 4)); v.Add((StoredKeys.MissionHintState, StoredKeys.MissionHint.Pressed));
+                v.Add((StoredKeys.MissionsWon, won)); v.Add((StoredKeys.TrophiesCounted, (int)trophies - waiting)); v.Add((StoredKeys.TrophiesWaiting, waiting));
+                v.Add((StoredKeys.Gold, rnd.Next(0, 20000))); v.Add((StoredKeys.Gems, rnd.Next(0, 200)));
+                v.Add((StoredKeys.GiftsTaken, DigitListReader.FirstGifts));
+                v.Add((StoredKeys.Characters, DigitListReader.FirstChars));
                 break;
             }
             default:
                 what = "rich";
-                v.Add(("defdata", 1)); v.Add(("ttrl", 1)); v.Add(("statuko", 4));
-                v.Add(("gold", Balances.Cap - rnd.Next(0, 40))); v.Add(("gem", Balances.Cap - rnd.Next(0, 4)));
-                v.Add(("tkngfts", "0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;"));
-                v.Add(("chrspn", "1;2;2;2;2;4;4;4;4;4;4;2;2;"));
+                v.Add((StoredKeys.DefaultsWritten, 1)); v.Add((StoredKeys.TutorialDone, 1)); v.Add((StoredKeys.StartStage, 4));
+                v.Add((StoredKeys.Gold, Balances.Cap - rnd.Next(0, 40))); v.Add((StoredKeys.Gems, Balances.Cap - rnd.Next(0, 4)));
+                v.Add((StoredKeys.GiftsTaken, DigitListReader.FirstGifts));
+                v.Add((StoredKeys.Characters, DigitListReader.FirstChars));
                 break;
         }
         return v;

@@ -2,6 +2,7 @@ using System.Globalization;
 using DashTown.Autoplay;
 using DashTown.Content;
 using DashTown.Content.Characters;
+using DashTown.Game.State;
 
 namespace DashTown.Testing;
 
@@ -152,8 +153,8 @@ public sealed class Playthrough : IDisposable
     {
         if (frames == 1)
         {
-            startGold = store.GetInt("gold", 0);
-            startGems = store.GetInt("gem", 0);
+            startGold = store.GetInt(StoredKeys.Gold, 0);
+            startGems = store.GetInt(StoredKeys.Gems, 0);
             _flags = store.GetString("tkngfts", "");
         }
         int scene = game.World.currentScene;
@@ -250,7 +251,7 @@ public sealed class Playthrough : IDisposable
         var w = store.writes;
         for (; _writesSeen < w.Count; _writesSeen++)
         {
-            if (w[_writesSeen].key != "tkngfts") continue;
+            if (w[_writesSeen].key != StoredKeys.GiftsTaken) continue;
             string now = w[_writesSeen].value;
             var before = _flags.Split(';');
             var after = now.Split(';');

@@ -1,6 +1,7 @@
 using System.Globalization;
 using DashTown.Game.Characters;
 using DashTown.Game.Menu;
+using DashTown.Game.State;
 
 namespace DashTown.Testing;
 
@@ -11,61 +12,30 @@ namespace DashTown.Testing;
 /// </summary>
 public static class StoredValues
 {
-    private static readonly Dictionary<string, (int min, int max)> IntRanges = new(StringComparer.Ordinal)
-    {
-        ["defdata"] = (0, 1),
-        ["gold"] = (0, Balances.Cap),
-        ["gem"] = (0, Balances.Cap),
-        ["crrntChr"] = (0, CharRoster.Count - 1),
-        ["fbi"] = (0, 23),
-        ["gmtyp"] = (0, 1),
-        ["memssnid"] = (0, int.MaxValue),
-        ["metrphy"] = (0, int.MaxValue),
-        ["tronnw"] = (0, int.MaxValue),
-        ["mgtype"] = (0, 6),
-        ["mscStt"] = (0, 1),
-        ["sfxStt"] = (0, 1),
-        ["msctyp"] = (0, 3),
-        ["mssnfngr"] = (0, 4),
-        ["newmssn"] = (0, 1),
-        ["nxgametype"] = (0, 2),
-        ["statuko"] = (0, 4),
-        ["trrcordr"] = (0, 3),
-        ["ttrl"] = (0, 1),
-    };
-
     /// <summary>Every fault of one snapshot; empty when the game could have written all of it.</summary>
     public static List<string> Problems(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> strings)
     {
         var p = new List<string>();
         foreach (var (k, v) in ints)
         {
-            if (IsTrackSetKey(k))
-            {
-                if (v is < 0 or > 2) p.Add($"\"{k}\" = {v}, a layout set is 0..2");
-                continue;
-            }
-            if (!IntRanges.TryGetValue(k, out var r)) { p.Add($"\"{k}\" = {v} is a number the game never writes"); continue; }
-            if (v < r.min || v > r.max) p.Add($"\"{k}\" = {v}, outside {r.min}..{r.max}");
+            if (!StoredKeys.TryFind(k, out var key) || key.text || !key.written) { p.Add($"\"{k}\" = {v} is a number the game never writes"); continue; }
+            if (v < key.min || v > key.max)
+                p.Add(StoredKeys.IsTrackSet(k) ? $"\"{k}\" = {v}, a layout set is {key.min}..{key.max}" : $"\"{k}\" = {v}, outside {key.min}..{key.max}");
+            else if (!key.Allows(v)) p.Add($"\"{k}\" = {v}, only {OneOf(key.only!)} are written");
         }
-        if (Int(ints, "mssnfngr") is 2 or 3) p.Add($"\"mssnfngr\" = {Int(ints, "mssnfngr")}, only 0, 1 or 4 are written");
-        if (Int(ints, "nxgametype") == 1) p.Add("\"nxgametype\" = 1, only 0 or 2 are written");
 
         foreach (var (k, v) in strings)
         {
-            switch (k)
-            {
-                case "chrspn": CheckCharacters(v, ints, p); break;
-                case "tkngfts": CheckDigits(k, v, 30, "01", p); break;
-                case "mssninfo": CheckRecord(v, Int(ints, "memssnid"), p); break;
-                default: p.Add($"\"{k}\" = \"{Short(v)}\" is a text the game never writes"); break;
-            }
+            if (!StoredKeys.TryFind(k, out var key) || !key.text) { p.Add($"\"{k}\" = \"{Short(v)}\" is a text the game never writes"); continue; }
+            if (key.digits == null) CheckRecord(v, Int(ints, StoredKeys.MissionsWon), p);
+            else if (k == StoredKeys.Characters) CheckCharacters(v, key, ints, p);
+            else CheckDigits(key, v, p);
         }
 
         // every trophy counted or waiting was won with a mission
-        long trophies = (long)Int(ints, "metrphy") + Int(ints, "tronnw");
-        long won = TrophiesFor(Int(ints, "memssnid"));
-        if (trophies > won) p.Add($"trophies counted {Int(ints, "metrphy")} + waiting {Int(ints, "tronnw")} exceed the {won} of {Int(ints, "memssnid")} missions won");
+        int counted = Int(ints, StoredKeys.TrophiesCounted), waiting = Int(ints, StoredKeys.TrophiesWaiting), missions = Int(ints, StoredKeys.MissionsWon);
+        long won = TrophiesFor(missions);
+        if ((long)counted + waiting > won) p.Add($"trophies counted {counted} + waiting {waiting} exceed the {won} of {missions} missions won");
         return p;
     }
 
@@ -73,12 +43,17 @@ public static class StoredValues
     public static List<string> Regressions(Snapshot before, Snapshot after)
     {
         var p = new List<string>();
-        foreach (var k in (string[])["memssnid", "statuko", "ttrl", "defdata"])
+        foreach (var key in StoredKeys.All)
+        {
+            if (!key.forward) continue;
+            string k = key.key;
             if (Int(after.ints, k) < Int(before.ints, k)) p.Add($"\"{k}\" went back from {Int(before.ints, k)} to {Int(after.ints, k)}");
-        if (Int(after.ints, "memssnid") > Int(before.ints, "memssnid") + 1)
-            p.Add($"\"memssnid\" jumped from {Int(before.ints, "memssnid")} to {Int(after.ints, "memssnid")} at once");
-        Lost("chrspn", 1, "owned character", before, after, p);
-        Lost("tkngfts", 1, "opened trophy box", before, after, p);
+        }
+        const string won = StoredKeys.MissionsWon;
+        if (Int(after.ints, won) > Int(before.ints, won) + 1)
+            p.Add($"\"{won}\" jumped from {Int(before.ints, won)} to {Int(after.ints, won)} at once");
+        Lost(StoredKeys.Characters, 1, "owned character", before, after, p);
+        Lost(StoredKeys.GiftsTaken, 1, "opened trophy box", before, after, p);
         return p;
     }
 
@@ -97,21 +72,23 @@ public static class StoredValues
             if (a[i] == kept && b[i] != kept) p.Add($"\"{key}\": {what} {i} was lost ({a[i]} -> {b[i]})");
     }
 
-    private static void CheckCharacters(string v, IReadOnlyDictionary<string, int> ints, List<string> p)
+    private static void CheckCharacters(string v, StoredKey key, IReadOnlyDictionary<string, int> ints, List<string> p)
     {
-        if (!CheckDigits("chrspn", v, CharRoster.Count, "124", p)) return;
-        if (v[0] != '1') p.Add($"\"chrspn\" = \"{v}\": the first character is not owned");
-        int chosen = Int(ints, "crrntChr");
-        if (chosen >= 0 && chosen < CharRoster.Count && v[2 * chosen] != '1')
-            p.Add($"\"crrntChr\" = {chosen} is a character not owned (\"chrspn\" = \"{v}\")");
+        if (!CheckDigits(key, v, p)) return;
+        if (v[0] != '1') p.Add($"\"{key.key}\" = \"{v}\": the first character is not owned");
+        int chosen = Int(ints, StoredKeys.CurrentCharacter);
+        if (chosen >= 0 && chosen < key.entries && v[2 * chosen] != '1')
+            p.Add($"\"{StoredKeys.CurrentCharacter}\" = {chosen} is a character not owned (\"{key.key}\" = \"{v}\")");
     }
 
-    /// <summary>A list as the game writes it: n single digits from the allowed ones, each followed by ";".</summary>
-    private static bool CheckDigits(string key, string v, int n, string allowed, List<string> p)
+    /// <summary>A list as the game writes it: the key's number of single digits from the allowed ones, each followed by ";".</summary>
+    private static bool CheckDigits(StoredKey key, string v, List<string> p)
     {
+        int n = key.entries;
+        string allowed = key.digits!;
         bool ok = v.Length == 2 * n;
         for (int i = 0; ok && i < n; i++) ok = allowed.Contains(v[2 * i]) && v[2 * i + 1] == ';';
-        if (!ok) p.Add($"\"{key}\" = \"{Short(v)}\" is not {n} entries of [{allowed}] each followed by ';'");
+        if (!ok) p.Add($"\"{key.key}\" = \"{Short(v)}\" is not {n} entries of [{allowed}] each followed by ';'");
         return ok;
     }
 
@@ -119,18 +96,16 @@ public static class StoredValues
     {
         if (v.Length == 0) return;
         var f = Entries(v);
-        if (f.Count != 5 || Write(f) != v) { p.Add($"\"mssninfo\" = \"{Short(v)}\" is not a record of five numbers"); return; }
+        if (f.Count != MissionRecord.Fields || Write(f) != v) { p.Add($"\"{StoredKeys.MissionInfo}\" = \"{Short(v)}\" is not a record of five numbers"); return; }
         var expected = MissionTable.Record(f[0]);
         if (f[0] < 0 || f[0] > missionsWon || Write(new List<int>(expected)) != v)
-            p.Add($"\"mssninfo\" = \"{v}\" is no mission the menu offers ({missionsWon} won; mission {f[0]} is \"{Write(new List<int>(expected))}\")");
+            p.Add($"\"{StoredKeys.MissionInfo}\" = \"{v}\" is no mission the menu offers ({missionsWon} won; mission {f[0]} is \"{Write(new List<int>(expected))}\")");
     }
 
-    private static bool IsTrackSetKey(string k)
-    {
-        if (k.Length < 4 || !k.StartsWith("tid", StringComparison.Ordinal)) return false;
-        for (int i = 3; i < k.Length; i++) if (!char.IsAsciiDigit(k[i])) return false;
-        return true;
-    }
+    /// <summary>"0, 1 or 4".</summary>
+    private static string OneOf(int[] values) =>
+        values.Length == 1 ? values[0].ToString(CultureInfo.InvariantCulture)
+            : string.Join(", ", values[..^1]) + " or " + values[^1].ToString(CultureInfo.InvariantCulture);
 
     private static int Int(IReadOnlyDictionary<string, int> ints, string k) => ints.GetValueOrDefault(k, 0);
 

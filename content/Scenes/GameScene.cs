@@ -29,7 +29,7 @@ public static class GameScene
 
         if (Camera.main == null && !HasCamera())
         {
-            var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+            var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
             cam.transform.localPosition = new Vector3(0, 6, 10);
             cam.transform.localEulerAngles = new Vector3(15, 180, 0);
             cam.AddComponent<Camera>();

@@ -3,6 +3,7 @@ using DashTown.Content.Audio;
 using DashTown.Content.Characters;
 using DashTown.Game.Menu;
 using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Content.Menu;
 
@@ -26,8 +27,8 @@ internal static class MainPage
         var p = new Parts { page = page.gameObject };
         page.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.SlideIn.Value;
 
-        Balance(page, "gd", "1", new Vector2(-640, -70), ShopIcons.Gold);
-        Balance(page, "gm", "2", new Vector2(-330, -70), ShopIcons.Gem);
+        Balance(page, "gd", Tags.ShowsGold, new Vector2(-640, -70), ShopIcons.Gold);
+        Balance(page, "gm", Tags.ShowsGems, new Vector2(-330, -70), ShopIcons.Gem);
         Cup(page, root);
 
         var opts = IconBtn("opts", Pinned("optsat", page, new Vector2(1, 1), new Vector2(-90, -80), new Vector2(130, 130)), Vector2.zero,
@@ -37,7 +38,7 @@ internal static class MainPage
         MissionButton(page, root);
         var trph = IconBtn("trph", Pinned("trphat", page, new Vector2(0, 0.5f), new Vector2(150, -170), Vector2.zero), Vector2.zero,
             new Vector2(250, 230), Color.Hex(0xff8f00), MenuArt.Trophy.Value, "TROPHIES", null, "");
-        trph.gameObject.tag = "3";
+        trph.gameObject.tag = Tags.OpensTrophies;
         trph.gameObject.AddComponent<PressedBtn>().receiver = root;
         trph.AddClick(trph.gameObject, "GoAction");
 
@@ -78,7 +79,7 @@ internal static class MainPage
         var bg = Pic(back, MenuArt.Bar.Value, Color.Hex(0x5e35b1), hits: true);
         _ = bg;
         var btn = back.gameObject.AddComponent<Button>();
-        back.gameObject.tag = "3";
+        back.gameObject.tag = Tags.OpensTrophies;
         back.gameObject.AddComponent<PressedBtn>().receiver = root;
         btn.AddClick(back.gameObject, "GoAction");
         Pic("trophy", back, new Vector2(-190, 6), new Vector2(120, 120), MenuArt.Trophy.Value, Color.white);
@@ -153,7 +154,7 @@ internal static class MainPage
     {
         var at = Pinned("mbtnat", page, new Vector2(0.5f, 0), new Vector2(0, 130), Vector2.zero);
         var b = Btn("mbtn", at, Vector2.zero, new Vector2(560, 170), Go, null, "");
-        b.gameObject.tag = "0";
+        b.gameObject.tag = Tags.RunMode;
         var img = b.GetComponent<Image>()!;
         img.sprite = MainFaces.Run.Value;
         img.color = Color.white;

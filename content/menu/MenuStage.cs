@@ -1,6 +1,7 @@
 using DashTown.Content.Characters;
 using DashTown.Content.Scenes;
 using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Content.Menu;
 
@@ -23,7 +24,7 @@ internal static class MenuStage
 
     public static Animator Camera()
     {
-        var go = new GameObject("mcam") { tag = "MainCamera" };
+        var go = new GameObject("mcam") { tag = Tags.MainCamera };
         go.transform.localPosition = MainAt;
         go.transform.localEulerAngles = MainEuler;
         var cam = go.AddComponent<Camera>();

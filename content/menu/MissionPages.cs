@@ -2,6 +2,7 @@ using static DashTown.Content.Menu.MenuKit;
 using DashTown.Content.Audio;
 using DashTown.Game.Menu;
 using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Content.Menu;
 
@@ -96,7 +97,7 @@ internal static class MissionPages
 
         // the medal of the page: completed missions out of 40
         var medal = Pinned("medal", root3, new Vector2(1, 1), new Vector2(-330, -100), new Vector2(304, 40));
-        medal.gameObject.tag = "1";
+        medal.gameObject.tag = Tags.RoadMedal;
         Pic("pic", medal, new Vector2(-210, 20), new Vector2(130, 130), MenuArt.Medal.Value, Color.white);
         Bar(medal, "track", Vector2.zero, 304, 34, Gold);
         Label("have", medal, new Vector2(0, 52), new Vector2(300, 70), "0/40", 54, Color.white);

@@ -1,6 +1,7 @@
 using DashTown.Content.Audio;
 using DashTown.Game.PlayUi;
 using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Content.PlayUi;
 
@@ -20,8 +21,8 @@ internal static class PageContent
         UiKit.Picture(pnl, PlaySprites.Panel, UiKit.Ink.WithAlpha(0.95f));
         UiKit.Label("ttl", pnl.transform, "PAUSED", 120, new Vector2(0, 220), new Vector2(760, 150), UiKit.Gold);
         var btns = UiKit.Box("btns", pnl.transform, new Vector2(0, -60), new Vector2(760, 420));
-        var resume = PauseButton(btns.transform, "resume", "RESUME", new Vector2(0, 70), Green, "0", sfx);
-        PauseButton(btns.transform, "home", "MENU", new Vector2(0, -110), Orange, "4", sfx);
+        var resume = PauseButton(btns.transform, "resume", "RESUME", new Vector2(0, 70), Green, Tags.PauseResume, sfx);
+        PauseButton(btns.transform, "home", "MENU", new Vector2(0, -110), Orange, Tags.PauseHome, sfx);
         UiKit.Label("keys", pnl.transform, "Esc / P to resume", 38, new Vector2(0, -290), new Vector2(760, 50), Color.white.WithAlpha(0.8f), outline: false);
 
         page.AddComponent<PausedScene>();

@@ -2,6 +2,7 @@ using DashTown.Content.Audio;
 using DashTown.Game.Characters;
 using DashTown.Game.PlayUi;
 using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Content.PlayUi;
 
@@ -45,8 +46,8 @@ internal static class ResultsContent
         gmc.GetComponent<ItemGem>()!.gmclus = Cluster(cluster.transform, "gmclus", PlaySprites.Gem, new Vector2(600, -250), gem);
 
         var btns = UiKit.Box("btns", p, new Vector2(0, -330), new Vector2(900, 160));
-        var next = ReceiveButton(btns.transform, "next", "NEXT", new Vector2(210, 0), Green, "2", sceneManager);
-        var back = ReceiveButton(btns.transform, "back", "MENU", new Vector2(-210, 0), Orange, "3", sceneManager);
+        var next = ReceiveButton(btns.transform, "next", "NEXT", new Vector2(210, 0), Green, Tags.ToMissionPage, sceneManager);
+        var back = ReceiveButton(btns.transform, "back", "MENU", new Vector2(-210, 0), Orange, Tags.ToMainPage, sceneManager);
         next.SetActive(false);
         back.SetActive(false);
 

@@ -1,6 +1,7 @@
 using static DashTown.Content.TrackGeometry;
 using static DashTown.Content.Track.TrackShapes;
 using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Content.Runner;
 
@@ -40,7 +41,7 @@ public static class ChaseTemplates
     /// </summary>
     private static void Bomb(Transform h, string name, float hang, float blastMid, float blastHeight)
     {
-        var go = Node(h, name, Vector3.zero, "Untagged");
+        var go = Node(h, name, Vector3.zero, Tags.Untagged);
         var bomb = go.AddComponent<BmbItem>();
         bomb.rnz = BombReach;
         bomb.sfx = go.AddComponent<AudioSource>();
@@ -72,7 +73,7 @@ public static class ChaseTemplates
         trail.GetComponent<ShapeRenderer>()!.unlit = true;
         roc.SetActive(false);
 
-        var blast = Node(t, "blast", Vector3.zero, "ablck");
+        var blast = Node(t, "blast", Vector3.zero, Tags.MovingBarrier);
         Volume(blast, new Vector3(LaneX, blastMid, 0), new Vector3(LaneHalfWidth * 2, blastHeight, BlastDepth));
         for (int i = 0; i < 5; i++)
         {
@@ -96,7 +97,7 @@ public static class ChaseTemplates
     /// <summary>A missile target: a red ring on the lane (seen from afar), a burning splash once hit.</summary>
     private static void Target(Transform h)
     {
-        var go = Node(h, "tgt", Vector3.zero, "Untagged");
+        var go = Node(h, "tgt", Vector3.zero, Tags.Untagged);
         go.AddComponent<RoboAim>().rnz = TargetReach;
         var t = go.transform;
         var ring = Prim(t, "mark", PrimitiveShape.Cylinder, new Vector3(LaneX, 0.03f, 0), new Vector3(3.2f, 0.04f, 3.2f), Red);
@@ -104,7 +105,7 @@ public static class ChaseTemplates
         Prim(t, "eye", PrimitiveShape.Cylinder, new Vector3(LaneX, 0.05f, 0), new Vector3(1.6f, 0.04f, 1.6f), White);
         Prim(t, "dot", PrimitiveShape.Cylinder, new Vector3(LaneX, 0.07f, 0), new Vector3(0.7f, 0.04f, 0.7f), Red);
 
-        var liq = Node(t, "liq", Vector3.zero, "ablck");
+        var liq = Node(t, "liq", Vector3.zero, Tags.MovingBarrier);
         Volume(liq, new Vector3(LaneX, LowObstacleTop * 0.5f, 0), new Vector3(LaneHalfWidth * 2, LowObstacleTop, SplashDepth));
         Prim(liq.transform, "pool", PrimitiveShape.Cylinder, new Vector3(LaneX, 0.1f, 0), new Vector3(LaneHalfWidth * 2, 0.2f, SplashDepth + 0.6f), GooDark);
         for (int i = 0; i < 4; i++)
@@ -127,8 +128,8 @@ public static class ChaseTemplates
     /// <summary>A tutorial checkpoint the runner's feet cross; its child bears the name the feet read.</summary>
     private static void Prompt(Transform h, string name)
     {
-        var go = Node(h, name, Vector3.zero, "Untagged");
-        var mark = Node(go.transform, name, new Vector3(LaneX, 0, 0), "Untagged");
+        var go = Node(h, name, Vector3.zero, Tags.Untagged);
+        var mark = Node(go.transform, name, new Vector3(LaneX, 0, 0), Tags.Untagged);
         mark.layer = PickupLayer;
         Volume(mark, new Vector3(0, 1.5f, 0), new Vector3(LaneHalfWidth * 2, 3f, 0.6f));
     }

@@ -1,5 +1,6 @@
 using DashTown.Game;
 using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Content.Runner;
 
@@ -79,7 +80,7 @@ public static class RunnerContent
         feet.AddComponent<Rigidbody>().isKinematic = true;
         feet.AddComponent<DownController>();
 
-        var shadow = new GameObject("shdw", center.transform) { tag = "0" };
+        var shadow = new GameObject("shdw", center.transform) { tag = Tags.ShadowFollows };
         shadow.transform.localPosition = new Vector3(0, 0.03f, 0);
         var shadowShape = ShapeRenderer.Add(shadow, PrimitiveShape.Cylinder, new Vector3(1.1f, 0.02f, 1.1f), new Color(0.1f, 0.1f, 0.15f, 0.7f));
         shadowShape.unlit = true;
@@ -99,7 +100,7 @@ public static class RunnerContent
         cah.transform.localPosition = RunnerRigAnimations.NormalCameraPosition;
         cah.transform.localEulerAngles = RunnerRigAnimations.NormalCameraEuler;
         cah.AddComponent<Animator>().runtimeAnimatorController = RunnerRigAnimations.Framing();
-        var ch = new GameObject("ch", cah.transform) { tag = "MainCamera" };
+        var ch = new GameObject("ch", cah.transform) { tag = Tags.MainCamera };
         ch.AddComponent<Animator>().runtimeAnimatorController = RunnerRigAnimations.CameraHead();
         var cam = ch.AddComponent<Camera>();
         cam.fieldOfView = 60f;
@@ -196,7 +197,7 @@ public static class RunnerContent
                 for (int i = 0; i < env.transform.childCount; i++)
                 {
                     var s = env.transform.GetChild(i);
-                    if (s.gameObject.CompareTag("4")) { holder = s; break; }
+                    if (s.gameObject.CompareTag(Tags.TerraceSector)) { holder = s; break; }
                 }
                 routh.transform.SetParent(holder, false);
                 routh.transform.localPosition = new Vector3((holder == env.transform ? TrackGeometry.TerraceX : 0) + TrackGeometry.LaneX,

@@ -1,6 +1,7 @@
 using static DashTown.Content.TrackGeometry;
 using static DashTown.Content.Track.TrackShapes;
 using DashTown.Content.Track.Props;
+using DashTown.Game.State;
 
 namespace DashTown.Content.Track;
 
@@ -187,8 +188,8 @@ public static class SectorScenery
         for (int i = 0; i * TerracePathSpacing <= SectorLength - 12; i++)
             Node(path.transform, i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(0, 0, -TerracePathSpacing * i));
 
-        TerraceMarker(s, "twn", TwnAt, y, false);
-        TerraceMarker(s, "town", TownAt, y, false);
+        TerraceMarker(s, Tags.TerraceWayOut, TwnAt, y, false);
+        TerraceMarker(s, Tags.TerraceWayDown, TownAt, y, false);
 
         // on the ground, where the line reaches this sector: the lift up to the roofs
         var lift = Node(s, "lift", new Vector3(-TerraceX, 0, 0));
@@ -207,8 +208,8 @@ public static class SectorScenery
                 Box(lift.transform, "b", new Vector3(LaneX + side * 17, hgt * 0.5f, z), new Vector3(10, hgt, 20), facades[(i + side + 1) % facades.Length]);
             }
         }
-        TerraceMarker(lift.transform, "holl", HollAt, GroundY, true);
-        TerraceMarker(lift.transform, "flyup", FlyupAt, GroundY, true);
+        TerraceMarker(lift.transform, Tags.TerraceGap, HollAt, GroundY, true);
+        TerraceMarker(lift.transform, Tags.FlyUp, FlyupAt, GroundY, true);
     }
 
     private static void TerraceMarker(Transform parent, string tag, float distance, float y, bool ground)

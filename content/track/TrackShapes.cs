@@ -1,3 +1,5 @@
+using DashTown.Game.State;
+
 namespace DashTown.Content.Track;
 
 /// <summary>Small builders for the flat-coloured pieces the track is made of.</summary>
@@ -46,7 +48,7 @@ internal static class TrackShapes
     public static GameObject Ground(Transform parent, string name, float x, float top, float zFrom, float zTo, float width, Color color)
     {
         float len = MathF.Abs(zFrom - zTo);
-        var go = new GameObject(name, parent) { tag = "grnd" };
+        var go = new GameObject(name, parent) { tag = Tags.Ground };
         go.transform.localPosition = new Vector3(x, top - 0.5f, (zFrom + zTo) * 0.5f);
         Shape(go, PrimitiveShape.Box, new Vector3(width, 1f, len), color);
         Volume(go, Vector3.zero, new Vector3(width, 1f, len));

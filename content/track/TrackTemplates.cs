@@ -2,6 +2,7 @@ using static DashTown.Content.TrackGeometry;
 using static DashTown.Content.Track.TrackShapes;
 using DashTown.Content.Runner;
 using DashTown.Content.Track.Props;
+using DashTown.Game.State;
 
 namespace DashTown.Content.Track;
 
@@ -37,13 +38,13 @@ public static class TrackTemplates
         Ramp(h);
         Bus(h, "bus", 12f, Yellow);
         Bus(h, "busl", 18f, Teal);
-        Marker(h, "busbe", "busbe", Vector3.zero, false);
+        Marker(h, "busbe", Tags.VehicleFront, Vector3.zero, false);
         Coin(h);
         GemT(h);
         Pouch(h);
         for (int i = 1; i <= 6; i++) Checkpoint(h, "bc" + i, "bc", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         for (int i = 1; i <= 4; i++) Checkpoint(h, "sttk" + i, "sttk", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Marker(h, "begblk", "begblk", new Vector3(LaneHalfWidth * 2, 4, 1), true);
+        Marker(h, "begblk", Tags.BeginPlace, new Vector3(LaneHalfWidth * 2, 4, 1), true);
         foreach (var m in new[] { "holl", "flyup", "town", "twn" }) Marker(h, m, m, new Vector3(LaneHalfWidth * 2, 6, 1), true);
         Hole(h);
         PropTemplates.Build(h);
@@ -63,7 +64,7 @@ public static class TrackTemplates
     /// <summary>A low hurdle: jumped over.</summary>
     private static void LowBarrier(Transform h)
     {
-        var go = Root(h, "lb", "block");
+        var go = Root(h, "lb", Tags.Barrier);
         Volume(go, new Vector3(LaneX, LowObstacleTop * 0.5f, 0), new Vector3(LaneHalfWidth * 2, LowObstacleTop, LowObstacleDepth));
         var t = go.transform;
         Box(t, "bar", new Vector3(LaneX, LowObstacleTop - 0.25f, 0), new Vector3(LaneHalfWidth * 2, 0.45f, 0.25f), Red);
@@ -74,7 +75,7 @@ public static class TrackTemplates
     /// <summary>A row of crates, deeper than the hurdle: jumped over.</summary>
     private static void Crates(Transform h)
     {
-        var go = Root(h, "lbx", "block");
+        var go = Root(h, "lbx", Tags.Barrier);
         Volume(go, new Vector3(LaneX, LowObstacleTop * 0.5f, 0), new Vector3(LaneHalfWidth * 2, LowObstacleTop, 1.6f));
         var t = go.transform;
         for (int i = 0; i < 3; i++)
@@ -88,7 +89,7 @@ public static class TrackTemplates
     /// </summary>
     private static void HighBarrier(Transform h, string name, Color board, Color stripe)
     {
-        var go = Root(h, name, "block");
+        var go = Root(h, name, Tags.Barrier);
         float mid = (BarrierBottom + BarrierTop) * 0.5f - HighBarrierY, height = BarrierTop - BarrierBottom;
         Volume(go, new Vector3(LaneX, mid, 0), new Vector3(LaneHalfWidth * 2, height, HighBarrierDepth));
         var t = go.transform;
@@ -102,8 +103,8 @@ public static class TrackTemplates
     /// <summary>A barrel in the lane: its moving part carries the "ablck" volume.</summary>
     private static void Rolling(Transform h)
     {
-        var go = Root(h, "ablck", "Untagged");
-        var part = Node(go.transform, "a", new Vector3(LaneX, 0, 0), "ablck");
+        var go = Root(h, "ablck", Tags.Untagged);
+        var part = Node(go.transform, "a", new Vector3(LaneX, 0, 0), Tags.MovingBarrier);
         Volume(part, new Vector3(0, LowObstacleTop * 0.5f, 0), new Vector3(LaneHalfWidth * 2, LowObstacleTop, 1.2f));
         var barrel = Prim(part.transform, "barrel", PrimitiveShape.Cylinder, new Vector3(0, LowObstacleTop * 0.5f, 0), new Vector3(LowObstacleTop, LaneHalfWidth * 2, LowObstacleTop), Purple);
         barrel.transform.localEulerAngles = new Vector3(0, 0, 90);
@@ -112,10 +113,10 @@ public static class TrackTemplates
     /// <summary>A ramp up to a vehicle roof: ground the runner climbs without a jump.</summary>
     private static void Ramp(Transform h)
     {
-        var go = Root(h, "ramp", "Untagged");
+        var go = Root(h, "ramp", Tags.Untagged);
         float len = MathF.Sqrt(RampLength * RampLength + VehicleRoofY * VehicleRoofY);
         float angle = MathF.Atan2(VehicleRoofY, RampLength) * 180f / MathF.PI;
-        var slope = Node(go.transform, "slope", new Vector3(LaneX, VehicleRoofY * 0.5f - 0.2f, -RampLength * 0.5f), "grnd");
+        var slope = Node(go.transform, "slope", new Vector3(LaneX, VehicleRoofY * 0.5f - 0.2f, -RampLength * 0.5f), Tags.Ground);
         // tilt so the far end (toward -z) is the high one
         slope.transform.localEulerAngles = new Vector3(angle, 0, 0);
         Volume(slope, Vector3.zero, new Vector3(LaneHalfWidth * 2 - 0.4f, 0.4f, len));
@@ -126,7 +127,7 @@ public static class TrackTemplates
     /// <summary>A vehicle: its body crashes, its roof ("busup") is ground, "uc" at its front edge lets a jump carry on.</summary>
     private static void Bus(Transform h, string name, float length, Color body)
     {
-        var go = Root(h, name, "bus");
+        var go = Root(h, name, Tags.Vehicle);
         Volume(go, new Vector3(LaneX, VehicleBodyTop * 0.5f, -length * 0.5f), new Vector3(LaneHalfWidth * 2 - 0.4f, VehicleBodyTop, length));
         var t = go.transform;
         Box(t, "body", new Vector3(LaneX, VehicleRoofY * 0.5f + 0.25f, -length * 0.5f), new Vector3(LaneHalfWidth * 2 - 0.4f, VehicleRoofY - 0.5f, length), body);
@@ -134,10 +135,10 @@ public static class TrackTemplates
         for (int i = 0; i < 2; i++)
             Prim(t, "w" + i, PrimitiveShape.Cylinder, new Vector3(LaneX, 0.5f, -1.8f - i * (length - 3.6f)), new Vector3(1f, LaneHalfWidth * 2, 1f), Dark)
                 .transform.localEulerAngles = new Vector3(0, 0, 90);
-        var roof = Node(t, "busup", new Vector3(LaneX, VehicleRoofY - 0.15f, -length * 0.5f), "busup");
+        var roof = Node(t, "busup", new Vector3(LaneX, VehicleRoofY - 0.15f, -length * 0.5f), Tags.VehicleRoof);
         Volume(roof, Vector3.zero, new Vector3(LaneHalfWidth * 2 - 0.4f, 0.3f, length));
         Shape(roof, PrimitiveShape.Box, new Vector3(LaneHalfWidth * 2 - 0.4f, 0.3f, length), body * 0.85f);
-        var uc = Node(t, "uc", new Vector3(LaneX, VehicleRoofY + RunnerStand, -0.2f), "uc");
+        var uc = Node(t, "uc", new Vector3(LaneX, VehicleRoofY + RunnerStand, -0.2f), Tags.UpClimb);
         Volume(uc, Vector3.zero, new Vector3(LaneHalfWidth * 2 - 0.4f, 2f, 0.2f));
     }
 
@@ -155,19 +156,19 @@ public static class TrackTemplates
     // pickups are one object each: a layout lists many of them and every block copies them all
     private static void Coin(Transform h)
     {
-        var go = Pickup(h, "gold", "coin");
+        var go = Pickup(h, "gold", Tags.Coin);
         Shape(go, PrimitiveShape.Sphere, new Vector3(0.95f, 0.95f, 0.22f), Gold, new Vector3(LaneX, PickupHeight, 0));
     }
 
     private static void GemT(Transform h)
     {
-        var go = Pickup(h, "gem", "gem");
+        var go = Pickup(h, "gem", Tags.Gem);
         Shape(go, PrimitiveShape.Cone, new Vector3(0.8f, 1f, 0.8f), Gem, new Vector3(LaneX, PickupHeight, 0));
     }
 
     private static void Pouch(Transform h)
     {
-        var go = Pickup(h, "pouch", "pouch");
+        var go = Pickup(h, "pouch", Tags.Pouch);
         Prim(go.transform, "bag", PrimitiveShape.Sphere, new Vector3(LaneX, PickupHeight, 0), new Vector3(1.1f, 1.1f, 1.1f), Brown);
         Prim(go.transform, "tie", PrimitiveShape.Cylinder, new Vector3(LaneX, PickupHeight + 0.6f, 0), new Vector3(0.4f, 0.3f, 0.4f), Gold);
     }
@@ -175,7 +176,7 @@ public static class TrackTemplates
     /// <summary>A checkpoint the runner's feet cross: the child's name says what it is, its tag the number.</summary>
     private static void Checkpoint(Transform h, string name, string childName, string number)
     {
-        var go = Root(h, name, "Untagged");
+        var go = Root(h, name, Tags.Untagged);
         var mark = Node(go.transform, childName, new Vector3(LaneX, 0, 0), number);
         mark.layer = PickupLayer;
         Volume(mark, new Vector3(0, 1.5f, 0), new Vector3(LaneHalfWidth * 2, 3f, 0.6f));
@@ -191,8 +192,8 @@ public static class TrackTemplates
     /// <summary>A gap in a terrace roof: falling short of the far side crashes into "hole".</summary>
     private static void Hole(Transform h)
     {
-        var go = Root(h, "hole", "Untagged");
-        var hole = Node(go.transform, "hole", new Vector3(LaneX, 0, -TerraceGap * 0.5f), "block");
+        var go = Root(h, "hole", Tags.Untagged);
+        var hole = Node(go.transform, "hole", new Vector3(LaneX, 0, -TerraceGap * 0.5f), Tags.Barrier);
         Volume(hole, new Vector3(0, LowObstacleTop * 0.5f - 0.3f, 0), new Vector3(LaneHalfWidth * 2, LowObstacleTop, TerraceGap - 0.6f));
     }
 }

@@ -24,7 +24,7 @@ public abstract class Component : EngineObject
         set => gameObject.tag = value;
     }
 
-    public bool CompareTag(string t) => gameObject.tag == t;
+    public bool CompareTag(string tag) => gameObject.tag == tag;
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);

@@ -2,7 +2,10 @@ namespace DashTown.Engine.Core;
 
 public sealed class GameObject : EngineObject
 {
-    public string tag = "Untagged";
+    /// <summary>The tag of an object nothing has tagged.</summary>
+    public const string Untagged = "Untagged";
+
+    public string tag = Untagged;
     public int layer;
     internal bool activeSelfFlag = true;
     internal bool activeInHierarchyFlag;
@@ -52,7 +55,7 @@ public sealed class GameObject : EngineObject
         World.Current.RefreshActive(this);
     }
 
-    public bool CompareTag(string t) => tag == t;
+    public bool CompareTag(string tag) => this.tag == tag;
 
     public T AddComponent<T>() where T : Component, new()
     {

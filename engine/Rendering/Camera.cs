@@ -2,6 +2,9 @@ namespace DashTown.Engine.Rendering;
 
 public sealed class Camera : Behaviour
 {
+    /// <summary>The tag that makes a camera <see cref="main"/> over one that woke before it.</summary>
+    public const string MainCameraTag = "MainCamera";
+
     public static Camera? main { get; internal set; }
 
     public float fieldOfView = 60f;
@@ -11,7 +14,7 @@ public sealed class Camera : Behaviour
 
     protected internal override void Awake()
     {
-        if (main == null || CompareTag("MainCamera")) main = this;
+        if (main == null || CompareTag(MainCameraTag)) main = this;
     }
 
     /// <summary>Ray from the camera through a screen point (pixels, origin bottom left).</summary>

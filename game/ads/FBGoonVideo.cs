@@ -1,4 +1,5 @@
 using DashTown.Game.PlayUi;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Ads;
 
@@ -20,12 +21,12 @@ public sealed class FBGoonVideo : FBVideoProvider
     protected override void DeliverReward()
     {
         watchState = 0;
-        GameCnvsManager.goonVideo = 4;
+        GameCnvsManager.goonVideo = VideoResults.Continue;
     }
 
     protected override void DeliverNothing()
     {
         watchState = 0;
-        GameCnvsManager.goonVideo = 0;
+        GameCnvsManager.goonVideo = VideoResults.None;
     }
 }

@@ -1,4 +1,5 @@
 using DashTown.Game.Menu;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Ads;
 
@@ -26,13 +27,13 @@ public sealed class FBRewardedVideo : FBVideoProvider
 
     protected override void DeliverReward()
     {
-        CanvasManager.videoState = watchState == 4 ? 20 : 4;
+        CanvasManager.videoState = watchState == 4 ? VideoResults.FreeGift : VideoResults.Character;
         watchState = 0;
     }
 
     protected override void DeliverNothing()
     {
         watchState = 0;
-        CanvasManager.videoState = 0;
+        CanvasManager.videoState = VideoResults.None;
     }
 }

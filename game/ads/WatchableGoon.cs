@@ -1,4 +1,5 @@
 using DashTown.Game.PlayUi;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Ads;
 
@@ -20,7 +21,7 @@ public sealed class WatchableGoon : WatchableVideo
     protected override void HandleRewardBasedVideoClosed()
     {
         if (watchState is not (1 or 2)) return;
-        GameCnvsManager.goonVideo = watchState == 2 ? 4 : 0;
+        GameCnvsManager.goonVideo = watchState == 2 ? VideoResults.Continue : VideoResults.None;
         watchState = 0;
         // no new request: one continue video per scene load
     }

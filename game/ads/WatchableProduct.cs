@@ -1,5 +1,6 @@
 using System.Collections;
 using DashTown.Game.Menu;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Ads;
 
@@ -38,9 +39,9 @@ public sealed class WatchableProduct : WatchableVideo
     {
         switch (watchState)
         {
-            case 1: case 3: CanvasManager.videoState = 0; break;
-            case 2: CanvasManager.videoState = 4; break;
-            case 4: CanvasManager.videoState = 20; break;
+            case 1: case 3: CanvasManager.videoState = VideoResults.None; break;
+            case 2: CanvasManager.videoState = VideoResults.Character; break;
+            case 4: CanvasManager.videoState = VideoResults.FreeGift; break;
             default: return;
         }
         watchState = 0;

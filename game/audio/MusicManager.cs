@@ -1,4 +1,5 @@
 using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Audio;
 
@@ -11,15 +12,15 @@ public sealed class MusicManager : Behaviour
     protected override void Start()
     {
         var source = GetComponent<AudioSource>();
-        if (Prefs.GetInt("mscStt") == 1)
+        if (Prefs.GetInt(StoredKeys.MusicOff) == 1)
         {
             if (source != null) source.enabled = false;
             return;
         }
-        int track = NextTrack(Prefs.GetInt("msctyp", -1));
+        int track = NextTrack(Prefs.GetInt(StoredKeys.MusicTrack, -1));
         var clip = Resources.Load<AudioClip>("sfxs/" + NumberText.Of(track));
         if (source != null) source.clip = clip;
-        Prefs.SetInt("msctyp", track);
+        Prefs.SetInt(StoredKeys.MusicTrack, track);
         // the clip arrives after the source woke up: a source set to play on wake starts it now
         if (source != null && source.playOnAwake && source.isActiveAndEnabled) source.Play();
     }
@@ -37,7 +38,7 @@ public sealed class MusicManager : Behaviour
     /// <summary>Unless "mscStt" is 1, set the menu clip "sfxs/menu" on its audio source and play it.</summary>
     public void PlayForMenu()
     {
-        if (Prefs.GetInt("mscStt") == 1) return;
+        if (Prefs.GetInt(StoredKeys.MusicOff) == 1) return;
         var source = GetComponent<AudioSource>();
         if (source == null) return;
         source.clip = Resources.Load<AudioClip>("sfxs/menu");

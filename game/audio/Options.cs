@@ -1,3 +1,5 @@
+using DashTown.Game.State;
+
 namespace DashTown.Game.Audio;
 
 /// <summary>
@@ -34,8 +36,8 @@ public sealed class Options : Behaviour
 
     private void Refresh()
     {
-        mscState = Prefs.GetInt("mscStt") == 1 ? 1 : 0;
-        sfxState = Prefs.GetInt("sfxStt") == 1 ? 1 : 0;
+        mscState = Prefs.GetInt(StoredKeys.MusicOff) == 1 ? 1 : 0;
+        sfxState = Prefs.GetInt(StoredKeys.SoundOff) == 1 ? 1 : 0;
         ShowMusic();
         ShowSound();
     }
@@ -75,8 +77,8 @@ public sealed class Options : Behaviour
     /// <summary>Music on or off, stored under "mscStt".</summary>
     public void SetMscState()
     {
-        mscState = Prefs.GetInt("mscStt") == 1 ? 0 : 1;
-        Prefs.SetInt("mscStt", mscState);
+        mscState = Prefs.GetInt(StoredKeys.MusicOff) == 1 ? 0 : 1;
+        Prefs.SetInt(StoredKeys.MusicOff, mscState);
         ShowMusic();
         Click();
     }
@@ -84,8 +86,8 @@ public sealed class Options : Behaviour
     /// <summary>Sound effects on or off, stored under "sfxStt".</summary>
     public void SetSfxState()
     {
-        sfxState = Prefs.GetInt("sfxStt") == 1 ? 0 : 1;
-        Prefs.SetInt("sfxStt", sfxState);
+        sfxState = Prefs.GetInt(StoredKeys.SoundOff) == 1 ? 0 : 1;
+        Prefs.SetInt(StoredKeys.SoundOff, sfxState);
         ShowSound();
         Click();
     }

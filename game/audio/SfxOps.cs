@@ -1,3 +1,5 @@
+using DashTown.Game.State;
+
 namespace DashTown.Game.Audio;
 
 /// <summary>Silences its sound-effect source when the player switched sound off.</summary>
@@ -5,7 +7,7 @@ public sealed class SfxOps : Behaviour
 {
     protected override void Start()
     {
-        if (Prefs.GetInt("sfxStt") != 1) return;
+        if (Prefs.GetInt(StoredKeys.SoundOff) != 1) return;
         foreach (var s in GetComponents<AudioSource>()) s.enabled = false;
     }
 }

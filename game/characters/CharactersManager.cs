@@ -115,7 +115,7 @@ public sealed class CharactersManager : Behaviour
     /// </summary>
     public static int RunCharacter()
     {
-        int id = Prefs.GetInt("crrntChr");
+        int id = Prefs.GetInt(StoredKeys.CurrentCharacter);
         if (id == 0) return 0;
         var states = DigitListReader.ReadCharacters();
         if (id > 0 && id < CharRoster.Count && id < states.Length && states[id] == CharRoster.Owned) return id;
@@ -364,7 +364,7 @@ public sealed class CharactersManager : Behaviour
         if (StateOf(newChar) != CharRoster.ForSale) return;
         var (amount, currency) = CharPrice();
         if (amount <= 0) return;
-        string key = currency == CharRoster.Gold ? "gold" : "gem";
+        string key = currency == CharRoster.Gold ? StoredKeys.Gold : StoredKeys.Gems;
         int balance = Prefs.GetInt(key);
         if (balance >= amount)
         {
@@ -403,7 +403,7 @@ public sealed class CharactersManager : Behaviour
         if (chrinfo.Count == 0) LoadStates();
         if (newChar < 0 || newChar >= chrinfo.Count) return;
         chrinfo[newChar] = CharRoster.Owned;
-        Prefs.SetString("chrspn", SemicolonList.Write(chrinfo));
+        Prefs.SetString(StoredKeys.Characters, SemicolonList.Write(chrinfo));
         lastJedi = chrisEnbl = newChar;
     }
 
@@ -427,15 +427,15 @@ public sealed class CharactersManager : Behaviour
             id = lastJedi;
             if (id < 1) id = RunCharacter();
         }
-        Prefs.SetInt("crrntChr", id);
+        Prefs.SetInt(StoredKeys.CurrentCharacter, id);
     }
 
     /// <summary>Stores the selected character, marks a free run and loads the game scene.</summary>
     public void GoFreeGame()
     {
         int id = StateOf(chrisEnbl) == CharRoster.Owned ? chrisEnbl : RunCharacter();
-        Prefs.SetInt("crrntChr", id);
-        Prefs.SetInt("gmtyp", 0);
+        Prefs.SetInt(StoredKeys.CurrentCharacter, id);
+        Prefs.SetInt(StoredKeys.NextGameType, StoredKeys.NextRun.FreeRun);
         SceneManager.LoadScene(1);
     }
 

@@ -1,3 +1,5 @@
+using DashTown.Game.State;
+
 namespace DashTown.Game.Menu;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace DashTown.Game.Menu;
 /// </summary>
 public static class Balances
 {
-    public const int Cap = 999_999_999;
+    public const int Cap = StoredKeys.BalanceCap;
 
     private static int _loggedGold = int.MinValue, _loggedGem = int.MinValue;
 
@@ -20,7 +22,7 @@ public static class Balances
         int v = Prefs.GetInt(key);
         if (v >= 0 && v <= Cap) return v;
         // once per stored value, not once per display that reads it
-        ref int logged = ref key == "gold" ? ref _loggedGold : ref _loggedGem;
+        ref int logged = ref key == StoredKeys.Gold ? ref _loggedGold : ref _loggedGem;
         if (logged != v)
         {
             logged = v;

@@ -48,21 +48,21 @@ public sealed class CanvasManager : Behaviour
     public bool quitAsked => quitPrompt != null && quitPrompt.activeSelf;
 
 
-    public static void ResetStatics() => videoState = 0;
+    public static void ResetStatics() => videoState = VideoResults.None;
 
     protected override void Awake()
     {
         SceneClock.Run();
         DefData();
-        if (Prefs.GetInt("nxgametype") == 2) CamPlay("other");
+        if (Prefs.GetInt(StoredKeys.MenuOpensWith) == StoredKeys.MenuOpens.MissionPage) CamPlay("other");
         tchHorLim = Screen.width / 16 * 10;
     }
 
     protected override void Start()
     {
-        if (Prefs.GetInt("nxgametype") == 2)
+        if (Prefs.GetInt(StoredKeys.MenuOpensWith) == StoredKeys.MenuOpens.MissionPage)
         {
-            Prefs.SetInt("nxgametype", 0);
+            Prefs.SetInt(StoredKeys.MenuOpensWith, StoredKeys.MenuOpens.MainPage);
             StartCoroutine(NextMissionScene());
         }
         else StartCoroutine(GenerateMainScene());
@@ -70,21 +70,21 @@ public sealed class CanvasManager : Behaviour
 
     public void DefData()
     {
-        if (Prefs.GetInt("defdata") != 0) return;
-        Prefs.SetInt("metrphy", 0);
-        Prefs.SetInt("tronnw", 0);
-        Prefs.SetInt("gem", 0);
-        Prefs.SetInt("gold", 0);
-        Prefs.SetString("tkngfts", DigitListReader.FirstGifts);
-        Prefs.SetString("chrspn", DigitListReader.FirstChars);
-        Prefs.SetInt("defdata", 1);
+        if (Prefs.GetInt(StoredKeys.DefaultsWritten) != 0) return;
+        Prefs.SetInt(StoredKeys.TrophiesCounted, 0);
+        Prefs.SetInt(StoredKeys.TrophiesWaiting, 0);
+        Prefs.SetInt(StoredKeys.Gems, 0);
+        Prefs.SetInt(StoredKeys.Gold, 0);
+        Prefs.SetString(StoredKeys.GiftsTaken, DigitListReader.FirstGifts);
+        Prefs.SetString(StoredKeys.Characters, DigitListReader.FirstChars);
+        Prefs.SetInt(StoredKeys.DefaultsWritten, 1);
     }
 
     private IEnumerator NextMissionScene()
     {
         SetActive2d("missions", true);
         SetActive3d("missions", true);
-        pageid = 2;
+        pageid = PageIds.Missions;
         yield return new WaitForSeconds(0.1f);
         Click();
     }
@@ -98,14 +98,14 @@ public sealed class CanvasManager : Behaviour
 
     protected override void Update()
     {
-        if (videoState == 4)
+        if (videoState == VideoResults.Character)
         {
-            videoState = 0;
+            videoState = VideoResults.None;
             StartCoroutine(VideoWatched());
         }
-        else if (videoState == 20)
+        else if (videoState == VideoResults.FreeGift)
         {
-            videoState = 0;
+            videoState = VideoResults.None;
             StartCoroutine(FGVideoWatched());
         }
 
@@ -115,7 +115,7 @@ public sealed class CanvasManager : Behaviour
             return;
         }
 
-        if (pageid != 0 || quitAsked) return;
+        if (pageid != PageIds.Main || quitAsked) return;
         Gestures();
     }
 
@@ -207,16 +207,16 @@ public sealed class CanvasManager : Behaviour
     private void BackKey()
     {
         if (quitAsked) CloseQuitPrompt();
-        else if (pageid == 0) OpenQuitPrompt();
-        else if (pageid is 8 or 10 or 12) RewardBack();
-        else if (pageid == 5) BoxOpened(-1);
+        else if (pageid == PageIds.Main) OpenQuitPrompt();
+        else if (pageid is PageIds.TrophyReward or PageIds.CharacterReward or PageIds.FreeGiftReward) RewardBack();
+        else if (pageid == PageIds.BoxOpener) BoxOpened(-1);
         else PressedBack();
     }
 
     public void PressedBack()
     {
-        if (pageid == 2) CloseMissionPage();
-        else if (pageid == 1) CloseGiftRoad();
+        if (pageid == PageIds.Missions) CloseMissionPage();
+        else if (pageid == PageIds.Trophies) CloseGiftRoad();
     }
 
     /// <summary>Start a free run.</summary>
@@ -230,7 +230,7 @@ public sealed class CanvasManager : Behaviour
     public void PlayMissionGame()
     {
         SetActive2d("ldng", true);
-        Prefs.SetInt("gmtyp", 1);
+        Prefs.SetInt(StoredKeys.NextGameType, StoredKeys.NextRun.Mission);
         SceneManager.LoadScene(1);
     }
 
@@ -242,7 +242,7 @@ public sealed class CanvasManager : Behaviour
         CamPlay("other");
         SetActive2d("missions", true);
         SetActive3d("missions", true);
-        pageid = 2;
+        pageid = PageIds.Missions;
         Click();
     }
 
@@ -252,7 +252,7 @@ public sealed class CanvasManager : Behaviour
         SetActive2d("missions", false);
         CamPlay("main");
         SetActive2d("chars", true);
-        pageid = 0;
+        pageid = PageIds.Main;
         Click();
     }
 
@@ -263,7 +263,7 @@ public sealed class CanvasManager : Behaviour
         CamPlay("other");
         SetActive2d("trophy", true);
         SetActive3d("trophy", true);
-        pageid = 1;
+        pageid = PageIds.Trophies;
         Click();
     }
 
@@ -273,7 +273,7 @@ public sealed class CanvasManager : Behaviour
         SetActive3d("trophy", false);
         CamPlay("main");
         SetActive2d("chars", true);
-        pageid = 0;
+        pageid = PageIds.Main;
         Click();
     }
 
@@ -282,7 +282,7 @@ public sealed class CanvasManager : Behaviour
     {
         SetActive2d("cuproad", false);
         SetActive2d("opener", true);
-        pageid = 5;
+        pageid = PageIds.BoxOpener;
     }
 
     /// <summary>The opener closes: the road again (pageid 1), before the box's reward page if it was opened.</summary>
@@ -290,7 +290,7 @@ public sealed class CanvasManager : Behaviour
     {
         SetActive2d("opener", false);
         SetActive2d("cuproad", true);
-        pageid = 1;
+        pageid = PageIds.Trophies;
     }
 
     /// <summary>Show the reward page for an opened gift box.</summary>
@@ -300,7 +300,7 @@ public sealed class CanvasManager : Behaviour
         SetActive3d("trophy", false);
         SetActive3d("reward", true);
         Find3d("reward")?.gameObject.SendMessage("SetPage");
-        pageid = 8;
+        pageid = PageIds.TrophyReward;
         Click();
     }
 
@@ -310,7 +310,7 @@ public sealed class CanvasManager : Behaviour
         SetActive3d("trophy", true);
         SetActive2d("reward", false);
         Find3d("reward")?.gameObject.SendMessage("CloseOwn");
-        pageid = 1;
+        pageid = PageIds.Trophies;
         Click();
     }
 
@@ -326,7 +326,7 @@ public sealed class CanvasManager : Behaviour
     {
         chrs?.SendMessage("SaveCharInfo");
         RewardAfterVideo()?.SendMessage("OpenChar");
-        pageid = 10;
+        pageid = PageIds.CharacterReward;
         Click();
     }
 
@@ -336,14 +336,14 @@ public sealed class CanvasManager : Behaviour
         Find3d("reward")?.gameObject.SendMessage("CloseOwn");
         CamPlay("main");
         SetActive2d("chars", true);
-        pageid = 0;
+        pageid = PageIds.Main;
         Click();
     }
 
     public void FGAfterVideo()
     {
         RewardAfterVideo()?.SendMessage("FreeGift");
-        pageid = 12;
+        pageid = PageIds.FreeGiftReward;
         Click();
     }
 
@@ -374,15 +374,15 @@ public sealed class CanvasManager : Behaviour
 
     public void RewardBack()
     {
-        if (pageid == 8) CloseRewardPage();
-        else if (pageid == 10) CloseCharAfterVideo();
-        else if (pageid == 12) CloseFGVideo();
+        if (pageid == PageIds.TrophyReward) CloseRewardPage();
+        else if (pageid == PageIds.CharacterReward) CloseCharAfterVideo();
+        else if (pageid == PageIds.FreeGiftReward) CloseFGVideo();
     }
 
     public void OpenOpps()
     {
         SetActive2d("ops", true);
-        pageid = 104;
+        pageid = PageIds.Options;
         Click();
     }
 
@@ -390,7 +390,7 @@ public sealed class CanvasManager : Behaviour
     public void CloseOpps()
     {
         SetActive2d("ops", false);
-        pageid = 0;
+        pageid = PageIds.Main;
         Click();
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Menu;
 
@@ -15,7 +16,7 @@ public sealed class FingerTouch : Behaviour
     private IEnumerator Hand()
     {
         yield return new WaitForSeconds(1f);
-        if (Prefs.GetInt("mssnfngr") != 1) yield break;
+        if (Prefs.GetInt(StoredKeys.MissionHintState) != StoredKeys.MissionHint.Shown) yield break;
         yield return new WaitForSeconds(0.25f);
         var img = GetComponent<Image>();
         if (img != null) img.enabled = true;

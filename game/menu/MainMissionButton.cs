@@ -1,3 +1,5 @@
+using DashTown.Game.State;
+
 namespace DashTown.Game.Menu;
 
 /// <summary>The main page's mission button, with the pointing hand shown until it is first pressed.</summary>
@@ -9,15 +11,15 @@ public sealed class MainMissionButton : Behaviour
     /// <summary>If "mssnfngr" is 1, activate "hand".</summary>
     public void SetHands()
     {
-        if (Prefs.GetInt("mssnfngr") == 1) transform.Find("hand")?.gameObject.SetActive(true);
+        if (Prefs.GetInt(StoredKeys.MissionHintState) == StoredKeys.MissionHint.Shown) transform.Find("hand")?.gameObject.SetActive(true);
     }
 
     /// <summary>The mission button was clicked: the first-time hand goes for good and the mission page opens.</summary>
     public void GoAction()
     {
-        if (Prefs.GetInt("mssnfngr") == 1)
+        if (Prefs.GetInt(StoredKeys.MissionHintState) == StoredKeys.MissionHint.Shown)
         {
-            Prefs.SetInt("mssnfngr", 4);
+            Prefs.SetInt(StoredKeys.MissionHintState, StoredKeys.MissionHint.Pressed);
             transform.Find("hand")?.gameObject.SetActive(false);
         }
         receiver?.SendMessage("Receive", 2);

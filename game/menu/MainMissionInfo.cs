@@ -1,3 +1,5 @@
+using DashTown.Game.State;
+
 namespace DashTown.Game.Menu;
 
 /// <summary>A medal with the count of missions won out of 40 and its progress bar.</summary>
@@ -14,7 +16,7 @@ public sealed class MainMissionInfo : Behaviour
     {
         mssnid = MissionProgress.Won();
         tomssn = MissionTable.Count;
-        bool roadMedal = int.TryParse(gameObject.tag, out int t) && t == 1;
+        bool roadMedal = CompareTag(Tags.RoadMedal);
         Show(roadMedal && MissionItems.newMid == 1 ? mssnid - 1 : mssnid);
     }
 

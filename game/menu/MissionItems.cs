@@ -1,4 +1,5 @@
 using System.Collections;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Menu;
 
@@ -39,8 +40,8 @@ public sealed class MissionItems : Behaviour
     protected override void Awake()
     {
         currentItem = MissionProgress.Won();
-        newMid = Prefs.GetInt("newmssn") == 1 ? 1 : 0;
-        Prefs.SetInt("newmssn", 0);
+        newMid = Prefs.GetInt(StoredKeys.NewMission) == 1 ? 1 : 0;
+        Prefs.SetInt(StoredKeys.NewMission, 0);
         int n = newMid == 1 ? currentItem - 1 : currentItem;
         n = Math.Min(n, transform.childCount);
         for (int i = 0; i < n; i++) Completed(transform.GetChild(i));

@@ -70,7 +70,7 @@ public sealed class MissionPage : Behaviour
     {
         if (_starting) return;
         _starting = true;
-        Prefs.SetString("mssninfo", SemicolonList.Write(property));
+        Prefs.SetString(StoredKeys.MissionInfo, SemicolonList.Write(property));
         Analytics.LogEvent("mission_" + ((long)currentItem + 1));
         transform.root.gameObject.SendMessage("PlayMissionGame");
     }

@@ -1,3 +1,5 @@
+using DashTown.Game.State;
+
 namespace DashTown.Game.Menu;
 
 /// <summary>
@@ -14,7 +16,7 @@ public static class MissionProgress
 
     public static int Won()
     {
-        int v = Prefs.GetInt("memssnid");
+        int v = Prefs.GetInt(StoredKeys.MissionsWon);
         if (v >= 0) return v;
         if (v != _loggedBad)
         {

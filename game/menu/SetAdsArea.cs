@@ -1,3 +1,5 @@
+using DashTown.Game.State;
+
 namespace DashTown.Game.Menu;
 
 /// <summary>
@@ -38,10 +40,10 @@ public sealed class SetAdsArea : Behaviour
     /// <summary>Moves the free gift on by one step of its cycle and dresses the area for it.</summary>
     public void SetValues()
     {
-        var (kind, amount, caption, size, next) = Offer(Prefs.GetInt("mgtype"));
+        var (kind, amount, caption, size, next) = Offer(Prefs.GetInt(StoredKeys.FreeGiftCycle));
         mavs = [kind, amount];
         mtxt = caption;
-        Prefs.SetInt("mgtype", next);
+        Prefs.SetInt(StoredKeys.FreeGiftCycle, next);
         bool gems = kind == GiftKinds.Gems;
         var icon = transform.Find("imge/icn");
         if (icon is RectTransform irt)

@@ -1,4 +1,5 @@
 using System.Collections;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Menu;
 
@@ -162,8 +163,8 @@ public sealed class SetMainCup : Behaviour
         int start = TrophyProgress.Total();
         int target = (int)Math.Min(int.MaxValue, (long)start + n);
         // stored first: leaving the menu while the bar counts loses nothing
-        Prefs.SetInt("metrphy", target);
-        Prefs.SetInt("tronnw", 0);
+        Prefs.SetInt(StoredKeys.TrophiesCounted, target);
+        Prefs.SetInt(StoredKeys.TrophiesWaiting, 0);
         hightr = Math.Min(crtrophy + n, uptrophy);
         (hitcnt, hitone) = Steps(n);
         var anim = GetComponent<Animator>();

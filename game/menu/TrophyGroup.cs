@@ -183,7 +183,7 @@ public sealed class TrophyGroup : Behaviour
         int.TryParse(box.tag, out giftType);
         if (giftType is GiftKinds.Gems or GiftKinds.Gold) giftCnt = TrophyTable.GiftCount(id, giftType);
         boxinfo[id] = 1;
-        Prefs.SetString("tkngfts", SemicolonList.Write(boxinfo));
+        Prefs.SetString(StoredKeys.GiftsTaken, SemicolonList.Write(boxinfo));
         var anim = face?.GetComponent<Animator>();
         if (anim != null) anim.enabled = false;
         var parentAnim = transform.parent?.GetComponent<Animator>();

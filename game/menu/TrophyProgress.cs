@@ -14,9 +14,9 @@ public static class TrophyProgress
 
     public static void ResetStatics() => _loggedTotal = _loggedPending = int.MaxValue;
 
-    public static int Total() => NonNegative("metrphy", ref _loggedTotal);
+    public static int Total() => NonNegative(StoredKeys.TrophiesCounted, ref _loggedTotal);
 
-    public static int Pending() => NonNegative("tronnw", ref _loggedPending);
+    public static int Pending() => NonNegative(StoredKeys.TrophiesWaiting, ref _loggedPending);
 
     private static int NonNegative(string key, ref int logged)
     {

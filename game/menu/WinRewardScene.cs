@@ -1,4 +1,5 @@
 using DashTown.Game.Characters;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Menu;
 
@@ -83,9 +84,9 @@ public sealed class WinRewardScene : Behaviour
         gameObject.SetActive(false);
     }
 
-    private void GemPage(int n) => CurrencyPage(n, "gem", "images/di", new Vector2(104, 90), new Vector2(104, 90), gemge, new Vector2(462, 266), new Vector2(0, 70));
+    private void GemPage(int n) => CurrencyPage(n, StoredKeys.Gems, "images/di", new Vector2(104, 90), new Vector2(104, 90), gemge, new Vector2(462, 266), new Vector2(0, 70));
 
-    private void GoldPage(int n) => CurrencyPage(n, "gold", "images/pi", new Vector2(112, 120), new Vector2(84, 90), cemge, new Vector2(404, 346), Vector2.zero);
+    private void GoldPage(int n) => CurrencyPage(n, StoredKeys.Gold, "images/pi", new Vector2(112, 120), new Vector2(84, 90), cemge, new Vector2(404, 346), Vector2.zero);
 
     private void CurrencyPage(int n, string key, string icon, Vector2 icnSize, Vector2 clusSize, Sprite? big, Vector2 bigSize, Vector2 bigAt)
     {

@@ -1,3 +1,5 @@
+using DashTown.Game.State;
+
 namespace DashTown.Game.Menu;
 
 /// <summary>A balance display: tag 1 shows the gold, tag 2 the gems, any other 0.</summary>
@@ -12,8 +14,8 @@ public sealed class WriteTxt : Behaviour
     {
         int v = gameObject.tag switch
         {
-            "1" => Balances.Get("gold"),
-            "2" => Balances.Get("gem"),
+            Tags.ShowsGold => Balances.Get(StoredKeys.Gold),
+            Tags.ShowsGems => Balances.Get(StoredKeys.Gems),
             _ => 0,
         };
         if (v == _shown) return;

@@ -106,7 +106,7 @@ public sealed class ItemGold : CountUpItem
 {
     /// <summary>The cluster of coin icons that flies into the balance.</summary>
     public GameObject? gdclus;
-    protected override string Key => "gold";
+    protected override string Key => StoredKeys.Gold;
     protected override int Amount() => CSceneManager.gdcnt;
     protected override GameObject? Cluster => gdclus;
     protected override void Add(int amount) => Balances.Add(Key, amount);
@@ -117,7 +117,7 @@ public sealed class ItemGem : CountUpItem
 {
     /// <summary>The cluster of gem icons that flies into the balance.</summary>
     public GameObject? gmclus;
-    protected override string Key => "gem";
+    protected override string Key => StoredKeys.Gems;
     protected override int Amount() => CSceneManager.gmcnt + (MissionWon ? Field(4) : 0);
     protected override GameObject? Cluster => gmclus;
     protected override bool FinishSound => CSceneManager.gameType != GameTypes.FreeRun;
@@ -127,6 +127,6 @@ public sealed class ItemGem : CountUpItem
 /// <summary>The trophy counter: a won mission's trophies.</summary>
 public sealed class ItemTrophy : CountUpItem
 {
-    protected override string Key => "tronnw";
+    protected override string Key => StoredKeys.TrophiesWaiting;
     protected override int Amount() => Field(3);
 }

@@ -69,7 +69,7 @@ public sealed class FinallyScene : Behaviour
         var img = item != null ? item.gameObject.GetComponent<Image>() : null;
         var faz = Resources.Load<Sprite>("images/faz");
         if (img != null && faz != null) img.sprite = faz;
-        NextButton("REPLAY", "1");
+        NextButton("REPLAY", Tags.ReplayMission);
         TwoCounters(1, 2);
     }
 
@@ -77,7 +77,7 @@ public sealed class FinallyScene : Behaviour
     {
         var label = PageParts.TextAt(transform, "item/txt");
         if (label != null) label.text = "UNLIMITED";
-        NextButton("RUN", "0");
+        NextButton("RUN", Tags.RunAgain);
         Place("ups/coin", new Vector2(440, 200));
         Place("ups/gem", new Vector2(770, 200));
         Place("cluster/gdclus", new Vector2(220, -180));
@@ -142,8 +142,8 @@ public sealed class FinallyScene : Behaviour
         }
         if (MissionWon)
         {
-            Prefs.SetInt("memssnid", Prefs.GetInt("memssnid") + 1);
-            Prefs.SetInt("newmssn", 1);
+            Prefs.SetInt(StoredKeys.MissionsWon, Prefs.GetInt(StoredKeys.MissionsWon) + 1);
+            Prefs.SetInt(StoredKeys.NewMission, 1);
         }
         ShowBalances();
     }
@@ -152,9 +152,9 @@ public sealed class FinallyScene : Behaviour
     private void ShowBalances()
     {
         var gold = PageParts.TextAt(transform, "ups/coin/txt");
-        if (gold != null) gold.text = NumberText.Of(Prefs.GetInt("gold"));
+        if (gold != null) gold.text = NumberText.Of(Prefs.GetInt(StoredKeys.Gold));
         var gem = PageParts.TextAt(transform, "ups/gem/txt");
-        if (gem != null) gem.text = NumberText.Of(Prefs.GetInt("gem"));
+        if (gem != null) gem.text = NumberText.Of(Prefs.GetInt(StoredKeys.Gems));
     }
 
     // ------------------------------------------------------------------ animation events

@@ -14,7 +14,7 @@ public sealed class GameCnvsManager : Behaviour
     /// <summary>Continue-video result: 4 = the continue video was watched. Survives scene loads.</summary>
     public static int goonVideo;
 
-    public static void ResetStatics() => goonVideo = 0;
+    public static void ResetStatics() => goonVideo = VideoResults.None;
 
     // ---- authored settings
     /// <summary>The runner; receives <c>ReadyGo</c>, <c>GoonRunner</c>, <c>ScenePaused</c>, <c>ResumedGame</c>, <c>SlowMotionRun</c>, <c>SetForInfoBar</c>, <c>RunAfterBar</c>, <c>AfterSlowMotion</c>.</summary>
@@ -63,9 +63,9 @@ public sealed class GameCnvsManager : Behaviour
 
     protected override void Update()
     {
-        if (goonVideo == 4)
+        if (goonVideo == VideoResults.Continue)
         {
-            goonVideo = 0;
+            goonVideo = VideoResults.None;
             // a watched video only counts while the continue page is up
             if (Active(_continue)) StartCoroutine(VideoWatched());
         }

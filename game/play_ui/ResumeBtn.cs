@@ -1,3 +1,5 @@
+using DashTown.Game.State;
+
 namespace DashTown.Game.PlayUi;
 
 /// <summary>A pause-page button: time runs again on the press; home (tag "4") leaves for the menu, any other resumes.</summary>
@@ -19,9 +21,9 @@ public sealed class ResumeBtn : Behaviour
     /// <summary>A pause page button: home (tag "4") goes back to the menu; any other resumes.</summary>
     public void CGPressed()
     {
-        if (CompareTag("4"))
+        if (CompareTag(Tags.PauseHome))
         {
-            Prefs.SetInt("nxgametype", 0);
+            Prefs.SetInt(StoredKeys.MenuOpensWith, StoredKeys.MenuOpens.MainPage);
             SceneManager.LoadScene(0);
             return;
         }

@@ -1,3 +1,5 @@
+using DashTown.Game.State;
+
 namespace DashTown.Game.PlayUi;
 
 /// <summary>The small win page over the game screen: a tap (or Enter, Space, pad A) dismisses it early.</summary>
@@ -16,7 +18,7 @@ public sealed class WinSideScene : Behaviour
         if (tap)
         {
             var hit = UILayout.Raycast((Vector2)Input.mousePosition);
-            if (hit != null && hit.CompareTag("none")) return;
+            if (hit != null && hit.CompareTag(Tags.KeepsPage)) return;
         }
         sceneState = 2;
         PageParts.Play(gameObject, "go");

@@ -79,27 +79,27 @@ public sealed class ColliderConroller : Behaviour
     {
         var o = other.gameObject;
         string tag = o.tag;
-        if (tag == "block" || tag == "bus")
+        if (tag == Tags.Barrier || tag == Tags.Vehicle)
         {
             if (onRunning != 1 && Running) Crash(o);
         }
-        else if (tag == "coin") TakeCoin(o);
-        else if (tag == "ablck")
+        else if (tag == Tags.Coin) TakeCoin(o);
+        else if (tag == Tags.MovingBarrier)
         {
             if (onRunning != 1 && Running) CrashMoving(o);
         }
-        else if (tag == "begblk") Root.SendMessage("BeginPlace");
+        else if (tag == Tags.BeginPlace) Root.SendMessage("BeginPlace");
         else if (o.name == "wincol" && onRunning != 1 && CSceneManager.sceneState == SceneStates.Running) WinLine(o);
-        else if (tag == "holl") Root.SendMessage("ReadyTerrace");
-        else if (tag == "town") Root.SendMessage("TerraceOut");
-        else if (tag == "twn")
+        else if (tag == Tags.TerraceGap) Root.SendMessage("ReadyTerrace");
+        else if (tag == Tags.TerraceWayDown) Root.SendMessage("TerraceOut");
+        else if (tag == Tags.TerraceWayOut)
         {
             Root.SendMessage("ReadyOutTerrace");
             o.transform.root.gameObject.SendMessage("SetGrndRoute");
         }
-        else if (tag == "flyup") Root.SendMessage("GoTerrace");
-        else if (tag == "gem") TakeGem(o);
-        else if (tag == "pouch") TakePouch(o);
+        else if (tag == Tags.FlyUp) Root.SendMessage("GoTerrace");
+        else if (tag == Tags.Gem) TakeGem(o);
+        else if (tag == Tags.Pouch) TakePouch(o);
     }
 
     private void Crash(GameObject o)
@@ -275,11 +275,11 @@ public sealed class ColliderConroller : Behaviour
         var c = cryblock!.transform;
         var parent = c.parent;
         var grand = parent?.parent;
-        if (parent != null && parent.gameObject.CompareTag("rns"))
+        if (parent != null && parent.gameObject.CompareTag(Tags.PlatformRun))
         {
             if (parent.parent != null) parent.parent.gameObject.SendMessage(message, forDonut ? cryblock : parent.gameObject);
         }
-        else if (grand != null && grand.gameObject.CompareTag("rns"))
+        else if (grand != null && grand.gameObject.CompareTag(Tags.PlatformRun))
         {
             if (grand.parent != null) grand.parent.gameObject.SendMessage(message, forDonut ? cryblock : grand.gameObject);
         }

@@ -47,7 +47,7 @@ public sealed class DntGrndCheck : Behaviour
             return;
         }
         string tag = hit.collider.gameObject.tag;
-        if (tag is "block" or "bus" or "coin") return;
+        if (tag is Tags.Barrier or Tags.Vehicle or Tags.Coin) return;
 
         float d = hit.distance - Stand;
         if (aid == 1 && MathF.Abs(d) < 0.5f) LeaveRig();

@@ -1,4 +1,5 @@
 using System.Collections;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Runner;
 
@@ -18,7 +19,7 @@ public sealed class DonutCollider : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var o = other.gameObject;
-        if (o.CompareTag("block") || o.CompareTag("ablck"))
+        if (o.CompareTag(Tags.Barrier) || o.CompareTag(Tags.MovingBarrier))
         {
             if (o.name != cnd) Hop(o);
         }
@@ -40,13 +41,13 @@ public sealed class DonutCollider : Behaviour
         Vector3 from = transform.position - new Vector3(0, 0.3f, 0);
         if (!Physics.Raycast(from, transform.TransformDirection(Vector3.back), out var hit, 3f, ObstacleMask)) return;
         var o = hit.collider.gameObject;
-        if ((o.CompareTag("block") || o.CompareTag("ablck")) && o.name != cnd) Hop(o);
+        if ((o.CompareTag(Tags.Barrier) || o.CompareTag(Tags.MovingBarrier)) && o.name != cnd) Hop(o);
     }
 
     private void Hop(GameObject obstacle)
     {
         var p = obstacle.transform.parent;
-        if (p != null && p.gameObject.CompareTag("rns")) return;
+        if (p != null && p.gameObject.CompareTag(Tags.PlatformRun)) return;
         var body = AnimatorOf(Ancestor(2));
         if (ai == 1)
         {

@@ -20,7 +20,7 @@ public sealed class DownController : Behaviour
                 if (int.TryParse(o.tag, out int stage) && stage > CSceneManager.startType)
                 {
                     CSceneManager.startType = stage;
-                    Prefs.SetInt("statuko", stage);
+                    Prefs.SetInt(StoredKeys.StartStage, stage);
                 }
                 break;
             case "td":

@@ -73,7 +73,7 @@ public sealed class GravityContoller : Behaviour
             // The plain jump moves only the body above us: it lasts until its own end, not until
             // the ray (which never left the ground) finds the ground again.
             if (InPlainJump) return;
-            if (Physics.Raycast(from, down, out var land, LandingRay, RunnerRays.Mask) && land.collider.CompareTag("grnd"))
+            if (Physics.Raycast(from, down, out var land, LandingRay, RunnerRays.Mask) && land.collider.CompareTag(Tags.Ground))
             {
                 if (land.collider.gameObject.name == "buc") BusLanding();
                 else ExitHighJump();
@@ -90,7 +90,7 @@ public sealed class GravityContoller : Behaviour
         }
 
         var other = hit.collider.gameObject;
-        if (other.CompareTag("grnd") || other.CompareTag("busup"))
+        if (other.CompareTag(Tags.Ground) || other.CompareTag(Tags.VehicleRoof))
         {
             float d = hit.distance - Stand;
             float ad = MathF.Abs(d);
@@ -107,7 +107,7 @@ public sealed class GravityContoller : Behaviour
             else if (d < 0f) MoveHolder(ad);
             else if (d > 0.01f) MoveHolder(-d * 0.25f);
         }
-        else if (other.CompareTag("zip"))
+        else if (other.CompareTag(Tags.LiftPad))
         {
             isNoGravity = true;
             Invoke(nameof(ZipLifted), 0.17f);
@@ -173,7 +173,7 @@ public sealed class GravityContoller : Behaviour
                 HighJoning();
                 return;
             }
-            if (o.CompareTag("tmbl"))
+            if (o.CompareTag(Tags.TumbleRamp))
             {
                 SendToRoot("TumbleAnimate");
                 return;
@@ -187,7 +187,7 @@ public sealed class GravityContoller : Behaviour
     {
         Vector3 from = transform.position + new Vector3(0, 0, -2f);
         if (Physics.Raycast(from, transform.TransformDirection(Vector3.back), out var hit, BackRay, RunnerRays.Mask)
-            && hit.collider.CompareTag("uc"))
+            && hit.collider.CompareTag(Tags.UpClimb))
         {
             HighJoning();
             return;
@@ -202,7 +202,7 @@ public sealed class GravityContoller : Behaviour
     public void GoTerrace()
     {
         if (!shdw) return;
-        shdw!.tag = "1";
+        shdw!.tag = Tags.ShadowInTransfer;
         var sm = shdw.GetComponent<ShadowManager>();
         if (sm == null) return;
         // re-enabled so that it reads the new tag

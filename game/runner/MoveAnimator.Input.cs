@@ -53,7 +53,7 @@ public sealed partial class MoveAnimator
             noswipe--;
             if (noswipe <= 3)
             {
-                tutoSwip = 8;
+                tutoSwip = TutorialGate.Awaiting;
                 noswipe = 0;
             }
         }
@@ -81,10 +81,10 @@ public sealed partial class MoveAnimator
     private bool PassTutorialGate()
     {
         if (tutoType != 0) return true;
-        if (tutoSwip == 4) return false;
-        if (tutoSwip == 8)
+        if (tutoSwip == TutorialGate.Blocked) return false;
+        if (tutoSwip == TutorialGate.Awaiting)
         {
-            tutoSwip = 4;
+            tutoSwip = TutorialGate.Blocked;
             ttss = 1;
             if (runner) runner!.speed = ros;
             PathSpeed(12f);

@@ -44,7 +44,7 @@ public sealed partial class MoveAnimator
     public void CrashedToBlock(string tag)
     {
         if (gameState != RunnerStates.Running) return;
-        if (tag == "bus") ResetCamAnim();
+        if (tag == Tags.Vehicle) ResetCamAnim();
         var grand = man ? man!.transform.parent?.parent : null;
         if ((grand == null || grand.gameObject.name != "Runner") && pog) pog!.SendMessage("CrashedRunner");
         // a lift pad's wait or a rig's camera still on its way must not carry or re-arm a crashed runner

@@ -147,8 +147,8 @@ public sealed partial class MoveAnimator
     {
         var g = pog ? pog!.GetComponent<GravityContoller>() : null;
         var shadow = g != null ? g.shdw : null;
-        if (!shadow || shadow!.tag == "0") return;
-        shadow.tag = "0";
+        if (!shadow || shadow!.tag == Tags.ShadowFollows) return;
+        shadow.tag = Tags.ShadowFollows;
         var sm = shadow.GetComponent<ShadowManager>();
         if (sm == null) return;
         sm.enabled = false;

@@ -1,4 +1,5 @@
 using System.Collections;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Runner;
 
@@ -56,11 +57,11 @@ public sealed partial class MoveAnimator
     /// <summary>The tutorial is done: stored under "ttrl", the top speed back to 14, swipes free, and the game screen told.</summary>
     public void TutorialCompleted()
     {
-        Prefs.SetInt("ttrl", 1);
+        Prefs.SetInt(StoredKeys.TutorialDone, 1);
         limitSpd = 14f;
         spdRa = 0.2f;
         tutoType = 1;
-        tutoSwip = 0;
+        tutoSwip = TutorialGate.Open;
         SendCanvas("TutorialCompleted");
     }
 

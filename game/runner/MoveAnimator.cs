@@ -104,13 +104,13 @@ public sealed partial class MoveAnimator : Behaviour
         SetUpForGameType();
         // a donut asked for before the model was in (SetDntManuel at the track's start) runs it now
         if (folly && nrmlly == null) DonutSetUp();
-        tutoType = Prefs.GetInt("ttrl");
+        tutoType = Prefs.GetInt(StoredKeys.TutorialDone);
         // A chase mission's track is not the tutorial's (its first sector may not be the teaching
         // stretch, a robot's never is): held controls there would have no prompt to free them.
         if (tutoType == 0 && CSceneManager.startType == 0 && gameType is not (GameTypes.DonutEscape or GameTypes.RobotEscape))
         {
             limitSpd = 12f;
-            tutoSwip = 4;
+            tutoSwip = TutorialGate.Blocked;
         }
         PathSpeed(currySpd);
     }

@@ -42,23 +42,23 @@ public sealed class CSceneManager : Behaviour
         SceneClock.Run();
         SetGameType();
         SetTrackType();
-        startType = Prefs.GetInt("statuko");
+        startType = Prefs.GetInt(StoredKeys.StartStage);
         gdcnt = gmcnt = sceneState = grvtyState = sceneType = 0;
     }
 
     protected override void Start()
     {
-        if (Prefs.GetInt("mssnfngr") == 0) Prefs.SetInt("mssnfngr", 1);
+        if (Prefs.GetInt(StoredKeys.MissionHintState) == StoredKeys.MissionHint.NotYet) Prefs.SetInt(StoredKeys.MissionHintState, StoredKeys.MissionHint.Shown);
     }
 
     public void SetGameType()
     {
-        if (Prefs.GetInt("gmtyp") != 1)
+        if (Prefs.GetInt(StoredKeys.NextGameType) != StoredKeys.NextRun.Mission)
         {
             gameType = GameTypes.FreeRun;
             return;
         }
-        string info = Prefs.GetString("mssninfo");
+        string info = Prefs.GetString(StoredKeys.MissionInfo);
         if (!MissionRecord.IsWellFormed(info))
         {
             // The menu always writes the record first; if it is damaged anyway, play a free run.
@@ -72,10 +72,10 @@ public sealed class CSceneManager : Behaviour
 
     public void SetTrackType()
     {
-        int read = Prefs.GetInt("fbi");
+        int read = Prefs.GetInt(StoredKeys.NextTrack);
         trackType = read;
         int next = read is >= 0 and < 24 ? TrackSuccessor[read] : Engine.Core.Random.Range(0, 24);
-        Prefs.SetInt("fbi", next);
+        Prefs.SetInt(StoredKeys.NextTrack, next);
     }
 
     /// <summary>Leaves the run: 0/1 play again, 2 the menu's mission page, anything else the menu.</summary>
@@ -85,11 +85,11 @@ public sealed class CSceneManager : Behaviour
         {
             case 0:
             case 1:
-                Prefs.SetInt("nxgametype", 0);
+                Prefs.SetInt(StoredKeys.MenuOpensWith, StoredKeys.MenuOpens.MainPage);
                 SceneManager.LoadScene(1);
                 break;
             case 2:
-                Prefs.SetInt("nxgametype", 2);
+                Prefs.SetInt(StoredKeys.MenuOpensWith, StoredKeys.MenuOpens.MissionPage);
                 SceneManager.LoadScene(0);
                 break;
             default:

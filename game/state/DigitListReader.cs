@@ -66,10 +66,10 @@ public static class DigitListReader
     }
 
     /// <summary>"chrspn": the 13 character states.</summary>
-    public static int[] ReadCharacters() => Read(Prefs.GetString("chrspn"), 20, FirstChars, CharacterStates);
+    public static int[] ReadCharacters() => Read(Prefs.GetString(StoredKeys.Characters), 20, FirstChars, CharacterStates);
 
     /// <summary>"tkngfts": the 30 trophy gift boxes.</summary>
-    public static int[] ReadGifts() => Read(Prefs.GetString("tkngfts"), 8, FirstGifts, GiftStates);
+    public static int[] ReadGifts() => Read(Prefs.GetString(StoredKeys.GiftsTaken), 8, FirstGifts, GiftStates);
 
     public static void ResetStatics() => _lastLogged = null;
 }

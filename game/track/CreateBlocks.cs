@@ -56,7 +56,7 @@ public sealed class CreateBlocks : Behaviour
     {
         int gt = CSceneManager.gameType, st = CSceneManager.startType;
         if (gt == 2) return "ixml/objs80";
-        bool tutorialDone = Prefs.GetInt("ttrl") != 0;
+        bool tutorialDone = Prefs.GetInt(StoredKeys.TutorialDone) != 0;
         if (st < 4 && sectorTag == "0" && (st != 0 || tutorialDone)) return "fxml/objs00";
         if (st == 0 && sectorTag == "0" && !tutorialDone) return "fxml/objs200";
         return "fxml/objs" + sectorTag + Id(DrawLayoutSet(sectorTag));
@@ -69,7 +69,7 @@ public sealed class CreateBlocks : Behaviour
     /// </summary>
     public static int DrawLayoutSet(string sectorTag)
     {
-        string key = "tid" + sectorTag;
+        string key = StoredKeys.TrackSet(sectorTag);
         int last = Prefs.GetInt(key);
         int first = sectorTag == "0" ? 1 : 0;
         int id = Engine.Core.Random.Range(first, 3);

@@ -1,3 +1,5 @@
+using DashTown.Game.State;
+
 namespace DashTown.Game.Track;
 
 /// <summary>
@@ -25,7 +27,7 @@ public sealed class CreateGoldArray : Behaviour
         if (ostate != 0 || runner == null) return;
         if ((int)Vector3.Distance(transform.position, runner.transform.position) >= ShowDistance) return;
         ShowCoins(RnsCreator.SegmentCount(gameObject.tag));
-        gameObject.tag = "coin";
+        gameObject.tag = Tags.Coin;
         ostate = 1;
     }
 

@@ -127,7 +127,7 @@ public sealed class EnvironmentManager : Behaviour
     public void AddTerraceBlock()
     {
         if (blcks.Length != 4) return;
-        int read = Prefs.GetInt("trrcordr");
+        int read = Prefs.GetInt(StoredKeys.TerracePlace);
         int at, next;
         switch (read)
         {
@@ -139,7 +139,7 @@ public sealed class EnvironmentManager : Behaviour
         var order = new int[5];
         for (int i = 0, j = 0; i < 5; i++) order[i] = i == at ? 4 : blcks[j++];
         blcks = order;
-        Prefs.SetInt("trrcordr", next);
+        Prefs.SetInt(StoredKeys.TerracePlace, next);
     }
 
     /// <summary>Connectors between a subway or market sector and its neighbours (the first four entries, as a ring).</summary>
@@ -294,7 +294,7 @@ public sealed class EnvironmentManager : Behaviour
 
     public void SetWinPoint()
     {
-        if (Prefs.GetInt("mid") == 1 || blocer == null) return;
+        if (Prefs.GetInt(StoredKeys.NoStartWinLine) == 1 || blocer == null) return;
         var win = blocer.transform.Find("wincol");
         if (win == null) return;
         win.localPosition = new Vector3(0, 0, -710);

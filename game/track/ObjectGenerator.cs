@@ -151,13 +151,13 @@ public sealed class ObjectGenerator : Behaviour
         int count = NameEnd;
         string tag = c.tag;
 
-        if (tag == "bus")
+        if (tag == Tags.Vehicle)
         {
             for (int i = n; i < count; i++)
             {
                 var o = At(i);
                 if (o == null) continue;
-                if (o.tag == "busbe")
+                if (o.tag == Tags.VehicleFront)
                 {
                     var p = o.transform.position;
                     Remove(o);
@@ -168,13 +168,13 @@ public sealed class ObjectGenerator : Behaviour
             }
             return;
         }
-        if (tag == "rns")
+        if (tag == Tags.PlatformRun)
         {
             for (int i = n; i < count; i++)
             {
                 var o = At(i);
                 if (o == null) continue;
-                bool end = o.tag == "pn";
+                bool end = o.tag == Tags.RunEnd;
                 Remove(o);
                 if (end) return;
             }
@@ -199,15 +199,15 @@ public sealed class ObjectGenerator : Behaviour
             var o = At(i);
             if (o == null) continue;
             string ot = o.tag;
-            if (ot == "zip" || ot == "rns") return;
-            if (ot == "pn")
+            if (ot == Tags.LiftPad || ot == Tags.PlatformRun) return;
+            if (ot == Tags.RunEnd)
             {
                 Remove(o);
                 ClearBackward(n + 1);
                 return;
             }
             Remove(o);
-            if (ot == "block") return;
+            if (ot == Tags.Barrier) return;
         }
     }
 
@@ -218,7 +218,7 @@ public sealed class ObjectGenerator : Behaviour
             var o = At(i);
             if (o == null) continue;
             Remove(o);
-            if (o.tag == "zip") return;
+            if (o.tag == Tags.LiftPad) return;
         }
     }
 
@@ -230,7 +230,7 @@ public sealed class ObjectGenerator : Behaviour
             var o = At(i);
             if (o == null) continue;
             Remove(o);
-            if (o.tag == "busbe") return;
+            if (o.tag == Tags.VehicleFront) return;
         }
     }
 
@@ -242,7 +242,7 @@ public sealed class ObjectGenerator : Behaviour
             var o = At(i);
             if (o == null) continue;
             Remove(o);
-            if (o.tag == "rns") return;
+            if (o.tag == Tags.PlatformRun) return;
         }
     }
 
@@ -254,7 +254,7 @@ public sealed class ObjectGenerator : Behaviour
             var o = At(i);
             if (o == null) continue;
             Remove(o);
-            if (o.tag == "pn") return;
+            if (o.tag == Tags.RunEnd) return;
         }
     }
 
@@ -265,7 +265,7 @@ public sealed class ObjectGenerator : Behaviour
             var o = At(i);
             if (o == null) continue;
             Remove(o);
-            if (o.tag == "rns") return;
+            if (o.tag == Tags.PlatformRun) return;
         }
     }
 
@@ -274,7 +274,7 @@ public sealed class ObjectGenerator : Behaviour
     {
         FinishPlacing();
         if (c == null) return;
-        if (c.tag != "bus")
+        if (c.tag != Tags.Vehicle)
         {
             Remove(c);
             return;
@@ -285,7 +285,7 @@ public sealed class ObjectGenerator : Behaviour
         {
             var o = At(i);
             if (o == null) continue;
-            bool end = o.tag == "busbe";
+            bool end = o.tag == Tags.VehicleFront;
             Remove(o);
             if (end) return;
         }
@@ -311,7 +311,7 @@ public sealed class ObjectGenerator : Behaviour
             else
             {
                 string tag = c.gameObject.tag;
-                if (tag == "bus" || tag == "rns" || tag == "coin" || c.position.y > TrackRules.PodiumAbove) c.gameObject.SetActive(false);
+                if (tag == Tags.Vehicle || tag == Tags.PlatformRun || tag == Tags.Coin || c.position.y > TrackRules.PodiumAbove) c.gameObject.SetActive(false);
             }
         }
     }

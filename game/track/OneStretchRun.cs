@@ -1,3 +1,5 @@
+using DashTown.Game.State;
+
 namespace DashTown.Game.Track;
 
 /// <summary>
@@ -16,14 +18,14 @@ public abstract class OneStretchRun : Behaviour
         {
             for (int i = 1; i <= n; i++)
             {
-                RnsCreator.LaySegment(w, i, i >= n - 1 ? "lown" : null);
+                RnsCreator.LaySegment(w, i, i >= n - 1 ? Tags.LowJump : null);
                 ipz += RnsCreator.SegmentLength;
             }
         }
         RnsCreator.Shift(transform.Find("1"), ipz);
-        gameObject.tag = "rns";
+        gameObject.tag = Tags.PlatformRun;
     }
 
     /// <summary>The runner jumped off the run's end: its markers stop being ground (tagged "lown").</summary>
-    public void ChangeTags() => RnsCreator.RetagChildren(transform, "lown");
+    public void ChangeTags() => RnsCreator.RetagChildren(transform, Tags.LowJump);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Track;
 
@@ -20,7 +21,7 @@ public sealed class RnsCreator : Behaviour
     protected override void Start()
     {
         BuildRun();
-        gameObject.tag = "rns";
+        gameObject.tag = Tags.PlatformRun;
     }
 
     private void BuildRun()
@@ -31,7 +32,7 @@ public sealed class RnsCreator : Behaviour
         {
             for (int i = 1; i <= n; i++)
             {
-                LaySegment(w, i, i >= n - 1 ? "ligh" : null);
+                LaySegment(w, i, i >= n - 1 ? Tags.LightJump : null);
                 ipz += SegmentLength;
             }
         }
@@ -51,7 +52,7 @@ public sealed class RnsCreator : Behaviour
     }
 
     /// <summary>The runner jumped off a marker: the markers stop being ground, so it does not land on them again.</summary>
-    public void ChangeTags() => RetagChildren(transform, "ligh");
+    public void ChangeTags() => RetagChildren(transform, Tags.LightJump);
 
     /// <summary>The segment count a layout wrote into the tag, at most <see cref="MaxSegments"/>; anything unreadable lays no segments.</summary>
     internal static int SegmentCount(string tag) =>

@@ -1,3 +1,5 @@
+using DashTown.Game.State;
+
 namespace DashTown.Game.Track;
 
 /// <summary>
@@ -35,7 +37,7 @@ public sealed class WorkCar : Behaviour
         var dir = rdcr.TransformDirection(-transform.right);
         if (!Physics.Raycast(rdcr.position, dir, out var hit, DoorRay)) return;
         var door = hit.collider.gameObject;
-        if (!door.CompareTag("door")) return;
+        if (!door.CompareTag(Tags.Door)) return;
         var opener = door.GetComponent<OpenTheDoor>();
         if (opener != null) opener.enabled = true;
     }

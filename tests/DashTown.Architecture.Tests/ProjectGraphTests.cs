@@ -32,7 +32,7 @@ public class ProjectGraphTests
         ["DashTown.TestSupport"] = [],
         // the engine tests start a child process that keeps saving (the kill-during-save test), and
         // share the fuzz case counts with the other test projects
-        ["DashTown.Engine.Tests"] = [.. TestKit, "package:CsCheck", "DashTown.Engine", "DashTown.SaveLoop", "DashTown.TestSupport", "file:testing/FuzzCases.cs"],
+        ["DashTown.Engine.Tests"] = [.. TestKit, "package:CsCheck", "DashTown.Engine", "DashTown.SaveLoop", "DashTown.TestSupport", "file:testing/FuzzCases.cs", "file:game/state/StoredKeys.cs"],
         ["DashTown.SaveLoop"] = ["DashTown.Engine"],
         // the monkey's sessions run in child processes of this program (the game tests start it)
         ["DashTown.Monkey"] = ["DashTown.Testing"],

@@ -3,6 +3,7 @@ using static DashTown.Content.Track.Props.PropShapes;
 using static DashTown.Content.Track.TrackShapes;
 using static DashTown.Content.TrackGeometry;
 using DashTown.Game.Track;
+using DashTown.Game.State;
 
 namespace DashTown.Content.Track.Props;
 
@@ -45,7 +46,7 @@ public static class PropTemplates
         TwoLevelRun(templateHolder);
         OneLevelRun(templateHolder);
         LowRun(templateHolder);
-        Node(templateHolder, "pn", Vector3.zero, "pn");
+        Node(templateHolder, "pn", Vector3.zero, Tags.RunEnd);
         Lift(templateHolder);
         CoinRow(templateHolder);
         Car(templateHolder);
@@ -63,7 +64,7 @@ public static class PropTemplates
     /// <summary>Containers at PlatformRunTop, then an elevated steel deck at PlatformRunHighTop.</summary>
     private static void TwoLevelRun(Transform h)
     {
-        var run = Node(h, "rns", Vector3.zero, "0");
+        var run = Node(h, "rns", Vector3.zero, Tags.CountNotSet);
         Front(run.transform, PlatformRunTop, Orange, true);
         Segment(run.transform, "w", PlatformRunTop, Orange, DarkOrange, false);
         EndCap(run.transform, PlatformRunTop, DarkOrange);
@@ -77,7 +78,7 @@ public static class PropTemplates
     /// <summary>One stretch of wagon roofs at PlatformRunTop, reached from a lift pad.</summary>
     private static void OneLevelRun(Transform h)
     {
-        var run = Node(h, "rnso", Vector3.zero, "0");
+        var run = Node(h, "rnso", Vector3.zero, Tags.CountNotSet);
         Front(run.transform, PlatformRunTop, Teal, true);
         Segment(run.transform, "w", PlatformRunTop, Teal, Hex(0x1A7E74), false);
         EndCap(run.transform, PlatformRunTop, Hex(0x1A7E74));
@@ -87,7 +88,7 @@ public static class PropTemplates
     /// <summary>A low loading dock the runner steps onto; its front is no obstacle.</summary>
     private static void LowRun(Transform h)
     {
-        var run = Node(h, "rnss", Vector3.zero, "0");
+        var run = Node(h, "rnss", Vector3.zero, Tags.CountNotSet);
         Front(run.transform, PlatformRunLowTop, Green, false);
         Segment(run.transform, "w", PlatformRunLowTop, Green, DarkGreen, false);
         EndCap(run.transform, PlatformRunLowTop, DarkGreen);
@@ -115,7 +116,7 @@ public static class PropTemplates
     {
         // an elevated deck is thin: a runner on the stretch below passes under its edge
         float deck = onLegs ? 0.3f : 0.5f;
-        var s = Node(run, name, Vector3.zero, "grnd");
+        var s = Node(run, name, Vector3.zero, Tags.Ground);
         Volume(s, new Vector3(LaneX, top - deck * 0.5f, 0), new Vector3(LaneWidth, deck, Seg), false);
         Shape(s, PrimitiveShape.Box, new Vector3(LaneWidth, deck, Seg - 0.04f), trim, new Vector3(LaneX, top - deck * 0.5f, 0));
         if (onLegs)
@@ -129,7 +130,7 @@ public static class PropTemplates
         {
             // a raised segment is solid below its deck: a runner that got in under it crashes
             if (top > RunnerStand)
-                Volume(Node(s.transform, "in", Vector3.zero, "block"), new Vector3(LaneX, (RaisedCrashTop + 0.1f) * 0.5f, 0),
+                Volume(Node(s.transform, "in", Vector3.zero, Tags.Barrier), new Vector3(LaneX, (RaisedCrashTop + 0.1f) * 0.5f, 0),
                     new Vector3(LaneWidth, RaisedCrashTop - 0.1f, Seg - 0.1f), true);
             Box(s.transform, "body", new Vector3(LaneX, (top - 0.5f) * 0.5f, 0), new Vector3(LaneWidth - 0.2f, top - 0.5f, Seg - 0.04f), body);
             Box(s.transform, "rib", new Vector3(LaneX, (top - 0.5f) * 0.5f, Seg * 0.5f - 0.1f), new Vector3(LaneWidth, top - 0.5f, 0.16f), trim);
@@ -155,7 +156,7 @@ public static class PropTemplates
     /// <summary>A pad on the ground tagged "zip": running over it lifts the runner; its arrows show as it comes.</summary>
     private static void Lift(Transform h)
     {
-        var zip = Node(h, "zip", Vector3.zero, "zip");
+        var zip = Node(h, "zip", Vector3.zero, Tags.LiftPad);
         Volume(zip, new Vector3(LaneX, 0.05f, 0), new Vector3(LaneWidth - 1, 0.1f, ZipPadLength), false);
         Shape(zip, PrimitiveShape.Box, new Vector3(LaneWidth - 1, 0.1f, ZipPadLength), Lime, new Vector3(LaneX, 0.05f, 0));
         Box(zip.transform, "ring", new Vector3(LaneX, 0.11f, 0), new Vector3(LaneWidth - 1.6f, 0.02f, ZipPadLength - 0.6f), DarkGreen);
@@ -179,11 +180,11 @@ public static class PropTemplates
     /// <summary>A row of coins shown as the runner comes; the layout's count says how many.</summary>
     private static void CoinRow(Transform h)
     {
-        var row = Node(h, "coo", Vector3.zero, "0");
+        var row = Node(h, "coo", Vector3.zero, Tags.CountNotSet);
         for (int i = 0; i < CoinRowMax; i++)
         {
             string name = i.ToString(CultureInfo.InvariantCulture);
-            var coin = Node(row.transform, name, new Vector3(LaneX, PickupHeight, -CoinSpacing * i), "coin");
+            var coin = Node(row.transform, name, new Vector3(LaneX, PickupHeight, -CoinSpacing * i), Tags.Coin);
             coin.layer = PickupLayer;
             var v = coin.AddComponent<SphereCollider>();
             v.radius = 0.5f;
@@ -234,10 +235,10 @@ public static class PropTemplates
     /// </summary>
     private static void Door(Transform h)
     {
-        var door = Node(h, "door", Vector3.zero, "door");
+        var door = Node(h, "door", Vector3.zero, Tags.Door);
         Volume(door, new Vector3(DoorX, 0.8f, DoorZ), new Vector3(0.3f, 1.0f, DoorLength), true);
         // hinged at the front edge: swinging open turns the back edge out across the lane
-        var blk = Node(door.transform, "blk", new Vector3(DoorX, 0, DoorZ + DoorLength * 0.5f), "ablck");
+        var blk = Node(door.transform, "blk", new Vector3(DoorX, 0, DoorZ + DoorLength * 0.5f), Tags.MovingBarrier);
         Volume(blk, new Vector3(0, 0.75f, -DoorLength * 0.5f), new Vector3(0.15f, 1.1f, DoorLength), true);
         Shape(blk, PrimitiveShape.Box, new Vector3(0.12f, 1.1f, DoorLength), Red, new Vector3(0, 0.75f, -DoorLength * 0.5f));
         Box(blk.transform, "pane", new Vector3(-0.01f, 1.1f, -DoorLength * 0.5f), new Vector3(0.13f, 0.35f, DoorLength - 0.4f), Glass);
@@ -262,7 +263,7 @@ public static class PropTemplates
             var lying = Node(prop.transform, "stack", new Vector3(TyreFromX + 1.4f, 0.25f + 0.5f * i, 0));
             Shape(lying, PrimitiveShape.Cylinder, new Vector3(TyreDiameter, 0.5f, TyreDiameter), Black);
         }
-        var tyre = Node(prop.transform, "tyre", new Vector3(TyreFromX, TyreDiameter * 0.5f, 0), "ablck");
+        var tyre = Node(prop.transform, "tyre", new Vector3(TyreFromX, TyreDiameter * 0.5f, 0), Tags.MovingBarrier);
         Volume(tyre, Vector3.zero, new Vector3(TyreDiameter - 0.1f, TyreDiameter - 0.1f, 0.5f), true);
         Disc(tyre.transform, "rim", Vector3.zero, TyreDiameter, 0.5f, Black);
         Disc(tyre.transform, "hub", Vector3.zero, 0.5f, 0.54f, Silver);
@@ -287,7 +288,7 @@ public static class PropTemplates
         var post = Node(gate.transform, "post", Vector3.zero);
         Shape(post, PrimitiveShape.Box, new Vector3(0.5f, 1.6f, 0.5f), Black, new Vector3(LaneX + LaneHalfWidth + 0.6f, 0.8f, 0));
         const float slide = LaneWidth + 0.8f;
-        var bar = Node(gate.transform, "bar", Vector3.zero, "ablck");
+        var bar = Node(gate.transform, "bar", Vector3.zero, Tags.MovingBarrier);
         Volume(bar, new Vector3(LaneX + slide, 0.65f, 0), new Vector3(LaneWidth, 0.7f, 0.3f), true);
         for (int i = 0; i < 5; i++)
             Shape(Node(bar.transform, "stripe", Vector3.zero), PrimitiveShape.Box, new Vector3(1f, 0.45f, 0.3f),
@@ -308,7 +309,7 @@ public static class PropTemplates
         var lamp = Node(h, "lamp", Vector3.zero);
         const float height = 5.2f;
         Box(lamp.transform, "foot", new Vector3(LaneX + 3.6f, 0.15f, 0), new Vector3(0.8f, 0.3f, 0.8f), Purple);
-        var pole = Node(lamp.transform, "pole", new Vector3(LaneX + 3.6f, 0.3f, 0), "ablck");
+        var pole = Node(lamp.transform, "pole", new Vector3(LaneX + 3.6f, 0.3f, 0), Tags.MovingBarrier);
         Volume(pole, new Vector3(0, height * 0.5f, 0), new Vector3(0.4f, height, 0.4f), true);
         Shape(pole, PrimitiveShape.Cylinder, new Vector3(0.3f, height, 0.3f), Purple, new Vector3(0, height * 0.5f, 0));
         Box(pole.transform, "arm", new Vector3(-0.5f, height - 0.1f, 0), new Vector3(1.2f, 0.15f, 0.2f), Purple);

@@ -15,12 +15,7 @@ public sealed class PrefsFileFuzzTests : IDisposable
 
     public void Dispose() => _log.Dispose();
 
-    private static readonly string[] GameKeys =
-    [
-        "chrspn", "crrntChr", "defdata", "fbi", "gem", "gmtyp", "gold", "memssnid", "metrphy", "mgtype", "mid", "mscStt",
-        "msctyp", "mssnfngr", "mssninfo", "newmssn", "nxgametype", "sfxStt", "statuko", "tid0", "tid1", "tid2", "tid3",
-        "tkngfts", "tronnw", "trrcordr", "ttrl",
-    ];
+    private static readonly string[] GameKeys = [.. DashTown.Game.State.StoredKeys.Names()];
 
     private static readonly Gen<string> AnyText12 = Gen.Char.Array[0, 12].Select(a => new string(a));
     private static readonly Gen<string> AnyText40 = Gen.Char.Array[0, 40].Select(a => new string(a));

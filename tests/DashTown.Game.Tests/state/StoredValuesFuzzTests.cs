@@ -3,6 +3,7 @@ using CsCheck;
 using DashTown.Testing;
 using Xunit.Abstractions;
 using DashTown.Content;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.State;
 
@@ -16,13 +17,17 @@ public sealed class StoredValuesFuzzTests
 
     public StoredValuesFuzzTests(ITestOutputHelper output) => _out = output;
 
-    private static readonly string[] IntKeys =
-    [
-        "crrntChr", "defdata", "fbi", "gem", "gmtyp", "gold", "memssnid", "metrphy", "mgtype", "mid", "mscStt", "msctyp",
-        "mssnfngr", "newmssn", "nxgametype", "sfxStt", "statuko", "tid0", "tid1", "tid2", "tid3", "tid4", "tronnw", "trrcordr", "ttrl",
-    ];
+    private static readonly string[] IntKeys = KeysOf(text: false);
 
-    private static readonly string[] TextKeys = ["chrspn", "mssninfo", "tkngfts"];
+    private static readonly string[] TextKeys = KeysOf(text: true);
+
+    private static string[] KeysOf(bool text)
+    {
+        var keys = new List<string>();
+        foreach (var k in StoredKeys.Names())
+            if (StoredKeys.TryFind(k, out var key) && key.text == text) keys.Add(k);
+        return [.. keys];
+    }
 
     private static readonly Gen<int> HostileInt = Gen.OneOf(
         Gen.OneOf(int.MinValue, int.MinValue + 1, -1000, -2, -1, 0, 1, 2, 3, 4, 5, 6, 7, 8, 12, 13, 23, 24, 29, 30, 39, 40, 41, 200, 201, 999_999, int.MaxValue - 1, int.MaxValue),

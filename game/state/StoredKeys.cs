@@ -1,0 +1,214 @@
+namespace DashTown.Game.State;
+
+/// <summary>
+/// Every key of the saved progress store, each named once. The strings are what a player's saved
+/// file holds and never change. <see cref="All"/> says what each key holds and which values the
+/// game writes under it: the checks of stored progress (the monkey, the fuzzers) read it from here.
+/// This file uses nothing but the base library, so a test of the store alone can compile it in.
+/// </summary>
+public static class StoredKeys
+{
+    /// <summary>Text: the state of each of the 13 characters as a digit list, 1 owned, 2 unlocked by a video, 4 for sale.</summary>
+    public const string Characters = "chrspn";
+    /// <summary>Int: the selected character, 0 to 12.</summary>
+    public const string CurrentCharacter = "crrntChr";
+    /// <summary>Int: 1 once the first-launch defaults have been written.</summary>
+    public const string DefaultsWritten = "defdata";
+    /// <summary>Int: the track type of the next game scene, 0 to 23.</summary>
+    public const string NextTrack = "fbi";
+    /// <summary>Int: the gem balance.</summary>
+    public const string Gems = "gem";
+    /// <summary>Int: the kind of the next game scene, <see cref="NextRun"/>.</summary>
+    public const string NextGameType = "gmtyp";
+    /// <summary>Int: the gold coin balance.</summary>
+    public const string Gold = "gold";
+    /// <summary>Int: missions won, which is also the index of the current mission.</summary>
+    public const string MissionsWon = "memssnid";
+    /// <summary>Int: trophies already counted into the trophy bar.</summary>
+    public const string TrophiesCounted = "metrphy";
+    /// <summary>Int: the place in the free-gift cycle, 0 to 6.</summary>
+    public const string FreeGiftCycle = "mgtype";
+    /// <summary>Int: 1 keeps the sequencer from placing the win line at the start. Nothing writes it.</summary>
+    public const string NoStartWinLine = "mid";
+    /// <summary>Int: music, 1 off, 0 on.</summary>
+    public const string MusicOff = "mscStt";
+    /// <summary>Int: the music track of the last run, 0 to 3.</summary>
+    public const string MusicTrack = "msctyp";
+    /// <summary>Int: the first-time hint on the mission button, <see cref="MissionHint"/>.</summary>
+    public const string MissionHintState = "mssnfngr";
+    /// <summary>Text: the record of the mission being played, five numbers in a semicolon list.</summary>
+    public const string MissionInfo = "mssninfo";
+    /// <summary>Int: 1 when a mission was won and the mission page has not shown it yet.</summary>
+    public const string NewMission = "newmssn";
+    /// <summary>Int: what the menu opens with, <see cref="MenuOpens"/>.</summary>
+    public const string MenuOpensWith = "nxgametype";
+    /// <summary>Int: sound effects, 1 off, 0 on.</summary>
+    public const string SoundOff = "sfxStt";
+    /// <summary>Int: the stage of the introductory start, 0 to 3 during it, 4 afterwards.</summary>
+    public const string StartStage = "statuko";
+    /// <summary>Int, one key per sector tag (<see cref="TrackSet"/>): the layout set last drawn for that tag, 0 to 2.</summary>
+    public const string TrackSetPrefix = "tid";
+    /// <summary>Text: the 30 trophy gift boxes as a digit list, 1 taken, 0 not.</summary>
+    public const string GiftsTaken = "tkngfts";
+    /// <summary>Int: trophies won but not yet counted into the trophy bar.</summary>
+    public const string TrophiesWaiting = "tronnw";
+    /// <summary>Int: the place of the terrace sector in the sector order, 0 to 3.</summary>
+    public const string TerracePlace = "trrcordr";
+    /// <summary>Int: 1 once the tutorial has been completed.</summary>
+    public const string TutorialDone = "ttrl";
+
+    /// <summary>The highest balance the game stores; a payout beyond it stops there.</summary>
+    public const int BalanceCap = 999_999_999;
+
+    /// <summary>Values of <see cref="MissionHintState"/>.</summary>
+    public static class MissionHint
+    {
+        /// <summary>No game scene played yet.</summary>
+        public const int NotYet = 0;
+        /// <summary>A game scene has started: the hand points at the mission button.</summary>
+        public const int Shown = 1;
+        /// <summary>The player has pressed the mission button.</summary>
+        public const int Pressed = 4;
+    }
+
+    /// <summary>Values of <see cref="MenuOpensWith"/>.</summary>
+    public static class MenuOpens
+    {
+        /// <summary>The main page (the menu writes it back once it has opened the mission page).</summary>
+        public const int MainPage = 0;
+        /// <summary>The mission page: the game scene asked to go back to it.</summary>
+        public const int MissionPage = 2;
+    }
+
+    /// <summary>Values of <see cref="NextGameType"/>.</summary>
+    public static class NextRun
+    {
+        public const int FreeRun = 0;
+        public const int Mission = 1;
+    }
+
+    /// <summary>The key of the layout set last drawn for a sector tag ("tid" and the tag).</summary>
+    public static string TrackSet(string sectorTag) => TrackSetPrefix + sectorTag;
+
+    /// <summary>True for a <see cref="TrackSet"/> key: "tid" followed by a decimal sector tag.</summary>
+    public static bool IsTrackSet(string key)
+    {
+        if (key.Length <= TrackSetPrefix.Length || !key.StartsWith(TrackSetPrefix, StringComparison.Ordinal)) return false;
+        for (int i = TrackSetPrefix.Length; i < key.Length; i++) if (!char.IsAsciiDigit(key[i])) return false;
+        return true;
+    }
+
+    /// <summary>The sector tags a sector can carry (0 to 4), so the <see cref="TrackSet"/> keys the game writes.</summary>
+    public const int SectorTags = 5;
+
+    /// <summary>
+    /// Every key with what the game writes under it. The ranges follow the game's own tables (13
+    /// characters, 24 track types, 40 missions with 10 trophies each and 15 after them), checked
+    /// against them by the game's tests. A <see cref="TrackSet"/> key is listed once, as the prefix.
+    /// </summary>
+    public static readonly StoredKey[] All =
+    [
+        StoredKey.Digits(Characters, 13, "124"),
+        StoredKey.Int(CurrentCharacter, 0, 12),
+        StoredKey.Int(DefaultsWritten, 0, 1, forward: true),
+        StoredKey.Int(NextTrack, 0, 23),
+        StoredKey.Int(Gems, 0, BalanceCap),
+        StoredKey.Int(NextGameType, NextRun.FreeRun, NextRun.Mission),
+        StoredKey.Int(Gold, 0, BalanceCap),
+        StoredKey.Int(MissionsWon, 0, int.MaxValue, forward: true),
+        StoredKey.Int(TrophiesCounted, 0, int.MaxValue),
+        StoredKey.Int(FreeGiftCycle, 0, 6),
+        StoredKey.ReadOnly(NoStartWinLine),
+        StoredKey.Int(MusicOff, 0, 1),
+        StoredKey.Int(MusicTrack, 0, 3),
+        StoredKey.Int(MissionHintState, MissionHint.NotYet, MissionHint.Pressed, only: [MissionHint.NotYet, MissionHint.Shown, MissionHint.Pressed]),
+        StoredKey.Record(MissionInfo, 5),
+        StoredKey.Int(NewMission, 0, 1),
+        StoredKey.Int(MenuOpensWith, MenuOpens.MainPage, MenuOpens.MissionPage, only: [MenuOpens.MainPage, MenuOpens.MissionPage]),
+        StoredKey.Int(SoundOff, 0, 1),
+        StoredKey.Int(StartStage, 0, 4, forward: true),
+        StoredKey.Int(TrackSetPrefix, 0, 2),
+        StoredKey.Digits(GiftsTaken, 30, "01"),
+        StoredKey.Int(TrophiesWaiting, 0, int.MaxValue),
+        StoredKey.Int(TerracePlace, 0, 3),
+        StoredKey.Int(TutorialDone, 0, 1, forward: true),
+    ];
+
+    /// <summary>The entry of a key (a <see cref="TrackSet"/> key finds the prefix's); false for a key the game never uses.</summary>
+    public static bool TryFind(string key, out StoredKey found)
+    {
+        string name = IsTrackSet(key) ? TrackSetPrefix : key;
+        foreach (var k in All)
+            if (k.key == name) { found = k; return true; }
+        found = default;
+        return false;
+    }
+
+    /// <summary>Every key the game can write: the table, with the prefix spelt out for each sector tag.</summary>
+    public static List<string> Names()
+    {
+        var names = new List<string>();
+        foreach (var k in All)
+        {
+            if (k.key != TrackSetPrefix) { names.Add(k.key); continue; }
+            for (int tag = 0; tag < SectorTags; tag++) names.Add(TrackSet(tag.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        return names;
+    }
+}
+
+/// <summary>One key of the saved progress store and what the game writes under it.</summary>
+public readonly struct StoredKey
+{
+    public readonly string key;
+    /// <summary>A text key; otherwise an integer key.</summary>
+    public readonly bool text;
+    /// <summary>Integer keys: the lowest and highest value the game writes.</summary>
+    public readonly int min, max;
+    /// <summary>Integer keys: the only values in the range the game writes, or null for all of them.</summary>
+    public readonly int[]? only;
+    /// <summary>Integer keys: progress that only ever grows within a session.</summary>
+    public readonly bool forward;
+    /// <summary>False for a key the game reads but never writes: any value under it came from elsewhere.</summary>
+    public readonly bool written;
+    /// <summary>Text keys: the number of entries of the semicolon list.</summary>
+    public readonly int entries;
+    /// <summary>Text keys: the digits each entry may be (a digit list), or null for a record of any numbers.</summary>
+    public readonly string? digits;
+
+    private StoredKey(string key, bool text, int min, int max, int[]? only, bool forward, int entries, string? digits, bool written = true)
+    {
+        this.key = key;
+        this.written = written;
+        this.text = text;
+        this.min = min;
+        this.max = max;
+        this.only = only;
+        this.forward = forward;
+        this.entries = entries;
+        this.digits = digits;
+    }
+
+    public static StoredKey Int(string key, int min, int max, int[]? only = null, bool forward = false) =>
+        new(key, false, min, max, only, forward, 0, null);
+
+    /// <summary>An integer key the game reads and nothing writes.</summary>
+    public static StoredKey ReadOnly(string key) => new(key, false, 0, 0, null, false, 0, null, written: false);
+
+    /// <summary>A list of single digits, each followed by ";".</summary>
+    public static StoredKey Digits(string key, int entries, string digits) => new(key, true, 0, 0, null, false, entries, digits);
+
+    /// <summary>A semicolon list of a fixed number of integers.</summary>
+    public static StoredKey Record(string key, int fields) => new(key, true, 0, 0, null, false, fields, null);
+
+    /// <summary>An integer the game could have written under this key.</summary>
+    public bool Allows(int value)
+    {
+        if (text || !written || value < min || value > max) return false;
+        if (only == null) return true;
+        foreach (int v in only) if (v == value) return true;
+        return false;
+    }
+
+    public override string ToString() => key;
+}

@@ -213,30 +213,5 @@ public static class AuthoredNames
     /// <summary>Tags the code compares that the game's <c>Tags</c> does not name.</summary>
     public static readonly IReadOnlyDictionary<string, string> Tags = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        ["0"] = "the runner's shadow in normal running",
-        ["1"] = "a balance display showing the gold",
-        ["2"] = "a balance display showing the gems",
-        ["4"] = "the pause page's home button",
-        ["ablck"] = "a moving obstacle: a crash, and the donut hops it",
-        ["begblk"] = "a marker whose contact sends the runner BeginPlace",
-        ["block"] = "a barrier: a fixed obstacle, a crash; the donut hops it, counted barriers carry a child \"d\"",
-        ["bus"] = "a vehicle body: a crash, and the camera resets",
-        ["busbe"] = "the front of a vehicle group",
-        ["busup"] = "a vehicle roof: ground to run on",
-        ["coin"] = "a gold coin",
-        ["door"] = "a car door that swings open",
-        ["flyup"] = "a fly-up marker",
-        ["gem"] = "a gem",
-        ["grnd"] = "ground the vertical motion follows",
-        ["holl"] = "a terrace roof gap",
-        ["none"] = "no page",
-        ["pn"] = "a podium piece",
-        ["pouch"] = "a pouch of coins",
-        ["rns"] = "a platform run",
-        ["tmbl"] = "a tumble ramp: the high tumble jump",
-        ["town"] = "the way down off the terrace",
-        ["twn"] = "the way onto the terrace",
-        ["uc"] = "an up-climb step",
-        ["zip"] = "a lift pad",
     };
 }

@@ -54,6 +54,50 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--frobnicate", "unknown option '--frobnicate'")]
+    [InlineData("--frob=1", "unknown option '--frob'")]
+    [InlineData("stray", "unexpected argument 'stray'")]
+    [InlineData("--frames 5 6", "unexpected argument '6'")]
+    [InlineData("-- --mute", "unknown option '--'")]
+    [InlineData("@options.txt", "unexpected argument '@options.txt'")]
+    [InlineData("[diagram]", "unexpected argument '[diagram]'")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--frames --mute", "--frames needs a value")]
+    [InlineData("--data-dir --elsewhere", "--data-dir needs a value")]
+    [InlineData("--seed lots", "--seed needs a whole number, not 'lots'")]
+    [InlineData("--seed=", "--seed needs a whole number, not ''")]
+    [InlineData("--frames -3", "--frames needs a whole number above 0, not '-3'")]
+    [InlineData("--screenshot-every x", "--screenshot-every needs a whole number of frames above 0, not 'x'")]
+    [InlineData("--ad-seconds 601", "--ad-seconds needs a number of seconds from 0 to 600, not '601'")]
+    [InlineData("--data-dir=", "--data-dir needs a folder")]
+    [InlineData("--record=", "--record needs a file name")]
+    [InlineData("--mute=yes", "--mute takes no value")]
+    [InlineData("--no-ads=", "--no-ads takes no value")]
+    [InlineData("--replay r.txt --autoplay", "--replay plays a recorded session: it takes no --autoplay")]
+    [InlineData("--screenshot a.png", "--screenshot needs --frames N (the picture is of frame N)")]
+    [InlineData("--screenshot-every 30", "--screenshot-every needs --screenshot DIR/NAME{frame}.png")]
+    // the leftmost fault is the one told, whatever the parser met first
+    [InlineData("--bogus --seed x", "unknown option '--bogus'")]
+    [InlineData("--seed x --bogus", "--seed needs a whole number, not 'x'")]
+    [InlineData("--seed x --help", "--seed needs a whole number, not 'x'")]
+    [InlineData("--frames --help", "--frames needs a value")]
+    public void EachFaultIsToldInItsOwnWords(string line, string message)
+    {
+        var r = CommandLine.Parse(line.Split(' '));
+        Assert.Equal((message, false), (r.error, r.help));
+    }
+
+    [Theory]
+    [InlineData("--seed=-42 --frames=7 --ad-seconds=1e1", -42, 7, 10f)]
+    [InlineData("--seed +3 --frames 60 --frames 120", 3, 120, 5f)]
+    [InlineData("--ad-seconds 0 --seed 0 --frames 1", 0, 1, 0f)]
+    public void ValuesAreReadInlineOrApartAndTheLastOneGivenCounts(string line, int seed, int frames, float adSeconds)
+    {
+        var o = CommandLine.Parse(line.Split(' ')).options!;
+        Assert.Equal((seed, frames, adSeconds), (o.seed!.Value, o.frames, o.adSeconds));
+    }
+
+    [Theory]
     [InlineData("shots/min-{frame}.png", 3600, "shots/min-003600.png")]
     [InlineData("{frame}.png", 7, "000007.png")]
     [InlineData("/tmp/x/at-{frame}-end.PNG", 1234567, "/tmp/x/at-1234567-end.PNG")]
@@ -69,12 +113,55 @@ public class CommandLineTests
         Assert.Equal(Path.GetDirectoryName(pattern), Path.GetDirectoryName(path));
     }
 
-    [Fact]
-    public void HelpWinsAndListsEveryOption()
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames 5 --help --bogus")]
+    [InlineData("--screenshot a.png -h")]
+    public void HelpWinsOverWhatFollowsIt(string line)
     {
-        var r = CommandLine.Parse(new[] { "--frames", "5", "--help", "--bogus" });
-        Assert.True(r.help);
-        foreach (var opt in new[] { "--data-dir", "--seed", "--mute", "--fullscreen", "--autoplay", "--frames", "--screenshot", "--screenshot-every", "--ad-seconds", "--no-ads", "--help" })
-            Assert.Contains(opt, CommandLine.Usage);
+        var r = CommandLine.Parse(line.Split(' '));
+        Assert.Equal((true, null), (r.help, r.error));
+    }
+
+    [Fact]
+    public void HelpListsEveryOptionAndEveryControl()
+    {
+        foreach (var opt in new[] { "--data-dir DIR", "--seed N", "--mute", "--fullscreen", "--autoplay", "--frames N", "--screenshot FILE",
+                     "--screenshot-every N", "--ad-seconds S", "--no-ads", "--record FILE", "--replay FILE", "--help" })
+            Assert.Contains("  " + opt, CommandLine.Usage);
+        string flat = Flat(CommandLine.Usage);
+        foreach (var (action, keys) in CommandLine.Controls)
+            Assert.Contains(Flat(action) + " " + Flat(keys), flat);
+    }
+
+    /// <summary>The README's tables of controls and options say what the help says, row by row.</summary>
+    [Fact]
+    public void TheReadmeTablesAreTheHelpsOwn()
+    {
+        var readme = File.ReadAllLines(Path.Combine(RepoRoot(), "README.md"));
+        var controls = Rows(readme, "## Controls").Select(r => (r[0], r[1])).ToList();
+        var options = Rows(readme, "## Command-line options").Select(r => r[0].Trim('`')).ToList();
+        Assert.Equal(CommandLine.Controls, controls);
+        Assert.Equal(CommandLine.OptionNames().Order(StringComparer.Ordinal), options.Order(StringComparer.Ordinal));
+    }
+
+    private static string Flat(string text) => string.Join(' ', text.Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries));
+
+    /// <summary>The cells of the table under a heading, past its header and rule.</summary>
+    private static IEnumerable<string[]> Rows(string[] lines, string heading)
+    {
+        int i = Array.IndexOf(lines, heading);
+        Assert.True(i >= 0, $"README has no '{heading}'");
+        while (!lines[i].StartsWith('|')) i++;
+        for (i += 2; i < lines.Length && lines[i].StartsWith('|'); i++)
+            yield return lines[i].Trim('|').Split(" | ").Select(c => c.Trim()).ToArray();
+    }
+
+    private static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "DashTown.slnx"))) return d.FullName;
+        throw new InvalidOperationException("no DashTown.slnx above " + AppContext.BaseDirectory);
     }
 }

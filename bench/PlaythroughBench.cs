@@ -60,8 +60,8 @@ public static class PlaythroughBench
             // and as the app does while its window opens and beside the menu: the game scene built
             // once and dropped, and the run music and pictures made, so no run's first frame makes them
             var w = Stopwatch.StartNew();
-            World.WarmBuild(DashTown.Content.GameContent.GameSceneIndex);
-            DashTown.Content.ContentWarmup.StartGame().Wait();
+            play.game.Boot.WarmGameScene();
+            play.game.Boot.PrepareGameScene().Wait();
             Console.Error.WriteLine($"warmed the game scene and its content up front in {w.ElapsedMilliseconds} ms");
         }
         play.pilot.lapsesInMissions = lapses;

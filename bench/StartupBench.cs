@@ -183,14 +183,13 @@ public static class StartupBench
         double bestSwitch = double.MaxValue, bestFirst = double.MaxValue;
         for (int round = 0; round < 3; round++)
         {
+            // the app's boot, its settle policy included, so the switch figure holds its collection
             using var g = HeadlessGame.Create();
             AudioSystem.backend = NullAudioBackend.Instance;
-            // the app's settle policy, so the switch figure holds its collection
-            g.World.afterSceneStart = HostPolicies.CollectAfterSceneStart;
             if (round == 0)
             {
-                World.WarmBuild(DashTown.Content.GameContent.GameSceneIndex);
-                DashTown.Content.ContentWarmup.StartGame().Wait();
+                g.Boot.WarmGameScene();
+                g.Boot.PrepareGameScene().Wait();
             }
             g.LoadScene(0).Step(90);
             var blame = round == 0 ? new StepBlame(2) : null;

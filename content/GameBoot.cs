@@ -51,9 +51,12 @@ public sealed class GameBoot
     public void BuildMenuAsleep()
     {
         ContentWarmup.StartMenu();
-        World.WarmBuild(GameContent.GameSceneIndex);
+        WarmGameScene();
         world.BuildSceneAsleep(GameContent.MenuSceneIndex);
     }
+
+    /// <summary>The game scene built once and dropped: the first run's switch then builds it warm.</summary>
+    public void WarmGameScene() => World.WarmBuild(GameContent.GameSceneIndex);
 
     /// <summary>Wakes the menu built asleep (on the main thread, once connected).</summary>
     public void WakeMenu() => world.WakeBuiltScene();

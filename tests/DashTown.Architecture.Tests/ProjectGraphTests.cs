@@ -24,8 +24,9 @@ public class ProjectGraphTests
         // the host sees the engine only: never the game or its content
         ["DashTown.Desktop"] = ["DashTown.Engine", "package:Raylib-cs"],
         ["DashTown.Autoplay"] = ["DashTown.Content"],
-        // the app composes the host and the content; it never sees the test harness
-        ["DashTown"] = ["DashTown.Engine", "DashTown.Game", "DashTown.Content", "DashTown.Desktop", "DashTown.Autoplay"],
+        // the app composes the host and the content, and reads its command line with the parser
+        // package; it never sees the test harness
+        ["DashTown"] = ["DashTown.Engine", "DashTown.Game", "DashTown.Content", "DashTown.Desktop", "DashTown.Autoplay", "package:System.CommandLine"],
         ["DashTown.Testing"] = ["DashTown.Content", "DashTown.Autoplay"],
         // the benches run the game through the harness and draw it with the host
         ["DashTown.Bench"] = ["DashTown.Testing", "DashTown.Desktop"],

@@ -36,6 +36,10 @@ public static class PageShots
         Shot(host, dir, "hud-goal", Mission(3, 50), g => Loaded(g).StepSeconds(3f));
         Shot(host, dir, "comic-donut", Mission(1, 30), g => Loaded(g).StepSeconds(0.6f));
         Shot(host, dir, "comic-robot", Mission(2, 45), g => Loaded(g).StepSeconds(2.8f));
+        // the first run's prompts and closing praise, each caught mid-way through its loop
+        Shot(host, dir, "tutorial-down", Free(), g => Tutorial(g, m => m.TutorialDown(), 0.3f));
+        Shot(host, dir, "tutorial-up", Free(), g => Tutorial(g, m => m.TutorialUp(), 0.3f));
+        Shot(host, dir, "tutorial-done", Free(), g => Tutorial(g, m => m.TutorialCompleted(), 0.5f));
         Shot(host, dir, "pause", Free(), g =>
         {
             Loaded(g).StepSeconds(1f);
@@ -103,6 +107,13 @@ public static class PageShots
         var box = g.FindComponent<ColliderConroller>()?.gameObject.GetComponent<BoxCollider>();
         if (box != null) box.enabled = false;
         return g.StepUntil(() => !Active(g, "Cnvs2D/ldng"), 300, "the loading overlay closes");
+    }
+
+    private static void Tutorial(HeadlessGame g, Action<GameCnvsManager> show, float seconds)
+    {
+        Loaded(g).StepSeconds(0.5f);
+        show(g.FindComponent<GameCnvsManager>()!);
+        g.StepSeconds(seconds);
     }
 
     private static bool TrySize(string s)

@@ -1,4 +1,4 @@
-using DashTown.Content.Characters;
+using DashTown.Content;
 using DashTown.Content.Scenes;
 
 namespace DashTown.Autoplay;
@@ -332,7 +332,7 @@ public sealed class GamePilot
         if (icon == null || !icon.activeInHierarchy) return false;
         var txt = page.mainLabel;
         if (txt == null || !Number(txt.text, out price)) return false;
-        inGold = icon.GetComponent<Image>()?.sprite?.name == ShopIcons.GoldPath;
+        inGold = icon.GetComponent<Image>()?.sprite?.name == Icons.GoldPath;
         return true;
     }
 

@@ -16,7 +16,7 @@ namespace DashTown.Content;
 /// </summary>
 public static class ContentWarmup
 {
-    private static readonly Type[] MenuPictures = [typeof(MenuArt), typeof(MainFaces), typeof(ShopIcons)];
+    private static readonly Type[] MenuPictures = [typeof(Panels), typeof(Icons), typeof(MenuArt), typeof(MainFaces), typeof(ShopIcons)];
 
     /// <summary>The menu's pictures, its sounds and its music.</summary>
     public static void StartMenu()

@@ -17,7 +17,7 @@ public static class GameContent
         World.RegisterScene(MenuSceneIndex, MenuScene.Build);
         World.RegisterScene(GameSceneIndex, GameScene.Build);
         CharacterContent.RegisterResources();
-        ShopIcons.RegisterResources();
+        Icons.RegisterResources();
         MenuModels.RegisterResources();
         RunnerContent.RegisterResources();
         TrackContent.RegisterResources();

@@ -1,7 +1,6 @@
 using System.Globalization;
 using DashTown.Autoplay;
 using DashTown.Content;
-using DashTown.Content.Characters;
 using DashTown.Game.State;
 
 namespace DashTown.Testing;
@@ -242,7 +241,7 @@ public sealed class Playthrough : IDisposable
         var bar = game.Find("Canvas/reward/ups/gem");
         if (bar == null || !bar.activeInHierarchy) return cap;
         var icon = bar.transform.Find("icn")?.gameObject.GetComponent<Image>()?.sprite?.name;
-        return (icon == ShopIcons.GoldPath ? "gold " : "gems ") + Number(cap).ToString(CultureInfo.InvariantCulture);
+        return (icon == Icons.GoldPath ? "gold " : "gems ") + Number(cap).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Opened flags as stored: each newly set one is a box opened now.</summary>

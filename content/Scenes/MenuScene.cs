@@ -24,7 +24,7 @@ public static class MenuScene
         var canvas = GameObject.CreateUI(CanvasName, null);
         canvas.AddComponent<Canvas>().sortingOrder = 10;
         var cm = canvas.AddComponent<CanvasManager>();
-        cm.sfx = MenuKit.Sound(canvas, 0.7f);
+        cm.sfx = UiKit.Sound(canvas, 0.7f);
         cm.aclips = [SoundBank.Get("button")!];
 
         var main = MainPage.Build(canvas.transform, canvas);

@@ -36,7 +36,7 @@ public static class OptionsPageContent
         var imge = bg.Find("imge");
         if (imge == null)
         {
-            var inner = MenuUi.Panel("imge", bg, new Vector2(0, -40), new Vector2(900, 540), InnerColor);
+            var inner = UiKit.Pic("imge", bg, new Vector2(0, -40), new Vector2(900, 540), null, InnerColor, hits: true);
             inner.raycastTarget = false;
             imge = inner.transform;
         }
@@ -60,24 +60,24 @@ public static class OptionsPageContent
     /// <summary>The panel with its title and the close button (button 104 of the menu).</summary>
     private static Transform Frame(GameObject ops, GameObject canvasRoot)
     {
-        var bg = MenuUi.Panel("bg", ops.transform, Vector2.zero, new Vector2(980, 700), PanelColor);
+        var bg = UiKit.Pic("bg", ops.transform, Vector2.zero, new Vector2(980, 700), null, PanelColor, hits: true);
         var outline = bg.gameObject.AddComponent<Outline>();
         outline.effectColor = Color.Hex(0xffd54f);
         outline.effectDistance = new Vector2(6, -6);
-        MenuUi.Label("title", bg.transform, new Vector2(0, 290), new Vector2(900, 110), "OPTIONS", 90, Color.Hex(0xffd54f));
-        var close = MenuUi.Button("cls", bg.transform, new Vector2(440, 300), new Vector2(110, 110), null, Color.Hex(0xe53935), canvasRoot, "Receive", 104);
-        MenuUi.Label("x", close.transform, Vector2.zero, new Vector2(110, 110), "X", 72, Color.white);
+        UiKit.Label("title", bg.transform, new Vector2(0, 290), new Vector2(900, 110), "OPTIONS", 90, Color.Hex(0xffd54f), TextLook.Edged);
+        var close = UiKit.PictureBtn("cls", bg.transform, new Vector2(440, 300), new Vector2(110, 110), null, Color.Hex(0xe53935), canvasRoot, "Receive", 104);
+        UiKit.Label("x", close.transform, Vector2.zero, new Vector2(110, 110), "X", 72, Color.white, TextLook.Edged);
         return bg.transform;
     }
 
     private static Button Toggle(Transform imge, string name, string label, string key, float y, GameObject ops, string message)
     {
-        var row = MenuUi.Button(name, imge, new Vector2(140, y), new Vector2(220, 110), null, Color.white.WithAlpha(0f), ops, message);
-        var img = MenuUi.Picture("in", row.transform, Vector2.zero, new Vector2(200, 100), ShopIcons.ToggleOn.Value);
+        var row = UiKit.PictureBtn(name, imge, new Vector2(140, y), new Vector2(220, 110), null, Color.white.WithAlpha(0f), ops, message);
+        var img = UiKit.Pic("in", row.transform, Vector2.zero, new Vector2(200, 100), ShopIcons.ToggleOn.Value, Color.white);
         img.raycastTarget = false;
-        var text = MenuUi.Label("lbl", imge, new Vector2(-230, y), new Vector2(360, 100), label, 72, Color.white);
+        var text = UiKit.Label("lbl", imge, new Vector2(-230, y), new Vector2(360, 100), label, 72, Color.white, TextLook.Edged);
         text.alignment = TextAnchor.MiddleRight;
-        MenuUi.Label("key", imge, new Vector2(330, y), new Vector2(120, 80), key, 44, Color.Hex(0x9fa8da), outline: false);
+        UiKit.Label("key", imge, new Vector2(330, y), new Vector2(120, 80), key, 44, Color.Hex(0x9fa8da), TextLook.Plain);
         return row;
     }
 

@@ -159,21 +159,21 @@ public static class CarouselContent
     public static void BuildPageWidgets(Transform charsPage, GameObject chrs)
     {
         var arrow = ShopIcons.ArrowRight.Value;
-        var left = MenuUi.Button("prev", charsPage, new Vector2(-760, 40), new Vector2(150, 150), arrow, Color.white, chrs, "LeftToRight");
+        var left = UiKit.PictureBtn("prev", charsPage, new Vector2(-760, 40), new Vector2(150, 150), arrow, Color.white, chrs, "LeftToRight");
         left.transform.localEulerAngles = new Vector3(0, 0, 180);
-        MenuUi.Button("next", charsPage, new Vector2(760, 40), new Vector2(150, 150), arrow, Color.white, chrs, "RightToLeft");
+        UiKit.PictureBtn("next", charsPage, new Vector2(760, 40), new Vector2(150, 150), arrow, Color.white, chrs, "RightToLeft");
 
-        var badge = MenuUi.Rect("chrbadge", charsPage, new Vector2(0, 440), new Vector2(1000, 200));
+        var badge = UiKit.Node("chrbadge", charsPage, new Vector2(0, 440), new Vector2(1000, 200));
         var cb = badge.gameObject.AddComponent<CharBadge>();
         cb.roster = chrs.GetComponent<CharactersManager>();
         var keys = chrs.GetComponent<CarouselKeys>();
         if (keys != null) keys.page = charsPage.gameObject;
-        cb.nameText = MenuUi.Label("name", badge, new Vector2(0, 40), new Vector2(1000, 110), "", 96, Color.white);
-        var stateBack = MenuUi.Panel("state", badge, new Vector2(0, -56), new Vector2(520, 70), CharBadge.OwnedColor);
+        cb.nameText = UiKit.Label("name", badge, new Vector2(0, 40), new Vector2(1000, 110), "", 96, Color.white, TextLook.Edged);
+        var stateBack = UiKit.Pic("state", badge, new Vector2(0, -56), new Vector2(520, 70), null, CharBadge.OwnedColor, hits: true);
         stateBack.raycastTarget = false;
         cb.stateBack = stateBack;
-        cb.stateText = MenuUi.Label("txt", stateBack.transform, new Vector2(0, 0), new Vector2(520, 76), "", 48, Color.white);
-        cb.priceIcon = MenuUi.Picture("icn", stateBack.transform, new Vector2(40, 0), new Vector2(56, 52), ShopIcons.Gem);
-        cb.priceText = MenuUi.Label("prc", stateBack.transform, new Vector2(160, 0), new Vector2(220, 76), "", 48, Color.white);
+        cb.stateText = UiKit.Label("txt", stateBack.transform, new Vector2(0, 0), new Vector2(520, 76), "", 48, Color.white, TextLook.Edged);
+        cb.priceIcon = UiKit.Pic("icn", stateBack.transform, new Vector2(40, 0), new Vector2(56, 52), Icons.Gem, Color.white);
+        cb.priceText = UiKit.Label("prc", stateBack.transform, new Vector2(160, 0), new Vector2(220, 76), "", 48, Color.white, TextLook.Edged);
     }
 }

@@ -1,6 +1,6 @@
-using static DashTown.Content.Menu.MenuKit;
+using static DashTown.Content.Palette;
+using static DashTown.Content.UiKit;
 using DashTown.Content.Audio;
-using DashTown.Content.Characters;
 using DashTown.Game.Menu;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
@@ -27,8 +27,8 @@ internal static class MainPage
         var p = new Parts { page = page.gameObject };
         page.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.SlideIn.Value;
 
-        Balance(page, "gd", Tags.ShowsGold, new Vector2(-640, -70), ShopIcons.Gold);
-        Balance(page, "gm", Tags.ShowsGems, new Vector2(-330, -70), ShopIcons.Gem);
+        Balance(page, "gd", Tags.ShowsGold, new Vector2(-640, -70), Icons.Gold);
+        Balance(page, "gm", Tags.ShowsGems, new Vector2(-330, -70), Icons.Gem);
         Cup(page, root);
 
         var opts = IconBtn("opts", Pinned("optsat", page, new Vector2(1, 1), new Vector2(-90, -80), new Vector2(130, 130)), Vector2.zero,
@@ -37,7 +37,7 @@ internal static class MainPage
 
         MissionButton(page, root);
         var trph = IconBtn("trph", Pinned("trphat", page, new Vector2(0, 0.5f), new Vector2(150, -170), Vector2.zero), Vector2.zero,
-            new Vector2(250, 230), Color.Hex(0xff8f00), MenuArt.Trophy.Value, "TROPHIES", null, "");
+            new Vector2(250, 230), Color.Hex(0xff8f00), Icons.Trophy, "TROPHIES", null, "");
         trph.gameObject.tag = Tags.OpensTrophies;
         trph.gameObject.AddComponent<PressedBtn>().receiver = root;
         trph.AddClick(trph.gameObject, "GoAction");
@@ -64,7 +64,7 @@ internal static class MainPage
     private static void Balance(Transform page, string name, string tag, Vector2 at, Sprite icon)
     {
         var rt = Pinned(name, page, new Vector2(1, 1), at, new Vector2(290, 96));
-        Pic(rt, MenuArt.Bar.Value, Ink.WithAlpha(0.65f));
+        Pic(rt, Panels.Bar.Value, Ink.WithAlpha(0.65f));
         rt.gameObject.tag = tag;
         Pic("icn", rt, new Vector2(-110, 0), new Vector2(84, 80), icon, Color.white);
         var t = Label("txt", rt, new Vector2(30, 0), new Vector2(200, 90), "0", 56, Color.white);
@@ -76,25 +76,25 @@ internal static class MainPage
     private static void Cup(Transform page, GameObject root)
     {
         var back = Pinned("cup", page, new Vector2(0, 1), new Vector2(270, -80), new Vector2(460, 120));
-        var bg = Pic(back, MenuArt.Bar.Value, Color.Hex(0x5e35b1), hits: true);
+        var bg = Pic(back, Panels.Bar.Value, Color.Hex(0x5e35b1), hits: true);
         _ = bg;
         var btn = back.gameObject.AddComponent<Button>();
         back.gameObject.tag = Tags.OpensTrophies;
         back.gameObject.AddComponent<PressedBtn>().receiver = root;
         btn.AddClick(back.gameObject, "GoAction");
-        Pic("trophy", back, new Vector2(-190, 6), new Vector2(120, 120), MenuArt.Trophy.Value, Color.white);
+        Pic("trophy", back, new Vector2(-190, 6), new Vector2(120, 120), Icons.Trophy, Color.white);
         var gft = Pic("gft", back, new Vector2(200, 30), new Vector2(90, 90), MenuArt.Gift.Value, Color.white);
         gft.gameObject.SetActive(false);
         gft.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Wobble.Value;
 
         var w = Node("w", back, new Vector2(20, -18), new Vector2(246, 34));
-        Bar(w, "track", Vector2.zero, 246, 30, Gold);
+        Bar("track", w, Vector2.zero, 246, 30, Gold);
         Label("have", w, new Vector2(0, 46), new Vector2(300, 70), "0", 54, Color.white);
         var cup = w.gameObject.AddComponent<SetMainCup>();
         w.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.CupHits.Value;
         cup.sfx = Sound(w.gameObject);
         cup.aclips = [SoundBank.Get("count")!, SoundBank.Get("button")!, SoundBank.Get("whoosh")!];
-        cup.wimge = [MenuArt.Bar.Value, MenuArt.Bar.Value];
+        cup.wimge = [Panels.Bar.Value, Panels.Bar.Value];
 
         // the flying trophies: they rise from the screen's middle into the cup and count in when they land
         var cl = Node("clstr", page, Vector2.zero, new Vector2(10, 10));
@@ -104,7 +104,7 @@ internal static class MainPage
         for (int i = 0; i < 15; i++)
         {
             float a = i * 2.4f;
-            Pic(NumberText.Of(i), cl, new Vector2(MathF.Cos(a) * (60 + i * 14), MathF.Sin(a) * (40 + i * 10)), new Vector2(90, 90), MenuArt.Trophy.Value, Color.white);
+            Pic(NumberText.Of(i), cl, new Vector2(MathF.Cos(a) * (60 + i * 14), MathF.Sin(a) * (40 + i * 10)), new Vector2(90, 90), Icons.Trophy, Color.white);
         }
         cl.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.TrophyFlight(cl).Value;
         cup.clstr = cl.gameObject;
@@ -117,7 +117,7 @@ internal static class MainPage
         Pic("icon", b.transform, new Vector2(0, 50), new Vector2(120, 120), MenuArt.Medal.Value, Color.white);
         Label("cap", b.transform, new Vector2(0, -40), new Vector2(250, 60), "MISSIONS", 40, Color.white);
         var info = Node("info", b.transform, new Vector2(0, -95), new Vector2(200, 30));
-        Bar(info, "track", Vector2.zero, 200, 22, Gold);
+        Bar("track", info, Vector2.zero, 200, 22, Gold);
         var have = Label("have", info, new Vector2(0, 0), new Vector2(200, 40), "0/40", 30, Color.white);
         _ = have;
         info.gameObject.AddComponent<MainMissionInfo>();
@@ -138,12 +138,12 @@ internal static class MainPage
         var b = Btn("gift", at, Vector2.zero, new Vector2(250, 260), Color.Hex(0xd81b60), null, "");
         Label("cap", b.transform, new Vector2(0, 95), new Vector2(280, 60), "FREE GIFT", 40, Color.white);
         var imge = Node("imge", b.transform, new Vector2(-20, -110), new Vector2(10, 10));
-        Pic("icn", imge, new Vector2(20, 100), new Vector2(172, 100), ShopIcons.Gem, Color.white);
+        Pic("icn", imge, new Vector2(20, 100), new Vector2(172, 100), Icons.Gem, Color.white);
         var gft = Label("gft", imge, new Vector2(0, 20), new Vector2(180, 60), "", 52, Color.white);
         _ = gft;
         Pic("video", b.transform, new Vector2(90, -90), new Vector2(64, 48), MenuArt.Video.Value, Color.white);
         var area = b.gameObject.AddComponent<SetAdsArea>();
-        area.imges = [ShopIcons.Gem, ShopIcons.Gold];
+        area.imges = [Icons.Gem, Icons.Gold];
         b.AddClick(b.gameObject, "GoAction");
         // showing the area sets the offer up (its animation's first event)
         b.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.GiftShow.Value;
@@ -160,7 +160,7 @@ internal static class MainPage
         img.color = Color.white;
         var txt = Label("txt", b.transform, new Vector2(0, 4), new Vector2(520, 130), "RUN", 64, Color.white);
         txt.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.LabelPulse.Value;
-        var icon = Pic("icon", b.transform, new Vector2(-120, 10), new Vector2(84, 76), ShopIcons.Gem, Color.white);
+        var icon = Pic("icon", b.transform, new Vector2(-120, 10), new Vector2(84, 76), Icons.Gem, Color.white);
         icon.gameObject.SetActive(false);
         var mb = b.gameObject.AddComponent<MainButton>();
         mb.head = root;
@@ -182,9 +182,9 @@ internal static class MainPage
         var w = Node("wrnng", at, Vector2.zero, new Vector2(760, 150));
         w.gameObject.SetActive(false);
         var imge = Node("imge", w, Vector2.zero, new Vector2(760, 150));
-        Pic(imge, MenuArt.Rounded.Value, Red.WithAlpha(0.95f));
+        Pic(imge, Panels.Rounded.Value, Red.WithAlpha(0.95f));
         Label("txt", imge, new Vector2(-200, -10), new Vector2(360, 90), "Not enough", 52, Color.white);
-        Pic("icn", imge, new Vector2(-90, -16), new Vector2(58, 52), ShopIcons.Gem, Color.white);
+        Pic("icn", imge, new Vector2(-90, -16), new Vector2(58, 52), Icons.Gem, Color.white);
         Label("type", imge, new Vector2(50, -10), new Vector2(300, 90), "diamonds.", 52, Color.white);
         var wb = w.gameObject.AddComponent<WarningBox>();
         wb.sfx = Sound(w.gameObject);

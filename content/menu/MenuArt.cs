@@ -1,175 +1,17 @@
+using static DashTown.Content.Shapes;
+
 namespace DashTown.Content.Menu;
 
-/// <summary>
-/// The menu's pictures, drawn once per process from distance functions: each layer is a shape
-/// (negative inside, in pixels) and a colour, smoothed over one pixel at the edge.
-/// </summary>
+/// <summary>The menu's pictures, painted once per process.</summary>
 public static class MenuArt
 {
-    /// <summary>A distance in pixels, negative inside, that changes by at most one per pixel moved (true distances and their unions and cuts do).</summary>
-    public delegate float Shape(float x, float y);
-
-    public sealed class Canvas
-    {
-        private readonly int _w, _h;
-        private readonly float[] _px;
-
-        /// <summary>Asks the shape at every pixel rather than skipping blocks it cannot reach (the plain way, to check against).</summary>
-        public bool everyPixel { get; init; }
-
-        public Canvas(int w, int h)
-        {
-            _w = w;
-            _h = h;
-            _px = new float[w * h * 4];
-        }
-
-        private const int Block = 8;
-        // no pixel centre of a block lies farther than this from the block's middle
-        private static readonly float BlockReach = (Block - 1) * 0.5f * MathF.Sqrt(2f) + 0.01f;
-
-        /// <summary>Paints a shape over what is there (x right, y down, pixel centres at +0.5).</summary>
-        public Canvas Layer(Shape shape, Color c)
-        {
-            for (int by = 0; by < _h; by += Block)
-            for (int bx = 0; bx < _w; bx += Block)
-            {
-                int x1 = Math.Min(bx + Block, _w), y1 = Math.Min(by + Block, _h);
-                // a block whose middle lies farther outside than its reach has no pixel to paint:
-                // the shape is asked once there instead of at all its pixels
-                if (!everyPixel && shape((bx + x1) * 0.5f, (by + y1) * 0.5f) - BlockReach >= 0.5f) continue;
-                for (int y = by; y < y1; y++)
-                for (int x = bx; x < x1; x++) Paint(x, y, shape(x + 0.5f, y + 0.5f), c);
-            }
-            return this;
-        }
-
-        private void Paint(int x, int y, float d, Color c)
-        {
-            float a = Math.Clamp(0.5f - d, 0f, 1f) * c.a;
-            if (a <= 0) return;
-            int i = (y * _w + x) * 4;
-            float da = _px[i + 3], oa = a + da * (1 - a);
-            if (oa <= 0) return;
-            _px[i] = (c.r * a + _px[i] * da * (1 - a)) / oa;
-            _px[i + 1] = (c.g * a + _px[i + 1] * da * (1 - a)) / oa;
-            _px[i + 2] = (c.b * a + _px[i + 2] * da * (1 - a)) / oa;
-            _px[i + 3] = oa;
-        }
-
-        public Sprite ToSprite(string name)
-        {
-            var bytes = new byte[_px.Length];
-            for (int i = 0; i < bytes.Length; i++) bytes[i] = (byte)Math.Clamp((int)(_px[i] * 255f + 0.5f), 0, 255);
-            return new Sprite { name = name, width = _w, height = _h, pixels = bytes };
-        }
-    }
-
-    // ------------------------------------------------------------------ shapes
-
-    public static Shape Disc(float cx, float cy, float r) => (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
-
-    public static Shape Ring(float cx, float cy, float r, float half) => (x, y) => MathF.Abs(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r) - half;
-
-    public static Shape Box(float x0, float y0, float x1, float y1, float round = 0) => (x, y) =>
-    {
-        float cx = (x0 + x1) * 0.5f, cy = (y0 + y1) * 0.5f;
-        float qx = MathF.Abs(x - cx) - ((x1 - x0) * 0.5f - round), qy = MathF.Abs(y - cy) - ((y1 - y0) * 0.5f - round);
-        float ox = MathF.Max(qx, 0), oy = MathF.Max(qy, 0);
-        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0) - round;
-    };
-
-    /// <summary>A convex polygon, its corners in either order.</summary>
-    public static Shape Poly(params (float x, float y)[] p)
-    {
-        float area = 0;
-        for (int i = 0; i < p.Length; i++)
-        {
-            var a = p[i];
-            var b = p[(i + 1) % p.Length];
-            area += a.x * b.y - b.x * a.y;
-        }
-        float flip = area >= 0 ? 1 : -1;
-        return (x, y) =>
-        {
-            float nearest = float.MaxValue;
-            for (int i = 0; i < p.Length; i++)
-            {
-                var a = p[i];
-                var b = p[(i + 1) % p.Length];
-                float ex = b.x - a.x, ey = b.y - a.y, len = MathF.Sqrt(ex * ex + ey * ey);
-                if (len < 1e-6f) continue;
-                // inward normal for a positive-area corner order
-                float nx = -ey / len * flip, ny = ex / len * flip;
-                float d = (x - a.x) * nx + (y - a.y) * ny;
-                if (d < nearest) nearest = d;
-            }
-            return -nearest;
-        };
-    }
-
-    public static Shape Segment(float ax, float ay, float bx, float by, float half) => (x, y) =>
-    {
-        float px = x - ax, py = y - ay, ex = bx - ax, ey = by - ay;
-        float t = Math.Clamp((px * ex + py * ey) / (ex * ex + ey * ey), 0, 1);
-        float dx = px - ex * t, dy = py - ey * t;
-        return MathF.Sqrt(dx * dx + dy * dy) - half;
-    };
-
-    public static Shape Union(params Shape[] s) => (x, y) =>
-    {
-        float d = float.MaxValue;
-        foreach (var f in s) d = MathF.Min(d, f(x, y));
-        return d;
-    };
-
-    public static Shape Cut(Shape a, Shape b) => (x, y) => MathF.Max(a(x, y), -b(x, y));
-
-    public static Shape Star(float cx, float cy, float r, float inner)
-    {
-        var pts = new (float, float)[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float ang = -MathF.PI / 2 + i * MathF.PI / 5;
-            float rr = i % 2 == 0 ? r : r * inner;
-            pts[i] = (cx + rr * MathF.Cos(ang), cy + rr * MathF.Sin(ang));
-        }
-        // a star is not convex: the union of its five tips and its centre pentagon
-        var tips = new Shape[6];
-        for (int k = 0; k < 5; k++)
-            tips[k] = Poly(pts[(2 * k + 9) % 10], pts[2 * k], pts[2 * k + 1], (cx, cy));
-        tips[5] = Poly(pts[1], pts[3], pts[5], pts[7], pts[9]);
-        return Union(tips);
-    }
-
     private static Color C(uint rgb) => Color.Hex(rgb);
 
     // ------------------------------------------------------------------ pictures
 
-    private static Sprite Make(string name, int w, int h, Func<Canvas, Canvas> paint) => paint(new Canvas(w, h)).ToSprite(name);
-
-    private static Sprite Edged(Sprite s, int border)
-    {
-        s.border = border;
-        return s;
-    }
+    private static Sprite Make(string name, int w, int h, Func<Painter, Painter> paint) => paint(new Painter(w, h)).ToSprite(name);
 
     public static readonly Lazy<Sprite> Round = new(() => Make("m-round", 128, 128, c => c.Layer(Disc(64, 64, 62), Color.white)));
-
-    /// <summary>A rounded box; sliced, its corners keep their size however big the panel is.</summary>
-    public static readonly Lazy<Sprite> Rounded = new(() => Edged(Make("m-rounded", 96, 96, c => c.Layer(Box(1, 1, 95, 95, 30), Color.white)), 32));
-
-    /// <summary>A pill-shaped bar, for progress bars.</summary>
-    public static readonly Lazy<Sprite> Bar = new(() => Edged(Make("m-bar", 128, 32, c => c.Layer(Box(1, 1, 127, 31, 15), Color.white)), 16));
-
-    public static readonly Lazy<Sprite> Trophy = new(() => Make("m-trophy", 128, 128, c => c
-        .Layer(Ring(30, 46, 18, 6), C(0xe0a100))
-        .Layer(Ring(98, 46, 18, 6), C(0xe0a100))
-        .Layer(Union(Cut(Disc(64, 30, 40), Box(0, -20, 128, 30)), Box(24, 22, 104, 34, 4)), C(0xffc928))
-        .Layer(Cut(Disc(52, 36, 22), Box(0, -20, 128, 36)), C(0xfff0a0).WithAlpha(0.7f))
-        .Layer(Box(56, 68, 72, 94), C(0xe0a100))
-        .Layer(Box(38, 92, 90, 108, 4), C(0xffc928))
-        .Layer(Box(30, 106, 98, 122, 5), C(0xb8860b))));
 
     public static readonly Lazy<Sprite> Gift = new(() => Make("m-gift", 128, 128, c => c
         .Layer(Box(14, 48, 114, 120, 8), C(0xe53935))
@@ -259,7 +101,7 @@ public static class MenuArt
     /// <summary>The big pile of gems of the reward page.</summary>
     public static readonly Lazy<Sprite> GemPile = new(() => Make("m-gems", 256, 148, c =>
     {
-        void Gem(Canvas k, float x, float y, float s)
+        void Gem(Painter k, float x, float y, float s)
         {
             k.Layer(Poly((x - 24 * s, y - 12 * s), (x - 12 * s, y - 24 * s), (x + 12 * s, y - 24 * s), (x + 24 * s, y - 12 * s), (x, y + 22 * s)), C(0x0a7fb8));
             k.Layer(Poly((x - 20 * s, y - 12 * s), (x - 10 * s, y - 20 * s), (x + 10 * s, y - 20 * s), (x + 20 * s, y - 12 * s), (x, y + 16 * s)), C(0x35d0ff));
@@ -274,7 +116,7 @@ public static class MenuArt
     /// <summary>The big pile of gold coins of the reward page.</summary>
     public static readonly Lazy<Sprite> GoldPile = new(() => Make("m-gold", 224, 192, c =>
     {
-        void Coin(Canvas k, float x, float y)
+        void Coin(Painter k, float x, float y)
         {
             k.Layer(Disc(x, y + 3, 26), C(0xb8860b));
             k.Layer(Disc(x, y, 25), C(0xffc928));

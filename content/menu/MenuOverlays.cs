@@ -1,4 +1,5 @@
-using static DashTown.Content.Menu.MenuKit;
+using static DashTown.Content.Palette;
+using static DashTown.Content.UiKit;
 using DashTown.Game.Audio;
 
 namespace DashTown.Content.Menu;
@@ -24,8 +25,8 @@ internal static class MenuOverlays
         m.gameObject.AddComponent<MenuRelay>();
         m.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.TitleHold.Value;
         var banner = Pinned("banner", m, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1100, 260));
-        Pic(banner, MenuArt.Rounded.Value, Color.Hex(0x5e35b1).WithAlpha(0.92f));
-        var name = Label("name", banner, new Vector2(0, 10), new Vector2(1100, 240), "DashTown", 170, Gold, outline: false);
+        Pic(banner, Panels.Rounded.Value, Color.Hex(0x5e35b1).WithAlpha(0.92f));
+        var name = Label("name", banner, new Vector2(0, 10), new Vector2(1100, 240), "DashTown", 170, Gold, TextLook.Plain);
         Outlined(name.gameObject, Color.Hex(0x311b92), 6);
         banner.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.TitlePart.Value;
     }
@@ -36,7 +37,7 @@ internal static class MenuOverlays
         var q = Full("quit", canvas);
         Pic(q, null, new Color(0.05f, 0.03f, 0.12f, 0.65f), hits: true);
         var box = Node("box", q, Vector2.zero, new Vector2(900, 480));
-        Pic(box, MenuArt.Rounded.Value, Panel);
+        Pic(box, Panels.Rounded.Value, Panel);
         box.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.PopIn.Value;
         Label("txt", box, new Vector2(0, 110), new Vector2(840, 140), "Leave DashTown?", 80, Color.white);
         var stay = Btn("stay", box, new Vector2(-200, -110), new Vector2(340, 140), Go, root, "CloseQuitPrompt");

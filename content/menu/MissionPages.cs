@@ -1,4 +1,5 @@
-using static DashTown.Content.Menu.MenuKit;
+using static DashTown.Content.Palette;
+using static DashTown.Content.UiKit;
 using DashTown.Content.Audio;
 using DashTown.Game.Menu;
 using DashTown.Game.Runner;
@@ -32,7 +33,7 @@ internal static class MissionPages
         var title = Label("title", top, Vector2.zero, new Vector2(900, 150), "Mission 1", 100, Gold);
 
         var goalBack = Pinned("goal", page, new Vector2(0.5f, 0), new Vector2(-160, 175), new Vector2(1000, 170));
-        Pic(goalBack, MenuArt.Rounded.Value, PanelDeep.WithAlpha(0.92f));
+        Pic(goalBack, Panels.Rounded.Value, PanelDeep.WithAlpha(0.92f));
         Pic("star", goalBack, new Vector2(-420, 0), new Vector2(130, 130), MenuArt.StarPic.Value, Color.white);
         var goal = Label("txt", goalBack, new Vector2(40, 0), new Vector2(820, 160), "", 52, Color.white);
         mp.txts = [title, goal];
@@ -99,7 +100,7 @@ internal static class MissionPages
         var medal = Pinned("medal", root3, new Vector2(1, 1), new Vector2(-330, -100), new Vector2(304, 40));
         medal.gameObject.tag = Tags.RoadMedal;
         Pic("pic", medal, new Vector2(-210, 20), new Vector2(130, 130), MenuArt.Medal.Value, Color.white);
-        Bar(medal, "track", Vector2.zero, 304, 34, Gold);
+        Bar("track", medal, Vector2.zero, 304, 34, Gold);
         Label("have", medal, new Vector2(0, 52), new Vector2(300, 70), "0/40", 54, Color.white);
         medal.gameObject.AddComponent<MainMissionInfo>();
         medal.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Medal.Value;
@@ -118,7 +119,7 @@ internal static class MissionPages
             // the path on to the next stop
             var from = new Vector2(0, ItemY(i) - 40);
             var to = new Vector2(ItemStep, ItemY(i + 1) - 40);
-            var seg = Pic("line", item, (from + to) * 0.5f, new Vector2((to - from).magnitude + 20, 26), MenuArt.Bar.Value, Color.Hex(0xfff3e0).WithAlpha(0.85f));
+            var seg = Pic("line", item, (from + to) * 0.5f, new Vector2((to - from).magnitude + 20, 26), Panels.Bar.Value, Color.Hex(0xfff3e0).WithAlpha(0.85f));
             seg.transform.localEulerAngles = new Vector3(0, 0, MathF.Atan2(to.y - from.y, to.x - from.x) * Mathf.Rad2Deg);
         }
         var anim = item.gameObject.AddComponent<Animator>();
@@ -143,7 +144,7 @@ internal static class MissionPages
 
     private static void StopTexts(Transform face, string no, string txt)
     {
-        var n = Label("no", face, new Vector2(0, 14), new Vector2(200, 110), no, 84, Color.white, outline: false);
+        var n = Label("no", face, new Vector2(0, 14), new Vector2(200, 110), no, 84, Color.white, TextLook.Plain);
         Outlined(n.gameObject, Color.Hex(0x0d47a1), 4);
         var t = Label("txt", face, new Vector2(0, -142), new Vector2(260, 70), txt, 36, Color.white);
         _ = t;

@@ -1,6 +1,6 @@
-using static DashTown.Content.Menu.MenuKit;
+using static DashTown.Content.Palette;
+using static DashTown.Content.UiKit;
 using DashTown.Content.Audio;
-using DashTown.Content.Characters;
 using DashTown.Game.Menu;
 using DashTown.Game.Runner;
 
@@ -30,8 +30,8 @@ internal static class RewardPages
         var ups = Pinned("ups", page, new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(10, 10));
         p.ups = ups.gameObject;
         var bar = Node("gem", ups, Vector2.zero, new Vector2(420, 110));
-        Pic(bar, MenuArt.Bar.Value, Ink.WithAlpha(0.7f));
-        var icn = Pic("icn", bar, new Vector2(-150, 0), new Vector2(104, 90), ShopIcons.Gem, Color.white);
+        Pic(bar, Panels.Bar.Value, Ink.WithAlpha(0.7f));
+        var icn = Pic("icn", bar, new Vector2(-150, 0), new Vector2(104, 90), Icons.Gem, Color.white);
         p.icn = icn.gameObject;
         var cnt = Label("cnt", bar, new Vector2(50, 0), new Vector2(280, 100), "0", 64, Color.white);
         var ri = cnt.gameObject.AddComponent<RewardItem>();
@@ -83,7 +83,7 @@ internal static class RewardPages
         for (int i = 0; i < 8; i++)
         {
             float a = i * 0.8f;
-            Pic(NumberText.Of(i), clus, new Vector2(MathF.Cos(a) * 150, MathF.Sin(a) * 80), new Vector2(104, 90), ShopIcons.Gem, Color.white);
+            Pic(NumberText.Of(i), clus, new Vector2(MathF.Cos(a) * 150, MathF.Sin(a) * 80), new Vector2(104, 90), Icons.Gem, Color.white);
         }
         var sparkle = Pic("sprk", gems, new Vector2(220, 230), new Vector2(160, 160), MenuArt.StarPic.Value, Color.white);
         sparkle.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Twinkle.Value;

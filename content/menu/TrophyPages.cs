@@ -1,4 +1,5 @@
-using static DashTown.Content.Menu.MenuKit;
+using static DashTown.Content.Palette;
+using static DashTown.Content.UiKit;
 using DashTown.Game.Menu;
 using DashTown.Game.Runner;
 
@@ -24,8 +25,8 @@ internal static class TrophyPages
         Label("title", Pinned("top", page, new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(900, 150)), Vector2.zero,
             new Vector2(900, 150), "TROPHY ROAD", 96, Gold);
         var total = Pinned("total", page, new Vector2(1, 1), new Vector2(-250, -100), new Vector2(380, 120));
-        Pic(total, MenuArt.Bar.Value, Ink.WithAlpha(0.65f));
-        Pic("pic", total, new Vector2(-130, 4), new Vector2(110, 110), MenuArt.Trophy.Value, Color.white);
+        Pic(total, Panels.Bar.Value, Ink.WithAlpha(0.65f));
+        Pic("pic", total, new Vector2(-130, 4), new Vector2(110, 110), Icons.Trophy, Color.white);
         var t0 = Label("cnt", total, new Vector2(50, 0), new Vector2(260, 110), "0", 64, Color.white);
 
         // what the road is for, under it; shown with the page (and hidden while the opener is up)
@@ -94,7 +95,7 @@ internal static class TrophyPages
         opener.road = tg;
 
         var arrow = Node("trarrow", view, Vector2.zero, new Vector2(120, 150));
-        Pic("pic", arrow, new Vector2(0, 40), new Vector2(90, 90), MenuArt.Trophy.Value, Color.white);
+        Pic("pic", arrow, new Vector2(0, 40), new Vector2(90, 90), Icons.Trophy, Color.white);
         Pic("tip", arrow, new Vector2(0, -36), new Vector2(60, 60), MenuArt.Pointer.Value, Color.white);
         var count = Label("cnt", arrow, new Vector2(0, 110), new Vector2(220, 70), "0", 48, Color.white);
         arrow.gameObject.SetActive(false);
@@ -114,8 +115,8 @@ internal static class TrophyPages
         float cx = 190;
         Label("lim", box, new Vector2(cx, -540), new Vector2(200, 70), "", 46, Color.white);
         var line = Node("line", box, new Vector2(cx, -610), new Vector2(BoxStep, 30));
-        Pic(line, MenuArt.Bar.Value, Ink.WithAlpha(0.6f));
-        var fill = Pic("in", line, Vector2.zero, new Vector2(BoxStep, 24), MenuArt.Bar.Value, Gold);
+        Pic(line, Panels.Bar.Value, Ink.WithAlpha(0.6f));
+        var fill = Pic("in", line, Vector2.zero, new Vector2(BoxStep, 24), Panels.Bar.Value, Gold);
         fill.filled = true;
         fill.fillAmount = 0;
         Pic("dot", box, new Vector2(cx, -610), new Vector2(46, 46), MenuArt.Round.Value, Color.white);

@@ -22,27 +22,27 @@ internal static class ComicContent
     [
         ("A robot is on the loose!", p => RobotShape(p, new Vector2(0, 0))),
         ("It drops bombs and fires missiles.", p => { RobotShape(p, new Vector2(-70, 30)); Bomb(p, new Vector2(90, -70)); }),
-        ("Keep running until the time is up!", p => { Runner(p, new Vector2(0, -20)); UiKit.Picture("clk", p, PlaySprites.Clock, new Vector2(110, 90), new Vector2(90, 90)); }),
+        ("Keep running until the time is up!", p => { Runner(p, new Vector2(0, -20)); UiKit.Icon("clk", p, new Vector2(110, 90), new Vector2(90, 90), PlaySprites.Clock, Color.white); }),
     ];
 
     public static GameObject Build(Transform canvas, string name, (string caption, Action<Transform> draw)[] panels)
     {
-        var comic = UiKit.Full(name, canvas);
+        var comic = UiKit.Full(name, canvas).gameObject;
         comic.SetActive(false);
         var c = comic.transform;
         UiKit.Veil(c, Color.black.WithAlpha(0.45f));
-        var pnl = UiKit.Box("pnl", c, new Vector2(0, 40), new Vector2(1680, 720));
+        var pnl = UiKit.Node("pnl", c, new Vector2(0, 40), new Vector2(1680, 720)).gameObject;
         for (int i = 0; i < panels.Length; i++)
         {
-            var frame = UiKit.Box("p" + NumberText.Of(i), pnl.transform, new Vector2(-560 + 560 * i, 60), new Vector2(520, 560));
-            UiKit.Picture(frame, PlaySprites.Panel, Color.white);
-            UiKit.Picture("sky", frame.transform, PlaySprites.Panel, new Vector2(0, 50), new Vector2(484, 420), Color.Hex(0x8fd8ff));
-            UiKit.Picture("grnd", frame.transform, PlaySprites.Panel, new Vector2(0, -110), new Vector2(484, 100), Color.Hex(0x5dbb63));
-            var art = UiKit.Box("art", frame.transform, new Vector2(0, 50), new Vector2(484, 420));
+            var frame = UiKit.Node("p" + NumberText.Of(i), pnl.transform, new Vector2(-560 + 560 * i, 60), new Vector2(520, 560)).gameObject;
+            UiKit.RoundBox(frame.transform, Color.white);
+            UiKit.RoundBox("sky", frame.transform, new Vector2(0, 50), new Vector2(484, 420), Color.Hex(0x8fd8ff));
+            UiKit.RoundBox("grnd", frame.transform, new Vector2(0, -110), new Vector2(484, 100), Color.Hex(0x5dbb63));
+            var art = UiKit.Node("art", frame.transform, new Vector2(0, 50), new Vector2(484, 420)).gameObject;
             panels[i].draw(art.transform);
-            UiKit.Label("cap", frame.transform, panels[i].caption, 34, new Vector2(0, -228), new Vector2(490, 100), UiKit.Ink, outline: false);
+            UiKit.Label("cap", frame.transform, new Vector2(0, -228), new Vector2(490, 100), panels[i].caption, 34, Palette.Navy, TextLook.Plain);
         }
-        UiKit.Label("tap", c, "Tap, Enter or Space to start", 50, new Vector2(0, -400), new Vector2(1400, 70), Color.white);
+        UiKit.Label("tap", c, new Vector2(0, -400), new Vector2(1400, 70), "Tap, Enter or Space to start", 50, Color.white, TextLook.Game);
         comic.AddComponent<InfoBarOnGame>();
 
         var show = new ClipBuilder("come", ShowSeconds).Event(0f, "SetCam");
@@ -64,54 +64,53 @@ internal static class ComicContent
     private static void Runner(Transform p, Vector2 at)
     {
         var blue = Color.Hex(0x2f6fe0);
-        UiKit.Picture("head", p, PlaySprites.Disc, at + new Vector2(0, 70), new Vector2(56, 56), Color.Hex(0xf2c79a));
-        UiKit.Picture("body", p, PlaySprites.Panel, at + new Vector2(0, 10), new Vector2(50, 80), blue);
-        var l1 = UiKit.Picture("leg1", p, PlaySprites.Panel, at + new Vector2(-16, -50), new Vector2(20, 70), Color.Hex(0x263238));
+        UiKit.Icon("head", p, at + new Vector2(0, 70), new Vector2(56, 56), PlaySprites.Disc, Color.Hex(0xf2c79a));
+        UiKit.RoundBox("body", p, at + new Vector2(0, 10), new Vector2(50, 80), blue);
+        var l1 = UiKit.RoundBox("leg1", p, at + new Vector2(-16, -50), new Vector2(20, 70), Color.Hex(0x263238));
         l1.transform.localEulerAngles = new Vector3(0, 0, 25);
-        var l2 = UiKit.Picture("leg2", p, PlaySprites.Panel, at + new Vector2(16, -50), new Vector2(20, 70), Color.Hex(0x263238));
+        var l2 = UiKit.RoundBox("leg2", p, at + new Vector2(16, -50), new Vector2(20, 70), Color.Hex(0x263238));
         l2.transform.localEulerAngles = new Vector3(0, 0, -25);
-        var a1 = UiKit.Picture("arm", p, PlaySprites.Panel, at + new Vector2(28, 20), new Vector2(16, 60), blue);
+        var a1 = UiKit.RoundBox("arm", p, at + new Vector2(28, 20), new Vector2(16, 60), blue);
         a1.transform.localEulerAngles = new Vector3(0, 0, 50);
     }
 
     private static void DonutShape(Transform p, Vector2 at, float size)
     {
-        UiKit.Picture("dough", p, PlaySprites.Disc, at, new Vector2(size, size), Color.Hex(0xd89a5b));
-        UiKit.Picture("icing", p, PlaySprites.Disc, at + new Vector2(0, 4), new Vector2(size * 0.86f, size * 0.86f), Color.Hex(0xff7eb6));
-        UiKit.Picture("hole", p, PlaySprites.Disc, at + new Vector2(0, 4), new Vector2(size * 0.3f, size * 0.3f), Color.Hex(0x8fd8ff));
+        UiKit.Icon("dough", p, at, new Vector2(size, size), PlaySprites.Disc, Color.Hex(0xd89a5b));
+        UiKit.Icon("icing", p, at + new Vector2(0, 4), new Vector2(size * 0.86f, size * 0.86f), PlaySprites.Disc, Color.Hex(0xff7eb6));
+        UiKit.Icon("hole", p, at + new Vector2(0, 4), new Vector2(size * 0.3f, size * 0.3f), PlaySprites.Disc, Color.Hex(0x8fd8ff));
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.PI / 3f;
-            var s = UiKit.Picture("spr" + NumberText.Of(i), p, PlaySprites.Panel, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * size * 0.3f,
-                new Vector2(size * 0.1f, size * 0.035f), i % 2 == 0 ? Color.Hex(0xfff176) : Color.Hex(0x4dd0e1));
+            var s = UiKit.RoundBox("spr" + NumberText.Of(i), p, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * size * 0.3f, new Vector2(size * 0.1f, size * 0.035f), i % 2 == 0 ? Color.Hex(0xfff176) : Color.Hex(0x4dd0e1));
             s.transform.localEulerAngles = new Vector3(0, 0, 30 * i);
         }
-        UiKit.Picture("eye1", p, PlaySprites.Disc, at + new Vector2(-size * 0.18f, size * 0.2f), new Vector2(size * 0.12f, size * 0.12f), Color.Hex(0x1d2a5c));
-        UiKit.Picture("eye2", p, PlaySprites.Disc, at + new Vector2(size * 0.18f, size * 0.2f), new Vector2(size * 0.12f, size * 0.12f), Color.Hex(0x1d2a5c));
+        UiKit.Icon("eye1", p, at + new Vector2(-size * 0.18f, size * 0.2f), new Vector2(size * 0.12f, size * 0.12f), PlaySprites.Disc, Color.Hex(0x1d2a5c));
+        UiKit.Icon("eye2", p, at + new Vector2(size * 0.18f, size * 0.2f), new Vector2(size * 0.12f, size * 0.12f), PlaySprites.Disc, Color.Hex(0x1d2a5c));
     }
 
     private static void RobotShape(Transform p, Vector2 at)
     {
         var steel = Color.Hex(0x90a4ae);
-        UiKit.Picture("ant", p, PlaySprites.Disc, at + new Vector2(0, 150), new Vector2(30, 30), Color.Hex(0xff5252));
-        UiKit.Picture("head", p, PlaySprites.Panel, at + new Vector2(0, 90), new Vector2(140, 100), steel);
-        UiKit.Picture("eye1", p, PlaySprites.Disc, at + new Vector2(-32, 96), new Vector2(34, 34), Color.Hex(0xffeb3b));
-        UiKit.Picture("eye2", p, PlaySprites.Disc, at + new Vector2(32, 96), new Vector2(34, 34), Color.Hex(0xffeb3b));
-        UiKit.Picture("body", p, PlaySprites.Panel, at + new Vector2(0, -20), new Vector2(190, 130), Color.Hex(0x607d8b));
-        UiKit.Picture("chest", p, PlaySprites.Panel, at + new Vector2(0, -20), new Vector2(80, 50), Color.Hex(0xff5252));
-        UiKit.Picture("arm1", p, PlaySprites.Panel, at + new Vector2(-118, -20), new Vector2(36, 120), steel);
-        UiKit.Picture("arm2", p, PlaySprites.Panel, at + new Vector2(118, -20), new Vector2(36, 120), steel);
+        UiKit.Icon("ant", p, at + new Vector2(0, 150), new Vector2(30, 30), PlaySprites.Disc, Color.Hex(0xff5252));
+        UiKit.RoundBox("head", p, at + new Vector2(0, 90), new Vector2(140, 100), steel);
+        UiKit.Icon("eye1", p, at + new Vector2(-32, 96), new Vector2(34, 34), PlaySprites.Disc, Color.Hex(0xffeb3b));
+        UiKit.Icon("eye2", p, at + new Vector2(32, 96), new Vector2(34, 34), PlaySprites.Disc, Color.Hex(0xffeb3b));
+        UiKit.RoundBox("body", p, at + new Vector2(0, -20), new Vector2(190, 130), Color.Hex(0x607d8b));
+        UiKit.RoundBox("chest", p, at + new Vector2(0, -20), new Vector2(80, 50), Color.Hex(0xff5252));
+        UiKit.RoundBox("arm1", p, at + new Vector2(-118, -20), new Vector2(36, 120), steel);
+        UiKit.RoundBox("arm2", p, at + new Vector2(118, -20), new Vector2(36, 120), steel);
     }
 
     private static void Bomb(Transform p, Vector2 at)
     {
-        UiKit.Picture("bomb", p, PlaySprites.Disc, at, new Vector2(90, 90), Color.Hex(0x263238));
-        UiKit.Picture("fuse", p, PlaySprites.Disc, at + new Vector2(30, 48), new Vector2(24, 24), Color.Hex(0xffa000));
+        UiKit.Icon("bomb", p, at, new Vector2(90, 90), PlaySprites.Disc, Color.Hex(0x263238));
+        UiKit.Icon("fuse", p, at + new Vector2(30, 48), new Vector2(24, 24), PlaySprites.Disc, Color.Hex(0xffa000));
     }
 
     private static void Arrow(Transform p, Vector2 at)
     {
         for (int i = 0; i < 3; i++)
-            UiKit.Picture("dash" + NumberText.Of(i), p, PlaySprites.Panel, at + new Vector2(-60 * i, 0), new Vector2(40, 12), Color.white.WithAlpha(0.9f - 0.25f * i));
+            UiKit.RoundBox("dash" + NumberText.Of(i), p, at + new Vector2(-60 * i, 0), new Vector2(40, 12), Color.white.WithAlpha(0.9f - 0.25f * i));
     }
 }

@@ -61,8 +61,8 @@ public static class GameCanvasContent
 
     private static void BlackFade(Transform canvas)
     {
-        var go = UiKit.Full("blckr", canvas);
-        var image = UiKit.Picture(go, null, Color.black.WithAlpha(0f));
+        var go = UiKit.Full("blckr", canvas).gameObject;
+        var image = UiKit.Pic(go.transform, null, Color.black.WithAlpha(0f));
         var anim = go.AddComponent<Animator>();
         anim.runtimeAnimatorController = new ControllerBuilder("blckr")
             .State(new ClipBuilder("clear", 0.1f).ImageColor("", (0f, Color.black.WithAlpha(0f))).Build())
@@ -80,14 +80,14 @@ public static class GameCanvasContent
 
     private static void RunOverlay(Transform canvas, GameObject canvasObj, RunGoalWidgets widgets, AudioSource sfx)
     {
-        var ongame = UiKit.Full("ongame", canvas);
+        var ongame = UiKit.Full("ongame", canvas).gameObject;
         ongame.SetActive(false);
         var o = ongame.transform;
         var topLeft = new Vector2(0, 1);
         var topRight = new Vector2(1, 1);
 
-        var pause = UiKit.Box("pbtn", o, new Vector2(36, -36), new Vector2(128, 128), topLeft);
-        UiKit.Picture(pause, PlaySprites.Pause, Color.white, raycast: true);
+        var pause = UiKit.Pinned("pbtn", o, topLeft, new Vector2(36, -36), new Vector2(128, 128), topLeft).gameObject;
+        UiKit.Icon(pause.transform, PlaySprites.Pause, Color.white, hits: true);
         var pb = pause.AddComponent<Button>();
         pb.selectable = false; // Escape / P pause; the focus stays off the run
         pb.AddClick(canvasObj, "SetProcess", 1);
@@ -111,27 +111,27 @@ public static class GameCanvasContent
 
     private static void Counter(Transform o, string name, Sprite icon, Vector2 at, Vector2 anchor)
     {
-        var plate = UiKit.Picture(name + "p", o, PlaySprites.Panel, at + new Vector2(10, 6), new Vector2(400, 100), UiKit.Ink.WithAlpha(0.45f), anchor);
+        var plate = UiKit.RoundBox(UiKit.Pinned(name + "p", o, anchor, at + new Vector2(10, 6), new Vector2(400, 100), anchor), Palette.Navy.WithAlpha(0.45f));
         plate.raycastTarget = false;
-        UiKit.Picture(name + "i", o, icon, at, new Vector2(88, 88), null, anchor);
-        UiKit.Label(name, o, "0", 68, at + new Vector2(-104, 2), new Vector2(280, 88), Color.white, TextAnchor.MiddleRight, anchor);
+        UiKit.Icon(UiKit.Pinned(name + "i", o, anchor, at, new Vector2(88, 88), anchor), icon, Color.white);
+        UiKit.Label(UiKit.Pinned(name, o, anchor, at + new Vector2(-104, 2), new Vector2(280, 88), anchor), "0", 68, Color.white, TextLook.Game, TextAnchor.MiddleRight);
     }
 
     /// <summary>The mission goal counter (gold, score or barriers) under "item"/"bar"/"gl": two faces that flip.</summary>
     private static void GoalPanel(Transform o, RunGoalWidgets widgets, AudioSource sfx)
     {
         var top = new Vector2(0.5f, 1);
-        var item = UiKit.Box("item", o, new Vector2(0, -36), new Vector2(560, 130), top);
-        UiKit.Picture(item, PlaySprites.Panel, UiKit.Ink.WithAlpha(0.6f));
+        var item = UiKit.Pinned("item", o, top, new Vector2(0, -36), new Vector2(560, 130), top).gameObject;
+        UiKit.RoundBox(item.transform, Palette.Navy.WithAlpha(0.6f));
         item.SetActive(false);
         widgets.goalPanel = item;
-        widgets.what = UiKit.Label("what", item.transform, "GOLD", 34, new Vector2(0, 40), new Vector2(520, 44), UiKit.Gold);
-        var bar = UiKit.Box("bar", item.transform, new Vector2(0, -16), new Vector2(520, 80));
-        var gl = UiKit.Box("gl", bar.transform, Vector2.zero, new Vector2(520, 80));
-        var f = UiKit.Label("f", gl.transform, "0", 64, new Vector2(-130, 0), new Vector2(240, 80), Color.white, TextAnchor.MiddleRight);
-        var s = UiKit.Label("s", gl.transform, "0", 64, new Vector2(-130, 0), new Vector2(240, 80), Color.white, TextAnchor.MiddleRight);
+        widgets.what = UiKit.Label("what", item.transform, new Vector2(0, 40), new Vector2(520, 44), "GOLD", 34, Palette.Gold, TextLook.Game);
+        var bar = UiKit.Node("bar", item.transform, new Vector2(0, -16), new Vector2(520, 80)).gameObject;
+        var gl = UiKit.Node("gl", bar.transform, Vector2.zero, new Vector2(520, 80)).gameObject;
+        var f = UiKit.Label("f", gl.transform, new Vector2(-130, 0), new Vector2(240, 80), "0", 64, Color.white, TextLook.Game, TextAnchor.MiddleRight);
+        var s = UiKit.Label("s", gl.transform, new Vector2(-130, 0), new Vector2(240, 80), "0", 64, Color.white, TextLook.Game, TextAnchor.MiddleRight);
         s.transform.localScale = new Vector3(1, 0, 1);
-        widgets.limit = UiKit.Label("lim", gl.transform, "/ 0", 48, new Vector2(120, -2), new Vector2(220, 80), UiKit.Sky, TextAnchor.MiddleLeft);
+        widgets.limit = UiKit.Label("lim", gl.transform, new Vector2(120, -2), new Vector2(220, 80), "/ 0", 48, Palette.Sky, TextLook.Game, TextAnchor.MiddleLeft);
         var goal = gl.AddComponent<GoalMan>();
         goal.ftxt = f;
         goal.stxt = s;
@@ -151,16 +151,16 @@ public static class GameCanvasContent
     private static GameObject TimerBar(Transform o)
     {
         var top = new Vector2(0.5f, 1);
-        var bar = UiKit.Box("tbar", o, new Vector2(0, -44), new Vector2(760, 90), top);
+        var bar = UiKit.Pinned("tbar", o, top, new Vector2(0, -44), new Vector2(760, 90), top).gameObject;
         bar.SetActive(false);
         var b = bar.transform;
-        UiKit.Picture("bg", b, PlaySprites.Panel, new Vector2(30, 0), new Vector2(680, 60), UiKit.Ink.WithAlpha(0.7f));
-        var fill = UiKit.Picture("fill", b, PlaySprites.Panel, new Vector2(30, 0), new Vector2(660, 42), Color.Hex(0x66e05a));
+        UiKit.RoundBox("bg", b, new Vector2(30, 0), new Vector2(680, 60), Palette.Navy.WithAlpha(0.7f));
+        var fill = UiKit.RoundBox("fill", b, new Vector2(30, 0), new Vector2(660, 42), Color.Hex(0x66e05a));
         fill.filled = true;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
         fill.preserveAspect = false;
-        UiKit.Picture("clk", b, PlaySprites.Clock, new Vector2(-340, 0), new Vector2(90, 90));
+        UiKit.Icon("clk", b, new Vector2(-340, 0), new Vector2(90, 90), PlaySprites.Clock, Color.white);
         bar.AddComponent<TimeBar>();
         bar.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("tbar")
             .State(new ClipBuilder("idle", 0f).Fill("fill", (0f, 0f)).Build())
@@ -178,8 +178,8 @@ public static class GameCanvasContent
     /// <summary>The closing circle: it grows over the screen, the results open behind it, and it shrinks away.</summary>
     private static void Circle(Transform canvas)
     {
-        var circ = UiKit.Full("circ", canvas);
-        var dsc = UiKit.Picture("dsc", circ.transform, PlaySprites.Disc, Vector2.zero, new Vector2(1100, 1100), UiKit.Ink);
+        var circ = UiKit.Full("circ", canvas).gameObject;
+        var dsc = UiKit.Icon("dsc", circ.transform, Vector2.zero, new Vector2(1100, 1100), PlaySprites.Disc, Palette.Navy);
         dsc.transform.localScale = new Vector3(0, 0, 1);
         circ.AddComponent<TalkToCnvs>();
         var none = new Vector3(0, 0, 1);
@@ -198,20 +198,20 @@ public static class GameCanvasContent
 
     private static Text Loading(Transform canvas, AudioSource sfx)
     {
-        var ldng = UiKit.Full("ldng", canvas);
+        var ldng = UiKit.Full("ldng", canvas).gameObject;
         var l = ldng.transform;
-        UiKit.Picture(UiKit.Full("bg", l), null, UiKit.Ink, raycast: true);
-        UiKit.Picture("glow", l, PlaySprites.Disc, new Vector2(0, 80), new Vector2(1300, 1300), Color.Hex(0x2f4590).WithAlpha(0.8f));
-        UiKit.Label("title", l, "DashTown", 200, new Vector2(0, 170), new Vector2(1400, 240), UiKit.Gold);
-        var tip = UiKit.Label("tip", l, "", 56, new Vector2(0, -10), new Vector2(1600, 80), Color.white);
+        UiKit.Pic(UiKit.Full("bg", l), null, Palette.Navy, hits: true);
+        UiKit.Icon("glow", l, new Vector2(0, 80), new Vector2(1300, 1300), PlaySprites.Disc, Color.Hex(0x2f4590).WithAlpha(0.8f));
+        UiKit.Label("title", l, new Vector2(0, 170), new Vector2(1400, 240), "DashTown", 200, Palette.Gold, TextLook.Game);
+        var tip = UiKit.Label("tip", l, new Vector2(0, -10), new Vector2(1600, 80), "", 56, Color.white, TextLook.Game);
 
-        var pnl = UiKit.Box("pnl", l, new Vector2(0, -200), new Vector2(900, 140));
-        var ldr = UiKit.Box("ldr", pnl.transform, Vector2.zero, new Vector2(900, 140));
-        UiKit.Picture("back", ldr.transform, PlaySprites.Panel, new Vector2(0, 20), new Vector2(860, 56), Color.black.WithAlpha(0.45f));
-        var img = UiKit.Picture("img", ldr.transform, PlaySprites.Panel, new Vector2(0, 20), new Vector2(840, 40), UiKit.Gold);
+        var pnl = UiKit.Node("pnl", l, new Vector2(0, -200), new Vector2(900, 140)).gameObject;
+        var ldr = UiKit.Node("ldr", pnl.transform, Vector2.zero, new Vector2(900, 140)).gameObject;
+        UiKit.RoundBox("back", ldr.transform, new Vector2(0, 20), new Vector2(860, 56), Color.black.WithAlpha(0.45f));
+        var img = UiKit.RoundBox("img", ldr.transform, new Vector2(0, 20), new Vector2(840, 40), Palette.Gold);
         img.filled = true;
         img.fillAmount = 0f;
-        UiKit.Label("px", ldr.transform, "%0", 44, new Vector2(0, -40), new Vector2(400, 60), Color.white);
+        UiKit.Label("px", ldr.transform, new Vector2(0, -40), new Vector2(400, 60), "%0", 44, Color.white, TextLook.Game);
         ldr.AddComponent<LoadingUi>();
         ldr.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("ldr")
             .State(new ClipBuilder("load", LoadSeconds).Fill("img", (0f, 0f), (0.3f, 0.45f), (0.7f, 0.7f), (LoadSeconds, 1f))
@@ -223,7 +223,7 @@ public static class GameCanvasContent
         head.sefct = sfx;
         head.sfx = SoundBank.Get("whoosh");
         float c = LoadCloseSeconds;
-        var ink = UiKit.Ink;
+        var ink = Palette.Navy;
         ldng.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("ldng")
             .State(new ClipBuilder("show", 1f).Loop().Scale("title", (0f, Vector3.one), (0.5f, new Vector3(1.04f, 1.04f, 1)), (1f, Vector3.one)).Build())
             .State(new ClipBuilder("go", c)

@@ -13,17 +13,17 @@ internal static class PageContent
 
     public static GameObject Pause(Transform canvas, AudioSource sfx)
     {
-        var page = UiKit.Full("pause", canvas);
+        var page = UiKit.Full("pause", canvas).gameObject;
         page.SetActive(false);
         var p = page.transform;
         var veil = UiKit.Veil(p, Color.black.WithAlpha(0.55f));
-        var pnl = UiKit.Box("pnl", p, Vector2.zero, new Vector2(820, 660));
-        UiKit.Picture(pnl, PlaySprites.Panel, UiKit.Ink.WithAlpha(0.95f));
-        UiKit.Label("ttl", pnl.transform, "PAUSED", 120, new Vector2(0, 220), new Vector2(760, 150), UiKit.Gold);
-        var btns = UiKit.Box("btns", pnl.transform, new Vector2(0, -60), new Vector2(760, 420));
+        var pnl = UiKit.Node("pnl", p, Vector2.zero, new Vector2(820, 660)).gameObject;
+        UiKit.RoundBox(pnl.transform, Palette.Navy.WithAlpha(0.95f));
+        UiKit.Label("ttl", pnl.transform, new Vector2(0, 220), new Vector2(760, 150), "PAUSED", 120, Palette.Gold, TextLook.Game);
+        var btns = UiKit.Node("btns", pnl.transform, new Vector2(0, -60), new Vector2(760, 420)).gameObject;
         var resume = PauseButton(btns.transform, "resume", "RESUME", new Vector2(0, 70), Green, Tags.PauseResume, sfx);
         PauseButton(btns.transform, "home", "MENU", new Vector2(0, -110), Orange, Tags.PauseHome, sfx);
-        UiKit.Label("keys", pnl.transform, "Esc / P to resume", 38, new Vector2(0, -290), new Vector2(760, 50), Color.white.WithAlpha(0.8f), outline: false);
+        UiKit.Label("keys", pnl.transform, new Vector2(0, -290), new Vector2(760, 50), "Esc / P to resume", 38, Color.white.WithAlpha(0.8f), TextLook.Plain);
 
         page.AddComponent<PausedScene>();
         page.AddComponent<FocusScope>().first = resume;
@@ -43,7 +43,7 @@ internal static class PageContent
 
     private static Button PauseButton(Transform parent, string name, string label, Vector2 at, Color face, string tag, AudioSource sfx)
     {
-        var b = UiKit.Button(name, parent, label, at, new Vector2(520, 140), face);
+        var b = UiKit.RaisedBtn(name, parent, at, new Vector2(520, 140), face, label);
         var go = b.gameObject;
         go.tag = tag;
         var r = go.AddComponent<ResumeBtn>();
@@ -64,22 +64,22 @@ internal static class PageContent
 
     public static GameObject Continue(Transform canvas, AudioSource sfx)
     {
-        var page = UiKit.Full("continue", canvas);
+        var page = UiKit.Full("continue", canvas).gameObject;
         page.SetActive(false);
         var p = page.transform;
         UiKit.Veil(p, Color.black.WithAlpha(0.5f));
-        var objs = UiKit.Box("objs", p, Vector2.zero, new Vector2(900, 860));
-        UiKit.Picture(objs, PlaySprites.Panel, UiKit.Ink.WithAlpha(0.95f));
+        var objs = UiKit.Node("objs", p, Vector2.zero, new Vector2(900, 860)).gameObject;
+        UiKit.RoundBox(objs.transform, Palette.Navy.WithAlpha(0.95f));
         var o = objs.transform;
-        UiKit.Label("ttl", o, "CONTINUE?", 110, new Vector2(0, 330), new Vector2(860, 140), UiKit.Gold);
+        UiKit.Label("ttl", o, new Vector2(0, 330), new Vector2(860, 140), "CONTINUE?", 110, Palette.Gold, TextLook.Game);
 
-        var item = UiKit.Box("item", o, new Vector2(0, 70), new Vector2(360, 360));
-        var back = UiKit.Picture("cdwn", item.transform, PlaySprites.Ring, Vector2.zero, new Vector2(340, 340), Color.white.WithAlpha(0.2f));
-        var ring = UiKit.Picture("cdwn", back.transform, PlaySprites.Ring, Vector2.zero, new Vector2(340, 340), UiKit.Gold);
+        var item = UiKit.Node("item", o, new Vector2(0, 70), new Vector2(360, 360)).gameObject;
+        var back = UiKit.Icon("cdwn", item.transform, Vector2.zero, new Vector2(340, 340), PlaySprites.Ring, Color.white.WithAlpha(0.2f));
+        var ring = UiKit.Icon("cdwn", back.transform, Vector2.zero, new Vector2(340, 340), PlaySprites.Ring, Palette.Gold);
         ring.filled = true;
         ring.fillMethod = FillMethod.Radial360;
         var rgo = ring.gameObject;
-        UiKit.Label("no", rgo.transform, NumberText.Of(CountFrom), 170, Vector2.zero, new Vector2(300, 220), Color.white);
+        UiKit.Label("no", rgo.transform, Vector2.zero, new Vector2(300, 220), NumberText.Of(CountFrom), 170, Color.white, TextLook.Game);
         var down = rgo.AddComponent<TimeDown>();
         down.head = page;
         down.sfx = sfx;
@@ -92,9 +92,9 @@ internal static class PageContent
         ra.enabled = false;
 
         // the video button: the continue-video providers attach to it
-        var video = UiKit.Button("vbtn", o, "WATCH VIDEO", new Vector2(0, -230), new Vector2(600, 150), Green);
-        UiKit.Picture("play", video.transform, PlaySprites.PlayIcon, new Vector2(-230, 0), new Vector2(90, 90));
-        var skip = UiKit.Button("skip", o, "NO THANKS", new Vector2(0, -370), new Vector2(420, 96), Grey);
+        var video = UiKit.RaisedBtn("vbtn", o, new Vector2(0, -230), new Vector2(600, 150), Green, "WATCH VIDEO");
+        UiKit.Icon("play", video.transform, new Vector2(-230, 0), new Vector2(90, 90), PlaySprites.PlayIcon, Color.white);
+        var skip = UiKit.RaisedBtn("skip", o, new Vector2(0, -370), new Vector2(420, 96), Grey, "NO THANKS");
         // declines: a skip never continues the run
         skip.AddClick(page, "NonContinued");
 
@@ -113,15 +113,15 @@ internal static class PageContent
     /// <summary>The win page over the game screen: any tap (or Enter) dismisses it.</summary>
     public static GameObject WinPage(Transform canvas)
     {
-        var page = UiKit.Full("wnsd", canvas);
+        var page = UiKit.Full("wnsd", canvas).gameObject;
         page.SetActive(false);
         var p = page.transform;
         UiKit.Veil(p, Color.black.WithAlpha(0.25f));
-        var pnl = UiKit.Box("pnl", p, new Vector2(0, 60), new Vector2(1100, 520));
-        UiKit.Picture("rays", pnl.transform, PlaySprites.Disc, new Vector2(0, 30), new Vector2(760, 760), UiKit.Gold.WithAlpha(0.35f));
-        UiKit.Picture("cup", pnl.transform, PlaySprites.Trophy, new Vector2(0, 90), new Vector2(260, 280));
-        UiKit.Label("txt", pnl.transform, "MISSION COMPLETE!", 110, new Vector2(0, -130), new Vector2(1100, 140), UiKit.Gold);
-        UiKit.Label("tap", pnl.transform, "Tap to go on", 48, new Vector2(0, -230), new Vector2(900, 70), Color.white);
+        var pnl = UiKit.Node("pnl", p, new Vector2(0, 60), new Vector2(1100, 520)).gameObject;
+        UiKit.Icon("rays", pnl.transform, new Vector2(0, 30), new Vector2(760, 760), PlaySprites.Disc, Palette.Gold.WithAlpha(0.35f));
+        UiKit.Icon("cup", pnl.transform, new Vector2(0, 90), new Vector2(260, 280), Icons.Trophy, Color.white);
+        UiKit.Label("txt", pnl.transform, new Vector2(0, -130), new Vector2(1100, 140), "MISSION COMPLETE!", 110, Palette.Gold, TextLook.Game);
+        UiKit.Label("tap", pnl.transform, new Vector2(0, -230), new Vector2(900, 70), "Tap to go on", 48, Color.white, TextLook.Game);
         page.AddComponent<WinSideScene>();
         page.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("wnsd")
             .State(new ClipBuilder("come", 0.35f).Scale("pnl", (0f, Gone), (0.25f, new Vector3(1.1f, 1.1f, 1)), (0.35f, Vector3.one))

@@ -19,33 +19,33 @@ internal static class ResultsContent
 
     public static GameObject Results(Transform canvas, GameObject sceneManager, AudioSource sfx)
     {
-        var page = UiKit.Full("finally", canvas);
+        var page = UiKit.Full("finally", canvas).gameObject;
         page.SetActive(false);
         var p = page.transform;
-        UiKit.Veil(p, UiKit.Ink.WithAlpha(0.35f));
-        var pnl = UiKit.Box("pnl", p, new Vector2(0, -50), new Vector2(1840, 600));
-        UiKit.Picture(pnl, PlaySprites.Panel, UiKit.Ink.WithAlpha(0.55f));
+        UiKit.Veil(p, Palette.Navy.WithAlpha(0.35f));
+        var pnl = UiKit.Node("pnl", p, new Vector2(0, -50), new Vector2(1840, 600)).gameObject;
+        UiKit.RoundBox(pnl.transform, Palette.Navy.WithAlpha(0.55f));
 
-        var item = UiKit.Box("item", p, new Vector2(0, 385), new Vector2(1000, 250));
-        UiKit.Picture(item, PlaySprites.WonBanner, Color.white);
-        var label = UiKit.Label("txt", item.transform, "MISSION COMPLETE!", 84, new Vector2(0, 24), new Vector2(860, 120), Color.white);
+        var item = UiKit.Node("item", p, new Vector2(0, 385), new Vector2(1000, 250)).gameObject;
+        UiKit.Icon(item.transform, PlaySprites.WonBanner, Color.white);
+        var label = UiKit.Label("txt", item.transform, new Vector2(0, 24), new Vector2(860, 120), "MISSION COMPLETE!", 84, Color.white, TextLook.Game);
         label.GetComponent<Outline>()!.effectColor = Color.Hex(0x1b5e20, 0.8f);
         label.GetComponent<Shadow>()!.effectColor = Color.Hex(0x1b5e20, 0.8f);
 
-        var ups = UiKit.Box("ups", p, Vector2.zero, new Vector2(10, 10));
+        var ups = UiKit.Node("ups", p, Vector2.zero, new Vector2(10, 10)).gameObject;
         var coin = Balance(ups.transform, "coin", PlaySprites.Gold, new Vector2(440, 200));
         var gem = Balance(ups.transform, "gem", PlaySprites.Gem, new Vector2(770, 200));
 
         // three counters stand here; two or one are placed by the page
-        var trc = CounterBox<ItemTrophy>(p, "trc", PlaySprites.Trophy, new Vector2(-440, -84), sfx);
+        var trc = CounterBox<ItemTrophy>(p, "trc", Icons.Trophy, new Vector2(-440, -84), sfx);
         var gmc = CounterBox<ItemGem>(p, "gmc", PlaySprites.Gem, new Vector2(-160, -84), sfx);
         var gdc = CounterBox<ItemGold>(p, "gdc", PlaySprites.Gold, new Vector2(120, -84), sfx);
 
-        var cluster = UiKit.Box("cluster", p, Vector2.zero, new Vector2(10, 10));
+        var cluster = UiKit.Node("cluster", p, Vector2.zero, new Vector2(10, 10)).gameObject;
         gdc.GetComponent<ItemGold>()!.gdclus = Cluster(cluster.transform, "gdclus", PlaySprites.Gold, new Vector2(420, -250), coin);
         gmc.GetComponent<ItemGem>()!.gmclus = Cluster(cluster.transform, "gmclus", PlaySprites.Gem, new Vector2(600, -250), gem);
 
-        var btns = UiKit.Box("btns", p, new Vector2(0, -330), new Vector2(900, 160));
+        var btns = UiKit.Node("btns", p, new Vector2(0, -330), new Vector2(900, 160)).gameObject;
         var next = ReceiveButton(btns.transform, "next", "NEXT", new Vector2(210, 0), Green, Tags.ToMissionPage, sceneManager);
         var back = ReceiveButton(btns.transform, "back", "MENU", new Vector2(-210, 0), Orange, Tags.ToMainPage, sceneManager);
         next.SetActive(false);
@@ -87,20 +87,20 @@ internal static class ResultsContent
 
     private static GameObject Balance(Transform ups, string name, Sprite icon, Vector2 at)
     {
-        var b = UiKit.Box(name, ups, at, new Vector2(300, 90));
-        UiKit.Picture("bg", b.transform, PlaySprites.Panel, new Vector2(30, 0), new Vector2(280, 76), Color.black.WithAlpha(0.4f));
-        UiKit.Picture("icn", b.transform, icon, new Vector2(-110, 0), new Vector2(84, 84));
-        UiKit.Label("txt", b.transform, "0", 52, new Vector2(40, 0), new Vector2(220, 80), Color.white, TextAnchor.MiddleRight);
+        var b = UiKit.Node(name, ups, at, new Vector2(300, 90)).gameObject;
+        UiKit.RoundBox("bg", b.transform, new Vector2(30, 0), new Vector2(280, 76), Color.black.WithAlpha(0.4f));
+        UiKit.Icon("icn", b.transform, new Vector2(-110, 0), new Vector2(84, 84), icon, Color.white);
+        UiKit.Label("txt", b.transform, new Vector2(40, 0), new Vector2(220, 80), "0", 52, Color.white, TextLook.Game, TextAnchor.MiddleRight);
         return b;
     }
 
     private static GameObject CounterBox<T>(Transform page, string name, Sprite icon, Vector2 at, AudioSource sfx) where T : CountUpItem, new()
     {
-        var box = UiKit.Box(name, page, at, new Vector2(260, 300));
+        var box = UiKit.Node(name, page, at, new Vector2(260, 300)).gameObject;
         box.SetActive(false);
-        UiKit.Picture("bg", box.transform, PlaySprites.Panel, Vector2.zero, new Vector2(260, 300), Color.white.WithAlpha(0.12f));
-        UiKit.Picture("icn", box.transform, icon, new Vector2(0, 60), new Vector2(140, 140));
-        var txt = UiKit.Label("txt", box.transform, "0", 88, new Vector2(0, -80), new Vector2(260, 110), Color.white);
+        UiKit.RoundBox("bg", box.transform, Vector2.zero, new Vector2(260, 300), Color.white.WithAlpha(0.12f));
+        UiKit.Icon("icn", box.transform, new Vector2(0, 60), new Vector2(140, 140), icon, Color.white);
+        var txt = UiKit.Label("txt", box.transform, new Vector2(0, -80), new Vector2(260, 110), "0", 88, Color.white, TextLook.Game);
         var counter = box.AddComponent<T>();
         counter.txt = txt;
         counter.sfx = sfx;
@@ -118,16 +118,16 @@ internal static class ResultsContent
     /// <summary>A cluster of icons that pops up under a counter and flies to the balance it was added to.</summary>
     private static GameObject Cluster(Transform parent, string name, Sprite icon, Vector2 at, GameObject target)
     {
-        var c = UiKit.Box(name, parent, at, new Vector2(300, 120));
+        var c = UiKit.Node(name, parent, at, new Vector2(300, 120)).gameObject;
         c.SetActive(false);
-        var items = UiKit.Box("items", c.transform, Vector2.zero, new Vector2(300, 120));
+        var items = UiKit.Node("items", c.transform, Vector2.zero, new Vector2(300, 120)).gameObject;
         var rnd = new System.Random(name.Length);
         for (int i = 0; i < ClusterIcons; i++)
         {
             var pos = new Vector2(rnd.Next(-120, 121), rnd.Next(-40, 41));
-            UiKit.Picture(NumberText.Of(i), items.transform, icon, pos, new Vector2(56, 56));
+            UiKit.Icon(NumberText.Of(i), items.transform, pos, new Vector2(56, 56), icon, Color.white);
         }
-        UiKit.Box("horse", c.transform, Vector2.zero, new Vector2(300, 120));
+        UiKit.Node("horse", c.transform, Vector2.zero, new Vector2(300, 120));
         c.AddComponent<SetClusterPos>().dc = target;
         var dest = ((RectTransform)target.transform).anchoredPosition - at;
         c.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder(name)
@@ -144,7 +144,7 @@ internal static class ResultsContent
 
     private static GameObject ReceiveButton(Transform parent, string name, string label, Vector2 at, Color face, string tag, GameObject sceneManager)
     {
-        var b = UiKit.Button(name, parent, label, at, new Vector2(380, 130), face);
+        var b = UiKit.RaisedBtn(name, parent, at, new Vector2(380, 130), face, label);
         var go = b.gameObject;
         go.tag = tag;
         go.AddComponent<ReceiveBtn>().address = sceneManager;

@@ -1,4 +1,5 @@
 using DashTown.Game.Menu;
+using static DashTown.Content.Shapes;
 
 namespace DashTown.Content.Runner;
 
@@ -12,16 +13,15 @@ public static class TutorialOverlay
 {
     public const string Name = "tutui";
 
-    private static readonly Color Panel = new(0.05f, 0.07f, 0.16f, 0.72f), Accent = Color.Hex(0xFFD23F),
+    private static readonly Color Band = new(0.05f, 0.07f, 0.16f, 0.72f), Accent = Color.Hex(0xFFD23F),
         KeyFace = Color.Hex(0xF4F1EA), KeyText = Color.Hex(0x22252E), Praise = Color.Hex(0x7CFF6B);
 
     public static GameObject Build(Transform canvas, GameObject? runner)
     {
-        var tutui = GameObject.CreateUI(Name, canvas);
-        ((RectTransform)tutui.transform).Stretch();
+        var tutui = UiKit.Full(Name, canvas).gameObject;
         Prompt(tutui.transform, "dn", "SWIPE DOWN", "TO SLIDE", "S", false);
         Prompt(tutui.transform, "upp", "SWIPE UP", "TO JUMP", "W", true);
-        var done = Label(tutui.transform, "done", "GREAT! NOW RUN!", 110, new Vector2(0, 200), Praise);
+        var done = Line(tutui.transform, "done", "GREAT! NOW RUN!", 110, new Vector2(0, 200), Praise);
         done.SetActive(false);
 
         tutui.AddComponent<TNumIn>().rnnr = runner;
@@ -46,134 +46,50 @@ public static class TutorialOverlay
     /// <summary>A big arrow that moves the way to swipe, the words, and the key caps that do the same.</summary>
     private static void Prompt(Transform tutui, string name, string line1, string line2, string key, bool up)
     {
-        var g = GameObject.CreateUI(name, tutui);
-        ((RectTransform)g.transform).Stretch();
-        var band = GameObject.CreateUI("band", g.transform);
-        var brt = (RectTransform)band.transform;
-        brt.anchoredPosition = new Vector2(0, -370);
-        brt.sizeDelta = new Vector2(1100, 280);
-        var bi = band.AddComponent<Image>();
-        bi.color = Panel;
-        bi.raycastTarget = false;
-
-        var arrow = GameObject.CreateUI("arrow", g.transform);
-        var art = (RectTransform)arrow.transform;
-        art.anchoredPosition = new Vector2(0, up ? 120 : 260);
-        art.sizeDelta = new Vector2(220, 260);
-        var ai = arrow.AddComponent<Image>();
-        ai.sprite = up ? UpArrow.Value : DownArrow.Value;
-        ai.raycastTarget = false;
-
-        Label(g.transform, "l1", line1, 96, new Vector2(0, -310), Accent);
-        Label(g.transform, "l2", line2 + "   or press", 54, new Vector2(-90, -420), Color.white);
-        KeyCap(g.transform, "k1", key, null, new Vector2(260, -420));
-        KeyCap(g.transform, "k2", "", up ? SmallUp.Value : SmallDown.Value, new Vector2(380, -420));
+        var g = UiKit.Full(name, tutui);
+        UiKit.Pic("band", g, new Vector2(0, -370), new Vector2(1100, 280), null, Band);
+        UiKit.Pic("arrow", g, new Vector2(0, up ? 120 : 260), new Vector2(220, 260), up ? UpArrow.Value : DownArrow.Value, Color.white);
+        Line(g, "l1", line1, 96, new Vector2(0, -310), Accent);
+        Line(g, "l2", line2 + "   or press", 54, new Vector2(-90, -420), Color.white);
+        KeyCap(g, "k1", key, null, new Vector2(260, -420));
+        KeyCap(g, "k2", "", up ? SmallUp.Value : SmallDown.Value, new Vector2(380, -420));
     }
 
-    private static GameObject Label(Transform parent, string name, string s, int size, Vector2 at, Color color)
-    {
-        var go = GameObject.CreateUI(name, parent);
-        var rt = (RectTransform)go.transform;
-        rt.anchoredPosition = at;
-        rt.sizeDelta = new Vector2(1400, size + 30);
-        var t = go.AddComponent<Text>();
-        t.text = s;
-        t.fontSize = size;
-        t.color = color;
-        t.raycastTarget = false;
-        var o = go.AddComponent<Outline>();
-        o.effectColor = new Color(0, 0, 0, 0.85f);
-        o.effectDistance = new Vector2(3, -3);
-        return go;
-    }
+    /// <summary>A line of words across the screen, outlined dark so it reads over the moving track.</summary>
+    private static GameObject Line(Transform parent, string name, string text, int fontSize, Vector2 at, Color color) =>
+        UiKit.Label(name, parent, at, new Vector2(1400, fontSize + 30), text, fontSize, color, TextLook.Dark).gameObject;
 
     private static void KeyCap(Transform parent, string name, string letter, Sprite? icon, Vector2 at)
     {
-        var cap = GameObject.CreateUI(name, parent);
-        var rt = (RectTransform)cap.transform;
-        rt.anchoredPosition = at;
-        rt.sizeDelta = new Vector2(96, 96);
-        var img = cap.AddComponent<Image>();
-        img.sprite = Cap.Value;
-        img.raycastTarget = false;
-        if (icon != null)
-        {
-            var i = GameObject.CreateUI("icon", cap.transform);
-            var irt = (RectTransform)i.transform;
-            irt.sizeDelta = new Vector2(50, 58);
-            irt.anchoredPosition = new Vector2(0, 4);
-            var ii = i.AddComponent<Image>();
-            ii.sprite = icon;
-            ii.color = KeyText;
-            ii.raycastTarget = false;
-        }
-        else
-        {
-            var l = GameObject.CreateUI("key", cap.transform);
-            var lrt = (RectTransform)l.transform;
-            lrt.sizeDelta = new Vector2(96, 96);
-            lrt.anchoredPosition = new Vector2(0, 4);
-            var t = l.AddComponent<Text>();
-            t.text = letter;
-            t.fontSize = 60;
-            t.color = KeyText;
-            t.raycastTarget = false;
-        }
+        var cap = UiKit.Pic(name, parent, at, new Vector2(96, 96), Cap.Value, Color.white).transform;
+        if (icon != null) UiKit.Pic("icon", cap, new Vector2(0, 4), new Vector2(50, 58), icon, KeyText);
+        else UiKit.Label("key", cap, new Vector2(0, 4), new Vector2(96, 96), letter, 60, KeyText, TextLook.Plain);
     }
 
-    // ---- sprites drawn here: arrows and a key cap
+    // ---- pictures: arrows and a key cap
 
-    private static readonly Lazy<Sprite> UpArrow = new(() => Arrow("tut-up", 110, 130, true, true));
-    private static readonly Lazy<Sprite> DownArrow = new(() => Arrow("tut-down", 110, 130, false, true));
-    private static readonly Lazy<Sprite> SmallUp = new(() => Arrow("tut-kup", 50, 58, true, false));
-    private static readonly Lazy<Sprite> SmallDown = new(() => Arrow("tut-kdown", 50, 58, false, false));
-    private static readonly Lazy<Sprite> Cap = new(() => KeyCapSprite(64));
+    public static readonly Lazy<Sprite> UpArrow = new(() => Arrow("tut-up", 110, 130, true, true));
+    public static readonly Lazy<Sprite> DownArrow = new(() => Arrow("tut-down", 110, 130, false, true));
+    public static readonly Lazy<Sprite> SmallUp = new(() => Arrow("tut-kup", 50, 58, true, false));
+    public static readonly Lazy<Sprite> SmallDown = new(() => Arrow("tut-kdown", 50, 58, false, false));
+    public static readonly Lazy<Sprite> Cap = new(() => Painter.Paint("tut-cap", 64, 64, p => p
+        .Layer(Box(0, 0, 64, 64, 13.8f), KeyFace)
+        // the key's front edge, darker
+        .Layer(Cut(Box(0, 0, 64, 64, 13.8f), Box(-1, -1, 65, 53)), new Color(0.62f, 0.62f, 0.68f, 1))));
 
-    /// <summary>An arrow: a triangle head over a stem, white with a dark rim (or plain white, tinted by its image).</summary>
+    /// <summary>An arrow: a triangle head over a stem, white with a dark rim along its outline but not under the head (or plain white, tinted by its image).</summary>
     private static Sprite Arrow(string name, int w, int h, bool up, bool rim)
     {
-        var s = new Sprite { name = name, width = w, height = h, pixels = new byte[w * h * 4] };
-        float headH = h * 0.5f, stemW = w * 0.36f;
-        for (int y = 0; y < h; y++)
+        float head = h * 0.5f, stem = MathF.Round(w * 0.18f), mid = w * 0.5f, edge = rim ? 5 : 0;
+        // drawn pointing up, then turned over for down; the rim is as wide across as edge
+        (float, float) At(float x, float y) => (x, up ? y : h - y);
+        Shape Arrow(float e) => Union(
+            Poly(At(mid, e * head / mid), At(w - e, head), At(e, head)),
+            Box(mid - stem + e, up ? head - 1 : e, mid + stem - e, up ? h - e : h - head + 1));
+        return Painter.Paint(name, w, h, p =>
         {
-            int yy = up ? y : h - 1 - y; // distance from the tip
-            for (int x = 0; x < w; x++)
-            {
-                float cx = MathF.Abs(x + 0.5f - w * 0.5f);
-                float edge;
-                if (yy < headH) edge = (yy + 0.5f) / headH * (w * 0.5f) - cx;
-                else edge = stemW * 0.5f - cx;
-                int i = (y * w + x) * 4;
-                if (edge < 0) continue;
-                bool border = rim && (edge < 5f || yy < 5 || yy > h - 6);
-                byte c = border ? (byte)30 : (byte)255;
-                s.pixels[i] = c;
-                s.pixels[i + 1] = border ? (byte)30 : (byte)255;
-                s.pixels[i + 2] = border ? (byte)40 : (byte)255;
-                s.pixels[i + 3] = 255;
-            }
-        }
-        return s;
-    }
-
-    private static Sprite KeyCapSprite(int n)
-    {
-        var s = new Sprite { name = "tut-cap", width = n, height = n, pixels = new byte[n * n * 4] };
-        float r = n * 0.2f;
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float dx = MathF.Max(0, MathF.Max(r - x, x - (n - 1 - r)));
-                float dy = MathF.Max(0, MathF.Max(r - y, y - (n - 1 - r)));
-                if (dx * dx + dy * dy > r * r) continue;
-                int i = (y * n + x) * 4;
-                bool lower = y > n * 0.82f; // the key's front edge, darker
-                var c = lower ? new Color(0.62f, 0.62f, 0.68f, 1) : KeyFace;
-                s.pixels[i] = (byte)(c.r * 255);
-                s.pixels[i + 1] = (byte)(c.g * 255);
-                s.pixels[i + 2] = (byte)(c.b * 255);
-                s.pixels[i + 3] = 255;
-            }
-        return s;
+            if (rim) p.Layer(Arrow(0), Color.Hex(0x1e1e28));
+            p.Layer(Arrow(edge), Color.white);
+        });
     }
 }

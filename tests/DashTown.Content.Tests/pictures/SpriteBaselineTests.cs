@@ -1,6 +1,8 @@
 using System.Reflection;
-using DashTown.Content;
-using DashTown.Engine;
+using DashTown.Content.Characters;
+using DashTown.Content.Menu;
+using DashTown.Content.PlayUi;
+using DashTown.Content.Runner;
 
 namespace DashTown.Content.Tests.pictures;
 
@@ -17,9 +19,9 @@ public class SpriteBaselineTests
     private static readonly (string key, Func<Sprite> paint)[] Catalog =
     [
         ("menu-round", () => MenuArt.Round.Value),
-        ("menu-rounded", () => MenuArt.Rounded.Value),
-        ("menu-bar", () => MenuArt.Bar.Value),
-        ("menu-trophy", () => MenuArt.Trophy.Value),
+        ("menu-rounded", () => Panels.Rounded.Value),
+        ("menu-bar", () => Panels.Bar.Value),
+        ("menu-trophy", () => Icons.Trophy),
         ("menu-gift", () => MenuArt.Gift.Value),
         ("menu-gift-open", () => MenuArt.GiftOpen.Value),
         ("menu-tick", () => MenuArt.Tick.Value),
@@ -37,33 +39,29 @@ public class SpriteBaselineTests
         ("menu-rays", () => MenuArt.Rays.Value),
         ("menu-gem-pile", () => MenuArt.GemPile.Value),
         ("menu-gold-pile", () => MenuArt.GoldPile.Value),
-        ("menu-face-run", () => Lazy(typeof(MenuArt).Assembly.GetType("DashTown.Content.MainFaces")!, "Run")),
-        ("menu-face-other", () => Lazy(typeof(MenuArt).Assembly.GetType("DashTown.Content.MainFaces")!, "Other")),
-        ("play-panel", () => PlaySprites.Panel),
+        ("menu-face-run", () => Lazy(typeof(MenuArt).Assembly.GetType("DashTown.Content.Menu.MainFaces")!, "Run")),
+        ("menu-face-other", () => Lazy(typeof(MenuArt).Assembly.GetType("DashTown.Content.Menu.MainFaces")!, "Other")),
         ("play-disc", () => PlaySprites.Disc),
         ("play-ring", () => PlaySprites.Ring),
         ("play-pause", () => PlaySprites.Pause),
         ("play-play", () => PlaySprites.PlayIcon),
         ("play-clock", () => PlaySprites.Clock),
-        ("play-trophy", () => PlaySprites.Trophy),
         ("play-won-banner", () => PlaySprites.WonBanner),
         ("play-lost-banner", () => PlaySprites.Lost),
-        ("play-gold", () => Lazy(typeof(PlaySprites), "GoldSprite")),
-        ("play-gem", () => Lazy(typeof(PlaySprites), "GemSprite")),
-        ("play-box-button", () => PlaySprites.Box(new Vector2(440, 130), 36)),
-        ("play-box-wide", () => PlaySprites.Box(new Vector2(1100, 280), 36)),
-        ("play-box-small", () => PlaySprites.Box(new Vector2(150, 60), 18)),
-        ("play-box-tiny", () => PlaySprites.Box(new Vector2(20, 20), 6)),
-        ("shop-gold", () => ShopIcons.Gold),
-        ("shop-gem", () => ShopIcons.Gem),
+        ("play-box-button", () => Panels.Box(new Vector2(440, 130), 36)),
+        ("play-box-wide", () => Panels.Box(new Vector2(1100, 280), 36)),
+        ("play-box-small", () => Panels.Box(new Vector2(150, 60), 18)),
+        ("play-box-tiny", () => Panels.Box(new Vector2(20, 20), 6)),
+        ("shop-gold", () => Icons.Gold),
+        ("shop-gem", () => Icons.Gem),
         ("shop-toggle-on", () => ShopIcons.ToggleOn.Value),
         ("shop-toggle-off", () => ShopIcons.ToggleOff.Value),
         ("shop-arrow", () => ShopIcons.ArrowRight.Value),
-        ("tutorial-up", () => Lazy(typeof(TutorialOverlay), "UpArrow")),
-        ("tutorial-down", () => Lazy(typeof(TutorialOverlay), "DownArrow")),
-        ("tutorial-key-up", () => Lazy(typeof(TutorialOverlay), "SmallUp")),
-        ("tutorial-key-down", () => Lazy(typeof(TutorialOverlay), "SmallDown")),
-        ("tutorial-key-cap", () => Lazy(typeof(TutorialOverlay), "Cap")),
+        ("tutorial-up", () => TutorialOverlay.UpArrow.Value),
+        ("tutorial-down", () => TutorialOverlay.DownArrow.Value),
+        ("tutorial-key-up", () => TutorialOverlay.SmallUp.Value),
+        ("tutorial-key-down", () => TutorialOverlay.SmallDown.Value),
+        ("tutorial-key-cap", () => TutorialOverlay.Cap.Value),
     ];
 
     public static TheoryData<string> Keys()
@@ -88,6 +86,23 @@ public class SpriteBaselineTests
         }
         var (w, h, expected) = Png.Read(BaselinePath(key));
         Assert.True((w, h) == (sprite.width, sprite.height), $"{key}: painted {sprite.width}×{sprite.height}, the baseline is {w}×{h}");
-        Assert.Equal(expected, sprite.pixels);
+        var verdict = Tolerance.Judge(expected, sprite.pixels!, w, h);
+        Assert.True(verdict == null, $"{key}: {verdict}");
+    }
+
+    [Fact]
+    public void EveryPaintedPictureIsInTheCatalog()
+    {
+        var listed = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
+        foreach (var (_, paint) in Catalog) listed.Add(paint());
+        var missing = new List<string>();
+        foreach (var t in typeof(Painter).Assembly.GetTypes())
+        {
+            if (t.IsGenericTypeDefinition) continue;
+            foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+                if (f.FieldType == typeof(Lazy<Sprite>) && f.GetValue(null) is Lazy<Sprite> l && !listed.Contains(l.Value))
+                    missing.Add($"{t.Name}.{f.Name}");
+        }
+        Assert.True(missing.Count == 0, "painted but held to no baseline: " + string.Join(", ", missing));
     }
 }

@@ -48,8 +48,8 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>
     /// Fail steps on a content fault: an animator asked for a state it lacks, a resource path loaded
-    /// that nothing registered (on by default; names on <see cref="ContentPending"/> pass). A test
-    /// of how the game survives missing content turns it off.
+    /// that nothing registered (on by default). A test of how the game survives missing content
+    /// turns it off.
     /// </summary>
     public bool FailOnContentFault { get; set; } = true;
 
@@ -222,25 +222,10 @@ public sealed class HeadlessGame : IDisposable
             _loadsChecked = loads.Count;
             return;
         }
-        while (_statesChecked < states.Count)
-        {
-            string fault = states[_statesChecked++];
-            if (!PendingState(fault)) throw new InvalidOperationException($"content fault at {step}: an animator was asked to play {fault}");
-        }
-        while (_loadsChecked < loads.Count)
-        {
-            string fault = loads[_loadsChecked++];
-            string path = fault[..fault.IndexOf(' ')];
-            if (!ContentPending.IsPendingResource(path))
-                throw new InvalidOperationException($"content fault at {step}: resource {fault} was loaded but nothing registers it");
-        }
-    }
-
-    private static bool PendingState(string fault)
-    {
-        // "state 'x' on controller ..."
-        int a = fault.IndexOf('\'') + 1, b = fault.IndexOf('\'', a);
-        return ContentPending.States.ContainsKey(fault[a..b]);
+        if (_statesChecked < states.Count)
+            throw new InvalidOperationException($"content fault at {step}: an animator was asked to play {states[_statesChecked++]}");
+        if (_loadsChecked < loads.Count)
+            throw new InvalidOperationException($"content fault at {step}: resource {loads[_loadsChecked++]} was loaded but nothing registers it");
     }
 
     public void Dispose()

@@ -100,19 +100,4 @@ public static unsafe class FontPrep
         Raylib.UnloadImage(p.atlas);
         return true;
     }
-
-    /// <summary>Frees what was made and never taken (the window closes).</summary>
-    public static void FreeUnused()
-    {
-        lock (Ready)
-        {
-            foreach (var p in Ready.Values)
-            {
-                Raylib.UnloadFontData(p.glyphs, p.count);
-                Raylib.MemFree(p.recs);
-                Raylib.UnloadImage(p.atlas);
-            }
-            Ready.Clear();
-        }
-    }
 }

@@ -34,11 +34,9 @@ public sealed class PlayedStatesExist : ILintCheck
         var reported = new HashSet<string>(StringComparer.Ordinal);
         foreach (var use in CodeScan.PlayedStates())
         {
-            if (states.Contains(use.text) || ContentPending.States.ContainsKey(use.text) || !reported.Add(use.text)) continue;
+            if (states.Contains(use.text) || !reported.Add(use.text)) continue;
             yield return $"{use.where}: plays state '{use.text}', which no controller has";
         }
-        foreach (var pending in ContentPending.States.Keys)
-            if (states.Contains(pending)) yield return $"ContentPending.States: '{pending}' exists now; delete its line";
     }
 }
 
@@ -69,13 +67,11 @@ public sealed class LoadedPathsRegistered : ILintCheck
         foreach (var use in CodeScan.LoadedPaths())
         {
             bool ok = use.prefix ? StartsSome(c.resourcePaths, use.text) : c.resourcePaths.Contains(use.text);
-            if (ok || ContentPending.IsPendingResource(use.text) || !reported.Add(use.text)) continue;
+            if (ok || !reported.Add(use.text)) continue;
             yield return use.prefix
                 ? $"{use.where}: loads resources \"{use.text}...\", and no registered path starts so"
                 : $"{use.where}: loads resource \"{use.text}\", which nothing registers";
         }
-        foreach (var pending in ContentPending.Resources.Keys)
-            if (c.resourcePaths.Contains(pending)) yield return $"ContentPending.Resources: '{pending}' is registered now; delete its line";
     }
 
     private static bool StartsSome(HashSet<string> paths, string prefix)
@@ -85,13 +81,12 @@ public sealed class LoadedPathsRegistered : ILintCheck
     }
 }
 
-/// <summary>Messages that reached no receiver while both scenes ran and a run was played, against the pending list.</summary>
+/// <summary>Messages that reached no receiver while both scenes ran and a run was played.</summary>
 public sealed class MessagesReachReceivers : ILintCheck
 {
     public IEnumerable<string> Run(LintContext c)
     {
         foreach (var m in c.unreceivedMessages)
-            if (!ContentPending.Messages.ContainsKey(m))
-                yield return $"message '{m}' reached no receiver; give it one, or add it to ContentPending.Messages with the reason";
+            yield return $"message '{m}' reached no receiver; give it one";
     }
 }

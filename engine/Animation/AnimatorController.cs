@@ -21,8 +21,6 @@ public sealed class AnimatorController
         return null;
     }
 
-    public bool HasState(string stateName) => FindState(stateName) != null;
-
     /// <summary>
     /// The lookup form animators play from. Built on first use; a controller is authored before it
     /// is played, so only added states or transitions make it rebuild.

@@ -7,7 +7,6 @@ public abstract class Component : EngineObject
     internal MessageTable? messageTable;
 
     internal void Attach(GameObject go) => _gameObject = go;
-    internal void Detach() => _gameObject = null;
 
     public GameObject gameObject => _gameObject!;
     public Transform transform => _gameObject!.transform;

@@ -4,6 +4,4 @@ namespace DashTown.Engine.Core;
 public static class Debug
 {
     public static void Log(string message) => Engine.Core.Log.Info(message);
-    public static void LogWarning(string message) => Engine.Core.Log.Warning(message);
-    public static void LogError(string message) => Engine.Core.Log.Error(message);
 }

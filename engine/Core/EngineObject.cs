@@ -17,7 +17,6 @@ public abstract class EngineObject
         set => _name = value ?? "";
     }
 
-    internal bool IsAlive => !destroyed;
 
     /// <summary>Destroyed, or to be destroyed at the end of this frame (it still compares unequal to null until then).</summary>
     public bool isBeingDestroyed => destroyed || pendingDestroy;

@@ -94,12 +94,6 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T? component) where T : class
-    {
-        component = GetComponent<T>();
-        return component != null;
-    }
-
     public T[] GetComponents<T>() where T : class
     {
         var result = new List<T>();
@@ -144,10 +138,6 @@ public sealed class GameObject : EngineObject
 
     /// <summary>First active object of that name in the scene.</summary>
     public static GameObject? Find(string name) => World.Current.FindActive(name);
-
-    public static GameObject? FindWithTag(string tag) => World.Current.FindActiveWithTag(tag);
-
-    public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.FindAllActiveWithTag(tag);
 
     public override string ToString() => name;
 }

@@ -13,11 +13,8 @@ public static class Time
 
     public static float deltaTime { get; internal set; }
     public static float unscaledDeltaTime { get; internal set; }
-    public static float fixedDeltaTime => FrameSeconds;
     public static float time => (float)timeD;
     public static float unscaledTime => (float)unscaledTimeD;
-    public static double timeAsDouble => timeD;
-    public static float realtimeSinceStartup => (float)unscaledTimeD;
     public static int frameCount { get; internal set; }
 
     public static float timeScale

@@ -75,11 +75,6 @@ public class Transform : Component
         get { if (_dirty) Recompute(); return _world; }
     }
 
-    public Matrix4x4 worldToLocalMatrix
-    {
-        get { Matrix4x4.Invert(localToWorldMatrix, out var inv); return inv; }
-    }
-
     public Vector3 position
     {
         get { if (_dirty) Recompute(); return new Vector3(_world.M41, _world.M42, _world.M43); }
@@ -126,13 +121,6 @@ public class Transform : Component
         position = pos;
     }
 
-    public void SetLocalPositionAndRotation(Vector3 pos, Quaternion rot)
-    {
-        _localPosition = pos;
-        _localRotation = rot;
-        MarkDirty();
-    }
-
     public Vector3 TransformPoint(Vector3 p)
     {
         var v = System.Numerics.Vector3.Transform(p.ToNumerics(), localToWorldMatrix);
@@ -148,15 +136,8 @@ public class Transform : Component
     public Vector3 TransformDirection(Vector3 d) => rotation * d;
     public Vector3 InverseTransformDirection(Vector3 d) => Quaternion.Inverse(rotation) * d;
 
-    public void Translate(Vector3 d) => localPosition = _localPosition + _localRotation * d;
-    public void Translate(float x, float y, float z) => Translate(new Vector3(x, y, z));
-    public void TranslateWorld(Vector3 d) => position = position + d;
-
     public void Rotate(Vector3 euler) => localRotation = _localRotation * Quaternion.Euler(euler);
     public void Rotate(float x, float y, float z) => Rotate(new Vector3(x, y, z));
-    public void RotateWorld(Vector3 euler) => rotation = Quaternion.Euler(euler) * rotation;
-
-    public void LookAt(Vector3 target) => rotation = Quaternion.LookRotation(target - position, Vector3.up);
 
     /// <summary>A direct child by name, or a path of names ("a/b/c"); inactive children are found too.</summary>
     public Transform? Find(string path)
@@ -194,18 +175,10 @@ public class Transform : Component
         _parent.children.Insert(System.Math.Clamp(index, 0, _parent.children.Count), this);
     }
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
-
     public bool IsChildOf(Transform other)
     {
         for (Transform? t = this; t != null; t = t._parent) if (t == other) return true;
         return false;
-    }
-
-    public void DetachChildren()
-    {
-        for (int i = children.Count - 1; i >= 0; i--) children[i].SetParent(null, true);
     }
 
     public void SetParent(Transform? newParent) => SetParent(newParent, true);

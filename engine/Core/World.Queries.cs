@@ -32,28 +32,6 @@ public sealed partial class World
         return null;
     }
 
-    internal GameObject? FindActiveWithTag(string tag)
-    {
-        var all = new List<GameObject>();
-        foreach (var r in _roots) CollectTag(r, tag, all, true);
-        return all.Count > 0 ? all[0] : null;
-    }
-
-    internal GameObject[] FindAllActiveWithTag(string tag)
-    {
-        var all = new List<GameObject>();
-        foreach (var r in _roots) CollectTag(r, tag, all, false);
-        return all.ToArray();
-    }
-
-    private static void CollectTag(GameObject go, string tag, List<GameObject> into, bool firstOnly)
-    {
-        if (!go.activeInHierarchy || go.pendingDestroy) return;
-        if (firstOnly && into.Count > 0) return;
-        if (go.tag == tag) into.Add(go);
-        foreach (var c in go.transform.children) CollectTag(c.gameObject, tag, into, firstOnly);
-    }
-
     /// <summary>Number of live objects in the scene (tests watch it for leaks).</summary>
     public int CountObjects()
     {

@@ -9,7 +9,6 @@ public sealed partial class World
     /// <summary>Content registers how each scene index is built.</summary>
     public static void RegisterScene(int index, Action build) => SceneBuilders[index] = build;
 
-    public static bool HasScene(int index) => SceneBuilders.ContainsKey(index);
 
     public static void ClearScenes() => SceneBuilders.Clear();
 

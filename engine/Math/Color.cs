@@ -10,9 +10,6 @@ public struct Color : IEquatable<Color>
     public static Color black => new(0, 0, 0, 1);
     public static Color clear => new(0, 0, 0, 0);
     public static Color red => new(1, 0, 0, 1);
-    public static Color green => new(0, 1, 0, 1);
-    public static Color blue => new(0, 0, 1, 1);
-    public static Color yellow => new(1, 0.92f, 0.016f, 1);
     public static Color gray => new(0.5f, 0.5f, 0.5f, 1);
 
     /// <summary>From 0xRRGGBB.</summary>

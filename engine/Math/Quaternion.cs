@@ -27,14 +27,6 @@ public struct Quaternion : IEquatable<Quaternion>
             v.z + q.w * tz + (q.x * ty - q.y * tx));
     }
 
-    public static Quaternion AngleAxis(float degrees, Vector3 axis)
-    {
-        axis = axis.normalized;
-        float h = degrees * Mathf.Deg2Rad * 0.5f;
-        float s = MathF.Sin(h);
-        return new Quaternion(axis.x * s, axis.y * s, axis.z * s, MathF.Cos(h));
-    }
-
     public static Quaternion Euler(float ex, float ey, float ez)
     {
         float hx = ex * Mathf.Deg2Rad * 0.5f, hy = ey * Mathf.Deg2Rad * 0.5f, hz = ez * Mathf.Deg2Rad * 0.5f;

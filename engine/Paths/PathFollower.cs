@@ -27,7 +27,6 @@ public sealed class PathFollower : Behaviour
     public int currentIndex => _current;
 
     /// <summary>Points of the path the motion is on (or of <see cref="path"/> before it starts).</summary>
-    public int pointCount => (_onPath ?? path) is { destroyed: false } p ? p.childCount : 0;
 
     /// <summary>
     /// Moves on from where the motion stopped. The first start on a path puts the object on its

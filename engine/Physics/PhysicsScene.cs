@@ -36,7 +36,6 @@ public sealed class PhysicsScene
         public bool kept;
     }
 
-    public int ColliderCount => _all.Count;
 
     internal void Clear()
     {

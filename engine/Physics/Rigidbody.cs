@@ -4,7 +4,6 @@ namespace DashTown.Engine.Physics;
 public sealed class Rigidbody : Behaviour
 {
     public bool isKinematic = true;
-    public bool useGravity;
 
     internal override void EngineEnable() => World.Current.physics.RefreshBodies();
     internal override void EngineDisable() => World.Current.physics.RefreshBodies();

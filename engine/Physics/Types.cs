@@ -5,7 +5,6 @@ public struct Ray
     public Vector3 origin;
     public Vector3 direction;
     public Ray(Vector3 origin, Vector3 direction) { this.origin = origin; this.direction = direction.normalized; }
-    public readonly Vector3 GetPoint(float d) => origin + direction * d;
 }
 
 public struct RaycastHit
@@ -31,10 +30,4 @@ public struct Bounds
 public static class LayerMask
 {
     public const int Everything = ~0;
-    public static int GetMask(params int[] layers)
-    {
-        int m = 0;
-        foreach (var l in layers) m |= 1 << l;
-        return m;
-    }
 }

@@ -33,12 +33,6 @@ public abstract class AdNetworkBase : IAdNetwork
 
     public bool isShowing => _open.Count > 0;
 
-    /// <summary>Ads on screen now (the presenter draws these).</summary>
-    public IReadOnlyList<AdView> openViews => _open;
-
-    /// <summary>Number of events waiting for the next tick.</summary>
-    public int pendingEvents { get { lock (_gate) return _queue.Count; } }
-
     protected virtual Ad Created(Ad ad) => ad;
 
     public void Tick()

@@ -6,7 +6,6 @@ public sealed class AdView
     private readonly AdNetworkBase _network;
 
     public Ad ad { get; }
-    public string networkName => _network.name;
     public AdKind kind => ad.kind;
     public string unitId => ad.unitId;
 

@@ -14,8 +14,6 @@ public static class SafeXml
     public const long MaxCharacters = 16 * 1024 * 1024;
     public const int MaxDepth = 64;
 
-    public static XmlReaderSettings ReaderSettings() => ReaderSettings(MaxCharacters, keepComments: false);
-
     public static XmlReaderSettings ReaderSettings(long maxCharacters, bool keepComments) => new()
     {
         DtdProcessing = DtdProcessing.Prohibit,

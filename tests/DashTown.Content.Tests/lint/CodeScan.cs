@@ -76,8 +76,8 @@ public static class CodeScan
     }
 
     /// <summary>
-    /// Tags the code compares an object's tag with or looks objects up by: the text given to
-    /// CompareTag or a tag search, or compared for equality with a tag just read.
+    /// Tags the code compares an object's tag with: the text given to CompareTag, or compared for
+    /// equality with a tag just read.
     /// </summary>
     public static List<Use> ComparedTags()
     {
@@ -85,8 +85,6 @@ public static class CodeScan
         {
             typeof(GameObject).GetMethod(nameof(GameObject.CompareTag))!,
             typeof(Component).GetMethod(nameof(Component.CompareTag))!,
-            typeof(GameObject).GetMethod(nameof(GameObject.FindWithTag))!,
-            typeof(GameObject).GetMethod(nameof(GameObject.FindGameObjectsWithTag))!,
         };
         var tagReaders = new HashSet<MemberInfo> { typeof(GameObject).GetField(nameof(GameObject.tag))!, typeof(Component).GetProperty(nameof(Component.tag))!.GetMethod! };
         return Compared(AllMethods(), tagReaders, byTag);

@@ -268,11 +268,9 @@ public sealed class GlossaryWriter
                     named.Add(value);
                 }
         }
+        // what Tags names, it explains: a line here for the same tag is left out
         foreach (var (value, meaning) in AuthoredNames.Tags)
-        {
-            if (named.Contains(value)) unusedNames.Add($"AuthoredNames.Tags: \"{value}\" is named in Tags now");
-            else rows.Add((value, "", meaning));
-        }
+            if (!named.Contains(value)) rows.Add((value, "", meaning));
         foreach (var value in users.Keys)
             if (!named.Contains(value) && !AuthoredNames.Tags.ContainsKey(value)) rows.Add((value, "", ""));
         rows.Sort((a, b) => a.value != b.value ? string.CompareOrdinal(a.value, b.value) : string.CompareOrdinal(a.name, b.name));

@@ -83,7 +83,9 @@ public static class StoredKeys
     /// <summary>Values of <see cref="NextGameType"/>.</summary>
     public static class NextRun
     {
+        /// <summary>A free run.</summary>
         public const int FreeRun = 0;
+        /// <summary>A mission, the one <c>MissionInfo</c> records.</summary>
         public const int Mission = 1;
     }
 

@@ -59,6 +59,7 @@ public sealed class GlossaryWriter
         Line("no meaning; `DASHTOWN_GLOSSARY=write dotnet test tests/DashTown.Content.Tests --filter Glossary` writes it again.");
         SharedState();
         NamedValues();
+        StoredKeysTable();
         ComponentFields();
         MessagesTable();
         NameTable("Objects found by name", "name or path", "looked for by", InGame(CodeScan.FoundObjects()), AuthoredNames.Objects, "objects");
@@ -95,7 +96,7 @@ public sealed class GlossaryWriter
         Line("Plain integers and texts the game stores and compares, each named once.");
         foreach (var t in Sorted(GameAssembly.GetTypes()))
         {
-            if (!(t.IsAbstract && t.IsSealed && t.IsPublic) || t.Name == "Tags" || IsCompilerMade(t)) continue;
+            if (!(t.IsAbstract && t.IsSealed && (t.IsPublic || t.IsNestedPublic)) || t.Name == "Tags" || IsCompilerMade(t)) continue;
             // a class of names only: every public member a whole-number or text constant
             var consts = new List<FieldInfo>();
             bool onlyNames = true;
@@ -106,7 +107,8 @@ public sealed class GlossaryWriter
             }
             if (consts.Count == 0 || !onlyNames) continue;
             Line();
-            Line($"`{t.Name}`: {_docs.Of(t)}");
+            string title = t.DeclaringType != null ? t.DeclaringType.Name + "." + t.Name : t.Name;
+            Line($"`{title}`: {_docs.Of(t)}");
             Line();
             Header("name", "value", "meaning");
             // in the order they are written, which groups them as their class does
@@ -116,8 +118,27 @@ public sealed class GlossaryWriter
                 var v = f.GetRawConstantValue();
                 string value = v is string s ? $"\"{s}\"" : $"{v}";
                 string name = $"`{f.Name}`", meaning = _docs.Of(f);
-                Row(t.Name, name, meaning, name, value, meaning);
+                Row(title, name, meaning, name, value, meaning);
             }
+        }
+    }
+
+    /// <summary>The keys of the saved progress, from the constants of <c>StoredKeys</c> and their doc comments.</summary>
+    private void StoredKeysTable()
+    {
+        if (FindType(GameAssembly, "StoredKeys") is not { } keys) return;
+        Section("Stored keys");
+        Line($"{_docs.Of(keys)}");
+        Line();
+        Header("key", "name", "meaning");
+        var consts = new List<FieldInfo>();
+        foreach (var f in keys.GetFields(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly))
+            if (f.IsLiteral && f.GetRawConstantValue() is string) consts.Add(f);
+        consts.Sort((a, b) => string.CompareOrdinal((string)a.GetRawConstantValue()!, (string)b.GetRawConstantValue()!));
+        foreach (var f in consts)
+        {
+            string key = $"\"{f.GetRawConstantValue()}\"", meaning = _docs.Of(f);
+            Row("stored keys", key, meaning, key, $"`{f.Name}`", meaning);
         }
     }
 
@@ -250,35 +271,62 @@ public sealed class GlossaryWriter
 
     /// <summary>
     /// One row for each tag the game's <c>Tags</c> names (a number may be named more than once, for
-    /// each thing it marks), and for each further tag the code compares, explained in <see cref="AuthoredNames.Tags"/>.
+    /// each thing it marks), with the files of the game that use that name; and one for each further
+    /// tag the code compares, explained in <see cref="AuthoredNames.Tags"/>, with the code that reads it.
     /// </summary>
     private void TagsTable()
     {
-        var users = UsersByName(InGame(CodeScan.ComparedTags()));
+        var compared = UsersByName(InGame(CodeScan.ComparedTags()));
+        var byName = NameUses("Tags");
         Section("Tags");
-        Header("tag", "meaning", "read by");
+        Header("tag", "meaning", "used by");
         var named = new HashSet<string>(StringComparer.Ordinal);
-        var rows = new List<(string value, string name, string meaning)>();
+        var rows = new List<(string value, string name, string meaning, SortedSet<string>? users)>();
         if (FindType(GameAssembly, "Tags") is { } tags)
         {
             foreach (var f in tags.GetFields(BindingFlags.Public | BindingFlags.Static))
                 if (f.IsLiteral && f.GetRawConstantValue() is string value)
                 {
-                    rows.Add((value, f.Name, _docs.Of(f)));
+                    rows.Add((value, f.Name, _docs.Of(f), byName.GetValueOrDefault(f.Name)));
                     named.Add(value);
                 }
         }
         // what Tags names, it explains: a line here for the same tag is left out
         foreach (var (value, meaning) in AuthoredNames.Tags)
-            if (!named.Contains(value)) rows.Add((value, "", meaning));
-        foreach (var value in users.Keys)
-            if (!named.Contains(value) && !AuthoredNames.Tags.ContainsKey(value)) rows.Add((value, "", ""));
+            if (!named.Contains(value)) rows.Add((value, "", meaning, compared.GetValueOrDefault(value)));
+        foreach (var (value, users) in compared)
+            if (!named.Contains(value) && !AuthoredNames.Tags.ContainsKey(value)) rows.Add((value, "", "", users));
         rows.Sort((a, b) => a.value != b.value ? string.CompareOrdinal(a.value, b.value) : string.CompareOrdinal(a.name, b.name));
-        foreach (var (value, name, meaning) in rows)
+        foreach (var (value, name, meaning, users) in rows)
         {
             string shown = name.Length > 0 ? $"\"{value}\" (`{name}`)" : $"\"{value}\"";
-            Row("tags", shown, meaning, shown, meaning, users.TryGetValue(value, out var by) ? string.Join(", ", by) : "");
+            Row("tags", shown, meaning, shown, meaning, users != null ? string.Join(", ", users) : "");
         }
+    }
+
+    /// <summary>
+    /// Where the game's code names the members of a class of names ("Tags.Barrier"): for each
+    /// member, the types whose files under game/ and content/ write it (a file is named after its type; partial
+    /// files add ".Part").
+    /// </summary>
+    private Dictionary<string, SortedSet<string>> NameUses(string className)
+    {
+        var uses = new Dictionary<string, SortedSet<string>>(StringComparer.Ordinal);
+        var pattern = new System.Text.RegularExpressions.Regex(@"\b" + className + @"\.(\w+)");
+        var files = new List<string>();
+        foreach (var dir in new[] { "game", "content" }) files.AddRange(Directory.GetFiles(Path.Combine(_root, dir), "*.cs", SearchOption.AllDirectories));
+        files.Sort(StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            string type = Path.GetFileName(file).Split('.')[0];
+            if (type == className) continue;
+            foreach (System.Text.RegularExpressions.Match m in pattern.Matches(File.ReadAllText(file)))
+            {
+                if (!uses.TryGetValue(m.Groups[1].Value, out var set)) uses[m.Groups[1].Value] = set = new(StringComparer.Ordinal);
+                set.Add(type);
+            }
+        }
+        return uses;
     }
 
     private static List<CodeScan.Use> InGame(List<CodeScan.Use> uses) => uses.FindAll(u => u.owner.Assembly == GameAssembly);

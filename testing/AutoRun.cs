@@ -7,6 +7,8 @@ using DashTown.Game.State;
 
 namespace DashTown.Testing;
 
+using Input = DashTown.Engine.Input.Input;
+
 /// <summary>
 /// A free run in the game scene played by the autopilot, headless and as fast as the loop goes,
 /// with what a long run needs watched: crashes, sectors passed by kind, the terrace and the way
@@ -21,7 +23,7 @@ public sealed class AutoRun : IDisposable
     public readonly Autopilot pilot;
     /// <summary>The game autopilot playing the run through its own feed (its runner is <see cref="pilot"/>), when asked for.</summary>
     public readonly GamePilot? gamePilot;
-    private readonly InputFeed _feed = Engine.Input.Input.Feed;
+    private readonly InputFeed _feed = Input.Feed;
     private EnvironmentManager? _env;
     private ColliderConroller? _hits;
     private MoveAnimator? _runner;

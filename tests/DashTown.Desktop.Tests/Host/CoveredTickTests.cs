@@ -4,6 +4,8 @@ using DashTown.Desktop.Tests.Input;
 
 namespace DashTown.Desktop.Tests.Host;
 
+using Input = DashTown.Engine.Input.Input;
+
 /// <summary>The host's ticks while a demo ad covers the game: the card reads what the game is fed.</summary>
 public sealed class CoveredTickTests : IDisposable
 {
@@ -15,13 +17,13 @@ public sealed class CoveredTickTests : IDisposable
     {
         Log.WriteToConsole = false;
         World.CreateNew();
-        Engine.Input.Input.Feed.Reset();
+        Input.Feed.Reset();
         EventSystem.Reset();
         Screen.width = W;
         Screen.height = H;
     }
 
-    public void Dispose() => Engine.Input.Input.Feed.Reset();
+    public void Dispose() => Input.Feed.Reset();
 
     /// <summary>
     /// An interstitial is up from the first tick; the real mouse clicks its close button at
@@ -70,7 +72,7 @@ public sealed class CoveredTickTests : IDisposable
 
         // its replay, while someone clicks the real mouse on the button much earlier
         World.CreateNew();
-        Engine.Input.Input.Feed.Reset();
+        Input.Feed.Reset();
         var replay = InputReplay.Read(new StringReader(text.ToString()));
         int replayed = TickUntilTheCardCloses(10, t => t.replay = replay);
 

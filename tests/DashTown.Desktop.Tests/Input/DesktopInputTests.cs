@@ -3,6 +3,8 @@ using Raylib_cs;
 
 namespace DashTown.Desktop.Tests.Input;
 
+using Input = DashTown.Engine.Input.Input;
+
 /// <summary>
 /// The host's polls of the devices against the ticks the game sees: nothing the player does
 /// between two polls is lost, however quick.
@@ -11,7 +13,7 @@ public sealed class DesktopInputTests : IDisposable
 {
     private readonly FakeDevices _dev = new();
     private readonly DesktopInput _input;
-    private readonly InputFeed _feed = Engine.Input.Input.Feed;
+    private readonly InputFeed _feed = Input.Feed;
 
     public DesktopInputTests()
     {
@@ -27,9 +29,9 @@ public sealed class DesktopInputTests : IDisposable
     private string Tick()
     {
         _input.FeedTick(_feed);
-        string b = Engine.Input.Input.GetMouseButtonDown(0) ? "B" : Engine.Input.Input.GetMouseButtonUp(0) ? "E" : Engine.Input.Input.GetMouseButton(0) ? "h" : "-";
-        string w = Engine.Input.Input.GetKeyDown(KeyCode.W) ? (Engine.Input.Input.GetKey(KeyCode.W) ? "W+" : "W+-")
-            : Engine.Input.Input.GetKeyUp(KeyCode.W) ? "W-" : Engine.Input.Input.GetKey(KeyCode.W) ? "W" : "";
+        string b = Input.GetMouseButtonDown(0) ? "B" : Input.GetMouseButtonUp(0) ? "E" : Input.GetMouseButton(0) ? "h" : "-";
+        string w = Input.GetKeyDown(KeyCode.W) ? (Input.GetKey(KeyCode.W) ? "W+" : "W+-")
+            : Input.GetKeyUp(KeyCode.W) ? "W-" : Input.GetKey(KeyCode.W) ? "W" : "";
         return b + w;
     }
 

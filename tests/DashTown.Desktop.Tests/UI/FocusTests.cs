@@ -1,12 +1,14 @@
 namespace DashTown.Desktop.Tests.UI;
 
+using Input = DashTown.Engine.Input.Input;
+
 /// <summary>Keyboard and pad focus over a page's buttons: which moves, which presses, which page owns the keys.</summary>
 public class FocusTests
 {
     /// <summary>One frame with a key going down (and the pointer resting where it was).</summary>
     private static void Key(KeyCode k, bool shift = false)
     {
-        var feed = Engine.Input.Input.Feed;
+        var feed = Input.Feed;
         feed.BeginFrame();
         if (shift) feed.KeyDown(KeyCode.LeftShift);
         feed.KeyDown(k);

@@ -1,5 +1,7 @@
 namespace DashTown.Desktop.Tests.UI;
 
+using Input = DashTown.Engine.Input.Input;
+
 /// <summary>A fresh world with one canvas, a screen size, and helpers to build and poke UI.</summary>
 public sealed class UIFixture : IDisposable
 {
@@ -9,7 +11,7 @@ public sealed class UIFixture : IDisposable
     {
         Log.WriteToConsole = false;
         World.CreateNew();
-        Engine.Input.Input.Feed.Reset();
+        Input.Feed.Reset();
         EventSystem.Reset();
         Screen.width = width;
         Screen.height = height;
@@ -47,8 +49,8 @@ public sealed class UIFixture : IDisposable
     /// <summary>One frame with the pointer at a screen point (pixels, origin bottom left).</summary>
     public void Pointer(float x, float y, bool down)
     {
-        Engine.Input.Input.Feed.BeginFrame();
-        Engine.Input.Input.Feed.Pointer(new Vector2(x, y), down);
+        Input.Feed.BeginFrame();
+        Input.Feed.Pointer(new Vector2(x, y), down);
         EventSystem.Process();
         World.Current.Tick();
     }
@@ -63,7 +65,7 @@ public sealed class UIFixture : IDisposable
 
     public void Dispose()
     {
-        Engine.Input.Input.Feed.Reset();
+        Input.Feed.Reset();
         EventSystem.Reset();
         Screen.width = 1280;
         Screen.height = 720;

@@ -1,5 +1,7 @@
 namespace DashTown.Engine.Tests.Core;
 
+using Resources = DashTown.Engine.Resources.Resources;
+
 /// <summary>The sink of content faults: what it records, once each, and nothing while it is off.</summary>
 public class DiagnosticsTests : EngineTestBase
 {
@@ -19,7 +21,7 @@ public class DiagnosticsTests : EngineTestBase
     {
         Diagnostics.enabled = false;
         Diagnostics.Clear();
-        Engine.Resources.Resources.UnregisterAll();
+        Resources.UnregisterAll();
         base.Dispose();
     }
 
@@ -61,11 +63,11 @@ public class DiagnosticsTests : EngineTestBase
     [Fact]
     public void APathLoadedThatNothingRegistersIsKeptOnceAndARefusedPathNotAtAll()
     {
-        Engine.Resources.Resources.Register("chars/1", new GameObject("c1"));
-        Assert.NotNull(Engine.Resources.Resources.Load<GameObject>("chars/1"));
-        Assert.Null(Engine.Resources.Resources.Load<GameObject>("chars/99"));
-        Assert.Null(Engine.Resources.Resources.Load<GameObject>("chars/99"));
-        Assert.Null(Engine.Resources.Resources.Load<GameObject>("../etc/passwd"));
+        Resources.Register("chars/1", new GameObject("c1"));
+        Assert.NotNull(Resources.Load<GameObject>("chars/1"));
+        Assert.Null(Resources.Load<GameObject>("chars/99"));
+        Assert.Null(Resources.Load<GameObject>("chars/99"));
+        Assert.Null(Resources.Load<GameObject>("../etc/passwd"));
         Assert.Equal(["chars/99 (GameObject)"], Diagnostics.UnregisteredLoads);
     }
 
@@ -79,7 +81,7 @@ public class DiagnosticsTests : EngineTestBase
         #pragma warning disable DASH001 // a name nobody receives, on purpose
         new GameObject("obj").SendMessage("Nobody");
         #pragma warning restore DASH001
-        Engine.Resources.Resources.Load<GameObject>("nothing/here");
+        Resources.Load<GameObject>("nothing/here");
         Assert.Empty(Diagnostics.MissingStates);
         Assert.Empty(Diagnostics.UnreceivedMessages);
         Assert.Empty(Diagnostics.UnregisteredLoads);

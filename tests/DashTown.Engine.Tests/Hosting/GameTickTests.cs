@@ -2,14 +2,16 @@ using DashTown.Engine.Tests.Core;
 
 namespace DashTown.Engine.Tests.Hosting;
 
+using Input = DashTown.Engine.Input.Input;
+
 /// <summary>One tick as every host runs it: the order the input is fed in, and a cover that takes the game's ticks.</summary>
 public sealed class GameTickTests : EngineTestBase
 {
-    public GameTickTests() => Engine.Input.Input.Feed.Reset();
+    public GameTickTests() => Input.Feed.Reset();
 
     public override void Dispose()
     {
-        Engine.Input.Input.Feed.Reset();
+        Input.Feed.Reset();
         base.Dispose();
     }
 
@@ -40,7 +42,7 @@ public sealed class GameTickTests : EngineTestBase
     }
 
     private static List<KeyCode> Held() =>
-        [.. new[] { KeyCode.A, KeyCode.D, KeyCode.S, KeyCode.W }.Where(Engine.Input.Input.Feed.IsHeld)];
+        [.. new[] { KeyCode.A, KeyCode.D, KeyCode.S, KeyCode.W }.Where(Input.Feed.IsHeld)];
 
     [Fact]
     public void TheRecordingHoldsWhatThePlayerPressedAndItsReplayTakesEveryoneElsesPlace()

@@ -1,9 +1,11 @@
 namespace DashTown.Engine.Tests.Input;
 
+using Input = DashTown.Engine.Input.Input;
+
 /// <summary>A recording holds what each tick's feed said; played back, the feed says it again.</summary>
 public class InputRecordingTests : IDisposable
 {
-    private readonly InputFeed _feed = Engine.Input.Input.Feed;
+    private readonly InputFeed _feed = Input.Feed;
 
     public InputRecordingTests()
     {
@@ -35,10 +37,10 @@ public class InputRecordingTests : IDisposable
     {
         var keys = new List<string>();
         foreach (KeyCode k in Enum.GetValues<KeyCode>())
-            if (Engine.Input.Input.GetKey(k) || Engine.Input.Input.GetKeyDown(k) || Engine.Input.Input.GetKeyUp(k))
-                keys.Add($"{k}:{Engine.Input.Input.GetKey(k)}/{Engine.Input.Input.GetKeyDown(k)}/{Engine.Input.Input.GetKeyUp(k)}");
-        string touch = Engine.Input.Input.touchCount == 0 ? "none" : $"{Engine.Input.Input.GetTouch(0).phase}@{Engine.Input.Input.GetTouch(0).position.x},{Engine.Input.Input.GetTouch(0).position.y}";
-        return $"{string.Join(" ", keys)} | {touch} | {Engine.Input.Input.mousePosition.x},{Engine.Input.Input.mousePosition.y} | wheel {Engine.Input.Input.mouseScrollDelta} | focus {Application.isFocused}";
+            if (Input.GetKey(k) || Input.GetKeyDown(k) || Input.GetKeyUp(k))
+                keys.Add($"{k}:{Input.GetKey(k)}/{Input.GetKeyDown(k)}/{Input.GetKeyUp(k)}");
+        string touch = Input.touchCount == 0 ? "none" : $"{Input.GetTouch(0).phase}@{Input.GetTouch(0).position.x},{Input.GetTouch(0).position.y}";
+        return $"{string.Join(" ", keys)} | {touch} | {Input.mousePosition.x},{Input.mousePosition.y} | wheel {Input.mouseScrollDelta} | focus {Application.isFocused}";
     }
 
     [Fact]

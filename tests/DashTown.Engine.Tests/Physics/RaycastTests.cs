@@ -2,6 +2,8 @@ using DashTown.Engine.Tests.Core;
 
 namespace DashTown.Engine.Tests.Physics;
 
+using Physics = DashTown.Engine.Physics.Physics;
+
 public class RaycastTests : EngineTestBase
 {
     private static BoxCollider Box(string name, Vector3 pos, Vector3? size = null, int layer = 0, Transform? parent = null)
@@ -14,8 +16,8 @@ public class RaycastTests : EngineTestBase
         return b;
     }
 
-    private static bool Ray(Vector3 o, Vector3 d, out RaycastHit hit, float max = float.PositiveInfinity, int mask = Engine.Physics.Physics.DefaultRaycastLayers) =>
-        Engine.Physics.Physics.Raycast(o, d, out hit, max, mask);
+    private static bool Ray(Vector3 o, Vector3 d, out RaycastHit hit, float max = float.PositiveInfinity, int mask = Physics.DefaultRaycastLayers) =>
+        Physics.Raycast(o, d, out hit, max, mask);
 
     [Fact]
     public void ARayReturnsTheNearestHitWithPointAndDistance()
@@ -149,7 +151,7 @@ public class RaycastTests : EngineTestBase
         Box("a", new Vector3(0, 0, 10));
         Box("b", new Vector3(0, 0, 20));
         var results = new RaycastHit[8];
-        int n = Engine.Physics.Physics.RaycastNonAlloc(Vector3.zero, Vector3.forward, results, 25f);
+        int n = Physics.RaycastNonAlloc(Vector3.zero, Vector3.forward, results, 25f);
         Assert.Equal(2, n);
         Assert.Equal("a", results[0].collider.name);
         Assert.Equal("b", results[1].collider.name);

@@ -2,6 +2,8 @@ using DashTown.Engine.Tests.Core;
 
 namespace DashTown.Engine.Tests.Physics;
 
+using Physics = DashTown.Engine.Physics.Physics;
+
 public class TriggerTests : EngineTestBase
 {
     private sealed class Hits : Behaviour
@@ -94,7 +96,7 @@ public class TriggerTests : EngineTestBase
         {
             if (piece == null) return;
             // a probe first, then the move: the trigger pass of this same step must see the new place
-            Engine.Physics.Physics.Raycast(new Vector3(0, 50, 0), Vector3.down, out _, 1f);
+            Physics.Raycast(new Vector3(0, 50, 0), Vector3.down, out _, 1f);
             piece.position = to;
             piece = null;
         }

@@ -2,6 +2,8 @@ using DashTown.Engine.Tests.Core;
 
 namespace DashTown.Engine.Tests.Prefs;
 
+using Prefs = DashTown.Engine.Prefs.Prefs;
+
 /// <summary>
 /// Frames hand their saves to the writer thread and go on: the file follows in order, the newest
 /// winning, while the game reads its values from memory; whoever has to know waits for the writer.
@@ -179,23 +181,23 @@ public sealed class BackgroundSaveTests : IDisposable
     public void AFrameHandsItsSaveOverWithoutWaitingAndASceneSwitchWaitsForIt()
     {
         var world = World.CreateNew();
-        var before = Engine.Prefs.Prefs.Store;
+        var before = Prefs.Store;
         World.ClearScenes();
         World.RegisterScene(0, () => new GameObject("only"));
         var s = FilePrefsStore.Open(_dir.Path);
         try
         {
-            Engine.Prefs.Prefs.Use(s);
-            Engine.Prefs.Prefs.SaveWith(world);
+            Prefs.Use(s);
+            Prefs.SaveWith(world);
             _release.Reset();
             s.beforeWrite = () => _release.Wait(HoldAtMost);
 
-            Engine.Prefs.Prefs.SetInt("gold", 5);
+            Prefs.SetInt("gold", 5);
             world.Tick();
             Assert.True(s.HasUnsavedChanges, "the frame's end waited for the disk");
 
             ReleaseSoon();
-            Engine.Prefs.Prefs.SetInt("gold", 6);
+            Prefs.SetInt("gold", 6);
             SceneManager.LoadScene(0);
             world.Tick();
             Assert.True(_released, "the switch did not wait for the writer");
@@ -206,7 +208,7 @@ public sealed class BackgroundSaveTests : IDisposable
         {
             _release.Set();
             s.Dispose();
-            Engine.Prefs.Prefs.Use(before);
+            Prefs.Use(before);
             World.ClearScenes();
         }
     }

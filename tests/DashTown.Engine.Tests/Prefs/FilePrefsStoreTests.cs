@@ -4,6 +4,8 @@ using DashTown.Engine.Tests.Core;
 
 namespace DashTown.Engine.Tests.Prefs;
 
+using Prefs = DashTown.Engine.Prefs.Prefs;
+
 public class FilePrefsStoreTests : IDisposable
 {
     private readonly TempDir _dir = new();
@@ -423,20 +425,20 @@ public class FilePrefsStoreTests : IDisposable
     [Fact]
     public void TheStaticFrontReadsDefaultsAndWritesThroughTheStore()
     {
-        var before = Engine.Prefs.Prefs.Store;
+        var before = Prefs.Store;
         try
         {
             using (var s = Open())
             {
-                Engine.Prefs.Prefs.Use(s);
-                Assert.Equal(0, Engine.Prefs.Prefs.GetInt("gold"));
-                Assert.Equal("", Engine.Prefs.Prefs.GetString("chrspn"));
-                Engine.Prefs.Prefs.SetInt("gold", 12);
-                Engine.Prefs.Prefs.Flush();
+                Prefs.Use(s);
+                Assert.Equal(0, Prefs.GetInt("gold"));
+                Assert.Equal("", Prefs.GetString("chrspn"));
+                Prefs.SetInt("gold", 12);
+                Prefs.Flush();
             }
             Assert.Equal(12, Open().GetInt("gold", 0));
         }
-        finally { Engine.Prefs.Prefs.Use(before); }
+        finally { Prefs.Use(before); }
     }
 
     [Theory]

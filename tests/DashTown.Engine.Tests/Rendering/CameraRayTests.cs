@@ -2,6 +2,8 @@ using DashTown.Engine.Tests.Core;
 
 namespace DashTown.Engine.Tests.Rendering;
 
+using Physics = DashTown.Engine.Physics.Physics;
+
 public class CameraRayTests : EngineTestBase
 {
     [Theory]
@@ -40,7 +42,7 @@ public class CameraRayTests : EngineTestBase
 
         var ray = cam.ScreenPointToRay(new Vector3(640, 360, 0));
 
-        Assert.True(Engine.Physics.Physics.Raycast(ray, out var hit, 100f));
+        Assert.True(Physics.Raycast(ray, out var hit, 100f));
         Assert.Same(target, hit.gameObject);
         Assert.Equal(9.5f, hit.distance, 3);
     }

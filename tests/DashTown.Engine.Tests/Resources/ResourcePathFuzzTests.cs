@@ -4,6 +4,8 @@ using DashTown.Testing;
 
 namespace DashTown.Engine.Tests.Resources;
 
+using Resources = DashTown.Engine.Resources.Resources;
+
 /// <summary>
 /// Any path at all: a load never throws, a path outside the safe form loads nothing (even when
 /// registered under that very name), and a text found on disk always lies under the text root.
@@ -11,12 +13,12 @@ namespace DashTown.Engine.Tests.Resources;
 public sealed class ResourcePathFuzzTests : IDisposable
 {
     private readonly TempDir _dir = new();
-    private readonly string _oldRoot = Engine.Resources.Resources.TextRoot;
+    private readonly string _oldRoot = Resources.TextRoot;
 
     public ResourcePathFuzzTests()
     {
-        Engine.Resources.Resources.UnregisterAll();
-        Engine.Resources.Resources.TextRoot = _dir.File("root");
+        Resources.UnregisterAll();
+        Resources.TextRoot = _dir.File("root");
         Directory.CreateDirectory(_dir.File("root/fxml"));
         File.WriteAllText(_dir.File("root/fxml/objs01.xml"), "<scene0/>");
         File.WriteAllText(_dir.File("secret.xml"), "<secret/>");
@@ -25,8 +27,8 @@ public sealed class ResourcePathFuzzTests : IDisposable
 
     public void Dispose()
     {
-        Engine.Resources.Resources.UnregisterAll();
-        Engine.Resources.Resources.TextRoot = _oldRoot;
+        Resources.UnregisterAll();
+        Resources.TextRoot = _oldRoot;
         _dir.Dispose();
     }
 
@@ -44,24 +46,24 @@ public sealed class ResourcePathFuzzTests : IDisposable
     [Fact]
     public void AnyPathLoadsSafelyOrNotAtAll()
     {
-        string root = Path.GetFullPath(Engine.Resources.Resources.TextRoot) + Path.DirectorySeparatorChar;
+        string root = Path.GetFullPath(Resources.TextRoot) + Path.DirectorySeparatorChar;
         HostilePath.Sample(path =>
         {
-            Engine.Resources.Resources.ClearCache();
-            bool safe = Engine.Resources.Resources.IsSafePath(path);
-            var text = Engine.Resources.Resources.Load<TextAsset>(path);
+            Resources.ClearCache();
+            bool safe = Resources.IsSafePath(path);
+            var text = Resources.Load<TextAsset>(path);
             if (!safe) Assert.Null(text);
             if (text != null)
             {
                 Assert.DoesNotContain("secret", text.text);
-                string file = Path.GetFullPath(Path.Combine(Engine.Resources.Resources.TextRoot, path + ".xml"));
+                string file = Path.GetFullPath(Path.Combine(Resources.TextRoot, path + ".xml"));
                 Assert.StartsWith(root, file);
             }
             // the same name registered is still refused when it is not in the safe form
-            Engine.Resources.Resources.Register(path, (object)new TextAsset(path, "registered"));
-            var registered = Engine.Resources.Resources.Load<TextAsset>(path);
+            Resources.Register(path, (object)new TextAsset(path, "registered"));
+            var registered = Resources.Load<TextAsset>(path);
             Assert.Equal(safe, registered != null);
-            Engine.Resources.Resources.UnregisterAll();
+            Resources.UnregisterAll();
         }, iter: FuzzCases.Count(2000), threads: 1, seed: FuzzCases.Seed);
     }
 }

@@ -2,15 +2,17 @@ using DashTown.Engine.Tests.Prefs;
 
 namespace DashTown.Engine.Tests.Resources;
 
+using Resources = DashTown.Engine.Resources.Resources;
+
 public class ResourcesTests : IDisposable
 {
     private readonly TempDir _dir = new();
-    private readonly string _oldRoot = Engine.Resources.Resources.TextRoot;
+    private readonly string _oldRoot = Resources.TextRoot;
 
     public ResourcesTests()
     {
-        Engine.Resources.Resources.UnregisterAll();
-        Engine.Resources.Resources.TextRoot = _dir.Path;
+        Resources.UnregisterAll();
+        Resources.TextRoot = _dir.Path;
         Directory.CreateDirectory(_dir.File("fxml"));
         File.WriteAllText(_dir.File("fxml/objs01.xml"), "<objs/>");
         File.WriteAllText(_dir.File("secret.xml"), "<secret/>");
@@ -18,19 +20,19 @@ public class ResourcesTests : IDisposable
 
     public void Dispose()
     {
-        Engine.Resources.Resources.UnregisterAll();
-        Engine.Resources.Resources.TextRoot = _oldRoot;
+        Resources.UnregisterAll();
+        Resources.TextRoot = _oldRoot;
         _dir.Dispose();
     }
 
     [Fact]
     public void TextFilesAreFoundUnderTheTextRootByPathWithoutExtension()
     {
-        var t = Engine.Resources.Resources.Load<TextAsset>("fxml/objs01");
+        var t = Resources.Load<TextAsset>("fxml/objs01");
         Assert.NotNull(t);
         Assert.Equal("<objs/>", t!.text);
         Assert.Equal("fxml/objs01", t.name);
-        Assert.Null(Engine.Resources.Resources.Load<TextAsset>("fxml/objs02"));
+        Assert.Null(Resources.Load<TextAsset>("fxml/objs02"));
     }
 
     [Theory]
@@ -52,9 +54,9 @@ public class ResourcesTests : IDisposable
     public void PathsOutsideTheSafeFormLoadNothing(string? path)
     {
         // registered under the same odd name, still refused: the name itself is the problem
-        if (!string.IsNullOrEmpty(path)) Engine.Resources.Resources.Register(path, (object)new TextAsset("x", "registered"));
-        Assert.False(Engine.Resources.Resources.IsSafePath(path));
-        Assert.Null(Engine.Resources.Resources.Load<TextAsset>(path!));
+        if (!string.IsNullOrEmpty(path)) Resources.Register(path, (object)new TextAsset("x", "registered"));
+        Assert.False(Resources.IsSafePath(path));
+        Assert.Null(Resources.Load<TextAsset>(path!));
     }
 
     [Fact]
@@ -62,34 +64,34 @@ public class ResourcesTests : IDisposable
     {
         int calls = 0;
         var asset = new TextAsset("robo/rbp", "robot");
-        Engine.Resources.Resources.Register("robo/rbp", () => { calls++; return asset; });
+        Resources.Register("robo/rbp", () => { calls++; return asset; });
 
-        Assert.Same(asset, Engine.Resources.Resources.Load<TextAsset>("robo/rbp"));
-        Assert.Same(asset, Engine.Resources.Resources.Load<TextAsset>("robo/rbp"));
+        Assert.Same(asset, Resources.Load<TextAsset>("robo/rbp"));
+        Assert.Same(asset, Resources.Load<TextAsset>("robo/rbp"));
         Assert.Equal(1, calls);
         // asked as another type: no asset of that type, and no second load
-        Assert.Null(Engine.Resources.Resources.Load<GameObject>("robo/rbp"));
+        Assert.Null(Resources.Load<GameObject>("robo/rbp"));
         Assert.Equal(1, calls);
 
         var newer = new TextAsset("robo/rbp", "robot 2");
-        Engine.Resources.Resources.Register("robo/rbp", () => newer);
-        Assert.Same(newer, Engine.Resources.Resources.Load<TextAsset>("robo/rbp"));
+        Resources.Register("robo/rbp", () => newer);
+        Assert.Same(newer, Resources.Load<TextAsset>("robo/rbp"));
     }
 
     [Fact]
     public void ARegisteredLoaderWinsOverAFileOfTheSamePath()
     {
         var asset = new TextAsset("fxml/objs01", "<from-content/>");
-        Engine.Resources.Resources.Register("fxml/objs01", asset);
-        Assert.Same(asset, Engine.Resources.Resources.Load<TextAsset>("fxml/objs01"));
+        Resources.Register("fxml/objs01", asset);
+        Assert.Same(asset, Resources.Load<TextAsset>("fxml/objs01"));
     }
 
     [Fact]
     public void ALoaderThatThrowsIsLoggedAndLoadsNothing()
     {
         using var log = new Core.LogCapture();
-        Engine.Resources.Resources.Register("chars/3", () => throw new InvalidOperationException("broken"));
-        Assert.Null(Engine.Resources.Resources.Load<GameObject>("chars/3"));
+        Resources.Register("chars/3", () => throw new InvalidOperationException("broken"));
+        Assert.Null(Resources.Load<GameObject>("chars/3"));
         Assert.Equal(1, log.Count(LogLevel.Exception));
     }
 }

@@ -2,6 +2,8 @@ using DashTown.Engine.Tests.Core;
 
 namespace DashTown.Engine.Tests.Sdk;
 
+using Sdk = DashTown.Engine.Sdk.Sdk;
+
 public class AdNetworkTests : IDisposable
 {
     private sealed class Presenter : IAdPresenter
@@ -232,9 +234,9 @@ public class AdNetworkTests : IDisposable
         var world = World.CreateNew();
         try
         {
-            var fakes = Engine.Sdk.Sdk.UseFakes();
-            Engine.Sdk.Sdk.AttachTo(world);
-            Engine.Sdk.Sdk.AttachTo(world); // once is enough: no double delivery
+            var fakes = Sdk.UseFakes();
+            Sdk.AttachTo(world);
+            Sdk.AttachTo(world); // once is enough: no double delivery
 
             var alive = new GameObject("alive").AddComponent<Receiver>();
             var doomed = new GameObject("doomed").AddComponent<Receiver>();
@@ -268,7 +270,7 @@ public class AdNetworkTests : IDisposable
         }
         finally
         {
-            Engine.Sdk.Sdk.UseSimulated(null, null);
+            Sdk.UseSimulated(null, null);
         }
     }
 

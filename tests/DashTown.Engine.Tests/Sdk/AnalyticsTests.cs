@@ -3,6 +3,8 @@ using DashTown.Engine.Tests.Prefs;
 
 namespace DashTown.Engine.Tests.Sdk;
 
+using Sdk = DashTown.Engine.Sdk.Sdk;
+
 public class AnalyticsTests : IDisposable
 {
     private readonly LogCapture _log = new();
@@ -47,16 +49,16 @@ public class AnalyticsTests : IDisposable
     [Fact]
     public void TheRecordingFakeKeepsEventsInOrder()
     {
-        var fakes = Engine.Sdk.Sdk.UseFakes();
+        var fakes = Sdk.UseFakes();
         try
         {
             Analytics.LogEvent("a");
             Analytics.LogEvent("b");
             Assert.Equal(["a", "b"], fakes.analytics.events);
-            Engine.Sdk.Sdk.social.Start();
+            Sdk.social.Start();
             Assert.True(fakes.social.isStarted);
             Assert.Equal(1, fakes.social.startCount);
         }
-        finally { Engine.Sdk.Sdk.UseSimulated(null, null); }
+        finally { Sdk.UseSimulated(null, null); }
     }
 }

@@ -6,6 +6,8 @@ using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.e2e;
 
+using Input = DashTown.Engine.Input.Input;
+
 /// <summary>A recorded session played back from the same seed and saved progress ends the same way.</summary>
 public class ReplayTests
 {
@@ -23,7 +25,7 @@ public class ReplayTests
         if (replay == null)
         {
             // a player who looks away for 15 s out of every 30 while running: crashes, results, play again
-            var pilot = Autopilot.ForFeed(Engine.Input.Input.Feed, startRuns: true);
+            var pilot = Autopilot.ForFeed(Input.Feed, startRuns: true);
             int f = 0;
             g.InputFed += _ => { if ((f++ / 900) % 2 == 0 || CSceneManager.sceneState != 0) pilot.Update(); };
         }

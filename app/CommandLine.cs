@@ -209,12 +209,6 @@ public static class CommandLine
     /// <summary>The words parsed against the table: the first thing wrong, and whether the help was asked for.</summary>
     private static (ParseResult parsed, string? error, bool help) Read(IReadOnlyList<string> args)
     {
-        var help = new HelpOption(HelpName, "-h");
-        var root = new RootCommand("DashTown");
-        root.Options.Clear();
-        root.Directives.Clear();
-        foreach (var row in Table) root.Options.Add(row.option);
-        root.Options.Add(help);
         // an empty value given inline ("--data-dir=") is a value, and so is told apart from none
         var tokens = new List<string>(args.Count + 2);
         foreach (var a in args)
@@ -226,9 +220,24 @@ public static class CommandLine
             }
             else tokens.Add(a);
         }
-        // no response files, no bundled short options: every word is an option or its value
-        var parsed = root.Parse(tokens, new ParserConfiguration { ResponseFileTokenReplacer = null, EnablePosixBundling = false });
-        return (parsed, FirstError(args, parsed), parsed.GetResult(help) != null);
+        var parsed = Root.Parse(tokens, Reading);
+        return (parsed, FirstError(args, parsed), parsed.GetResult(Help) != null);
+    }
+
+    private static readonly HelpOption Help = new(HelpName, "-h");
+    private static readonly RootCommand Root = MakeRoot();
+    // no response files, no bundled short options: every word is an option or its value
+    private static readonly ParserConfiguration Reading = new() { ResponseFileTokenReplacer = null, EnablePosixBundling = false };
+
+    /// <summary>The table's options and the help, and none of the parser's own (no --version, no directives).</summary>
+    private static RootCommand MakeRoot()
+    {
+        var root = new RootCommand("DashTown");
+        root.Options.Clear();
+        root.Directives.Clear();
+        foreach (var row in Table) root.Options.Add(row.option);
+        root.Options.Add(Help);
+        return root;
     }
 
     /// <summary>The message for the leftmost word of the command line that is wrong, or null.</summary>

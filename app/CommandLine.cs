@@ -44,15 +44,28 @@ public static class CommandLine
                 // one value each time the option is given: what follows the last is no value of it
                 int given = r.Parent is OptionResult o ? o.IdentifierTokenCount : 1;
                 if (r.Tokens.Count > given) r.OnlyTake(given);
-                string? text = r.Tokens.Count == 0 ? null : r.Tokens[Math.Min(given, r.Tokens.Count) - 1].Value;
                 // another option where the value belongs is a value forgotten (each time it is given)
-                if (text == null || r.Tokens.Count < given || (text.StartsWith("--", StringComparison.Ordinal) && text.Length > 2))
+                if (r.Tokens.Count < given)
                 {
                     r.AddError($"{name} needs a value");
                     return default!;
                 }
-                var (value, error) = read(text);
-                if (error != null) r.AddError(error);
+                T value = default!;
+                for (int i = 0; i < given; i++)
+                {
+                    string text = r.Tokens[i].Value;
+                    if (text.StartsWith("--", StringComparison.Ordinal) && text.Length > 2)
+                    {
+                        r.AddError($"{name} needs a value");
+                        return default!;
+                    }
+                    (value, var error) = read(text);
+                    if (error != null)
+                    {
+                        r.AddError(error);
+                        return default!;
+                    }
+                }
                 return value;
             },
         };

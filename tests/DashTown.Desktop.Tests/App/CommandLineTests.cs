@@ -81,6 +81,8 @@ public class CommandLineTests
     [InlineData("--seed x --bogus", "--seed needs a whole number, not 'x'")]
     [InlineData("--seed x --help", "--seed needs a whole number, not 'x'")]
     [InlineData("--frames --help", "--frames needs a value")]
+    [InlineData("--seed x --seed 3", "--seed needs a whole number, not 'x'")]
+    [InlineData("--frames 5 --frames", "--frames needs a value")]
     public void EachFaultIsToldInItsOwnWords(string line, string message)
     {
         var r = CommandLine.Parse(line.Split(' '));

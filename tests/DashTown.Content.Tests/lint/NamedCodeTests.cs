@@ -43,6 +43,7 @@ public class NamedCodeTests
     {
         // stored keys
         { """Prefs.SetInt("gold", 1);""", "stored key \"gold\" passed as 'key' of SetInt" },
+        { """Prefs.SetInt("ttrl", 1);""", "stored key \"ttrl\" passed as 'key' of SetInt" },
         { """Prefs.GetInt(key: "newkey");""", "stored key \"newkey\" passed as 'key' of GetInt" },
         { """int n = Prefs.GetInt(StoredKeys.Gold);""", null },
         { """var s = "ttrl" + x;""", "stored key \"ttrl\"" },

@@ -64,7 +64,8 @@ public sealed class SourceLiterals
             for (int i = 0; i < t.Count; i++)
             {
                 var tok = t[i];
-                if (tok.kind == Kind.Text && keyTexts.Contains(tok.text))
+                // a key's text anywhere, unless a rule below names it more precisely
+                if (tok.kind == Kind.Text && keyTexts.Contains(tok.text) && !PassedAsKey(file, t, i))
                     found.Add(new Find(file, tok.line, $"stored key \"{tok.text}\""));
                 if (tok.kind != Kind.Ident) continue;
                 if (tok.text == "tag" && Next(t, i) is { } op)
@@ -87,6 +88,26 @@ public sealed class SourceLiterals
             }
         }
         return found;
+    }
+
+    /// <summary>True when the text at i is a whole argument of a call whose parameter there is watched (the call rule reports it).</summary>
+    private bool PassedAsKey(string file, List<Token> t, int i)
+    {
+        if (!(Is(t, i - 1, "(") || Is(t, i - 1, ",") || Is(t, i - 1, ":")) || !(Is(t, i + 1, ")") || Is(t, i + 1, ","))) return false;
+        int depth = 0;
+        for (int j = i - 1; j > 0; j--)
+        {
+            if (t[j].kind != Kind.Punct) continue;
+            if (t[j].text is ")" or "]" or "}") depth++;
+            else if (t[j].text is "(" or "[" or "{" && depth-- == 0)
+            {
+                if (t[j].text != "(" || t[j - 1].kind != Kind.Ident || !_declared.TryGetValue(t[j - 1].text, out var overloads)) return false;
+                var finds = new List<Find>();
+                CheckCall(file, t, j - 1, Reachable(t, j - 1, file, overloads, _classes), finds);
+                return finds.Exists(f => f.line == t[i].line && f.what.Contains('"' + t[i].text + '"', StringComparison.Ordinal));
+            }
+        }
+        return false;
     }
 
     private static void CheckCall(string file, List<Token> t, int name, IEnumerable<List<string>> overloads, List<Find> found)

@@ -28,7 +28,7 @@ internal static class MenuShots
         shot("menu-free-gift", Player(), g =>
         {
             g.StepSeconds(1.5f);
-            CanvasManager.videoState = 20;
+            CanvasManager.videoState = VideoResults.FreeGift;
             g.StepSeconds(2f);
         });
         shot("menu-options", Player(), g => g.StepSeconds(1.5f).Tap("Canvas/chars/optsat/opts").StepSeconds(1f));

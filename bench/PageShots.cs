@@ -85,7 +85,7 @@ public static class PageShots
             {
                 Runner(g).SendMessage("CrashedToBlock", "block");
                 g.StepSeconds(2f);
-                if (Active(g, "Cnvs2D/continue")) { GameCnvsManager.goonVideo = 4; g.StepSeconds(1f); }
+                if (Active(g, "Cnvs2D/continue")) { GameCnvsManager.goonVideo = VideoResults.Continue; g.StepSeconds(1f); }
             }
             g.StepUntil(() => Active(g, "Cnvs2D/finally"), 600, "the results").StepSeconds(3.5f);
         });

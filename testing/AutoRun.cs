@@ -53,7 +53,7 @@ public sealed class AutoRun : IDisposable
     /// <param name="byGamePilot">Played by the game autopilot (as the demo mode plays) instead of the runner autopilot alone.</param>
     public AutoRun(int seed, MemoryPrefsStore? prefs = null, bool byGamePilot = false)
     {
-        game = HeadlessGame.Create(prefs ?? HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1)), seed);
+        game = HeadlessGame.Create(prefs ?? HeadlessGame.PrefsWith((StoredKeys.StartStage, 4), (StoredKeys.TutorialDone, 1)), seed);
         game.FailOnException = false;
         _listener = (level, _) => { if (level == LogLevel.Exception) exceptions++; };
         Engine.Core.Log.AddListener(_listener);
@@ -132,7 +132,7 @@ public sealed class AutoRun : IDisposable
             var offer = _screen.transform.Find("continue");
             if (offer != null && offer.gameObject.activeSelf)
             {
-                GameCnvsManager.goonVideo = 4;
+                GameCnvsManager.goonVideo = VideoResults.Continue;
                 _continuing = false;
             }
         }

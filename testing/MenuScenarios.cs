@@ -1,5 +1,6 @@
 using DashTown.Content;
 using DashTown.Game.Menu;
+using DashTown.Game.State;
 
 namespace DashTown.Testing;
 
@@ -43,8 +44,8 @@ public static class MenuScenarios
         new() { name = "options idle", open = g => g.Tap("Canvas/chars/optsat/opts") },
         new() { name = "options focus moves", open = g => g.Tap("Canvas/chars/optsat/opts"), act = MoveFocus },
         // a watched gift video opens the reward page, which counts its gems up
-        new() { name = "reward", open = g => { CanvasManager.videoState = 20; g.Step(3); } },
-        new() { name = "reward focus moves", open = g => { CanvasManager.videoState = 20; g.Step(3); }, act = MoveFocus },
+        new() { name = "reward", open = g => { CanvasManager.videoState = VideoResults.FreeGift; g.Step(3); } },
+        new() { name = "reward focus moves", open = g => { CanvasManager.videoState = VideoResults.FreeGift; g.Step(3); }, act = MoveFocus },
     ];
 
     public static MenuScenario Named(string name) => Array.Find(All, s => s.name == name) ?? throw new ArgumentException("no menu scenario " + name);
@@ -52,7 +53,7 @@ public static class MenuScenarios
     /// <summary>The menu of an installed game with some gold and gems, its page opened and settled.</summary>
     public static HeadlessGame Start(MenuScenario s)
     {
-        var g = HeadlessGame.Create(HeadlessGame.PrefsWith(("defdata", 1), ("ttrl", 1), ("gold", 3000), ("gem", 40)));
+        var g = HeadlessGame.Create(HeadlessGame.PrefsWith((StoredKeys.DefaultsWritten, 1), (StoredKeys.TutorialDone, 1), (StoredKeys.Gold, 3000), (StoredKeys.Gems, 40)));
         g.LoadScene(GameContent.MenuSceneIndex).StepSeconds(1.2f);
         s.open(g);
         g.Step(Settle);

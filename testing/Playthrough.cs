@@ -89,7 +89,7 @@ public sealed class Playthrough : IDisposable
     }
 
     /// <summary>Missions completed as the saved file says.</summary>
-    public int Completed => store.GetInt("memssnid", 0);
+    public int Completed => store.GetInt(StoredKeys.MissionsWon, 0);
 
     /// <summary>One frame, and what it showed and stored.</summary>
     public void Step()
@@ -154,7 +154,7 @@ public sealed class Playthrough : IDisposable
         {
             startGold = store.GetInt(StoredKeys.Gold, 0);
             startGems = store.GetInt(StoredKeys.Gems, 0);
-            _flags = store.GetString("tkngfts", "");
+            _flags = store.GetString(StoredKeys.GiftsTaken, "");
         }
         int scene = game.World.currentScene;
         // a replay loads the game scene again: each load counts
@@ -171,8 +171,8 @@ public sealed class Playthrough : IDisposable
 
     private void CountAttempt()
     {
-        if (store.GetInt("gmtyp", 0) != 1) { freeRuns++; return; }
-        var rec = store.GetString("mssninfo", "").Split(';');
+        if (store.GetInt(StoredKeys.NextGameType, 0) != StoredKeys.NextRun.Mission) { freeRuns++; return; }
+        var rec = store.GetString(StoredKeys.MissionInfo, "").Split(';');
         int m = rec.Length > 0 && int.TryParse(rec[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : -1;
         attempts[m is >= 0 and < Fallback ? m : Fallback]++;
     }

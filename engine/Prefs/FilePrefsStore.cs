@@ -49,7 +49,11 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
     private byte[]? _lastGood;
     // a prefs.json (or backup) that could not be read and is still where it was: kept aside before any write
     private bool _mainUnread, _bakUnread;
-    private bool _failureLogged;
+    private bool _failureLogged, _backupFailureLogged;
+    // a complete temporary file read as the newest save and not yet renamed into place: never written over
+    private byte[]? _tmpNewest;
+    // the prefs.json it replaces was whole: it becomes the backup
+    private bool _tmpMainToBackup;
 
     public string DataDir { get; }
     public string FilePath { get; }
@@ -110,15 +114,21 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         // Main and backup are looked after first: a damaged one is kept aside before anything replaces it.
         if (main.state == ReadState.Damaged) _mainUnread = !SetAside(FilePath, main.why);
         if (bak.state == ReadState.Damaged) _bakUnread = !SetAside(BackupPath, bak.why);
+        // a folder, link or FIFO at the temporary name is not a save of ours, but it is not ours to delete either
+        if (tmp.notAFile) SetAside(TempPath, tmp.why);
 
         // Only this store writes the temporary file, and only with content newer than prefs.json;
         // a complete one means the program stopped just before renaming it into place.
         if (tmp.state == ReadState.Good)
         {
             Apply(tmp);
-            _lastGood = main.state == ReadState.Good ? main.bytes : null;
-            _version = 1;
             Note(LogLevel.Info, "prefs: finishing a save that was stopped before it was renamed into place");
+            // renamed into place at once (renames need no free space): until then the file is the
+            // newest save there is, and nothing may write over it
+            _tmpNewest = tmp.bytes;
+            _tmpMainToBackup = main.state == ReadState.Good;
+            _lastGood = main.state == ReadState.Good ? main.bytes : null;
+            if (!TryPromoteTemp()) _version = 1;
             return;
         }
         if (main.state is ReadState.Good or ReadState.Partial)
@@ -141,10 +151,46 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
             Note(LogLevel.Warning, "prefs: no readable saved progress, starting from defaults");
     }
 
+    /// <summary>
+    /// Puts a temporary file read as the newest save in place: prefs.json becomes the backup, the
+    /// temporary file prefs.json. Two renames, so a full disk does not stop it, and a stop between
+    /// them leaves the backup and the temporary file, which the next open reads the same way.
+    /// </summary>
+    private bool TryPromoteTemp()
+    {
+        if (_tmpNewest == null) return true;
+        try
+        {
+            if (_tmpMainToBackup && RegularFile.KindAt(FilePath) == FileKind.Regular)
+            {
+                try { File.Move(FilePath, BackupPath, overwrite: true); }
+                catch (Exception e) when (IsIoError(e))
+                {
+                    // the older save only loses its place as the backup; the newer one still goes in
+                    Note(LogLevel.Warning, $"prefs: could not keep {FileName} as the backup: {e.Message}");
+                }
+            }
+            File.Move(TempPath, FilePath, overwrite: true);
+            FolderSync.Flush(DataDir);
+            _lastGood = _tmpNewest;
+            _tmpNewest = null;
+            return true;
+        }
+        catch (Exception e) when (IsIoError(e))
+        {
+            Note(LogLevel.Warning, $"prefs: could not put the last save in place ({e.Message}); it stays in {Path.GetFileName(TempPath)}");
+            return false;
+        }
+    }
+
     private enum ReadState { Missing, Good, Partial, Damaged }
 
     private sealed record ReadResult(ReadState state, string why, byte[]? bytes, Dictionary<string, int>? ints,
-        Dictionary<string, string>? strings, List<string>? dropped);
+        Dictionary<string, string>? strings, List<string>? dropped)
+    {
+        /// <summary>A folder, link, FIFO or device stands at the name: set aside wherever it stands.</summary>
+        public bool notAFile { get; init; }
+    }
 
     private void Apply(ReadResult r)
     {
@@ -169,8 +215,14 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return new ReadResult(ReadState.Missing, "", null, null, null, null);
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            // never through a link, never waiting on a FIFO: only a regular file is read
+            using var fs = RegularFile.OpenRead(path, followLinks: false, out var kind, out var error);
+            if (fs == null)
+            {
+                if (error != null) return Damaged("unreadable: " + error);
+                return kind == FileKind.Missing ? new ReadResult(ReadState.Missing, "", null, null, null, null)
+                    : Damaged($"{RegularFile.Describe(kind)}, not a file", notAFile: true);
+            }
             if (fs.Length > MaxFileBytes) return Damaged($"larger than {MaxFileBytes} bytes");
             bytes = new byte[fs.Length];
             fs.ReadExactly(bytes);
@@ -188,7 +240,7 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         return new ReadResult(dropped.Count == 0 ? ReadState.Good : ReadState.Partial, "", bytes, ints, strings, dropped);
     }
 
-    private static ReadResult Damaged(string why) => new(ReadState.Damaged, why, null, null, null, null);
+    private static ReadResult Damaged(string why, bool notAFile = false) => new(ReadState.Damaged, why, null, null, null, null) { notAFile = notAFile };
 
     /// <summary>
     /// Reads the file format; returns why the file as a whole is not acceptable, or null. Single
@@ -285,21 +337,26 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         return $"{path}.damaged-{stamp}";
     }
 
-    /// <summary>Moves a damaged file to a name of its own, keeping every byte; never replaces an existing file.</summary>
+    /// <summary>
+    /// Moves a damaged file to a name of its own, keeping every byte; never replaces an existing
+    /// file. A folder, link or FIFO is moved the same way, as it is (a link still points where it did).
+    /// </summary>
     private bool SetAside(string path, string why)
     {
         string baseName = AsideName(path);
+        bool folder = RegularFile.KindAt(path) == FileKind.Directory;
         for (int n = 0; n < 1000; n++)
         {
             string target = n == 0 ? baseName : $"{baseName}-{n}";
-            if (File.Exists(target) || Directory.Exists(target)) continue;
+            if (RegularFile.KindAt(target) != FileKind.Missing) continue;
             try
             {
-                File.Move(path, target, overwrite: false);
+                if (folder) Directory.Move(path, target);
+                else File.Move(path, target, overwrite: false);
                 Note(LogLevel.Warning, $"prefs: {Path.GetFileName(path)} is damaged ({why}); kept as {Path.GetFileName(target)}");
                 return true;
             }
-            catch (IOException) when (File.Exists(target))
+            catch (IOException) when (RegularFile.KindAt(target) != FileKind.Missing)
             {
                 // taken meanwhile: try the next name
             }
@@ -320,7 +377,7 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         for (int n = 0; n < 1000; n++)
         {
             string target = n == 0 ? baseName : $"{baseName}-{n}";
-            if (File.Exists(target) || Directory.Exists(target)) continue;
+            if (RegularFile.KindAt(target) != FileKind.Missing) continue;
             try
             {
                 File.Copy(path, target, overwrite: false);
@@ -469,28 +526,28 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
 
     private bool Write(byte[] bytes)
     {
+        bool madeTemp = false;
         try
         {
             Directory.CreateDirectory(DataDir);
-            WriteDurably(TempPath, bytes);
+            // a temporary file that is the newest save goes in first; it is never written over
+            if (!TryPromoteTemp()) throw new IOException($"the last save in {Path.GetFileName(TempPath)} could not be put in place");
+            madeTemp = WriteNew(TempPath, bytes);
             // files that could not be read at open are kept aside before anything takes their names
-            if (_mainUnread && File.Exists(FilePath))
+            if (_mainUnread && RegularFile.KindAt(FilePath) != FileKind.Missing)
             {
                 if (!SetAside(FilePath, "not readable when the store was opened")) throw new IOException($"{FileName} could not be moved aside");
             }
             _mainUnread = false;
-            if (_bakUnread && File.Exists(BackupPath))
+            if (_bakUnread && RegularFile.KindAt(BackupPath) != FileKind.Missing)
             {
                 if (!SetAside(BackupPath, "not readable when the store was opened")) throw new IOException($"{FileName}.bak could not be moved aside");
             }
             _bakUnread = false;
             // prefs.json stays in place while the backup is refreshed, and is then replaced in one rename
-            if (_lastGood != null)
-            {
-                WriteDurably(BackupTempPath, _lastGood);
-                File.Move(BackupTempPath, BackupPath, overwrite: true);
-            }
+            if (_lastGood != null) RefreshBackup(_lastGood);
             File.Move(TempPath, FilePath, overwrite: true);
+            madeTemp = false;
             FolderSync.Flush(DataDir);
             _lastGood = bytes;
             return true;
@@ -500,17 +557,62 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
             if (!_failureLogged) Note(LogLevel.Warning, $"prefs: could not save to {FilePath}: {e.Message.TrimEnd('.')}; kept in memory, will retry");
             _failureLogged = true;
             _saveFailing = e.Message;
-            TryIo(() => { if (File.Exists(TempPath)) File.Delete(TempPath); }, null);
-            TryIo(() => { if (File.Exists(BackupTempPath)) File.Delete(BackupTempPath); }, null);
+            // only what this write made goes: whatever else stands at the name is left as it is
+            if (madeTemp) TryIo(() => File.Delete(TempPath), null);
             return false;
         }
     }
 
-    private static void WriteDurably(string path, byte[] bytes)
+    /// <summary>
+    /// Refreshes prefs.json.bak. A backup that cannot be written (a folder in its place, no room)
+    /// does not stop the save: prefs.json is still replaced whole, and the older backup stays.
+    /// </summary>
+    private void RefreshBackup(byte[] lastGood)
     {
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        fs.Write(bytes, 0, bytes.Length);
-        fs.Flush(flushToDisk: true);
+        bool made = false;
+        try
+        {
+            made = WriteNew(BackupTempPath, lastGood);
+            File.Move(BackupTempPath, BackupPath, overwrite: true);
+            made = false;
+            if (_backupFailureLogged) Note(LogLevel.Info, "prefs: the backup is kept again");
+            _backupFailureLogged = false;
+        }
+        catch (Exception e) when (IsIoError(e))
+        {
+            if (!_backupFailureLogged) Note(LogLevel.Warning, $"prefs: could not refresh {Path.GetFileName(BackupPath)}: {e.Message.TrimEnd('.')}; saving without it");
+            _backupFailureLogged = true;
+            if (made) TryIo(() => File.Delete(BackupTempPath), null);
+        }
+    }
+
+    /// <summary>
+    /// Writes a file of ours that must be new: a leftover of an earlier write (never the newest
+    /// save, see <see cref="TryPromoteTemp"/>) is removed first, and the file is created
+    /// exclusively, so a link or anything else put at the name meanwhile is never followed.
+    /// True once the file is made; a write that fails takes its part-written file away.
+    /// </summary>
+    private static bool WriteNew(string path, byte[] bytes)
+    {
+        // unlinking takes a link or FIFO away without touching what it points at; a folder stays and fails the write
+        if (RegularFile.KindAt(path) != FileKind.Missing) File.Delete(path);
+        var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        try
+        {
+            using (fs)
+            {
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(flushToDisk: true);
+            }
+        }
+        catch (Exception e) when (IsIoError(e))
+        {
+            // a part written is of no use to anyone
+            try { File.Delete(path); }
+            catch (Exception again) when (IsIoError(again)) { }
+            throw;
+        }
+        return true;
     }
 
     public static byte[] Serialize(Dictionary<string, int> ints, Dictionary<string, string> strings)

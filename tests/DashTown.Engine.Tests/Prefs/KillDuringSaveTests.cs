@@ -57,6 +57,75 @@ public sealed class KillDuringSaveTests : IDisposable
         _out.WriteLine($"{trials} kills (seed {seed}, {mode}): {before} left the last reported save, {midSave} a later one; the stored number rose by {saves} in all and never fell");
     }
 
+    /// <summary>
+    /// A kill that leaves a complete temporary file (the newest save, not yet renamed into place),
+    /// then a launch on a failing disk whose save fails: the next launch still reads that newest
+    /// save. The failing disk is a file size limit, so every write of the child fails as on a full
+    /// disk while renames still work.
+    /// </summary>
+    [Fact]
+    public void TheNewestSaveLeftInTheTemporaryFileSurvivesAFailingDiskAtTheNextLaunch()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/bin/sh")) return;
+        int wanted = FuzzCases.OnDemand ? 40 : 4, found = 0, kills = 0;
+        int seed = FuzzCases.Seed is { } s && int.TryParse(s, out int given) ? given : Environment.TickCount;
+        var random = new System.Random(seed);
+        string tmp = _dir.File("prefs.json.tmp");
+        while (found < wanted && kills < wanted * 100)
+        {
+            kills++;
+            RunAndKill("wait", random.Next(0, 40));
+            int? newest = CompleteSaveIn(tmp);
+            if (newest == null || newest <= (CompleteSaveIn(_dir.File(FilePrefsStore.FileName)) ?? 0)) continue;
+            found++;
+
+            var failing = RunOnFailingDisk();
+            Assert.True(failing.code == 3, $"seed {seed}: the save on the failing disk did not fail (exit {failing.code}): {failing.output}");
+            Assert.Contains($"read {newest}", failing.output);
+
+            using var store = FilePrefsStore.Open(_dir.Path);
+            Assert.True(store.GetInt("n", 0) >= newest, $"seed {seed}, kill {kills}: the temporary file held {newest}, the next launch read {store.GetInt("n", 0)}");
+            Assert.Equal(SaveLoopText.For(store.GetInt("n", 0)), store.GetString("s", ""));
+        }
+        Assert.True(found == wanted, $"seed {seed}: only {found} of {kills} kills left a complete temporary file");
+        _out.WriteLine($"{kills} kills (seed {seed}) left {found} complete temporary files; each survived a failing disk");
+    }
+
+    /// <summary>The number a complete save file holds, or null when it is missing or torn.</summary>
+    private static int? CompleteSaveIn(string path)
+    {
+        if (!File.Exists(path)) return null;
+        var ints = new Dictionary<string, int>();
+        var strings = new Dictionary<string, string>();
+        if (FilePrefsStore.Parse(File.ReadAllBytes(path), ints, strings) != null) return null;
+        return ints.TryGetValue("n", out int n) && strings.TryGetValue("s", out var text) && text == SaveLoopText.For(n) ? n : null;
+    }
+
+    /// <summary>The child's "once" under a 1 KB file size limit (the signal that limit sends is ignored, so writes fail instead).</summary>
+    private (int code, string output) RunOnFailingDisk()
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var psi = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add("trap '' XFSZ; ulimit -f 1 && exec \"$0\" \"$1\" \"$2\" once");
+        psi.ArgumentList.Add(dotnet);
+        psi.ArgumentList.Add(ChildDll());
+        psi.ArgumentList.Add(_dir.Path);
+        // the runtime's double-mapped code memory is a file too, which the limit would refuse
+        psi.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill();
+            throw new TimeoutException("the child on the failing disk did not finish");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
     /// <summary>Starts the child, lets it save for a random few milliseconds, kills it; what it reported saved and handed over.</summary>
     private (int ready, int? reported, int? handed) RunAndKill(string mode, int milliseconds)
     {

@@ -8,7 +8,7 @@ namespace DashTown.App;
 
 public static class Program
 {
-    /// <summary>Bad options, no display, an unusable data folder.</summary>
+    /// <summary>Bad options, no display, an unusable data folder, or one another game already runs on.</summary>
     public const int ExitBadLaunch = 2;
     /// <summary>The game ran, but its progress could not be saved.</summary>
     public const int ExitUnsaved = 3;
@@ -45,6 +45,14 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"DashTown: cannot use '{o.dataDir}' as the data folder: {e.Message}");
+            return ExitBadLaunch;
+        }
+
+        // one game per data folder: a second one would undo the first one's progress when it saves
+        using var folderLock = DataFolderLock.TryTake(o.dataDir, out string? taken);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"DashTown: {taken}");
             return ExitBadLaunch;
         }
 
@@ -113,6 +121,11 @@ public static class Program
             var loaded = loading.GetAwaiter().GetResult();
             using var prefs = loaded.prefs;
             host.saveProblem = () => prefs.SaveFailing is { } why ? $"{o.dataDir}: {why}" : null;
+            if (TrackContent.MissingLayouts() is { } broken)
+            {
+                Log.Error("content: " + broken);
+                host.contentProblem = () => broken;
+            }
             var adSettings = AdOptions.Settings(o, loaded.ads.Result, host.Ads.videoTicks);
             boot.ConnectSimulated(host.Audio.available ? host.Audio : null, o.dataDir, host.Ads, adSettings);
             var tick = host.tick;

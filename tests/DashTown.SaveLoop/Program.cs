@@ -3,12 +3,31 @@
 // it can, until it is killed. "wait": each save is waited for, and each number is printed once its
 // save returned. "frames": each save is handed to the writer thread as a frame's end does and its
 // number printed once handed over; "saved N" is printed once the writer has N on disk.
-if (args.Length != 2 || args[1] is not ("wait" or "frames"))
+// "once": opens, prints what it read, saves one big change and exits (3 when it could not be
+// saved: the test runs it on a failing disk). "lock": takes the data folder, prints "locked" and
+// waits to be killed.
+if (args.Length != 2 || args[1] is not ("wait" or "frames" or "once" or "lock"))
 {
-    Console.Error.WriteLine("usage: DashTown.SaveLoop DATA_DIR wait|frames");
+    Console.Error.WriteLine("usage: DashTown.SaveLoop DATA_DIR wait|frames|once|lock");
     return 2;
 }
 Log.WriteToConsole = false;
+if (args[1] == "lock")
+{
+    using var held = DataFolderLock.TryTake(args[0], out string? refused);
+    Console.WriteLine(held != null ? "locked" : "refused: " + refused);
+    Thread.Sleep(Timeout.Infinite);
+    return 0;
+}
+if (args[1] == "once")
+{
+    using var one = FilePrefsStore.Open(args[0]);
+    Console.WriteLine($"read {one.GetInt("n", 0)}");
+    // far more than the failing disk takes
+    one.SetString("big", new string('b', 64 * 1024));
+    one.Flush();
+    return one.HasUnsavedChanges ? 3 : 0;
+}
 bool wait = args[1] == "wait";
 var store = FilePrefsStore.Open(args[0]);
 int n = store.GetInt("n", 0);

@@ -1,3 +1,5 @@
+using DashTown.Engine;
+
 namespace DashTown.Desktop.Tests.Window;
 
 /// <summary>
@@ -106,7 +108,7 @@ public sealed class LaunchTests : IDisposable
     }
 
     /// <summary>Folders the game can read but not write: it plays on, tells the player once on screen, and exits 3.</summary>
-    public static TheoryData<string> Unwritable() => new() { "a folder in the way of the temporary file", "read-only folder", "full disk" };
+    public static TheoryData<string> Unwritable() => new() { "read-only folder", "full disk" };
 
     [WindowFact]
     public void MuteSilencesTheLaunchButLeavesTheStoredSoundChoicesAlone()
@@ -158,7 +160,6 @@ public sealed class LaunchTests : IDisposable
                 catch (IOException) { }
             }
         }
-        else Directory.CreateDirectory(Path.Combine(Data, "prefs.json.tmp"));
 
         using var display = DisplayServer.Start();
         string shot = Path.Combine(_dir, "shot.png");
@@ -182,6 +183,57 @@ public sealed class LaunchTests : IDisposable
             }
         }
         Assert.True(reddish > samples / 2, $"{state}: the notice is not on screen ({reddish} of {samples} samples red)");
+    }
+}
+
+/// <summary>One game per data folder: a second launch on the same folder says so and exits 2.</summary>
+public sealed class SecondLaunchTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "dashtown-second-" + Guid.NewGuid().ToString("N"));
+
+    public SecondLaunchTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    [WindowFact]
+    public void ASecondGameOnTheSameDataFolderIsRefusedAndTheFirstKeepsItsProgress()
+    {
+        using var display = DisplayServer.Start();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.display, ["WAYLAND_DISPLAY"] = null };
+        string lockFile = Path.Combine(_dir, DataFolderLock.FileName);
+        // the first game plays for a while; the second one starts once the first holds the folder
+        var first = Task.Run(() => AppProcess.Run(["--frames", "900", "--data-dir", _dir, "--mute", "--seed", "4"], env, timeoutSeconds: 240));
+        var until = DateTime.UtcNow.AddSeconds(120);
+        while (!(File.Exists(lockFile) && File.ReadAllText(lockFile).Trim().Length > 0) && !first.IsCompleted && DateTime.UtcNow < until) Thread.Sleep(50);
+        Assert.False(first.IsCompleted, "the first game ended before a second could start: " + (first.IsCompleted ? first.Result.stderr : ""));
+
+        var second = AppProcess.Run(["--frames", "60", "--data-dir", _dir, "--mute"], env, timeoutSeconds: 120);
+        bool firstStillRunning = !first.IsCompleted;
+
+        Assert.True(second.exitCode == 2, $"exit code {second.exitCode}\n{second.stdout}\n{second.stderr}");
+        Assert.Contains("another DashTown is already running on the data folder", second.stderr);
+        Assert.True(firstStillRunning, "the first game ended before the second was refused: the test proves nothing");
+        var r = first.Result;
+        Assert.True(r.exitCode == 0, $"first game: exit code {r.exitCode}\n{r.stderr}");
+        Assert.True(File.Exists(Path.Combine(_dir, "prefs.json")));
+        // the refused game never started: one start in the log, the first game's
+        Assert.Single(File.ReadAllLines(Path.Combine(_dir, "game.log")), l => l.Contains("DashTown: data in"));
+    }
+
+    [WindowFact]
+    public void AFolderAtTheSaveNameIsSetAsideAndTheGameSaves()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "prefs.json.tmp"));
+        Directory.CreateDirectory(Path.Combine(_dir, "prefs.json.bak"));
+        using var display = DisplayServer.Start();
+        var r = AppProcess.Run(["--frames", "60", "--data-dir", _dir, "--mute", "--seed", "3"],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.display, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(r.exitCode == 0, $"exit code {r.exitCode}\n{r.stdout}\n{r.stderr}");
+        Assert.True(File.Exists(Path.Combine(_dir, "prefs.json")));
+        Assert.Equal(2, Directory.GetDirectories(_dir, "prefs.json.*.damaged-*").Length);
     }
 }
 

@@ -54,7 +54,9 @@ public static class ContentWarmup
     private static void ReadOneLayout()
     {
         string file = Path.Combine(Resources.TextRoot, TrackContent.LayoutPaths[0] + ".xml");
-        if (!File.Exists(file)) return;
-        LayoutFile.Read(new TextAsset(TrackContent.LayoutPaths[0], File.ReadAllText(file)));
+        // what cannot be read here is said when the game loads it
+        var text = RegularFile.ReadAllText(file, Resources.MaxTextBytes, followLinks: true, out _);
+        if (text == null) return;
+        LayoutFile.Read(new TextAsset(TrackContent.LayoutPaths[0], text));
     }
 }

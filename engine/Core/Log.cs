@@ -14,15 +14,14 @@ public static class Log
         lock (Gate)
         {
             DropFile();
-            try
+            // never through a link out of the data folder, never into a FIFO that nobody reads
+            var fs = RegularFile.OpenAppend(path, out string? refused);
+            if (fs == null)
             {
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                Console.Error.WriteLine($"log file unavailable: {refused}");
+                return;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _file = null;
-                Console.Error.WriteLine($"log file unavailable: {e.Message}");
-            }
+            _file = new StreamWriter(fs) { AutoFlush = true };
         }
     }
 

@@ -71,21 +71,25 @@ public static class Resources
         return asset as T;
     }
 
+    /// <summary>Far above any text the game ships (a layout is 10 to 20 kB).</summary>
+    public const long MaxTextBytes = 4 * 1024 * 1024;
+
+    /// <summary>A text file under <see cref="TextRoot"/>; what cannot be read is said once (the result is kept per path).</summary>
     private static TextAsset? LoadText(string path)
     {
         foreach (var ext in TextExtensions)
         {
             string file = Path.Combine(TextRoot, path + ext);
-            try
+            // a link is followed (an install may link its files), but only to a regular file: a FIFO would never answer
+            var text = RegularFile.ReadAllText(file, MaxTextBytes, followLinks: true, out string? why);
+            if (text != null) return new TextAsset(path, text);
+            if (why != null)
             {
-                if (File.Exists(file)) return new TextAsset(path, File.ReadAllText(file));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"resource '{path}' unreadable: {e.Message}");
+                Log.Warning($"resource '{path}': {file} not read: {why}");
                 return null;
             }
         }
+        Log.Warning($"resource '{path}' missing: no {string.Join(" or ", TextExtensions)} file for it under {TextRoot}");
         return null;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace DashTown.Engine.Sdk;
@@ -22,17 +23,12 @@ public static class AdConfigFile
     public static AdSettings Read(string path)
     {
         var s = new AdSettings();
-        string text;
-        try
+        // only a regular file: a FIFO there would hold the start for ever
+        string? text = RegularFile.ReadAllText(path, MaxFileBytes, followLinks: true, out string? why);
+        if (text == null)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) { Log.Warning($"ads: no ad configuration at {path}; playing without ads"); return s; }
-            if (info.Length > MaxFileBytes) { Log.Warning($"ads: ad configuration {path} is too large; playing without ads"); return s; }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Warning($"ads: cannot read {path} ({e.Message}); playing without ads");
+            Log.Warning(why == null ? $"ads: no ad configuration at {path}; playing without ads"
+                : $"ads: cannot read {path} ({why}); playing without ads");
             return s;
         }
         return Parse(text, path);
@@ -46,24 +42,24 @@ public static class AdConfigFile
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 });
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
-            if (Section(root, "first") is { } first)
+            if (Section(root, "first", source) is { } first)
             {
-                s.firstAppId = Id(first, "appId");
-                s.firstInterstitialUnit = Id(first, "interstitialUnit");
-                s.firstGoonVideoUnit = Id(first, "continueVideoUnit");
-                s.firstProductVideoUnit = Id(first, "menuVideoUnit");
+                s.firstAppId = Id(first, "appId", source);
+                s.firstInterstitialUnit = Id(first, "interstitialUnit", source);
+                s.firstGoonVideoUnit = Id(first, "continueVideoUnit", source);
+                s.firstProductVideoUnit = Id(first, "menuVideoUnit", source);
             }
-            if (Section(root, "second") is { } second)
+            if (Section(root, "second", source) is { } second)
             {
-                s.secondInterstitialPlacement = Id(second, "interstitialPlacement");
-                s.secondRewardedPlacement = Id(second, "menuVideoPlacement");
-                s.secondGoonPlacement = Id(second, "continueVideoPlacement");
+                s.secondInterstitialPlacement = Id(second, "interstitialPlacement", source);
+                s.secondRewardedPlacement = Id(second, "menuVideoPlacement", source);
+                s.secondGoonPlacement = Id(second, "continueVideoPlacement", source);
             }
-            if (Section(root, "simulation") is { } sim)
+            if (Section(root, "simulation", source) is { } sim)
             {
-                s.loadDelayTicks = (int)MathF.Round(Number(sim, "loadSeconds", 1.5f, 0.02f, 60f) * 60f);
-                s.interstitialFillPercent = (int)Number(sim, "interstitialFillPercent", 100, 0, 100);
-                s.rewardedFillPercent = (int)Number(sim, "rewardedFillPercent", 100, 0, 100);
+                s.loadDelayTicks = (int)MathF.Round(Number(sim, "loadSeconds", 1.5f, 0.02f, 60f, source) * 60f);
+                s.interstitialFillPercent = (int)Number(sim, "interstitialFillPercent", 100, 0, 100, source);
+                s.rewardedFillPercent = (int)Number(sim, "rewardedFillPercent", 100, 0, 100, source);
             }
         }
         catch (JsonException e)
@@ -75,23 +71,60 @@ public static class AdConfigFile
         return s;
     }
 
-    private static JsonElement? Section(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Object ? e : null;
-
-    private static string Id(JsonElement section, string name)
+    private static JsonElement? Section(JsonElement root, string name, string source)
     {
-        if (!section.TryGetProperty(name, out var e) || e.ValueKind != JsonValueKind.String) return "";
+        if (!root.TryGetProperty(name, out var e)) return null;
+        if (e.ValueKind == JsonValueKind.Object) return e;
+        Log.Warning($"ads: {source}: \"{name}\" is {Kind(e)}, not a section; left out");
+        return null;
+    }
+
+    private static string Id(JsonElement section, string name, string source)
+    {
+        if (!section.TryGetProperty(name, out var e)) return "";
+        if (e.ValueKind != JsonValueKind.String)
+        {
+            Log.Warning($"ads: {source}: {name} is {Kind(e)}, not a text; that slot plays without ads");
+            return "";
+        }
         var v = e.GetString() ?? "";
-        if (v.Length == 0 || v.Length > MaxIdLength) return "";
+        if (v.Length == 0) return "";
+        bool plain = v.Length <= MaxIdLength;
         foreach (char c in v)
-            if (!(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.' or '/' or '~' or ':')) return "";
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.' or '/' or '~' or ':')) plain = false;
+        if (!plain)
+        {
+            Log.Warning($"ads: {source}: {name} is not a short plain identifier ({v.Length} characters); that slot plays without ads");
+            return "";
+        }
         return v;
     }
 
-    private static float Number(JsonElement section, string name, float fallback, float min, float max)
+    private static float Number(JsonElement section, string name, float fallback, float min, float max, string source)
     {
-        if (!section.TryGetProperty(name, out var e) || e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d)) return fallback;
-        if (!double.IsFinite(d)) return fallback;
-        return (float)System.Math.Clamp(d, min, max);
+        if (!section.TryGetProperty(name, out var e)) return fallback;
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d) || !double.IsFinite(d))
+        {
+            Log.Warning($"ads: {source}: {name} is {Kind(e)}, not a number; using {fallback.ToString(CultureInfo.InvariantCulture)}");
+            return fallback;
+        }
+        if (d < min || d > max)
+        {
+            double used = System.Math.Clamp(d, min, max);
+            Log.Warning($"ads: {source}: {name} {d.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; using {used.ToString(CultureInfo.InvariantCulture)}");
+            return (float)used;
+        }
+        return (float)d;
     }
+
+    private static string Kind(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number out of range",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Object => "an object",
+        _ => "something else",
+    };
 }

@@ -30,7 +30,9 @@ public sealed class LogAnalytics : IAnalytics, IDisposable
             if (_writer == null)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-                _writer = new StreamWriter(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                // never through a link, never into a FIFO
+                var fs = RegularFile.OpenAppend(_path, out string? refused) ?? throw new IOException(refused);
+                _writer = new StreamWriter(fs) { AutoFlush = true };
             }
             _writer.WriteLine(DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture) + " " + name);
         }

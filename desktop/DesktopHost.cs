@@ -48,6 +48,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Why progress is not being saved, or null (asked once per drawn frame; the player is told once).</summary>
     public Func<string?>? saveProblem;
     private readonly SaveNotice _saveNotice = new();
+    /// <summary>Game files missing from the install (a maintainer's problem): said on screen for as long as the game runs.</summary>
+    public Func<string?>? contentProblem;
+    private readonly SaveNotice _contentNotice = new("Game files are missing", "game files are missing", double.PositiveInfinity, 220);
     private readonly GarbageBudget _garbage = new();
     private readonly SwitchTimer _switch = new();
 
@@ -240,6 +243,7 @@ public sealed class DesktopHost : IDisposable
         _ui!.Draw(w, h);
         _ads!.Draw(w, h, _fonts!);
         _saveNotice.Draw(w, h, _fonts!, saveProblem, Raylib.GetTime());
+        _contentNotice.Draw(w, h, _fonts!, contentProblem, Raylib.GetTime());
     }
 
     /// <summary>True once the player was shown that progress is not being saved.</summary>

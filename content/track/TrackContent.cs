@@ -25,6 +25,23 @@ public static class TrackContent
         return [.. paths];
     }
 
+    /// <summary>
+    /// Which shipped layout files are not there to read (a broken install: the track would have
+    /// no obstacles, gold or gems), said for whoever looks after the install; null when all are.
+    /// </summary>
+    public static string? MissingLayouts()
+    {
+        var missing = new List<string>();
+        foreach (var path in LayoutPaths)
+        {
+            using var fs = RegularFile.OpenRead(Path.Combine(Resources.TextRoot, path + ".xml"), followLinks: true, out _, out _);
+            if (fs == null) missing.Add(path);
+        }
+        if (missing.Count == 0) return null;
+        return $"{missing.Count} of {LayoutPaths.Length} track layouts cannot be read under {Resources.TextRoot} " +
+               $"({string.Join(", ", missing.Take(4))}{(missing.Count > 4 ? ", ..." : "")}): the track is left without them";
+    }
+
     /// <summary>Layout entries a sector block copies per frame.</summary>
     public const int BlockEntriesPerFrame = 6;
 

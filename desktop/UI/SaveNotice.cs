@@ -10,9 +10,23 @@ namespace DashTown.Desktop.UI;
 public sealed class SaveNotice
 {
     public const double Seconds = 8;
-    private static readonly HostText Title = new("Progress is not being saved");
+    private readonly HostText Title;
+    private readonly string _logged;
+    private readonly double _seconds;
+    private readonly float _top;
     private HostText? _detail;
     private double _since = -1;
+
+    public SaveNotice() : this("Progress is not being saved", "progress is not being saved", Seconds, 30) { }
+
+    /// <summary>The same banner for another problem: its title, what the log says it showed, how long, how far down (of 1080).</summary>
+    public SaveNotice(string title, string logged, double seconds, float top)
+    {
+        Title = new HostText(title);
+        _logged = logged;
+        _seconds = seconds;
+        _top = top;
+    }
 
     public bool shown { get; private set; }
 
@@ -26,9 +40,9 @@ public sealed class SaveNotice
             shown = true;
             _since = now;
             _detail = new HostText(Shorten(why));
-            Engine.Core.Log.Warning("shown to the player: progress is not being saved (" + why + ")");
+            Engine.Core.Log.Warning("shown to the player: " + _logged + " (" + why + ")");
         }
-        return now - _since < Seconds;
+        return now - _since < _seconds;
     }
 
     private static string Shorten(string s) => s.Length > 110 ? s[..110] + "…" : s;
@@ -38,8 +52,8 @@ public sealed class SaveNotice
         if (!Update(problem, now)) return;
         float s = MathF.Min(w / 1920f, h / 1080f);
         // fades out over its last second
-        float alpha = (float)Math.Clamp(Seconds - (now - _since), 0, 1);
-        var card = new Rectangle(w / 2f - 760 * s, 30 * s, 1520 * s, 170 * s);
+        float alpha = (float)Math.Clamp(_seconds - (now - _since), 0, 1);
+        var card = new Rectangle(w / 2f - 760 * s, _top * s, 1520 * s, 170 * s);
         Raylib.DrawRectangleRounded(card, 0.25f, 10, new Color(120, 24, 24, (int)(235 * alpha)));
         Raylib.DrawRectangleRoundedLinesEx(card, 0.25f, 10, MathF.Max(2, 4 * s), new Color(255, 210, 80, (int)(255 * alpha)));
         Title.DrawCentred(fonts.Get((int)MathF.Round(64 * s)), w / 2f, card.Y + 22 * s, 64 * s, new Color(255, 255, 255, (int)(255 * alpha)));

@@ -23,7 +23,11 @@ public static class AppProcess
         return Path.Combine(here, "DashTown.dll");
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?> env, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?> env, int timeoutSeconds = 120) =>
+        Run(AppDll(), args, env, timeoutSeconds);
+
+    /// <summary>The same with the program given (a copy of the app, say, with some of its files taken away).</summary>
+    public static Result Run(string appDll, IEnumerable<string> args, IDictionary<string, string?> env, int timeoutSeconds = 120)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
@@ -33,7 +37,7 @@ public static class AppProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(AppDll());
+        psi.ArgumentList.Add(appDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in env)
         {

@@ -207,7 +207,8 @@ public sealed class SecondLaunchTests : IDisposable
         // the first game plays for a while; the second one starts once the first holds the folder
         var first = Task.Run(() => AppProcess.Run(["--frames", "900", "--data-dir", _dir, "--mute", "--seed", "4"], env, timeoutSeconds: 240));
         var until = DateTime.UtcNow.AddSeconds(120);
-        while (!(File.Exists(lockFile) && File.ReadAllText(lockFile).Trim().Length > 0) && !first.IsCompleted && DateTime.UtcNow < until) Thread.Sleep(50);
+        // read as the game reads it: .NET's own readers ask for a shared lock, which the held one refuses
+        while ((RegularFile.ReadAllText(lockFile, 64, followLinks: false, out _) ?? "").Trim().Length == 0 && !first.IsCompleted && DateTime.UtcNow < until) Thread.Sleep(50);
         Assert.False(first.IsCompleted, "the first game ended before a second could start: " + (first.IsCompleted ? first.Result.stderr : ""));
 
         var second = AppProcess.Run(["--frames", "60", "--data-dir", _dir, "--mute"], env, timeoutSeconds: 120);
@@ -234,6 +235,56 @@ public sealed class SecondLaunchTests : IDisposable
         Assert.True(r.exitCode == 0, $"exit code {r.exitCode}\n{r.stdout}\n{r.stderr}");
         Assert.True(File.Exists(Path.Combine(_dir, "prefs.json")));
         Assert.Equal(2, Directory.GetDirectories(_dir, "prefs.json.*.damaged-*").Length);
+    }
+}
+
+/// <summary>An install that lost its track layouts says so on screen rather than playing an empty track.</summary>
+public sealed class BrokenInstallTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "dashtown-broken-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from)) CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+
+    [WindowFact]
+    public void MissingTrackLayoutsAreAnErrorOnScreenAndInTheLog()
+    {
+        string app = Path.Combine(_dir, "app");
+        CopyTree(Path.GetDirectoryName(AppProcess.AppDll())!, app);
+        Directory.Delete(Path.Combine(app, "Resources", "fxml"), true);
+        using var display = DisplayServer.Start();
+        string shot = Path.Combine(_dir, "shot.png"), data = Path.Combine(_dir, "data");
+        var r = AppProcess.Run(Path.Combine(app, "DashTown.dll"), ["--frames", "90", "--screenshot", shot, "--data-dir", data, "--mute", "--seed", "3"],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.display, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.True(r.exitCode == 0, $"exit code {r.exitCode}\n{r.stdout}\n{r.stderr}");
+        Assert.Contains("track layouts cannot be read", r.stderr);
+        Assert.Single(r.stdout.Split('\n'), l => l.Contains("shown to the player: game files are missing"));
+        Assert.Contains("track layouts cannot be read", File.ReadAllText(Path.Combine(data, "game.log")));
+
+        // a dark red card below the top of the picture
+        var png = Png.Read(shot);
+        int reddish = 0, samples = 0;
+        float s = png.height / 1080f;
+        for (int x = png.width / 2 - 400; x < png.width / 2 + 400; x += 8)
+        {
+            for (int y = (int)(230 * s); y < (int)(250 * s); y += 4)
+            {
+                int i = (y * png.width + x) * 4;
+                samples++;
+                if (png.pixels[i] > 90 && png.pixels[i + 1] < 70 && png.pixels[i + 2] < 70) reddish++;
+            }
+        }
+        Assert.True(reddish > samples / 2, $"the notice is not on screen ({reddish} of {samples} samples red)");
     }
 }
 

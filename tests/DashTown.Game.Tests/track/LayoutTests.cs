@@ -135,13 +135,32 @@ public class LayoutTests
     }
 
     [Fact]
-    public void AMissingTemplateEndsThePlacingThere()
+    public void AMissingTemplateEndsThePlacingThereAndIsSaidOnceAStart()
     {
         using var g = HeadlessGame.Create();
         Register("fxml/t6", Xml(("lb", "0", 0, 100), ("gold", "0", 0, 120), ("nothere", "0", 0, 140), ("lb", "0", 0, 160)));
-        var f = Fixture.Build();
-        f.gen.ExecuteItems("fxml/t6");
-        Assert.Equal("0 1", f.Names());
+        // every block made from the layout meets the same name: one line, naming layout, entry and template
+        for (int block = 0; block < 3; block++)
+        {
+            var f = Fixture.Build();
+            f.gen.ExecuteItems("fxml/t6");
+            Assert.Equal("0 1", f.Names());
+        }
+        Assert.Single(g.Log, l => l.Contains("fxml/t6: entry 2 names the template 'nothere'"));
+    }
+
+    [Fact]
+    public void AMissingLayoutFileLeavesItsBlockEmptyAndIsSaidOnceAStart()
+    {
+        using var g = HeadlessGame.Create();
+        g.FailOnContentFault = false;
+        for (int block = 0; block < 3; block++)
+        {
+            var f = Fixture.Build();
+            f.gen.ExecuteItems("fxml/objs97");
+            Assert.Equal("", f.Names());
+        }
+        Assert.Single(g.Log, l => l.Contains("resource 'fxml/objs97' missing"));
     }
 
     public static TheoryData<string> WalksOfAPendingBlock => new() { "EnableItems", "CleanPodium", "CleanTerraceHole", "FinishPlacing" };

@@ -37,6 +37,40 @@ public class TrackContentTests
     }
 
     [Fact]
+    public void ShippedLayoutsThatCannotBeReadAreNamedForTheInstallsKeeper()
+    {
+        string shipped = Resources.TextRoot;
+        Assert.Null(TrackContent.MissingLayouts());
+        string root = Path.Combine(Path.GetTempPath(), "dashtown-layouts-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var path in TrackContent.LayoutPaths)
+            {
+                string to = Path.Combine(root, path + ".xml");
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(Path.Combine(shipped, path + ".xml"), to);
+            }
+            File.Delete(Path.Combine(root, TrackContent.LayoutPaths[1] + ".xml"));
+            // a folder in a layout's place is no layout either
+            File.Delete(Path.Combine(root, TrackContent.LayoutPaths[2] + ".xml"));
+            Directory.CreateDirectory(Path.Combine(root, TrackContent.LayoutPaths[2] + ".xml"));
+            Resources.TextRoot = root;
+
+            string? said = TrackContent.MissingLayouts();
+
+            Assert.NotNull(said);
+            Assert.StartsWith($"2 of {TrackContent.LayoutPaths.Length} track layouts cannot be read under {root}", said);
+            Assert.Contains(TrackContent.LayoutPaths[1], said);
+            Assert.Contains(TrackContent.LayoutPaths[2], said);
+        }
+        finally
+        {
+            Resources.TextRoot = shipped;
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
     public void TemplatesCarryWhatTheRulesLookFor()
     {
         using var g = HeadlessGame.Create(HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1)));

@@ -3,6 +3,7 @@ using DashTown.Desktop.UI;
 using DashTown.Autoplay;
 using DashTown.Content;
 using DashTown.Content.Scenes;
+using DashTown.Content.Track;
 
 namespace DashTown.App;
 

@@ -2,6 +2,7 @@ using DashTown.Game.Menu;
 using DashTown.Game.PlayUi;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
+using DashTown.Game.Track;
 
 namespace DashTown.Game;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Files;
 
 /// <summary>
 /// One game per data folder. Two games on one folder would each keep their own values in memory

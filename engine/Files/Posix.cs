@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Files;
 
 /// <summary>
 /// The few system calls .NET does not offer: open with O_NOFOLLOW and O_NONBLOCK, the file type

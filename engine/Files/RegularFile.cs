@@ -1,6 +1,6 @@
 using Microsoft.Win32.SafeHandles;
 
-namespace DashTown.Engine;
+namespace DashTown.Engine.Files;
 
 /// <summary>What stands at a name.</summary>
 public enum FileKind { Missing, Regular, Directory, Link, Fifo, Special }

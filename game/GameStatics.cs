@@ -2,7 +2,6 @@ using DashTown.Game.Menu;
 using DashTown.Game.PlayUi;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
-using DashTown.Game.Track;
 
 namespace DashTown.Game;
 
@@ -18,7 +17,6 @@ public static class GameStatics
         Resets.Add(GameCnvsManager.ResetStatics);
         Resets.Add(DigitListReader.ResetStatics);
         Resets.Add(GravityContoller.ResetStatics);
-        Resets.Add(ObjectGenerator.ResetStatics);
     }
 
     /// <summary>Subsystems with statics add their reset here (from a static constructor or module init).</summary>

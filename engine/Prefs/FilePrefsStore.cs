@@ -159,9 +159,14 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
     private bool TryPromoteTemp()
     {
         if (_tmpNewest == null) return true;
+        // a prefs.json that could not be read is kept aside before the rename takes its name
+        if (_mainUnread && RegularFile.KindAt(FilePath) != FileKind.Missing && !SetAside(FilePath, "not readable when the store was opened"))
+            return false;
+        _mainUnread = false;
         try
         {
-            if (_tmpMainToBackup && RegularFile.KindAt(FilePath) == FileKind.Regular)
+            // a backup that could not be read and is still in place is not written over either
+            if (_tmpMainToBackup && !_bakUnread && RegularFile.KindAt(FilePath) == FileKind.Regular)
             {
                 try { File.Move(FilePath, BackupPath, overwrite: true); }
                 catch (Exception e) when (IsIoError(e))

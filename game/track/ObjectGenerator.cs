@@ -32,12 +32,10 @@ public sealed class ObjectGenerator : Behaviour
     // the next entry to copy; past the end (or -1) when nothing is left
     private int _next = -1;
     // the layout the entries came from, named when one of them cannot be placed
-    private string _layout = "";
+    private TextAsset? _layout;
 
-    // a layout naming a template the holder lacks is said once a start, not once a block
-    private static readonly HashSet<string> ReportedUnknown = new(StringComparer.Ordinal);
-
-    public static void ResetStatics() => ReportedUnknown.Clear();
+    // a layout naming a template the holder lacks is said once per loaded layout (once a start), not once a block
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextAsset, HashSet<string>> ReportedUnknown = new();
 
     /// <summary>True while layout entries are still waiting to be copied.</summary>
     public bool placing => _next >= 0 && _next < etags.Length;
@@ -58,7 +56,7 @@ public sealed class ObjectGenerator : Behaviour
         var asset = Resources.Load<TextAsset>(path);
         var entries = asset == null ? null : LayoutFile.Read(asset);
         if (entries == null) return;
-        _layout = path;
+        _layout = asset;
         etags = new string[entries.Length];
         obpos = new Vector3[entries.Length];
         lmt = new string[entries.Length];
@@ -119,8 +117,8 @@ public sealed class ObjectGenerator : Behaviour
             // a name the holder lacks ends the placing here; what came before stays
             if (template == null)
             {
-                if (ReportedUnknown.Add(_layout + "\n" + etags[i]))
-                    Log.Warning($"{_layout}: entry {i} names the template '{etags[i]}', which the block's templates lack; the block stops at that entry");
+                if (_layout != null && ReportedUnknown.GetOrCreateValue(_layout).Add(etags[i]))
+                    Log.Warning($"{_layout.name}: entry {i} names the template '{etags[i]}', which the block's templates lack; the block stops at that entry");
                 _next = -1;
                 return;
             }

@@ -74,6 +74,17 @@ public class ProjectGraphTests
         Assert.True(stale.Count == 0, $"{nameof(Allowed)} has rows for {string.Join(", ", stale)}, which DashTown.slnx does not list: delete them");
     }
 
+    [Fact]
+    public void EveryProjectFileOfTheRepositoryIsInTheSolution()
+    {
+        var listed = new HashSet<string>(Solution.Projects.Values, StringComparer.Ordinal);
+        var outside = Directory.EnumerateFiles(Solution.Root, "*.csproj", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(Solution.Root, f).Replace('\\', '/'))
+            .Where(f => !f.Split('/').Any(d => d is "bin" or "obj" || d.StartsWith('.')) && !listed.Contains(f))
+            .ToList();
+        Assert.True(outside.Count == 0, $"{string.Join(", ", outside)} is in no row because DashTown.slnx does not list it: add it to the solution and give it a row");
+    }
+
     [Theory]
     [MemberData(nameof(ProjectsOfTheSolution))]
     public void EachProjectFileNamesExactlyWhatItsRowAllows(string project)

@@ -5,6 +5,9 @@ using DashTown.Engine.UI;
 
 namespace DashTown.Engine.Hosting;
 
+using Input = DashTown.Engine.Input.Input;
+using Sdk = DashTown.Engine.Sdk.Sdk;
+
 /// <summary>
 /// One 60 Hz tick of the game, the same in the window, the headless harness, the benches and the
 /// monkey. The tick's input is fed in a fixed order: the host's devices, then whoever plays in the
@@ -48,7 +51,7 @@ public sealed class GameTick
 
     public void Run(World world)
     {
-        var feed = Input.Input.Feed;
+        var feed = Input.Feed;
         var probe = FrameProbe.sink;
         probe?.Enter();
         _feed(feed);
@@ -60,7 +63,7 @@ public sealed class GameTick
         if (isCovered)
         {
             cover!.Tick(feed);
-            Sdk.Sdk.Tick();
+            Sdk.Tick();
             cover.Ticked();
             return;
         }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using DashTown.Engine;
 
 namespace DashTown.Desktop.Tests.Window;
@@ -239,7 +240,7 @@ public sealed class SecondLaunchTests : IDisposable
 }
 
 /// <summary>An install that lost its track layouts says so on screen rather than playing an empty track.</summary>
-public sealed class BrokenInstallTests : IDisposable
+public sealed partial class BrokenInstallTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "dashtown-broken-" + Guid.NewGuid().ToString("N"));
 
@@ -255,12 +256,33 @@ public sealed class BrokenInstallTests : IDisposable
         foreach (var d in Directory.GetDirectories(from)) CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
     }
 
-    [WindowFact]
-    public void MissingTrackLayoutsAreAnErrorOnScreenAndInTheLog()
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int mkfifo(string path, int mode);
+
+    private static void Fifo(string path)
+    {
+        File.Delete(path);
+        if (mkfifo(path, 0x1B6) != 0) throw new IOException($"mkfifo {path}: error {Marshal.GetLastPInvokeError()}");
+    }
+
+    /// <summary>What is done to the install's layouts: the whole folder gone, or FIFOs where the start stage's and a later layout belong (which would never answer a read).</summary>
+    public static TheoryData<string> Breakages() => new() { "layout folder gone", "FIFOs at two layouts" };
+
+    [WindowTheory]
+    [MemberData(nameof(Breakages))]
+    public void MissingTrackLayoutsAreAnErrorOnScreenAndInTheLog(string breakage)
     {
         string app = Path.Combine(_dir, "app");
         CopyTree(Path.GetDirectoryName(AppProcess.AppDll())!, app);
-        Directory.Delete(Path.Combine(app, "Resources", "fxml"), true);
+        string fxml = Path.Combine(app, "Resources", "fxml");
+        if (breakage == "layout folder gone") Directory.Delete(fxml, true);
+        else
+        {
+            Fifo(Path.Combine(fxml, "objs00.xml"));
+            Fifo(Path.Combine(fxml, "objs11.xml"));
+            // and the ad configuration, read beside the boot
+            Fifo(Path.Combine(app, "config", "ads.json"));
+        }
         using var display = DisplayServer.Start();
         string shot = Path.Combine(_dir, "shot.png"), data = Path.Combine(_dir, "data");
         var r = AppProcess.Run(Path.Combine(app, "DashTown.dll"), ["--frames", "90", "--screenshot", shot, "--data-dir", data, "--mute", "--seed", "3"],

@@ -3,6 +3,8 @@ using DashTown.Engine.Tests.Prefs;
 
 namespace DashTown.Engine.Tests.Files;
 
+using Resources = DashTown.Engine.Resources.Resources;
+
 /// <summary>
 /// A link, a folder or a FIFO at every other name the game opens: the two logs in the data folder
 /// and, in the content folder, a layout and the ad configuration. Nothing waits on a FIFO, no log
@@ -13,20 +15,20 @@ public sealed class SquattedFilesTests : IDisposable
     private readonly TempDir _dir = new();
     private readonly TempDir _elsewhere = new();
     private readonly LogCapture _log = new();
-    private readonly string _oldRoot = Engine.Resources.Resources.TextRoot;
+    private readonly string _oldRoot = Resources.TextRoot;
     private const string Outside = "someone else's file\n";
 
     public SquattedFilesTests()
     {
-        Engine.Resources.Resources.UnregisterAll();
-        Engine.Resources.Resources.TextRoot = _dir.Path;
+        Resources.UnregisterAll();
+        Resources.TextRoot = _dir.Path;
         File.WriteAllText(_elsewhere.File("outside"), Outside);
     }
 
     public void Dispose()
     {
-        Engine.Resources.Resources.UnregisterAll();
-        Engine.Resources.Resources.TextRoot = _oldRoot;
+        Resources.UnregisterAll();
+        Resources.TextRoot = _oldRoot;
         _log.Dispose();
         _dir.Dispose();
         _elsewhere.Dispose();
@@ -106,7 +108,7 @@ public sealed class SquattedFilesTests : IDisposable
         Directory.CreateDirectory(_dir.File("fxml"));
         Squatters.Make(what, _dir.File("fxml/objs01.xml"), _elsewhere.File("outside"));
 
-        var asset = Squatters.Within(what, () => Engine.Resources.Resources.Load<TextAsset>("fxml/objs01"));
+        var asset = Squatters.Within(what, () => Resources.Load<TextAsset>("fxml/objs01"));
 
         Assert.Equal(read, asset != null);
         if (read) Assert.Equal(Outside, asset!.text);
@@ -132,8 +134,8 @@ public sealed class SquattedFilesTests : IDisposable
     [Fact]
     public void AMissingLayoutIsSaidOnceAStart()
     {
-        Assert.Null(Engine.Resources.Resources.Load<TextAsset>("fxml/objs99"));
-        Assert.Null(Engine.Resources.Resources.Load<TextAsset>("fxml/objs99"));
+        Assert.Null(Resources.Load<TextAsset>("fxml/objs99"));
+        Assert.Null(Resources.Load<TextAsset>("fxml/objs99"));
         Assert.Single(_log.Messages(LogLevel.Warning), m => m.Contains("resource 'fxml/objs99' missing"));
     }
 }

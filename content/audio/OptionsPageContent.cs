@@ -10,7 +10,7 @@ namespace DashTown.Content.Audio;
 /// </summary>
 public static class OptionsPageContent
 {
-    public static readonly Color PanelColor = Color.Hex(0x3949ab), InnerColor = Color.Hex(0x283593);
+    public static readonly Color PanelColor = Palette.Panel, InnerColor = Palette.PanelDeep;
 
     /// <summary>Fills the menu's (inactive) "ops" child of canvasRoot; adds the menu music and the sound keys.</summary>
     public static Options Build(GameObject canvasRoot, GameObject ops)
@@ -65,7 +65,7 @@ public static class OptionsPageContent
         outline.effectColor = Color.Hex(0xffd54f);
         outline.effectDistance = new Vector2(6, -6);
         UiKit.Label("title", bg.transform, new Vector2(0, 290), new Vector2(900, 110), "OPTIONS", 90, Color.Hex(0xffd54f), TextLook.Edged);
-        var close = UiKit.PictureBtn("cls", bg.transform, new Vector2(440, 300), new Vector2(110, 110), null, Color.Hex(0xe53935), canvasRoot, "Receive", 104);
+        var close = UiKit.PictureBtn("cls", bg.transform, new Vector2(440, 300), new Vector2(110, 110), null, Palette.Red, canvasRoot, "Receive", 104);
         UiKit.Label("x", close.transform, Vector2.zero, new Vector2(110, 110), "X", 72, Color.white, TextLook.Edged);
         return bg.transform;
     }

@@ -14,7 +14,7 @@ public static class MenuArt
     public static readonly Lazy<Sprite> Round = new(() => Make("m-round", 128, 128, c => c.Layer(Disc(64, 64, 62), Color.white)));
 
     public static readonly Lazy<Sprite> Gift = new(() => Make("m-gift", 128, 128, c => c
-        .Layer(Box(14, 48, 114, 120, 8), C(0xe53935))
+        .Layer(Box(14, 48, 114, 120, 8), Palette.Red)
         .Layer(Box(8, 36, 120, 58, 6), C(0xff5252))
         .Layer(Box(56, 36, 72, 120), C(0xffd54f))
         .Layer(Disc(48, 28, 14), C(0xffd54f))
@@ -33,10 +33,10 @@ public static class MenuArt
 
     public static readonly Lazy<Sprite> Medal = new(() => Make("m-medal", 128, 128, c => c
         .Layer(Poly((40, 0), (60, 0), (72, 52), (52, 52)), C(0x1e88e5))
-        .Layer(Poly((68, 0), (88, 0), (76, 52), (56, 52)), C(0xe53935))
-        .Layer(Disc(64, 80, 44), C(0xb8860b))
-        .Layer(Disc(64, 80, 38), C(0xffc928))
-        .Layer(Star(64, 80, 26, 0.45f), C(0xfff3b0))));
+        .Layer(Poly((68, 0), (88, 0), (76, 52), (56, 52)), Palette.Red)
+        .Layer(Disc(64, 80, 44), Palette.GoldRim)
+        .Layer(Disc(64, 80, 38), Palette.Gold)
+        .Layer(Star(64, 80, 26, 0.45f), Palette.GoldShine)));
 
     public static readonly Lazy<Sprite> StarPic = new(() => Make("m-star", 128, 128, c => c
         .Layer(Star(64, 66, 60, 0.45f), C(0xffb300))
@@ -44,7 +44,7 @@ public static class MenuArt
 
     /// <summary>A mission stop on the road: a coin-like disc (blue waiting, gold won).</summary>
     public static readonly Lazy<Sprite> StopOpen = new(() => Stop("m-stop", C(0x1565c0), C(0x42a5f5)));
-    public static readonly Lazy<Sprite> StopWon = new(() => Stop("m-stop-won", C(0xb8860b), C(0xffc928)));
+    public static readonly Lazy<Sprite> StopWon = new(() => Stop("m-stop-won", Palette.GoldRim, Palette.Gold));
 
     private static Sprite Stop(string name, Color rim, Color face) => Make(name, 160, 160, c => c
         .Layer(Disc(80, 80, 78), rim)
@@ -77,7 +77,7 @@ public static class MenuArt
     public static readonly Lazy<Sprite> Video = new(() => Make("m-video", 128, 96, c => c
         .Layer(Box(6, 14, 92, 82, 12), Color.white)
         .Layer(Poly((92, 48), (122, 22), (122, 74)), Color.white)
-        .Layer(Poly((38, 32), (64, 48), (38, 64)), C(0xe53935))));
+        .Layer(Poly((38, 32), (64, 48), (38, 64)), Palette.Red)));
 
     /// <summary>The pointing hand, finger up and finger pressed.</summary>
     public static readonly Lazy<Sprite> HandUp = new(() => Hand("m-hand0", 0));
@@ -103,9 +103,9 @@ public static class MenuArt
     {
         void Gem(Painter k, float x, float y, float s)
         {
-            k.Layer(Poly((x - 24 * s, y - 12 * s), (x - 12 * s, y - 24 * s), (x + 12 * s, y - 24 * s), (x + 24 * s, y - 12 * s), (x, y + 22 * s)), C(0x0a7fb8));
-            k.Layer(Poly((x - 20 * s, y - 12 * s), (x - 10 * s, y - 20 * s), (x + 10 * s, y - 20 * s), (x + 20 * s, y - 12 * s), (x, y + 16 * s)), C(0x35d0ff));
-            k.Layer(Poly((x - 10 * s, y - 20 * s), (x, y - 20 * s), (x - 6 * s, y - 12 * s), (x - 20 * s, y - 12 * s)), C(0xd8fbff));
+            k.Layer(Poly((x - 24 * s, y - 12 * s), (x - 12 * s, y - 24 * s), (x + 12 * s, y - 24 * s), (x + 24 * s, y - 12 * s), (x, y + 22 * s)), Palette.GemRim);
+            k.Layer(Poly((x - 20 * s, y - 12 * s), (x - 10 * s, y - 20 * s), (x + 10 * s, y - 20 * s), (x + 20 * s, y - 12 * s), (x, y + 16 * s)), Palette.Gem);
+            k.Layer(Poly((x - 10 * s, y - 20 * s), (x, y - 20 * s), (x - 6 * s, y - 12 * s), (x - 20 * s, y - 12 * s)), Palette.GemShine);
         }
         c.Layer(Poly((10, 146), (128, 40), (246, 146)), C(0x7b1fa2).WithAlpha(0.35f));
         Gem(c, 60, 118, 1.2f); Gem(c, 128, 120, 1.3f); Gem(c, 196, 118, 1.2f);
@@ -118,9 +118,9 @@ public static class MenuArt
     {
         void Coin(Painter k, float x, float y)
         {
-            k.Layer(Disc(x, y + 3, 26), C(0xb8860b));
-            k.Layer(Disc(x, y, 25), C(0xffc928));
-            k.Layer(Ring(x, y, 17, 3), C(0xe0a100));
+            k.Layer(Disc(x, y + 3, 26), Palette.GoldRim);
+            k.Layer(Disc(x, y, 25), Palette.Gold);
+            k.Layer(Ring(x, y, 17, 3), Palette.GoldShade);
         }
         for (int row = 0; row < 4; row++)
             for (int i = 0; i <= 3 - row; i++)

@@ -85,8 +85,8 @@ internal static class ComicContent
             var s = UiKit.RoundBox("spr" + NumberText.Of(i), p, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * size * 0.3f, new Vector2(size * 0.1f, size * 0.035f), i % 2 == 0 ? Color.Hex(0xfff176) : Color.Hex(0x4dd0e1));
             s.transform.localEulerAngles = new Vector3(0, 0, 30 * i);
         }
-        UiKit.Icon("eye1", p, at + new Vector2(-size * 0.18f, size * 0.2f), new Vector2(size * 0.12f, size * 0.12f), PlaySprites.Disc, Color.Hex(0x1d2a5c));
-        UiKit.Icon("eye2", p, at + new Vector2(size * 0.18f, size * 0.2f), new Vector2(size * 0.12f, size * 0.12f), PlaySprites.Disc, Color.Hex(0x1d2a5c));
+        UiKit.Icon("eye1", p, at + new Vector2(-size * 0.18f, size * 0.2f), new Vector2(size * 0.12f, size * 0.12f), PlaySprites.Disc, Palette.Navy);
+        UiKit.Icon("eye2", p, at + new Vector2(size * 0.18f, size * 0.2f), new Vector2(size * 0.12f, size * 0.12f), PlaySprites.Disc, Palette.Navy);
     }
 
     private static void RobotShape(Transform p, Vector2 at)

@@ -166,7 +166,7 @@ public static class GameCanvasContent
             .State(new ClipBuilder("idle", 0f).Fill("fill", (0f, 0f)).Build())
             .State(new ClipBuilder("fill", 15f)
                 .Fill("fill", (0f, 0f), (15f, 1f))
-                .ImageColor("fill", (0f, Color.Hex(0x66e05a)), (10f, Color.Hex(0xffc928)), (15f, Color.Hex(0xff5a3c)))
+                .ImageColor("fill", (0f, Color.Hex(0x66e05a)), (10f, Palette.Gold), (15f, Color.Hex(0xff5a3c)))
                 .Event(15f, "TimeOut").Build())
             .Default("idle")
             .Build();

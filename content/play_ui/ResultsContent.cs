@@ -170,8 +170,8 @@ internal static class ResultsContent
         end.transform.localPosition = new Vector3(4.2f, -2.4f, 11f);
         end.SetActive(false);
         ShapeRenderer.Add(new GameObject("grnd", end.transform), PrimitiveShape.Cylinder, new Vector3(30, 0.4f, 30), Color.Hex(0x5dbb63), new Vector3(0, -0.6f, 0));
-        ShapeRenderer.Add(new GameObject("podium", end.transform), PrimitiveShape.Cylinder, new Vector3(3.2f, 0.8f, 3.2f), Color.Hex(0xffc928));
-        ShapeRenderer.Add(new GameObject("step", end.transform), PrimitiveShape.Cylinder, new Vector3(3.8f, 0.3f, 3.8f), Color.Hex(0xe0a100), new Vector3(0, -0.45f, 0));
+        ShapeRenderer.Add(new GameObject("podium", end.transform), PrimitiveShape.Cylinder, new Vector3(3.2f, 0.8f, 3.2f), Palette.Gold);
+        ShapeRenderer.Add(new GameObject("step", end.transform), PrimitiveShape.Cylinder, new Vector3(3.8f, 0.3f, 3.8f), Palette.GoldShade, new Vector3(0, -0.45f, 0));
         var mdl = new GameObject("mdl", end.transform);
         mdl.transform.localPosition = new Vector3(0, 0.4f, 0);
         mdl.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);

@@ -21,7 +21,7 @@ public abstract class PresentationHead : Behaviour
 
     protected Animator? Anim => _anim ??= GetComponent<Animator>();
 
-    /// <summary><c>curryState</c> = 1, then a timed routine: wait 0.15 s; <c>moveCnt</c> + 1; <c>extraCnt</c> = 0; play "move".</summary>
+    /// <summary>Now the current model of the carousel: 0.15 s later it starts a move variation.</summary>
     public void OnCurry()
     {
         curryState = 1;

@@ -31,7 +31,7 @@ public sealed class ContinueScene : Behaviour
         if (_ringAnim != null) _ringAnim.enabled = true;
     }
 
-    /// <summary>If <c>sceneState</c> is 0, sets it to 2 and plays "go" (closing); otherwise nothing.</summary>
+    /// <summary>The continue is not taken (the countdown ran out or skip was pressed): the page closes, once.</summary>
     public void NonContinued()
     {
         if (sceneState != 0) return;

@@ -87,7 +87,7 @@ public sealed partial class MoveAnimator
         if (Routh) PathSwitch(Routh!);
     }
 
-    /// <summary><c>gameState</c> = 5; <c>sceneState</c> = 2; "ch" "rdytr"; the path slows down as for <c>ReadyTerrace</c>, without the terrace routine.</summary>
+    /// <summary>The way back off the terrace ahead: the runner slows down for it (as for <c>ReadyTerrace</c>, without the terrace routine) and the camera gets ready.</summary>
     public void ReadyOutTerrace()
     {
         gameState = RunnerStates.TerraceSlowing;
@@ -96,7 +96,7 @@ public sealed partial class MoveAnimator
         PathSlowDown();
     }
 
-    /// <summary><c>gameState</c> = 2; path speed 0; <c>grvtyState</c> = 1; <c>head</c> plays "town".</summary>
+    /// <summary>The way down off the terrace: the runner stops on its path, is in the air, and the head rig goes down ("town").</summary>
     public void TerraceOut()
     {
         gameState = RunnerStates.Stopped;

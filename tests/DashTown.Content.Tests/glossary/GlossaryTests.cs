@@ -52,6 +52,9 @@ public class GlossaryTests
         { "object", "wincol", "ColliderConroller", true },
         // a button label handed to a helper that also looks for children is no object
         { "object", "REPLAY", "FinallyScene", false },
+        { "state", "crash", "MoveAnimator", true },
+        // a state kept in a table of rows and played from it
+        { "state", "rnstwice", "MoveAnimator", true },
         { "tag", "grnd", "GravityContoller", true },
         // a tag read into a local, then compared
         { "tag", "begblk", "ColliderConroller", true },
@@ -67,6 +70,7 @@ public class GlossaryTests
         {
             "object" => CodeScan.FoundObjects().Exists(u => u.text == name && u.owner.Name == owner),
             "tag" => CodeScan.ComparedTags().Exists(u => u.text == name && u.owner.Name == owner),
+            "state" => CodeScan.PlayedStates().Exists(u => u.text == name && u.owner.Name == owner),
             _ => CodeScan.MessageSends(_ => true).Exists(s => s.name == name && s.owner.Name == owner && s.kind == what switch
             {
                 "animation event" => CodeScan.SendKind.AnimationEvent,

@@ -63,9 +63,9 @@ public sealed class GlossaryWriter
         ComponentFields();
         MessagesTable();
         NameTable("Objects found by name", "name or path", "looked for by", InGame(CodeScan.FoundObjects()), AuthoredNames.Objects, "objects");
-        Line("Twin states (\"go\"/\"sgo\", \"come\"/\"scome\", \"run\"/\"runs\", \"jump\"/\"jumpo\", \"down\"/\"dwn\") exist because playing the");
-        Line("state an animator is in does not restart it.");
-        NameTable("Animation states the code plays", "state", "played by", CodeScan.PlayedStates(), AuthoredNames.States, "states");
+        NameTable("Animation states the code plays", "state", "played by", CodeScan.PlayedStates(), AuthoredNames.States, "states",
+            "Twin states (\"go\"/\"sgo\", \"come\"/\"scome\", \"run\"/\"runs\", \"jump\"/\"jumpo\", \"down\"/\"dwn\") exist because playing the\n" +
+            "state an animator is in does not restart it.");
         TagsTable();
         ResourcePaths();
         return _out.ToString();
@@ -255,10 +255,15 @@ public sealed class GlossaryWriter
 
     // ---- tables read from the compiled code, explained beside it
 
-    private void NameTable(string title, string nameHeader, string usersHeader, List<CodeScan.Use> uses, IReadOnlyDictionary<string, string> meanings, string table)
+    private void NameTable(string title, string nameHeader, string usersHeader, List<CodeScan.Use> uses, IReadOnlyDictionary<string, string> meanings, string table, string? intro = null)
     {
         var users = UsersByName(uses);
         Section(title);
+        if (intro != null)
+        {
+            Line(intro);
+            Line();
+        }
         Header(nameHeader, "meaning", usersHeader);
         foreach (var (name, by) in users)
         {

@@ -42,7 +42,50 @@ public static class CodeScan
         // the game's own helpers that take a state name and pass it on, to any depth
         var methods = AllMethods();
         Forwarders(methods, players);
-        return Uses(methods, players);
+        var found = Uses(methods, players);
+        found.AddRange(TabledStates(methods, players));
+        return found;
+    }
+
+    /// <summary>
+    /// State names kept in a table of rows and played from it (the camera's framing steps): the
+    /// text properties of the game's own types read in a method that plays states, and the text
+    /// constants their constructors are given for them.
+    /// </summary>
+    private static List<Use> TabledStates(List<MethodBase> methods, HashSet<MethodBase> players)
+    {
+        var read = new HashSet<(Type type, string name)>();
+        foreach (var m in methods)
+        {
+            var code = new List<(OpCode op, object? operand)>(Instructions(m));
+            bool plays = false;
+            foreach (var (op, operand) in code) plays |= operand is MethodBase c && (op == OpCodes.Call || op == OpCodes.Callvirt) && players.Contains(c);
+            if (!plays) continue;
+            foreach (var (_, operand) in code)
+                if (operand is MethodInfo { IsSpecialName: true } g && g.Name.StartsWith("get_", StringComparison.Ordinal) && g.ReturnType == typeof(string)
+                    && Array.IndexOf(CodeAssemblies, g.DeclaringType!.Assembly) >= 0)
+                    read.Add((g.DeclaringType, g.Name[4..]));
+        }
+        var found = new List<Use>();
+        if (read.Count == 0) return found;
+        var pending = new List<string>();
+        foreach (var m in methods)
+        {
+            pending.Clear();
+            foreach (var (op, operand) in Instructions(m))
+            {
+                if (op == OpCodes.Ldstr && operand is string s) { pending.Add(s); continue; }
+                if (op != OpCodes.Newobj || operand is not ConstructorInfo ctor) continue;
+                // the texts given last are the constructor's text parameters, in order
+                var texts = Array.FindAll(ctor.GetParameters(), p => p.ParameterType == typeof(string));
+                if (texts.Length > 0 && texts.Length <= pending.Count)
+                    for (int i = 0; i < texts.Length; i++)
+                        if (read.Contains((ctor.DeclaringType!, texts[i].Name!)))
+                            found.Add(new Use(pending[pending.Count - texts.Length + i], false, Where(m), Owner(m)));
+                pending.Clear();
+            }
+        }
+        return found;
     }
 
     /// <summary>Resource paths the code loads.</summary>

@@ -137,7 +137,7 @@ internal static class UiKit
     }
 
     /// <summary>The menu's rounded button face that sends a message to target when clicked.</summary>
-    public static Button Btn(string name, Transform parent, Vector2 at, Vector2 size, Color face, GameObject? target, string message, object? argument = null)
+    public static Button Btn(string name, Transform parent, Vector2 at, Vector2 size, Color face, GameObject? target, [MessageName] string message, object? argument = null)
     {
         var rt = Node(name, parent, at, size);
         Pic(rt, Panels.Rounded.Value, face, hits: true);
@@ -149,7 +149,7 @@ internal static class UiKit
 
     /// <summary>A menu button with a picture and a caption under it.</summary>
     public static Button IconBtn(string name, Transform parent, Vector2 at, Vector2 size, Color face, Sprite icon, string caption,
-        GameObject? target, string message, object? argument = null)
+        GameObject? target, [MessageName] string message, object? argument = null)
     {
         var b = Btn(name, parent, at, size, face, target, message, argument);
         float iconSize = MathF.Min(size.x, size.y) * (caption.Length > 0 ? 0.55f : 0.7f);
@@ -160,7 +160,7 @@ internal static class UiKit
     }
 
     /// <summary>A button drawn by its own picture (or a flat colour) that sends a message to target when clicked.</summary>
-    public static Button PictureBtn(string name, Transform parent, Vector2 at, Vector2 size, Sprite? sprite, Color color, GameObject target, string message, object? argument = null)
+    public static Button PictureBtn(string name, Transform parent, Vector2 at, Vector2 size, Sprite? sprite, Color color, GameObject target, [MessageName] string message, object? argument = null)
     {
         var rt = Node(name, parent, at, size);
         Pic(rt, sprite, color, hits: true);

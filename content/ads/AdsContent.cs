@@ -1,5 +1,6 @@
 using DashTown.Game.Ads;
 using DashTown.Game.PlayUi;
+using DashTown.Game;
 
 namespace DashTown.Content.Ads;
 
@@ -89,7 +90,7 @@ public static class AdsContent
         var ui = button.GetComponent<Button>() ?? button.AddComponent<Button>();
         foreach (var c in ui.onClick)
             if (c.target == button && c.method == "CGPressed") return;
-        ui.AddClick(button, "CGPressed");
+        ui.AddClick(button, GameMessages.CGPressed);
     }
 
     private static T Ensure<T>(GameObject go) where T : Behaviour, new() => go.GetComponent<T>() ?? go.AddComponent<T>();

@@ -1,5 +1,6 @@
 using DashTown.Content.Characters;
 using DashTown.Game.Audio;
+using DashTown.Game;
 
 namespace DashTown.Content.Audio;
 
@@ -65,7 +66,7 @@ public static class OptionsPageContent
         outline.effectColor = Color.Hex(0xffd54f);
         outline.effectDistance = new Vector2(6, -6);
         UiKit.Label("title", bg.transform, new Vector2(0, 290), new Vector2(900, 110), "OPTIONS", 90, Color.Hex(0xffd54f), TextLook.Edged);
-        var close = UiKit.PictureBtn("cls", bg.transform, new Vector2(440, 300), new Vector2(110, 110), null, Palette.Red, canvasRoot, "Receive", 104);
+        var close = UiKit.PictureBtn("cls", bg.transform, new Vector2(440, 300), new Vector2(110, 110), null, Palette.Red, canvasRoot, GameMessages.Receive, 104);
         UiKit.Label("x", close.transform, Vector2.zero, new Vector2(110, 110), "X", 72, Color.white, TextLook.Edged);
         return bg.transform;
     }

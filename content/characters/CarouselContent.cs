@@ -1,6 +1,7 @@
 using DashTown.Content.Audio;
 using DashTown.Game.Characters;
 using DashTown.Game.Runner;
+using DashTown.Game;
 
 namespace DashTown.Content.Characters;
 
@@ -93,14 +94,14 @@ public static class CarouselContent
 
     // mtol: middle to left ("go"), left back to the middle ("come"); rtom: right to middle, middle back to right
     private static readonly Lazy<AnimatorController> MtolController = new(() => Controller("mtol",
-        Slot(Left, LeftTurn, SideScale, "OnBack", 0.02f),
-        Turn(Middle, Vector3.zero, 1f, Left, LeftTurn, SideScale, "OnBack", atStart: true),
-        Turn(Left, LeftTurn, SideScale, Middle, Vector3.zero, 1f, "OnMiddle", atStart: false)));
+        Slot(Left, LeftTurn, SideScale, GameMessages.OnBack, 0.02f),
+        Turn(Middle, Vector3.zero, 1f, Left, LeftTurn, SideScale, GameMessages.OnBack, atStart: true),
+        Turn(Left, LeftTurn, SideScale, Middle, Vector3.zero, 1f, nameof(CurryCharacter.OnMiddle), atStart: false)));
 
     private static readonly Lazy<AnimatorController> RtomController = new(() => Controller("rtom",
-        Slot(Middle, Vector3.zero, 1f, "OnMiddle", 0.02f),
-        Turn(Right, RightTurn, SideScale, Middle, Vector3.zero, 1f, "OnMiddle", atStart: false),
-        Turn(Middle, Vector3.zero, 1f, Right, RightTurn, SideScale, "OnBack", atStart: true)));
+        Slot(Middle, Vector3.zero, 1f, nameof(CurryCharacter.OnMiddle), 0.02f),
+        Turn(Right, RightTurn, SideScale, Middle, Vector3.zero, 1f, nameof(CurryCharacter.OnMiddle), atStart: false),
+        Turn(Middle, Vector3.zero, 1f, Right, RightTurn, SideScale, GameMessages.OnBack, atStart: true)));
 
     // the waiting slots: a newcomer grows in from half size
     private static readonly Lazy<AnimatorController> RdefController = new(() => PopController("rdef", Right, RightTurn));
@@ -135,14 +136,14 @@ public static class CarouselContent
     }
 
     /// <summary>The anchor standing in its place; tells its model where it stands once the scene has started.</summary>
-    private static ClipBuilder Slot(Vector3 at, Vector3 euler, float scale, string tell, float when) =>
+    private static ClipBuilder Slot(Vector3 at, Vector3 euler, float scale, [MessageName] string tell, float when) =>
         new ClipBuilder("rest", 0.1f)
             .Move("", (0, at))
             .Rotate("", (0, euler))
             .Scale("", (0, new Vector3(scale, scale, scale)))
             .Event(when, tell);
 
-    private static ClipBuilder Turn(Vector3 from, Vector3 fromEuler, float fromScale, Vector3 to, Vector3 toEuler, float toScale, string tell, bool atStart)
+    private static ClipBuilder Turn(Vector3 from, Vector3 fromEuler, float fromScale, Vector3 to, Vector3 toEuler, float toScale, [MessageName] string tell, bool atStart)
     {
         float t = TurnSeconds;
         // a small arc forward on the way, so the models swing past each other
@@ -159,9 +160,9 @@ public static class CarouselContent
     public static void BuildPageWidgets(Transform charsPage, GameObject chrs)
     {
         var arrow = ShopIcons.ArrowRight.Value;
-        var left = UiKit.PictureBtn("prev", charsPage, new Vector2(-760, 40), new Vector2(150, 150), arrow, Color.white, chrs, "LeftToRight");
+        var left = UiKit.PictureBtn("prev", charsPage, new Vector2(-760, 40), new Vector2(150, 150), arrow, Color.white, chrs, nameof(CharactersManager.LeftToRight));
         left.transform.localEulerAngles = new Vector3(0, 0, 180);
-        UiKit.PictureBtn("next", charsPage, new Vector2(760, 40), new Vector2(150, 150), arrow, Color.white, chrs, "RightToLeft");
+        UiKit.PictureBtn("next", charsPage, new Vector2(760, 40), new Vector2(150, 150), arrow, Color.white, chrs, nameof(CharactersManager.RightToLeft));
 
         var badge = UiKit.Node("chrbadge", charsPage, new Vector2(0, 440), new Vector2(1000, 200));
         var cb = badge.gameObject.AddComponent<CharBadge>();

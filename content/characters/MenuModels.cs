@@ -2,6 +2,7 @@ using static DashTown.Content.Characters.CharacterRig;
 using DashTown.Content.Audio;
 using DashTown.Game.Characters;
 using DashTown.Game.Runner;
+using DashTown.Game;
 
 namespace DashTown.Content.Characters;
 
@@ -111,14 +112,14 @@ public static class MenuModels
         }).Build(b);
         if (noEye)
         {
-            clip.events.Add(new AnimationEvent { time = 0.8f, functionName = "NextAnim" });
-            clip.events.Add(new AnimationEvent { time = 2.2f, functionName = "NextAnim" });
+            clip.events.Add(new AnimationEvent { time = 0.8f, functionName = GameMessages.NextAnim });
+            clip.events.Add(new AnimationEvent { time = 2.2f, functionName = GameMessages.NextAnim });
         }
         else
         {
-            clip.events.Add(new AnimationEvent { time = 0.3f, functionName = "OpenEye" });
-            clip.events.Add(new AnimationEvent { time = 1.5f, functionName = "ClosenEye" });
-            clip.events.Add(new AnimationEvent { time = 2.3f, functionName = "NextAnim" });
+            clip.events.Add(new AnimationEvent { time = 0.3f, functionName = nameof(CharacterHead.OpenEye) });
+            clip.events.Add(new AnimationEvent { time = 1.5f, functionName = nameof(CharacterHead.ClosenEye) });
+            clip.events.Add(new AnimationEvent { time = 2.3f, functionName = GameMessages.NextAnim });
         }
         return clip;
     }

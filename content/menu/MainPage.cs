@@ -4,6 +4,7 @@ using DashTown.Content.Audio;
 using DashTown.Game.Menu;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
+using DashTown.Game;
 
 namespace DashTown.Content.Menu;
 
@@ -32,7 +33,7 @@ internal static class MainPage
         Cup(page, root);
 
         var opts = IconBtn("opts", Pinned("optsat", page, new Vector2(1, 1), new Vector2(-90, -80), new Vector2(130, 130)), Vector2.zero,
-            new Vector2(130, 130), PanelDeep, MenuArt.Gear.Value, "", root, "Receive", 204);
+            new Vector2(130, 130), PanelDeep, MenuArt.Gear.Value, "", root, GameMessages.Receive, 204);
         _ = opts;
 
         MissionButton(page, root);
@@ -40,7 +41,7 @@ internal static class MainPage
             new Vector2(250, 230), Color.Hex(0xff8f00), Icons.Trophy, "TROPHIES", null, "");
         trph.gameObject.tag = Tags.OpensTrophies;
         trph.gameObject.AddComponent<PressedBtn>().receiver = root;
-        trph.AddClick(trph.gameObject, "GoAction");
+        trph.AddClick(trph.gameObject, GameMessages.GoAction);
 
         p.gift = GiftArea(page, root);
         p.mainButton = MainButtonWidget(page, root);
@@ -81,7 +82,7 @@ internal static class MainPage
         var btn = back.gameObject.AddComponent<Button>();
         back.gameObject.tag = Tags.OpensTrophies;
         back.gameObject.AddComponent<PressedBtn>().receiver = root;
-        btn.AddClick(back.gameObject, "GoAction");
+        btn.AddClick(back.gameObject, GameMessages.GoAction);
         Pic("trophy", back, new Vector2(-190, 6), new Vector2(120, 120), Icons.Trophy, Color.white);
         var gft = Pic("gft", back, new Vector2(200, 30), new Vector2(90, 90), MenuArt.Gift.Value, Color.white);
         gft.gameObject.SetActive(false);
@@ -123,7 +124,7 @@ internal static class MainPage
         info.gameObject.AddComponent<MainMissionInfo>();
         var mb = b.gameObject.AddComponent<MainMissionButton>();
         mb.receiver = root;
-        b.AddClick(b.gameObject, "GoAction");
+        b.AddClick(b.gameObject, GameMessages.GoAction);
         var anim = b.gameObject.AddComponent<Animator>();
         anim.runtimeAnimatorController = PageAnims.Hands.Value;
 
@@ -144,7 +145,7 @@ internal static class MainPage
         Pic("video", b.transform, new Vector2(90, -90), new Vector2(64, 48), MenuArt.Video.Value, Color.white);
         var area = b.gameObject.AddComponent<SetAdsArea>();
         area.imges = [Icons.Gem, Icons.Gold];
-        b.AddClick(b.gameObject, "GoAction");
+        b.AddClick(b.gameObject, GameMessages.GoAction);
         // showing the area sets the offer up (its animation's first event)
         b.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.GiftShow.Value;
         return area;
@@ -169,8 +170,8 @@ internal static class MainPage
         mb.sfx = Sound(b.gameObject);
         mb.coas = SoundBank.Get("whoosh");
         mb.bcs = SoundBank.Get("button");
-        b.AddPress(b.gameObject, "Pressed");
-        b.AddClick(b.gameObject, "ClickedMe");
+        b.AddPress(b.gameObject, nameof(MainButton.Pressed));
+        b.AddClick(b.gameObject, nameof(MainButton.ClickedMe));
         b.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.MainButton.Value;
         return b.gameObject;
     }

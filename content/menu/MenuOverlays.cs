@@ -1,6 +1,7 @@
 using static DashTown.Content.Palette;
 using static DashTown.Content.UiKit;
 using DashTown.Game.Audio;
+using DashTown.Game.Menu;
 
 namespace DashTown.Content.Menu;
 
@@ -40,10 +41,10 @@ internal static class MenuOverlays
         Pic(box, Panels.Rounded.Value, Panel);
         box.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.PopIn.Value;
         Label("txt", box, new Vector2(0, 110), new Vector2(840, 140), "Leave DashTown?", 80, Color.white);
-        var stay = Btn("stay", box, new Vector2(-200, -110), new Vector2(340, 140), Go, root, "CloseQuitPrompt");
+        var stay = Btn("stay", box, new Vector2(-200, -110), new Vector2(340, 140), Go, root, nameof(CanvasManager.CloseQuitPrompt));
         q.gameObject.AddComponent<FocusScope>().first = stay;
         Label("txt", stay.transform, new Vector2(0, 6), new Vector2(320, 110), "STAY", 60, Color.white);
-        var quit = Btn("leave", box, new Vector2(200, -110), new Vector2(340, 140), Red, root, "QuitGame");
+        var quit = Btn("leave", box, new Vector2(200, -110), new Vector2(340, 140), Red, root, nameof(CanvasManager.QuitGame));
         Label("txt", quit.transform, new Vector2(0, 6), new Vector2(320, 110), "QUIT", 60, Color.white);
         q.gameObject.SetActive(false);
         return q.gameObject;

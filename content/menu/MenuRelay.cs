@@ -1,4 +1,5 @@
 using DashTown.Game.State;
+using DashTown.Game;
 
 namespace DashTown.Content.Menu;
 
@@ -12,5 +13,5 @@ internal sealed class MenuRelay : Behaviour
     }
 
     /// <summary>Passes the title banner's leaving on to the menu canvas.</summary>
-    public void DestroyMainmenu() => transform.root.gameObject.SendMessage("DestroyMainmenu");
+    public void DestroyMainmenu() => transform.root.gameObject.SendMessage(GameMessages.DestroyMainmenu);
 }

@@ -4,6 +4,7 @@ using DashTown.Content.Audio;
 using DashTown.Game.Menu;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
+using DashTown.Game;
 
 namespace DashTown.Content.Menu;
 
@@ -27,7 +28,7 @@ internal static class MissionPages
         mp.aclips = [SoundBank.Get("button")!];
 
         var back = IconBtn("back", Pinned("backat", page, new Vector2(0, 1), new Vector2(100, -90), Vector2.zero), Vector2.zero,
-            new Vector2(140, 130), Red, MenuArt.Back.Value, "", root, "Receive", 20);
+            new Vector2(140, 130), Red, MenuArt.Back.Value, "", root, GameMessages.Receive, 20);
         _ = back;
         var top = Pinned("top", page, new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(900, 150));
         var title = Label("title", top, Vector2.zero, new Vector2(900, 150), "Mission 1", 100, Gold);
@@ -40,7 +41,7 @@ internal static class MissionPages
 
         var down = Pinned("down", page, new Vector2(0.5f, 0), new Vector2(560, 175), new Vector2(10, 10));
         // the page writes the mission record before it asks the menu to load the run
-        var play = Btn("200", down, Vector2.zero, new Vector2(360, 170), Go, page.gameObject, "Receive", 200);
+        var play = Btn("200", down, Vector2.zero, new Vector2(360, 170), Go, page.gameObject, GameMessages.Receive, 200);
         play.GetComponent<Image>()!.sprite = MainFaces.Run.Value;
         play.GetComponent<Image>()!.color = Color.white;
         Pic("icon", play.transform, new Vector2(-110, 6), new Vector2(80, 80), MenuArt.Play.Value, Color.white);
@@ -139,7 +140,7 @@ internal static class MissionPages
         Pic(ba, null, Color.white.WithAlpha(0f), hits: true);
         var b = ba.gameObject.AddComponent<Button>();
         b.enabled = false;
-        b.AddClick(page, "Receive", 1);
+        b.AddClick(page, GameMessages.Receive, 1);
     }
 
     private static void StopTexts(Transform face, string no, string txt)

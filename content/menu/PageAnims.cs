@@ -1,3 +1,6 @@
+using DashTown.Game;
+using DashTown.Game.Menu;
+
 namespace DashTown.Content.Menu;
 
 /// <summary>The menu's animations: page entries, button pops, the cup's hits, the flights of trophies and coins.</summary>
@@ -54,7 +57,7 @@ internal static class PageAnims
             clip.Anchored(p, (0, start * 0.2f), (0.35f, start), (t0, start), (t0 + 0.45f, CupFromMiddle));
             clip.Scale(p, (0, S(0.2f)), (0.35f, S(1.1f)), (t0, S(1)), (t0 + 0.45f, S(0.5f)));
         }
-        clip.Event(0.95f, "ItemsGoing").Event(1.3f, "CloseMe");
+        clip.Event(0.95f, nameof(TrophyCluster.ItemsGoing)).Event(1.3f, GameMessages.CloseMe);
         return new ControllerBuilder("trophy-flight").State(clip.Build()).Default("fly").Build();
     }));
 
@@ -62,20 +65,21 @@ internal static class PageAnims
 
     /// <summary>The mission button: shortly after the page opens it asks for the first-time hand.</summary>
     public static readonly Lazy<AnimatorController> Hands = One("mssn", new ClipBuilder("show", 0.3f)
-        .Scale("", (0, S(0.85f)), (0.2f, S(1.05f)), (0.3f, S(1))).Event(0.1f, "SetHands").Build());
+        .Scale("", (0, S(0.85f)), (0.2f, S(1.05f)), (0.3f, S(1))).Event(0.1f, nameof(MainMissionButton.SetHands)).Build());
 
     /// <summary>The gift area: showing it sets the offer up.</summary>
     public static readonly Lazy<AnimatorController> GiftShow = One("gift", new ClipBuilder("show", 0.3f)
-        .Scale("", (0, S(0.85f)), (0.2f, S(1.05f)), (0.3f, S(1))).Event(0f, "SetValues").Build());
+        .Scale("", (0, S(0.85f)), (0.2f, S(1.05f)), (0.3f, S(1))).Event(0f, nameof(SetAdsArea.SetValues)).Build());
 
     /// <summary>The main button: its modes (played by the roster) and its press in each mode.</summary>
     public static readonly Lazy<AnimatorController> MainButton = new(() =>
     {
         var c = new ControllerBuilder("mbtn").State(new ClipBuilder("idle", 0.1f).Build());
-        foreach (var (state, op) in new[] { ("run", "ForRun"), ("runs", "ForRun"), ("open", "ForOpen"), ("opens", "ForOpen"), ("buy", "ForBuy"), ("buys", "ForBuy"),
-            ("runf", "ForRun"), ("openf", "ForOpen"), ("buyf", "ForBuy") })
+        const string run = nameof(Game.Menu.MainButton.ForRun), open = nameof(Game.Menu.MainButton.ForOpen), buy = nameof(Game.Menu.MainButton.ForBuy);
+        foreach (var (state, op) in new[] { ("run", run), ("runs", run), ("open", open), ("opens", open), ("buy", buy), ("buys", buy),
+            ("runf", run), ("openf", open), ("buyf", buy) })
             // the currency icon shows only beside a price
-            c.State(new ClipBuilder(state, 0.22f).Event(0f, op).Scale("", (0, S(0.9f)), (0.14f, S(1.05f)), (0.22f, S(1))).Active("icon", (0f, op == "ForBuy")).Build());
+            c.State(new ClipBuilder(state, 0.22f).Event(0f, op).Scale("", (0, S(0.9f)), (0.14f, S(1.05f)), (0.22f, S(1))).Active("icon", (0f, op == buy)).Build());
         foreach (var state in new[] { "rprs", "oprs", "bprs" })
             c.State(new ClipBuilder(state, 0.16f).Scale("", (0, S(1)), (0.06f, S(0.92f)), (0.16f, S(1))).Build());
         return c.Default("idle").Build();
@@ -84,7 +88,7 @@ internal static class PageAnims
     /// <summary>The warning pops up, stays two seconds and fades away, closing itself.</summary>
     public static readonly Lazy<AnimatorController> Warning = new(() => new ControllerBuilder("wrnng")
         .State(new ClipBuilder("show", 2.2f).Scale("", (0, S(0.5f)), (0.15f, S(1.06f)), (0.22f, S(1)), (2.2f, S(1))).Build())
-        .State(new ClipBuilder("go", 0.2f).Scale("", (0, S(1)), (0.2f, S(0.2f))).Event(0.2f, "CloseMe").Build())
+        .State(new ClipBuilder("go", 0.2f).Scale("", (0, S(1)), (0.2f, S(0.2f))).Event(0.2f, GameMessages.CloseMe).Build())
         .Default("show").Then("show", "go").Build());
 
     /// <summary>A road item: it pops up when its animator is enabled; "on" bobs the current one.</summary>
@@ -109,7 +113,7 @@ internal static class PageAnims
 
     /// <summary>The trophy road slides up into view; at its end the road can be scrolled.</summary>
     public static readonly Lazy<AnimatorController> RoadOpen = One("road", new ClipBuilder("open", 0.3f)
-        .Scale("", (0, S(0.9f)), (0.2f, S(1.02f)), (0.3f, S(1))).Event(0.3f, "CloseAnim").Build());
+        .Scale("", (0, S(0.9f)), (0.2f, S(1.02f)), (0.3f, S(1))).Event(0.3f, nameof(TrophyHead.CloseAnim)).Build());
 
     /// <summary>A counter tick: "sc" and "fc" pop the number in turn.</summary>
     public static readonly Lazy<AnimatorController> CounterTicks = new(() => new ControllerBuilder("cnt")
@@ -133,7 +137,7 @@ internal static class PageAnims
             clip.Anchored(p, (0, start), (t0, start), (t0 + 0.35f, BalanceFromPile));
             clip.Active(p, (0, true), (t0 + 0.36f, false));
         }
-        clip.Event(0.7f, "SetCounter");
+        clip.Event(0.7f, nameof(RewardCluster.SetCounter));
         return new ControllerBuilder("coin-flight").State(clip.Build()).Default("fly").Build();
     }));
 
@@ -146,5 +150,5 @@ internal static class PageAnims
         .Default("show").Build());
 
     /// <summary>The title banner holds a moment, then asks the menu to take it away.</summary>
-    public static readonly Lazy<AnimatorController> TitleHold = One("mainmenu", new ClipBuilder("hold", 1.0f).Event(0.9f, "DestroyMainmenu").Build());
+    public static readonly Lazy<AnimatorController> TitleHold = One("mainmenu", new ClipBuilder("hold", 1.0f).Event(0.9f, GameMessages.DestroyMainmenu).Build());
 }

@@ -3,6 +3,7 @@ using static DashTown.Content.UiKit;
 using DashTown.Content.Audio;
 using DashTown.Game.Menu;
 using DashTown.Game.Runner;
+using DashTown.Game;
 
 namespace DashTown.Content.Menu;
 
@@ -47,7 +48,7 @@ internal static class RewardPages
         p.caption = cap;
 
         var ok = Btn("404", Pinned("okat", page, new Vector2(0.5f, 0), new Vector2(0, 105), Vector2.zero), Vector2.zero,
-            new Vector2(460, 160), Go, root, "Receive", 404);
+            new Vector2(460, 160), Go, root, GameMessages.Receive, 404);
         page.gameObject.AddComponent<FocusScope>().first = ok;
         ok.GetComponent<Image>()!.sprite = MainFaces.Run.Value;
         ok.GetComponent<Image>()!.color = Color.white;

@@ -2,6 +2,7 @@ using static DashTown.Content.Palette;
 using static DashTown.Content.UiKit;
 using DashTown.Game.Menu;
 using DashTown.Game.Runner;
+using DashTown.Game;
 
 namespace DashTown.Content.Menu;
 
@@ -20,7 +21,7 @@ internal static class TrophyPages
         var page = Full("trophy", canvas);
         page.gameObject.SetActive(false);
         var close = IconBtn("close", Pinned("closeat", page, new Vector2(0, 1), new Vector2(100, -90), Vector2.zero), Vector2.zero,
-            new Vector2(140, 130), Red, MenuArt.Back.Value, "", root, "Receive", 40);
+            new Vector2(140, 130), Red, MenuArt.Back.Value, "", root, GameMessages.Receive, 40);
         _ = close;
         Label("title", Pinned("top", page, new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(900, 150)), Vector2.zero,
             new Vector2(900, 150), "TROPHY ROAD", 96, Gold);
@@ -61,8 +62,8 @@ internal static class TrophyPages
         go.what = Label("what", mid, new Vector2(0, -290), new Vector2(1200, 110), "", 72, Color.white);
 
         var at = Pinned("btns", page, new Vector2(0.5f, 0), new Vector2(0, 140), Vector2.zero);
-        IconBtn("back", at, new Vector2(-300, 0), new Vector2(180, 150), Red, MenuArt.Back.Value, "", page.gameObject, "Back");
-        var open = Btn("open", at, new Vector2(120, 0), new Vector2(460, 160), Go, page.gameObject, "OpenBox");
+        IconBtn("back", at, new Vector2(-300, 0), new Vector2(180, 150), Red, MenuArt.Back.Value, "", page.gameObject, nameof(GiftOpener.Back));
+        var open = Btn("open", at, new Vector2(120, 0), new Vector2(460, 160), Go, page.gameObject, nameof(GiftOpener.OpenBox));
         open.GetComponent<Image>()!.sprite = MainFaces.Run.Value;
         open.GetComponent<Image>()!.color = Color.white;
         Label("txt", open.transform, new Vector2(0, 6), new Vector2(420, 120), "OPEN", 64, Color.white);
@@ -138,7 +139,7 @@ internal static class TrophyPages
         b.enabled = false;
         var pb = ba.gameObject.AddComponent<PressedBox>();
         pb.receiver = opener;
-        b.AddClick(ba.gameObject, "GoAction");
+        b.AddClick(ba.gameObject, GameMessages.GoAction);
     }
 
     /// <summary>The caption over a box: what it holds.</summary>

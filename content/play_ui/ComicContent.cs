@@ -45,17 +45,17 @@ internal static class ComicContent
         UiKit.Label("tap", c, new Vector2(0, -400), new Vector2(1400, 70), "Tap, Enter or Space to start", 50, Color.white, TextLook.Game);
         comic.AddComponent<InfoBarOnGame>();
 
-        var show = new ClipBuilder("come", ShowSeconds).Event(0f, "SetCam");
+        var show = new ClipBuilder("come", ShowSeconds).Event(0f, nameof(InfoBarOnGame.SetCam));
         for (int i = 0; i < panels.Length; i++)
         {
             string path = "pnl/p" + NumberText.Of(i);
             float t0 = 0.25f * i;
             show.Scale(path, (0f, new Vector3(0, 0, 1)), (t0, new Vector3(0, 0, 1)), (t0 + 0.2f, new Vector3(1.08f, 1.08f, 1)), (t0 + 0.3f, Vector3.one));
         }
-        show.Event(ShowSeconds, "TimeUp");
+        show.Event(ShowSeconds, nameof(InfoBarOnGame.TimeUp));
         comic.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder(name)
             .State(show.Build())
-            .State(new ClipBuilder("go", 0.3f).Scale("pnl", (0f, Vector3.one), (0.3f, new Vector3(0, 0, 1))).Event(0.3f, "GoneBar").Build())
+            .State(new ClipBuilder("go", 0.3f).Scale("pnl", (0f, Vector3.one), (0.3f, new Vector3(0, 0, 1))).Event(0.3f, nameof(InfoBarOnGame.GoneBar)).Build())
             .Default("come")
             .Build();
         return comic;

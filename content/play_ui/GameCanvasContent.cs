@@ -2,6 +2,7 @@ using DashTown.Content.Audio;
 using DashTown.Content.Runner;
 using DashTown.Game.PlayUi;
 using DashTown.Game.Runner;
+using DashTown.Game;
 
 namespace DashTown.Content.PlayUi;
 
@@ -90,7 +91,7 @@ public static class GameCanvasContent
         UiKit.Icon(pause.transform, PlaySprites.Pause, Color.white, hits: true);
         var pb = pause.AddComponent<Button>();
         pb.selectable = false; // Escape / P pause; the focus stays off the run
-        pb.AddClick(canvasObj, "SetProcess", 1);
+        pb.AddClick(canvasObj, GameMessages.SetProcess, 1);
 
         Counter(o, "gd", PlaySprites.Gold, new Vector2(-36, -40), topRight);
         Counter(o, "gm", PlaySprites.Gem, new Vector2(-36, -150), topRight);
@@ -167,7 +168,7 @@ public static class GameCanvasContent
             .State(new ClipBuilder("fill", 15f)
                 .Fill("fill", (0f, 0f), (15f, 1f))
                 .ImageColor("fill", (0f, Color.Hex(0x66e05a)), (10f, Palette.Gold), (15f, Color.Hex(0xff5a3c)))
-                .Event(15f, "TimeOut").Build())
+                .Event(15f, nameof(TimeBar.TimeOut)).Build())
             .Default("idle")
             .Build();
         return bar;
@@ -188,8 +189,8 @@ public static class GameCanvasContent
             .State(new ClipBuilder("idle", 0f).Scale("dsc", (0f, none)).Build())
             .State(new ClipBuilder("circo", 1.05f)
                 .Scale("dsc", (0f, none), (0.5f, all), (0.6f, all), (1.05f, none))
-                .Event(0.55f, "OpenOther")
-                .Event(1.05f, "RunOn").Build())
+                .Event(0.55f, nameof(TalkToCnvs.OpenOther))
+                .Event(1.05f, nameof(TalkToCnvs.RunOn)).Build())
             .Default("idle")
             .Build();
     }
@@ -215,7 +216,7 @@ public static class GameCanvasContent
         ldr.AddComponent<LoadingUi>();
         ldr.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("ldr")
             .State(new ClipBuilder("load", LoadSeconds).Fill("img", (0f, 0f), (0.3f, 0.45f), (0.7f, 0.7f), (LoadSeconds, 1f))
-                .Event(LoadSeconds, "SceneLoaded").Build())
+                .Event(LoadSeconds, nameof(LoadingUi.SceneLoaded)).Build())
             .Default("load")
             .Build();
 
@@ -232,9 +233,9 @@ public static class GameCanvasContent
                 .Scale("title", (0f, Vector3.one), (c * 0.5f, new Vector3(1.2f, 1.2f, 1)), (c, new Vector3(0, 0, 1)))
                 .Scale("tip", (0f, Vector3.one), (c * 0.5f, new Vector3(0, 0, 1)))
                 .Scale("pnl", (0f, Vector3.one), (c * 0.5f, new Vector3(0, 0, 1)))
-                .Event(0f, "PlaySfx")
-                .Event(c * 0.5f, "WillGone")
-                .Event(c, "AnimEnded").Build())
+                .Event(0f, nameof(LoadHead.PlaySfx))
+                .Event(c * 0.5f, nameof(LoadHead.WillGone))
+                .Event(c, nameof(LoadHead.AnimEnded)).Build())
             .Default("show")
             .Build();
         return tip;

@@ -2,6 +2,7 @@ using DashTown.Content.Audio;
 using DashTown.Game.PlayUi;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
+using DashTown.Game;
 
 namespace DashTown.Content.PlayUi;
 
@@ -31,10 +32,10 @@ internal static class PageContent
         page.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("pause")
             .State(new ClipBuilder("open", 0.25f).Scale("pnl", (0f, Small), (0.18f, new Vector3(1.05f, 1.05f, 1)), (0.25f, Vector3.one))
                 .ImageColor("veil", (0f, dim.WithAlpha(0f)), (0.2f, dim))
-                .Event(0.25f, "PauseActived").Build())
+                .Event(0.25f, nameof(PausedScene.PauseActived)).Build())
             .State(new ClipBuilder("go", 0.2f).Scale("pnl", (0f, Vector3.one), (0.2f, Small))
                 .ImageColor("veil", (0f, dim), (0.2f, dim.WithAlpha(0f)))
-                .Event(0.2f, "SceneGone").Build())
+                .Event(0.2f, GameMessages.SceneGone).Build())
             .Default("open")
             .Build();
         veil.raycastTarget = true;
@@ -54,8 +55,8 @@ internal static class PageContent
             .State(new ClipBuilder("pressed", 0.15f).Scale("", (0f, new Vector3(0.9f, 0.9f, 1)), (0.15f, Vector3.one)).Build())
             .Default("idle")
             .Build();
-        b.AddPress(go, "PressedResume");
-        b.AddClick(go, "CGPressed");
+        b.AddPress(go, nameof(ResumeBtn.PressedResume));
+        b.AddClick(go, GameMessages.CGPressed);
         return b;
     }
 
@@ -85,8 +86,8 @@ internal static class PageContent
         down.sfx = sfx;
         down.aclips = [SoundBank.Get("count")!, SoundBank.Get("crash")!];
         var cd = new ClipBuilder("cd", CountFrom).Fill("", (0f, 1f), (CountFrom, 0f));
-        for (int i = 0; i <= CountFrom; i++) cd.Event(i, "Counting", CountFrom - i);
-        cd.Event(CountFrom, "Counted");
+        for (int i = 0; i <= CountFrom; i++) cd.Event(i, nameof(TimeDown.Counting), CountFrom - i);
+        cd.Event(CountFrom, nameof(TimeDown.Counted));
         var ra = rgo.AddComponent<Animator>();
         ra.runtimeAnimatorController = new ControllerBuilder("cdwn").State(cd.Build()).Default("cd").Build();
         ra.enabled = false;
@@ -96,15 +97,15 @@ internal static class PageContent
         UiKit.Icon("play", video.transform, new Vector2(-230, 0), new Vector2(90, 90), PlaySprites.PlayIcon, Color.white);
         var skip = UiKit.RaisedBtn("skip", o, new Vector2(0, -370), new Vector2(420, 96), Grey, "NO THANKS");
         // declines: a skip never continues the run
-        skip.AddClick(page, "NonContinued");
+        skip.AddClick(page, nameof(ContinueScene.NonContinued));
 
         page.AddComponent<ContinueScene>();
         page.AddComponent<FocusScope>().first = video;
         page.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("continue")
             .State(new ClipBuilder("open", 0.3f).Scale("objs", (0f, Small), (0.22f, new Vector3(1.05f, 1.05f, 1)), (0.3f, Vector3.one))
-                .Event(0.3f, "StartTimer").Build())
+                .Event(0.3f, nameof(ContinueScene.StartTimer)).Build())
             .State(new ClipBuilder("go", 0.25f).Scale("objs", (0f, Vector3.one), (0.25f, Gone))
-                .Event(0.25f, "GoneScene").Build())
+                .Event(0.25f, GameMessages.GoneScene).Build())
             .Default("open")
             .Build();
         return page;
@@ -125,8 +126,8 @@ internal static class PageContent
         page.AddComponent<WinSideScene>();
         page.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("wnsd")
             .State(new ClipBuilder("come", 0.35f).Scale("pnl", (0f, Gone), (0.25f, new Vector3(1.1f, 1.1f, 1)), (0.35f, Vector3.one))
-                .Event(0.35f, "SceneCame").Build())
-            .State(new ClipBuilder("go", 0.3f).Scale("pnl", (0f, Vector3.one), (0.3f, Gone)).Event(0.3f, "SceneGone").Build())
+                .Event(0.35f, nameof(WinSideScene.SceneCame)).Build())
+            .State(new ClipBuilder("go", 0.3f).Scale("pnl", (0f, Vector3.one), (0.3f, Gone)).Event(0.3f, GameMessages.SceneGone).Build())
             .Default("come")
             .Build();
         return page;

@@ -3,6 +3,7 @@ using DashTown.Game.Characters;
 using DashTown.Game.PlayUi;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
+using DashTown.Game;
 
 namespace DashTown.Content.PlayUi;
 
@@ -62,8 +63,8 @@ internal static class ResultsContent
         var open = new ClipBuilder("open", 0.5f)
             .Scale("pnl", (0f, new Vector3(0.5f, 0.5f, 1)), (0.35f, new Vector3(1.04f, 1.04f, 1)), (0.5f, Vector3.one))
             .Scale("item", (0f, Gone), (0.2f, Gone), (0.4f, new Vector3(1.15f, 1.15f, 1)), (0.5f, Vector3.one))
-            .Event(0.02f, "OpenedWindow")
-            .Event(0.5f, "SetSceneType");
+            .Event(0.02f, nameof(FinallyScene.OpenedWindow))
+            .Event(0.5f, nameof(FinallyScene.SetSceneType));
         page.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("finally")
             .State(open.Build())
             .State(Reveal("win", true))
@@ -77,7 +78,7 @@ internal static class ResultsContent
     private static AnimationClip Reveal(string name, bool won)
     {
         var c = new ClipBuilder(name, 2.6f);
-        for (int k = 0; k < 4; k++) c.Event(0.1f + 0.8f * k, "OpenItem", k);
+        for (int k = 0; k < 4; k++) c.Event(0.1f + 0.8f * k, GameMessages.OpenItem, k);
         if (won)
             c.Scale("item", (0f, Vector3.one), (0.3f, new Vector3(1.1f, 1.1f, 1)), (0.6f, Vector3.one));
         else
@@ -107,7 +108,7 @@ internal static class ResultsContent
         counter.aclips = [SoundBank.Get("count")!, SoundBank.Get("gem")!];
         var pop = new Vector3(1.18f, 1.18f, 1);
         box.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder(name)
-            .State(new ClipBuilder("come", 0.3f).Scale("", (0f, Gone), (0.2f, new Vector3(1.1f, 1.1f, 1)), (0.3f, Vector3.one)).Event(0.3f, "SetItem").Build())
+            .State(new ClipBuilder("come", 0.3f).Scale("", (0f, Gone), (0.2f, new Vector3(1.1f, 1.1f, 1)), (0.3f, Vector3.one)).Event(0.3f, GameMessages.SetItem).Build())
             .State(new ClipBuilder("fc", 0.08f).Scale("txt", (0f, pop), (0.08f, Vector3.one)).Build())
             .State(new ClipBuilder("sc", 0.08f).Scale("txt", (0f, pop), (0.08f, Vector3.one)).Build())
             .Default("come")
@@ -133,7 +134,7 @@ internal static class ResultsContent
         c.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder(name)
             .State(new ClipBuilder("come", 0.45f)
                 .Scale("items", (0f, Gone), (0.25f, new Vector3(1.15f, 1.15f, 1)), (0.35f, Vector3.one))
-                .Event(0.45f, "SetHorAnim").Build())
+                .Event(0.45f, nameof(SetClusterPos.SetHorAnim)).Build())
             .State(new ClipBuilder("left", 1f)
                 .Anchored("horse", (0f, Vector2.zero), (1f, dest))
                 .Scale("horse", (0f, Vector3.one), (0.8f, new Vector3(0.5f, 0.5f, 1)), (1f, Gone)).Build())
@@ -148,7 +149,7 @@ internal static class ResultsContent
         var go = b.gameObject;
         go.tag = tag;
         go.AddComponent<ReceiveBtn>().address = sceneManager;
-        b.AddClick(go, "CGPressed");
+        b.AddClick(go, GameMessages.CGPressed);
         return go;
     }
 

@@ -1,6 +1,7 @@
 using static DashTown.Content.Track.TrackShapes;
 using DashTown.Content.Characters;
 using DashTown.Game.Runner;
+using DashTown.Game;
 
 namespace DashTown.Content.Runner;
 
@@ -112,12 +113,12 @@ public static class ChaseContent
         // rolls in from far behind; at its end the chase is on
         .State(new ClipBuilder("come", 1.4f)
             .Curve("flwr", AnimatedProperty.LocalPositionZ, (0, -34f), (1.1f, -1.5f), (1.4f, 0f))
-            .Event(1.4f, "DonutSoon").Build())
+            .Event(1.4f, GameMessages.DonutSoon).Build())
         .State(new ClipBuilder("rest", 0.1f).Curve("flwr", AnimatedProperty.LocalPositionZ, (0, 0f)).Build())
         // a crash: the donut rolls up onto the runner
         .State(new ClipBuilder("dash", 0.7f)
             .Curve("flwr", AnimatedProperty.LocalPositionZ, (0, 0f), (0.5f, DonutBack - 2.2f), (0.7f, DonutBack - 1.4f))
-            .Event(0.4f, "CrashFirstOnDnt").Event(0.6f, "GoonDntFirst").Build())
+            .Event(0.4f, GameMessages.CrashFirstOnDnt).Event(0.6f, GameMessages.GoonDntFirst).Build())
         .Default("come")
         .Then("come", "rest")
         .Build());

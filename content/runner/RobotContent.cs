@@ -93,7 +93,7 @@ internal static class RobotContent
             b.State(new ClipBuilder(name, 0.6f)
                 .Curve("launcher", AnimatedProperty.LocalPositionZ, (0, -0.1f), (0.12f, -0.45f), (0.6f, -0.1f))
                 .Curve("", AnimatedProperty.LocalEulerX, (0, 0f), (0.12f, -6f), (0.6f, 0f))
-                .Event(0.1f, "FireAtAim").Build());
+                .Event(0.1f, nameof(RoboManager.FireAtAim)).Build());
             b.Then(name, "fly");
         }
         return b.Build();

@@ -1,4 +1,6 @@
 using static DashTown.Engine.Animation.AnimatedProperty;
+using DashTown.Game;
+using DashTown.Game.Runner;
 
 namespace DashTown.Content.Runner;
 
@@ -44,7 +46,7 @@ internal static class RunnerRigAnimations
 
         c.State(RunnerClips.Clip("jump", js)
             .Curve(Man, LocalPositionY, Arc(TrackGeometry.JumpApex, js)).Hold(Man, LocalPositionZ, 0).Standing()
-            .Event(0, "BeginJump").Event(0.1f, "CheckToUp").Event(js, "EndJump"), "free");
+            .Event(0, GameMessages.BeginJump).Event(0.1f, nameof(MoveAnimator.CheckToUp)).Event(js, GameMessages.EndJump), "free");
 
         foreach (var name in new[] { "down", "dwn" })
         {
@@ -53,12 +55,12 @@ internal static class RunnerRigAnimations
                 .Curve(Colly, LocalScaleY, (0, 1), (0.08f, SlideScale), (ss - 0.12f, SlideScale), (ss, 1))
                 .Curve(Colly, LocalPositionY, (0, StandCentre), (0.08f, SlideCentre), (ss - 0.12f, SlideCentre), (ss, StandCentre))
                 // counted at the end, once the barrier slid under lies behind
-                .Event(0, "BeginDwn").Event(ss, "EndDown"), "free");
+                .Event(0, nameof(MoveAnimator.BeginDwn)).Event(ss, nameof(MoveAnimator.EndDown)), "free");
         }
 
         c.State(RunnerClips.Clip("bijmp", 1f)
             .Curve(Man, LocalPositionY, Arc(3.2f, 1f)).Hold(Man, LocalPositionZ, 0).Standing()
-            .Event(0, "BeginJump").Event(1f, "EndJump"), "free");
+            .Event(0, GameMessages.BeginJump).Event(1f, GameMessages.EndJump), "free");
 
         c.State(RunnerClips.Clip("crash", 0.3f)
             .Hold(Man, LocalPositionY, ManRestY).Curve(Man, LocalPositionZ, (0, 0), (0.15f, -0.4f), (0.3f, -0.5f)).Standing());
@@ -67,13 +69,13 @@ internal static class RunnerRigAnimations
         c.State(RunnerClips.Clip("fly", 2f)
             .Curve(Man, LocalPositionY, (0, ManRestY), (0.25f, 0.6f + ManRestY), (0.7f, 5f + ManRestY), (1.2f, 12f + ManRestY), (2f, 24f + ManRestY))
             .Curve(Man, LocalPositionZ, (0, 0), (2f, 6f)).Standing()
-            .Event(0.45f, "SetBlacker"));
+            .Event(0.45f, nameof(MoveAnimator.SetBlacker)));
         c.State(RunnerClips.Clip("jmptorn", 0.5f)
             .Curve(Man, LocalPositionY, (0, 2.5f + ManRestY), (0.25f, 1.2f + ManRestY), (0.5f, ManRestY)).Hold(Man, LocalPositionZ, 0).Standing(), "free");
         c.State(RunnerClips.Clip("town", 1.6f)
             .Curve(Man, LocalPositionY, (0, ManRestY), (0.3f, 1.6f + ManRestY), (0.7f, 0.5f + ManRestY), (1.1f, -6f + ManRestY), (1.5f, -16f + ManRestY))
             .Curve(Man, LocalPositionZ, (0, 0), (1.5f, 8f)).Standing()
-            .Event(0.5f, "SetBlacker").Event(1.5f, "OutOnTerrace"));
+            .Event(0.5f, nameof(MoveAnimator.SetBlacker)).Event(1.5f, nameof(MoveAnimator.OutOnTerrace)));
         c.State(RunnerClips.Clip("jmpgrnd", 0.45f)
             .Curve(Man, LocalPositionY, (0, 3f + ManRestY), (0.25f, 1f + ManRestY), (0.45f, ManRestY)).Hold(Man, LocalPositionZ, 0).Standing(), "free");
         return c;
@@ -171,7 +173,7 @@ internal static class RunnerRigAnimations
     public static AnimatorController Eye()
     {
         var c = new AnimatorController("runner/eye");
-        c.State(RunnerClips.Clip("blink", 1.3f).Event(1.05f, "ClosedEye").Event(1.2f, "OpenedEye"));
+        c.State(RunnerClips.Clip("blink", 1.3f).Event(1.05f, nameof(GotManager.ClosedEye)).Event(1.2f, nameof(GotManager.OpenedEye)));
         return c;
     }
 
@@ -198,7 +200,7 @@ internal static class RunnerRigAnimations
         var c = new AnimatorController("runner/rig/" + name);
         float len = keys[^1].Item1;
         var clip = RunnerClips.Clip("go", len).Curve("", LocalPositionY, keys);
-        if (gravityAt >= 0) clip.Event(gravityAt, "ActivedGravity");
+        if (gravityAt >= 0) clip.Event(gravityAt, nameof(Jower.ActivedGravity));
         c.State(clip);
         return c;
     }

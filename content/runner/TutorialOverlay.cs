@@ -1,5 +1,6 @@
 using DashTown.Game.Menu;
 using static DashTown.Content.Shapes;
+using DashTown.Game;
 
 namespace DashTown.Content.Runner;
 
@@ -39,7 +40,7 @@ public static class TutorialOverlay
         .State(new ClipBuilder("onnm", 1.8f).Active("dn", (0, false)).Active("upp", (0, false)).Active("done", (0, true))
             .Anchored("done", (0, new Vector2(0, 140)), (0.3f, new Vector2(0, 220)), (1.8f, new Vector2(0, 230)))
             .TextColor("done", (0, Praise), (1.3f, Praise), (1.8f, Praise.WithAlpha(0)))
-            .Event(1.8f, "WriteIn").Build())
+            .Event(1.8f, GameMessages.WriteIn).Build())
         .Default("not")
         .Build());
 

@@ -11,6 +11,6 @@ public sealed class CGButtonManager : Behaviour
     /// <summary>Its button was clicked: sends <c>SetProcess</c> with its <c>processType</c> to its address.</summary>
     public void CGPressed()
     {
-        if (address) address!.SendMessage("SetProcess", processType);
+        if (address) address!.SendMessage(GameMessages.SetProcess, processType);
     }
 }

@@ -9,6 +9,6 @@ public sealed class FreeVideoBtn : Behaviour
     /// <summary>The continue page's video button: asks for the continue video (<c>RunGoon</c>).</summary>
     public void CGPressed()
     {
-        if (head) head!.SendMessage("RunGoon");
+        if (head) head!.SendMessage(GameMessages.RunGoon);
     }
 }

@@ -1,4 +1,5 @@
 using DashTown.Game.State;
+using DashTown.Game.Menu;
 
 namespace DashTown.Game.Audio;
 
@@ -31,7 +32,7 @@ public sealed class Options : Behaviour
         if (!UIFocus.backPressed) return;
         _anim ??= GetComponent<Animator>();
         if (_anim != null && _anim.currentStateName == "go") return;
-        transform.parent?.gameObject.SendMessage("Receive", 104);
+        transform.parent?.gameObject.SendMessage(GameMessages.Receive, 104);
     }
 
     private void Refresh()
@@ -99,5 +100,5 @@ public sealed class Options : Behaviour
     }
 
     /// <summary>End of the closing animation: the menu takes the page down.</summary>
-    public void MeGone() => transform.parent?.gameObject.SendMessage("CloseOpps");
+    public void MeGone() => transform.parent?.gameObject.SendMessage(nameof(CanvasManager.CloseOpps));
 }

@@ -13,7 +13,7 @@ public sealed class CarouselKeys : Behaviour
     protected override void Update()
     {
         if (page != null && !page.activeInHierarchy) return;
-        if (Input.GetKeyUp(KeyCode.D) || Input.GetKeyUp(KeyCode.RightArrow)) SendMessage("RightToLeft");
-        else if (Input.GetKeyUp(KeyCode.A) || Input.GetKeyUp(KeyCode.LeftArrow)) SendMessage("LeftToRight");
+        if (Input.GetKeyUp(KeyCode.D) || Input.GetKeyUp(KeyCode.RightArrow)) SendMessage(nameof(CharactersManager.RightToLeft));
+        else if (Input.GetKeyUp(KeyCode.A) || Input.GetKeyUp(KeyCode.LeftArrow)) SendMessage(nameof(CharactersManager.LeftToRight));
     }
 }

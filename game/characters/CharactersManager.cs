@@ -1,6 +1,7 @@
 using System.Collections;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
+using DashTown.Game.Menu;
 
 namespace DashTown.Game.Characters;
 
@@ -370,7 +371,7 @@ public sealed class CharactersManager : Behaviour
         {
             Prefs.SetInt(key, balance - amount);
             SaveCharState();
-            mainBtn?.transform.root.gameObject.SendMessage("OpenCharAfterVideo");
+            mainBtn?.transform.root.gameObject.SendMessage(nameof(CanvasManager.OpenCharAfterVideo));
             return;
         }
         ShowWarning(currency);
@@ -451,7 +452,7 @@ public sealed class CharactersManager : Behaviour
             var c = _man.GetChild(i).gameObject;
             if (c.activeSelf) { target = c; break; }
         }
-        target.SendMessage("CostumChange", bid);
+        target.SendMessage(nameof(ChangeCostum.CostumChange), bid);
     }
 
     /// <summary>Shows the neighbour (cid 1: the one before, otherwise the one after) of the active model of "rnnr".</summary>

@@ -4,10 +4,10 @@ namespace DashTown.Game.Characters;
 public sealed class CurryCharacter : Behaviour
 {
     /// <summary>The character came to the middle of the carousel: its model is told (<c>OnCurry</c>).</summary>
-    public void OnMiddle() => Model()?.SendMessage("OnCurry");
+    public void OnMiddle() => Model()?.SendMessage(nameof(PresentationHead.OnCurry));
 
     /// <summary>The character left the middle of the carousel: its model is told (<c>OnBack</c>).</summary>
-    public void OnBack() => Model()?.SendMessage("OnBack");
+    public void OnBack() => Model()?.SendMessage(GameMessages.OnBack);
 
     private GameObject? Model()
     {

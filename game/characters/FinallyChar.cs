@@ -39,6 +39,6 @@ public sealed class FinallyChar : Behaviour
         Prepare();
         if (_chr == null) return;
         _chr.SetActive(true);
-        _chr.SendMessage("OnCurry");
+        _chr.SendMessage(nameof(PresentationHead.OnCurry));
     }
 }

@@ -185,8 +185,8 @@ public sealed class CanvasManager : Behaviour
     {
         switch (bid)
         {
-            case 0: chrs?.SendMessage("RightToLeft"); break;
-            case 1: chrs?.SendMessage("LeftToRight"); break;
+            case 0: chrs?.SendMessage(nameof(CharactersManager.RightToLeft)); break;
+            case 1: chrs?.SendMessage(nameof(CharactersManager.LeftToRight)); break;
             case 2: OpenMissionPage(); break;
             case 3: OpenGiftRoad(); break;
             case 20: PressedBack(); break;
@@ -223,7 +223,7 @@ public sealed class CanvasManager : Behaviour
     public void PlayFreeMode()
     {
         SetActive2d("ldng", true);
-        chrs?.SendMessage("GoFreeGame");
+        chrs?.SendMessage(nameof(CharactersManager.GoFreeGame));
     }
 
     /// <summary>Start the chosen mission.</summary>
@@ -237,7 +237,7 @@ public sealed class CanvasManager : Behaviour
     public void OpenMissionPage()
     {
         Analytics.LogEvent("mission_page");
-        chrs?.SendMessage("SaveCharId");
+        chrs?.SendMessage(nameof(CharactersManager.SaveCharId));
         SetActive2d("chars", false);
         CamPlay("other");
         SetActive2d("missions", true);
@@ -299,7 +299,7 @@ public sealed class CanvasManager : Behaviour
         SetActive2d("trophy", false);
         SetActive3d("trophy", false);
         SetActive3d("reward", true);
-        Find3d("reward")?.gameObject.SendMessage("SetPage");
+        Find3d("reward")?.gameObject.SendMessage(nameof(WinRewardScene.SetPage));
         pageid = PageIds.TrophyReward;
         Click();
     }
@@ -309,7 +309,7 @@ public sealed class CanvasManager : Behaviour
         SetActive2d("trophy", true);
         SetActive3d("trophy", true);
         SetActive2d("reward", false);
-        Find3d("reward")?.gameObject.SendMessage("CloseOwn");
+        Find3d("reward")?.gameObject.SendMessage(GameMessages.CloseOwn);
         pageid = PageIds.Trophies;
         Click();
     }
@@ -318,14 +318,14 @@ public sealed class CanvasManager : Behaviour
     public void WatchForCharacter()
     {
         Analytics.LogEvent(CharRoster.VideoEvent(CharactersManager.newChar));
-        Ads?.SendMessage("OpenChar");
+        Ads?.SendMessage(GameMessages.OpenChar);
     }
 
     /// <summary>A watched video unlocked the character.</summary>
     public void OpenCharAfterVideo()
     {
-        chrs?.SendMessage("SaveCharInfo");
-        RewardAfterVideo()?.SendMessage("OpenChar");
+        chrs?.SendMessage(nameof(CharactersManager.SaveCharInfo));
+        RewardAfterVideo()?.SendMessage(GameMessages.OpenChar);
         pageid = PageIds.CharacterReward;
         Click();
     }
@@ -333,7 +333,7 @@ public sealed class CanvasManager : Behaviour
     public void CloseCharAfterVideo()
     {
         SetActive2d("reward", false);
-        Find3d("reward")?.gameObject.SendMessage("CloseOwn");
+        Find3d("reward")?.gameObject.SendMessage(GameMessages.CloseOwn);
         CamPlay("main");
         SetActive2d("chars", true);
         pageid = PageIds.Main;
@@ -342,7 +342,7 @@ public sealed class CanvasManager : Behaviour
 
     public void FGAfterVideo()
     {
-        RewardAfterVideo()?.SendMessage("FreeGift");
+        RewardAfterVideo()?.SendMessage(GameMessages.FreeGift);
         pageid = PageIds.FreeGiftReward;
         Click();
     }

@@ -38,7 +38,7 @@ public sealed class GiftOpener : Behaviour
         if (title != null) title.text = "GIFT BOX " + NumberText.Of(id + 1);
         if (what != null) what.text = Holds(id, kind);
         if (face != null) face.color = tints[kind == GiftKinds.Character ? 1 : 0];
-        cnvs?.SendMessage("GiftWanted", id);
+        cnvs?.SendMessage(nameof(CanvasManager.GiftWanted), id);
     }
 
     /// <summary>The open button: back to the road's page, then the road opens the box and the reward page shows it.</summary>
@@ -47,14 +47,14 @@ public sealed class GiftOpener : Behaviour
         int id = boxid;
         if (id < 0 || road == null || !road.CanOpen(id)) return;
         boxid = -1;
-        cnvs?.SendMessage("BoxOpened", id);
+        cnvs?.SendMessage(nameof(CanvasManager.BoxOpened), id);
         road.Receive(id);
     }
 
     /// <summary>The back button (and the back key): the road again, nothing opened.</summary>
     public void Back()
     {
-        cnvs?.SendMessage("BoxOpened", -1);
+        cnvs?.SendMessage(nameof(CanvasManager.BoxOpened), -1);
     }
 
     /// <summary>What a box holds, as its caption says it.</summary>

@@ -1,3 +1,5 @@
+using DashTown.Game.Characters;
+
 namespace DashTown.Game.Menu;
 
 /// <summary>
@@ -27,7 +29,7 @@ public sealed class MainButton : Behaviour
 
     protected override void OnEnable()
     {
-        if (chrs != null && chrs.activeInHierarchy) chrs.SendMessage("SetMainBtn");
+        if (chrs != null && chrs.activeInHierarchy) chrs.SendMessage(nameof(CharactersManager.SetMainBtn));
     }
 
     /// <summary>The character in the middle is owned: the button shows RUN.</summary>
@@ -73,14 +75,14 @@ public sealed class MainButton : Behaviour
         switch (btnType)
         {
             case 1:
-                head?.SendMessage("WatchForCharacter");
+                head?.SendMessage(nameof(CanvasManager.WatchForCharacter));
                 break;
             case 2:
-                chrs?.SendMessage("CheckMePrice");
+                chrs?.SendMessage(nameof(CharactersManager.CheckMePrice));
                 break;
             default:
                 Analytics.LogEvent("free_mode");
-                head?.SendMessage("PlayFreeMode");
+                head?.SendMessage(nameof(CanvasManager.PlayFreeMode));
                 break;
         }
     }

@@ -22,6 +22,6 @@ public sealed class MainMissionButton : Behaviour
             Prefs.SetInt(StoredKeys.MissionHintState, StoredKeys.MissionHint.Pressed);
             transform.Find("hand")?.gameObject.SetActive(false);
         }
-        receiver?.SendMessage("Receive", 2);
+        receiver?.SendMessage(GameMessages.Receive, 2);
     }
 }

@@ -152,7 +152,7 @@ public sealed class MissionItems : Behaviour
         medal?.GetComponent<Animator>()?.Play("hit");
         PlayClip(1);
         yield return new WaitForSeconds(0.14f);
-        medal?.SendMessage("SetNewState");
+        medal?.SendMessage(nameof(MainMissionInfo.SetNewState));
     }
 
     private void CompletedJustWon()

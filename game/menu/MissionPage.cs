@@ -72,7 +72,7 @@ public sealed class MissionPage : Behaviour
         _starting = true;
         Prefs.SetString(StoredKeys.MissionInfo, SemicolonList.Write(property));
         Analytics.LogEvent("mission_" + ((long)currentItem + 1));
-        transform.root.gameObject.SendMessage("PlayMissionGame");
+        transform.root.gameObject.SendMessage(nameof(CanvasManager.PlayMissionGame));
     }
 
     private void Click()

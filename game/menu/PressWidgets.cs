@@ -17,7 +17,7 @@ public sealed class PressedBox : Behaviour
     public void GoAction()
     {
         var p = transform.parent;
-        if (receiver != null && p != null && PressId.TryRead(p.name, out int id)) receiver.SendMessage("Receive", id);
+        if (receiver != null && p != null && PressId.TryRead(p.name, out int id)) receiver.SendMessage(GameMessages.Receive, id);
     }
 
     /// <summary>End of its closing animation: hides itself.</summary>
@@ -37,7 +37,7 @@ public sealed class PressedBtn : Behaviour
     /// <summary>Asks for the free gift (<c>FreeGift</c>); presses within 2 s of the last are ignored.</summary>
     public void GoAction()
     {
-        if (receiver != null && PressId.TryRead(gameObject.tag, out int id)) receiver.SendMessage("Receive", id);
+        if (receiver != null && PressId.TryRead(gameObject.tag, out int id)) receiver.SendMessage(GameMessages.Receive, id);
     }
 }
 
@@ -50,6 +50,6 @@ public sealed class PressedMe : Behaviour
     /// <summary>Asks for the free gift (<c>FreeGift</c>); presses within 2 s of the last are ignored.</summary>
     public void GoAction()
     {
-        if (receiver != null && PressId.TryRead(gameObject.name, out int id)) receiver.SendMessage("Receive", id);
+        if (receiver != null && PressId.TryRead(gameObject.name, out int id)) receiver.SendMessage(GameMessages.Receive, id);
     }
 }

@@ -11,5 +11,5 @@ public sealed class RewardCluster : Behaviour
     protected override void OnEnable() => sparke?.SetActive(true);
 
     /// <summary>The reward counter shows its amount.</summary>
-    public void SetCounter() => counter?.SendMessage("SetItem");
+    public void SetCounter() => counter?.SendMessage(GameMessages.SetItem);
 }

@@ -72,6 +72,6 @@ public sealed class SetAdsArea : Behaviour
     {
         if (Time.unscaledTime - _askedAt < 2f) return;
         _askedAt = Time.unscaledTime;
-        receiver?.SendMessage("FreeGift");
+        receiver?.SendMessage(GameMessages.FreeGift);
     }
 }

@@ -1,3 +1,5 @@
+using DashTown.Game.Runner;
+
 namespace DashTown.Game.Menu;
 
 /// <summary>The tutorial overlay's last animation ends in <c>WriteIn</c>: the runner then takes the overlay away.</summary>
@@ -11,6 +13,6 @@ public sealed class TNumIn : Behaviour
     {
         // the runner is the root of the main camera when the overlay was built before it
         if (!rnnr && Camera.main != null) rnnr = Camera.main.transform.root.gameObject;
-        if (rnnr) rnnr!.SendMessage("PlayAfterTuto");
+        if (rnnr) rnnr!.SendMessage(nameof(MoveAnimator.PlayAfterTuto));
     }
 }

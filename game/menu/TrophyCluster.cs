@@ -7,7 +7,7 @@ public sealed class TrophyCluster : Behaviour
     public GameObject? cntr;
 
     /// <summary>The trophy items start flying.</summary>
-    public void ItemsGoing() => cntr?.SendMessage("CountTrophy");
+    public void ItemsGoing() => cntr?.SendMessage(nameof(SetMainCup.CountTrophy));
 
     /// <summary>End of its flight: the cluster hides itself.</summary>
     public void CloseMe() => gameObject.SetActive(false);

@@ -188,6 +188,6 @@ public sealed class TrophyGroup : Behaviour
         if (anim != null) anim.enabled = false;
         var parentAnim = transform.parent?.GetComponent<Animator>();
         if (parentAnim != null) parentAnim.enabled = false;
-        cnvs?.SendMessage("OpenRewardPage");
+        cnvs?.SendMessage(nameof(CanvasManager.OpenRewardPage));
     }
 }

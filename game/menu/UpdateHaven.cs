@@ -14,7 +14,7 @@ public sealed class UpdateHaven : Behaviour
 
     public void UpdateMe()
     {
-        rcvr?.SendMessage("WriteIn");
+        rcvr?.SendMessage(GameMessages.WriteIn);
         if (cnt != 0) return;
         cnt = 1;
         if (sfx == null) return;

@@ -52,7 +52,7 @@ public sealed class WinRewardScene : Behaviour
         switch (giftType)
         {
             case GiftKinds.Character:
-                chrs?.SendMessage("SaveCharOnTrophy");
+                chrs?.SendMessage(nameof(CharactersManager.SaveCharOnTrophy));
                 CharacterPage(TrophyGroups, 80, true);
                 break;
             case GiftKinds.Gold: GoldPage(giftCnt); break;
@@ -150,7 +150,7 @@ public sealed class WinRewardScene : Behaviour
         foreach (var n in Effects) transform.Find(n)?.gameObject.SetActive(true);
         if (trophy) cnvs?.transform.Find("reward")?.gameObject.SetActive(true);
         Play(1);
-        copy?.SendMessage("OnCurry");
+        copy?.SendMessage(nameof(PresentationHead.OnCurry));
     }
 
     private static readonly string[] Effects = ["chr", "shines", "sprks", "pe"];

@@ -45,7 +45,7 @@ public sealed class ContinueScene : Behaviour
     /// <summary>End of the continue page's closing: the game screen learns whether the run goes on (<c>WillContinued</c>) or not (<c>NotContinued</c>).</summary>
     public void GoneScene()
     {
-        PageParts.Parent(this)?.SendMessage(sceneState == 2 ? "NotContinued" : "WillContinued");
+        PageParts.Parent(this)?.SendMessage(sceneState == 2 ? nameof(GameCnvsManager.NotContinued) : nameof(GameCnvsManager.WillContinued));
         if (_ringAnim != null) _ringAnim.enabled = false;
         gameObject.SetActive(false);
     }

@@ -212,7 +212,7 @@ public sealed class FinallyScene : Behaviour
         var r = button.GetComponent<ReceiveBtn>();
         if (r == null || r.address == null || !r.address) return;
         left = true;
-        r.address.SendMessage("Receive", TagCode(button.tag));
+        r.address.SendMessage(GameMessages.Receive, TagCode(button.tag));
     }
 
     private static int TagCode(string tag)

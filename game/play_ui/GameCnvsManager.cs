@@ -1,5 +1,6 @@
 using System.Collections;
 using DashTown.Game.State;
+using DashTown.Game.Runner;
 
 namespace DashTown.Game.PlayUi;
 
@@ -84,7 +85,7 @@ public sealed class GameCnvsManager : Behaviour
         if (!esc && !p && !padBack) return;
         if (Active(_finally))
         {
-            if (esc || padBack) _finally!.SendMessage("BackPressed");
+            if (esc || padBack) _finally!.SendMessage(nameof(FinallyScene.BackPressed));
             return;
         }
         if (Active(_pause)) SetProcess(1);
@@ -98,7 +99,7 @@ public sealed class GameCnvsManager : Behaviour
         if (Active(_ongame) && !Active(_pause) && CSceneManager.sceneState == 0) PressedPause();
     }
 
-    private void Send(GameObject? to, string message)
+    private void Send(GameObject? to, [MessageName] string message)
     {
         if (to != null && to) to.SendMessage(message);
     }
@@ -125,10 +126,10 @@ public sealed class GameCnvsManager : Behaviour
     /// <summary>The loading overlay closed: the run can start.</summary>
     public void LoadSceneChanged()
     {
-        if (CSceneManager.gameType == 1) Send(runner, "SetForInfoBar");
+        if (CSceneManager.gameType == 1) Send(runner, nameof(MoveAnimator.SetForInfoBar));
         if (CSceneManager.trackType == 200)
         {
-            Send(runner, "ReadyGo");
+            Send(runner, nameof(MoveAnimator.ReadyGo));
             SetActive(_ongame, true);
             PlayMusic();
         }
@@ -145,7 +146,7 @@ public sealed class GameCnvsManager : Behaviour
                 PlayMusic();
                 break;
             case 2:
-                Send(runner, "ReadyGo");
+                Send(runner, nameof(MoveAnimator.ReadyGo));
                 SetActive(_ldng, false);
                 PlayMusic();
                 StartCoroutine(OpenRoboComic());
@@ -156,7 +157,7 @@ public sealed class GameCnvsManager : Behaviour
                     SetActive(_ldng, false);
                     break;
                 }
-                Send(runner, "ReadyGo");
+                Send(runner, nameof(MoveAnimator.ReadyGo));
                 SetActive(_ongame, true);
                 SetActive(_ldng, false);
                 PlayMusic();
@@ -170,12 +171,12 @@ public sealed class GameCnvsManager : Behaviour
         SetActive(_ongame, true);
         if (CSceneManager.gameType == 1)
         {
-            Send(runner, "RunAfterBar");
+            Send(runner, nameof(MoveAnimator.RunAfterBar));
             SetActive(_dntcomic, false);
         }
         else if (CSceneManager.gameType == 2)
         {
-            Send(runner, "AfterSlowMotion");
+            Send(runner, nameof(MoveAnimator.AfterSlowMotion));
             SetActive(_robocomic, false);
         }
     }
@@ -187,20 +188,20 @@ public sealed class GameCnvsManager : Behaviour
     {
         if (n != 1) return;
         if (!Active(_pause)) PressedPause();
-        else _pause!.SendMessage("SetProcess", 1);
+        else _pause!.SendMessage(GameMessages.SetProcess, 1);
     }
 
     public void PressedPause()
     {
         if (CSceneManager.sceneState == 2) return;
         SetActive(_pause, true);
-        Send(runner, "ScenePaused");
+        Send(runner, nameof(MoveAnimator.ScenePaused));
     }
 
     /// <summary>The pause page closes: the run goes on.</summary>
     public void ResumeGame()
     {
-        Send(runner, "ResumedGame");
+        Send(runner, nameof(MoveAnimator.ResumedGame));
         SetActive(_pause, false);
     }
 
@@ -222,7 +223,7 @@ public sealed class GameCnvsManager : Behaviour
     public void WillContinued()
     {
         Play(_ongame, "in");
-        Send(runner, "GoonRunner");
+        Send(runner, nameof(MoveAnimator.GoonRunner));
     }
 
     /// <summary>The continue was not taken: the interstitial is asked for and the run ends.</summary>
@@ -257,7 +258,7 @@ public sealed class GameCnvsManager : Behaviour
     {
         if (adAsked) return;
         adAsked = true;
-        Send(Ads, "CdShowAd");
+        Send(Ads, GameMessages.CdShowAd);
     }
 
     /// <summary>Open the end-of-run page.</summary>
@@ -265,7 +266,7 @@ public sealed class GameCnvsManager : Behaviour
     {
         // the circle covers the screen now: the win page goes with the run
         SetActive(_win, false);
-        Send(Cnvs3D, "ShowEndScene");
+        Send(Cnvs3D, nameof(GameSceneUi.ShowEndScene));
     }
 
     /// <summary>Show the results page.</summary>
@@ -323,7 +324,7 @@ public sealed class GameCnvsManager : Behaviour
     {
         yield return _two;
         SetActive(_robocomic, true);
-        Send(runner, "SlowMotionRun");
+        Send(runner, nameof(MoveAnimator.SlowMotionRun));
     }
 
     private IEnumerator WinEndPage()

@@ -29,7 +29,7 @@ public sealed class GameSceneUi : Behaviour
         }
         RenderSettings.fog = false;
         transform.Find("endscene")?.gameObject.SetActive(true);
-        if (cnvs != null && cnvs) cnvs.SendMessage("ShowFinally");
+        if (cnvs != null && cnvs) cnvs.SendMessage(nameof(GameCnvsManager.ShowFinally));
         if (blocks != null && blocks) blocks.SetActive(false);
     }
 

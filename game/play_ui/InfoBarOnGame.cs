@@ -1,3 +1,5 @@
+using DashTown.Game.Runner;
+
 namespace DashTown.Game.PlayUi;
 
 /// <summary>An intro comic ("dntcomic", "robocomic"): closes on a press or when its time is up.</summary>
@@ -28,8 +30,8 @@ public sealed class InfoBarOnGame : Behaviour
     }
 
     /// <summary>The info bar is up: the camera frames the chase (<c>SetProfCam</c>).</summary>
-    public void SetCam() => PageParts.CameraRoot()?.SendMessage("SetProfCam");
+    public void SetCam() => PageParts.CameraRoot()?.SendMessage(nameof(MoveAnimator.SetProfCam));
 
     /// <summary>The mission info bar has left the screen: the game screen is told (<c>InfoBarGone</c>).</summary>
-    public void GoneBar() => PageParts.Parent(this)?.SendMessage("InfoBarGone");
+    public void GoneBar() => PageParts.Parent(this)?.SendMessage(nameof(GameCnvsManager.InfoBarGone));
 }

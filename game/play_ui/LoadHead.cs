@@ -12,8 +12,8 @@ public sealed class LoadHead : Behaviour
     public void PlaySfx() => PageParts.PlayOnce(sefct, sfx);
 
     /// <summary>The loading overlay has finished leaving: the game screen may start the run (<c>LoadSceneChanged</c>).</summary>
-    public void WillGone() => PageParts.Parent(this)?.SendMessage("LoadSceneChanged");
+    public void WillGone() => PageParts.Parent(this)?.SendMessage(nameof(GameCnvsManager.LoadSceneChanged));
 
     /// <summary>The loading overlay has covered the screen: the game screen may switch the scene (<c>SceneChanged</c>).</summary>
-    public void AnimEnded() => PageParts.Parent(this)?.SendMessage("SceneChanged");
+    public void AnimEnded() => PageParts.Parent(this)?.SendMessage(nameof(GameCnvsManager.SceneChanged));
 }

@@ -14,5 +14,5 @@ public sealed class PausedScene : Behaviour
     }
 
     /// <summary>End of the pause page's closing: the game screen resumes the run (<c>ResumeGame</c>).</summary>
-    public void SceneGone() => PageParts.Parent(this)?.SendMessage("ResumeGame");
+    public void SceneGone() => PageParts.Parent(this)?.SendMessage(nameof(GameCnvsManager.ResumeGame));
 }

@@ -11,6 +11,6 @@ public sealed class ReceiveBtn : Behaviour
     {
         var page = GetComponentInParent<FinallyScene>();
         if (page != null) page.Leave(gameObject);
-        else if (address != null && address && int.TryParse(tag, out int code)) address.SendMessage("Receive", code);
+        else if (address != null && address && int.TryParse(tag, out int code)) address.SendMessage(GameMessages.Receive, code);
     }
 }

@@ -1,4 +1,5 @@
 using DashTown.Game.State;
+using DashTown.Game.Runner;
 
 namespace DashTown.Game.PlayUi;
 
@@ -43,6 +44,6 @@ public sealed class TimeBar : Behaviour
     public void TimeOut()
     {
         Log.Info("TimeOut");
-        PageParts.CameraRoot()?.SendMessage("MissionCompleted");
+        PageParts.CameraRoot()?.SendMessage(nameof(MoveAnimator.MissionCompleted));
     }
 }

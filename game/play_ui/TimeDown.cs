@@ -25,6 +25,6 @@ public sealed class TimeDown : Behaviour
     /// <summary>The continue countdown has run out: the continue is not taken (<c>NonContinued</c>).</summary>
     public void Counted()
     {
-        if (head != null && head) head.SendMessage("NonContinued");
+        if (head != null && head) head.SendMessage(nameof(ContinueScene.NonContinued));
     }
 }

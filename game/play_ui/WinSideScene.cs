@@ -34,5 +34,5 @@ public sealed class WinSideScene : Behaviour
     }
 
     /// <summary>End of the win page's closing: the game screen is told (<c>WinSceneGone</c>).</summary>
-    public void SceneGone() => PageParts.Parent(this)?.SendMessage("WinSceneGone");
+    public void SceneGone() => PageParts.Parent(this)?.SendMessage(nameof(GameCnvsManager.WinSceneGone));
 }

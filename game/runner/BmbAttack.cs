@@ -61,6 +61,6 @@ public sealed class BmbAttack : Behaviour
         // back beside the robot's template, out from under the point (which goes 4 s later): the robot fires it again
         if (home) transform.SetParent(home, true);
         // a deactivated missile's routines stop; the target point ends by itself
-        if (target) target!.SendMessage("EndAfter", 4f);
+        if (target) target!.SendMessage(nameof(RoboAim.EndAfter), 4f);
     }
 }

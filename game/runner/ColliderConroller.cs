@@ -1,5 +1,7 @@
 using System.Collections;
 using DashTown.Game.State;
+using DashTown.Game.PlayUi;
+using DashTown.Game.Track;
 
 namespace DashTown.Game.Runner;
 
@@ -88,16 +90,16 @@ public sealed class ColliderConroller : Behaviour
         {
             if (onRunning != 1 && Running) CrashMoving(o);
         }
-        else if (tag == Tags.BeginPlace) Root.SendMessage("BeginPlace");
+        else if (tag == Tags.BeginPlace) Root.SendMessage(nameof(MoveAnimator.BeginPlace));
         else if (o.name == "wincol" && onRunning != 1 && CSceneManager.sceneState == SceneStates.Running) WinLine(o);
-        else if (tag == Tags.TerraceGap) Root.SendMessage("ReadyTerrace");
-        else if (tag == Tags.TerraceWayDown) Root.SendMessage("TerraceOut");
+        else if (tag == Tags.TerraceGap) Root.SendMessage(nameof(MoveAnimator.ReadyTerrace));
+        else if (tag == Tags.TerraceWayDown) Root.SendMessage(nameof(MoveAnimator.TerraceOut));
         else if (tag == Tags.TerraceWayOut)
         {
-            Root.SendMessage("ReadyOutTerrace");
-            o.transform.root.gameObject.SendMessage("SetGrndRoute");
+            Root.SendMessage(nameof(MoveAnimator.ReadyOutTerrace));
+            o.transform.root.gameObject.SendMessage(nameof(EnvironmentManager.SetGrndRoute));
         }
-        else if (tag == Tags.FlyUp) Root.SendMessage("GoTerrace");
+        else if (tag == Tags.FlyUp) Root.SendMessage(GameMessages.GoTerrace);
         else if (tag == Tags.Gem) TakeGem(o);
         else if (tag == Tags.Pouch) TakePouch(o);
     }
@@ -106,7 +108,7 @@ public sealed class ColliderConroller : Behaviour
     {
         onRunning = 1;
         PlayClip(1);
-        Root.SendMessage("CrashedToBlock", o.tag);
+        Root.SendMessage(nameof(MoveAnimator.CrashedToBlock), o.tag);
         cryblock = o;
         if (cefct)
         {
@@ -125,7 +127,7 @@ public sealed class ColliderConroller : Behaviour
         StopAnimator(o);
         var parent = o.transform.parent;
         if (parent != null) StopAnimator(parent.gameObject);
-        Root.SendMessage("CrashedToBlock", o.tag);
+        Root.SendMessage(nameof(MoveAnimator.CrashedToBlock), o.tag);
         if (cefct)
         {
             var p = transform.position;
@@ -167,11 +169,11 @@ public sealed class ColliderConroller : Behaviour
         if (gdtxt) gdtxt!.text = NumberText.Of(CSceneManager.gdcnt);
         if (gameType == GameTypes.GoldCoins)
         {
-            if (goal) goal!.SendMessage("SetCoins");
+            if (goal) goal!.SendMessage(nameof(GoalMan.SetCoins));
             if (CSceneManager.gdcnt >= mssnLmt)
             {
                 // the mission's last coin stays where it is
-                Root.SendMessage("MissionCompleted");
+                Root.SendMessage(nameof(MoveAnimator.MissionCompleted));
                 return;
             }
         }
@@ -195,7 +197,7 @@ public sealed class ColliderConroller : Behaviour
         CSceneManager.gdcnt += 8;
         if (gdtxt) gdtxt!.text = NumberText.Of(CSceneManager.gdcnt);
         // the goal counter shows the same gold as the run's counter (a pouch still does not end the mission)
-        if (gameType == GameTypes.GoldCoins && goal) goal!.SendMessage("SetCoins");
+        if (gameType == GameTypes.GoldCoins && goal) goal!.SendMessage(nameof(GoalMan.SetCoins));
         var p = pouch.transform.position;
         PlayAt(pofx, new Vector3(0, p.y, p.z + 1));
         Destroy(pouch);
@@ -218,7 +220,7 @@ public sealed class ColliderConroller : Behaviour
         wl.name = "uns";
         if (sefct) sefct!.volume = 0.25f;
         PlayClip(2);
-        Root.SendMessage("WinOfMission");
+        Root.SendMessage(nameof(MoveAnimator.WinOfMission));
         DisableBox();
         StartCoroutine(Confetti(wl));
     }
@@ -256,20 +258,20 @@ public sealed class ColliderConroller : Behaviour
     /// <summary>A continue: crash contacts count again.</summary>
     public void GoonContinue()
     {
-        ClearCrashed("CleanFront", forDonut: false);
+        ClearCrashed(nameof(ObjectGenerator.CleanFront), forDonut: false);
         onRunning = 0;
         if (cefct) cefct!.gameObject.SetActive(false);
         StartCoroutine(Rearm());
     }
 
     /// <summary>The donut rolls over the obstacle of the crash: its holder clears it (<c>CleanForDonut</c>).</summary>
-    public void GoonDntFirst() => ClearCrashed("CleanForDonut", forDonut: true);
+    public void GoonDntFirst() => ClearCrashed(nameof(ObjectGenerator.CleanForDonut), forDonut: true);
 
     /// <summary>
     /// Asks the holder of the crashed obstacle (its block, or the platform run above it) to clear it.
     /// On a continue a platform run is cleared whole; the donut's clearing is given the obstacle itself.
     /// </summary>
-    private void ClearCrashed(string message, bool forDonut)
+    private void ClearCrashed([MessageName] string message, bool forDonut)
     {
         if (!cryblock) return;
         var c = cryblock!.transform;
@@ -283,7 +285,7 @@ public sealed class ColliderConroller : Behaviour
         {
             if (grand.parent != null) grand.parent.gameObject.SendMessage(message, forDonut ? cryblock : grand.gameObject);
         }
-        else if (!forDonut && cryblock.name == "hole") Root.SendMessage("SetRnnrPz");
+        else if (!forDonut && cryblock.name == "hole") Root.SendMessage(nameof(MoveAnimator.SetRnnrPz));
         else if (parent != null) parent.gameObject.SendMessage(message, cryblock);
     }
 

@@ -26,7 +26,7 @@ public sealed class DonutCollider : Behaviour
         else if (o.name == "f")
         {
             var gc = Ancestor(3)?.Find("gc");
-            if (gc != null) gc.gameObject.SendMessage("CheckRnsUp");
+            if (gc != null) gc.gameObject.SendMessage(nameof(DntGrndCheck.CheckRnsUp));
         }
         else if (o.name == "colly")
         {

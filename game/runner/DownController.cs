@@ -12,7 +12,7 @@ public sealed class DownController : Behaviour
         switch (o.name)
         {
             case "bc":
-                if (int.TryParse(o.tag, out int code)) root.SendMessage("BeginPlace", code);
+                if (int.TryParse(o.tag, out int code)) root.SendMessage(nameof(MoveAnimator.BeginPlace), code);
                 break;
             case "sttk":
                 o.SetActive(false);
@@ -25,15 +25,15 @@ public sealed class DownController : Behaviour
                 break;
             case "td":
                 o.SetActive(false);
-                root.SendMessage("TutorialDown");
+                root.SendMessage(GameMessages.TutorialDown);
                 break;
             case "tu":
                 o.SetActive(false);
-                root.SendMessage("TutorialUp");
+                root.SendMessage(GameMessages.TutorialUp);
                 break;
             case "tcmp":
                 o.SetActive(false);
-                root.SendMessage("TutorialCompleted");
+                root.SendMessage(GameMessages.TutorialCompleted);
                 break;
         }
     }

@@ -9,13 +9,13 @@ public sealed class GotManager : Behaviour
     /// <summary>The transfer's black fade has closed: the runner is put on the terrace (<c>PutOnTerrace</c>).</summary>
     public void ClosedEye()
     {
-        if (rnnr) rnnr!.SendMessage("PutOnTerrace");
+        if (rnnr) rnnr!.SendMessage(nameof(MoveAnimator.PutOnTerrace));
     }
 
     /// <summary>The transfer's black fade has opened: the runner runs on the terrace (<c>RunOnTerrace</c>) and the fade hides.</summary>
     public void OpenedEye()
     {
-        if (rnnr) rnnr!.SendMessage("RunOnTerrace");
+        if (rnnr) rnnr!.SendMessage(nameof(MoveAnimator.RunOnTerrace));
         gameObject.SetActive(false);
     }
 }

@@ -158,13 +158,13 @@ public sealed class GravityContoller : Behaviour
             var o = hit.collider.gameObject;
             if (o.name == "ligh")
             {
-                SendToParent(o, "ChangeTags");
+                SendToParent(o, GameMessages.ChangeTags);
                 LighJump();
                 return;
             }
             if (o.name == "lown")
             {
-                SendToParent(o, "ChangeTags");
+                SendToParent(o, GameMessages.ChangeTags);
                 LighJown();
                 return;
             }
@@ -175,11 +175,11 @@ public sealed class GravityContoller : Behaviour
             }
             if (o.CompareTag(Tags.TumbleRamp))
             {
-                SendToRoot("TumbleAnimate");
+                SendToRoot(nameof(MoveAnimator.TumbleAnimate));
                 return;
             }
         }
-        SendToRoot("NoLigh");
+        SendToRoot(nameof(MoveAnimator.NoLigh));
     }
 
     /// <summary>End of a jump: a ray back that finds an up-climb step joins the runner high onto what follows.</summary>
@@ -192,7 +192,7 @@ public sealed class GravityContoller : Behaviour
             HighJoning();
             return;
         }
-        SendToRoot("NoJower");
+        SendToRoot(nameof(MoveAnimator.NoJower));
     }
 
     /// <summary>A lift or rig hands the runner back to gravity.</summary>
@@ -251,7 +251,7 @@ public sealed class GravityContoller : Behaviour
             }
         }
         var sm = shdw ? shdw!.GetComponent<ShadowManager>() : null;
-        if (sm != null && sm.enabled) shdw!.SendMessage("OnGround");
+        if (sm != null && sm.enabled) shdw!.SendMessage(nameof(ShadowManager.OnGround));
     }
 
     // ------------------------------------------------------------------ the moves
@@ -259,7 +259,7 @@ public sealed class GravityContoller : Behaviour
     /// <summary>A high jump off a tumble ramp: the high-jump rig carries the runner at the run's animation speed; it is in the air.</summary>
     public void HighJumping()
     {
-        SendToRoot("HighJumping");
+        SendToRoot(GameMessages.HighJumping);
         var rig = Carry(higer);
         if (rig != null)
         {
@@ -274,7 +274,7 @@ public sealed class GravityContoller : Behaviour
     /// <summary>A high drop: the drop rig carries the runner down (and its camera rig); it is falling.</summary>
     public void HighDowning()
     {
-        SendToRoot("HighDowning");
+        SendToRoot(GameMessages.HighDowning);
         Carry(dower);
         if (CarryCamera(cmdwnr) != null) leverType = 2;
         CSceneManager.grvtyState = GravityStates.Falling;
@@ -283,7 +283,7 @@ public sealed class GravityContoller : Behaviour
     /// <summary>A light drop: the drop rig "diger" carries the runner down; it is falling.</summary>
     public void LighDown()
     {
-        SendToRoot("LighDown");
+        SendToRoot(GameMessages.LighDown);
         Carry(Sibling("diger"));
         CSceneManager.grvtyState = GravityStates.Falling;
     }
@@ -291,7 +291,7 @@ public sealed class GravityContoller : Behaviour
     /// <summary>A light jump onto a second level: the rig "siger" carries the runner with no gravity, the shadow shows.</summary>
     public void LighJump()
     {
-        SendToRoot("LighJump");
+        SendToRoot(GameMessages.LighJump);
         Carry(Sibling("siger"));
         isNoGravity = true;
         EnableShadow();
@@ -301,7 +301,7 @@ public sealed class GravityContoller : Behaviour
     /// <summary>A low join: the rig "jiger" carries the runner onto what follows with no gravity; it is falling.</summary>
     public void LighJown()
     {
-        SendToRoot("LighJown");
+        SendToRoot(GameMessages.LighJown);
         Carry(Sibling("jiger"));
         isNoGravity = true;
         CSceneManager.grvtyState = GravityStates.Falling;
@@ -310,7 +310,7 @@ public sealed class GravityContoller : Behaviour
     /// <summary>A high join: the join rig carries the runner up onto what follows (and its camera rig); it is falling.</summary>
     public void HighJoning()
     {
-        SendToRoot("HighJoning");
+        SendToRoot(GameMessages.HighJoning);
         Carry(Sibling("jower"));
         if (CarryCamera(Sibling("cmjower")) != null) leverType = 2;
         CSceneManager.grvtyState = GravityStates.Falling;
@@ -340,7 +340,7 @@ public sealed class GravityContoller : Behaviour
         }
         isNoGravity = false;
         CSceneManager.grvtyState = GravityStates.Ground;
-        if (runner && MathF.Abs(runner!.transform.localPosition.y) < 1f && shdw) shdw!.SendMessage("OnGround");
+        if (runner && MathF.Abs(runner!.transform.localPosition.y) < 1f && shdw) shdw!.SendMessage(nameof(ShadowManager.OnGround));
     }
 
     private void BusLanding()
@@ -353,7 +353,7 @@ public sealed class GravityContoller : Behaviour
         }
         isNoGravity = false;
         CSceneManager.grvtyState = GravityStates.Ground;
-        if (runner && MathF.Abs(runner!.transform.localPosition.y) < 1f && shdw) shdw!.SendMessage("OnGround");
+        if (runner && MathF.Abs(runner!.transform.localPosition.y) < 1f && shdw) shdw!.SendMessage(nameof(ShadowManager.OnGround));
         Invoke(nameof(BusCameraFree), 0.044f);
     }
 
@@ -421,13 +421,13 @@ public sealed class GravityContoller : Behaviour
         if (sm != null) sm.enabled = true;
     }
 
-    private void SendToRoot(string message)
+    private void SendToRoot([MessageName] string message)
     {
         var root = manof ? manof! : transform.root.gameObject;
         root.SendMessage(message);
     }
 
-    private static void SendToParent(GameObject o, string message)
+    private static void SendToParent(GameObject o, [MessageName] string message)
     {
         var p = o.transform.parent;
         if (p != null) p.gameObject.SendMessage(message);

@@ -9,6 +9,6 @@ public sealed class Jower : Behaviour
     /// <summary>A rig has reached the point where gravity takes over again: the vertical motion is told (<c>OnGravity</c>).</summary>
     public void ActivedGravity()
     {
-        if (pog) pog!.SendMessage("OnGravity");
+        if (pog) pog!.SendMessage(nameof(GravityContoller.OnGravity));
     }
 }

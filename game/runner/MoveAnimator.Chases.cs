@@ -163,12 +163,12 @@ public sealed partial class MoveAnimator
     /// <summary>The donut reaches a crashed runner: any lift it rode lets go, the landing watch stays as it is.</summary>
     public void CrashFirstOnDnt()
     {
-        if (pog) pog!.SendMessage("CrashFirstOnDnt");
+        if (pog) pog!.SendMessage(GameMessages.CrashFirstOnDnt);
     }
 
     /// <summary>The donut rolls over what the runner crashed into: that obstacle alone is cleared.</summary>
     public void GoonDntFirst()
     {
-        if (colly) colly!.SendMessage("GoonDntFirst");
+        if (colly) colly!.SendMessage(GameMessages.GoonDntFirst);
     }
 }

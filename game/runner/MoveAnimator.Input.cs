@@ -1,4 +1,5 @@
 using DashTown.Game.State;
+using DashTown.Game.PlayUi;
 
 namespace DashTown.Game.Runner;
 
@@ -88,7 +89,7 @@ public sealed partial class MoveAnimator
             ttss = 1;
             if (runner) runner!.speed = ros;
             PathSpeed(12f);
-            SendCanvas("TutorialUnShown");
+            SendCanvas(nameof(GameCnvsManager.TutorialUnShown));
         }
         return true;
     }
@@ -99,12 +100,12 @@ public sealed partial class MoveAnimator
         if (scrurg < 5) return;
         scrurg = 0;
         iscore += (int)(currySpd * 0.25f);
-        if (goal) goal!.SendMessage("SetScore", iscore);
+        if (goal) goal!.SendMessage(nameof(GoalMan.SetScore), iscore);
         int target = Field(2);
         if (iscore >= target)
         {
             iscore = target;
-            if (goal) goal!.SendMessage("SetScore", iscore);
+            if (goal) goal!.SendMessage(nameof(GoalMan.SetScore), iscore);
             MissionCompleted();
         }
     }

@@ -1,4 +1,5 @@
 using DashTown.Game.State;
+using DashTown.Game.PlayUi;
 
 namespace DashTown.Game.Runner;
 
@@ -9,7 +10,7 @@ public sealed partial class MoveAnimator
     private void JumpRequest()
     {
         if (CSceneManager.grvtyState == GravityStates.Falling || !pog) return;
-        pog!.SendMessage(pcatype == CameraCodes.Vehicle ? "CheckLast" : "CheckGround");
+        pog!.SendMessage(pcatype == CameraCodes.Vehicle ? nameof(GravityContoller.CheckLast) : GameMessages.CheckGround);
     }
 
     /// <summary>No special move ahead: the plain jump.</summary>
@@ -73,7 +74,7 @@ public sealed partial class MoveAnimator
     /// <summary>No join ahead: unless the runner is falling, the vertical motion looks at the ground again (<c>CheckGround</c>).</summary>
     public void NoJower()
     {
-        if (CSceneManager.grvtyState != GravityStates.Falling && pog) pog!.SendMessage("CheckGround");
+        if (CSceneManager.grvtyState != GravityStates.Falling && pog) pog!.SendMessage(GameMessages.CheckGround);
     }
 
     // reports of the vertical motion
@@ -198,7 +199,7 @@ public sealed partial class MoveAnimator
     private void Count()
     {
         dobcnt++;
-        if (goal) goal!.SendMessage("SetUpObjs", dobcnt);
+        if (goal) goal!.SendMessage(nameof(GoalMan.SetUpObjs), dobcnt);
         if (dobcnt == Field(2)) MissionCompleted();
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using DashTown.Game.State;
+using DashTown.Game.PlayUi;
 
 namespace DashTown.Game.Runner;
 
@@ -46,9 +47,9 @@ public sealed partial class MoveAnimator
         if (gameState != RunnerStates.Running) return;
         if (tag == Tags.Vehicle) ResetCamAnim();
         var grand = man ? man!.transform.parent?.parent : null;
-        if ((grand == null || grand.gameObject.name != "Runner") && pog) pog!.SendMessage("CrashedRunner");
+        if ((grand == null || grand.gameObject.name != "Runner") && pog) pog!.SendMessage(nameof(GravityContoller.CrashedRunner));
         // a lift pad's wait or a rig's camera still on its way must not carry or re-arm a crashed runner
-        else if (pog) pog!.SendMessage("StopMoves");
+        else if (pog) pog!.SendMessage(nameof(GravityContoller.StopMoves));
         StopTutorialSlowDown();
         gameState = RunnerStates.Stopped;
         CSceneManager.sceneState = SceneStates.Stopped;
@@ -82,14 +83,14 @@ public sealed partial class MoveAnimator
             yield return tick;
             if (runner) runner!.speed -= 0.015f;
         }
-        if (Cnvs2D) Cnvs2D!.SendMessage("CnvsBling", 1);
+        if (Cnvs2D) Cnvs2D!.SendMessage(nameof(GameCnvsManager.CnvsBling), 1);
     }
 
     /// <summary>A continue: crash contacts count again, the vertical motion resets, and the runner runs on from speed 4.</summary>
     public void GoonRunner()
     {
-        if (colly) colly!.SendMessage("GoonContinue");
-        if (pog) pog!.SendMessage("CrashedRunner");
+        if (colly) colly!.SendMessage(nameof(ColliderConroller.GoonContinue));
+        if (pog) pog!.SendMessage(nameof(GravityContoller.CrashedRunner));
         currySpd = 4f;
         PlayModel("Run");
         if (runner) runner!.speed = cas;
@@ -130,14 +131,14 @@ public sealed partial class MoveAnimator
     {
         if (blocer)
         {
-            blocer!.SendMessage("CleanPodium");
+            blocer!.SendMessage(GameMessages.CleanPodium);
             var wc = blocer.transform.Find("wincol");
             if (wc != null)
             {
                 var me = transform.position;
                 wc.position = me.x > TrackRules.TerraceThresholdX ? new Vector3(TrackRules.TerraceX, me.y, me.z - 2f) : new Vector3(0, 0, me.z - 2f);
                 wc.gameObject.SetActive(true);
-                if (colly) colly!.SendMessage("SetWinLine", wc.gameObject);
+                if (colly) colly!.SendMessage(nameof(ColliderConroller.SetWinLine), wc.gameObject);
             }
         }
         WinOfMission();
@@ -167,6 +168,6 @@ public sealed partial class MoveAnimator
             yield return tick;
             if (runner) runner!.speed -= 0.025f;
         }
-        if (Cnvs2D) Cnvs2D!.SendMessage("WinSceneOpen");
+        if (Cnvs2D) Cnvs2D!.SendMessage(nameof(GameCnvsManager.WinSceneOpen));
     }
 }

@@ -1,5 +1,7 @@
 using System.Collections;
 using DashTown.Game.State;
+using DashTown.Game.PlayUi;
+using DashTown.Game.Track;
 
 namespace DashTown.Game.Runner;
 
@@ -32,7 +34,7 @@ public sealed partial class MoveAnimator
 
     private void TerraceSlowDown()
     {
-        if (pog) pog!.SendMessage("GoTerrace");
+        if (pog) pog!.SendMessage(GameMessages.GoTerrace);
         Invoke(nameof(TerraceSlowLoop), 0.25f);
     }
 
@@ -136,7 +138,7 @@ public sealed partial class MoveAnimator
         PathSpeed(speed);
         PathStart();
         gameState = RunnerStates.Running;
-        SendCanvas("OpenBlkr");
+        SendCanvas(nameof(GameCnvsManager.OpenBlkr));
     }
 
     /// <summary>
@@ -165,7 +167,7 @@ public sealed partial class MoveAnimator
     /// <summary>Send <c>CleanTerraceHole</c> to <c>blocer</c>, then jump the follower's motion to the path point after the current one.</summary>
     public void SetRnnrPz()
     {
-        if (blocer) blocer!.SendMessage("CleanTerraceHole");
+        if (blocer) blocer!.SendMessage(GameMessages.CleanTerraceHole);
         PathJump(PathIndex() + 1);
     }
 
@@ -173,9 +175,9 @@ public sealed partial class MoveAnimator
     public void PutForwardPoint(Vector3 p)
     {
         int n = Math.Abs((int)(transform.position.z - (p.z + 20f)));
-        if (Routh) Routh!.transform.root.gameObject.SendMessage("SetNewPos", n);
+        if (Routh) Routh!.transform.root.gameObject.SendMessage(nameof(EnvironmentManager.SetNewPos), n);
     }
 
     /// <summary>A terrace transfer's fade may clear: the game screen is told (<c>CloseBlkr</c>).</summary>
-    public void SetBlacker() => SendCanvas("CloseBlkr");
+    public void SetBlacker() => SendCanvas(nameof(GameCnvsManager.CloseBlkr));
 }

@@ -62,7 +62,7 @@ public sealed partial class MoveAnimator
         spdRa = 0.2f;
         tutoType = 1;
         tutoSwip = TutorialGate.Open;
-        SendCanvas("TutorialCompleted");
+        SendCanvas(GameMessages.TutorialCompleted);
     }
 
     /// <summary>Animation event: a slow-motion moment.</summary>

@@ -187,7 +187,7 @@ public sealed partial class MoveAnimator : Behaviour
         if (sefct && i < sadios.Length && sadios[i] != null) sefct!.PlayOneShot(sadios[i]);
     }
 
-    private void SendCanvas(string message)
+    private void SendCanvas([MessageName] string message)
     {
         if (Cnvs2D) Cnvs2D!.SendMessage(message);
     }

@@ -36,7 +36,7 @@ public sealed class RocketManager : Behaviour
         int d = (int)Vector3.Distance(transform.position, to);
         if (d < 2)
         {
-            target.SendMessage("WorkAnim");
+            target.SendMessage(nameof(BmbItem.WorkAnim));
             Destroy(gameObject);
         }
         else if (d < 100)

@@ -46,7 +46,7 @@ public sealed class CreateBlocks : Behaviour
         if (pzp != null) block.transform.position = pzp.transform.position;
         block.name = sectorName;
         block.SetActive(true);
-        block.SendMessage("ExecuteItems", LayoutPath(sectorTag));
+        block.SendMessage(nameof(ObjectGenerator.ExecuteItems), LayoutPath(sectorTag));
         var generator = block.GetComponent<ObjectGenerator>();
         if (generator != null && generator.placing) _filling.Add(generator);
     }
@@ -83,7 +83,7 @@ public sealed class CreateBlocks : Behaviour
     {
         cb = TrackIds.Read(sectorName);
         var block = TrackIds.Child(transform, cb);
-        block?.gameObject.SendMessage("EnableItems");
+        block?.gameObject.SendMessage(nameof(ObjectGenerator.EnableItems));
     }
 
     /// <summary>Place the donut zone points of a donut run.</summary>
@@ -107,18 +107,18 @@ public sealed class CreateBlocks : Behaviour
     }
 
     /// <summary>A won mission: each block is told to hide what stands above the podium height ahead.</summary>
-    public void CleanPodium() => Forward("CleanPodium");
+    public void CleanPodium() => Forward(GameMessages.CleanPodium);
 
     /// <summary>A continue at a terrace gap: each block is told to clear the gap so the run goes on.</summary>
-    public void CleanTerraceHole() => Forward("CleanTerraceHole");
+    public void CleanTerraceHole() => Forward(GameMessages.CleanTerraceHole);
 
-    private void Forward(string message)
+    private void Forward([MessageName] string message)
     {
         SendToBlock(cb, message);
         if (cb >= 1) SendToBlock(cb - 1, message);
     }
 
-    private void SendToBlock(int id, string message)
+    private void SendToBlock(int id, [MessageName] string message)
     {
         var block = TrackIds.Child(transform, id);
         if (block != null && block.gameObject.activeInHierarchy) block.gameObject.SendMessage(message);

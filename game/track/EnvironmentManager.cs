@@ -1,5 +1,6 @@
 using System.Collections;
 using DashTown.Game.State;
+using DashTown.Game.Runner;
 
 namespace DashTown.Game.Track;
 
@@ -99,8 +100,8 @@ public sealed class EnvironmentManager : Behaviour
             Activate(3);
             if (st == 2)
             {
-                RunnerRoot()?.SendMessage("SetDntManuel");
-                blocer?.SendMessage("PutDonutZps", (0, -706));
+                RunnerRoot()?.SendMessage(nameof(MoveAnimator.SetDntManuel));
+                blocer?.SendMessage(nameof(CreateBlocks.PutDonutZps), (0, -706));
                 danton = 1;
             }
         }
@@ -119,7 +120,7 @@ public sealed class EnvironmentManager : Behaviour
         if (blcks.Length > 0 && blcks[0] == 4)
         {
             CSceneManager.trackType = 200;
-            RunnerRoot()?.SendMessage("StartRunTerrace");
+            RunnerRoot()?.SendMessage(nameof(MoveAnimator.StartRunTerrace));
         }
     }
 
@@ -188,8 +189,8 @@ public sealed class EnvironmentManager : Behaviour
             if (sector == null) continue;
             AddBackToBack(sector);
             var zp = sector.transform.Find("zp");
-            if (zp != null) blocer?.SendMessage("SaveZp", zp.gameObject);
-            blocer?.SendMessage("CreateForCurrent", (sector.name, sector.tag));
+            if (zp != null) blocer?.SendMessage(nameof(CreateBlocks.SaveZp), zp.gameObject);
+            blocer?.SendMessage(nameof(CreateBlocks.CreateForCurrent), (sector.name, sector.tag));
             defpack++;
         }
     }
@@ -199,7 +200,7 @@ public sealed class EnvironmentManager : Behaviour
         var first = TrackIds.Child(transform, currentSector);
         if (first == null) return;
         first.gameObject.SetActive(true);
-        blocer?.SendMessage("ShowCurrentTrack", first.gameObject.name);
+        blocer?.SendMessage(nameof(CreateBlocks.ShowCurrentTrack), first.gameObject.name);
     }
 
     // ------------------------------------------------------------------ sector steps
@@ -233,7 +234,7 @@ public sealed class EnvironmentManager : Behaviour
 
         if (currentSector < defpack)
         {
-            blocer?.SendMessage("ShowCurrentTrack", go.name);
+            blocer?.SendMessage(nameof(CreateBlocks.ShowCurrentTrack), go.name);
             if (CSceneManager.gameType == GameTypes.FreeRun && TrackIds.TryRead(go.tag, out int tag))
             {
                 bool place = CSceneManager.startType <= 3 ? tag == 3 : tag <= 3;
@@ -243,7 +244,7 @@ public sealed class EnvironmentManager : Behaviour
         else
         {
             var zp = next.Find("zp");
-            if (zp != null) blocer?.SendMessage("SaveZp", zp.gameObject);
+            if (zp != null) blocer?.SendMessage(nameof(CreateBlocks.SaveZp), zp.gameObject);
             StartCoroutine(FillLater(go.name, go.tag));
         }
     }
@@ -251,9 +252,9 @@ public sealed class EnvironmentManager : Behaviour
     private IEnumerator FillLater(string sectorName, string sectorTag)
     {
         yield return new WaitForSeconds(1f);
-        blocer?.SendMessage("CreateForCurrent", (sectorName, sectorTag));
+        blocer?.SendMessage(nameof(CreateBlocks.CreateForCurrent), (sectorName, sectorTag));
         yield return new WaitForSeconds(1f);
-        blocer?.SendMessage("ShowCurrentTrack", sectorName);
+        blocer?.SendMessage(nameof(CreateBlocks.ShowCurrentTrack), sectorName);
     }
 
     // ------------------------------------------------------------------ donut zone
@@ -270,7 +271,7 @@ public sealed class EnvironmentManager : Behaviour
         var b = TrackIds.Child(transform, bpid[2] + 1)?.Find("zp");
         // both ends are needed to mark the stretch; without them the zone stays unplaced
         if (a == null || b == null) return;
-        blocer?.SendMessage("PutDonutZps", ((int)a.position.z, (int)b.position.z));
+        blocer?.SendMessage(nameof(CreateBlocks.PutDonutZps), ((int)a.position.z, (int)b.position.z));
         danton = 1;
     }
 
@@ -281,7 +282,7 @@ public sealed class EnvironmentManager : Behaviour
     {
         var zp = TrackIds.Child(transform, bpid[2])?.Find("zp");
         if (zp == null) return;
-        RunnerRoot()?.SendMessage("SetRoutePos", (int)zp.position.z - 8);
+        RunnerRoot()?.SendMessage(nameof(MoveAnimator.SetRoutePos), (int)zp.position.z - 8);
     }
 
     /// <summary>Move the track forward by the given distance.</summary>

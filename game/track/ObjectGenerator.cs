@@ -1,4 +1,5 @@
 using DashTown.Game.State;
+using DashTown.Game.Runner;
 
 namespace DashTown.Game.Track;
 
@@ -173,7 +174,7 @@ public sealed class ObjectGenerator : Behaviour
                 {
                     var p = o.transform.position;
                     Remove(o);
-                    Camera.main?.transform.root.gameObject.SendMessage("PutForwardPoint", p);
+                    Camera.main?.transform.root.gameObject.SendMessage(nameof(MoveAnimator.PutForwardPoint), p);
                     return;
                 }
                 Remove(o);

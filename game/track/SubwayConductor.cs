@@ -59,7 +59,7 @@ public sealed class SubwayConductor : Behaviour
     {
         if (point < 0 || point >= PointRole.Length) return;
         var train = Place(PointRole[point], PointX[point], PointZ[point]);
-        if (train != null) train.SendMessage("ManageTrain", PointCode[point]);
+        if (train != null) train.SendMessage(nameof(TheMachinist.ManageTrain), PointCode[point]);
         // the third point also brings a second train forward, without a movement of its own
         if (point == 3) Place(3, RailX2, -295f);
     }

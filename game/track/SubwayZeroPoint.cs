@@ -34,7 +34,7 @@ public sealed class SubwayZeroPoint : Behaviour
         int d = (int)Vector3.Distance(transform.position, runner.transform.position);
         if (d >= rdz[pid]) return;
         var parent = transform.parent;
-        if (parent != null) parent.gameObject.SendMessage("ArrivedPoint", pid);
+        if (parent != null) parent.gameObject.SendMessage(nameof(SubwayConductor.ArrivedPoint), pid);
         pid++;
     }
 }

@@ -26,7 +26,19 @@ public sealed class MessageNameAnalyzer : DiagnosticAnalyzer
         isEnabledByDefault: true,
         description: "A message name must be the name of an operation of some component type (check the spelling, or use nameof).");
 
-    public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(Unknown);
+    public const string LiteralId = "DASH002";
+
+    /// <summary>Off unless a project asks for it (the game and its content do: generators/names.globalconfig).</summary>
+    public static readonly DiagnosticDescriptor Literal = new(
+        LiteralId,
+        "A message name written as a string",
+        "Write the message '{0}' as nameof(Receiver.{0}), or as the generated constant where several types receive it",
+        "Messages",
+        DiagnosticSeverity.Warning,
+        isEnabledByDefault: false,
+        description: "A name written with nameof follows the operation when it is renamed, and go-to-definition finds it.");
+
+    public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(Unknown, Literal);
 
     public override void Initialize(AnalysisContext context)
     {
@@ -63,9 +75,26 @@ public sealed class MessageNameAnalyzer : DiagnosticAnalyzer
 
     private static void Check(OperationAnalysisContext a, IOperation value, KnownNames known)
     {
-        if (!value.ConstantValue.HasValue || value.ConstantValue.Value is not string name) return;
-        if (known.Contains(name, a.CancellationToken)) return;
-        a.ReportDiagnostic(Diagnostic.Create(Unknown, value.Syntax.GetLocation(), name));
+        // either name of a choice (a ? "x" : "y") is checked as if given alone
+        while (value is IConversionOperation { IsImplicit: true } conv) value = conv.Operand;
+        if (value is IConditionalOperation choice && choice.WhenFalse != null)
+        {
+            Check(a, choice.WhenTrue, known);
+            Check(a, choice.WhenFalse, known);
+            return;
+        }
+        if (value is ICoalesceOperation coalesce)
+        {
+            Check(a, coalesce.Value, known);
+            Check(a, coalesce.WhenNull, known);
+            return;
+        }
+        // an empty name is no message (a button built before its target is known)
+        if (!value.ConstantValue.HasValue || value.ConstantValue.Value is not string { Length: > 0 } name) return;
+        if (!known.Contains(name, a.CancellationToken))
+            a.ReportDiagnostic(Diagnostic.Create(Unknown, value.Syntax.GetLocation(), name));
+        else if (value is ILiteralOperation)
+            a.ReportDiagnostic(Diagnostic.Create(Literal, value.Syntax.GetLocation(), name));
     }
 
     /// <summary>The names found once per compilation, when the first constant name is checked.</summary>

@@ -87,6 +87,7 @@ public sealed class MessageTableGenerator : IIncrementalGenerator
         private readonly StringBuilder _accessors = new();
         private readonly SortedSet<string> _warm = new(System.StringComparer.Ordinal);
         private readonly INamedTypeSymbol? _enumerator;
+        private readonly Dictionary<IMethodSymbol, string> _accessorOf = new(SymbolEqualityComparer.Default);
         private int _fill, _accessor;
 
         public Writer(Compilation compilation, string engine)
@@ -198,7 +199,9 @@ public sealed class MessageTableGenerator : IIncrementalGenerator
         /// <summary>An accessor to an operation the generated code cannot call by name (private, protected, or of a private type).</summary>
         private string Accessor(IMethodSymbol m)
         {
+            if (_accessorOf.TryGetValue(m, out var known)) return known;
             string name = "Op" + _accessor++.ToString(CultureInfo.InvariantCulture);
+            _accessorOf[m] = name;
             var decl = m.ContainingType;
             string self = Accessible(decl) ? $"{decl.ToDisplayString(Full)} self" : $"{UnsafeType(decl)} object self";
             var ps = new StringBuilder(self);

@@ -41,16 +41,18 @@ public class ProjectGraphTests
         ["DashTown.Content.Tests"] = [.. TestKit, "DashTown.Testing"],
         // the window tests start the built app
         ["DashTown.Desktop.Tests"] = [.. TestKit, "package:CsCheck", "DashTown.Desktop", "DashTown"],
+        // the generator's tests run it and its analyzer on small sources compiled against the engine
+        ["DashTown.Generators.Tests"] = [.. TestKit, "package:Microsoft.CodeAnalysis.CSharp", "DashTown.Generators", "DashTown.Engine"],
         // these tests read every other project's build, so each is built before them
         ["DashTown.Architecture.Tests"] = [.. TestKit, .. Solution.Projects.Keys.Where(p => p != "DashTown.Architecture.Tests").Select(p => "build:" + p)],
     };
 
-    /// <summary>What Directory.Build.props gives every project but the generator itself.</summary>
+    /// <summary>What Directory.Build.props gives every project but the generator itself and its tests (which load it as a library).</summary>
     private static readonly string[] EveryProject = ["analyzer:DashTown.Generators"];
 
     /// <summary>A project's row with what every project names.</summary>
     public static string[] RowOf(string project) =>
-        project == "DashTown.Generators" ? Allowed[project] : [.. Allowed[project], .. EveryProject];
+        project is "DashTown.Generators" or "DashTown.Generators.Tests" ? Allowed[project] : [.. Allowed[project], .. EveryProject];
 
     /// <summary>
     /// Assembly → the assemblies it may open its internals to, each with the reason. Everything else

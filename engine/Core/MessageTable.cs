@@ -43,12 +43,13 @@ public sealed class MessageTable
     }
 
     /// <summary>
-    /// A one-parameter operation that no argument can reach (its parameter is a span or a pointer):
-    /// the type still receives the name.
+    /// An operation no message can run (it takes a span or a pointer, or takes or returns a value
+    /// type private to another class, which generated code cannot name): the type still receives the name.
     /// </summary>
-    public MessageTable Unreachable(string name)
+    public MessageTable Unreachable(string name, bool oneParameter)
     {
-        Get(name).unreachable = true;
+        var e = Get(name);
+        if (oneParameter) e.unreachable = true;
         return this;
     }
 

@@ -112,7 +112,9 @@ public sealed class MessageTableGenerator : IIncrementalGenerator
             {
                 set.zero.TryGetValue(name, out var zero);
                 set.one.TryGetValue(name, out var one);
-                if (zero != null) _fills.AppendLine($"        t.Zero(\"{name}\", static c => {Call(zero, null)});");
+                if (zero != null && !Reachable(zero.ReturnType, allowVoid: true))
+                    _fills.AppendLine($"        t.Unreachable(\"{name}\", false);");
+                else if (zero != null) _fills.AppendLine($"        t.Zero(\"{name}\", static c => {Call(zero, null)});");
                 if (one != null) One(name, one, zero == null);
             }
             _fills.AppendLine("    }");
@@ -122,9 +124,9 @@ public sealed class MessageTableGenerator : IIncrementalGenerator
         {
             var p = m.Parameters[0];
             var pt = p.Type;
-            if (!Reachable(pt))
+            if (!Reachable(pt, allowVoid: false) || !Reachable(m.ReturnType, allowVoid: true))
             {
-                _fills.AppendLine($"        t.Unreachable(\"{name}\");");
+                _fills.AppendLine($"        t.Unreachable(\"{name}\", true);");
                 return;
             }
             if (Accessible(pt))
@@ -141,10 +143,16 @@ public sealed class MessageTableGenerator : IIncrementalGenerator
                 _fills.AppendLine($"        t.Defaulted(\"{name}\", static c => {Call(m, Literal(p))});");
         }
 
-        // a type an argument can be: not a pointer, a span or another by-reference type
-        private static bool Reachable(ITypeSymbol t) =>
-            t.TypeKind != TypeKind.Pointer && t.TypeKind != TypeKind.FunctionPointer && !t.IsRefLikeType &&
-            t.TypeKind != TypeKind.TypeParameter && t.SpecialType != SpecialType.System_Void;
+        // a type an argument can be (and a result generated code can take): not a pointer, a span or
+        // another by-reference type, nor a value type it cannot name (an accessor reaches a private
+        // class as object, but not a private struct)
+        private bool Reachable(ITypeSymbol t, bool allowVoid)
+        {
+            if (t.SpecialType == SpecialType.System_Void) return allowVoid;
+            if (t.TypeKind is TypeKind.Pointer or TypeKind.FunctionPointer or TypeKind.TypeParameter) return false;
+            if (t.IsRefLikeType) return allowVoid && Accessible(t);
+            return Accessible(t) || !t.IsValueType;
+        }
 
         private string Literal(IParameterSymbol p)
         {

@@ -25,8 +25,11 @@ public class MessageTableGeneratorTests
                 private sealed class Hidden : Behaviour
                 {
                     private struct Secret { }
+                    private sealed class Note { }
                     private void Take(Secret s) { }
                     private Secret Make() => default;
+                    private void Read(Note n) { }
+                    private Note Write() => null!;
                     private IEnumerator Later() { yield break; }
                     private int Count(int n = 2) => n;
                 }
@@ -73,7 +76,7 @@ public class MessageTableGeneratorTests
     {
         var (_, generated) = Fixture.Build(Shapes);
         var names = generated.Single(g => g.Contains("class FixtureMessages"));
-        string[] reached = ["Inherited", "Over", "Take", "Make", "Later", "Count", "event", "Speed", "Say", "Feel", "Span", "Maybe", "Steps"];
+        string[] reached = ["Inherited", "Over", "Take", "Make", "Read", "Write", "Later", "Count", "event", "Speed", "Say", "Feel", "Span", "Maybe", "Steps"];
         string[] not = ["ByRef", "Two", "Alone", "Generic", "Number", "get_Number", "Put", "Lonely", "Awake"];
         foreach (var n in reached) Assert.Contains($"= \"{n}\";", names);
         foreach (var n in not) Assert.DoesNotContain($"\"{n}\"", names);

@@ -114,6 +114,65 @@ public class MessageTests : EngineTestBase
         public void Ping() => pings++;
     }
 
+    private class Shaped : Behaviour
+    {
+        public readonly List<string> got = new();
+        public void Both() => got.Add("base zero");
+        public void Both(int v) => got.Add("base one " + v);
+        public virtual void Turn() => got.Add("base turn");
+        protected void Hidden() => got.Add("base hidden");
+    }
+
+    private sealed class Reshaped : Shaped
+    {
+        public new void Both() => got.Add("derived zero");
+        public override void Turn() => got.Add("derived turn");
+        private new void Hidden() => got.Add("derived hidden");
+    }
+
+    // each shape (no parameter, one parameter) is the most derived declaration of that name
+    public static TheoryData<string, int?, string> MostDerived => new()
+    {
+        { "Both", null, "derived zero" },
+        { "Both", 2, "base one 2" },
+        { "Turn", null, "derived turn" },
+        { "Hidden", null, "derived hidden" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MostDerived))]
+    public void TheMostDerivedDeclarationOfEachShapeRuns(string op, int? arg, string expected)
+    {
+        var go = new GameObject("a");
+        var r = go.AddComponent<Reshaped>();
+        if (arg is int v) go.SendMessage(op, v);
+        else go.SendMessage(op);
+        Assert.Equal([expected], r.got);
+    }
+
+    private sealed class Note
+    {
+        public int a;
+    }
+
+    private sealed class Keeper : Behaviour
+    {
+        public int got;
+        private void Keep(Note? n) => got += (n?.a ?? 0) + 1;
+    }
+
+    [Fact]
+    public void AnArgumentOfAPrivateClassArrivesTypedOrBoxed()
+    {
+        var go = new GameObject("a");
+        var k = go.AddComponent<Keeper>();
+        go.SendMessage("Keep", new Note { a = 10 });
+        go.SendMessageObject("Keep", new Note { a = 100 });
+        go.SendMessageObject("Keep", null);
+        AssertNoExceptions();
+        Assert.Equal(11 + 101 + 1, k.got);
+    }
+
     [Fact]
     public void AMessageNobodyHandlesIsIgnored()
     {

@@ -15,6 +15,7 @@ public static class Messages
     {
         public required Type? inherits;
         public required Action<MessageTable> fill;
+        public required LifecycleSteps steps;
     }
 
     private static readonly Dictionary<Type, Registration> Registered = new();
@@ -27,11 +28,27 @@ public static class Messages
 
     /// <summary>
     /// Called by each assembly's generated tables as the assembly loads: how to fill the table of a
-    /// component type, and the base type of another assembly whose table it inherits.
+    /// component type, the base type of another assembly whose table it inherits, and the steps it
+    /// and its bases of the same assembly override.
     /// </summary>
-    public static void Register(Type componentType, Type? inherits, Action<MessageTable> fill)
+    public static void Register(Type componentType, Type? inherits, Action<MessageTable> fill, LifecycleSteps steps)
     {
-        lock (RegisterGate) Registered[componentType] = new Registration { inherits = inherits, fill = fill };
+        lock (RegisterGate) Registered[componentType] = new Registration { inherits = inherits, fill = fill, steps = steps };
+    }
+
+    /// <summary>
+    /// The steps a component type overrides, as its generated registration says (with those of its
+    /// bases in other assemblies); a type the build wrote nothing for gets every step called.
+    /// </summary>
+    internal static LifecycleSteps StepsOf(Type t)
+    {
+        if (t == typeof(Component) || t == typeof(Behaviour)) return LifecycleSteps.None;
+        lock (BuildGate)
+            if (Initialized.Add(t.Module)) RuntimeHelpers.RunModuleConstructor(t.Module.ModuleHandle);
+        Registration? reg;
+        lock (RegisterGate) Registered.TryGetValue(t, out reg);
+        if (reg == null) return LifecycleSteps.All;
+        return reg.inherits == null ? reg.steps : reg.steps | StepsOf(reg.inherits);
     }
 
     /// <summary>Called by each assembly's generated tables: compiles the sending side for the argument types its operations take.</summary>

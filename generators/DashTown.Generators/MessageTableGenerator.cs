@@ -104,7 +104,7 @@ public sealed class MessageTableGenerator : IIncrementalGenerator
             var t = set.type;
             string fill = "Fill" + _fill++.ToString(CultureInfo.InvariantCulture);
             var inherits = set.inherits != null ? $"typeof({set.inherits.ToDisplayString(Full)})" : "null";
-            _register.AppendLine($"        {_engine}.Messages.Register({TypeOf(t)}, {inherits}, {fill});");
+            _register.AppendLine($"        {_engine}.Messages.Register({TypeOf(t)}, {inherits}, {fill}, {Steps(set)});");
             _fills.AppendLine($"    // {t.ToDisplayString()}");
             _fills.AppendLine($"    private static void {fill}({_engine}.MessageTable t)");
             _fills.AppendLine("    {");
@@ -118,6 +118,20 @@ public sealed class MessageTableGenerator : IIncrementalGenerator
                 if (one != null) One(name, one, zero == null);
             }
             _fills.AppendLine("    }");
+        }
+
+        private static readonly string[] StepNames = ["Awake", "OnEnable", "Start", "Update", "LateUpdate", "FixedUpdate", "OnDisable", "OnDestroy", "OnTriggerEnter"];
+
+        /// <summary>The steps of Behaviour the type or a base of the same assembly overrides, as a flags expression.</summary>
+        private string Steps(ReceiverSet set)
+        {
+            var found = new List<string>();
+            foreach (var step in StepNames)
+            {
+                var m = step == "OnTriggerEnter" ? (set.one.TryGetValue(step, out var o) ? o : null) : (set.zero.TryGetValue(step, out var z) ? z : null);
+                if (m != null && m.IsOverride) found.Add($"{_engine}.LifecycleSteps.{step}");
+            }
+            return found.Count == 0 ? $"{_engine}.LifecycleSteps.None" : string.Join(" | ", found);
         }
 
         private void One(string name, IMethodSymbol m, bool noZero)

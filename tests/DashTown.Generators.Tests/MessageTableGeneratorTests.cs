@@ -51,6 +51,18 @@ public class MessageTableGeneratorTests
                 public int Number { get; set; }
             }
 
+            public class Stepper : Behaviour
+            {
+                protected override void Update() { }
+                protected override void OnTriggerEnter(DashTown.Engine.Physics.Collider other) { }
+            }
+
+            public sealed class Stepped : Stepper
+            {
+                protected override void Awake() { }
+                private new void Start() { } // hides the step: not an override
+            }
+
             public sealed class Box<T> : Behaviour
             {
                 public void Put(T t) { }
@@ -71,13 +83,31 @@ public class MessageTableGeneratorTests
         Assert.Equal(2, generated.Length);
     }
 
+    // the loop runs only the steps a type overrides, as its registration says
+    public static TheoryData<string, string[]> Steps => new()
+    {
+        { "Stepper", ["Update", "OnTriggerEnter"] },
+        { "Stepped", ["Awake", "Update", "OnTriggerEnter"] },
+        { "Odd", ["None"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void EachTypeIsRegisteredWithTheStepsItAndItsBasesOverride(string type, string[] steps)
+    {
+        var (_, generated) = Fixture.Build(Shapes);
+        var line = generated.SelectMany(g => g.Split('\n')).Single(l => l.Contains($"Register(typeof(global::Shapes.{type}),"));
+        var found = System.Text.RegularExpressions.Regex.Matches(line, @"LifecycleSteps\.(\w+)").Select(m => m.Groups[1].Value);
+        Assert.Equal(steps.Order(), found.Order());
+    }
+
     [Fact]
     public void TheNameConstantsAreTheOperationsAMessageCanReach()
     {
         var (_, generated) = Fixture.Build(Shapes);
         var names = generated.Single(g => g.Contains("class FixtureMessages"));
-        string[] reached = ["Inherited", "Over", "Take", "Make", "Read", "Write", "Later", "Count", "event", "Speed", "Say", "Feel", "Span", "Maybe", "Steps"];
-        string[] not = ["ByRef", "Two", "Alone", "Generic", "Number", "get_Number", "Put", "Lonely", "Awake"];
+        string[] reached = ["Inherited", "Over", "Take", "Make", "Read", "Write", "Later", "Update", "OnTriggerEnter", "Start", "Count", "event", "Speed", "Say", "Feel", "Span", "Maybe", "Steps"];
+        string[] not = ["ByRef", "Two", "Alone", "Generic", "Number", "get_Number", "Put", "Lonely"];
         foreach (var n in reached) Assert.Contains($"= \"{n}\";", names);
         foreach (var n in not) Assert.DoesNotContain($"\"{n}\"", names);
     }

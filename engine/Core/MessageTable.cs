@@ -26,7 +26,7 @@ public sealed class MessageTable
         e.oneType = typeof(P);
         e.typed = call;
         e.number = NumberKinds.Of<P>();
-        e.boxed = (c, v) => call(c, Messages.Arg<P>(v));
+        e.boxedVia = Messages.BoxedCall<P>;
         return this;
     }
 
@@ -86,6 +86,7 @@ public sealed class MessageTable
                 merged.oneType = b.oneType;
                 merged.typed = b.typed;
                 merged.boxed = b.boxed;
+                merged.boxedVia = b.boxedVia;
                 merged.number = b.number;
                 merged.defaulted = b.defaulted;
                 merged.unreachable = b.unreachable;
@@ -103,8 +104,12 @@ internal sealed class MessageReceiver
     public Type? oneType;
     /// <summary>Action&lt;Component, P&gt; for P = <see cref="oneType"/>, when the generated code can name P.</summary>
     public Delegate? typed;
-    /// <summary>The one-parameter operation with a boxed argument, converted to its parameter type.</summary>
+    /// <summary>The one-parameter operation with a boxed argument, converted to its parameter type (a parameter type generated code cannot name).</summary>
     public Action<Component, object?>? boxed;
+    /// <summary>Calls <see cref="typed"/> with a boxed argument converted to its parameter type (one shared instantiation per type, compiled by the warm-up).</summary>
+    public Action<Delegate, Component, object?>? boxedVia;
+
+    public bool takesBoxed => boxed != null || boxedVia != null;
     /// <summary>When the parameter is int, float, double or long: which (typed sends convert between them).</summary>
     public NumberKind number;
     /// <summary>The one-parameter operation run with its default, when it has one.</summary>

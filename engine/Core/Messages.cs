@@ -135,7 +135,7 @@ public static class Messages
             var e = Lookup(c, name);
             if (e == null) continue;
             received = true;
-            if (e.boxed != null && (value == null || Convertible(value.GetType(), e.oneType!)))
+            if (e.takesBoxed && (value == null || Convertible(value.GetType(), e.oneType!)))
                 InvokeBoxed(c, e, name, value);
             else if (e.zero != null) Invoke(c, e.zero, name);
         }
@@ -190,12 +190,21 @@ public static class Messages
         return go;
     }
 
-    /// <summary>Compiles the typed send of <typeparamref name="T"/> (generated warm-ups call it).</summary>
+    /// <summary>Compiles the typed and the boxed send of <typeparamref name="T"/> (generated warm-ups call it).</summary>
     public static void WarmSend<T>()
     {
         WarmTarget.SendMessage(WarmName, default(T)!);
         Send(WarmTarget, WarmName, default(T)!);
+        BoxedCall<T>(WarmNothing<T>.call, null!, null);
     }
+
+    private static class WarmNothing<T>
+    {
+        public static readonly Action<Component, T> call = static (_, _) => { };
+    }
+
+    /// <summary>An operation taking P, called with a boxed argument (an animation event's, a button's).</summary>
+    internal static void BoxedCall<P>(Delegate typed, Component c, object? v) => ((Action<Component, P>)typed)(c, Arg<P>(v));
 
     private static MessageReceiver? Lookup(Component c, string name)
     {
@@ -246,7 +255,11 @@ public static class Messages
     {
         var probe = FrameProbe.sink;
         probe?.Enter();
-        try { e.boxed!(c, value); }
+        try
+        {
+            if (e.boxedVia != null) e.boxedVia(e.typed!, c, value);
+            else e.boxed!(c, value);
+        }
         catch (Exception ex) { Log.Exception(ex, Where(c, name)); }
         probe?.Leave(c.GetType(), name);
     }

@@ -24,7 +24,8 @@ public class CodeWarmupTests
         public void Note(Mark m) => got += (int)m.x;
     }
 
-    public static TheoryData<string> Sends => new() { "Take", "Note" };
+    // typed, and boxed as an animation event or a button sends an argument
+    public static TheoryData<string> Sends => new() { "Take", "Note", "Take boxed", "Note boxed" };
 
     public sealed class Waiter : Behaviour
     {
@@ -87,10 +88,17 @@ public class CodeWarmupTests
         using var rig = new EngineRig();
         var go = new GameObject("s");
         var s = go.AddComponent<Stamper>();
-        CodeWarmup.Prepare(typeof(CodeWarmupTests).Assembly);
+        // as the app does, the engine with the game code: the sending code shared by every type is the engine's
+        CodeWarmup.Prepare(typeof(CodeWarmupTests).Assembly, typeof(World).Assembly);
+        object stamp = new Stamp { a = 2, b = 3 }, mark = new Mark { x = 5 };
         long before = JitInfo.GetCompiledMethodCount(currentThread: true);
-        if (op == "Take") go.SendMessage("Take", new Stamp { a = 2, b = 3 });
-        else go.SendMessage("Note", new Mark { x = 5 });
+        switch (op)
+        {
+            case "Take": go.SendMessage("Take", new Stamp { a = 2, b = 3 }); break;
+            case "Note": go.SendMessage("Note", new Mark { x = 5 }); break;
+            case "Take boxed": go.SendMessageObject("Take", stamp); break;
+            default: go.SendMessageObject("Note", mark); break;
+        }
         long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
         Assert.Equal(5, s.got);
         Assert.Equal(0, compiled); // a first trigger or event mid-run waited for the compiler here

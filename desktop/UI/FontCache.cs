@@ -1,4 +1,3 @@
-using System.Text;
 using Raylib_cs;
 
 namespace DashTown.Desktop.UI;
@@ -75,6 +74,7 @@ public sealed unsafe class FontCache : IDisposable
     public const int MinSize = 6, MaxSize = 300;
 
     private readonly string? _path;
+    private readonly byte[]? _data;
     private readonly Dictionary<int, SizedFont> _bySize = new();
     private readonly int[] _codepoints;
     private bool _warned;
@@ -85,10 +85,12 @@ public sealed unsafe class FontCache : IDisposable
 
     public FontCache(string? ttfPath)
     {
-        _path = ttfPath != null && File.Exists(ttfPath) ? ttfPath : null;
-        usingShippedFont = _path != null;
-        if (_path == null) Log.Warning($"font '{ttfPath}' not found; using the library's font");
         _codepoints = Codepoints;
+        // the file reaches the library only once checked (read once, usually ahead in the background)
+        _data = ttfPath == null ? null : FontFile.Checked(ttfPath);
+        _path = _data != null ? ttfPath : null;
+        usingShippedFont = _data != null;
+        if (ttfPath == null) Log.Warning("no font given; using the library's font");
     }
 
     /// <summary>Latin-1 and the few signs the game's texts use.</summary>
@@ -117,16 +119,14 @@ public sealed unsafe class FontCache : IDisposable
 
     private SizedFont Load(int size)
     {
-        if (_path != null)
+        if (_data != null)
         {
-            // rasterized ahead in the background when the scene's sizes were known
-            if (!FontPrep.TryTake(_path, size, out var font))
-            {
-                var bytes = Encoding.UTF8.GetBytes(_path + "\0");
-                fixed (byte* p = bytes)
-                fixed (int* cp = _codepoints)
-                    font = Raylib.LoadFontEx((sbyte*)p, size, cp, _codepoints.Length);
-            }
+            Font font;
+            var type = ".ttf\0"u8;
+            fixed (byte* t = type)
+            fixed (byte* p = _data)
+            fixed (int* cp = _codepoints)
+                font = Raylib.LoadFontFromMemory((sbyte*)t, p, _data.Length, size, cp, _codepoints.Length);
             var def = Raylib.GetFontDefault();
             if (font.Texture.Id != 0 && font.Texture.Id != def.Texture.Id && font.GlyphCount > 0)
             {

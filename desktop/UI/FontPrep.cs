@@ -1,31 +1,16 @@
-using Raylib_cs;
-using Image = Raylib_cs.Image;
 using Transform = DashTown.Engine.Core.Transform;
 
 namespace DashTown.Desktop.UI;
 
 /// <summary>
-/// Rasterizes the font at the sizes a scene will draw, in the background and before the window
-/// is there (the glyphs and their atlas need no graphics context); the font cache then only
-/// uploads the atlas. Nothing waits for it: a size not ready when it is first drawn is loaded as
-/// usual, and what is left over is freed.
+/// The font file read and checked in the background while the window opens (the check walks
+/// every glyph the game draws), so the window's thread finds it ready. Only the reading and the
+/// check happen here: the rasterizing stays on the window's thread with every other call into the
+/// window library (its font code runs beside the window's start-up otherwise, which changes the
+/// process's locale), about a millisecond a size.
 /// </summary>
-public static unsafe class FontPrep
+public static class FontPrep
 {
-    /// <summary>The library's padding around each glyph of a loaded font.</summary>
-    private const int Padding = 4;
-
-    internal readonly struct Prepared(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count)
-    {
-        public readonly GlyphInfo* glyphs = glyphs;
-        public readonly Rectangle* recs = recs;
-        public readonly Image atlas = atlas;
-        public readonly int count = count;
-    }
-
-    private static readonly Dictionary<(string, int), Prepared> Ready = new();
-    private static readonly HashSet<(string, int)> Started = new();
-
     /// <summary>The pixel sizes the shown texts of these objects (active, under active parents) are drawn at on a screen of this size.</summary>
     public static int[] SizesOf(IEnumerable<GameObject> roots, int screenWidth, int screenHeight)
     {
@@ -43,61 +28,10 @@ public static unsafe class FontPrep
         for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), scale, sizes);
     }
 
-    /// <summary>Starts rasterizing the font file at these sizes.</summary>
+    /// <summary>Reads and checks the font file in the background (the sizes are drawn on the window's thread as they are first wanted).</summary>
     public static void Start(string ttfPath, IEnumerable<int> sizes)
     {
-        if (!File.Exists(ttfPath)) return;
-        var data = new Lazy<byte[]?>(() => ReadOrNull(ttfPath));
-        foreach (int size in sizes)
-        {
-            lock (Ready)
-                if (!Started.Add((ttfPath, size))) continue;
-            BackgroundWork.Later.Run(() =>
-            {
-                var bytes = data.Value;
-                if (bytes != null) Rasterize(ttfPath, bytes, size);
-            });
-        }
-    }
-
-    private static byte[]? ReadOrNull(string path)
-    {
-        try { return File.ReadAllBytes(path); }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
-    }
-
-    private static void Rasterize(string path, byte[] bytes, int size)
-    {
-        var cps = FontCache.Codepoints;
-        GlyphInfo* glyphs;
-        fixed (byte* p = bytes)
-        fixed (int* cp = cps)
-            glyphs = Raylib.LoadFontData(p, bytes.Length, size, cp, cps.Length, FontType.Default);
-        if (glyphs == null) return;
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, size, Padding, 0);
-        lock (Ready) Ready[(path, size)] = new Prepared(glyphs, recs, atlas, cps.Length);
-    }
-
-    /// <summary>The size's glyphs as a font with its atlas uploaded, when they are ready; call on the window's thread.</summary>
-    internal static bool TryTake(string path, int size, out Font font)
-    {
-        Prepared p;
-        lock (Ready)
-        {
-            if (!Ready.Remove((path, size), out p)) { font = default; return false; }
-        }
-        font = new Font
-        {
-            BaseSize = size,
-            GlyphCount = p.count,
-            GlyphPadding = Padding,
-            Texture = Raylib.LoadTextureFromImage(p.atlas),
-            Recs = p.recs,
-            Glyphs = p.glyphs,
-        };
-        Raylib.UnloadImage(p.atlas);
-        return true;
+        _ = sizes;
+        BackgroundWork.Soon.Run(() => _ = FontFile.Checked(ttfPath));
     }
 }

@@ -304,7 +304,8 @@ public sealed unsafe class UIRenderer : IDisposable
         st = new SpriteTexture { version = s.version, pixels = s.pixels, file = s.file };
         HostSurface.SetHostData(s, st);
         _textures.Add(st);
-        if (s.pixels != null && s.width > 0 && s.height > 0 && s.pixels.Length >= s.width * s.height * 4)
+        bool drawn = s.pixels != null && s.width > 0 && s.height > 0 && s.pixels.Length >= s.width * s.height * 4;
+        if (drawn)
         {
             fixed (byte* p = s.pixels)
             {
@@ -312,15 +313,26 @@ public sealed unsafe class UIRenderer : IDisposable
                 st.texture = Raylib.LoadTextureFromImage(im);
             }
         }
-        else if (!string.IsNullOrEmpty(s.file))
+        string? why = null;
+        if (!drawn && !string.IsNullOrEmpty(s.file))
         {
+            // decoded here, checked chunk by chunk: no picture file reaches the library's own decoder
             var path = ResolveFile(s.file);
-            if (path != null) st.texture = Raylib.LoadTexture(path);
+            var picture = path == null ? null : PngFile.Read(path, out why);
+            if (path == null) why = "no such file";
+            if (picture is { } pic)
+            {
+                fixed (byte* p = pic.rgba)
+                {
+                    var im = new Raylib_cs.Image { Data = p, Width = pic.width, Height = pic.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    st.texture = Raylib.LoadTextureFromImage(im);
+                }
+            }
         }
         if (st.texture.Id == 0)
         {
             st.failed = true;
-            Log.Warning($"sprite '{s.name}' has no picture that loads");
+            Log.Warning(why == null ? $"sprite '{s.name}' has no picture that loads" : $"sprite '{s.name}' has no picture that loads ('{s.file}': {why})");
             return null;
         }
         Raylib.SetTextureFilter(st.texture, TextureFilter.Bilinear);

@@ -13,6 +13,8 @@ public static class Program
     public const int ExitBadLaunch = 2;
     /// <summary>The game ran, but its progress could not be saved.</summary>
     public const int ExitUnsaved = 3;
+    /// <summary>The display went away while the game ran (what was played is saved first).</summary>
+    public const int ExitDisplayLost = 4;
 
     public static int Main(string[] args)
     {
@@ -118,9 +120,22 @@ public static class Program
                 loading.ContinueWith(t => t.Result.prefs.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion).Wait();
                 return ExitBadLaunch;
             }
+            // a display that goes away mid-game: said in the log, what was played saved, a code of our own
+            FilePrefsStore? store = null;
+            Display.OnLost(() =>
+            {
+                Log.Error("display: the connection to the display was lost; saving the progress and ending the game");
+                if (store != null)
+                {
+                    Prefs.Flush();
+                    store.Close();
+                }
+                Log.CloseFile();
+            }, ExitDisplayLost);
             host.DrawBackdropUntil(loading);
             var loaded = loading.GetAwaiter().GetResult();
             using var prefs = loaded.prefs;
+            store = prefs;
             host.saveProblem = () => prefs.SaveFailing is { } why ? $"{o.dataDir}: {why}" : null;
             if (TrackContent.MissingLayouts() is { } broken)
             {
@@ -140,7 +155,8 @@ public static class Program
             {
                 // plays the whole game through input from the first menu frame, until the player gives
                 // any input; an ad plays out (or the player closes it) while the pilot waits
-                tick.Playing += new GamePilot().Update;
+                // (another window opening or closing over the game moves the pointer too: that is not the player)
+                tick.Playing += new GamePilot { pointerMovedByPlayer = () => host.Input.pointerMovedByPlayer }.Update;
                 Log.Info("autoplay: the autopilot plays");
                 tick.AfterTick += new MemoryLog().Tick;
             }

@@ -30,6 +30,12 @@ public sealed class GamePilot
     /// <summary>Each button the pilot goes to tap, as it decides.</summary>
     public event Action<Button>? picked;
 
+    /// <summary>
+    /// Whether the host's last change of the pointer was the player's (a move inside the focused
+    /// window), asked when the pointer changed; without it every change is (the headless harness).
+    /// </summary>
+    public Func<bool>? pointerMovedByPlayer;
+
     /// <summary>False once the player took over.</summary>
     public bool inControl { get; private set; } = true;
     /// <summary>Clicks made, continues by video taken, results left by play again.</summary>
@@ -67,7 +73,7 @@ public sealed class GamePilot
         feed.CopyFrom(_own);
     }
 
-    /// <summary>Any key, a press, or the real pointer moved since the last tick (the host fed it; the pilot's own sits in its feed).</summary>
+    /// <summary>Any key, a press, or the real pointer moved by the player since the last tick (the host fed it; the pilot's own sits in its feed).</summary>
     private bool PlayerActed()
     {
         var p = Input.mousePosition;
@@ -75,7 +81,7 @@ public sealed class GamePilot
         bool moved = _sawHost && (at.x != _hostPointer.x || at.y != _hostPointer.y);
         if (!_sawHost) { _sawHost = true; _pos = at; }
         _hostPointer = at;
-        if (moved) return true;
+        if (moved && (pointerMovedByPlayer?.Invoke() ?? true)) return true;
         if (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Began) return true;
         for (var k = KeyCode.W; k <= KeyCode.JoystickButton1; k++)
             if (Input.GetKeyDown(k)) return true;

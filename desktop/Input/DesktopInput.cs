@@ -57,6 +57,16 @@ public sealed class DesktopInput
 
     public DesktopInput(IDeviceSource source) => _src = source;
 
+    /// <summary>
+    /// Whether the pointer's last change of place was the player's: a move inside the focused
+    /// window, seen there at the poll before as well. A window opening over the game or closing
+    /// again moves the pointer as the game sees it without anyone touching the mouse (the pointer
+    /// comes back in elsewhere); such a change is not the player's.
+    /// </summary>
+    public bool pointerMovedByPlayer { get; private set; }
+
+    private bool _wasInWindow;
+
     /// <summary>F11 went down since the last poll (the host toggles full screen).</summary>
     public bool fullscreenPressed { get; private set; }
 
@@ -98,7 +108,11 @@ public sealed class DesktopInput
         var mp = _src.MousePosition();
         int sw = Math.Max(1, _src.WindowWidth), sh = Math.Max(1, _src.WindowHeight);
         float x = mp.X * renderWidth / sw, y = mp.Y * renderHeight / sh;
-        _pointer = new Engine.Math.Vector2(x, renderHeight - y);
+        var now = new Engine.Math.Vector2(x, renderHeight - y);
+        bool inWindow = _src.WindowFocused && _src.PointerInWindow;
+        if (now.x != _pointer.x || now.y != _pointer.y) pointerMovedByPlayer = inWindow && _wasInWindow;
+        _wasInWindow = inWindow;
+        _pointer = now;
         // every change in order, so a click shorter than a frame still goes down and up
         int n = _src.MouseChanges(_changes);
         for (int i = 0; i < n; i++) QueuePointer(_changes[i]);

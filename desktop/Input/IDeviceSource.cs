@@ -28,6 +28,12 @@ public interface IDeviceSource
 
     bool MouseDown();
 
+    /// <summary>The window has the keyboard focus (another window opened over it may take it).</summary>
+    bool WindowFocused { get; }
+
+    /// <summary>The pointer is over the window (not over another one on top of it, nor outside).</summary>
+    bool PointerInWindow { get; }
+
     /// <summary>
     /// The left button's changes since the last poll in order (true = pressed), as many as fit;
     /// a click that came and went between polls gives two. A source that cannot tell gives none

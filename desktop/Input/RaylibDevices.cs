@@ -17,5 +17,7 @@ public sealed class RaylibDevices : IDeviceSource
     public int WindowWidth => Raylib.GetScreenWidth();
     public int WindowHeight => Raylib.GetScreenHeight();
     public bool MouseDown() => Raylib.IsMouseButtonDown(MouseButton.Left);
+    public bool WindowFocused => Raylib.IsWindowFocused();
+    public bool PointerInWindow => Raylib.IsCursorOnScreen();
     public int MouseChanges(Span<bool> into) => ClickLatch.Drain(into);
 }

@@ -25,6 +25,9 @@ public sealed class FakeDevices : IDeviceSource
     public int WindowWidth => 1280;
     public int WindowHeight => 720;
     public bool MouseDown() => mouseDown;
+    public bool focused = true, inWindow = true;
+    public bool WindowFocused => focused;
+    public bool PointerInWindow => inWindow;
 
     public int MouseChanges(Span<bool> into)
     {

@@ -81,6 +81,14 @@ public sealed class DisplayServer : IDisposable
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);
 
+    /// <summary>Ends the test's own server at once, as a crash of it or of the session would (SIGKILL).</summary>
+    public void Kill()
+    {
+        if (_xvfb == null) throw new InvalidOperationException("not a server of the test's own");
+        _xvfb.Kill();
+        _xvfb.WaitForExit(5000);
+    }
+
     public void Dispose()
     {
         if (_xvfb == null) return;

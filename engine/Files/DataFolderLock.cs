@@ -90,10 +90,18 @@ public sealed class DataFolderLock : IDisposable
             Posix.MakeBlocking(fd);
             return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.ReadWrite, bufferSize: 0);
         }
+        var there = RegularFile.KindAt(path);
+        if (there is not (FileKind.Regular or FileKind.Missing))
+        {
+            refused = $"cannot lock the data folder: {FileName} is {RegularFile.Describe(there)}; remove it";
+            return null;
+        }
         try
         {
-            // elsewhere the share mode is the lock: a second open fails while this one is open
-            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, 1);
+            // elsewhere the share mode is the lock: a second open fails while this one is open (on
+            // Windows a share mode; on other Unix systems .NET asks flock for an exclusive lock for None)
+            var share = OperatingSystem.IsWindows() ? FileShare.Read : FileShare.None;
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, share, 1);
         }
         catch (IOException) when (RegularFile.KindAt(path) == FileKind.Regular)
         {

@@ -226,6 +226,28 @@ public sealed class SecondLaunchTests : IDisposable
     }
 
     [WindowFact]
+    public void ADataFolderOfAnotherUserIsRefusedWithExit2()
+    {
+        // only root can give a folder away; elsewhere a folder root owns stands for it
+        string folder = Path.Combine(_dir, "theirs");
+        Directory.CreateDirectory(folder);
+        if (Environment.UserName == "root")
+        {
+            using var chown = System.Diagnostics.Process.Start("chown", ["65534", folder]);
+            chown.WaitForExit();
+            if (chown.ExitCode != 0) return;
+        }
+        else folder = "/";
+        using var display = DisplayServer.Start();
+        var r = AppProcess.Run(["--frames", "30", "--data-dir", folder, "--mute"],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.display, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(r.exitCode == 2, $"exit code {r.exitCode}\n{r.stdout}\n{r.stderr}");
+        Assert.Contains("belongs to another user", r.stderr);
+        Assert.False(File.Exists(Path.Combine(folder, "prefs.json")));
+        Assert.False(File.Exists(Path.Combine(folder, "game.log")));
+    }
+
+    [WindowFact]
     public void AFolderAtTheSaveNameIsSetAsideAndTheGameSaves()
     {
         Directory.CreateDirectory(Path.Combine(_dir, "prefs.json.tmp"));

@@ -1,7 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using DashTown.Content.Audio;
 using DashTown.Content.Characters;
 using DashTown.Content.Menu;
+using DashTown.Content.PlayUi;
+using DashTown.Content.Runner;
 using DashTown.Content.Track;
 using DashTown.Game.Track;
 
@@ -17,6 +20,10 @@ namespace DashTown.Content;
 public static class ContentWarmup
 {
     private static readonly Type[] MenuPictures = [typeof(Panels), typeof(Icons), typeof(MenuArt), typeof(MainFaces), typeof(ShopIcons)];
+    private static readonly Type[] GamePictures = [typeof(PlaySprites), typeof(TutorialOverlay)];
+
+    /// <summary>Every type whose static fields hold the content's lazily made pictures: the menu's, then the game scene's.</summary>
+    public static IReadOnlyList<Type> PictureTypes => [.. MenuPictures, .. GamePictures];
 
     /// <summary>The menu's pictures, its sounds and its music.</summary>
     public static void StartMenu()
@@ -32,23 +39,34 @@ public static class ContentWarmup
     public static Task StartGame()
     {
         var work = new List<Task>();
-        var rest = typeof(ContentWarmup).Assembly.GetTypes().Where(t => Array.IndexOf(MenuPictures, t) < 0);
-        foreach (var lazy in Pictures(rest)) work.Add(BackgroundWork.Later.Run(() => _ = lazy.Value));
+        foreach (var lazy in Pictures(GamePictures)) work.Add(BackgroundWork.Later.Run(() => _ = lazy.Value));
         foreach (var path in SoundBank.MusicPaths) work.Add(BackgroundWork.Later.Run(() => SoundBank.Get(path)));
         work.Add(BackgroundWork.Later.Run(ReadOneLayout));
         return Task.WhenAll(work);
     }
 
     /// <summary>Every lazily made picture held in a static field of these types.</summary>
-    private static IEnumerable<Lazy<Sprite>> Pictures(IEnumerable<Type> types)
+    [DynamicDependency(Statics, typeof(Panels))]
+    [DynamicDependency(Statics, typeof(Icons))]
+    [DynamicDependency(Statics, typeof(MenuArt))]
+    [DynamicDependency(Statics, typeof(MainFaces))]
+    [DynamicDependency(Statics, typeof(ShopIcons))]
+    [DynamicDependency(Statics, typeof(PlaySprites))]
+    [DynamicDependency(Statics, typeof(TutorialOverlay))]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "the types are the two lists above, whose fields the dependencies here keep")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the same, as the analyzer names it")]
+    private static List<Lazy<Sprite>> Pictures(Type[] types)
     {
+        var all = new List<Lazy<Sprite>>();
         foreach (var t in types)
         {
-            if (t.IsGenericTypeDefinition) continue;
             foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                if (f.FieldType == typeof(Lazy<Sprite>) && f.GetValue(null) is Lazy<Sprite> l) yield return l;
+                if (f.FieldType == typeof(Lazy<Sprite>) && f.GetValue(null) is Lazy<Sprite> l) all.Add(l);
         }
+        return all;
     }
+
+    private const DynamicallyAccessedMemberTypes Statics = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
 
     /// <summary>Reads the start stage's layout straight from its file (the shared resource cache is the main loop's).</summary>
     private static void ReadOneLayout()

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace DashTown.Engine.Core;
@@ -19,36 +20,35 @@ public sealed class CloneMap
 /// </summary>
 internal static class Cloner
 {
+    private const DynamicallyAccessedMemberTypes Fields = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private sealed class FieldPlan
     {
         public FieldInfo[] refs = [];     // EngineObject-typed
         public FieldInfo[] arrays = [];   // arrays: copied (and their EngineObject elements remapped)
         public FieldInfo[] lists = [];    // List<T>: copied likewise
-        public Func<object, CloneMap, object>?[] arrayCopiers = [];
-        public Func<object, CloneMap, object>[] listCopiers = [];
+        public bool[] arrayOfRefs = [];   // one-dimensional arrays of a reference type: remapped in place
+        public Func<object, CloneMap, object>?[] listCopiers = [];
     }
 
     private static readonly ConcurrentDictionary<Type, FieldPlan> Plans = new();
 
+    /// <summary>Typed list copiers by list type, registered by each assembly's generated tables for the lists its components hold.</summary>
+    private static readonly ConcurrentDictionary<Type, (Func<object, CloneMap, object> copy, Action warm)> ListCopiers = new();
+
+    internal static void RegisterList<T>() =>
+        ListCopiers.TryAdd(typeof(List<T>), (CopyList<T>, static () => CopyList<T>(new List<T> { default! }, new CloneMap())));
+
     /// <summary>
-    /// Makes a component type's copy plan ahead, with its typed array and list copiers compiled, so
-    /// its first copy (often in a scene's first frame) reflects and compiles nothing. Any thread.
+    /// Makes a component type's copy plan ahead, with its typed list copiers run once, so its first
+    /// copy (often in a scene's first frame) reflects and compiles nothing. Any thread.
     /// </summary>
-    internal static void Prepare(Type t)
+    internal static void Prepare([DynamicallyAccessedMembers(Fields)] Type t)
     {
         if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t.ContainsGenericParameters || t == typeof(Transform)) return;
-        var plan = Plans.GetOrAdd(t, BuildPlan);
-        // each copier once, on a source of one default element: it and the collection code it calls are compiled
-        var map = new CloneMap();
-        for (int i = 0; i < plan.arrays.Length; i++)
-            plan.arrayCopiers[i]?.Invoke(Array.CreateInstance(plan.arrays[i].FieldType.GetElementType()!, 1), map);
+        var plan = Plans.GetOrAdd(t, BuildPlan(t));
         for (int i = 0; i < plan.lists.Length; i++)
-        {
-            var list = (IList)Activator.CreateInstance(plan.lists[i].FieldType)!;
-            var element = plan.lists[i].FieldType.GetGenericArguments()[0];
-            list.Add(element.IsValueType ? Activator.CreateInstance(element) : null);
-            plan.listCopiers[i](list, map);
-        }
+            if (ListCopiers.TryGetValue(plan.lists[i].FieldType, out var c)) c.warm();
     }
 
     public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
@@ -145,7 +145,8 @@ internal static class Cloner
 
     private static void RemapFields(Component dst, CloneMap map)
     {
-        var plan = Plans.GetOrAdd(dst.GetType(), BuildPlan);
+        Type t = dst.GetType();
+        if (!Plans.TryGetValue(t, out var plan)) plan = Plans.GetOrAdd(t, BuildPlan(t));
         for (int k = 0; k < plan.refs.Length; k++)
         {
             var f = plan.refs[k];
@@ -155,10 +156,15 @@ internal static class Cloner
         {
             var f = plan.arrays[k];
             if (f.GetValue(dst) is not Array a) continue;
-            var copier = plan.arrayCopiers[k];
-            if (copier != null) { f.SetValue(dst, copier(a, map)); continue; }
             var b = (Array)a.Clone();
-            if (!f.FieldType.GetElementType()!.IsValueType)
+            if (plan.arrayOfRefs[k])
+            {
+                // an array of a reference type is an object[] to read and write (the copies are of the originals' types)
+                var r = (object?[])b;
+                for (int i = 0; i < r.Length; i++)
+                    if (r[i] is EngineObject o && map.map.TryGetValue(o, out var copy)) r[i] = copy;
+            }
+            else if (!f.FieldType.GetElementType()!.IsValueType)
             {
                 for (int i = 0; i < b.Length; i++)
                     if (b.GetValue(i) is EngineObject o && map.map.TryGetValue(o, out var copy)) b.SetValue(copy, i);
@@ -170,23 +176,12 @@ internal static class Cloner
             var f = plan.lists[k];
             var l = f.GetValue(dst);
             if (l is not IList) continue;
-            f.SetValue(dst, plan.listCopiers[k](l, map));
+            var copier = plan.listCopiers[k];
+            f.SetValue(dst, copier != null ? copier(l, map) : CopyListUntyped((IList)l, map));
         }
     }
 
-    // Typed copies of one-dimensional arrays and of lists, made once per element type: no boxing
-    // of elements, no reflection per element.
-    private static object CopyArray<T>(object source, CloneMap map)
-    {
-        var b = (T[])((T[])source).Clone();
-        if (!typeof(T).IsValueType)
-        {
-            for (int i = 0; i < b.Length; i++)
-                if (b[i] is EngineObject o && map.map.TryGetValue(o, out var copy)) b[i] = (T)(object)copy;
-        }
-        return b;
-    }
-
+    // A typed copy of a list, made once per element type: no boxing of elements, no reflection per element.
     private static object CopyList<T>(object source, CloneMap map)
     {
         // the source may be any list the field holds; the copy is of the field's own type
@@ -206,15 +201,21 @@ internal static class Cloner
         return n;
     }
 
-    private static readonly MethodInfo CopyArrayMethod = typeof(Cloner).GetMethod(nameof(CopyArray), BindingFlags.NonPublic | BindingFlags.Static)!;
-    private static readonly MethodInfo CopyListMethod = typeof(Cloner).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!;
+    // A list whose element type the generated tables cannot name (a private type): copied through its untyped face.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "the list exists, so its type was made; List<T> keeps its parameterless constructor beside the one that made it")]
+    private static object CopyListUntyped(IList l, CloneMap map)
+    {
+        var n = (IList)Activator.CreateInstance(l.GetType())!;
+        for (int i = 0; i < l.Count; i++)
+        {
+            var item = l[i];
+            n.Add(item is EngineObject o && map.map.TryGetValue(o, out var copy) ? copy : item);
+        }
+        return n;
+    }
 
-    private static Func<object, CloneMap, object> Copier(MethodInfo generic, Type element) =>
-        generic.MakeGenericMethod(element).CreateDelegate<Func<object, CloneMap, object>>();
-
-    private static bool Bindable(Type t) => !t.IsByRef && !t.IsPointer && !t.IsByRefLike && !t.ContainsGenericParameters;
-
-    private static FieldPlan BuildPlan(Type t)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "every type below Component keeps its fields: the annotation on Component holds for all of them")]
+    private static FieldPlan BuildPlan([DynamicallyAccessedMembers(Fields)] Type t)
     {
         var refs = new List<FieldInfo>();
         var arrays = new List<FieldInfo>();
@@ -229,21 +230,27 @@ internal static class Cloner
                 else if (IsList(f.FieldType)) lists.Add(f);
             }
         }
-        var arrayCopiers = new Func<object, CloneMap, object>?[arrays.Count];
+        var arrayOfRefs = new bool[arrays.Count];
         for (int i = 0; i < arrays.Count; i++)
         {
             var ft = arrays[i].FieldType;
-            var et = ft.GetElementType()!;
-            if (ft.IsSZArray && Bindable(et)) arrayCopiers[i] = Copier(CopyArrayMethod, et);
+            arrayOfRefs[i] = ft.IsSZArray && !ft.GetElementType()!.IsValueType && !ft.GetElementType()!.IsPointer;
         }
-        var listCopiers = new Func<object, CloneMap, object>[lists.Count];
-        for (int i = 0; i < lists.Count; i++) listCopiers[i] = Copier(CopyListMethod, lists[i].FieldType.GetGenericArguments()[0]);
+        var listCopiers = new Func<object, CloneMap, object>?[lists.Count];
+        for (int i = 0; i < lists.Count; i++)
+            listCopiers[i] = ListCopiers.TryGetValue(lists[i].FieldType, out var c) ? c.copy : null;
         return new FieldPlan
         {
             refs = refs.ToArray(), arrays = arrays.ToArray(), lists = lists.ToArray(),
-            arrayCopiers = arrayCopiers, listCopiers = listCopiers,
+            arrayOfRefs = arrayOfRefs, listCopiers = listCopiers,
         };
     }
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+}
+
+/// <summary>Called by each assembly's generated tables: the lists its component types hold, so their copies are typed.</summary>
+public static class CloneCopies
+{
+    public static void RegisterList<T>() => Cloner.RegisterList<T>();
 }

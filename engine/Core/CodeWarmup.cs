@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -30,8 +31,16 @@ public static class CodeWarmup
         }
     }
 
-    /// <summary>Returns the number of methods prepared.</summary>
-    public static int Prepare(params Assembly[] assemblies)
+    /// <summary>Returns the number of methods prepared: none in a native build, whose code is all compiled ahead.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "runs only where code is compiled at run time: a trimmed native build never reaches it")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "runs only where code is compiled at run time")]
+    public static int Prepare(params Assembly[] assemblies) => RuntimeFeature.IsDynamicCodeCompiled ? PrepareAll(assemblies) : 0;
+
+    private const string JitOnly = "reads every type and method of an assembly to compile them: meant for a runtime that compiles code";
+
+    [RequiresUnreferencedCode(JitOnly)]
+    [RequiresDynamicCode(JitOnly)]
+    private static int PrepareAll(Assembly[] assemblies)
     {
         int n = 0;
         var asmSet = new HashSet<Assembly>(assemblies);
@@ -78,6 +87,8 @@ public static class CodeWarmup
     /// one body for them all: compiled here for a type its constraints allow. Generic types and
     /// methods over value types are left to their first call.
     /// </summary>
+    [RequiresUnreferencedCode(JitOnly)]
+    [RequiresDynamicCode(JitOnly)]
     private static bool PrepareShared(MethodBase m)
     {
         if (m is not MethodInfo mi || !mi.IsGenericMethodDefinition || mi.DeclaringType is { ContainsGenericParameters: true }) return false;
@@ -126,6 +137,8 @@ public static class CodeWarmup
     }
 
     /// <summary>Compiles the methods of a constructed generic type and of its nested types (enumerators); returns how many.</summary>
+    [RequiresUnreferencedCode(JitOnly)]
+    [RequiresDynamicCode(JitOnly)]
     private static int PrepareConstructed(Type t)
     {
         var args = t.GetGenericArguments();

@@ -1,5 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 namespace DashTown.Engine.Core;
 
+// copies remap the fields of every component type (Cloner): a trimmed build keeps them
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
 public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace DashTown.Engine.Core;
 
 public sealed class GameObject : EngineObject
@@ -64,7 +65,7 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         var c = (Component)Activator.CreateInstance(type)!;
         AddComponentInternal(c);

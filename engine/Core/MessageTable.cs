@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 
 namespace DashTown.Engine.Core;
@@ -34,7 +35,7 @@ public sealed class MessageTable
     /// A one-parameter operation whose parameter type is out of the generated code's reach (a
     /// private type of another class): reached with a boxed argument only.
     /// </summary>
-    public MessageTable OneBoxed(string name, Type parameterType, Action<Component, object?> call)
+    public MessageTable OneBoxed(string name, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type parameterType, Action<Component, object?> call)
     {
         var e = Get(name);
         e.oneType = parameterType;

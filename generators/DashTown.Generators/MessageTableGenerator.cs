@@ -86,6 +86,7 @@ public sealed class MessageTableGenerator : IIncrementalGenerator
         private readonly StringBuilder _fills = new();
         private readonly StringBuilder _accessors = new();
         private readonly SortedSet<string> _warm = new(System.StringComparer.Ordinal);
+        private readonly SortedSet<string> _lists = new(System.StringComparer.Ordinal);
         private readonly INamedTypeSymbol? _enumerator;
         private readonly Dictionary<IMethodSymbol, string> _accessorOf = new(SymbolEqualityComparer.Default);
         private int _fill, _accessor;
@@ -105,6 +106,9 @@ public sealed class MessageTableGenerator : IIncrementalGenerator
             string fill = "Fill" + _fill++.ToString(CultureInfo.InvariantCulture);
             var inherits = set.inherits != null ? $"typeof({set.inherits.ToDisplayString(Full)})" : "null";
             _register.AppendLine($"        {_engine}.Messages.Register({TypeOf(t)}, {inherits}, {fill}, {Steps(set)});");
+            foreach (var element in ReceiverSet.ListElements(t, _compilation.Assembly))
+                if (Reachable(element, allowVoid: false) && Accessible(element) && !element.IsRefLikeType)
+                    _lists.Add(element.WithNullableAnnotation(NullableAnnotation.NotAnnotated).ToDisplayString(Full));
             _fills.AppendLine($"    // {t.ToDisplayString()}");
             _fills.AppendLine($"    private static void {fill}({_engine}.MessageTable t)");
             _fills.AppendLine("    {");
@@ -280,6 +284,8 @@ public sealed class MessageTableGenerator : IIncrementalGenerator
             sb.AppendLine("    internal static void Register()");
             sb.AppendLine("    {");
             sb.Append(_register);
+            // the element types of the lists the components hold: their copies are typed
+            foreach (var t in _lists) sb.AppendLine($"        {e}.CloneCopies.RegisterList<{t}>();");
             if (_warm.Count > 0) sb.AppendLine($"        {e}.Messages.RegisterWarmup(typeof(MessageTables).Assembly, Warm);");
             sb.AppendLine("    }");
             sb.AppendLine();

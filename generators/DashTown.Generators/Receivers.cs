@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Linq;
 using Microsoft.CodeAnalysis;
 
 namespace DashTown.Generators;
@@ -32,6 +33,25 @@ internal sealed class ReceiverSet
             if (b.Name == "Component" && IsRoot(b)) return b;
         return null;
     }
+
+    /// <summary>The element types of the instance fields of type List&lt;T&gt; the type and its base types of the same assembly declare.</summary>
+    public static IEnumerable<ITypeSymbol> ListElements(INamedTypeSymbol type, IAssemblySymbol own)
+    {
+        for (var bt = type; bt != null && !IsRoot(bt) && SymbolEqualityComparer.Default.Equals(bt.ContainingAssembly, own); bt = bt.BaseType)
+            foreach (var member in bt.GetMembers())
+                if (member is IFieldSymbol { IsStatic: false, Type: INamedTypeSymbol { IsGenericType: true } ft } &&
+                    ft.OriginalDefinition.ToDisplayString() == "System.Collections.Generic.List<T>" &&
+                    !ContainsTypeParameter(ft.TypeArguments[0]))
+                    yield return ft.TypeArguments[0];
+    }
+
+    private static bool ContainsTypeParameter(ITypeSymbol t) => t switch
+    {
+        ITypeParameterSymbol => true,
+        IArrayTypeSymbol a => ContainsTypeParameter(a.ElementType),
+        INamedTypeSymbol n => n.TypeArguments.Any(ContainsTypeParameter),
+        _ => false,
+    };
 
     public static bool IsComponent(INamedTypeSymbol t) => t.TypeKind == TypeKind.Class && ComponentRoot(t) != null;
 

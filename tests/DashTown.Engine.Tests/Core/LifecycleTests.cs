@@ -63,6 +63,47 @@ public class LifecycleTests : EngineTestBase
         protected override void Update() => seen.Add((Time.frameCount, Time.deltaTime));
     }
 
+    // steps a type has only through its base types, or as a generic type the build writes no steps for
+    private class StepsBase : Behaviour
+    {
+        protected override void OnEnable() => Trace.Add("base.OnEnable");
+        protected override void Update() => Trace.Add("base.Update");
+    }
+
+    private class MiddleStart : StepsBase
+    {
+        protected override void Start() => Trace.Add("middle.Start");
+    }
+
+    private sealed class InheritsAll : MiddleStart { }
+
+    private sealed class OverridesAgain : StepsBase
+    {
+        protected override void Update() => Trace.Add("again.Update");
+    }
+
+    private sealed class GenericSteps<T> : Behaviour
+    {
+        protected override void Start() => Trace.Add("generic.Start");
+        protected override void Update() => Trace.Add("generic." + typeof(T).Name);
+    }
+
+    public static TheoryData<Type, string[]> InheritedSteps => new()
+    {
+        { typeof(InheritsAll), ["base.OnEnable", "middle.Start", "base.Update", "base.Update"] },
+        { typeof(OverridesAgain), ["base.OnEnable", "again.Update", "again.Update"] },
+        { typeof(GenericSteps<int>), ["generic.Start", "generic.Int32", "generic.Int32"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(InheritedSteps))]
+    public void StepsOverriddenOnlyByABaseTypeOrInAGenericTypeStillRun(Type type, string[] expected)
+    {
+        new GameObject("o").AddComponent(type);
+        Step(2);
+        Assert.Equal(expected, Trace);
+    }
+
     public LifecycleTests() => Trace.Clear();
 
     [Theory]

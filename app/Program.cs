@@ -1,9 +1,9 @@
-using DashTown.Desktop;
-using DashTown.Desktop.UI;
 using DashTown.Autoplay;
 using DashTown.Content;
 using DashTown.Content.Scenes;
 using DashTown.Content.Track;
+using DashTown.Desktop;
+using DashTown.Desktop.UI;
 
 namespace DashTown.App;
 

@@ -1,9 +1,9 @@
 using DashTown.Desktop;
-using DashTown.Testing;
-using Raylib_cs;
 using DashTown.Game.PlayUi;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
+using DashTown.Testing;
+using Raylib_cs;
 
 namespace DashTown.Bench;
 

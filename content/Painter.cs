@@ -38,15 +38,15 @@ public sealed class Painter
     public Painter Layer(Shape shape, Color c)
     {
         for (int by = 0; by < _h; by += Block)
-        for (int bx = 0; bx < _w; bx += Block)
-        {
-            int x1 = Math.Min(bx + Block, _w), y1 = Math.Min(by + Block, _h);
-            // a block whose middle lies farther outside than its reach has no pixel to paint:
-            // the shape is asked once there instead of at all its pixels
-            if (!everyPixel && shape((bx + x1) * 0.5f, (by + y1) * 0.5f) - BlockReach >= 0.5f) continue;
-            for (int y = by; y < y1; y++)
-            for (int x = bx; x < x1; x++) Blend(x, y, shape(x + 0.5f, y + 0.5f), c);
-        }
+            for (int bx = 0; bx < _w; bx += Block)
+            {
+                int x1 = Math.Min(bx + Block, _w), y1 = Math.Min(by + Block, _h);
+                // a block whose middle lies farther outside than its reach has no pixel to paint:
+                // the shape is asked once there instead of at all its pixels
+                if (!everyPixel && shape((bx + x1) * 0.5f, (by + y1) * 0.5f) - BlockReach >= 0.5f) continue;
+                for (int y = by; y < y1; y++)
+                    for (int x = bx; x < x1; x++) Blend(x, y, shape(x + 0.5f, y + 0.5f), c);
+            }
         return this;
     }
 

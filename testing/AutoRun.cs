@@ -2,8 +2,8 @@ using DashTown.Autoplay;
 using DashTown.Content;
 using DashTown.Game.PlayUi;
 using DashTown.Game.Runner;
-using DashTown.Game.Track;
 using DashTown.Game.State;
+using DashTown.Game.Track;
 
 namespace DashTown.Testing;
 

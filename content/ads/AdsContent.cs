@@ -1,6 +1,6 @@
+using DashTown.Game;
 using DashTown.Game.Ads;
 using DashTown.Game.PlayUi;
-using DashTown.Game;
 
 namespace DashTown.Content.Ads;
 

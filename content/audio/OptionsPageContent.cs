@@ -1,6 +1,6 @@
 using DashTown.Content.Characters;
-using DashTown.Game.Audio;
 using DashTown.Game;
+using DashTown.Game.Audio;
 
 namespace DashTown.Content.Audio;
 

@@ -1,7 +1,7 @@
 using DashTown.Content.Audio;
+using DashTown.Game;
 using DashTown.Game.Characters;
 using DashTown.Game.Runner;
-using DashTown.Game;
 
 namespace DashTown.Content.Characters;
 

@@ -40,8 +40,22 @@ public sealed record CharacterPose
     /// <summary>The same pose with left and right swapped (for the twin of a move).</summary>
     public CharacterPose Mirror() => this with
     {
-        HipsYaw = -HipsYaw, HipsRoll = -HipsRoll, TorsoYaw = -TorsoYaw, TorsoRoll = -TorsoRoll, HeadYaw = -HeadYaw,
-        ArmLX = ArmRX, ArmRX = ArmLX, ArmLZ = -ArmRZ, ArmRZ = -ArmLZ, ForeLX = ForeRX, ForeRX = ForeLX,
-        LegLX = LegRX, LegRX = LegLX, LegLZ = -LegRZ, LegRZ = -LegLZ, ShinLX = ShinRX, ShinRX = ShinLX,
+        HipsYaw = -HipsYaw,
+        HipsRoll = -HipsRoll,
+        TorsoYaw = -TorsoYaw,
+        TorsoRoll = -TorsoRoll,
+        HeadYaw = -HeadYaw,
+        ArmLX = ArmRX,
+        ArmRX = ArmLX,
+        ArmLZ = -ArmRZ,
+        ArmRZ = -ArmLZ,
+        ForeLX = ForeRX,
+        ForeRX = ForeLX,
+        LegLX = LegRX,
+        LegRX = LegLX,
+        LegLZ = -LegRZ,
+        LegRZ = -LegLZ,
+        ShinLX = ShinRX,
+        ShinRX = ShinLX,
     };
 }

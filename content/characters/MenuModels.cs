@@ -1,8 +1,8 @@
-using static DashTown.Content.Characters.CharacterRig;
 using DashTown.Content.Audio;
+using DashTown.Game;
 using DashTown.Game.Characters;
 using DashTown.Game.Runner;
-using DashTown.Game;
+using static DashTown.Content.Characters.CharacterRig;
 
 namespace DashTown.Content.Characters;
 
@@ -107,7 +107,8 @@ public static class MenuModels
             HeadX = -3 * Sin(p * 2),
             ArmLZ = -7 - 2 * Sin(p * 2),
             ArmRZ = 7 + 2 * Sin(p * 2),
-            ForeLX = -14, ForeRX = -14,
+            ForeLX = -14,
+            ForeRX = -14,
             HipsRoll = 1.5f * Sin(p),
         }).Build(b);
         if (noEye)
@@ -130,8 +131,15 @@ public static class MenuModels
         var rest = CharacterPose.Stand with { ForeLX = -14, ForeRX = -14 };
         CharacterPose Wave(float fore) => CharacterPose.Stand with
         {
-            HipsY = -0.02f, TorsoRoll = -4, HeadYaw = -8, HeadX = -6,
-            ArmRX = -20, ArmRZ = 150, ForeRX = fore, ArmLZ = -10, ForeLX = -20,
+            HipsY = -0.02f,
+            TorsoRoll = -4,
+            HeadYaw = -8,
+            HeadX = -6,
+            ArmRX = -20,
+            ArmRZ = 150,
+            ForeRX = fore,
+            ArmLZ = -10,
+            ForeLX = -20,
         };
         return new PoseClip(Move, 1.6f)
             .Key(0f, rest)
@@ -150,13 +158,31 @@ public static class MenuModels
         var rest = CharacterPose.Stand with { ForeLX = -14, ForeRX = -14 };
         var crouch = CharacterPose.Stand with
         {
-            HipsY = -0.12f, TorsoX = 14, LegLX = -30, ShinLX = 60, LegRX = -30, ShinRX = 60,
-            ArmLX = 30, ArmRX = 30, ForeLX = -40, ForeRX = -40,
+            HipsY = -0.12f,
+            TorsoX = 14,
+            LegLX = -30,
+            ShinLX = 60,
+            LegRX = -30,
+            ShinRX = 60,
+            ArmLX = 30,
+            ArmRX = 30,
+            ForeLX = -40,
+            ForeRX = -40,
         };
         var up = CharacterPose.Stand with
         {
-            HipsY = 0.45f, HeadX = -12, LegLX = -20, ShinLX = 50, LegRX = 10, ShinRX = 30,
-            ArmLX = -170, ArmRX = -170, ArmLZ = -25, ArmRZ = 25, ForeLX = -5, ForeRX = -5,
+            HipsY = 0.45f,
+            HeadX = -12,
+            LegLX = -20,
+            ShinLX = 50,
+            LegRX = 10,
+            ShinRX = 30,
+            ArmLX = -170,
+            ArmRX = -170,
+            ArmLZ = -25,
+            ArmRZ = 25,
+            ForeLX = -5,
+            ForeRX = -5,
         };
         return new PoseClip(Extra, 1.8f)
             .Key(0f, rest)

@@ -63,7 +63,8 @@ public static class ModelAnimations
             HeadX = -2 * Sin(p * 2),
             ArmLZ = -6 - 2 * Sin(p * 2),
             ArmRZ = 6 + 2 * Sin(p * 2),
-            ForeLX = -12, ForeRX = -12,
+            ForeLX = -12,
+            ForeRX = -12,
         }).Build(b);
 
     /// <summary>One stride cycle: phase 0 has the legs passing each other, 0.25 the left leg fully forward.</summary>
@@ -83,7 +84,8 @@ public static class ModelAnimations
             ShinRX = 15 + 75 * MathF.Max(0, -c),
             ArmLX = 38 * s,
             ArmRX = -38 * s,
-            ArmLZ = -8, ArmRZ = 8,
+            ArmLZ = -8,
+            ArmRZ = 8,
             ForeLX = -75 - 10 * s,
             ForeRX = -75 + 10 * s,
         };
@@ -96,9 +98,19 @@ public static class ModelAnimations
         float a = MathF.Acos(Math.Clamp(1f - depth / b.HipY, 0f, 1f)) * Mathf.Rad2Deg;
         return CharacterPose.Stand with
         {
-            HipsY = -depth, TorsoX = 12 + a * 0.5f, HeadX = -10 - a * 0.2f,
-            LegLX = -a, LegRX = -a, ShinLX = 2 * a, ShinRX = 2 * a, LegLZ = -4, LegRZ = 4,
-            ArmLX = 25, ArmRX = 25, ForeLX = -40, ForeRX = -40,
+            HipsY = -depth,
+            TorsoX = 12 + a * 0.5f,
+            HeadX = -10 - a * 0.2f,
+            LegLX = -a,
+            LegRX = -a,
+            ShinLX = 2 * a,
+            ShinRX = 2 * a,
+            LegLZ = -4,
+            LegRZ = 4,
+            ArmLX = 25,
+            ArmRX = 25,
+            ForeLX = -40,
+            ForeRX = -40,
         };
     }
 
@@ -108,24 +120,62 @@ public static class ModelAnimations
         CharacterPose M(CharacterPose p) => mirror ? p.Mirror() : p;
         var push = CharacterPose.Stand with
         {
-            HipsY = -0.06f, TorsoX = 18, LegLX = -25, ShinLX = 45, LegRX = 20, ShinRX = 35,
-            ArmLX = 35, ArmRX = 35, ForeLX = -30, ForeRX = -30,
+            HipsY = -0.06f,
+            TorsoX = 18,
+            LegLX = -25,
+            ShinLX = 45,
+            LegRX = 20,
+            ShinRX = 35,
+            ArmLX = 35,
+            ArmRX = 35,
+            ForeLX = -30,
+            ForeRX = -30,
         };
         var rise = CharacterPose.Stand with
         {
-            TorsoX = 6, LegLX = -35, ShinLX = 60, LegRX = 15, ShinRX = 20,
-            ArmLX = -120, ArmRX = -100, ArmLZ = -15, ArmRZ = 15, ForeLX = -40, ForeRX = -40, HeadX = -10,
+            TorsoX = 6,
+            LegLX = -35,
+            ShinLX = 60,
+            LegRX = 15,
+            ShinRX = 20,
+            ArmLX = -120,
+            ArmRX = -100,
+            ArmLZ = -15,
+            ArmRZ = 15,
+            ForeLX = -40,
+            ForeRX = -40,
+            HeadX = -10,
         };
         var tuck = CharacterPose.Stand with
         {
-            HipsY = 0.1f, TorsoX = 22, HeadX = -18,
-            LegLX = -90, ShinLX = 115, LegRX = -70, ShinRX = 125,
-            ArmLX = -70, ArmRX = -55, ArmLZ = -30, ArmRZ = 30, ForeLX = -70, ForeRX = -70,
+            HipsY = 0.1f,
+            TorsoX = 22,
+            HeadX = -18,
+            LegLX = -90,
+            ShinLX = 115,
+            LegRX = -70,
+            ShinRX = 125,
+            ArmLX = -70,
+            ArmRX = -55,
+            ArmLZ = -30,
+            ArmRZ = 30,
+            ForeLX = -70,
+            ForeRX = -70,
         };
         var open = CharacterPose.Stand with
         {
-            TorsoX = 10, HeadX = -8, LegLX = -35, ShinLX = 30, LegRX = -15, ShinRX = 40,
-            ArmLX = -40, ArmRX = -30, ArmLZ = -35, ArmRZ = 35, ForeLX = -40, ForeRX = -40,
+            TorsoX = 10,
+            HeadX = -8,
+            LegLX = -35,
+            ShinLX = 30,
+            LegRX = -15,
+            ShinRX = 40,
+            ArmLX = -40,
+            ArmRX = -30,
+            ArmLZ = -35,
+            ArmRZ = 35,
+            ForeLX = -40,
+            ForeRX = -40,
         };
         return new PoseClip(name, length)
             .Key(0f, M(push))
@@ -141,14 +191,34 @@ public static class ModelAnimations
     {
         var tuck = CharacterPose.Stand with
         {
-            HipsY = 0.15f, TorsoX = 30, HeadX = 20,
-            LegLX = -100, ShinLX = 130, LegRX = -95, ShinRX = 130,
-            ArmLX = -60, ArmRX = -60, ForeLX = -100, ForeRX = -100, ArmLZ = -10, ArmRZ = 10,
+            HipsY = 0.15f,
+            TorsoX = 30,
+            HeadX = 20,
+            LegLX = -100,
+            ShinLX = 130,
+            LegRX = -95,
+            ShinRX = 130,
+            ArmLX = -60,
+            ArmRX = -60,
+            ForeLX = -100,
+            ForeRX = -100,
+            ArmLZ = -10,
+            ArmRZ = 10,
         };
         var reach = CharacterPose.Stand with
         {
-            TorsoX = 4, ArmLX = -165, ArmRX = -165, ArmLZ = -20, ArmRZ = 20, ForeLX = -10, ForeRX = -10,
-            LegLX = -20, ShinLX = 30, LegRX = 10, ShinRX = 20, HeadX = -15,
+            TorsoX = 4,
+            ArmLX = -165,
+            ArmRX = -165,
+            ArmLZ = -20,
+            ArmRZ = 20,
+            ForeLX = -10,
+            ForeRX = -10,
+            LegLX = -20,
+            ShinLX = 30,
+            LegRX = 10,
+            ShinRX = 20,
+            HeadX = -15,
         };
         return new PoseClip("hijmp", 1.1f)
             .Key(0f, Crouch(b, 0.12f))
@@ -172,27 +242,57 @@ public static class ModelAnimations
         float low = TrackGeometry.CharacterSlideHipY - b.HipY;
         var slide = CharacterPose.Stand with
         {
-            HipsY = low, HipsZ = 0.15f, HipsX = -58,
-            TorsoX = -8, HeadX = 45,
-            LegLX = -24, ShinLX = 6,
-            LegRX = -35, ShinRX = 40,
-            ArmLX = 25, ArmLZ = -55, ForeLX = -10,
-            ArmRX = -5, ArmRZ = 30, ForeRX = -15,
+            HipsY = low,
+            HipsZ = 0.15f,
+            HipsX = -58,
+            TorsoX = -8,
+            HeadX = 45,
+            LegLX = -24,
+            ShinLX = 6,
+            LegRX = -35,
+            ShinRX = 40,
+            ArmLX = 25,
+            ArmLZ = -55,
+            ForeLX = -10,
+            ArmRX = -5,
+            ArmRZ = 30,
+            ForeRX = -15,
         };
         if (wide)
         {
             // Legs apart, knee up, both arms thrown out behind.
             slide = slide with
             {
-                LegLX = -30, ShinLX = 10, LegLZ = -10, LegRX = -40, ShinRX = 55, LegRZ = 12,
-                ArmLX = 30, ArmLZ = -70, ArmRX = 30, ArmRZ = 70, ForeLX = -20, ForeRX = -20,
+                LegLX = -30,
+                ShinLX = 10,
+                LegLZ = -10,
+                LegRX = -40,
+                ShinRX = 55,
+                LegRZ = 12,
+                ArmLX = 30,
+                ArmLZ = -70,
+                ArmRX = 30,
+                ArmRZ = 70,
+                ForeLX = -20,
+                ForeRX = -20,
             };
         }
         var drop = CharacterPose.Stand with
         {
-            HipsY = low * 0.5f, HipsX = -25, TorsoX = 0, HeadX = 18,
-            LegLX = -40, ShinLX = 30, LegRX = 10, ShinRX = 60,
-            ArmLX = 20, ArmLZ = -35, ArmRX = -50, ArmRZ = 25, ForeLX = -20, ForeRX = -30,
+            HipsY = low * 0.5f,
+            HipsX = -25,
+            TorsoX = 0,
+            HeadX = 18,
+            LegLX = -40,
+            ShinLX = 30,
+            LegRX = 10,
+            ShinRX = 60,
+            ArmLX = 20,
+            ArmLZ = -35,
+            ArmRX = -50,
+            ArmRZ = 25,
+            ForeLX = -20,
+            ForeRX = -30,
         };
         var rise = Crouch(b, 0.18f) with { HipsX = 10 };
         // Low the whole time but the first and last tenth, like the slide's collision box.
@@ -214,39 +314,116 @@ public static class ModelAnimations
             .Key(0f, RunPose(0))
             .Key(0.08f, CharacterPose.Stand with
             {
-                HipsX = -25, HipsZ = -0.15f, TorsoX = -10, HeadX = -25,
-                ArmLX = -150, ArmRX = -140, ArmLZ = -30, ArmRZ = 30, ForeLX = -20, ForeRX = -20,
-                LegLX = -20, ShinLX = 20, LegRX = 10, ShinRX = 30,
+                HipsX = -25,
+                HipsZ = -0.15f,
+                TorsoX = -10,
+                HeadX = -25,
+                ArmLX = -150,
+                ArmRX = -140,
+                ArmLZ = -30,
+                ArmRZ = 30,
+                ForeLX = -20,
+                ForeRX = -20,
+                LegLX = -20,
+                ShinLX = 20,
+                LegRX = 10,
+                ShinRX = 30,
             })
             .Key(0.28f, CharacterPose.Stand with
             {
-                HipsX = -65, HipsY = flat * 0.55f, HipsZ = -0.45f, TorsoX = -5, HeadX = 10,
-                ArmLX = -120, ArmRX = -100, ArmLZ = -60, ArmRZ = 60, ForeLX = -30, ForeRX = -30,
-                LegLX = -40, ShinLX = 40, LegRX = -25, ShinRX = 50,
+                HipsX = -65,
+                HipsY = flat * 0.55f,
+                HipsZ = -0.45f,
+                TorsoX = -5,
+                HeadX = 10,
+                ArmLX = -120,
+                ArmRX = -100,
+                ArmLZ = -60,
+                ArmRZ = 60,
+                ForeLX = -30,
+                ForeRX = -30,
+                LegLX = -40,
+                ShinLX = 40,
+                LegRX = -25,
+                ShinRX = 50,
             })
             .Key(0.46f, CharacterPose.Stand with
             {
-                HipsX = -90, HipsY = flat, HipsZ = -0.8f, HeadX = 30,
-                ArmLX = -40, ArmRX = -30, ArmLZ = -80, ArmRZ = 85, ForeLX = -20, ForeRX = -20,
-                LegLX = -25, ShinLX = 35, LegRX = -10, ShinRX = 20, LegLZ = -10, LegRZ = 12,
+                HipsX = -90,
+                HipsY = flat,
+                HipsZ = -0.8f,
+                HeadX = 30,
+                ArmLX = -40,
+                ArmRX = -30,
+                ArmLZ = -80,
+                ArmRZ = 85,
+                ForeLX = -20,
+                ForeRX = -20,
+                LegLX = -25,
+                ShinLX = 35,
+                LegRX = -10,
+                ShinRX = 20,
+                LegLZ = -10,
+                LegRZ = 12,
             })
             .Key(0.6f, CharacterPose.Stand with
             {
-                HipsX = -88, HipsY = flat + 0.06f, HipsZ = -0.9f, HeadX = 25,
-                ArmLX = -30, ArmRX = -20, ArmLZ = -85, ArmRZ = 90, ForeLX = -15, ForeRX = -15,
-                LegLX = -35, ShinLX = 50, LegRX = -20, ShinRX = 30, LegLZ = -12, LegRZ = 14,
+                HipsX = -88,
+                HipsY = flat + 0.06f,
+                HipsZ = -0.9f,
+                HeadX = 25,
+                ArmLX = -30,
+                ArmRX = -20,
+                ArmLZ = -85,
+                ArmRZ = 90,
+                ForeLX = -15,
+                ForeRX = -15,
+                LegLX = -35,
+                ShinLX = 50,
+                LegRX = -20,
+                ShinRX = 30,
+                LegLZ = -12,
+                LegRZ = 14,
             })
             .Key(0.8f, CharacterPose.Stand with
             {
-                HipsX = -90, HipsY = flat, HipsZ = -0.95f, HeadX = 30, HeadYaw = 20,
-                ArmLX = -20, ArmRX = -15, ArmLZ = -88, ArmRZ = 92, ForeLX = -10, ForeRX = -10,
-                LegLX = -15, ShinLX = 25, LegRX = -5, ShinRX = 10, LegLZ = -12, LegRZ = 14,
+                HipsX = -90,
+                HipsY = flat,
+                HipsZ = -0.95f,
+                HeadX = 30,
+                HeadYaw = 20,
+                ArmLX = -20,
+                ArmRX = -15,
+                ArmLZ = -88,
+                ArmRZ = 92,
+                ForeLX = -10,
+                ForeRX = -10,
+                LegLX = -15,
+                ShinLX = 25,
+                LegRX = -5,
+                ShinRX = 10,
+                LegLZ = -12,
+                LegRZ = 14,
             })
             .Key(1.2f, CharacterPose.Stand with
             {
-                HipsX = -90, HipsY = flat, HipsZ = -0.95f, HeadX = 30, HeadYaw = 20,
-                ArmLX = -20, ArmRX = -15, ArmLZ = -88, ArmRZ = 92, ForeLX = -10, ForeRX = -10,
-                LegLX = -15, ShinLX = 25, LegRX = -5, ShinRX = 10, LegLZ = -12, LegRZ = 14,
+                HipsX = -90,
+                HipsY = flat,
+                HipsZ = -0.95f,
+                HeadX = 30,
+                HeadYaw = 20,
+                ArmLX = -20,
+                ArmRX = -15,
+                ArmLZ = -88,
+                ArmRZ = 92,
+                ForeLX = -10,
+                ForeRX = -10,
+                LegLX = -15,
+                ShinLX = 25,
+                LegRX = -5,
+                ShinRX = 10,
+                LegLZ = -12,
+                LegRZ = 14,
             });
     }
 
@@ -255,15 +432,35 @@ public static class ModelAnimations
     {
         var reach = CharacterPose.Stand with
         {
-            HipsY = 0.04f, TorsoX = 0, HeadX = -20,
-            ArmLX = -170, ArmRX = -160, ArmLZ = -12, ArmRZ = 12, ForeLX = -5, ForeRX = -5,
-            LegLX = -30, ShinLX = 50, LegRX = 25, ShinRX = 40,
+            HipsY = 0.04f,
+            TorsoX = 0,
+            HeadX = -20,
+            ArmLX = -170,
+            ArmRX = -160,
+            ArmLZ = -12,
+            ArmRZ = 12,
+            ForeLX = -5,
+            ForeRX = -5,
+            LegLX = -30,
+            ShinLX = 50,
+            LegRX = 25,
+            ShinRX = 40,
         };
         var knees = CharacterPose.Stand with
         {
-            HipsY = 0.1f, TorsoX = 28, HeadX = -15,
-            LegLX = -95, ShinLX = 110, LegRX = -80, ShinRX = 120,
-            ArmLX = -40, ArmRX = -40, ArmLZ = -45, ArmRZ = 45, ForeLX = -50, ForeRX = -50,
+            HipsY = 0.1f,
+            TorsoX = 28,
+            HeadX = -15,
+            LegLX = -95,
+            ShinLX = 110,
+            LegRX = -80,
+            ShinRX = 120,
+            ArmLX = -40,
+            ArmRX = -40,
+            ArmLZ = -45,
+            ArmRZ = 45,
+            ForeLX = -50,
+            ForeRX = -50,
         };
         return new PoseClip("ligh", 0.9f)
             .Key(0f, Crouch(b, 0.12f))
@@ -279,9 +476,21 @@ public static class ModelAnimations
     {
         var fall = CharacterPose.Stand with
         {
-            HipsY = 0.02f, TorsoX = -4, HeadX = 15,
-            ArmLX = -60, ArmRX = -50, ArmLZ = -75, ArmRZ = 80, ForeLX = -20, ForeRX = -20,
-            LegLX = -25, ShinLX = 25, LegRX = 15, ShinRX = 45, LegLZ = -6, LegRZ = 6,
+            HipsY = 0.02f,
+            TorsoX = -4,
+            HeadX = 15,
+            ArmLX = -60,
+            ArmRX = -50,
+            ArmLZ = -75,
+            ArmRZ = 80,
+            ForeLX = -20,
+            ForeRX = -20,
+            LegLX = -25,
+            ShinLX = 25,
+            LegRX = 15,
+            ShinRX = 45,
+            LegLZ = -6,
+            LegRZ = 6,
         };
         float land = length * 0.62f;
         return new PoseClip(name, length)
@@ -298,9 +507,19 @@ public static class ModelAnimations
     {
         var soar = CharacterPose.Stand with
         {
-            HipsX = 35, TorsoX = 10, HeadX = -35,
-            ArmRX = -175, ArmRZ = 8, ForeRX = 0, ArmLX = 20, ArmLZ = -30, ForeLX = -15,
-            LegLX = 20, ShinLX = 40, LegRX = 5, ShinRX = 15,
+            HipsX = 35,
+            TorsoX = 10,
+            HeadX = -35,
+            ArmRX = -175,
+            ArmRZ = 8,
+            ForeRX = 0,
+            ArmLX = 20,
+            ArmLZ = -30,
+            ForeLX = -15,
+            LegLX = 20,
+            ShinLX = 40,
+            LegRX = 5,
+            ShinRX = 15,
         };
         return new PoseClip("au", 1.4f)
             .Key(0f, Crouch(b, 0.14f))
@@ -316,10 +535,19 @@ public static class ModelAnimations
     private static PoseClip HangClip() =>
         new PoseClip("hdwn", 1.6f, loop: true).Cycle(8, p => CharacterPose.Stand with
         {
-            HipsX = 4 * Sin(p), TorsoX = -3, HeadX = -12,
-            ArmLX = -172, ArmRX = -172, ArmLZ = -8, ArmRZ = 8, ForeLX = -8, ForeRX = -8,
-            LegLX = -10 + 12 * Sin(p), LegRX = -4 - 12 * Sin(p),
-            ShinLX = 20 + 8 * Cos(p), ShinRX = 25 - 8 * Cos(p),
+            HipsX = 4 * Sin(p),
+            TorsoX = -3,
+            HeadX = -12,
+            ArmLX = -172,
+            ArmRX = -172,
+            ArmLZ = -8,
+            ArmRZ = 8,
+            ForeLX = -8,
+            ForeRX = -8,
+            LegLX = -10 + 12 * Sin(p),
+            LegRX = -4 - 12 * Sin(p),
+            ShinLX = 20 + 8 * Cos(p),
+            ShinRX = 25 - 8 * Cos(p),
         });
 
     /// <summary>Let go of the lift onto the terrace: drop, crouch, set off running.</summary>

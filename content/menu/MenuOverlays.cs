@@ -1,7 +1,7 @@
-using static DashTown.Content.Palette;
-using static DashTown.Content.UiKit;
 using DashTown.Game.Audio;
 using DashTown.Game.Menu;
+using static DashTown.Content.Palette;
+using static DashTown.Content.UiKit;
 
 namespace DashTown.Content.Menu;
 

@@ -1,5 +1,5 @@
-using DashTown.Game.State;
 using DashTown.Game;
+using DashTown.Game.State;
 
 namespace DashTown.Content.Menu;
 

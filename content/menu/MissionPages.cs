@@ -1,10 +1,10 @@
-using static DashTown.Content.Palette;
-using static DashTown.Content.UiKit;
 using DashTown.Content.Audio;
+using DashTown.Game;
 using DashTown.Game.Menu;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
-using DashTown.Game;
+using static DashTown.Content.Palette;
+using static DashTown.Content.UiKit;
 
 namespace DashTown.Content.Menu;
 

@@ -1,8 +1,8 @@
-using static DashTown.Content.Palette;
-using static DashTown.Content.UiKit;
+using DashTown.Game;
 using DashTown.Game.Menu;
 using DashTown.Game.Runner;
-using DashTown.Game;
+using static DashTown.Content.Palette;
+using static DashTown.Content.UiKit;
 
 namespace DashTown.Content.Menu;
 

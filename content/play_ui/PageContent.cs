@@ -1,8 +1,8 @@
 using DashTown.Content.Audio;
+using DashTown.Game;
 using DashTown.Game.PlayUi;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
-using DashTown.Game;
 
 namespace DashTown.Content.PlayUi;
 

@@ -1,9 +1,9 @@
 using DashTown.Content.Audio;
+using DashTown.Game;
 using DashTown.Game.Characters;
 using DashTown.Game.PlayUi;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
-using DashTown.Game;
 
 namespace DashTown.Content.PlayUi;
 

@@ -1,7 +1,7 @@
-using static DashTown.Content.Track.TrackShapes;
 using DashTown.Content.Characters;
-using DashTown.Game.Runner;
 using DashTown.Game;
+using DashTown.Game.Runner;
+using static DashTown.Content.Track.TrackShapes;
 
 namespace DashTown.Content.Runner;
 

@@ -1,7 +1,7 @@
-using static DashTown.Content.TrackGeometry;
-using static DashTown.Content.Track.TrackShapes;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
+using static DashTown.Content.Track.TrackShapes;
+using static DashTown.Content.TrackGeometry;
 
 namespace DashTown.Content.Runner;
 

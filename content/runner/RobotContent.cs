@@ -1,5 +1,5 @@
-using static DashTown.Content.Track.TrackShapes;
 using DashTown.Game.Runner;
+using static DashTown.Content.Track.TrackShapes;
 
 namespace DashTown.Content.Runner;
 

@@ -1,6 +1,6 @@
-using static DashTown.Engine.Animation.AnimatedProperty;
 using DashTown.Game;
 using DashTown.Game.Runner;
+using static DashTown.Engine.Animation.AnimatedProperty;
 
 namespace DashTown.Content.Runner;
 

@@ -1,6 +1,6 @@
+using DashTown.Game;
 using DashTown.Game.Menu;
 using static DashTown.Content.Shapes;
-using DashTown.Game;
 
 namespace DashTown.Content.Runner;
 

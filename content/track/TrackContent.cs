@@ -1,7 +1,7 @@
-using static DashTown.Content.TrackGeometry;
-using static DashTown.Content.Track.TrackShapes;
 using DashTown.Content.Track.Layouts;
 using DashTown.Game.Track;
+using static DashTown.Content.Track.TrackShapes;
+using static DashTown.Content.TrackGeometry;
 
 namespace DashTown.Content.Track;
 

@@ -1,8 +1,8 @@
-using static DashTown.Content.TrackGeometry;
-using static DashTown.Content.Track.TrackShapes;
 using DashTown.Content.Runner;
 using DashTown.Content.Track.Props;
 using DashTown.Game.State;
+using static DashTown.Content.Track.TrackShapes;
+using static DashTown.Content.TrackGeometry;
 
 namespace DashTown.Content.Track;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Color = DashTown.Engine.Math.Color;
-using Vector3 = System.Numerics.Vector3;
 using Mesh = DashTown.Engine.Rendering.Mesh;
+using Vector3 = System.Numerics.Vector3;
 
 namespace DashTown.Desktop.Rendering;
 

@@ -131,8 +131,14 @@ public sealed partial class World
 
     private static string StepName(Step s) => s switch
     {
-        Step.Awake => "Awake", Step.OnEnable => "OnEnable", Step.OnDisable => "OnDisable", Step.Start => "Start",
-        Step.Update => "Update", Step.FixedUpdate => "FixedUpdate", Step.LateUpdate => "LateUpdate", _ => "OnDestroy",
+        Step.Awake => "Awake",
+        Step.OnEnable => "OnEnable",
+        Step.OnDisable => "OnDisable",
+        Step.Start => "Start",
+        Step.Update => "Update",
+        Step.FixedUpdate => "FixedUpdate",
+        Step.LateUpdate => "LateUpdate",
+        _ => "OnDestroy",
     };
 
     internal static void SafeTrigger(Behaviour b, Collider other)

@@ -1,7 +1,7 @@
 using System.Collections;
+using DashTown.Game.Menu;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
-using DashTown.Game.Menu;
 
 namespace DashTown.Game.Characters;
 

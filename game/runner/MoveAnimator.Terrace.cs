@@ -1,6 +1,6 @@
 using System.Collections;
-using DashTown.Game.State;
 using DashTown.Game.PlayUi;
+using DashTown.Game.State;
 using DashTown.Game.Track;
 
 namespace DashTown.Game.Runner;

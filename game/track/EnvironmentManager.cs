@@ -1,6 +1,6 @@
 using System.Collections;
-using DashTown.Game.State;
 using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Track;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
+using DashTown.Game.State;
+using DashTown.Game.Track;
 using static DashTown.Content.Track.Props.PropShapes;
 using static DashTown.Content.Track.TrackShapes;
 using static DashTown.Content.TrackGeometry;
-using DashTown.Game.Track;
-using DashTown.Game.State;
 
 namespace DashTown.Content.Track.Props;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
+using DashTown.Game.Track;
 using static DashTown.Content.Track.Props.PropShapes;
 using static DashTown.Content.Track.TrackShapes;
 using static DashTown.Content.TrackGeometry;
-using DashTown.Game.Track;
 
 namespace DashTown.Content.Track.Props;
 

@@ -1,5 +1,5 @@
-using DashTown.Testing;
 using DashTown.Content.Audio;
+using DashTown.Testing;
 
 namespace DashTown.Content.Tests.Audio;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using DashTown.Testing;
 using DashTown.Content.Audio;
+using DashTown.Testing;
 
 namespace DashTown.Content.Tests.Audio;
 

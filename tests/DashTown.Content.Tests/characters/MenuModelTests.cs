@@ -1,7 +1,7 @@
 using System.Reflection;
-using DashTown.Testing;
 using DashTown.Content.Characters;
 using DashTown.Game.Characters;
+using DashTown.Testing;
 
 namespace DashTown.Content.Tests.Characters;
 

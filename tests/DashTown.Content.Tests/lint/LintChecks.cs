@@ -1,5 +1,5 @@
-using DashTown.Testing;
 using DashTown.Game.Track;
+using DashTown.Testing;
 
 namespace DashTown.Content.Tests.Lint;
 

@@ -35,7 +35,8 @@ public sealed class StartupStressTests : IDisposable
                 double v = 1;
                 while (!stop.IsCancellationRequested) v = Math.Sqrt(v + 1);
                 GC.KeepAlive(v);
-            }) { IsBackground = true, Name = "burner" };
+            })
+            { IsBackground = true, Name = "burner" };
             t.Start();
             burners.Add(t);
         }

@@ -7,11 +7,11 @@ public sealed class AnimationBuilderTests
     public void ClipBuilderRefusesKeysOutOfOrderAndEventsOutsideTheClip()
     {
         Assert.Throws<ArgumentException>(() => new ClipBuilder("a", 1f).Curve("", AnimatedProperty.LocalPositionY, (0.5f, 0), (0.2f, 1)));
-        #pragma warning disable DASH001 // builder checks only: no component here receives these
+#pragma warning disable DASH001 // builder checks only: no component here receives these
         Assert.Throws<ArgumentOutOfRangeException>(() => new ClipBuilder("a", 1f).Event(1.01f, "EndJump"));
         Assert.Throws<ArgumentOutOfRangeException>(() => new ClipBuilder("a", 1f).Event(-0.1f, "EndJump"));
         Assert.Throws<ArgumentException>(() => new ClipBuilder("a", 1f).Event(0.5f, ""));
-        #pragma warning restore DASH001
+#pragma warning restore DASH001
     }
 
     [Fact]
@@ -30,10 +30,10 @@ public sealed class AnimationBuilderTests
     {
         var jump = new ClipBuilder("jump", 0.6f)
             .Curve("", AnimatedProperty.LocalPositionY, (0, 0), (0.3f, 2.5f), (0.6f, 0))
-            #pragma warning disable DASH001 // builder checks only: no component here receives these
+#pragma warning disable DASH001 // builder checks only: no component here receives these
             .Event(0.6f, "EndJump")
             .Event(0f, "SetCurrySpd", 1)
-            #pragma warning restore DASH001
+#pragma warning restore DASH001
             .Build();
         var c = new ControllerBuilder("runner").State(jump).State("sjump", jump).Then("jump", "sjump").Build();
 

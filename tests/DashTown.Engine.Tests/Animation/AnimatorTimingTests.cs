@@ -55,9 +55,9 @@ public sealed class AnimatorTimingTests : IDisposable
             .Event(0.5f, "Word", "late")
             .Event(0.1f, "Num", 7)
             .Event(0.1f, "Real", 2.5f)
-            #pragma warning disable DASH001 // a name nobody receives, on purpose
+#pragma warning disable DASH001 // a name nobody receives, on purpose
             .Event(0.3f, "Nobody") // no receiver: not an error
-            #pragma warning restore DASH001
+#pragma warning restore DASH001
             .Build();
         var (_, _, probe) = Rig.Animated(Rig.One(clip));
 

@@ -39,11 +39,11 @@ public class DiagnosticsTests : EngineTestBase
         var go = new GameObject("obj");
         go.AddComponent<Receiver>();
         go.SendMessage("Ping");
-        #pragma warning disable DASH001 // a name nobody receives, on purpose
+#pragma warning disable DASH001 // a name nobody receives, on purpose
         go.SendMessage("Pong");
         go.SendMessage("Pong", 3);
         go.SendMessageObject("Pong", null);
-        #pragma warning restore DASH001
+#pragma warning restore DASH001
         Assert.Equal(["Pong"], Diagnostics.UnreceivedMessages);
         Assert.Equal(1, go.GetComponent<Receiver>()!.pings);
     }
@@ -78,9 +78,9 @@ public class DiagnosticsTests : EngineTestBase
         var a = AnimatorWith("move");
         Step();
         a.Play("nope");
-        #pragma warning disable DASH001 // a name nobody receives, on purpose
+#pragma warning disable DASH001 // a name nobody receives, on purpose
         new GameObject("obj").SendMessage("Nobody");
-        #pragma warning restore DASH001
+#pragma warning restore DASH001
         Resources.Load<GameObject>("nothing/here");
         Assert.Empty(Diagnostics.MissingStates);
         Assert.Empty(Diagnostics.UnreceivedMessages);

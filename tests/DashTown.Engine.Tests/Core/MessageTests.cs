@@ -178,11 +178,11 @@ public class MessageTests : EngineTestBase
     {
         var go = new GameObject("a");
         go.AddComponent<Receiver>();
-        #pragma warning disable DASH001 // a name nobody receives, on purpose
+#pragma warning disable DASH001 // a name nobody receives, on purpose
         go.SendMessage("NoSuchOperation");
         go.SendMessage("NoSuchOperation", 3);
         go.SendMessageObject("NoSuchOperation", "x");
-        #pragma warning restore DASH001
+#pragma warning restore DASH001
         new GameObject("empty").SendMessage("Ping");
         Assert.Empty(go.GetComponent<Receiver>()!.got);
         Assert.Empty(log.lines);
@@ -355,8 +355,8 @@ public class MessageTests : EngineTestBase
         for (int i = 0; i < 1000; i++)
         {
             go.SendMessage("Hit", Vector3.one);
-    #pragma warning disable DASH001 // a name nobody receives, on purpose
-        go.SendMessage("Missing");
+#pragma warning disable DASH001 // a name nobody receives, on purpose
+            go.SendMessage("Missing");
 #pragma warning restore DASH001
             go.SendMessage("Ping");
             go.SendMessage("TakeInt", 1);

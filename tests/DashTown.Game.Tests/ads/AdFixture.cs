@@ -1,6 +1,6 @@
-using DashTown.Testing;
 using DashTown.Game.Menu;
 using DashTown.Game.PlayUi;
+using DashTown.Testing;
 
 namespace DashTown.Game.Tests.Ads;
 

@@ -1,8 +1,8 @@
-using DashTown.Testing;
-using static DashTown.Game.Tests.PlayUi.GameScreenFixture;
 using DashTown.Content.Ads;
 using DashTown.Game.Ads;
 using DashTown.Game.PlayUi;
+using DashTown.Testing;
+using static DashTown.Game.Tests.PlayUi.GameScreenFixture;
 
 namespace DashTown.Game.Tests.Ads;
 

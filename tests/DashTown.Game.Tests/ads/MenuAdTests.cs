@@ -1,7 +1,7 @@
-using DashTown.Testing;
 using DashTown.Game.Ads;
 using DashTown.Game.Characters;
 using DashTown.Game.Menu;
+using DashTown.Testing;
 
 namespace DashTown.Game.Tests.Ads;
 

@@ -1,6 +1,6 @@
+using DashTown.Game.Characters;
 using DashTown.Testing;
 using static DashTown.Game.Tests.Characters.ShopFixture;
-using DashTown.Game.Characters;
 
 namespace DashTown.Game.Tests.Characters;
 

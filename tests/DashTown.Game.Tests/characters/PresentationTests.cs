@@ -1,6 +1,6 @@
-using DashTown.Testing;
 using DashTown.Content.Characters;
 using DashTown.Game.Characters;
+using DashTown.Testing;
 
 namespace DashTown.Game.Tests.Characters;
 

@@ -1,7 +1,7 @@
-using DashTown.Testing;
 using DashTown.Content.Audio;
 using DashTown.Content.Characters;
 using DashTown.Game.Characters;
+using DashTown.Testing;
 
 namespace DashTown.Game.Tests.Characters;
 

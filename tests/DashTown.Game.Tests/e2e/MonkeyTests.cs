@@ -1,6 +1,6 @@
+using DashTown.Content;
 using DashTown.Testing;
 using Xunit;
-using DashTown.Content;
 
 namespace DashTown.Game.Tests.e2e;
 

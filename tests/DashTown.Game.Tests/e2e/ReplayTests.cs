@@ -1,8 +1,8 @@
 using DashTown.Autoplay;
-using DashTown.Testing;
-using Xunit;
 using DashTown.Content;
 using DashTown.Game.State;
+using DashTown.Testing;
+using Xunit;
 
 namespace DashTown.Game.Tests.e2e;
 

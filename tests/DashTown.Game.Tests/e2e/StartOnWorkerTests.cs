@@ -1,7 +1,7 @@
 using DashTown.Autoplay;
+using DashTown.Content;
 using DashTown.Testing;
 using Xunit;
-using DashTown.Content;
 
 namespace DashTown.Game.Tests.e2e;
 

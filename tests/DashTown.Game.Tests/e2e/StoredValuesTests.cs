@@ -1,6 +1,6 @@
+using DashTown.Game.Menu;
 using DashTown.Testing;
 using Xunit;
-using DashTown.Game.Menu;
 
 namespace DashTown.Game.Tests.e2e;
 

@@ -1,8 +1,8 @@
-using DashTown.Testing;
 using DashTown.Game.Characters;
 using DashTown.Game.Menu;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
+using DashTown.Testing;
 
 namespace DashTown.Game.Tests.menu;
 

@@ -1,7 +1,7 @@
-using DashTown.Testing;
 using DashTown.Game.Characters;
 using DashTown.Game.Menu;
 using DashTown.Game.Runner;
+using DashTown.Testing;
 
 namespace DashTown.Game.Tests.menu;
 
@@ -195,12 +195,12 @@ public class MenuButtonTests
         var cam = g.Find("mcam")!.GetComponent<Camera>()!;
         var target = g.Find(path)!;
         for (int sx = 4; sx < Screen.width; sx += 12)
-        for (int sy = 4; sy < Screen.height; sy += 12)
-        {
-            var p = new Vector2(sx, sy);
-            if (UILayout.Raycast(p) != null) continue;
-            if (Physics.Raycast(cam.ScreenPointToRay(new Vector3(sx, sy, 0)), out var hit) && hit.gameObject == target) return p;
-        }
+            for (int sy = 4; sy < Screen.height; sy += 12)
+            {
+                var p = new Vector2(sx, sy);
+                if (UILayout.Raycast(p) != null) continue;
+                if (Physics.Raycast(cam.ScreenPointToRay(new Vector3(sx, sy, 0)), out var hit) && hit.gameObject == target) return p;
+            }
         throw new InvalidOperationException($"'{path}' cannot be tapped anywhere");
     }
 
@@ -244,14 +244,14 @@ public class MenuButtonTests
         Vector2 best = default;
         float bestD = float.MaxValue;
         for (int sx = 0; sx < Screen.width; sx += 6)
-        for (int sy = 0; sy < Screen.height; sy += 6)
-        {
-            var r = cam.ScreenPointToRay(new Vector3(sx, sy, 0));
-            var v = p - r.origin;
-            float along = Vector3.Dot(v, r.direction);
-            float d = (v - r.direction * along).sqrMagnitude;
-            if (d < bestD) { bestD = d; best = new Vector2(sx, sy); }
-        }
+            for (int sy = 0; sy < Screen.height; sy += 6)
+            {
+                var r = cam.ScreenPointToRay(new Vector3(sx, sy, 0));
+                var v = p - r.origin;
+                float along = Vector3.Dot(v, r.direction);
+                float d = (v - r.direction * along).sqrMagnitude;
+                if (d < bestD) { bestD = d; best = new Vector2(sx, sy); }
+            }
         return best;
     }
 

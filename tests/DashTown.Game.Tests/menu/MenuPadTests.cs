@@ -1,6 +1,6 @@
-using DashTown.Testing;
 using DashTown.Game.Characters;
 using DashTown.Game.State;
+using DashTown.Testing;
 
 namespace DashTown.Game.Tests.menu;
 
@@ -32,8 +32,14 @@ public class MenuPadTests
 
     private static PadButton Pad(string s) => s switch
     {
-        "L" => PadButton.DpadLeft, "R" => PadButton.DpadRight, "U" => PadButton.DpadUp, "D" => PadButton.DpadDown,
-        "A" => PadButton.A, "B" => PadButton.B, "LB" => PadButton.LeftShoulder, "RB" => PadButton.RightShoulder,
+        "L" => PadButton.DpadLeft,
+        "R" => PadButton.DpadRight,
+        "U" => PadButton.DpadUp,
+        "D" => PadButton.DpadDown,
+        "A" => PadButton.A,
+        "B" => PadButton.B,
+        "LB" => PadButton.LeftShoulder,
+        "RB" => PadButton.RightShoulder,
         _ => throw new ArgumentException("no pad step " + s),
     };
 

@@ -1,5 +1,3 @@
-using DashTown.Testing;
-using static DashTown.Game.Tests.PlayUi.GameScreenFixture;
 using DashTown.Content;
 using DashTown.Content.PlayUi;
 using DashTown.Content.Runner;
@@ -7,6 +5,8 @@ using DashTown.Game.Characters;
 using DashTown.Game.PlayUi;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
+using DashTown.Testing;
+using static DashTown.Game.Tests.PlayUi.GameScreenFixture;
 
 namespace DashTown.Game.Tests.PlayUi;
 

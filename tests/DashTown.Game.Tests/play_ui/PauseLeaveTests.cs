@@ -1,6 +1,6 @@
+using DashTown.Content;
 using DashTown.Testing;
 using static DashTown.Game.Tests.PlayUi.GameScreenFixture;
-using DashTown.Content;
 
 namespace DashTown.Game.Tests.PlayUi;
 

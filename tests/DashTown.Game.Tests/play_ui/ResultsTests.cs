@@ -1,9 +1,9 @@
-using DashTown.Testing;
-using static DashTown.Game.Tests.PlayUi.GameScreenFixture;
 using DashTown.Content.Scenes;
 using DashTown.Game.Menu;
 using DashTown.Game.PlayUi;
 using DashTown.Game.State;
+using DashTown.Testing;
+using static DashTown.Game.Tests.PlayUi.GameScreenFixture;
 
 namespace DashTown.Game.Tests.PlayUi;
 

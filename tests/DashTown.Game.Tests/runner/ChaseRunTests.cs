@@ -1,6 +1,6 @@
-using Xunit.Abstractions;
-using DashTown.Testing;
 using DashTown.Game.State;
+using DashTown.Testing;
+using Xunit.Abstractions;
 
 namespace DashTown.Game.Tests.Runner;
 

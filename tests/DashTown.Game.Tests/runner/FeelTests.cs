@@ -1,9 +1,9 @@
-using DashTown.Testing;
-using Xunit.Abstractions;
 using DashTown.Content;
 using DashTown.Content.Runner;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
+using DashTown.Testing;
+using Xunit.Abstractions;
 
 namespace DashTown.Game.Tests.Runner;
 

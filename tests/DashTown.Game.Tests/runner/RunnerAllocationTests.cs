@@ -1,9 +1,9 @@
-using DashTown.Testing;
 using DashTown.Content;
 using DashTown.Content.PlayUi;
 using DashTown.Content.Runner;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
+using DashTown.Testing;
 
 namespace DashTown.Game.Tests.Runner;
 

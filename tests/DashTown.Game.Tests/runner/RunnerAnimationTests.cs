@@ -1,6 +1,6 @@
-using DashTown.Testing;
 using DashTown.Content.Scenes;
 using DashTown.Game.State;
+using DashTown.Testing;
 
 namespace DashTown.Game.Tests.Runner;
 

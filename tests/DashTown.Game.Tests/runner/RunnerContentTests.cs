@@ -1,8 +1,8 @@
 using System.Reflection;
-using DashTown.Testing;
 using DashTown.Content;
 using DashTown.Content.Scenes;
 using DashTown.Game.Runner;
+using DashTown.Testing;
 
 namespace DashTown.Game.Tests.Runner;
 

@@ -1,7 +1,7 @@
-using DashTown.Testing;
 using DashTown.Game.PlayUi;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
+using DashTown.Testing;
 
 namespace DashTown.Game.Tests.Runner;
 

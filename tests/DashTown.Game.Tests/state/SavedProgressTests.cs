@@ -1,5 +1,5 @@
-using DashTown.Testing;
 using DashTown.Game.State;
+using DashTown.Testing;
 
 namespace DashTown.Game.Tests.State;
 

@@ -1,6 +1,6 @@
+using DashTown.Content;
 using DashTown.Testing;
 using Xunit.Abstractions;
-using DashTown.Content;
 
 namespace DashTown.Game.Tests.State;
 

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using CsCheck;
-using DashTown.Testing;
-using Xunit.Abstractions;
 using DashTown.Content;
 using DashTown.Game.State;
+using DashTown.Testing;
+using Xunit.Abstractions;
 
 namespace DashTown.Game.Tests.State;
 

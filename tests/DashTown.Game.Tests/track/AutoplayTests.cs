@@ -1,7 +1,7 @@
-using DashTown.Testing;
-using Xunit.Abstractions;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
+using DashTown.Testing;
+using Xunit.Abstractions;
 
 namespace DashTown.Game.Tests.Track;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
-using DashTown.Testing;
-using DashTown.Game.Track;
 using DashTown.Game.State;
+using DashTown.Game.Track;
+using DashTown.Testing;
 
 namespace DashTown.Game.Tests.Track;
 

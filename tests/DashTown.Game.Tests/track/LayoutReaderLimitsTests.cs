@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Text;
 using CsCheck;
-using DashTown.Testing;
 using DashTown.Content.Track;
 using DashTown.Game.Runner;
 using DashTown.Game.Track;
+using DashTown.Testing;
 
 namespace DashTown.Game.Tests.Track;
 

@@ -1,10 +1,10 @@
-using DashTown.Testing;
-using Xunit.Abstractions;
 using DashTown.Content;
 using DashTown.Content.Track.Layouts;
 using DashTown.Game.Runner;
-using DashTown.Game.Track;
 using DashTown.Game.State;
+using DashTown.Game.Track;
+using DashTown.Testing;
+using Xunit.Abstractions;
 
 namespace DashTown.Game.Tests.Track;
 

@@ -1,6 +1,6 @@
-using DashTown.Testing;
 using DashTown.Game.State;
 using DashTown.Game.Track;
+using DashTown.Testing;
 
 namespace DashTown.Game.Tests.Track;
 

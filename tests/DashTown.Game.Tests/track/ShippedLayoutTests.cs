@@ -1,8 +1,8 @@
-using DashTown.Testing;
 using DashTown.Content;
 using DashTown.Content.Track;
 using DashTown.Content.Track.Layouts;
 using DashTown.Game.Track;
+using DashTown.Testing;
 
 namespace DashTown.Game.Tests.Track;
 

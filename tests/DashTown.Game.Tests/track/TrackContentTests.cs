@@ -1,7 +1,7 @@
-using DashTown.Testing;
 using DashTown.Content;
 using DashTown.Content.Track;
 using DashTown.Game.Track;
+using DashTown.Testing;
 
 namespace DashTown.Game.Tests.Track;
 

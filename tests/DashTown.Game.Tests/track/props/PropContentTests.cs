@@ -1,7 +1,7 @@
-using static DashTown.Content.TrackGeometry;
 using DashTown.Content;
 using DashTown.Content.Track.Props;
 using DashTown.Game.Track;
+using static DashTown.Content.TrackGeometry;
 
 namespace DashTown.Game.Tests.Track.Props;
 

@@ -1,7 +1,7 @@
-using DashTown.Testing;
-using static DashTown.Content.TrackGeometry;
 using DashTown.Content.Track.Props;
 using DashTown.Game.Runner;
+using DashTown.Testing;
+using static DashTown.Content.TrackGeometry;
 
 namespace DashTown.Game.Tests.Track.Props;
 

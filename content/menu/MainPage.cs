@@ -1,6 +1,7 @@
 using DashTown.Content.Audio;
 using DashTown.Game;
 using DashTown.Game.Menu;
+using DashTown.Game.Records;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
 using static DashTown.Content.Palette;
@@ -31,6 +32,7 @@ internal static class MainPage
         Balance(page, "gd", Tags.ShowsGold, new Vector2(-640, -70), Icons.Gold);
         Balance(page, "gm", Tags.ShowsGems, new Vector2(-330, -70), Icons.Gem);
         Cup(page, root);
+        Best(page);
 
         var opts = IconBtn("opts", Pinned("optsat", page, new Vector2(1, 1), new Vector2(-90, -80), new Vector2(130, 130)), Vector2.zero,
             new Vector2(130, 130), PanelDeep, MenuArt.Gear.Value, "", root, GameMessages.Receive, 204);
@@ -71,6 +73,18 @@ internal static class MainPage
         var t = Label("txt", rt, new Vector2(30, 0), new Vector2(200, 90), "0", 56, Color.white);
         t.alignment = TextAnchor.MiddleRight;
         rt.gameObject.AddComponent<WriteTxt>();
+    }
+
+    /// <summary>The best free run, at the top in the middle.</summary>
+    private static void Best(Transform page)
+    {
+        var at = Pinned("bestat", page, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(10, 10));
+        var pill = Node("best", at, Vector2.zero, new Vector2(400, 84));
+        Pic(pill, Panels.Bar.Value, Ink.WithAlpha(0.65f));
+        var txt = Label("txt", pill, Vector2.zero, new Vector2(380, 80), "", 46, Gold);
+        var show = at.gameObject.AddComponent<ShowBest>();
+        show.txt = txt;
+        show.look = pill.gameObject;
     }
 
     /// <summary>The trophy cup: total, bar over the box being filled, the box-ready mark and the flying trophies.</summary>

@@ -28,6 +28,7 @@ public static class GameCanvasContent
         BlackFade(t);
         var widgets = canvas.AddComponent<RunGoalWidgets>();
         RunOverlay(t, canvas, widgets, sfx);
+        DistanceContent.Build(t.Find("ongame")!);
         TutorialOverlay.Build(t, parts.runner);
         ComicContent.Build(t, "dntcomic", ComicContent.Donut);
         ComicContent.Build(t, "robocomic", ComicContent.Robot);

@@ -53,6 +53,7 @@ internal static class ResultsContent
         back.SetActive(false);
 
         var fin = page.AddComponent<FinallyScene>();
+        Distance(p, fin);
         fin.sfx = sfx;
         fin.aclips = [SoundBank.Get("button")!, SoundBank.Get("pouch")!];
         fin.nextBtn = next;
@@ -84,6 +85,25 @@ internal static class ResultsContent
         else
             c.Rotate("item", (0f, Vector3.zero), (0.1f, new Vector3(0, 0, 3)), (0.2f, new Vector3(0, 0, -3)), (0.3f, Vector3.zero));
         return c.Build();
+    }
+
+    /// <summary>A free run's distance at the top left of the panel, and "NEW BEST!" beside it.</summary>
+    private static void Distance(Transform page, FinallyScene fin)
+    {
+        var dist = UiKit.Node("dist", page, new Vector2(-560, 200), new Vector2(420, 110)).gameObject;
+        UiKit.RoundBox("bg", dist.transform, Vector2.zero, new Vector2(420, 100), Color.black.WithAlpha(0.4f));
+        UiKit.Label("txt", dist.transform, new Vector2(-40, 0), new Vector2(300, 100), "0", 72, Color.white, TextLook.Game, TextAnchor.MiddleRight);
+        UiKit.Label("unit", dist.transform, new Vector2(160, -6), new Vector2(80, 80), "m", 52, Color.white, TextLook.Game, TextAnchor.MiddleLeft);
+        dist.SetActive(false);
+        var best = UiKit.Node("newbest", page, new Vector2(-60, 200), new Vector2(520, 110)).gameObject;
+        UiKit.Label("txt", best.transform, Vector2.zero, new Vector2(520, 110), "NEW BEST!", 80, Palette.Gold, TextLook.Game);
+        best.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("newbest")
+            .State(new ClipBuilder("beat", 0.8f).Loop().Scale("", (0f, Vector3.one), (0.4f, new Vector3(1.1f, 1.1f, 1)), (0.8f, Vector3.one)).Build())
+            .Default("beat")
+            .Build();
+        best.SetActive(false);
+        fin.dist = dist;
+        fin.newBest = best;
     }
 
     private static GameObject Balance(Transform ups, string name, Sprite icon, Vector2 at)

@@ -1,4 +1,5 @@
 using DashTown.Game;
+using DashTown.Game.Records;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
 
@@ -56,6 +57,7 @@ public static class RunnerContent
         follower.path = route.transform;
         follower.speed = 4f;
         var mover = root.AddComponent<MoveAnimator>();
+        root.AddComponent<RunTally>();
 
         // body
         var center = new GameObject("center", root.transform);

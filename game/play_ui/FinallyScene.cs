@@ -1,3 +1,4 @@
+using DashTown.Game.Records;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
 
@@ -25,6 +26,12 @@ public sealed class FinallyScene : Behaviour
     public int currentItem;
     /// <summary>Its button ids.</summary>
     public int[] ids = [-1, -1, -1, -1];
+    /// <summary>A free run's distance ("dist", with its text "txt"), hidden after a mission.</summary>
+    public GameObject? dist;
+    /// <summary>"NEW BEST!", shown when the free run went further than the stored best.</summary>
+    public GameObject? newBest;
+    /// <summary>This free run beat the best and stored it.</summary>
+    public bool isNewBest;
     /// <summary>The run's earnings are stored (once per page).</summary>
     public bool stored;
     /// <summary>A way out was taken; later presses do nothing.</summary>
@@ -145,7 +152,24 @@ public sealed class FinallyScene : Behaviour
             Prefs.SetInt(StoredKeys.MissionsWon, Prefs.GetInt(StoredKeys.MissionsWon) + 1);
             Prefs.SetInt(StoredKeys.NewMission, 1);
         }
+        StoreDistance();
         ShowBalances();
+    }
+
+    /// <summary>Counts the run, and stores a free run's distance as the best when it went further.</summary>
+    private void StoreDistance()
+    {
+        int done = Prefs.GetInt(StoredKeys.RunsDone);
+        Prefs.SetInt(StoredKeys.RunsDone, done < 0 ? 1 : done == int.MaxValue ? done : done + 1);
+        bool free = CSceneManager.gameType == GameTypes.FreeRun && !MissionWon;
+        if (dist != null) dist.SetActive(free);
+        if (newBest != null) newBest.SetActive(false);
+        if (!free) return;
+        int metres = RunTally.Metres;
+        isNewBest = BestRun.Offer(metres);
+        var t = dist != null ? PageParts.TextAt(dist.transform, "txt") : null;
+        if (t != null) t.text = NumberText.Of(metres);
+        if (newBest != null) newBest.SetActive(isNewBest);
     }
 
     /// <summary>The balances after this run, beside the icons the earnings fly to.</summary>

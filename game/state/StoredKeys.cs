@@ -56,6 +56,10 @@ public static class StoredKeys
     public const string TerracePlace = "trrcordr";
     /// <summary>Int: 1 once the tutorial has been completed.</summary>
     public const string TutorialDone = "ttrl";
+    /// <summary>Int: the longest free run so far in whole metres (units of the path), 0 before any.</summary>
+    public const string BestDistance = "bestdist";
+    /// <summary>Int: free runs and missions that reached their results page.</summary>
+    public const string RunsDone = "runsdone";
 
     /// <summary>The highest balance the game stores; a payout beyond it stops there.</summary>
     public const int BalanceCap = 999_999_999;
@@ -134,6 +138,8 @@ public static class StoredKeys
         StoredKey.Int(TrophiesWaiting, 0, int.MaxValue),
         StoredKey.Int(TerracePlace, 0, 3),
         StoredKey.Int(TutorialDone, 0, 1, forward: true),
+        StoredKey.Int(BestDistance, 0, int.MaxValue, forward: true),
+        StoredKey.Int(RunsDone, 0, int.MaxValue, forward: true),
     ];
 
     /// <summary>The entry of a key (a <see cref="TrackSet"/> key finds the prefix's); false for a key the game never uses.</summary>

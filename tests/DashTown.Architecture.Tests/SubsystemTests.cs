@@ -10,7 +10,7 @@ public class SubsystemTests
     private const string Game = "DashTown.Game";
 
     private const string State = Game + ".State", Track = Game + ".Track", Runner = Game + ".Runner", PlayUi = Game + ".PlayUi",
-        Menu = Game + ".Menu", Characters = Game + ".Characters", Ads = Game + ".Ads", Audio = Game + ".Audio";
+        Menu = Game + ".Menu", Records = Game + ".Records", Characters = Game + ".Characters", Ads = Game + ".Ads", Audio = Game + ".Audio";
 
     /// <summary>
     /// Game namespace → the other game namespaces its code may use. Messages by name and constants
@@ -28,13 +28,15 @@ public class SubsystemTests
         [Runner] = [State, Characters],
         // NumberText (runner) is every subsystem's cached number text
         [Characters] = [Game, State, Runner],
-        [PlayUi] = [State, Runner, Characters, Menu],
+        [PlayUi] = [State, Runner, Characters, Menu, Records],
         [Menu] = [Game, State, Runner, Characters],
+        // the run's metres and the best: they read the runner and store beside the progress
+        [Records] = [Game, State, Runner],
         // an ad reports to the canvas that offered it
         [Ads] = [PlayUi, Menu],
         [Audio] = [Runner],
         // the message tables the generator writes, one per component type of each subsystem
-        ["DashTown.Generated"] = [State, Track, Runner, PlayUi, Menu, Characters, Ads, Audio],
+        ["DashTown.Generated"] = [State, Track, Runner, PlayUi, Menu, Characters, Ads, Audio, Records],
     };
 
     [Fact]

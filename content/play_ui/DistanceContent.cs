@@ -1,0 +1,41 @@
+using DashTown.Content.Runner;
+using DashTown.Game.Records;
+
+namespace DashTown.Content.PlayUi;
+
+/// <summary>
+/// The free run's distance at the top of the game screen ("ongame/dist"): the metres run, the best
+/// under them, and the "NEW BEST!" flash; and the best's banner post beside the track.
+/// </summary>
+internal static class DistanceContent
+{
+    public static void Build(Transform ongame)
+    {
+        var top = new Vector2(0.5f, 1);
+        var dist = UiKit.Pinned("dist", ongame, top, new Vector2(0, -30), new Vector2(520, 190), top).gameObject;
+        var d = dist.transform;
+        var plate = UiKit.RoundBox("bg", d, new Vector2(0, 20), new Vector2(420, 130), Palette.Navy.WithAlpha(0.45f));
+        plate.raycastTarget = false;
+        var metres = UiKit.Label("m", d, new Vector2(-40, 26), new Vector2(300, 110), "0", 84, Color.white, TextLook.Game, TextAnchor.MiddleRight);
+        UiKit.Label("unit", d, new Vector2(150, 14), new Vector2(80, 80), "m", 56, Color.white, TextLook.Game, TextAnchor.MiddleLeft);
+        UiKit.Label("bestcap", d, new Vector2(-60, -70), new Vector2(160, 50), "BEST", 38, Palette.Gold, TextLook.Game, TextAnchor.MiddleRight);
+        var best = UiKit.Label("best", d, new Vector2(80, -70), new Vector2(200, 50), "0", 38, Palette.Gold, TextLook.Game, TextAnchor.MiddleLeft);
+
+        var cheer = UiKit.Node("cheer", d, new Vector2(0, -160), new Vector2(700, 120)).gameObject;
+        UiKit.Label("txt", cheer.transform, Vector2.zero, new Vector2(700, 120), "NEW BEST!", 92, Palette.Gold, TextLook.Game);
+        var pop = new Vector3(1.25f, 1.25f, 1);
+        var none = new Vector3(0, 0, 1);
+        cheer.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("cheer")
+            .State(new ClipBuilder("cheer", 2.2f)
+                .Scale("", (0f, none), (0.25f, pop), (0.4f, Vector3.one), (1.8f, Vector3.one), (2.2f, none)).Build())
+            .Default("cheer")
+            .Build();
+        cheer.SetActive(false);
+
+        var hud = dist.AddComponent<DistanceHud>();
+        hud.metres = metres;
+        hud.best = best;
+        hud.cheer = cheer;
+        BestPost.Build(hud);
+    }
+}

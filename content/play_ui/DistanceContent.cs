@@ -18,8 +18,9 @@ internal static class DistanceContent
         plate.raycastTarget = false;
         var metres = UiKit.Label("m", d, new Vector2(-40, 26), new Vector2(300, 110), "0", 84, Color.white, TextLook.Game, TextAnchor.MiddleRight);
         UiKit.Label("unit", d, new Vector2(150, 14), new Vector2(80, 80), "m", 56, Color.white, TextLook.Game, TextAnchor.MiddleLeft);
-        UiKit.Label("bestcap", d, new Vector2(-60, -70), new Vector2(160, 50), "BEST", 38, Palette.Gold, TextLook.Game, TextAnchor.MiddleRight);
-        var best = UiKit.Label("best", d, new Vector2(80, -70), new Vector2(200, 50), "0", 38, Palette.Gold, TextLook.Game, TextAnchor.MiddleLeft);
+        var bestLine = UiKit.Node("bestline", d, new Vector2(0, -70), new Vector2(420, 50));
+        UiKit.Label("cap", bestLine, new Vector2(-70, 0), new Vector2(160, 50), "BEST", 38, Palette.Gold, TextLook.Game, TextAnchor.MiddleRight);
+        var best = UiKit.Label("best", bestLine, new Vector2(120, 0), new Vector2(200, 50), "0", 38, Palette.Gold, TextLook.Game, TextAnchor.MiddleLeft);
 
         var cheer = UiKit.Node("cheer", d, new Vector2(0, -160), new Vector2(700, 120)).gameObject;
         UiKit.Label("txt", cheer.transform, Vector2.zero, new Vector2(700, 120), "NEW BEST!", 92, Palette.Gold, TextLook.Game);
@@ -35,6 +36,7 @@ internal static class DistanceContent
         var hud = dist.AddComponent<DistanceHud>();
         hud.metres = metres;
         hud.best = best;
+        hud.bestLine = bestLine.gameObject;
         hud.cheer = cheer;
         BestPost.Build(hud);
     }

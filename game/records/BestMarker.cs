@@ -19,8 +19,9 @@ public sealed class BestMarker : Behaviour
     public GameObject? post;
     /// <summary>The game screen's distance, told when the best is passed.</summary>
     public DistanceHud? hud;
-    /// <summary>Played when the best is passed.</summary>
+    /// <summary>The post's sound source.</summary>
     public AudioSource? sfx;
+    /// <summary>Played when the best is passed.</summary>
     public AudioClip? cheer;
 
     /// <summary>The best this run is measured against (read once as the run starts).</summary>

@@ -13,6 +13,8 @@ public sealed class DistanceHud : Behaviour
     public Text? metres;
     /// <summary>The stored best, shown from the start of the run.</summary>
     public Text? best;
+    /// <summary>The line of the best, hidden while there is none.</summary>
+    public GameObject? bestLine;
     /// <summary>The "NEW BEST!" flash, shown when the runner passes the best.</summary>
     public GameObject? cheer;
 
@@ -30,6 +32,7 @@ public sealed class DistanceHud : Behaviour
         }
         int b = BestRun.Read();
         if (best != null) best.text = NumberText.Of(b);
+        if (bestLine != null) bestLine.SetActive(b > 0);
         if (cheer != null) cheer.SetActive(false);
         Show();
     }

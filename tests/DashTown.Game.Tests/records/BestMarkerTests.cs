@@ -47,5 +47,6 @@ public class BestMarkerTests
         Assert.True(RunTally.metres > 20f);
         Assert.False(run.game.FindComponent<BestMarker>()!.post!.activeSelf);
         Assert.False(run.game.Find("Cnvs2D/ongame/dist/cheer")!.activeSelf);
+        Assert.False(run.game.Find("Cnvs2D/ongame/dist/bestline")!.activeSelf);
     }
 }

@@ -25,7 +25,7 @@ public class RunDistanceTests
         Assert.True(MathF.Abs(RunTally.metres - m0 - ran) < 0.01f, $"{RunTally.metres - m0} m counted, {ran} run");
         Assert.True(RunTally.metres - m0 > 3f, $"{RunTally.metres - m0} m in a second");
         Assert.Equal(RunTally.Metres.ToString(), Hud(g, "m"));
-        Assert.Equal("734", Hud(g, "best"));
+        Assert.Equal("734", Hud(g, "bestline/best"));
         Assert.True(Shown(g, "ongame/dist"));
 
         // paused, then crashed: not a metre more

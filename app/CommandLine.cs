@@ -99,6 +99,10 @@ public static class CommandLine
         new Flag("--fullscreen", "start in full screen (F11 switches at any time)", o => o.fullscreen = true),
         new Flag("--autoplay", "let the autopilot play the game (any input of yours takes over)", o => o.autoplay = true),
         Count("--frames", "N", "", "run N game frames (60 per second), then exit", (o, v) => o.frames = v),
+        new Value<int>("--fps", "N", "drawn frames per second (default: the display's rate, in step\nwith it; 0 = as many as the machine can draw)", text =>
+            int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && (v == 0 || v is >= DesktopHost.MinFps and <= DesktopHost.MaxFps)
+                ? (v, null)
+                : (0, $"--fps needs 0 or a whole number from {DesktopHost.MinFps} to {DesktopHost.MaxFps}, not '{text}'"), (o, v) => o.fps = v),
         Name("--screenshot", "FILE", "a file name", "with --frames: save the last frame as a PNG picture at FILE;\n{frame} in the file's name becomes the frame's number", (o, v) => o.screenshot = v),
         Count("--screenshot-every", "N", " of frames", "with --screenshot DIR/NAME{frame}.png: a picture every N frames\nas well (and of the last frame), each in DIR", (o, v) => o.screenshotEvery = v),
         new Value<float>("--ad-seconds", "S", "length of the demo ads in seconds (default 5; 0 = instant)", text =>

@@ -1,6 +1,6 @@
 namespace DashTown.Bench;
 
-/// <summary>Benchmarks by mode: <c>dotnet run -c Release --project bench -- micro|frame|render|scene-draw|startup|pages|playthrough</c>. Each mode ends with one JSON line (pages writes pictures).</summary>
+/// <summary>Benchmarks by mode: <c>dotnet run -c Release --project bench -- micro|frame|render|pacing|scene-draw|startup|pages|playthrough</c>. Each mode ends with one JSON line (pages writes pictures).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -17,6 +17,8 @@ public static class Program
                 return MenuBench.Run(rest);
             case "render":
                 return RenderBench.Run(rest);
+            case "pacing":
+                return PacingBench.Run(rest);
             case "scene-draw":
                 return SceneDrawBench.Run(rest);
             case "startup":
@@ -28,7 +30,7 @@ public static class Program
             case "pages":
                 return PageShots.Run(rest);
             default:
-                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N] [--blame] [--warmup S] [--mission RECORD], menu [--frames N] [--blame], render [--seconds S], scene-draw [--start S] [--every S] [--moments N] [--frames N] [--seed N] [--screenshots DIR], startup [--launches N] [--app PATH] [--jit], pages [--out DIR] [--size WxH], playthrough [--missions N] [--seed N] [--blame] [--cold] [--lapses] [--show N]");
+                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N] [--blame] [--warmup S] [--mission RECORD], menu [--frames N] [--blame], render [--seconds S], pacing [--fps N] [--seconds S] [--turns N] [--seed N], scene-draw [--start S] [--every S] [--moments N] [--frames N] [--seed N] [--screenshots DIR], startup [--launches N] [--app PATH] [--jit], pages [--out DIR] [--size WxH], playthrough [--missions N] [--seed N] [--blame] [--cold] [--lapses] [--show N]");
                 return 2;
         }
     }

@@ -11,12 +11,13 @@ namespace DashTown.Desktop;
 
 /// <summary>
 /// The game in a window: runs 60 Hz ticks as real time asks (at most four per drawn frame), feeds
-/// each tick the input, and draws the scene, the UI canvases and the ad overlay at the display's rate.
+/// each tick the input, and draws the scene, the UI canvases and the ad overlay at the display's rate
+/// (or the rate asked for), the scene placed between the last two ticks so motion is smooth at any rate.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    public const int TicksPerSecond = 60;
-    public const int MaxTicksPerFrame = 4;
+    public const int TicksPerSecond = FramePacer.TicksPerSecond;
+    public const int MaxTicksPerFrame = FramePacer.MaxTicksPerFrame;
 
     private readonly HostOptions _o;
     private SceneRenderer? _scene;
@@ -65,6 +66,7 @@ public sealed class DesktopHost : IDisposable
             _switch.Loaded(i);
         };
         _onQuit = () => _quit = true;
+        frameRate = options.uncapped ? 0 : options.fps is int f && f != 0 ? Math.Clamp(f, MinFps, MaxFps) : options.fps;
     }
 
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", "Lato-Black.ttf");
@@ -75,7 +77,7 @@ public sealed class DesktopHost : IDisposable
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (!_o.uncapped) flags |= ConfigFlags.VSyncHint;
+        if (frameRate == null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_o.width, _o.height, _o.title);
         // a display that cannot be opened leaves the library without a window: every call after would crash
@@ -87,12 +89,7 @@ public sealed class DesktopHost : IDisposable
         LogSinceStart("first frame drawn");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(320, 180);
-        if (_o.uncapped) Raylib.SetTargetFPS(0);
-        else
-        {
-            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(hz is >= 30 and <= 360 ? hz : 60);
-        }
+        PaceFrames(frameRate, vsyncSet: true);
         if (_o.fullscreen) ToggleFullscreen();
 
         _scene = new SceneRenderer();
@@ -105,6 +102,37 @@ public sealed class DesktopHost : IDisposable
         ClickLatch.Install();
         Application.QuitRequested += _onQuit;
         UpdateScreenSize();
+    }
+
+    /// <summary>Drawn frames per second asked for: 0 uncapped, null the display's rate with vertical sync.</summary>
+    public int? frameRate { get; private set; }
+
+    /// <summary>Lowest and highest rates a player may ask for (0, uncapped, aside).</summary>
+    public const int MinFps = 15, MaxFps = 1000;
+
+    /// <summary>Draws at <paramref name="fps"/> frames per second from the next frame: 0 uncapped, null the display's rate with vertical sync.</summary>
+    public void SetFrameRate(int? fps)
+    {
+        if (fps is int f && f != 0) fps = Math.Clamp(f, MinFps, MaxFps);
+        if (fps == frameRate) return;
+        bool syncWas = frameRate == null;
+        frameRate = fps;
+        if (_open) PaceFrames(fps, vsyncSet: syncWas == (fps == null));
+    }
+
+    private static void PaceFrames(int? fps, bool vsyncSet)
+    {
+        if (!vsyncSet)
+        {
+            if (fps == null) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (fps is int f) Raylib.SetTargetFPS(f);
+        else
+        {
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(hz is >= 30 and <= 360 ? hz : 60);
+        }
     }
 
     /// <summary>The colour of the frames drawn before the scene is there.</summary>
@@ -163,20 +191,13 @@ public sealed class DesktopHost : IDisposable
     {
         if (!_open) throw new InvalidOperationException("Open the host first");
         double last = Raylib.GetTime();
-        double pending = 0;
+        var pacer = new FramePacer();
+        var blend = _scene!.Blend;
         while (!_quit && !Raylib.WindowShouldClose())
         {
             double now = Raylib.GetTime();
-            pending += (now - last) * TicksPerSecond;
+            int n = pacer.Advance(now - last);
             last = now;
-            int n = (int)pending;
-            if (n > MaxTicksPerFrame)
-            {
-                // too far behind (a stall): drop the time rather than spiral
-                n = MaxTicksPerFrame;
-                pending = 0;
-            }
-            else pending -= n;
 
             UpdateScreenSize();
             WatchFocus();
@@ -186,6 +207,8 @@ public sealed class DesktopHost : IDisposable
             bool reached = false, shotDue = false;
             for (int i = 0; i < n; i++)
             {
+                // the last tick's start is what the frame is drawn on from
+                if (i == n - 1) blend.Capture(Renderer.enabledRenderers, Camera.main);
                 TickOnce();
                 if (_o.frames > 0 && ticks >= _o.frames) { reached = true; break; }
                 if (_quit) break;
@@ -193,10 +216,12 @@ public sealed class DesktopHost : IDisposable
                 {
                     // the picture is of this tick: the rest of the batch waits for the next frame
                     shotDue = true;
-                    pending += n - i - 1;
+                    pacer.Defer(n - i - 1);
                     break;
                 }
             }
+            // a picture (and the last frame of a counted run) is of the tick itself, as it always was
+            blend.alpha = reached || shotDue ? 1f : pacer.alpha;
             _audio!.Update();
 
             Raylib.BeginDrawing();

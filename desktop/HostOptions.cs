@@ -22,6 +22,8 @@ public sealed class HostOptions
     public string? record;
     /// <summary>A recorded session played in place of the player's input.</summary>
     public string? replay;
-    /// <summary>Draw as fast as possible (benchmarks): no frame cap and no vertical sync.</summary>
+    /// <summary>Draw as fast as possible (benchmarks): no frame cap and no vertical sync (as <see cref="fps"/> 0).</summary>
     public bool uncapped;
+    /// <summary>Drawn frames per second: 0 as many as the machine can, none the display's rate with vertical sync.</summary>
+    public int? fps;
 }

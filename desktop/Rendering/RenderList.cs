@@ -47,6 +47,9 @@ public sealed class RenderList
 
     public Span<DrawItem> Items => _items.AsSpan(0, count);
 
+    /// <summary>Where things were before the last tick: a frame drawn between ticks places them between (none: as they are).</summary>
+    public TickBlend? blend;
+
     /// <summary>Content meshes seen so far, by index (item.mesh - PrimitiveCount).</summary>
     public IReadOnlyList<Mesh> Meshes => _meshes;
 
@@ -138,7 +141,7 @@ public sealed class RenderList
                 return;
         }
 
-        var model = local * t.localToWorldMatrix;
+        var model = local * (blend != null ? blend.World(t) : t.localToWorldMatrix);
         var centre = Vector3.Transform(localCentre, model);
         float sx = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
         float sy = new Vector3(model.M21, model.M22, model.M23).LengthSquared();

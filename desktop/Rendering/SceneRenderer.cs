@@ -27,6 +27,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Comparison<int> _orderCompare;
 
     public RenderList List => _list;
+    /// <summary>Where the scene was before the last tick, and how far on from it this frame is drawn.</summary>
+    public TickBlend Blend { get; } = new();
     /// <summary>Draw calls issued by the last frame.</summary>
     public int drawCalls { get; private set; }
 
@@ -46,6 +48,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _plane = new GpuMesh(ShapeMeshes.Plane());
         _shadows = new InstanceBatch(_plane);
         _orderCompare = new TransparentOrder(_list).Compare;
+        _list.blend = Blend;
     }
 
     /// <summary>Drops the copies of content meshes (a new scene brings its own).</summary>
@@ -53,6 +56,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.RemoveRange(RenderList.PrimitiveCount, _meshes.Count - RenderList.PrimitiveCount);
         _list.Forget();
+        Blend.Forget();
     }
 
     /// <summary>Clears to the camera's background and draws the scene; without a live camera, clears to black.</summary>
@@ -66,7 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
-        var v = CameraView.Of(cam, width, height);
+        var v = CameraView.Of(cam, width, height, Blend);
         DrawScene(Renderer.enabledRenderers, v.viewProj, v.position, v.near, v.far, v.pixelsPerUnitAtOne, ParticleSystem.enabledSystems);
     }
 

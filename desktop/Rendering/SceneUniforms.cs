@@ -71,12 +71,15 @@ public readonly struct CameraView
         pixelsPerUnitAtOne = ppu;
     }
 
-    public static CameraView Of(Camera cam, int width, int height)
+    public static CameraView Of(Camera cam, int width, int height, TickBlend? blend = null)
     {
         var t = cam.transform;
-        var camPos = t.position;
+        DashTown.Engine.Math.Vector3 camPos;
+        DashTown.Engine.Math.Quaternion camRot;
+        if (blend != null) blend.Camera(t, out camPos, out camRot);
+        else { camPos = t.position; camRot = t.rotation; }
         float near = MathF.Max(0.01f, cam.nearClipPlane), far = MathF.Max(near + 0.1f, cam.farClipPlane);
-        var vp = ViewMath.View(camPos, t.rotation) * ViewMath.Perspective(cam.fieldOfView, width / (float)Math.Max(1, height), near, far);
+        var vp = ViewMath.View(camPos, camRot) * ViewMath.Perspective(cam.fieldOfView, width / (float)Math.Max(1, height), near, far);
         float ppu = height * 0.5f / MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
         return new CameraView(vp, camPos.ToNumerics(), near, far, ppu);
     }

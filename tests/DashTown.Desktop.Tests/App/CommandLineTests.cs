@@ -15,6 +15,19 @@ public class CommandLineTests
         Assert.Equal((120, "out/shot.png", 0.5f, true), (o.frames, o.screenshot, o.adSeconds, o.noAds));
     }
 
+    [Theory]
+    [InlineData("0", 0)]
+    [InlineData("15", 15)]
+    [InlineData("144", 144)]
+    [InlineData("1000", 1000)]
+    public void FrameRateIsRead(string text, int fps)
+    {
+        var r = CommandLine.Parse(new[] { "--fps", text });
+        Assert.Null(r.error);
+        Assert.Equal(fps, r.options!.fps);
+        Assert.Null(CommandLine.Parse(Array.Empty<string>()).options!.fps);
+    }
+
     [Fact]
     public void DefaultsWithoutOptions()
     {
@@ -30,6 +43,10 @@ public class CommandLineTests
     [InlineData("--seed", "99999999999")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "-3")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps", "14")]
+    [InlineData("--fps", "1001")]
+    [InlineData("--fps", "fast")]
     [InlineData("--frames", "--mute")]
     [InlineData("--ad-seconds", "-1")]
     [InlineData("--ad-seconds", "NaN")]

@@ -23,7 +23,7 @@ public static class PacingBench
 
     public static int Run(string[] args)
     {
-        int fps = 144, seed = 7, turns = 3;
+        int fps = 144, seed = 7, turns = 3, gold = 0;
         double seconds = 3;
         for (int i = 0; i < args.Length; i++)
         {
@@ -32,11 +32,12 @@ public static class PacingBench
             {
                 "--fps" => int.TryParse(v, CultureInfo.InvariantCulture, out fps) && fps >= 0,
                 "--seed" => int.TryParse(v, CultureInfo.InvariantCulture, out seed),
+                "--gold" => int.TryParse(v, CultureInfo.InvariantCulture, out gold) && gold >= 0,
                 "--turns" => int.TryParse(v, CultureInfo.InvariantCulture, out turns) && turns > 0,
                 "--seconds" => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds >= 1,
                 _ => false,
             };
-            if (!ok) { Console.Error.WriteLine($"pacing: bad option '{args[i]}' (use --fps N, --seconds S, --turns N, --seed N)"); return 2; }
+            if (!ok) { Console.Error.WriteLine($"pacing: bad option '{args[i]}' (use --fps N, --seconds S, --turns N, --seed N, --gold N)"); return 2; }
             i++;
         }
         var missing = Display.Missing();
@@ -47,6 +48,8 @@ public static class PacingBench
         using var run = new AutoRun(seed, HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1))) { continueAfterCrash = true };
         AudioSystem.backend = NullAudioBackend.Instance;
         while (run.frames < 300) run.Frame();
+        // the run's gold counter from a count this large on (its text past the kept small numbers)
+        if (gold > 0) DashTown.Game.State.CSceneManager.gdcnt = gold;
 
         var ways = new[] { new Way("between ticks", true), new Way("whole ticks", false) };
         for (int t = 0; t < turns; t++)
@@ -54,11 +57,11 @@ public static class PacingBench
 
         foreach (var w in ways)
             Console.WriteLine(FormattableString.Invariant(
-                $"{w.name}: {w.drawn} frames drawn, {w.moving} while moving; {w.repeats} repeat the picture before; largest step {w.largest:0.00} ticks' motion, {w.largestAfterStall:0.00} after the stalls; {w.doubles} frames step over 1.5 ticks"));
+                $"{w.name}: {w.drawn} frames drawn, {w.moving} while moving; {w.repeats} repeat the picture before; largest step {w.largest:0.00} ticks' motion, {w.largestAfterStall:0.00} after the stalls; {w.doubles} frames step over 1.5 ticks; {w.bytes} B allocated in {w.allocating} frames (sector blocks made aside)"));
         var a = ways[0];
         var b = ways[1];
         Console.WriteLine(FormattableString.Invariant(
-            $"{{\"fps\": {fps}, \"repeats_between\": {a.repeats}, \"repeats_whole\": {b.repeats}, \"moving_frames_between\": {a.moving}, \"moving_frames_whole\": {b.moving}, \"largest_step_between\": {a.largest:0.000}, \"largest_step_whole\": {b.largest:0.000}, \"after_stall_between\": {a.largestAfterStall:0.000}, \"after_stall_whole\": {b.largestAfterStall:0.000}, \"double_steps_between\": {a.doubles}, \"double_steps_whole\": {b.doubles}}}"));
+            $"{{\"fps\": {fps}, \"repeats_between\": {a.repeats}, \"repeats_whole\": {b.repeats}, \"moving_frames_between\": {a.moving}, \"moving_frames_whole\": {b.moving}, \"largest_step_between\": {a.largest:0.000}, \"largest_step_whole\": {b.largest:0.000}, \"after_stall_between\": {a.largestAfterStall:0.000}, \"after_stall_whole\": {b.largestAfterStall:0.000}, \"double_steps_between\": {a.doubles}, \"double_steps_whole\": {b.doubles}, \"bytes_between\": {a.bytes}, \"bytes_whole\": {b.bytes}}}"));
         return 0;
     }
 
@@ -66,7 +69,8 @@ public static class PacingBench
     {
         public readonly string name = name;
         public readonly bool between = between;
-        public int drawn, moving, repeats, doubles;
+        public int drawn, moving, repeats, doubles, allocating;
+        public long bytes;
         public double largest, largestAfterStall;
     }
 
@@ -97,17 +101,22 @@ public static class PacingBench
                 else pending -= n;
             }
             last = now;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            bool blocks = false;
             for (int i = 0; i < n; i++)
             {
                 if (i == n - 1) blend.Capture(Renderer.enabledRenderers, Camera.main);
                 var before = Camera.main != null ? Camera.main.transform.position : default;
                 run.Frame();
+                blocks |= run.blocksChanged;
                 if (Camera.main != null) tickStep = (Camera.main.transform.position - before).magnitude;
             }
             blend.alpha = way.between ? pacer.alpha : 1f;
             Raylib.BeginDrawing();
             host.DrawFrame();
             Raylib.EndDrawing();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (!first && !blocks && bytes > 0) { way.bytes += bytes; way.allocating++; }
             var cam = Camera.main;
             if (cam == null) continue;
             var drawn = CameraView.Of(cam, Screen.width, Screen.height, blend).position;

@@ -40,7 +40,15 @@ public sealed unsafe class SizedFont : IGlyphMetrics
     /// </summary>
     public GlyphQuad[] Layout(ReadOnlySpan<char> line)
     {
-        var quads = new List<GlyphQuad>(line.Length);
+        var quads = new GlyphQuad[line.Length];
+        int n = Layout(line, quads);
+        return n == quads.Length ? quads : quads[..n];
+    }
+
+    /// <summary>The line's glyphs written into <paramref name="quads"/> (room for one per character); returns how many.</summary>
+    public int Layout(ReadOnlySpan<char> line, Span<GlyphQuad> quads)
+    {
+        int count = 0;
         float texW = Math.Max(1, font.Texture.Width), texH = Math.Max(1, font.Texture.Height);
         float pad = font.GlyphPadding;
         float pen = 0;
@@ -56,12 +64,12 @@ public sealed unsafe class SizedFont : IGlyphMetrics
             if (cp != ' ' && cp != '\t')
             {
                 float sx = r.X - pad, sy = r.Y - pad, sw = r.Width + 2 * pad, sh = r.Height + 2 * pad;
-                quads.Add(new GlyphQuad(pen, before, g.OffsetX - pad, g.OffsetY - pad, sw, sh, sx / texW, sy / texH, (sx + sw) / texW, (sy + sh) / texH));
+                quads[count++] = new GlyphQuad(pen, before, g.OffsetX - pad, g.OffsetY - pad, sw, sh, sx / texW, sy / texH, (sx + sw) / texW, (sy + sh) / texH);
             }
             pen += g.AdvanceX == 0 ? r.Width : g.AdvanceX;
             before++;
         }
-        return quads.ToArray();
+        return count;
     }
 }
 

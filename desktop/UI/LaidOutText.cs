@@ -10,25 +10,36 @@ public sealed class LaidOutText
 {
     public int version = -1, fontSize, loadedSize;
     public float wrapWidth, lineSpacing;
-    public string? text;
+    private Text? _of;
+    private char[] _chars = new char[32];
+    private int _length;
     public readonly List<TextLine> lines = new();
     private byte[]?[] _utf8 = [];
-    private GlyphQuad[][] _glyphs = [];
+    // every line's glyphs in one buffer kept from change to change: a counter's new value makes nothing new
+    private GlyphQuad[] _glyphs = new GlyphQuad[32];
+    private int[] _glyphStart = [], _glyphCount = [];
     private SizedFont? _glyphFont;
+
+    /// <summary>The characters as last laid out.</summary>
+    public ReadOnlySpan<char> text => _chars.AsSpan(0, _length);
 
     /// <summary>Whether this layout still fits the text as it is now; when not, lays it out again.</summary>
     public void Update(Text t, SizedFont sf, float wrapPx)
     {
-        if (version == t.version && ReferenceEquals(text, t.text) && loadedSize == sf.size && fontSize == t.fontSize
+        if (version == t.version && ReferenceEquals(_of, t) && loadedSize == sf.size && fontSize == t.fontSize
             && MathF.Abs(wrapWidth - wrapPx) < 0.5f && lineSpacing == t.lineSpacing)
             return;
         version = t.version;
-        text = t.text;
+        _of = t;
+        var chars = t.chars;
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, _chars.Length * 2)];
+        chars.CopyTo(_chars);
+        _length = chars.Length;
         loadedSize = sf.size;
         fontSize = t.fontSize;
         wrapWidth = wrapPx;
         lineSpacing = t.lineSpacing;
-        TextLayout.Break(t.text, wrapPx + 0.5f, sf, lines);
+        TextLayout.Break(text, wrapPx + 0.5f, sf, lines);
         if (_utf8.Length != lines.Count) _utf8 = new byte[lines.Count][];
         else Array.Clear(_utf8);
         _glyphFont = null;
@@ -39,24 +50,35 @@ public sealed class LaidOutText
     {
         if (_utf8[line] is { } b) return b;
         var l = lines[line];
-        var span = text.AsSpan(l.start, l.length);
+        var span = text.Slice(l.start, l.length);
         var bytes = new byte[Encoding.UTF8.GetByteCount(span) + 1];
         Encoding.UTF8.GetBytes(span, bytes);
         return _utf8[line] = bytes;
     }
 
     /// <summary>The glyph quads of one line in the font's own pixels, made the first time they are asked for.</summary>
-    public GlyphQuad[] Glyphs(int line, SizedFont sf)
+    public ReadOnlySpan<GlyphQuad> Glyphs(int line, SizedFont sf)
     {
         if (!ReferenceEquals(_glyphFont, sf))
         {
-            if (_glyphs.Length != lines.Count) _glyphs = new GlyphQuad[lines.Count][];
-            else Array.Clear(_glyphs);
+            if (_glyphStart.Length < lines.Count)
+            {
+                _glyphStart = new int[Math.Max(lines.Count, 4)];
+                _glyphCount = new int[_glyphStart.Length];
+            }
+            // laid out all at once: no more glyphs than characters
+            if (_glyphs.Length < _length) _glyphs = new GlyphQuad[Math.Max(_length, _glyphs.Length * 2)];
+            int at = 0;
+            for (int i = 0; i < lines.Count; i++)
+            {
+                var l = lines[i];
+                _glyphStart[i] = at;
+                _glyphCount[i] = sf.Layout(text.Slice(l.start, l.length), _glyphs.AsSpan(at));
+                at += _glyphCount[i];
+            }
             _glyphFont = sf;
         }
-        if (_glyphs[line] is { } g) return g;
-        var l = lines[line];
-        return _glyphs[line] = sf.Layout(text.AsSpan(l.start, l.length));
+        return _glyphs.AsSpan(_glyphStart[line], _glyphCount[line]);
     }
 }
 

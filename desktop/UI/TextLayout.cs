@@ -15,13 +15,14 @@ public readonly record struct TextLine(int start, int length, float width);
 /// </summary>
 public static class TextLayout
 {
-    public static void Break(string text, float maxWidth, IGlyphMetrics m, List<TextLine> lines)
+    public static void Break(ReadOnlySpan<char> text, float maxWidth, IGlyphMetrics m, List<TextLine> lines)
     {
         lines.Clear();
         int lineStart = 0;
         while (lineStart <= text.Length)
         {
-            int nl = text.IndexOf('\n', lineStart);
+            int nl = text[lineStart..].IndexOf('\n');
+            if (nl >= 0) nl += lineStart;
             int end = nl < 0 ? text.Length : nl;
             Wrap(text, lineStart, end, maxWidth, m, lines);
             if (nl < 0) break;
@@ -29,7 +30,7 @@ public static class TextLayout
         }
     }
 
-    private static void Wrap(string text, int start, int end, float maxWidth, IGlyphMetrics m, List<TextLine> lines)
+    private static void Wrap(ReadOnlySpan<char> text, int start, int end, float maxWidth, IGlyphMetrics m, List<TextLine> lines)
     {
         if (end > start && text[end - 1] == '\r') end--;
         int s = start;
@@ -67,7 +68,7 @@ public static class TextLayout
         }
     }
 
-    public static float Measure(string text, int start, int end, IGlyphMetrics m)
+    public static float Measure(ReadOnlySpan<char> text, int start, int end, IGlyphMetrics m)
     {
         float w = 0;
         for (int i = start; i < end;)
@@ -79,7 +80,7 @@ public static class TextLayout
         return w;
     }
 
-    public static int CodepointAt(string s, int i, out int units)
+    public static int CodepointAt(ReadOnlySpan<char> s, int i, out int units)
     {
         char c = s[i];
         if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))

@@ -354,8 +354,7 @@ public sealed unsafe class UIRenderer : IDisposable
 
     private void DrawText(Text t, RectTransform rt, bool pressed)
     {
-        var s = t.text;
-        if (s.Length == 0 || t.fontSize <= 0) return;
+        if (t.chars.Length == 0 || t.fontSize <= 0) return;
         var col = t.color;
         if (pressed) col *= PressedTint;
         if (col.a <= 0.001f) return;

@@ -97,7 +97,7 @@ public abstract class CountUpItem : Behaviour
 
     private void SetText(int v)
     {
-        if (txt != null) txt.text = NumberText.Of(v);
+        if (txt != null) txt.SetNumber(v);
     }
 }
 

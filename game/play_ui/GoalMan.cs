@@ -39,20 +39,20 @@ public sealed class GoalMan : Behaviour
     /// <summary>Writes n into <c>ftxt</c> only, with no animation.</summary>
     public void SetScore(int n)
     {
-        if (ftxt != null) ftxt.text = NumberText.Of(n);
+        if (ftxt != null) ftxt.SetNumber(n);
     }
 
     private void Show(int v)
     {
         if (type == 1)
         {
-            if (ftxt != null) ftxt.text = NumberText.Of(v);
+            if (ftxt != null) ftxt.SetNumber(v);
             if (_anim != null) _anim.Play("schng");
             type = 0;
         }
         else
         {
-            if (stxt != null) stxt.text = NumberText.Of(v);
+            if (stxt != null) stxt.SetNumber(v);
             if (_anim != null) _anim.Play("fchng");
             type = 1;
         }

@@ -166,7 +166,7 @@ public sealed class ColliderConroller : Behaviour
         PlayAt(gefct, coin.transform.position);
         CSceneManager.gdcnt++;
         // the run's gold counter counts in every run; in a gold mission the goal counter counts too
-        if (gdtxt) gdtxt!.text = NumberText.Of(CSceneManager.gdcnt);
+        if (gdtxt) gdtxt!.SetNumber(CSceneManager.gdcnt);
         if (gameType == GameTypes.GoldCoins)
         {
             if (goal) goal!.SendMessage(nameof(GoalMan.SetCoins));
@@ -185,7 +185,7 @@ public sealed class ColliderConroller : Behaviour
         if (sefct) sefct!.volume = 0.15f;
         PlayClip(0);
         CSceneManager.gmcnt++;
-        if (gmtxt) gmtxt!.text = NumberText.Of(CSceneManager.gmcnt);
+        if (gmtxt) gmtxt!.SetNumber(CSceneManager.gmcnt);
         PlayAt(gemfx, gem.transform.position);
         Destroy(gem);
     }
@@ -195,7 +195,7 @@ public sealed class ColliderConroller : Behaviour
         if (sefct) sefct!.volume = 0.75f;
         PlayClip(3);
         CSceneManager.gdcnt += 8;
-        if (gdtxt) gdtxt!.text = NumberText.Of(CSceneManager.gdcnt);
+        if (gdtxt) gdtxt!.SetNumber(CSceneManager.gdcnt);
         // the goal counter shows the same gold as the run's counter (a pouch still does not end the mission)
         if (gameType == GameTypes.GoldCoins && goal) goal!.SendMessage(nameof(GoalMan.SetCoins));
         var p = pouch.transform.position;

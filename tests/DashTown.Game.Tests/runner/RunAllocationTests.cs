@@ -1,4 +1,6 @@
 using DashTown.Testing;
+using DashTown.Game.Runner;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Tests.Runner;
 
@@ -48,5 +50,35 @@ public class RunAllocationTests
         Assert.Equal(0, run.exceptions);
         Assert.True(run.pilot.jumps - jumpsBefore >= 3, "the measured stretch has jumps in it");
         Assert.True(run.gamePilot?.inControl ?? true, "the game autopilot played to the end");
+    }
+
+    [Theory]
+    [InlineData(5_000)]
+    [InlineData(999_999_999)]
+    public void TheGoldCounterChangesWithoutAllocatingAtLargeCounts(int gold)
+    {
+        using (var first = new AutoRun(7, Prefs(null)) { continueAfterCrash = true })
+            first.Run(1200);
+
+        using var run = new AutoRun(7, Prefs(null)) { continueAfterCrash = true };
+        AudioSystem.backend = NullAudioBackend.Instance;
+        run.Run(600);
+        CSceneManager.gdcnt = gold;
+        var counter = run.Runner!.colly!.GetComponent<ColliderConroller>()!.gdtxt!;
+        long total = 0;
+        int changes = 0, version = counter.version;
+        for (int f = 0; f < 1200; f++)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            run.Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (counter.version != version) { changes++; version = counter.version; }
+            if (!run.blocksChanged) total += bytes;
+        }
+        Assert.True(changes >= 5, $"the counter changed {changes} times");
+        Assert.Equal(0, total);
+        // what the counter shows is the count, as text
+        Assert.Equal(CSceneManager.gdcnt.ToString(System.Globalization.CultureInfo.InvariantCulture), counter.text);
+        Assert.True(CSceneManager.gdcnt > gold);
     }
 }

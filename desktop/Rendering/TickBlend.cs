@@ -18,7 +18,8 @@ public sealed class TickBlend
     /// <summary>A move longer than this in one tick is a jump, not motion.</summary>
     public const float JumpDistance = 3f;
 
-    private readonly Dictionary<Transform, Matrix4x4> _before = new(ReferenceEqualityComparer.Instance);
+    // room for a busy scene from the start: growing it mid-run would be a frame's garbage
+    private readonly Dictionary<Transform, Matrix4x4> _before = new(4096, ReferenceEqualityComparer.Instance);
     private Transform? _camera;
     private Engine.Math.Vector3 _cameraPosition;
     private Quaternion _cameraRotation;

@@ -1,6 +1,6 @@
-using DashTown.Testing;
 using DashTown.Game.Records;
 using DashTown.Game.Runner;
+using DashTown.Testing;
 
 namespace DashTown.Game.Tests.Records;
 

@@ -1,7 +1,7 @@
-using DashTown.Testing;
-using static DashTown.Game.Tests.PlayUi.GameScreenFixture;
 using DashTown.Game.Records;
 using DashTown.Game.Runner;
+using DashTown.Testing;
+using static DashTown.Game.Tests.PlayUi.GameScreenFixture;
 
 namespace DashTown.Game.Tests.Records;
 

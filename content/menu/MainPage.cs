@@ -75,10 +75,10 @@ internal static class MainPage
         rt.gameObject.AddComponent<WriteTxt>();
     }
 
-    /// <summary>The best free run, at the top in the middle.</summary>
+    /// <summary>The best free run, under the trophy cup.</summary>
     private static void Best(Transform page)
     {
-        var at = Pinned("bestat", page, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(10, 10));
+        var at = Pinned("bestat", page, new Vector2(0, 1), new Vector2(270, -205), new Vector2(10, 10));
         var pill = Node("best", at, Vector2.zero, new Vector2(400, 84));
         Pic(pill, Panels.Bar.Value, Ink.WithAlpha(0.65f));
         var txt = Label("txt", pill, Vector2.zero, new Vector2(380, 80), "", 46, Gold);

@@ -85,6 +85,8 @@ public sealed class ColliderConroller : Behaviour
         {
             if (onRunning != 1 && Running) Crash(o);
         }
+        // a crashed runner takes nothing: what it slides into under the continue page stays
+        else if (onRunning == 1 && (tag == Tags.Coin || tag == Tags.Gem || tag == Tags.Pouch)) return;
         else if (tag == Tags.Coin) TakeCoin(o);
         else if (tag == Tags.MovingBarrier)
         {

@@ -87,11 +87,21 @@ public sealed partial class MoveAnimator
     private IEnumerator DonutGone(GameObject? donut)
     {
         yield return new WaitForSeconds(0.25f);
-        gameState = RunnerStates.DonutSwitchBack;
-        SetFreeAnimator();
-        if (gameType != GameTypes.DonutEscape) PlayFraming("dntnot");
+        // a crash, a pause or a win in the meantime owns the state: the switch back must not
+        // set a stopped runner running again
+        if (gameState == RunnerStates.Running)
+        {
+            gameState = RunnerStates.DonutSwitchBack;
+            SetFreeAnimator();
+            if (gameType != GameTypes.DonutEscape) PlayFraming("dntnot");
+        }
+        else if (runner && nrmlly != null)
+        {
+            runner!.runtimeAnimatorController = nrmlly;
+            if (gameState == RunnerStates.Stopped) PlayModel("hit");
+        }
         yield return new WaitForSeconds(0.1f);
-        gameState = RunnerStates.Running;
+        if (gameState == RunnerStates.DonutSwitchBack) gameState = RunnerStates.Running;
         yield return new WaitForSeconds(0.25f);
         if (donut) Destroy(donut!);
         if (folly == donut) folly = null;

@@ -51,6 +51,7 @@ public sealed partial class MoveAnimator
         // a lift pad's wait or a rig's camera still on its way must not carry or re-arm a crashed runner
         else if (pog) pog!.SendMessage(nameof(GravityContoller.StopMoves));
         StopTutorialSlowDown();
+        _crashed = true;
         gameState = RunnerStates.Stopped;
         CSceneManager.sceneState = SceneStates.Stopped;
         CSceneManager.grvtyState = GravityStates.OwnJump;
@@ -89,6 +90,7 @@ public sealed partial class MoveAnimator
     /// <summary>A continue: crash contacts count again, the vertical motion resets, and the runner runs on from speed 4.</summary>
     public void GoonRunner()
     {
+        _crashed = false;
         if (colly) colly!.SendMessage(nameof(ColliderConroller.GoonContinue));
         if (pog) pog!.SendMessage(nameof(GravityContoller.CrashedRunner));
         currySpd = 4f;
@@ -126,9 +128,13 @@ public sealed partial class MoveAnimator
         }
     }
 
-    /// <summary>The mission is won.</summary>
+    /// <summary>A crash not yet continued: the run is over unless a video says otherwise.</summary>
+    private bool _crashed;
+
+    /// <summary>The mission is won (never by a crashed runner: a goal reached under the continue page does not count).</summary>
     public void MissionCompleted()
     {
+        if (_crashed) return;
         if (blocer)
         {
             blocer!.SendMessage(GameMessages.CleanPodium);
@@ -147,6 +153,7 @@ public sealed partial class MoveAnimator
     /// <summary>The win line was crossed: the mission is won.</summary>
     public void WinOfMission()
     {
+        if (_crashed) return;
         gameState = RunnerStates.Stopped;
         CSceneManager.sceneState = SceneStates.Stopped;
         CSceneManager.sceneType = 1;

@@ -147,6 +147,8 @@ public sealed class GameCnvsManager : Behaviour
                 break;
             case 2:
                 Send(runner, nameof(MoveAnimator.ReadyGo));
+                // the robot run moves at once: its pause button, counters and timer with it
+                SetActive(_ongame, true);
                 SetActive(_ldng, false);
                 PlayMusic();
                 StartCoroutine(OpenRoboComic());

@@ -57,6 +57,30 @@ public class GameScreenTests
         Assert.True(Shown(g, "ongame"));
     }
 
+    [Theory]
+    [InlineData(0)] // free run
+    [InlineData(1)] // donut chase, after its comic
+    [InlineData(2)] // robot chase, whose comic comes while it runs
+    [InlineData(3)] // gold
+    [InlineData(7)] // timed
+    public void TheRunsOverlayIsUpFromItsFirstMovingFrame(int type)
+    {
+        // a robot run once ran 2 s at full speed with no pause button, counters or timer
+        using var g = type == 0 ? Start() : Mission(type, 30);
+        var m = TheRunner(g);
+        m.colly!.GetComponent<BoxCollider>()!.enabled = false; // nobody plays: no crash
+        float z = m.transform.position.z;
+        for (int f = 0; f < 900 && m.transform.position.z == z; f++)
+        {
+            if (Shown(g, "dntcomic")) g.Input.PressKey(KeyCode.Return);
+            g.Step();
+        }
+        Assert.NotEqual(z, m.transform.position.z);
+        Assert.True(Shown(g, "ongame/pbtn"));
+        Assert.True(Shown(g, "ongame/gd"));
+        Assert.Equal(type is 1 or 2 or 7, Shown(g, "ongame/tbar"));
+    }
+
     // ------------------------------------------------------------------ pause
 
     public static TheoryData<string> PauseWays => new() { "P", "Escape", "button" };
@@ -265,13 +289,6 @@ public class GameScreenTests
         using var g = Mission(type, 3);
         TheRunner(g).colly!.GetComponent<BoxCollider>()!.enabled = false; // nobody plays: no crash
         UntilLoaded(g);
-        if (type == 2)
-        {
-            // the robot run's overlay comes with the end of its comic
-            g.StepSeconds(1.7f);
-            g.Input.PressKey(KeyCode.Return);
-            g.StepUntil(() => Shown(g, "ongame"), 60, "the comic goes").Step();
-        }
         var bar = Page(g, "ongame/tbar").GetComponent<Animator>()!;
         Assert.Equal(5f, bar.speed, 3);
         Assert.Equal("fill", bar.currentStateName);

@@ -103,4 +103,66 @@ public class RunnerFaultTests
         shadow.SendMessage("OnGround");
         Assert.False(sm.enabled);
     }
+
+    [Theory]
+    [InlineData("crash")]
+    [InlineData("pause")]
+    public void TheEndOfAFreeRunsDonutStretchLeavesARunnerThatStoppedMeanwhileStopped(string what)
+    {
+        // the switch back from the donut once set a crashed runner running under the continue page
+        using var run = Running();
+        var (g, m, root) = run;
+        var own = m.runner!.runtimeAnimatorController;
+        root.SendMessage("BeginPlace", 11);
+        g.StepSeconds(1.5f);
+        root.SendMessage("BeginPlace", 12);
+        g.StepSeconds(0.1f);
+        if (what == "crash") root.SendMessage("CrashedToBlock", "block");
+        else root.SendMessage("ScenePaused");
+        int state = m.gameState;
+        float z = root.transform.position.z;
+        g.StepSeconds(1f);
+        Assert.Equal(state, m.gameState);
+        Assert.Equal(z, root.transform.position.z, 3);
+        // the donut has gone all the same and the character is itself again
+        Assert.Same(own, m.runner.runtimeAnimatorController);
+        Assert.Null(m.folly);
+    }
+
+    [Theory]
+    [InlineData("coin")]
+    [InlineData("pouch")]
+    [InlineData("gem")]
+    public void ACrashedRunnerTakesNothingAndItsGoldMissionsLastCoinWinsNothing(string tag)
+    {
+        // a gold mission for 5 coins, one coin short: the coin it slides into under the continue page once won it
+        using var run = new RunningRunner(RunnerFixtures.GameScene(("gmtyp", 1), ("mssninfo", "6;3;5;10;0;")), readyGoAtOnce: true);
+        var (g, m, root) = run;
+        g.Step(20);
+        CSceneManager.gdcnt = 4;
+        float z = m.colly!.transform.position.z;
+        var block = RunnerFixtures.Box("a", "block", 0, 3, z + 0.2f, 0.6f);
+        g.Step(2);
+        Assert.Equal(RunnerStates.Stopped, m.gameState);
+        EngineObject.Destroy(block);
+        z = m.colly.transform.position.z;
+        var pickup = RunnerFixtures.Box("p", tag, 0, 3, z + 0.2f, 0.6f);
+        g.Step(2);
+        Assert.Equal(4, CSceneManager.gdcnt);
+        Assert.Equal(0, CSceneManager.gmcnt);
+        Assert.True(pickup != null, "it stays where it is");
+        Assert.Equal(0, CSceneManager.sceneType);
+        // the goal reached any other way under the continue page wins nothing either
+        root.SendMessage("MissionCompleted");
+        g.StepUntil(() => g.Find("Cnvs2D/continue")!.activeSelf, 240, "the continue offer");
+        Assert.Equal(0, CSceneManager.sceneType);
+        Assert.False(g.Find("Cnvs2D/wnsd")!.activeSelf);
+        // a continue counts again: the next coin wins
+        root.SendMessage("GoonRunner");
+        g.Step(10);
+        z = m.colly.transform.position.z;
+        RunnerFixtures.Box("c", "coin", 0, 3, z - 0.2f, 0.6f);
+        g.Step(3);
+        Assert.Equal(1, CSceneManager.sceneType);
+    }
 }

@@ -30,6 +30,7 @@ public static class GameCanvasContent
         RunOverlay(t, canvas, widgets, sfx);
         DistanceContent.Build(t.Find("ongame")!);
         TutorialOverlay.Build(t, parts.runner);
+        CountIn(t);
         ComicContent.Build(t, "dntcomic", ComicContent.Donut);
         ComicContent.Build(t, "robocomic", ComicContent.Robot);
         var cont = PageContent.Continue(t, sfx);
@@ -59,6 +60,14 @@ public static class GameCanvasContent
         if (hits != null) hits.goal = manager.transform.Find("ongame/item/bar/gl")?.gameObject;
         var cam = parts.runner?.transform.Find("camhead/cah/ch")?.gameObject;
         manager.Cnvs3D = ResultsContent.EndScene(cam, manager.gameObject, parts.blockHolder);
+    }
+
+    /// <summary>The 3-2-1 after a pause "cntdn", big in the middle; the game canvas sets its number.</summary>
+    private static void CountIn(Transform canvas)
+    {
+        var go = UiKit.Full("cntdn", canvas).gameObject;
+        UiKit.Label("n", go.transform, new Vector2(0, 60), new Vector2(700, 460), "3", 340, Palette.Gold, TextLook.Dark);
+        go.SetActive(false);
     }
 
     private static void BlackFade(Transform canvas)

@@ -37,12 +37,30 @@ public static class TutorialOverlay
             .Anchored("dn/arrow", (0, new Vector2(0, 260)), (0.6f, new Vector2(0, 120)), (0.9f, new Vector2(0, 260))).Build())
         .State(new ClipBuilder("up", 0.9f).Loop().Active("upp", (0, true)).Active("dn", (0, false)).Active("done", (0, false))
             .Anchored("upp/arrow", (0, new Vector2(0, 120)), (0.6f, new Vector2(0, 260)), (0.9f, new Vector2(0, 120))).Build())
+        // a wrong move: the prompt shakes, its words flash, then it goes on as before
+        .State(Hint("hdown", "dn", 260))
+        .State(Hint("hup", "upp", 120))
+        .Then("hdown", "down")
+        .Then("hup", "up")
         .State(new ClipBuilder("onnm", 1.8f).Active("dn", (0, false)).Active("upp", (0, false)).Active("done", (0, true))
             .Anchored("done", (0, new Vector2(0, 140)), (0.3f, new Vector2(0, 220)), (1.8f, new Vector2(0, 230)))
             .TextColor("done", (0, Praise), (1.3f, Praise), (1.8f, Praise.WithAlpha(0)))
             .Event(1.8f, GameMessages.WriteIn).Build())
         .Default("not")
         .Build());
+
+    private static AnimationClip Hint(string state, string prompt, float arrowY)
+    {
+        var other = prompt == "dn" ? "upp" : "dn";
+        var at = new Vector2(0, -310);
+        return new ClipBuilder(state, 0.6f).Active(prompt, (0, true)).Active(other, (0, false)).Active("done", (0, false))
+            .Anchored(prompt + "/l1", (0, at), (0.1f, at + new Vector2(-40, 0)), (0.2f, at + new Vector2(40, 0)),
+                (0.3f, at + new Vector2(-30, 0)), (0.4f, at + new Vector2(20, 0)), (0.5f, at))
+            .TextColor(prompt + "/l1", (0, Palette.Red), (0.45f, Palette.Red), (0.6f, Accent))
+            .Scale(prompt + "/arrow", (0, Vector3.one * 1.25f), (0.6f, Vector3.one))
+            .Anchored(prompt + "/arrow", (0, new Vector2(0, arrowY)))
+            .Build();
+    }
 
     /// <summary>A big arrow that moves the way to swipe, the words, and the key caps that do the same.</summary>
     private static void Prompt(Transform tutui, string name, string line1, string line2, string key, bool up)

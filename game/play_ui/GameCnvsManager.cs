@@ -33,7 +33,14 @@ public sealed class GameCnvsManager : Behaviour
     /// <summary>The run's one interstitial request has been made (every way out asks once).</summary>
     public bool adAsked;
 
-    private GameObject? _ldng, _ongame, _pause, _continue, _circ, _blckr, _dntcomic, _robocomic, _finally, _tutui, _win;
+    private GameObject? _ldng, _ongame, _pause, _continue, _circ, _blckr, _dntcomic, _robocomic, _finally, _tutui, _win, _cntdn;
+    private Text? _cntdnText;
+    /// <summary>The 3-2-1 after a pause, while it counts.</summary>
+    private Coroutine? _countIn;
+    private float _countInScale = 1f;
+    private static readonly string[] CountInDigits = ["1", "2", "3"];
+    /// <summary>Frames each number of the count-in stays up.</summary>
+    public const int CountInFrames = 40;
     private readonly Action<bool> _onFocus;
     private WaitForSeconds? _two, _tenth, _hundredth;
 
@@ -52,6 +59,8 @@ public sealed class GameCnvsManager : Behaviour
         _finally = Child("finally");
         _tutui = Child("tutui");
         _win = Child("wnsd");
+        _cntdn = Child("cntdn");
+        _cntdnText = _cntdn?.transform.Find("n")?.gameObject.GetComponent<Text>();
         _two = new WaitForSeconds(2f);
         _tenth = new WaitForSeconds(0.1f);
         _hundredth = new WaitForSeconds(0.01f);
@@ -96,7 +105,7 @@ public sealed class GameCnvsManager : Behaviour
     private void OnApplicationFocus(bool focused)
     {
         if (focused || !isActiveAndEnabled) return;
-        if (Active(_ongame) && !Active(_pause) && CSceneManager.sceneState == 0) PressedPause();
+        if (Active(_ongame) && !Active(_pause) && (CSceneManager.sceneState == 0 || _countIn != null)) PressedPause();
     }
 
     private void Send(GameObject? to, [MessageName] string message)
@@ -196,15 +205,55 @@ public sealed class GameCnvsManager : Behaviour
     public void PressedPause()
     {
         if (CSceneManager.sceneState == 2) return;
+        StopCountIn();
         SetActive(_pause, true);
         Send(runner, nameof(MoveAnimator.ScenePaused));
     }
 
-    /// <summary>The pause page closes: the run goes on.</summary>
+    /// <summary>
+    /// The pause page has closed: a 3-2-1 on the screen with time still stopped, then the time
+    /// scale the page set comes back and the run goes on.
+    /// </summary>
     public void ResumeGame()
     {
-        Send(runner, nameof(MoveAnimator.ResumedGame));
         SetActive(_pause, false);
+        StopCountIn();
+        _countInScale = Time.timeScale > 0f ? Time.timeScale : 1f;
+        Time.timeScale = 0f;
+        _countIn = StartCoroutine(CountIn());
+    }
+
+    /// <summary>True while the 3-2-1 after a pause is on the screen.</summary>
+    public bool countingIn => _countIn != null;
+
+    private IEnumerator CountIn()
+    {
+        SetActive(_cntdn, true);
+        var number = _cntdnText != null ? _cntdnText.transform : null;
+        for (int n = CountInDigits.Length - 1; n >= 0; n--)
+        {
+            if (_cntdnText != null) _cntdnText.text = CountInDigits[n];
+            // counted in frames: scaled time stands still until the run goes on
+            for (int f = 0; f < CountInFrames; f++)
+            {
+                if (number != null) number.localScale = Vector3.one * (1f + 0.5f * MathF.Max(0f, 1f - f / 10f));
+                yield return null;
+            }
+        }
+        SetActive(_cntdn, false);
+        _countIn = null;
+        Time.timeScale = _countInScale;
+        Send(runner, nameof(MoveAnimator.ResumedGame));
+    }
+
+    /// <summary>A pause under the 3-2-1: it goes, and time runs for the page's opening as at any pause.</summary>
+    private void StopCountIn()
+    {
+        if (_countIn == null) return;
+        StopCoroutine(_countIn);
+        _countIn = null;
+        SetActive(_cntdn, false);
+        Time.timeScale = _countInScale;
     }
 
     // ------------------------------------------------------------------ crash and continue
@@ -296,6 +345,16 @@ public sealed class GameCnvsManager : Behaviour
         SetActive(_tutui, true);
         Play(_tutui, "up");
     }
+    /// <summary>A move other than the prompted one: the prompt shakes and shows its hint again ("hdown", "hup").</summary>
+    public void TutorialHint()
+    {
+        var a = _tutui != null && _tutui ? _tutui.GetComponent<Animator>() : null;
+        if (a == null) return;
+        string s = a.currentStateName;
+        if (s == "down") a.Play("hdown");
+        else if (s == "up") a.Play("hup");
+    }
+
     /// <summary>The prompted swipe was made: the prompt goes ("not").</summary>
     public void TutorialUnShown() => Play(_tutui, "not");
     /// <summary>The tutorial is done: the prompt plays its closing ("onnm").</summary>

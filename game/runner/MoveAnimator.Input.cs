@@ -35,12 +35,12 @@ public sealed partial class MoveAnimator
 
             if (Input.GetKeyDown(KeyCode.W) || Input.GetKeyDown(KeyCode.UpArrow))
             {
-                if (!PassTutorialGate()) return;
+                if (!PassTutorialGate(SwipeKind.Up)) return;
                 JumpRequest();
             }
             if (Input.GetKeyDown(KeyCode.S) || Input.GetKeyDown(KeyCode.DownArrow))
             {
-                if (!PassTutorialGate()) return;
+                if (!PassTutorialGate(SwipeKind.Down)) return;
                 DownAnimate();
             }
 
@@ -65,7 +65,13 @@ public sealed partial class MoveAnimator
         int count = Input.touchCount;
         var t = count == 0 ? default : Input.GetTouch(0);
         var kind = swipe.Read(count, t);
-        if (kind == SwipeKind.None || !PassTutorialGate()) return;
+        if (kind == SwipeKind.None) return;
+        if (!PassTutorialGate(kind))
+        {
+            // a wrong gesture at a prompt has had its answer (the hint): the next one starts afresh
+            if (tutoSwip == TutorialGate.Awaiting) swipe.End();
+            return;
+        }
         if (kind == SwipeKind.Up)
         {
             JumpRequest();
@@ -78,13 +84,21 @@ public sealed partial class MoveAnimator
         }
     }
 
-    /// <summary>On a first run the tutorial holds the controls until a prompt asks for a swipe.</summary>
-    private bool PassTutorialGate()
+    /// <summary>
+    /// On a first run the tutorial holds the controls until a prompt asks for a swipe. Only the
+    /// prompted move answers it; any other shows the prompt's hint again and the halt holds.
+    /// </summary>
+    private bool PassTutorialGate(SwipeKind move)
     {
         if (tutoType != 0) return true;
         if (tutoSwip == TutorialGate.Blocked) return false;
         if (tutoSwip == TutorialGate.Awaiting)
         {
+            if (move != _prompted)
+            {
+                SendCanvas(nameof(GameCnvsManager.TutorialHint));
+                return false;
+            }
             tutoSwip = TutorialGate.Blocked;
             ttss = 1;
             if (runner) runner!.speed = ros;

@@ -18,9 +18,20 @@ public sealed partial class MoveAnimator
         gameState = RunnerStates.Running;
     }
 
+    /// <summary>What a pause found, so the resume can put it back.</summary>
+    private int _pausedState = RunnerStates.Running;
+    private float _pausedPathSpeed, _pausedCurrySpd;
+    private bool _pausedAtPrompt;
+
     /// <summary>The run is paused: the runner and its model stop, their speeds kept for the resume.</summary>
     public void ScenePaused()
     {
+        // paused again before the resume ran: what the first pause found stands
+        if (gameState == RunnerStates.Paused) return;
+        _pausedState = gameState;
+        _pausedPathSpeed = pathSpeed;
+        _pausedCurrySpd = currySpd;
+        _pausedAtPrompt = AtTutorialPrompt;
         gameState = RunnerStates.Paused;
         if (runner)
         {
@@ -31,13 +42,25 @@ public sealed partial class MoveAnimator
         CSceneManager.sceneState = SceneStates.Paused;
     }
 
-    /// <summary>The pause has ended: the runner runs on from speed 4.</summary>
+    /// <summary>
+    /// The pause has ended: a plain run runs on from speed 4; a run halted or slowing at a tutorial
+    /// prompt, or in a slow motion, is put back exactly as the pause found it.
+    /// </summary>
     public void ResumedGame()
     {
+        if (gameState != RunnerStates.Paused) return;
         if (runner) runner!.speed = cas;
-        currySpd = 4f;
-        PathSpeed(4f);
-        gameState = RunnerStates.Running;
+        if (_pausedState == RunnerStates.Running && !_pausedAtPrompt)
+        {
+            currySpd = 4f;
+            PathSpeed(4f);
+        }
+        else
+        {
+            currySpd = _pausedCurrySpd;
+            PathSpeed(_pausedPathSpeed);
+        }
+        gameState = _pausedState;
         CSceneManager.sceneState = SceneStates.Running;
     }
 

@@ -7,15 +7,18 @@ namespace DashTown.Game.Runner;
 public sealed partial class MoveAnimator
 {
     private Coroutine? _tutorialSlowDown;
+    /// <summary>The move the last prompt asks for.</summary>
+    private SwipeKind _prompted = SwipeKind.Up;
 
     /// <summary>A tutorial checkpoint asking for a slide: the game screen shows the prompt and the run slows down until the swipe comes.</summary>
-    public void TutorialDown() => Prompt("TutorialDown");
+    public void TutorialDown() => Prompt(GameMessages.TutorialDown, SwipeKind.Down);
 
     /// <summary>A tutorial checkpoint asking for a jump: the game screen shows the prompt and the run slows down until the swipe comes.</summary>
-    public void TutorialUp() => Prompt("TutorialUp");
+    public void TutorialUp() => Prompt(GameMessages.TutorialUp, SwipeKind.Up);
 
-    private void Prompt(string message)
+    private void Prompt([MessageName] string message, SwipeKind move)
     {
+        _prompted = move;
         SendCanvas(message);
         noswipe = 24;
         ttss = 0;
@@ -32,6 +35,8 @@ public sealed partial class MoveAnimator
         {
             yield return tick;
             if (ttss != 0) break;
+            // time runs while the pause page closes and the runner waits: the slow-down waits too
+            if (gameState == RunnerStates.Paused) continue;
             bool modelDone = true, pathDone = true;
             if (runner && runner!.speed > 0.025f)
             {
@@ -74,6 +79,9 @@ public sealed partial class MoveAnimator
         var tutui = Cnvs2D ? Cnvs2D!.transform.Find("tutui") : null;
         if (tutui != null) tutui.gameObject.SetActive(false);
     }
+
+    /// <summary>The run is slowing or halted at a tutorial prompt that has not been answered.</summary>
+    private bool AtTutorialPrompt => tutoType == 0 && (_tutorialSlowDown != null || noswipe > 0 || tutoSwip == TutorialGate.Awaiting);
 
     private void StopTutorialSlowDown()
     {

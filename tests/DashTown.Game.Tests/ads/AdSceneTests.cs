@@ -110,6 +110,7 @@ public class AdSceneTests
         g.Step();
         button.GetComponent<Button>()!.Click();
         g.Step(60);
+        if (closes) g.StepUntil(() => !Manager(g).countingIn, GameCnvsManager.CountInFrames * 3 + 5, "the count-in");
         Assert.Equal(!closes, Shown(g, "pause"));
         Assert.Equal(closes ? 1f : 0f, Time.timeScale);
     }

@@ -110,6 +110,12 @@ public class GameScreenTests
         Assert.Equal(1f, Time.timeScale);
         g.StepSeconds(0.4f);
         Assert.False(Shown(g, "pause"));
+        // a 3-2-1 with time stopped again, then the run goes on at the time scale the page set
+        Assert.True(Shown(g, "cntdn"));
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(8, TheRunner(g).gameState);
+        g.StepUntil(() => !Shown(g, "cntdn"), GameCnvsManager.CountInFrames * 3 + 5, "the count-in");
+        Assert.Equal(1f, Time.timeScale);
         Assert.Equal(1, TheRunner(g).gameState);
         Assert.Equal(0, CSceneManager.sceneState);
     }
@@ -135,7 +141,7 @@ public class GameScreenTests
         Screen.height = 1080;
         g.Step(); // laid out again at the new size
         Tap(g, "pause/pnl/btns/resume");
-        g.StepSeconds(0.5f);
+        g.StepSeconds(0.5f).StepUntil(() => !Manager(g).countingIn, GameCnvsManager.CountInFrames * 3 + 5, "the count-in");
         Assert.False(Shown(g, "pause"));
         Assert.Equal(1, TheRunner(g).gameState);
     }
@@ -169,9 +175,55 @@ public class GameScreenTests
         // keyboard alone: the page opened with its resume button focused
         Assert.Same(Page(g, "pause/pnl/btns/resume").GetComponent<Button>(), UIFocus.current);
         g.Input.PressKey(KeyCode.Return);
-        g.StepSeconds(0.5f);
+        g.StepSeconds(0.5f).StepUntil(() => !Manager(g).countingIn, GameCnvsManager.CountInFrames * 3 + 5, "the count-in");
         Assert.False(Shown(g, "pause"));
         Assert.Equal(1, TheRunner(g).gameState);
+    }
+
+    [Theory]
+    [InlineData("P")]
+    [InlineData("focus")]
+    public void TheCountInShowsThreeTwoOneRestoresTheTimeScaleThePageSetAndAPauseDuringItPausesAgain(string way)
+    {
+        using var g = Start();
+        UntilLoaded(g);
+        var m = TheRunner(g);
+        g.Input.PressKey(KeyCode.P);
+        g.StepSeconds(1f);
+        g.Input.PressKey(KeyCode.P);
+        g.Step(2);
+        Time.timeScale = 0.75f; // a slower game speed set with the resume
+        g.StepUntil(() => Manager(g).countingIn, 60, "the page closes");
+        var number = Page(g, "cntdn/n").GetComponent<Text>()!;
+        var seen = new List<string>();
+        float z = m.transform.position.z;
+        while (Manager(g).countingIn)
+        {
+            if (seen.Count == 0 || seen[^1] != number.text) seen.Add(number.text);
+            Assert.Equal(0f, Time.timeScale);
+            Assert.Equal(z, m.transform.position.z);
+            g.Step();
+        }
+        Assert.Equal(["3", "2", "1"], seen);
+        Assert.Equal(0.75f, Time.timeScale);
+        Assert.Equal(1, m.gameState);
+        Time.timeScale = 1f;
+
+        // paused again under the 3-2-1: the page is back and the count-in goes
+        g.Input.PressKey(KeyCode.P);
+        g.StepSeconds(1f);
+        g.Input.PressKey(KeyCode.P);
+        g.StepUntil(() => Manager(g).countingIn, 60, "the page closes");
+        g.Step(20);
+        if (way == "focus") g.SetFocus(false);
+        else g.Input.PressKey(KeyCode.P);
+        g.Step(3);
+        Assert.True(Shown(g, "pause"));
+        Assert.False(Manager(g).countingIn);
+        Assert.False(Shown(g, "cntdn"));
+        Assert.Equal(8, m.gameState);
+        g.StepSeconds(1f);
+        Assert.Equal(0f, Time.timeScale);
     }
 
     [Fact]
@@ -299,7 +351,7 @@ public class GameScreenTests
         g.Input.PressKey(KeyCode.P);
         g.StepSeconds(1f);
         Assert.False(g.Logged("TimeOut"));
-        g.StepUntil(() => g.Logged("TimeOut"), 180, "the mission time runs out");
+        g.StepUntil(() => g.Logged("TimeOut"), 180 + GameCnvsManager.CountInFrames * 3, "the mission time runs out");
         Assert.Equal(1, CSceneManager.sceneType);
         g.StepSeconds(1f);
         Assert.Single(g.Log, l => l == "TimeOut");

@@ -153,6 +153,8 @@ public sealed class CanvasManager : Behaviour
 
     private bool SwipeMayStart()
     {
+        // read at each gesture: the window may have been resized or gone full screen since the menu was made
+        tchHorLim = Screen.width / 16 * 10;
         int q = Screen.height / 4;
         return m_firstPressPos.x < tchHorLim && q < m_firstPressPos.y && m_firstPressPos.y < q * 3;
     }

@@ -34,7 +34,7 @@ public sealed class GiftOpener : Behaviour
     {
         if (road == null || !road.CanOpen(id)) return;
         boxid = id;
-        int kind = TrophyTable.Kinds[id];
+        int kind = TrophyGroup.KindPaid(id, TrophyTable.Kinds[id]);
         if (title != null) title.text = "GIFT BOX " + NumberText.Of(id + 1);
         if (what != null) what.text = Holds(id, kind);
         if (face != null) face.color = tints[kind == GiftKinds.Character ? 1 : 0];
@@ -61,7 +61,7 @@ public sealed class GiftOpener : Behaviour
     public static string Holds(int box, int kind)
     {
         if (kind == GiftKinds.Character) return "A new runner!";
-        int n = TrophyTable.GiftCount(box, kind);
+        int n = TrophyGroup.CountPaid(box, kind);
         return (kind == GiftKinds.Gems ? "Gems x" : "Gold x") + n.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -165,6 +165,17 @@ public sealed class TrophyGroup : Behaviour
     public bool CanOpen(int i) =>
         i >= 0 && i < TrophyTable.Count && i < boxinfo.Length && boxinfo[i] == 0 && metrphy >= TrophyTable.Threshold(i);
 
+    /// <summary>What box i pays: its own kind, but gems for a character box whose character is owned already.</summary>
+    public static int KindPaid(int box, int kind)
+    {
+        int ch = TrophyTable.CharacterOf(box);
+        return kind == GiftKinds.Character && ch >= 0 && CharactersManager.StateOf(ch) == CharRoster.Owned ? GiftKinds.Gems : kind;
+    }
+
+    /// <summary>How much box i pays of a currency: a character box paying gems pays <see cref="TrophyTable.OwnedCharacterGems"/>.</summary>
+    public static int CountPaid(int box, int kind) =>
+        TrophyTable.Kinds.Length > box && box >= 0 && TrophyTable.Kinds[box] == GiftKinds.Character ? TrophyTable.OwnedCharacterGems(box) : TrophyTable.GiftCount(box, kind);
+
     /// <summary>A box's button: opens it for its gift, once, and shows the reward page.</summary>
     public void Receive(int id)
     {
@@ -173,7 +184,8 @@ public sealed class TrophyGroup : Behaviour
         var box = transform.Find(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (box == null) return;
         int ch = TrophyTable.CharacterOf(id);
-        if (ch >= 0) CharactersManager.newChar = ch;
+        int paid = KindPaid(id, TrophyTable.Kinds[id]);
+        if (ch >= 0 && paid == GiftKinds.Character) CharactersManager.newChar = ch;
         var btn = box.Find("ba")?.GetComponent<Button>();
         if (btn != null) btn.enabled = false;
         var face = box.Find("0");
@@ -181,7 +193,9 @@ public sealed class TrophyGroup : Behaviour
         if (img != null && omge != null) img.sprite = omge;
         ShowOpened(box);
         int.TryParse(box.tag, out giftType);
-        if (giftType is GiftKinds.Gems or GiftKinds.Gold) giftCnt = TrophyTable.GiftCount(id, giftType);
+        // a runner the player has already (won by video, say) would pay nothing: gems instead
+        if (giftType == GiftKinds.Character && paid != GiftKinds.Character) giftType = paid;
+        if (giftType is GiftKinds.Gems or GiftKinds.Gold) giftCnt = CountPaid(id, giftType);
         boxinfo[id] = 1;
         Prefs.SetString(StoredKeys.GiftsTaken, SemicolonList.Write(boxinfo));
         var anim = face?.GetComponent<Animator>();

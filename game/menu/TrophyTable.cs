@@ -44,6 +44,9 @@ public static class TrophyTable
         return type == GiftKinds.Gems ? 100 : 1000;
     }
 
+    /// <summary>Gems a character box pays instead when its character is owned already.</summary>
+    public static int OwnedCharacterGems(int box) => box switch { 11 => 300, 19 => 1000, _ => 100 };
+
     /// <summary>The character a character box holds, or −1.</summary>
     public static int CharacterOf(int box) => box switch { 3 => 1, 11 => 5, 19 => 9, _ => -1 };
 }

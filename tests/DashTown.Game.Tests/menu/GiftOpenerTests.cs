@@ -173,6 +173,34 @@ public class GiftOpenerTests
         Assert.False(g.Find("rays")!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(3, 1, 100)] // BLACKSKULL, free with a video from the first launch
+    [InlineData(11, 5, 300)]
+    [InlineData(19, 9, 1000)]
+    public void ACharacterBoxWhoseRunnerIsOwnedAlreadyPaysGemsShownOnTheOpenerAndTheRewardPage(int box, int character, int gems)
+    {
+        var states = new int[CharRoster.Count];
+        for (int i = 0; i < states.Length; i++) states[i] = CharRoster.FirstState(i);
+        states[character] = CharRoster.Owned;
+        using var g = Road(box, ("chrspn", SemicolonList.Write(states)), ("gem", 5));
+        static int Amount(string text) => int.Parse(new string(text.Where(char.IsDigit).ToArray()), System.Globalization.CultureInfo.InvariantCulture);
+        g.Tap(Boxes + "/" + box + "/ba").StepSeconds(0.3f);
+        var what = g.Find(Opener + "/mid/what")!.GetComponent<Text>()!.text;
+        Assert.StartsWith("Gems", what);
+        Assert.Equal(gems, Amount(what));
+        g.Tap(Open);
+        // paid in the frame of the press, once
+        Assert.Equal(5 + gems, g.Prefs.ints["gem"]);
+        Assert.Equal((GiftKinds.Gems, gems), (TrophyGroup.giftType, TrophyGroup.giftCnt));
+        Assert.Equal(1, SemicolonList.ParseDigits(g.Prefs.strings["tkngfts"])[box]);
+        g.StepSeconds(1.5f);
+        Assert.Equal(gems, Amount(g.Find("Canvas/reward/capat/gftnm")!.GetComponent<Text>()!.text));
+        Assert.False(g.Find("Cnvs3d/reward/chr")!.activeSelf);
+        Assert.Equal(states, SemicolonList.ParseDigits(g.Prefs.strings["chrspn"]));
+        g.Tap(Collect).StepSeconds(0.3f);
+        Assert.Equal(5 + gems, g.Prefs.ints["gem"]);
+    }
+
     public static TheoryData<int, string, int> Quits => new()
     {
         // box, balance key (or the roster), what the store holds once the press is in

@@ -175,6 +175,22 @@ public class MenuButtonTests
         Assert.Equal(0, Controller(g).pageid);
     }
 
+    [Theory]
+    [InlineData(2560, 1440, 1280, "RightToLeft")] // wider: the middle character lies past the old 10/16
+    [InlineData(3440, 1440, 1720, "RightToLeft")]
+    [InlineData(1280, 720, 1000, "")]             // narrower: the right 6/16 stay out of it
+    public void AfterAResizeTheCarouselsDragAreaFollowsTheNewWidth(int w, int h, float x, string heard)
+    {
+        using var g = Menu();
+        Screen.width = w;
+        Screen.height = h;
+        g.Step(2);
+        var ear = Listen(g, "chrs");
+        var start = new Vector2(x, h / 2f);
+        Drag(g, start, start + new Vector2(-40, 0), start + new Vector2(-120, 0));
+        Assert.Equal(heard, string.Join(",", ear.heard));
+    }
+
     [Fact]
     public void AWobbleOfSixteenPixelsIsATapNotATurn()
     {

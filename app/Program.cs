@@ -136,6 +136,8 @@ public static class Program
             var loaded = loading.GetAwaiter().GetResult();
             using var prefs = loaded.prefs;
             store = prefs;
+            // the window where the player left it (a full screen asked for on the command line stands)
+            if (WindowMemory.Read(prefs, o) is { } placed) host.Place(o.fullscreen ? placed with { fullscreen = true } : placed);
             host.saveProblem = () => prefs.SaveFailing is { } why ? $"{o.dataDir}: {why}" : null;
             if (TrackContent.MissingLayouts() is { } broken)
             {
@@ -177,6 +179,7 @@ public static class Program
             // a switch before this line waits for some of it (the start-up figures in bench read it)
             _ = Task.WhenAll(compiled, made).ContinueWith(_ => DesktopHost.LogSinceStart("game scene warmed up"), TaskScheduler.Default);
             int code = host.Run();
+            WindowMemory.Write(prefs, host.Placement());
             // the rest of the recording is written while the log still takes the line a failure gives
             recorder?.Dispose();
             // closing the window keeps the progress

@@ -83,6 +83,7 @@ public sealed class DesktopHost : IDisposable
         // a display that cannot be opened leaves the library without a window: every call after would crash
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException(Display.CannotOpen());
         _open = true;
+        WindowIcon.Set();
         // a frame at once, before the pacing is set: the window shows the game's colour while
         // the rest is made behind it
         DrawBackdrop();
@@ -152,7 +153,50 @@ public sealed class DesktopHost : IDisposable
         while (!work.IsCompleted && !Raylib.WindowShouldClose()) DrawBackdrop();
     }
 
-    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    private void ToggleFullscreen()
+    {
+        // the window's own place is kept on the way into full screen: it is what the game remembers
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) _windowed = WindowedNow();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private WindowPlacement? _windowed;
+
+    private static WindowPlacement WindowedNow()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    /// <summary>Puts the open window where it was last (brought onto a monitor), and into full screen when it was there.</summary>
+    public void Place(WindowPlacement stored)
+    {
+        if (!_open) throw new InvalidOperationException("Open the host first");
+        int n = Math.Max(0, Raylib.GetMonitorCount());
+        Span<(int, int, int, int)> monitors = stackalloc (int, int, int, int)[Math.Min(n, 16)];
+        for (int i = 0; i < monitors.Length; i++)
+        {
+            var m = Raylib.GetMonitorPosition(i);
+            monitors[i] = ((int)m.X, (int)m.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        var p = stored.OnScreen(monitors);
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (full) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetWindowSize(p.width, p.height);
+        Raylib.SetWindowPosition(p.x, p.y);
+        _windowed = p with { fullscreen = false };
+        if (full || p.fullscreen) Raylib.ToggleBorderlessWindowed();
+        UpdateScreenSize();
+    }
+
+    /// <summary>Where the window is now, for the game to remember: out of full screen, the window's place before it went there.</summary>
+    public WindowPlacement Placement()
+    {
+        if (!_open) throw new InvalidOperationException("Open the host first");
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return WindowedNow();
+        var before = _windowed ?? new WindowPlacement(0, 0, _o.width, _o.height, false);
+        return before with { fullscreen = true };
+    }
 
     /// <summary>Screen size for the game is the render size: full screen can differ from the window's.</summary>
     private void UpdateScreenSize()

@@ -61,6 +61,22 @@ public static class StoredKeys
     /// <summary>Int: free runs and missions that reached their results page.</summary>
     public const string RunsDone = "runsdone";
 
+    /// <summary>Int: the window's width in pixels when the game last closed, out of full screen.</summary>
+    public const string WindowWidth = "winw";
+    /// <summary>Int: the window's height in pixels when the game last closed, out of full screen.</summary>
+    public const string WindowHeight = "winh";
+    /// <summary>Int: the window's left edge on the desktop when the game last closed, out of full screen.</summary>
+    public const string WindowX = "winx";
+    /// <summary>Int: the window's top edge on the desktop when the game last closed, out of full screen.</summary>
+    public const string WindowY = "winy";
+    /// <summary>Int: 1 when the game last closed in full screen, 0 in a window.</summary>
+    public const string WindowFullScreen = "winfull";
+
+    /// <summary>The window sizes the game stores (its smallest window up to a very large desktop).</summary>
+    public const int WindowMinWidth = 320, WindowMinHeight = 180, WindowMaxSide = 16384;
+    /// <summary>The farthest a window edge is stored from the desktop's origin, either way.</summary>
+    public const int WindowMaxOffset = 65536;
+
     /// <summary>The highest balance the game stores; a payout beyond it stops there.</summary>
     public const int BalanceCap = 999_999_999;
 
@@ -140,6 +156,11 @@ public static class StoredKeys
         StoredKey.Int(TutorialDone, 0, 1, forward: true),
         StoredKey.Int(BestDistance, 0, int.MaxValue, forward: true),
         StoredKey.Int(RunsDone, 0, int.MaxValue, forward: true),
+        StoredKey.Int(WindowWidth, WindowMinWidth, WindowMaxSide),
+        StoredKey.Int(WindowHeight, WindowMinHeight, WindowMaxSide),
+        StoredKey.Int(WindowX, -WindowMaxOffset, WindowMaxOffset),
+        StoredKey.Int(WindowY, -WindowMaxOffset, WindowMaxOffset),
+        StoredKey.Int(WindowFullScreen, 0, 1),
     ];
 
     /// <summary>The entry of a key (a <see cref="TrackSet"/> key finds the prefix's); false for a key the game never uses.</summary>

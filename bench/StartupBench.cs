@@ -53,6 +53,9 @@ public static class StartupBench
                 Add(switchesCpu, Figure(played, SwitchCpuMark));
             }
         }
+        // the published game beside the published bare window, interleaved the same way
+        var native = DashTown.Desktop.Display.Missing() == null ? NativeStartup.Find() : null;
+        for (int i = 0; native != null && i < launches; i++) native.Round();
         var (switchMs, firstGameMs) = SceneSwitch(jit);
         string ratio = firstFrames.Count == 0 || bareFrames.Count == 0 ? "null"
             : string.Format(CultureInfo.InvariantCulture, "{0:0.00}", Median(firstFrames)!.Value / Math.Max(1, Median(bareFrames)!.Value));
@@ -60,10 +63,10 @@ public static class StartupBench
             "{{\"launches\":{0},\"first_frame_ms_p50\":{1},\"first_frame_ms_max\":{2},\"bare_window_first_frame_ms_p50\":{3},\"bare_window_first_frame_ms_max\":{4},\"first_frame_ratio_to_bare\":{5},"
             + "\"first_menu_frame_ms_p50\":{6},\"first_menu_frame_ms_max\":{7},\"first_switch_logic_ms_p50\":{8},\"first_switch_logic_ms_max\":{9},"
             + "\"first_switch_cpu_ms_p50\":{13},\"first_switch_cpu_ms_max\":{14},"
-            + "\"warm_menu_to_game_switch_frame_ms\":{10:0.00},\"warm_game_first_frame_ms\":{11:0.00},\"warm_menu_to_game_ms\":{12:0.00}}}",
+            + "\"warm_menu_to_game_switch_frame_ms\":{10:0.00},\"warm_game_first_frame_ms\":{11:0.00},\"warm_menu_to_game_ms\":{12:0.00}{15}}}",
             firstFrames.Count, Json(Median(firstFrames)), Json(Max(firstFrames)), Json(Median(bareFrames)), Json(Max(bareFrames)), ratio,
             Json(Median(menuFrames)), Json(Max(menuFrames)), Json(Median(switches)), Json(Max(switches)),
-            switchMs, firstGameMs, switchMs + firstGameMs, Json(Median(switchesCpu)), Json(Max(switchesCpu))));
+            switchMs, firstGameMs, switchMs + firstGameMs, Json(Median(switchesCpu)), Json(Max(switchesCpu)), native?.Json() ?? ""));
         return 0;
     }
 

@@ -30,6 +30,8 @@ public class ProjectGraphTests
         ["DashTown.Testing"] = ["DashTown.Content", "DashTown.Autoplay"],
         // the benches run the game through the harness and draw it with the host
         ["DashTown.Bench"] = ["DashTown.Testing", "DashTown.Desktop"],
+        // the start-up yardstick of the published game: the window library alone, published the same way
+        ["DashTown.BareWindow"] = ["package:Raylib-cs"],
         ["DashTown.TestSupport"] = [],
         // the engine tests start a child process that keeps saving (the kill-during-save test), and
         // share the fuzz case counts with the other test projects

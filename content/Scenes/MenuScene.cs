@@ -36,6 +36,7 @@ public static class MenuScene
         MenuOverlays.Loading(canvas.transform);
         MenuOverlays.Title(canvas.transform);
         cm.quitPrompt = MenuOverlays.QuitPrompt(canvas.transform, canvas);
+        OptionsPageContent.Notice(canvas.transform, canvas.GetComponent<SoundKeys>()!);
         // pages open through the controller; the main page waits for it too
         main.page.SetActive(false);
 

@@ -23,6 +23,21 @@ public static class OptionsPageContent
     }
 
     /// <summary>
+    /// The line that says what M or N just did ("Music off"), low in the middle of the screen over
+    /// every page, hidden until a key is pressed.
+    /// </summary>
+    public static Text Notice(Transform canvas, SoundKeys keys)
+    {
+        var node = UiKit.Pinned("sndnote", canvas, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 110));
+        UiKit.RoundBox(node, Palette.Ink);
+        var text = UiKit.Label(UiKit.Node("txt", node, Vector2.zero, new Vector2(500, 100)), SoundKeys.MusicOff, 56, Color.white, TextLook.Edged);
+        node.gameObject.SetActive(false);
+        keys.notice = text;
+        keys.noticeBox = node.gameObject;
+        return text;
+    }
+
+    /// <summary>
     /// Fills "ops". A frame the menu made already (its "bg" panel with a close button, its
     /// animator) is kept; what is missing is made here.
     /// </summary>

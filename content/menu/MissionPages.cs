@@ -154,12 +154,12 @@ internal static class MissionPages
     /// <summary>The short goal under a stop.</summary>
     public static string Short(int type, int n) => type switch
     {
-        1 => "Donut " + n + "s",
-        2 => "Robo " + n + "s",
-        3 => n + " golds",
-        4 => n + " score",
-        5 => "Slide " + n,
-        6 => "Jump " + n,
+        1 => "Donut " + NumberText.Shown(n) + "s",
+        2 => "Robo " + NumberText.Shown(n) + "s",
+        3 => NumberText.Shown(n) + " golds",
+        4 => NumberText.Shown(n) + " score",
+        5 => "Slide " + NumberText.Shown(n),
+        6 => "Jump " + NumberText.Shown(n),
         _ => "Finish",
     };
 }

@@ -39,6 +39,7 @@ public static class GameCanvasContent
         var fin = ResultsContent.Results(t, parts.sceneManager, sfx);
         Circle(t);
         widgets.tip = Loading(t, sfx);
+        fin.GetComponent<FinallyScene>()!.timeBar = canvas.GetComponentInChildren<TimeBar>(true);
 
         var manager = canvas.AddComponent<GameCnvsManager>();
         manager.Ads = ads;

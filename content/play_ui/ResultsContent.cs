@@ -32,6 +32,9 @@ internal static class ResultsContent
         var label = UiKit.Label("txt", item.transform, new Vector2(0, 24), new Vector2(860, 120), "MISSION COMPLETE!", 84, Color.white, TextLook.Game);
         label.GetComponent<Outline>()!.effectColor = Color.Hex(0x1b5e20, 0.8f);
         label.GetComponent<Shadow>()!.effectColor = Color.Hex(0x1b5e20, 0.8f);
+        // a lost mission's progress, shown under its banner
+        var prog = UiKit.Label("prog", item.transform, new Vector2(0, -92), new Vector2(600, 76), "", 60, Palette.GoldShine, TextLook.Game);
+        prog.gameObject.SetActive(false);
 
         var ups = UiKit.Node("ups", p, Vector2.zero, new Vector2(10, 10)).gameObject;
         var coin = Balance(ups.transform, "coin", PlaySprites.Gold, new Vector2(440, 200));

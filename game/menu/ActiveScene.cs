@@ -1,3 +1,4 @@
+using DashTown.Game.Runner;
 using DashTown.Game.State;
 
 namespace DashTown.Game.Menu;
@@ -24,7 +25,7 @@ public sealed class ActiveScene : Behaviour
                 ids = [2, 0];
                 var lim = Item(2)?.transform.Find("bar/gl/lim")?.GetComponent<Text>();
                 if (lim != null && CSceneManager.property.Length > 2)
-                    lim.text = CSceneManager.property[2].ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    lim.text = NumberText.Shown(CSceneManager.property[2]);
                 break;
             case GameTypes.ReachTarget:
                 ids = [0, 0];

@@ -62,6 +62,6 @@ public sealed class GiftOpener : Behaviour
     {
         if (kind == GiftKinds.Character) return "A new runner!";
         int n = TrophyGroup.CountPaid(box, kind);
-        return (kind == GiftKinds.Gems ? "Gems x" : "Gold x") + n.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        return (kind == GiftKinds.Gems ? "Gems x" : "Gold x") + NumberText.Shown(n);
     }
 }

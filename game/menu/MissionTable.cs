@@ -1,3 +1,4 @@
+using DashTown.Game.Runner;
 using DashTown.Game.State;
 
 namespace DashTown.Game.Menu;
@@ -36,12 +37,12 @@ public static class MissionTable
     /// <summary>The goal sentence of a mission type with its target.</summary>
     public static string GoalText(int type, int n) => type switch
     {
-        GameTypes.DonutEscape => "Escape to big donut \nfor " + n + " seconds!",
-        GameTypes.RobotEscape => "Escape to Robo \nfor " + n + " seconds!",
-        GameTypes.GoldCoins => "Collect " + n + " golds!",
-        GameTypes.Score => "Make " + n + " score!",
-        GameTypes.SlideBarriers => "Slide under \nthe " + n + " barriers!",
-        GameTypes.JumpBarriers => "Jump over \nthe " + n + " barriers!",
+        GameTypes.DonutEscape => "Escape to big donut \nfor " + NumberText.Shown(n) + " seconds!",
+        GameTypes.RobotEscape => "Escape to Robo \nfor " + NumberText.Shown(n) + " seconds!",
+        GameTypes.GoldCoins => "Collect " + NumberText.Shown(n) + " golds!",
+        GameTypes.Score => "Make " + NumberText.Shown(n) + " score!",
+        GameTypes.SlideBarriers => "Slide under \nthe " + NumberText.Shown(n) + " barriers!",
+        GameTypes.JumpBarriers => "Jump over \nthe " + NumberText.Shown(n) + " barriers!",
         GameTypes.ReachTarget => "Come to target \nbefore time out!",
         _ => "Finish on time!",
     };

@@ -1,3 +1,4 @@
+using DashTown.Game.Runner;
 using System.Collections;
 
 namespace DashTown.Game.Menu;
@@ -60,6 +61,6 @@ public sealed class RewardItem : Behaviour
 
     private void Show(long v)
     {
-        if (txt != null) txt.text = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txt != null) txt.text = NumberText.Shown(v);
     }
 }

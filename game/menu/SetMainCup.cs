@@ -1,3 +1,4 @@
+using DashTown.Game.Runner;
 using System.Collections;
 using DashTown.Game.State;
 
@@ -97,7 +98,7 @@ public sealed class SetMainCup : Behaviour
     private void ShowHave()
     {
         var t = transform.Find("have")?.GetComponent<Text>();
-        if (t != null) t.text = metrophy.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (t != null) t.text = NumberText.Shown(metrophy);
     }
 
     public void RateAndPos(float r)

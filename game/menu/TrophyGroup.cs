@@ -42,7 +42,7 @@ public sealed class TrophyGroup : Behaviour
     {
         metrphy = TrophyProgress.Total();
         boxinfo = TrophyProgress.Boxes();
-        string s = metrphy.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string s = NumberText.Shown(metrphy);
         for (int i = 0; i < txts.Count; i++) txts[i].text = s;
         WriteLimTxts();
         FocusFirstOpenable();
@@ -108,7 +108,7 @@ public sealed class TrophyGroup : Behaviour
     private static void SetText(Transform? t, int v)
     {
         var txt = t?.GetComponent<Text>();
-        if (txt != null) txt.text = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txt != null) txt.text = NumberText.Shown(v);
     }
 
     private void Reached(Transform box, int i)

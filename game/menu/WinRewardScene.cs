@@ -1,3 +1,4 @@
+using DashTown.Game.Runner;
 using DashTown.Game.Characters;
 using DashTown.Game.State;
 
@@ -103,12 +104,12 @@ public sealed class WinRewardScene : Behaviour
 
         if (gftnm != null)
         {
-            gftnm.text = "x" + n;
+            gftnm.text = "x" + NumberText.Shown(n);
             gftnm.fontSize = 104;
         }
         ups?.transform.Find("gem")?.gameObject.SetActive(true);
         var cnt = icn?.transform.parent?.Find("cnt")?.GetComponent<Text>();
-        if (cnt != null) cnt.text = b.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (cnt != null) cnt.text = NumberText.Shown(b);
         var imge = transform.Find("gems/imge");
         SetPicture(imge, big, bigSize);
         if (imge is RectTransform irt) irt.anchoredPosition = bigAt;

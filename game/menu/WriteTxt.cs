@@ -1,3 +1,4 @@
+using DashTown.Game.Runner;
 using DashTown.Game.State;
 
 namespace DashTown.Game.Menu;
@@ -22,6 +23,6 @@ public sealed class WriteTxt : Behaviour
         var t = transform.Find("txt")?.GetComponent<Text>();
         if (t == null) return;
         _shown = v;
-        t.text = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        t.text = NumberText.Shown(v);
     }
 }

@@ -21,6 +21,8 @@ public sealed class FinallyScene : Behaviour
     public GameObject? nextBtn;
     /// <summary>0 = trophy counter, 1 = gem counter, 2 = gold counter.</summary>
     public GameObject[] items = [];
+    /// <summary>The mission timer, which tells how long a lost timed mission lasted.</summary>
+    public TimeBar? timeBar;
 
     /// <summary>The index of the mission just played (field 0 of the mission record).</summary>
     public int currentItem;
@@ -78,6 +80,37 @@ public sealed class FinallyScene : Behaviour
         if (img != null && faz != null) img.sprite = faz;
         NextButton("REPLAY", Tags.ReplayMission);
         TwoCounters(1, 2);
+        ShowProgress();
+    }
+
+    /// <summary>Under "MISSION FAILED!": what the run reached against the goal ("19 / 50").</summary>
+    private void ShowProgress()
+    {
+        var t = PageParts.TextAt(transform, "item/prog");
+        if (t == null) return;
+        t.text = Progress(Reached(CSceneManager.gameType), Field(2));
+        t.gameObject.SetActive(true);
+    }
+
+    /// <summary>What a lost mission of this type reached: gold, score, barriers, or whole seconds survived.</summary>
+    private int Reached(int type)
+    {
+        var runner = PageParts.CameraRoot()?.GetComponent<MoveAnimator>();
+        return type switch
+        {
+            GameTypes.GoldCoins => CSceneManager.gdcnt,
+            GameTypes.Score => runner != null ? runner.iscore : 0,
+            GameTypes.SlideBarriers or GameTypes.JumpBarriers => runner != null ? runner.dobcnt : 0,
+            _ => timeBar != null ? (int)timeBar.elapsed : 0,
+        };
+    }
+
+    /// <summary>"reached / goal"; a lost run never shows the goal as met.</summary>
+    public static string Progress(int reached, int goal)
+    {
+        goal = Math.Max(0, goal);
+        reached = Math.Clamp(reached, 0, Math.Max(0, goal - 1));
+        return NumberText.Shown(reached) + " / " + NumberText.Shown(goal);
     }
 
     private void ForFreeRun()
@@ -176,9 +209,9 @@ public sealed class FinallyScene : Behaviour
     private void ShowBalances()
     {
         var gold = PageParts.TextAt(transform, "ups/coin/txt");
-        if (gold != null) gold.text = NumberText.Of(Prefs.GetInt(StoredKeys.Gold));
+        if (gold != null) gold.text = NumberText.Shown(Prefs.GetInt(StoredKeys.Gold));
         var gem = PageParts.TextAt(transform, "ups/gem/txt");
-        if (gem != null) gem.text = NumberText.Of(Prefs.GetInt(StoredKeys.Gems));
+        if (gem != null) gem.text = NumberText.Shown(Prefs.GetInt(StoredKeys.Gems));
     }
 
     // ------------------------------------------------------------------ animation events

@@ -27,7 +27,7 @@ public sealed class RunGoalWidgets : Behaviour
         int target = Math.Max(0, CSceneManager.property.Length > 2 ? CSceneManager.property[2] : 0);
         if (goalPanel != null) goalPanel.SetActive(type is >= 3 and <= 6);
         if (what != null) what.text = type switch { 3 => "GOLD", 4 => "SCORE", 5 => "SLIDE UNDER", _ => "JUMP OVER" };
-        if (limit != null) limit.text = "/ " + NumberText.Of(target);
+        if (limit != null) limit.text = "/ " + NumberText.Shown(target);
         if (timerBar != null) timerBar.SetActive(type is 1 or 2 or 7 && target >= 1);
         if (tip != null) tip.text = Tip(type, target);
     }
@@ -35,7 +35,7 @@ public sealed class RunGoalWidgets : Behaviour
     /// <summary>What a run of this kind asks, in a line.</summary>
     public static string Tip(int gameType, int target)
     {
-        string v = NumberText.Of(target);
+        string v = NumberText.Shown(target);
         return gameType switch
         {
             1 => "Escape the giant donut for " + v + " seconds!",

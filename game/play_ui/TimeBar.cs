@@ -8,7 +8,10 @@ public sealed class TimeBar : Behaviour
 {
     /// <summary>0 = running, 1 = frozen by this component.</summary>
     public int timeState;
+    /// <summary>Seconds the bar has filled for in this run (it stands still when the run does).</summary>
+    public float elapsed;
     private Animator? _anim;
+    private bool _timing;
 
     protected override void Awake() => _anim = GetComponent<Animator>();
 
@@ -22,6 +25,7 @@ public sealed class TimeBar : Behaviour
         if (t < 1) return;
         _anim.speed = 15f / t;
         _anim.Play("fill");
+        _timing = true;
     }
 
     protected override void Update()
@@ -38,6 +42,7 @@ public sealed class TimeBar : Behaviour
             _anim.enabled = true;
             timeState = 0;
         }
+        if (_timing && _anim.enabled) elapsed += Time.deltaTime;
     }
 
     /// <summary>The mission timer has run out: the mission is won (<c>MissionCompleted</c>).</summary>

@@ -152,6 +152,27 @@ public class MusicAndOptionsTests
         Assert.True(music.isPlaying);
     }
 
+    [Fact]
+    public void KeysMAndNSayWhatTheyDidInANoticeThatGoesAway()
+    {
+        var prefs = new MemoryPrefsStore();
+        using var g = HeadlessGame.Create(prefs);
+        g.LoadScene(0).StepSeconds(1.2f);
+        var note = g.Find("Canvas/sndnote")!;
+        string? Said() => note.activeInHierarchy ? g.Find("Canvas/sndnote/txt")!.GetComponent<Text>()!.text : null;
+        Assert.Null(Said());
+        // key → what the notice says; each press shows the state after it
+        foreach (var (key, text) in new[] { (KeyCode.M, "Music off"), (KeyCode.N, "Sound off"), (KeyCode.M, "Music on"), (KeyCode.N, "Sound on") })
+        {
+            g.Input.PressKey(key);
+            g.Step(2);
+            Assert.Equal(text, Said());
+        }
+        g.StepSeconds(SoundKeys.NoticeSeconds + 0.2f);
+        Assert.Null(Said());
+        Assert.Equal((0, 0), (prefs.GetInt("mscStt", 0), prefs.GetInt("sfxStt", 0)));
+    }
+
     [Theory]
     [InlineData(KeyCode.None)]
     [InlineData(KeyCode.Escape)]

@@ -77,8 +77,8 @@ public class GiftOpenerTests
         Assert.False(On(g, Opener));
         Assert.False(On(g, "Canvas/cuproad"), "the hint is not over the reward page");
         g.StepSeconds(1.5f);
-        Assert.Equal("x1000", g.Find("Canvas/reward/capat/gftnm")!.GetComponent<Text>()!.text);
-        Assert.Equal("1005", g.Find("Canvas/reward/ups/gem/cnt")!.GetComponent<Text>()!.text);
+        Assert.Equal("x1,000", g.Find("Canvas/reward/capat/gftnm")!.GetComponent<Text>()!.text);
+        Assert.Equal("1,005", g.Find("Canvas/reward/ups/gem/cnt")!.GetComponent<Text>()!.text);
 
         Press(g, d, Collect);
         g.StepSeconds(0.5f);

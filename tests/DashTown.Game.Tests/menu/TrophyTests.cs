@@ -40,7 +40,7 @@ public class TrophyTests
         using var g = Menu(HeadlessGame.PrefsWith(("defdata", 1), ("metrphy", total), ("tkngfts", gifts)));
         var cup = CupOf(g);
         Assert.Equal((box, limit, inside, waiting), (cup.crrntBx, cup.uptrophy, cup.crtrophy, cup.noTknBx));
-        Assert.Equal(NumberText.Of(total), g.Find(Cup + "/have")!.GetComponent<Text>()!.text);
+        Assert.Equal(NumberText.Shown(total), g.Find(Cup + "/have")!.GetComponent<Text>()!.text);
         Assert.Equal(waiting >= 0, g.Find("Canvas/chars/cup/gft")!.activeSelf);
         var fill = g.Find(Cup + "/in")!.GetComponent<Image>()!.fillAmount;
         if (waiting >= 0) Assert.Equal(1f, fill);
@@ -100,7 +100,7 @@ public class TrophyTests
         using var g = Menu(HeadlessGame.PrefsWith(("defdata", 1), ("metrphy", 35), ("tkngfts", Gifts(0))));
         g.Tap("Canvas/chars/trphat/trph").StepSeconds(0.5f);
         Assert.Equal("10", g.Find(Boxes + "/0/lim")!.GetComponent<Text>()!.text);
-        Assert.Equal("2000", g.Find(Boxes + "/29/lim")!.GetComponent<Text>()!.text);
+        Assert.Equal("2,000", g.Find(Boxes + "/29/lim")!.GetComponent<Text>()!.text);
         Assert.True(g.Find(Boxes + "/0/0/tick")!.activeSelf, "box 0 was opened");
         Assert.False(g.Find(Boxes + "/0/ba")!.GetComponent<Button>()!.enabled);
         Assert.True(g.Find(Boxes + "/1/ba")!.GetComponent<Button>()!.enabled, "box 1 reached, not opened");
@@ -158,7 +158,7 @@ public class TrophyTests
         Assert.False(ba.GetComponent<Button>()!.enabled);
 
         g.StepSeconds(2f);
-        Assert.Equal(NumberText.Of(5 + count), g.Find("Canvas/reward/ups/gem/cnt")!.GetComponent<Text>()!.text);
+        Assert.Equal(NumberText.Shown(5 + count), g.Find("Canvas/reward/ups/gem/cnt")!.GetComponent<Text>()!.text);
         g.Tap("Canvas/reward/okat/404").StepSeconds(0.5f);
         Assert.Equal(1, Controller(g).pageid);
         g.Find(Boxes)!.SendMessage("Receive", box);

@@ -113,7 +113,7 @@ public class WidgetTests
     }
 
     [Theory]
-    [InlineData("1", 1234, 56, "1234")]
+    [InlineData("1", 1234, 56, "1,234")]
     [InlineData("2", 1234, 56, "56")]
     [InlineData("0", 1234, 56, "0")]
     [InlineData("Untagged", 1234, 56, "0")]

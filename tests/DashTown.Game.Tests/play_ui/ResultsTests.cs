@@ -76,6 +76,63 @@ public class ResultsTests
         Assert.Equal((goldAfter, gemAfter), (g.Prefs.ints["gold"], g.Prefs.ints["gem"]));
     }
 
+    [Theory]
+    // mission type, goal, what the run reached → the line under "MISSION FAILED!"
+    [InlineData(GameTypes.GoldCoins, 50, 19, "19 / 50")]
+    [InlineData(GameTypes.GoldCoins, 50, 0, "0 / 50")]
+    [InlineData(GameTypes.Score, 5000, 1234, "1,234 / 5,000")]
+    [InlineData(GameTypes.SlideBarriers, 10, 3, "3 / 10")]
+    [InlineData(GameTypes.JumpBarriers, 8, 7, "7 / 8")]
+    public void AFailedMissionShowsWhatTheRunReachedAgainstTheGoal(int type, int goal, int reached, string line)
+    {
+        using var g = Mission(type, goal);
+        UntilLoaded(g);
+        Crash(g);
+        var runner = TheRunner(g);
+        switch (type)
+        {
+            case GameTypes.GoldCoins: CSceneManager.gdcnt = reached; break;
+            case GameTypes.Score: runner.iscore = reached; break;
+            default: runner.dobcnt = reached; break;
+        }
+        Tap(g, "continue/objs/skip");
+        UntilResults(g, 900).Step(40);
+        Assert.Equal("MISSION FAILED!", Page(g, "finally/item/txt").GetComponent<Text>()!.text);
+        Assert.True(GameScreenFixture.Shown(g, "finally/item/prog"));
+        Assert.Equal(line, Page(g, "finally/item/prog").GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void ALostEscapeShowsTheSecondsItLastedAndOtherEndingsNoProgress()
+    {
+        using (var g = Mission(GameTypes.DonutEscape, 30))
+        {
+            UntilLoaded(g);
+            g.Input.PressKey(KeyCode.Return); // past the comic, the chase and its timer start
+            g.StepUntil(() => !Page(g, "dntcomic").activeSelf, 60, "the comic goes").StepSeconds(6);
+            Crash(g);
+            Tap(g, "continue/objs/skip");
+            UntilResults(g, 900).Step(40);
+            string text = Page(g, "finally/item/prog").GetComponent<Text>()!.text;
+            Assert.EndsWith(" / 30", text);
+            int lasted = int.Parse(text[..text.IndexOf(' ')], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(lasted, 4, 8); // the timer runs from the chase's start and stands still from the crash
+        }
+        foreach (var how in new[] { Ending.FreeRun, Ending.WonMission })
+        {
+            using var g = Ended(how, 5, 0);
+            g.Step(40);
+            Assert.False(GameScreenFixture.Shown(g, "finally/item/prog"), how.ToString());
+        }
+    }
+
+    [Fact]
+    public void TheBalancesBesideTheIconsReadWithThousandsGrouped()
+    {
+        using var g = Ended(Ending.FreeRun, 25, 3, 0, out _, [("gold", 1196), ("gem", 79_997), ("defdata", 1)]);
+        Assert.Equal(("1,221", "80,000"), (Page(g, "finally/ups/coin/txt").GetComponent<Text>()!.text, Page(g, "finally/ups/gem/txt").GetComponent<Text>()!.text));
+    }
+
     [Fact]
     public void AFreeRunWithGemsShowsAClusterOfThatManyGems()
     {

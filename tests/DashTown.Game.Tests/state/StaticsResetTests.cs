@@ -11,6 +11,8 @@ public class StaticsResetTests
         ["GameStatics.Resets"] = "the list of resets itself",
         ["NumberText._cache"] = "texts of numbers, the same for every start",
         ["NumberText._latest"] = "texts of large numbers shown lately, the same for every start",
+        ["NumberText._shownCache"] = "grouped texts of numbers, the same for every start",
+        ["NumberText._shownLatest"] = "grouped texts of large numbers shown lately, the same for every start",
     };
 
     [Fact]

@@ -75,6 +75,10 @@ internal static class MissionPages
         scroll.content = items;
         var mi = items.gameObject.AddComponent<MissionItems>();
         for (int i = 0; i < MissionTable.Count; i++) Item(items, i, page.gameObject);
+        var note = Label("lknote", Pinned("lknoteat", root3, new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(1000, 80)),
+            Vector2.zero, new Vector2(1000, 80), "", 46, Gold);
+        note.gameObject.SetActive(false);
+        mi.lockNote = note;
 
         mi.wimge = MenuArt.StopWon.Value;
         mi.sfx = Sound(items.gameObject);
@@ -129,9 +133,17 @@ internal static class MissionPages
 
         var shdw = Pic("shdw", item, new Vector2(0, ItemY(i) - 96), new Vector2(180, 46), MenuArt.Round.Value, Ink.WithAlpha(0.35f));
         shdw.gameObject.SetActive(false);
+        // the glow around the stop to play, under its face
+        var glow = Pic("glow", item, new Vector2(0, ItemY(i)), new Vector2(290, 290), MenuArt.Round.Value, Gold.WithAlpha(0.6f));
+        glow.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Twinkle.Value;
+        glow.gameObject.SetActive(false);
         var face = Node("0", item, new Vector2(0, ItemY(i)), new Vector2(200, 200));
         Pic(face, MenuArt.StopOpen.Value, Color.white);
         StopTexts(face, NumberText.Of(i + 1), Short(rec[1], rec[2]));
+        var lockTag = Node("lock", face, new Vector2(0, -62), new Vector2(170, 50));
+        RoundBox(lockTag, Ink);
+        Label("txt", lockTag, Vector2.zero, new Vector2(170, 50), "LOCKED", 30, Color.white, TextLook.Plain);
+        lockTag.gameObject.SetActive(false);
         var icon = Pic("icon", face, new Vector2(70, 70), new Vector2(80, 80), MenuArt.Tick.Value, Color.white);
         icon.gameObject.SetActive(false);
         face.gameObject.SetActive(false);
@@ -140,7 +152,17 @@ internal static class MissionPages
         Pic(ba, null, Color.white.WithAlpha(0f), hits: true);
         var b = ba.gameObject.AddComponent<Button>();
         b.enabled = false;
+        // the current stop's box is made large to catch presses; the focus frame stays on its face
+        b.focusFrame = face;
         b.AddClick(page, GameMessages.Receive, 1);
+
+        // a locked stop answers a press with a note; the keys pass it by
+        var lk = Node("lk", item, new Vector2(0, ItemY(i)), new Vector2(200, 200));
+        Pic(lk, null, Color.white.WithAlpha(0f));
+        var lb = lk.gameObject.AddComponent<Button>();
+        lb.enabled = false;
+        lb.selectable = false;
+        lb.AddClick(items.gameObject, nameof(MissionItems.SayLocked), i);
     }
 
     private static void StopTexts(Transform face, string no, string txt)

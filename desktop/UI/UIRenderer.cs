@@ -94,24 +94,31 @@ public sealed unsafe class UIRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static readonly Raylib_cs.Color FocusGlow = new(255, 236, 120, 255);
+    private static readonly Raylib_cs.Color FocusGlow = new(255, 236, 120, 255), FocusEdge = new(26, 13, 56, 235);
 
-    /// <summary>A glowing frame around the button with the keyboard focus, pulsing gently.</summary>
+    /// <summary>
+    /// A glowing frame around the button with the keyboard focus, pulsing gently: a bright band
+    /// between two dark edges, so it stands out on the sky, the panels and the button alike.
+    /// </summary>
     private void DrawFocus()
     {
         var b = UIFocus.current;
         if (b == null || b.transform is not RectTransform rt || !rt.isLaidOut) return;
+        if (b.focusFrame is { isLaidOut: true } frame && frame.gameObject.activeInHierarchy) rt = frame;
         var r = rt.GetScreenRect();
         float s = UILayout.scaleFactor;
-        float pad = 10f * s, thick = MathF.Max(3f, 9f * s);
-        float pulse = 0.8f + 0.2f * MathF.Sin((float)Raylib.GetTime() * 6f);
+        float pad = 10f * s, thick = MathF.Max(4f, 11f * s), edge = MathF.Max(2f, 4f * s);
+        float pulse = 0.85f + 0.15f * MathF.Sin((float)Raylib.GetTime() * 6f);
         var c = FocusGlow;
         c.A = (byte)(255 * pulse);
         var rect = new Rectangle(r.x - pad, _height - (r.y + r.height) - pad, r.width + 2 * pad, r.height + 2 * pad);
-        var halo = new Raylib_cs.Color(255, 236, 120, (int)(90 * pulse));
+        var inner = new Rectangle(rect.X + edge, rect.Y + edge, rect.Width - 2 * edge, rect.Height - 2 * edge);
         var outer = new Rectangle(rect.X - thick, rect.Y - thick, rect.Width + 2 * thick, rect.Height + 2 * thick);
-        Raylib.DrawRectangleRoundedLinesEx(outer, 0.3f, 8, thick, halo);
+        var halo = new Rectangle(outer.X - edge, outer.Y - edge, outer.Width + 2 * edge, outer.Height + 2 * edge);
+        Raylib.DrawRectangleRoundedLinesEx(halo, 0.3f, 8, thick, new Raylib_cs.Color(255, 236, 120, (int)(70 * pulse)));
+        Raylib.DrawRectangleRoundedLinesEx(outer, 0.3f, 8, edge, FocusEdge);
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.3f, 8, thick, c);
+        Raylib.DrawRectangleRoundedLinesEx(inner, 0.3f, 8, edge, FocusEdge);
         Rlgl.DrawRenderBatchActive();
     }
 

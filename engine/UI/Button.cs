@@ -28,6 +28,8 @@ public sealed class Button : Behaviour
     public bool interactable = true;
     /// <summary>Takes the keyboard and gamepad focus (<see cref="UIFocus"/>); off for buttons reached by their own key.</summary>
     public bool selectable = true;
+    /// <summary>The box the focus frame is drawn around, when the button's own is larger than what it shows (null: its own).</summary>
+    public RectTransform? focusFrame;
     public readonly List<ButtonBinding> onClick = new();
     /// <summary>Fired when the pointer goes down over the button.</summary>
     public readonly List<ButtonBinding> onPress = new();

@@ -39,7 +39,7 @@ public static class UIFocus
     /// <summary>The scope now in charge of the keys, or null.</summary>
     public static FocusScope? scope => _scope;
 
-    /// <summary>The open page's usable buttons as of the last frame, in reading order (what a player could press now).</summary>
+    /// <summary>The open page's usable buttons as of the last frame, in Tab order (what a player could press now): its main action first, then reading order.</summary>
     public static IReadOnlyList<Button> usable => Candidates;
 
     /// <summary>Escape, Backspace or pad B went down this frame.</summary>
@@ -137,7 +137,7 @@ public static class UIFocus
         return null;
     }
 
-    /// <summary>Usable buttons (of the scope when there is one), in reading order: top to bottom, left to right.</summary>
+    /// <summary>Usable buttons (of the scope when there is one): the scope's main action, then reading order (top to bottom, left to right).</summary>
     private static void Collect(FocusScope? scope)
     {
         Candidates.Clear();
@@ -154,6 +154,17 @@ public static class UIFocus
                 if (scope != null && !Under(rt, scope.transform)) continue;
                 Insert(b);
             }
+        }
+        // the page's main action leads the Tab order; the rest follow it in reading order
+        int lead = scope?.first != null ? Candidates.IndexOf(scope.first) : -1;
+        if (lead > 0)
+        {
+            var lb = Candidates[lead];
+            var lc = Centres[lead];
+            Candidates.RemoveAt(lead);
+            Centres.RemoveAt(lead);
+            Candidates.Insert(0, lb);
+            Centres.Insert(0, lc);
         }
     }
 

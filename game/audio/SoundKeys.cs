@@ -9,8 +9,9 @@ public sealed class SoundKeys : Behaviour
     /// <summary>The options page.</summary>
     public Options? options;
 
-    /// <summary>The notice, hidden until a key is pressed, and its text.</summary>
+    /// <summary>The notice, hidden until a key is pressed.</summary>
     public GameObject? noticeBox;
+    /// <summary>The notice's text: what the key just switched ("Music off").</summary>
     public Text? notice;
 
     public const float NoticeSeconds = 1.6f;

@@ -1,4 +1,5 @@
 using System.Collections;
+using DashTown.Game.Runner;
 using DashTown.Game.State;
 
 namespace DashTown.Game.Menu;
@@ -30,6 +31,13 @@ public sealed class MissionItems : Behaviour
     public List<AudioClip> aclips = new();
     /// <summary>1 once the road has been shown in this menu visit.</summary>
     public int itemEnable;
+    /// <summary>The line that says a pressed locked stop is locked, hidden until then.</summary>
+    public Text? lockNote;
+
+    public const float LockNoteSeconds = 1.8f;
+    /// <summary>How a stop past the current one looks: the open face, greyed.</summary>
+    public static readonly Color LockedTint = new(0.5f, 0.52f, 0.62f, 1f);
+    private float _noteLeft;
 
     private static readonly Color Done = new(0.32f, 0.28f, 0.04f, 0.6f);
 
@@ -45,7 +53,42 @@ public sealed class MissionItems : Behaviour
         int n = newMid == 1 ? currentItem - 1 : currentItem;
         n = Math.Min(n, transform.childCount);
         for (int i = 0; i < n; i++) Completed(transform.GetChild(i));
+        for (int i = currentItem + 1; i < transform.childCount; i++) Locked(transform.GetChild(i));
     }
+
+    protected override void Update()
+    {
+        if (_noteLeft <= 0) return;
+        _noteLeft -= Time.unscaledDeltaTime;
+        if (_noteLeft <= 0 && lockNote != null) lockNote.gameObject.SetActive(false);
+    }
+
+    /// <summary>A stop that opens only after the current one is won: greyed, marked locked, and a press says so.</summary>
+    private static void Locked(Transform item)
+    {
+        var face = item.Find("0");
+        var img = face?.GetComponent<Image>();
+        if (img != null) img.color = LockedTint;
+        face?.Find("lock")?.gameObject.SetActive(true);
+        var lk = item.Find("lk");
+        var hit = lk?.GetComponent<Image>();
+        if (hit != null) hit.raycastTarget = true;
+        var lb = lk?.GetComponent<Button>();
+        if (lb != null) lb.enabled = true;
+    }
+
+    /// <summary>A locked stop was pressed: the note says which mission opens the road on.</summary>
+    public void SayLocked(int stop)
+    {
+        if (lockNote == null || stop <= currentItem) return;
+        lockNote.text = LockedText(currentItem);
+        lockNote.gameObject.SetActive(true);
+        _noteLeft = LockNoteSeconds;
+        PlayClip(1);
+    }
+
+    /// <summary>What a press on a locked stop says while this mission (0-based) is the current one.</summary>
+    public static string LockedText(int current) => "Locked: win mission " + NumberText.Shown(current + 1) + " first";
 
     protected override void OnEnable()
     {
@@ -190,6 +233,7 @@ public sealed class MissionItems : Behaviour
         if (currentItem >= transform.childCount) return;
         var item = transform.GetChild(currentItem);
         item.GetComponent<Animator>()?.Play("on");
+        item.Find("glow")?.gameObject.SetActive(true);
         if (ok != null)
         {
             ok.transform.SetParent(item, false);

@@ -50,6 +50,18 @@ public class FocusTests
         Assert.Equal(expected, UIFocus.current!.gameObject.name);
     }
 
+    [Fact]
+    public void TabStartsAtThePagesMainActionThenWalksInReadingOrder()
+    {
+        using var f = new UIFixture();
+        Grid(f);
+        Key(KeyCode.None);
+        var seen = new List<string> { UIFocus.current!.gameObject.name };
+        for (int i = 0; i < 4; i++) { Key(KeyCode.Tab); seen.Add(UIFocus.current!.gameObject.name); }
+        Assert.Equal(["d", "a", "b", "c", "d"], seen);
+        Assert.Equal("d", UIFocus.usable[0].gameObject.name);
+    }
+
     [Theory]
     [InlineData(KeyCode.Return)]
     [InlineData(KeyCode.Space)]

@@ -66,6 +66,39 @@ public class MissionTests
     }
 
     [Fact]
+    public void StopsPastTheCurrentOneLookLockedAndSaySoWhenPressedWhileTheCurrentOneGlows()
+    {
+        using var g = OpenMissions(HeadlessGame.PrefsWith(("memssnid", 2)));
+        for (int i = 0; i < 40; i++)
+        {
+            var item = g.Find(Road + "/" + i)!.transform;
+            bool locked = i > 2;
+            Assert.Equal(i == 2, item.Find("glow")!.gameObject.activeSelf);
+            Assert.Equal(locked, item.Find("0/lock")!.gameObject.activeSelf);
+            Assert.Equal(locked, item.Find("0")!.GetComponent<Image>()!.color == MissionItems.LockedTint);
+        }
+        Assert.DoesNotContain(UIFocus.usable, b => b.gameObject.name == "lk"); // the keys pass locked stops by
+        Assert.False(g.Find("Cnvs3d/missions/lknoteat/lknote")!.activeInHierarchy);
+
+        // a locked stop, near and far: the note says which mission opens the road, nothing starts
+        foreach (int stop in new[] { 3, 5 })
+        {
+            g.Tap(Road + "/" + stop + "/lk").Step(2);
+            Assert.True(g.Find("Cnvs3d/missions/lknoteat/lknote")!.activeInHierarchy);
+            Assert.Equal("Locked: win mission 3 first", Text(g, "Cnvs3d/missions/lknoteat/lknote"));
+            Assert.Equal(2, Controller(g).pageid);
+            Assert.Equal(0, SceneManager.activeSceneIndex);
+            Assert.False(g.Prefs.strings.ContainsKey("mssninfo"));
+        }
+        g.StepSeconds(MissionItems.LockNoteSeconds + 0.2f);
+        Assert.False(g.Find("Cnvs3d/missions/lknoteat/lknote")!.activeInHierarchy);
+
+        // the current stop still opens
+        g.Tap(Road + "/2/ba").StepSeconds(0.3f);
+        Assert.True(g.Find("Canvas/missions/down/200")!.activeInHierarchy);
+    }
+
+    [Fact]
     public void TheMedalBarAtOneWinSitsWhereItsRateSays()
     {
         using var g = OpenMissions(HeadlessGame.PrefsWith(("memssnid", 1)));

@@ -96,6 +96,23 @@ public class WidgetTests
     }
 
     [Fact]
+    public void TabOnTheMainPageStartsAtRunAndComesBackToItAfterEveryButtonOnce()
+    {
+        using var g = Menu();
+        Assert.Equal("mbtn", UiDriver.FocusedName);
+        Assert.Equal("mbtn", UIFocus.usable[0].gameObject.name);
+        int n = UIFocus.usable.Count;
+        Assert.True(n >= 5, "the main page's buttons take part");
+        var seen = new HashSet<Button>();
+        for (int i = 0; i < n; i++)
+        {
+            Assert.True(seen.Add(UIFocus.current!), "each button once");
+            g.Press(KeyCode.Tab);
+        }
+        Assert.Equal("mbtn", UiDriver.FocusedName);
+    }
+
+    [Fact]
     public void TheKeyboardAloneReachesAMissionAndStartsIt()
     {
         using var g = Menu();

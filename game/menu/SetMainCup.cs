@@ -1,5 +1,5 @@
-using DashTown.Game.Runner;
 using System.Collections;
+using DashTown.Game.Runner;
 using DashTown.Game.State;
 
 namespace DashTown.Game.Menu;

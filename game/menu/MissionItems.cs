@@ -53,7 +53,8 @@ public sealed class MissionItems : Behaviour
         int n = newMid == 1 ? currentItem - 1 : currentItem;
         n = Math.Min(n, transform.childCount);
         for (int i = 0; i < n; i++) Completed(transform.GetChild(i));
-        for (int i = currentItem + 1; i < transform.childCount; i++) Locked(transform.GetChild(i));
+        // past the last stop (a count beyond the road) nothing is locked; + 1 must not wrap
+        for (int i = Math.Clamp(currentItem, -1, transform.childCount) + 1; i < transform.childCount; i++) Locked(transform.GetChild(i));
     }
 
     protected override void Update()

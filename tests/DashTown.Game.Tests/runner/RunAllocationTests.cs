@@ -1,6 +1,6 @@
-using DashTown.Testing;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
+using DashTown.Testing;
 
 namespace DashTown.Game.Tests.Runner;
 

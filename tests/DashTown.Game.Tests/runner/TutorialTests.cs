@@ -1,9 +1,9 @@
 using DashTown.Content;
 using DashTown.Game.Menu;
 using DashTown.Game.PlayUi;
-using DashTown.Game.Tests.PlayUi;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
+using DashTown.Game.Tests.PlayUi;
 using DashTown.Testing;
 
 namespace DashTown.Game.Tests.Runner;

@@ -1,5 +1,6 @@
 using DashTown.Engine;
 using DashTown.Game;
+using DashTown.Game.State;
 
 namespace DashTown.Content;
 
@@ -40,6 +41,7 @@ public sealed class GameBoot
     public void Load(IPrefsStore store)
     {
         Prefs.Use(store);
+        PlayerOptions.ApplyVolumes();
         GameContent.Register();
     }
 

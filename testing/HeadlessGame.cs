@@ -61,6 +61,16 @@ public sealed class HeadlessGame : IDisposable
         Store = prefs;
         Seed = seed;
         Engine.Core.Log.WriteToConsole = false;
+        // listening from the start: loading the store may already have something to say
+        _listener = (level, msg) =>
+        {
+            lock (_log)
+            {
+                _log.Add(msg);
+                if (level == LogLevel.Exception) _exceptions.Add(msg);
+            }
+        };
+        Engine.Core.Log.AddListener(_listener);
         // the app's boot, with the harness's devices: fakes the test drives, audio it reads back
         var boot = Boot = GameBoot.Start(seed);
         World = boot.world;
@@ -74,15 +84,6 @@ public sealed class HeadlessGame : IDisposable
         Screen.height = 1080;
         Diagnostics.Clear();
         Diagnostics.enabled = true;
-        _listener = (level, msg) =>
-        {
-            lock (_log)
-            {
-                _log.Add(msg);
-                if (level == LogLevel.Exception) _exceptions.Add(msg);
-            }
-        };
-        Engine.Core.Log.AddListener(_listener);
     }
 
     private static AdSettings? _shippedAds;

@@ -39,6 +39,7 @@ public static class AudioContent
         var s = go.AddComponent<AudioSource>();
         s.loop = true;
         s.volume = MusicVolume;
+        s.channel = AudioChannel.Music;
         return s;
     }
 

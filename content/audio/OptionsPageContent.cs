@@ -6,7 +6,8 @@ namespace DashTown.Content.Audio;
 
 /// <summary>
 /// The options page "ops": a panel with the music and sound toggles ("bg/imge/msc/in",
-/// "bg/imge/sfx/in") and a close button, opening with a pop and closing with "go", whose end tells
+/// "bg/imge/sfx/in") and their levels, the focus pause toggle and the game speed, each row with
+/// a line saying what it does, and a close button, opening with a pop and closing with "go", whose end tells
 /// the menu (MeGone → CloseOpps). Also the menu's music player and the M / N keys.
 /// </summary>
 public static class OptionsPageContent
@@ -59,8 +60,21 @@ public static class OptionsPageContent
 
         var options = ops.AddComponent<Options>();
         options.wimge = [ShopIcons.ToggleOn.Value, ShopIcons.ToggleOff.Value];
-        var musicToggle = Toggle(imge, "msc", "MUSIC", "M", 110, ops, nameof(Options.SetMscState));
-        Toggle(imge, "sfx", "SOUND", "N", -110, ops, nameof(Options.SetSfxState));
+        var musicToggle = Toggle(imge, "msc", "MUSIC", RowY(0), ops, nameof(Options.SetMscState));
+        options.musicLevel = Stepper(imge, "msclvl", RowY(0), ops, nameof(Options.StepMusic));
+        Hint(imge, "M", RowY(0));
+        Explain(imge, "mschelp", "Music on or off (M), and its volume", RowY(0));
+        Toggle(imge, "sfx", "SOUND", RowY(1), ops, nameof(Options.SetSfxState));
+        options.soundLevel = Stepper(imge, "sfxlvl", RowY(1), ops, nameof(Options.StepSound));
+        Hint(imge, "N", RowY(1));
+        Explain(imge, "sfxhelp", "Sound effects on or off (N), and their volume", RowY(1));
+        var focus = Toggle(imge, "fcs", "FOCUS PAUSE", RowY(2), ops, nameof(Options.SetFocusPause));
+        options.focusIn = focus.transform.Find("in")!.gameObject.GetComponent<Image>();
+        Explain(imge, "fcshelp", "Pause the run when the window loses focus", RowY(2));
+        UiKit.Label("spdlbl", imge, new Vector2(LabelX, RowY(3)), new Vector2(LabelW, 80), "GAME SPEED", LabelSize, Color.white, TextLook.Edged)
+            .alignment = TextAnchor.MiddleRight;
+        options.speedLevel = Stepper(imge, "spd", RowY(3), ops, nameof(Options.StepSpeed));
+        Explain(imge, "spdhelp", "Slows the whole run alike, for more time to react", RowY(3));
         // keyboard and pad: the page holds the focus while open, starting on the music toggle
         (ops.GetComponent<FocusScope>() ?? ops.AddComponent<FocusScope>()).first = musicToggle;
 
@@ -86,16 +100,37 @@ public static class OptionsPageContent
         return bg.transform;
     }
 
-    private static Button Toggle(Transform imge, string name, string label, string key, float y, GameObject ops, string message)
+    // four rows down the inner panel, each a control line over a line of explanation
+    private static float RowY(int row) => 185 - row * 132;
+    private const float LabelX = -250, LabelW = 380, ToggleX = 30, StepperX = 260;
+    private const int LabelSize = 50;
+
+    private static Button Toggle(Transform imge, string name, string label, float y, GameObject ops, [MessageName] string message)
     {
-        var row = UiKit.PictureBtn(name, imge, new Vector2(140, y), new Vector2(220, 110), null, Color.white.WithAlpha(0f), ops, message);
-        var img = UiKit.Pic("in", row.transform, Vector2.zero, new Vector2(200, 100), ShopIcons.ToggleOn.Value, Color.white);
+        var row = UiKit.PictureBtn(name, imge, new Vector2(ToggleX, y), new Vector2(150, 80), null, Color.white.WithAlpha(0f), ops, message);
+        var img = UiKit.Pic("in", row.transform, Vector2.zero, new Vector2(140, 70), ShopIcons.ToggleOn.Value, Color.white);
         img.raycastTarget = false;
-        var text = UiKit.Label("lbl", imge, new Vector2(-230, y), new Vector2(360, 100), label, 72, Color.white, TextLook.Edged);
+        var text = UiKit.Label("lbl", imge, new Vector2(LabelX, y), new Vector2(LabelW, 80), label, LabelSize, Color.white, TextLook.Edged);
         text.alignment = TextAnchor.MiddleRight;
-        UiKit.Label("key", imge, new Vector2(330, y), new Vector2(120, 80), key, 44, Color.Hex(0x9fa8da), TextLook.Plain);
         return row;
     }
+
+    /// <summary>A level with a step down and a step up button (argument -1 and 1 to the page's method); returns its readout.</summary>
+    private static Text Stepper(Transform imge, string name, float y, GameObject ops, [MessageName] string message)
+    {
+        var node = UiKit.Node(name, imge, new Vector2(StepperX, y), new Vector2(300, 80));
+        var down = UiKit.Btn("dn", node, new Vector2(-105, 0), new Vector2(80, 72), Palette.Red, ops, message, -1);
+        UiKit.Label("t", down.transform, Vector2.zero, new Vector2(80, 72), "-", 56, Color.white, TextLook.Edged);
+        var up = UiKit.Btn("up", node, new Vector2(105, 0), new Vector2(80, 72), Palette.Go, ops, message, 1);
+        UiKit.Label("t", up.transform, Vector2.zero, new Vector2(80, 72), "+", 56, Color.white, TextLook.Edged);
+        return UiKit.Label("lvl", node, Vector2.zero, new Vector2(130, 80), "100%", 44, Color.white, TextLook.Edged);
+    }
+
+    private static void Hint(Transform imge, string key, float y) =>
+        UiKit.Label("key", imge, new Vector2(405, y), new Vector2(70, 70), key, 40, Color.Hex(0x9fa8da), TextLook.Plain);
+
+    private static void Explain(Transform imge, string name, string line, float y) =>
+        UiKit.Label(name, imge, new Vector2(0, y - 56), new Vector2(860, 36), line, 28, Color.Hex(0xc5cae9), TextLook.Plain);
 
     private static AudioSource Effect(GameObject ops, string name, string clip)
     {

@@ -13,6 +13,8 @@ public sealed class AudioSource : Behaviour, ISystemMember
     public bool playOnAwake;
     /// <summary>Keeps playing while <see cref="AudioListener.pause"/> is set (sounds of the pause page).</summary>
     public bool ignoreListenerPause;
+    /// <summary>The mixer channel whose gain scales this source.</summary>
+    public AudioChannel channel;
 
     private float _volume = 1f;
     private bool _mute;
@@ -73,7 +75,7 @@ public sealed class AudioSource : Behaviour, ISystemMember
         }
     }
 
-    private float Effective => _mute ? 0f : _volume;
+    private float Effective => _mute ? 0f : _volume * AudioMixer.Gain(channel);
 
     /// <summary>Starts the clip from its beginning (replacing what the source played).</summary>
     public void Play()
@@ -137,6 +139,8 @@ public sealed class AudioSource : Behaviour, ISystemMember
         _paused = false;
         UpdateFreeze();
     }
+
+    internal void MixerChanged() => PushVolume();
 
     private void PushVolume()
     {

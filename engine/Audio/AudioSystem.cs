@@ -18,10 +18,11 @@ public static class AudioSystem
 
     internal static int NextId() => ++_lastId;
 
-    /// <summary>A new program start: listener unpaused at full volume, silent backend.</summary>
+    /// <summary>A new program start: listener unpaused at full volume, every channel at full gain, silent backend.</summary>
     internal static void Reset()
     {
         AudioListener.ResetState();
+        AudioMixer.ResetState();
         _backend = NullAudioBackend.Instance;
         _lastId = 0;
     }

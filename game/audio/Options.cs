@@ -4,8 +4,10 @@ using DashTown.Game.State;
 namespace DashTown.Game.Audio;
 
 /// <summary>
-/// The options page: a music toggle and a sound toggle. A change is stored at once and silences
-/// (or wakes) the page's own sources at once; every other source follows at its next scene start.
+/// The options page: a music toggle and a sound toggle, each with its level, the focus pause and
+/// the game speed. A change is stored at once. A switch silences (or wakes) the page's own sources
+/// at once and every other source at its next scene start; a level reaches every source at once
+/// through the mixer (a switched-off channel stays silent whatever its level).
 /// </summary>
 public sealed class Options : Behaviour
 {
@@ -18,7 +20,12 @@ public sealed class Options : Behaviour
     /// <summary>Sound switch: 0 on, 1 off ("sfx").</summary>
     public int sfxState;
 
+    /// <summary>The readouts of the music level, the sound level and the game speed; the focus pause toggle image.</summary>
+    public Text? musicLevel, soundLevel, speedLevel;
+    public Image? focusIn;
+
     private Image? _mscIn, _sfxIn;
+    private int _shownMusic = -1, _shownSound = -1, _shownSpeed = -1, _shownFocus = -1;
     private Animator? _anim;
 
     protected override void Start() => Refresh();
@@ -41,6 +48,24 @@ public sealed class Options : Behaviour
         sfxState = Prefs.GetInt(StoredKeys.SoundOff) == 1 ? 1 : 0;
         ShowMusic();
         ShowSound();
+        ShowLevels();
+    }
+
+    private void ShowLevels()
+    {
+        Show(musicLevel, ref _shownMusic, PlayerOptions.MusicVolume);
+        Show(soundLevel, ref _shownSound, PlayerOptions.SoundVolume);
+        Show(speedLevel, ref _shownSpeed, PlayerOptions.GameSpeed);
+        int focus = PlayerOptions.FocusPause ? 0 : 1;
+        if (focus != _shownFocus && focusIn != null) focusIn.sprite = wimge[focus];
+        _shownFocus = focus;
+    }
+
+    private static void Show(Text? readout, ref int shown, int value)
+    {
+        if (value == shown) return;
+        shown = value;
+        if (readout != null) readout.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
     }
 
     private Image? Toggle(ref Image? cache, string path)
@@ -90,6 +115,38 @@ public sealed class Options : Behaviour
         sfxState = Prefs.GetInt(StoredKeys.SoundOff) == 1 ? 0 : 1;
         Prefs.SetInt(StoredKeys.SoundOff, sfxState);
         ShowSound();
+        Click();
+    }
+
+    /// <summary>Music level one step up (argument above 0) or down, stored under "volmus".</summary>
+    public void StepMusic(int direction) => StepLevel(StoredKeys.MusicVolume, PlayerOptions.MusicVolume, direction);
+
+    /// <summary>Sound level one step up (argument above 0) or down, stored under "volsfx".</summary>
+    public void StepSound(int direction) => StepLevel(StoredKeys.SoundVolume, PlayerOptions.SoundVolume, direction);
+
+    private void StepLevel(string key, int level, int direction)
+    {
+        PlayerOptions.Write(key, PlayerOptions.StepVolume(level, direction), level);
+        PlayerOptions.ApplyVolumes();
+        ShowLevels();
+        Click();
+    }
+
+    /// <summary>Game speed one step up or down (70 to 100), stored under "gamespeed"; a run in progress follows at its next resume.</summary>
+    public void StepSpeed(int direction)
+    {
+        int speed = PlayerOptions.GameSpeed;
+        PlayerOptions.Write(StoredKeys.GameSpeed, PlayerOptions.StepSpeed(speed, direction), speed);
+        ShowLevels();
+        Click();
+    }
+
+    /// <summary>Pause on focus loss on or off, stored under "focuspause".</summary>
+    public void SetFocusPause()
+    {
+        int on = PlayerOptions.FocusPause ? 1 : 0;
+        PlayerOptions.Write(StoredKeys.FocusPause, 1 - on, on);
+        ShowLevels();
         Click();
     }
 

@@ -104,7 +104,7 @@ public sealed class GameCnvsManager : Behaviour
     /// <summary>The window lost focus or was minimised: a running run pauses and waits for the player.</summary>
     private void OnApplicationFocus(bool focused)
     {
-        if (focused || !isActiveAndEnabled) return;
+        if (focused || !isActiveAndEnabled || !PlayerOptions.FocusPause) return;
         if (Active(_ongame) && !Active(_pause) && (CSceneManager.sceneState == 0 || _countIn != null)) PressedPause();
     }
 

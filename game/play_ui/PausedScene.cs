@@ -1,3 +1,5 @@
+using DashTown.Game.State;
+
 namespace DashTown.Game.PlayUi;
 
 /// <summary>The pause page: stops time once it has opened, restores it before it closes.</summary>
@@ -6,10 +8,10 @@ public sealed class PausedScene : Behaviour
     /// <summary>The pause page is up: time stops (time scale 0).</summary>
     public void PauseActived() => Time.timeScale = 0f;
 
-    /// <summary>Resumes: time scale back to 1, the page closes (plays "go").</summary>
+    /// <summary>Resumes: time back to the run's speed (1 unless the game speed is lowered), the page closes (plays "go").</summary>
     public void SetProcess(int _)
     {
-        Time.timeScale = 1f;
+        Time.timeScale = PlayerOptions.RunTimeScale;
         PageParts.Play(gameObject, "go");
     }
 

@@ -13,7 +13,7 @@ public sealed class ResumeBtn : Behaviour
     /// <summary>The resume button is held down: time runs again, the button plays "pressed" with its sound.</summary>
     public void PressedResume()
     {
-        Time.timeScale = 1f;
+        Time.timeScale = PlayerOptions.RunTimeScale;
         PageParts.Play(gameObject, "pressed");
         PageParts.PlayOnce(sfx, aclips);
     }

@@ -1,3 +1,4 @@
+using DashTown.Game.State;
 using DashTown.Game.Menu;
 
 namespace DashTown.Game.PlayUi;
@@ -18,7 +19,7 @@ public sealed class StopPlay : Behaviour
         }
         else
         {
-            Time.timeScale = 1f;
+            Time.timeScale = PlayerOptions.RunTimeScale;
             AudioListener.pause = false;
             noneType = 0;
         }

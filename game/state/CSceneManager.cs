@@ -39,7 +39,7 @@ public sealed class CSceneManager : Behaviour
     protected override void Awake()
     {
         Application.targetFrameRate = 60;
-        SceneClock.Run();
+        SceneClock.Run(PlayerOptions.RunTimeScale);
         SetGameType();
         SetTrackType();
         startType = Prefs.GetInt(StoredKeys.StartStage);

@@ -7,9 +7,12 @@ namespace DashTown.Game.State;
 /// </summary>
 public static class SceneClock
 {
-    public static void Run()
+    public static void Run() => Run(1f);
+
+    /// <summary>Time and sound running, time at the given scale (a run goes at the player's game speed).</summary>
+    public static void Run(float timeScale)
     {
-        Time.timeScale = 1f;
+        Time.timeScale = timeScale;
         AudioListener.pause = false;
     }
 }

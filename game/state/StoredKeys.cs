@@ -60,6 +60,14 @@ public static class StoredKeys
     public const string BestDistance = "bestdist";
     /// <summary>Int: free runs and missions that reached their results page.</summary>
     public const string RunsDone = "runsdone";
+    /// <summary>Int: the music level in percent, 0 to 100 in steps of 10; absent: 100.</summary>
+    public const string MusicVolume = "volmus";
+    /// <summary>Int: the sound-effect level in percent, 0 to 100 in steps of 10; absent: 100.</summary>
+    public const string SoundVolume = "volsfx";
+    /// <summary>Int: 1 pauses a run when the window loses focus, 0 lets it go on; absent: 1.</summary>
+    public const string FocusPause = "focuspause";
+    /// <summary>Int: the speed of a run in percent, 70, 80, 90 or 100; absent: 100.</summary>
+    public const string GameSpeed = "gamespeed";
 
     /// <summary>Int: the window's width in pixels when the game last closed, out of full screen.</summary>
     public const string WindowWidth = "winw";
@@ -123,6 +131,9 @@ public static class StoredKeys
     /// <summary>The sector tags a sector can carry (0 to 4), so the <see cref="TrackSet"/> keys the game writes.</summary>
     public const int SectorTags = 5;
 
+    /// <summary>The levels a volume takes: 0 to 100 in steps of 10 (declared before <see cref="All"/>, which reads it).</summary>
+    public static readonly int[] VolumeSteps = [0, 10, 20, 30, 40, 50, 60, 70, 80, 90, 100];
+
     /// <summary>
     /// Every key with what the game writes under it. The ranges follow the game's own tables (13
     /// characters, 24 track types, 40 missions with 10 trophies each and 15 after them), checked
@@ -161,6 +172,10 @@ public static class StoredKeys
         StoredKey.Int(WindowX, -WindowMaxOffset, WindowMaxOffset),
         StoredKey.Int(WindowY, -WindowMaxOffset, WindowMaxOffset),
         StoredKey.Int(WindowFullScreen, 0, 1),
+        StoredKey.Int(MusicVolume, 0, 100, only: VolumeSteps),
+        StoredKey.Int(SoundVolume, 0, 100, only: VolumeSteps),
+        StoredKey.Int(FocusPause, 0, 1),
+        StoredKey.Int(GameSpeed, 70, 100, only: [70, 80, 90, 100]),
     ];
 
     /// <summary>The entry of a key (a <see cref="TrackSet"/> key finds the prefix's); false for a key the game never uses.</summary>

@@ -20,8 +20,9 @@ public sealed class Options : Behaviour
     /// <summary>Sound switch: 0 on, 1 off ("sfx").</summary>
     public int sfxState;
 
-    /// <summary>The readouts of the music level, the sound level and the game speed; the focus pause toggle image.</summary>
+    /// <summary>The readouts of the music level, the sound level and the game speed.</summary>
     public Text? musicLevel, soundLevel, speedLevel;
+    /// <summary>The focus pause toggle image (looks as <see cref="wimge"/>).</summary>
     public Image? focusIn;
 
     private Image? _mscIn, _sfxIn;

@@ -17,6 +17,7 @@ public static class GameStatics
         Resets.Add(GameCnvsManager.ResetStatics);
         Resets.Add(DigitListReader.ResetStatics);
         Resets.Add(GravityContoller.ResetStatics);
+        Resets.Add(PlayerOptions.ResetStatics);
     }
 
     /// <summary>Subsystems with statics add their reset here (from a static constructor or module init).</summary>

@@ -13,8 +13,6 @@ public static class PlayerOptions
 
     private static readonly HashSet<string> Logged = new();
 
-    static PlayerOptions() => GameStatics.Add(ResetStatics);
-
     public static void ResetStatics() => Logged.Clear();
 
     /// <summary>Music level in percent.</summary>

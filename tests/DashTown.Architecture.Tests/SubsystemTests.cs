@@ -34,7 +34,8 @@ public class SubsystemTests
         [Records] = [Game, State, Runner],
         // an ad reports to the canvas that offered it
         [Ads] = [PlayUi, Menu],
-        [Audio] = [Runner],
+        // the options page reads and writes the player's options in the saved progress
+        [Audio] = [State, Runner],
         // the message tables the generator writes, one per component type of each subsystem
         ["DashTown.Generated"] = [State, Track, Runner, PlayUi, Menu, Characters, Ads, Audio, Records],
     };

@@ -114,9 +114,9 @@ public class OptionLevelTests
         g.Step(2).StepSeconds(0.5f);
         Assert.Equal(0f, Time.timeScale);
         g.Input.PressKey(KeyCode.P);
-        g.Step(2);
-        Assert.Equal(0.8f, Time.timeScale, 4);
-        g.StepSeconds(0.5f);
+        // the resume counts in with time stopped, then goes on at the run's speed
+        g.StepUntil(() => TheRunner(g).gameState == 1 && !Shown(g, "pause"), 8 * 60, "the run resumes");
+        g.StepSeconds(4f);
         Assert.Equal(1, TheRunner(g).gameState);
         Assert.Equal(0.8f, Time.timeScale, 4);
     }

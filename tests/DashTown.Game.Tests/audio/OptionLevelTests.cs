@@ -186,6 +186,8 @@ public class OptionLevelTests
         using var g = OpenOptions(prefs);
         bool pad = device == "pad";
         void Key(KeyCode k) { g.Input.PressKey(k); g.Step(2); }
+        // Tab runs from the page's main action to the close button, then down the rows: the walk passes it by
+        void Tab() { Key(KeyCode.Tab); if (UiDriver.FocusedName == "cls") Key(KeyCode.Tab); }
         void Pad(PadButton b) { g.Input.PressPad(b); g.Step(2); }
         Assert.Equal("msc", UiDriver.FocusedName);
         int n = 0;
@@ -198,10 +200,10 @@ public class OptionLevelTests
                 Assert.True(button == UiDriver.FocusedName, $"row {r}, control {c}: focus on {UiDriver.FocusedName}, not {button}");
                 if (pad) Pad(PadButton.A); else Key(n++ % 2 == 0 ? KeyCode.Return : KeyCode.Space);
                 Assert.Equal(after, prefs.GetInt(key, -1));
-                if (c < row.Length - 1) { if (pad) Pad(PadButton.DpadRight); else Key(KeyCode.Tab); }
+                if (c < row.Length - 1) { if (pad) Pad(PadButton.DpadRight); else Tab(); }
             }
             if (r == Rows.Length - 1) break;
-            if (!pad) { Key(KeyCode.Tab); continue; }
+            if (!pad) { Tab(); continue; }
             for (int c = 1; c < row.Length; c++) Pad(PadButton.DpadLeft);
             Pad(PadButton.DpadDown);
         }

@@ -1,6 +1,6 @@
+using Raylib_cs;
 using Color = Raylib_cs.Color;
 using Vector2 = System.Numerics.Vector2;
-using Raylib_cs;
 
 namespace DashTown.Desktop;
 

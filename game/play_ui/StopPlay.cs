@@ -1,5 +1,5 @@
-using DashTown.Game.State;
 using DashTown.Game.Menu;
+using DashTown.Game.State;
 
 namespace DashTown.Game.PlayUi;
 

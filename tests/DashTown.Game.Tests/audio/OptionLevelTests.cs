@@ -1,8 +1,8 @@
-using DashTown.Game.Tests.Characters;
-using DashTown.Testing;
 using DashTown.Content.Audio;
 using DashTown.Game.Audio;
 using DashTown.Game.State;
+using DashTown.Game.Tests.Characters;
+using DashTown.Testing;
 using static DashTown.Game.Tests.PlayUi.GameScreenFixture;
 
 namespace DashTown.Game.Tests.Audio;

@@ -46,29 +46,17 @@ internal sealed class NativeStartup
         try
         {
             var (output, rss) = Launch(_game, ["--data-dir", data, "--frames", MenuFrames, "--mute"]);
-            Add(_first, StartupBench.Figure(output, "first frame drawn "));
-            Add(_menu, StartupBench.Figure(output, "first menu frame drawn "));
-            Add(_rss, rss);
+            StartupBench.Add(_first, StartupBench.Figure(output, "first frame drawn "));
+            StartupBench.Add(_menu, StartupBench.Figure(output, "first menu frame drawn "));
+            StartupBench.Add(_rss, rss);
         }
         finally
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
         var (bareOut, bareRss) = Launch(_bare, [MenuFrames]);
-        Add(_bareFirst, StartupBench.Figure(bareOut, "first frame drawn "));
-        Add(_bareRss, bareRss);
-    }
-
-    private static void Add(List<double> to, double? v)
-    {
-        if (v != null) to.Add(v.Value);
-    }
-
-    private static double? Median(List<double> v)
-    {
-        if (v.Count == 0) return null;
-        var s = v.OrderBy(x => x).ToList();
-        return s[s.Count / 2];
+        StartupBench.Add(_bareFirst, StartupBench.Figure(bareOut, "first frame drawn "));
+        StartupBench.Add(_bareRss, bareRss);
     }
 
     private static string Num(double? v) => v == null ? "null" : v.Value.ToString("0.#", CultureInfo.InvariantCulture);
@@ -78,7 +66,7 @@ internal sealed class NativeStartup
     /// <summary>The pair's figures as JSON members, each after a comma.</summary>
     public string Json()
     {
-        double? first = Median(_first), menu = Median(_menu), rss = Median(_rss), bare = Median(_bareFirst), bareRss = Median(_bareRss);
+        double? first = StartupBench.Median(_first), menu = StartupBench.Median(_menu), rss = StartupBench.Median(_rss), bare = StartupBench.Median(_bareFirst), bareRss = StartupBench.Median(_bareRss);
         return $",\"native_launches\":{_first.Count},\"native_first_frame_ms_p50\":{Num(first)},\"native_bare_window_first_frame_ms_p50\":{Num(bare)},"
             + $"\"native_first_frame_ratio_to_bare\":{Ratio(first, bare)},\"native_first_menu_frame_ms_p50\":{Num(menu)},\"native_first_menu_frame_ratio_to_bare\":{Ratio(menu, bare)},"
             + $"\"native_menu_rss_mb_p50\":{Num(rss)},\"native_bare_window_rss_mb_p50\":{Num(bareRss)},\"native_rss_ratio_to_bare\":{Ratio(rss, bareRss)}";

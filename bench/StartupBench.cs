@@ -75,12 +75,12 @@ public static class StartupBench
     private const string SwitchMark = "ms of logic";
     private const string SwitchCpuMark = "(thread CPU ";
 
-    private static void Add(List<double> to, double? v)
+    internal static void Add(List<double> to, double? v)
     {
         if (v != null) to.Add(v.Value);
     }
 
-    private static double? Median(List<double> v)
+    internal static double? Median(List<double> v)
     {
         if (v.Count == 0) return null;
         var s = v.OrderBy(x => x).ToList();

@@ -40,6 +40,32 @@ public sealed class Autopilot
     /// <summary>Seconds of lead before an obstacle's near face at which a jump or a slide starts.</summary>
     public float jumpLead = 0.36f, slideLead = 0.3f;
 
+    /// <summary>A person's reaction time and how often a person's move goes wrong (see <see cref="ActLikeAPerson"/>).</summary>
+    public const float PersonReactionSeconds = 0.25f;
+    public const int PersonMistakeEvery = 20;
+    /// <summary>Frames between deciding a move and pressing its key (0: pressed at once).</summary>
+    public int reactionFrames;
+    /// <summary>One move in this many goes wrong: the other key, or no key at all (0: never).</summary>
+    public int mistakeEvery;
+    /// <summary>Moves that went wrong so far: the other key pressed, or none.</summary>
+    public int wrongMoves, missedMoves;
+    private System.Random? _mistakes;
+    private KeyCode _pending;
+    private int _pendingIn;
+
+    /// <summary>
+    /// Plays as a person would: it judges when to move as before, but its key lands a quarter second
+    /// after it saw the need (so what comes into sight or clear late is met late), and one move in
+    /// twenty goes wrong, the other move or none, drawn from its own seed.
+    /// </summary>
+    public Autopilot ActLikeAPerson(int seed)
+    {
+        reactionFrames = (int)MathF.Round(PersonReactionSeconds * 60f);
+        mistakeEvery = PersonMistakeEvery;
+        _mistakes = new System.Random(seed);
+        return this;
+    }
+
     private Autopilot(Action<KeyCode> press, Action? endFrame)
     {
         _press = press;
@@ -85,8 +111,15 @@ public sealed class Autopilot
             _body = FindBody();
             _tutorialLooked = false;
             _haveLast = false;
+            _pendingIn = 0;
             if (_body == null) { StartWhenIdle(false); return; }
             _root = _body.transform.root;
+        }
+        if (_pendingIn > 0 && --_pendingIn == 0)
+        {
+            // a move decided earlier lands now, unless the run stopped meanwhile
+            if (CSceneManager.sceneState == 0) _press(_pending);
+            _pending = KeyCode.None;
         }
         var root = _root!;
         float z = root.position.z;
@@ -102,23 +135,43 @@ public sealed class Autopilot
 
         var feet = _body.transform.position - new Vector3(0, TrackGeometry.RunnerStand, 0);
         var fwd = new Vector3(0, 0, -1);
+        // a late pilot looks as far ahead as its lag carries it
+        float lag = reactionFrames / 60f;
         float knee = Ahead(feet + new Vector3(0, KneeRay, 0), fwd, out bool kneeGround);
         float ankle = Ahead(feet + new Vector3(0, AnkleRay, 0), fwd, out bool ankleGround);
         if (!ankleGround && ankle >= 0 && (knee < 0 || kneeGround || ankle < knee)) (knee, kneeGround) = (ankle, false);
-        if (!kneeGround && knee >= 0 && knee <= speed * jumpLead + 0.5f && !LiftBefore(feet, knee))
+        if (!kneeGround && knee >= 0 && knee <= speed * (jumpLead + lag) + 0.5f && !LiftBefore(feet, knee))
         {
-            _press(KeyCode.W);
+            Move(KeyCode.W);
             jumps++;
-            _busyFrames = (int)(TrackGeometry.JumpSeconds * 60f * 0.5f);
+            _busyFrames = reactionFrames + (int)(TrackGeometry.JumpSeconds * 60f * 0.5f);
             return;
         }
         float head = Ahead(feet + new Vector3(0, HeadRay, 0), fwd, out bool headGround);
-        if (!headGround && head >= 0 && (knee < 0 || knee > head + 2f) && head <= speed * slideLead + 0.5f)
+        if (!headGround && head >= 0 && (knee < 0 || knee > head + 2f) && head <= speed * (slideLead + lag) + 0.5f)
         {
-            _press(KeyCode.S);
+            Move(KeyCode.S);
             slides++;
-            _busyFrames = (int)(TrackGeometry.SlideSeconds * 60f * 0.5f);
+            _busyFrames = reactionFrames + (int)(TrackGeometry.SlideSeconds * 60f * 0.5f);
         }
+    }
+
+    /// <summary>Makes the move now, or after the reaction time, now and then the wrong one.</summary>
+    private void Move(KeyCode k)
+    {
+        if (_mistakes != null && mistakeEvery > 0 && _mistakes.Next(mistakeEvery) == 0)
+        {
+            if (_mistakes.Next(2) == 0)
+            {
+                missedMoves++;
+                return;
+            }
+            wrongMoves++;
+            k = k == KeyCode.W ? KeyCode.S : KeyCode.W;
+        }
+        if (reactionFrames <= 0) { _press(k); return; }
+        _pending = k;
+        _pendingIn = reactionFrames;
     }
 
     /// <summary>Key presses made to answer the first run's tutorial prompts.</summary>

@@ -238,11 +238,11 @@ public sealed class GamePilot
     {
         string t = head?.text ?? "";
         if (t.Contains("FAILED", StringComparison.Ordinal)) return RunOutcome.Failed;
-        if (t.Contains("UNLIMITED", StringComparison.Ordinal)) return RunOutcome.Free;
+        if (t.Contains("UNLIMITED", StringComparison.Ordinal) || t.Contains("DAILY", StringComparison.Ordinal)) return RunOutcome.Free;
         return RunOutcome.Won;
     }
 
-    /// <summary>Back in the menu: watch the trophies land, take the free gift, open ready boxes, shop, then the current mission (else a free run).</summary>
+    /// <summary>Back in the menu: watch the trophies land, take the free gift, open ready boxes, shop, then the current mission (else a free run); every few visits the daily run or a free run.</summary>
     private Button? OnMainPage(PageButtons page, Button run)
     {
         if (_arrival > 0) { _arrival--; return Wait(); }
@@ -258,6 +258,15 @@ public sealed class GamePilot
         // a new player's first run is a free one (it teaches the moves); missions come after
         if (firstRunFree && !_ranOnce) { _ranOnce = true; _freeRun = true; return run; }
         if (shop && Shop(page, run) is { } buy) return buy;
+        // now and then a visit plays the day's track or a free run instead, in turn
+        if (varietyEvery > 0 && _menuVisits % varietyEvery == 0 && !_missionTried)
+        {
+            _missionTried = true;
+            bool daily = _varietyRuns++ % 2 == 0 && page.daily != null;
+            _freeRun = true;
+            if (daily) dailyRuns++;
+            return daily ? page.daily : run;
+        }
         var missions = _missionTried ? null : page.missions;
         if (missions != null) { _missionTried = true; return missions; }
         _freeRun = true;
@@ -399,6 +408,7 @@ public sealed class GamePilot
         _scene = scene;
         if (scene == MenuScene)
         {
+            _menuVisits++;
             _giftTaken = false;
             _boxesLooked = false;
             _missionTried = false;
@@ -424,6 +434,12 @@ public sealed class GamePilot
     /// <summary>Attention lapses in missions too (on by default); off, only free runs have them.</summary>
     public bool lapsesInMissions = true;
     private bool _ranOnce, _freeRun;
+
+    /// <summary>Every this many menu visits the pilot plays the daily run or a free run, in turn, before any mission (0: never).</summary>
+    public int varietyEvery = 3;
+    /// <summary>Daily runs started from the menu.</summary>
+    public int dailyRuns;
+    private int _menuVisits, _varietyRuns;
 
     /// <summary>Buy what the balance covers on the carousel (on by default).</summary>
     public bool shop = true;

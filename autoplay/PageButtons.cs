@@ -9,7 +9,7 @@ internal sealed class PageButtons
 {
     private readonly List<Button> _seen = new(64);
 
-    public Button? next, back, video, skip, play, reward, open, resume, stay, close, main, gift, cup, missions;
+    public Button? next, back, video, skip, play, reward, open, resume, stay, close, main, gift, cup, missions, daily;
     /// <summary>The mission road's stops and the trophy road's ready boxes ("ba" two levels under "road" or "boxes").</summary>
     public readonly List<Button> stops = new(8), boxes = new(32);
     /// <summary>The cup's count, the cup's ready-box mark, the results headline.</summary>
@@ -29,7 +29,7 @@ internal sealed class PageButtons
         _seen.Clear();
         for (int i = 0; i < list.Count; i++) _seen.Add(list[i]);
         changes++;
-        next = back = video = skip = play = reward = open = resume = stay = close = main = gift = cup = missions = null;
+        next = back = video = skip = play = reward = open = resume = stay = close = main = gift = cup = missions = daily = null;
         stops.Clear();
         boxes.Clear();
         cupCount = headline = mainLabel = gold = gems = null;
@@ -67,6 +67,7 @@ internal sealed class PageButtons
             case "close": close ??= b; break;
             case "gift": gift ??= b; break;
             case "mssn": missions ??= b; break;
+            case "daily": daily ??= b; break;
             case "cup":
                 if (cup != null) break;
                 cup = b;

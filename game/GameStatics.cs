@@ -18,6 +18,7 @@ public static class GameStatics
         Resets.Add(DigitListReader.ResetStatics);
         Resets.Add(GravityContoller.ResetStatics);
         Resets.Add(PlayerOptions.ResetStatics);
+        Resets.Add(DailyRun.ResetStatics);
     }
 
     /// <summary>Subsystems with statics add their reset here (from a static constructor or module init).</summary>

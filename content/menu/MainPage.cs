@@ -46,6 +46,7 @@ internal static class MainPage
         trph.AddClick(trph.gameObject, GameMessages.GoAction);
 
         p.gift = GiftArea(page, root);
+        DailyRunButton(page, root);
         p.mainButton = MainButtonWidget(page, root);
         Warning(page);
         // the main action has the focus; Left and Right turn the carousel
@@ -163,6 +164,20 @@ internal static class MainPage
         // showing the area sets the offer up (its animation's first event)
         b.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.GiftShow.Value;
         return area;
+    }
+
+    /// <summary>The daily run under the free gift, with the day's best on it.</summary>
+    private static void DailyRunButton(Transform page, GameObject root)
+    {
+        var at = Pinned("dailyat", page, new Vector2(1, 0.5f), new Vector2(-150, -170), Vector2.zero);
+        var b = Btn("daily", at, Vector2.zero, new Vector2(250, 230), Color.Hex(0x00897b), null, "");
+        Pic("icon", b.transform, new Vector2(0, 48), new Vector2(110, 110), MenuArt.Calendar.Value, Color.white);
+        Label("cap", b.transform, new Vector2(0, -30), new Vector2(250, 56), "DAILY RUN", 38, Color.white);
+        var best = Label("best", b.transform, new Vector2(0, -78), new Vector2(236, 44), "", 30, Gold);
+        var daily = b.gameObject.AddComponent<DailyButton>();
+        daily.head = root;
+        daily.best = best;
+        b.AddClick(b.gameObject, nameof(DailyButton.Clicked));
     }
 
     private static GameObject MainButtonWidget(Transform page, GameObject root)

@@ -38,6 +38,20 @@ public static class MenuArt
         .Layer(Disc(64, 80, 38), Palette.Gold)
         .Layer(Star(64, 80, 26, 0.45f), Palette.GoldShine)));
 
+    /// <summary>The daily run's calendar page: a red band with two rings over a grid of days, today's ringed in gold.</summary>
+    public static readonly Lazy<Sprite> Calendar = new(() => Make("m-calendar", 128, 128, c =>
+    {
+        c.Layer(Box(12, 22, 116, 118, 12), C(0xeceff1)).Layer(Box(12, 22, 116, 50, 12), Palette.Red).Layer(Box(12, 40, 116, 50), Palette.Red);
+        c.Layer(Box(34, 8, 44, 34, 5), C(0x455a64)).Layer(Box(84, 8, 94, 34, 5), C(0x455a64));
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 4; col++)
+            {
+                float x = 24 + col * 22, y = 60 + row * 18;
+                c.Layer(Box(x, y, x + 14, y + 11, 3), C(0x90a4ae));
+            }
+        return c.Layer(Ring(79, 83.5f, 13, 3), Palette.GoldRim);
+    }));
+
     public static readonly Lazy<Sprite> StarPic = new(() => Make("m-star", 128, 128, c => c
         .Layer(Star(64, 66, 60, 0.45f), C(0xffb300))
         .Layer(Star(64, 66, 48, 0.45f), C(0xffe082))));

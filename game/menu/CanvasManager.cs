@@ -53,6 +53,8 @@ public sealed class CanvasManager : Behaviour
     protected override void Awake()
     {
         SceneClock.Run();
+        // back in the menu: the next run is the one the player picks here
+        DailyRun.chosen = false;
         DefData();
         if (Prefs.GetInt(StoredKeys.MenuOpensWith) == StoredKeys.MenuOpens.MissionPage) CamPlay("other");
         tchHorLim = Screen.width / 16 * 10;

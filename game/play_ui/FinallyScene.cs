@@ -34,6 +34,8 @@ public sealed class FinallyScene : Behaviour
     public GameObject? newBest;
     /// <summary>This free run beat the best and stored it.</summary>
     public bool isNewBest;
+    /// <summary>This daily run went further than any other of its day and stored it.</summary>
+    public bool isNewDailyBest;
     /// <summary>The run's earnings are stored (once per page).</summary>
     public bool stored;
     /// <summary>A way out was taken; later presses do nothing.</summary>
@@ -116,7 +118,7 @@ public sealed class FinallyScene : Behaviour
     private void ForFreeRun()
     {
         var label = PageParts.TextAt(transform, "item/txt");
-        if (label != null) label.text = "UNLIMITED";
+        if (label != null) label.text = DailyRun.active ? "DAILY RUN" : "UNLIMITED";
         NextButton("RUN", Tags.RunAgain);
         Place("ups/coin", new Vector2(440, 200));
         Place("ups/gem", new Vector2(770, 200));
@@ -200,6 +202,7 @@ public sealed class FinallyScene : Behaviour
         if (!free) return;
         int metres = RunTally.Metres;
         isNewBest = BestRun.Offer(metres);
+        if (DailyRun.active) isNewDailyBest = DailyBest.Store(DailyRun.day, metres);
         var t = dist != null ? PageParts.TextAt(dist.transform, "txt") : null;
         if (t != null) t.text = NumberText.Of(metres);
         if (newBest != null) newBest.SetActive(isNewBest);

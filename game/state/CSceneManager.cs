@@ -41,8 +41,18 @@ public sealed class CSceneManager : Behaviour
         Application.targetFrameRate = 60;
         SceneClock.Run(PlayerOptions.RunTimeScale);
         SetGameType();
-        SetTrackType();
-        startType = Prefs.GetInt(StoredKeys.StartStage);
+        DailyRun.Begin(gameType == GameTypes.FreeRun);
+        if (DailyRun.active)
+        {
+            // the day's track, whatever this player's progress: the stored cycle stays where it was
+            trackType = DailyRun.TrackTypeOf(DailyRun.day);
+            startType = DailyRun.Stage;
+        }
+        else
+        {
+            SetTrackType();
+            startType = Prefs.GetInt(StoredKeys.StartStage);
+        }
         gdcnt = gmcnt = sceneState = grvtyState = sceneType = 0;
     }
 

@@ -60,6 +60,10 @@ public static class StoredKeys
     public const string BestDistance = "bestdist";
     /// <summary>Int: free runs and missions that reached their results page.</summary>
     public const string RunsDone = "runsdone";
+    /// <summary>Int: the longest daily run on the day <see cref="DailyDay"/> names, in whole metres; a new day starts it again.</summary>
+    public const string DailyBest = "dailybest";
+    /// <summary>Int: the local date (yyyymmdd) of the day <see cref="DailyBest"/> belongs to, 0 before any daily run.</summary>
+    public const string DailyDay = "dailyday";
     /// <summary>Int: the music level in percent, 0 to 100 in steps of 10; absent: 100.</summary>
     public const string MusicVolume = "volmus";
     /// <summary>Int: the sound-effect level in percent, 0 to 100 in steps of 10; absent: 100.</summary>
@@ -84,6 +88,9 @@ public static class StoredKeys
     public const int WindowMinWidth = 320, WindowMinHeight = 180, WindowMaxSide = 16384;
     /// <summary>The farthest a window edge is stored from the desktop's origin, either way.</summary>
     public const int WindowMaxOffset = 65536;
+
+    /// <summary>The days <see cref="DailyDay"/> can hold (yyyymmdd).</summary>
+    public const int DailyDayMin = 10101, DailyDayMax = 99991231;
 
     /// <summary>The highest balance the game stores; a payout beyond it stops there.</summary>
     public const int BalanceCap = 999_999_999;
@@ -167,6 +174,8 @@ public static class StoredKeys
         StoredKey.Int(TutorialDone, 0, 1, forward: true),
         StoredKey.Int(BestDistance, 0, int.MaxValue, forward: true),
         StoredKey.Int(RunsDone, 0, int.MaxValue, forward: true),
+        StoredKey.Int(DailyBest, 0, int.MaxValue),
+        StoredKey.Int(DailyDay, DailyDayMin, DailyDayMax),
         StoredKey.Int(WindowWidth, WindowMinWidth, WindowMaxSide),
         StoredKey.Int(WindowHeight, WindowMinHeight, WindowMaxSide),
         StoredKey.Int(WindowX, -WindowMaxOffset, WindowMaxOffset),

@@ -69,12 +69,25 @@ public sealed class CreateBlocks : Behaviour
     /// </summary>
     public static int DrawLayoutSet(string sectorTag)
     {
+        if (DailyRun.active) return DrawDailySet(sectorTag);
         string key = StoredKeys.TrackSet(sectorTag);
         int last = Prefs.GetInt(key);
         int first = sectorTag == "0" ? 1 : 0;
         int id = Engine.Core.Random.Range(first, 3);
         while (id == last) id = Engine.Core.Random.Range(first, 3);
         Prefs.SetInt(key, id);
+        return id;
+    }
+
+    /// <summary>The daily run draws its sets from the day's die of the tag and keeps the last one to itself.</summary>
+    private static int DrawDailySet(string sectorTag)
+    {
+        int die = DailyRun.DieOf(sectorTag);
+        int last = DailyRun.LastSetOf(die);
+        int first = sectorTag == "0" ? 1 : 0;
+        int id = DailyRun.Draw(die, first, 3);
+        while (id == last) id = DailyRun.Draw(die, first, 3);
+        DailyRun.SetLastSet(die, id);
         return id;
     }
 

@@ -128,7 +128,9 @@ public sealed class EnvironmentManager : Behaviour
     public void AddTerraceBlock()
     {
         if (blcks.Length != 4) return;
-        int read = Prefs.GetInt(StoredKeys.TerracePlace);
+        // the daily run's terrace place is the day's, and the stored cycle is not moved by it
+        bool daily = DailyRun.active;
+        int read = daily ? DailyRun.TerracePlaceOf(DailyRun.day) : Prefs.GetInt(StoredKeys.TerracePlace);
         int at, next;
         switch (read)
         {
@@ -140,7 +142,7 @@ public sealed class EnvironmentManager : Behaviour
         var order = new int[5];
         for (int i = 0, j = 0; i < 5; i++) order[i] = i == at ? 4 : blcks[j++];
         blcks = order;
-        Prefs.SetInt(StoredKeys.TerracePlace, next);
+        if (!daily) Prefs.SetInt(StoredKeys.TerracePlace, next);
     }
 
     /// <summary>Connectors between a subway or market sector and its neighbours (the first four entries, as a ring).</summary>

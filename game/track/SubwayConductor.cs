@@ -1,3 +1,4 @@
+using DashTown.Game.State;
 using Random = DashTown.Engine.Core.Random;
 
 namespace DashTown.Game.Track;
@@ -34,15 +35,18 @@ public sealed class SubwayConductor : Behaviour
     /// <summary>Roles 0-2 go to trains 0-2 in a random order, roles 3-5 to trains 3-5 in the same order.</summary>
     public void SetTrainArray()
     {
-        int r0 = Random.Range(0, 3);
-        int r1 = Random.Range(0, 3);
-        while (r1 == r0) r1 = Random.Range(0, 3);
-        int r2 = Random.Range(0, 3);
-        while (r2 == r0 || r2 == r1) r2 = Random.Range(0, 3);
+        int r0 = Roll();
+        int r1 = Roll();
+        while (r1 == r0) r1 = Roll();
+        int r2 = Roll();
+        while (r2 == r0 || r2 == r1) r2 = Roll();
         if (ids == null || ids.Length != 6) ids = new int[6];
         ids[0] = r0; ids[1] = r1; ids[2] = r2;
         ids[3] = r0 + 3; ids[4] = r1 + 3; ids[5] = r2 + 3;
     }
+
+    // the daily run's trains come from the day's die
+    private static int Roll() => DailyRun.active ? DailyRun.Draw(DailyRun.TrainDice, 0, 3) : Random.Range(0, 3);
 
     /// <summary>All trains wait far down the line, roles 0, 1 and 3 on the first rail, the others on the second.</summary>
     public void PutTrains()

@@ -27,6 +27,7 @@ public class SpriteBaselineTests
         ("menu-tick", () => MenuArt.Tick.Value),
         ("menu-medal", () => MenuArt.Medal.Value),
         ("menu-star", () => MenuArt.StarPic.Value),
+        ("menu-calendar", () => MenuArt.Calendar.Value),
         ("menu-stop", () => MenuArt.StopOpen.Value),
         ("menu-stop-won", () => MenuArt.StopWon.Value),
         ("menu-pointer", () => MenuArt.Pointer.Value),

@@ -158,7 +158,8 @@ public static class Program
                 // plays the whole game through input from the first menu frame, until the player gives
                 // any input; an ad plays out (or the player closes it) while the pilot waits
                 // (another window opening or closing over the game moves the pointer too: that is not the player)
-                tick.Playing += new GamePilot { pointerMovedByPlayer = () => host.Input.pointerMovedByPlayer }.Update;
+                // (missions, and every few menu visits the daily run or a free run)
+                tick.Playing += new GamePilot { pointerMovedByPlayer = () => host.Input.pointerMovedByPlayer, varietyEvery = GamePilot.DemoVariety }.Update;
                 Log.Info("autoplay: the autopilot plays");
                 tick.AfterTick += new MemoryLog().Tick;
             }

@@ -435,8 +435,10 @@ public sealed class GamePilot
     public bool lapsesInMissions = true;
     private bool _ranOnce, _freeRun;
 
-    /// <summary>Every this many menu visits the pilot plays the daily run or a free run, in turn, before any mission (0: never).</summary>
-    public int varietyEvery = 3;
+    /// <summary>Every this many menu visits the pilot plays the daily run or a free run, in turn, before any mission (0: never, the default: missions first).</summary>
+    public int varietyEvery;
+    /// <summary>What the demo mode plays with: the daily run and free runs every third visit.</summary>
+    public const int DemoVariety = 3;
     /// <summary>Daily runs started from the menu.</summary>
     public int dailyRuns;
     private int _menuVisits, _varietyRuns;

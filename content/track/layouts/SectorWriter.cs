@@ -25,6 +25,7 @@ internal sealed class SectorWriter
     private const int Coin = 25; // coin spacing of a row
     private const int RampLen = 140, ZipLead = 46, BusLen = 120, LongBusLen = 180;
     private const float Seg = 34.7f;
+    private const float SlideWeight = 6f, DoubleJumpWeight = 1f;
 
     private readonly int _tag, _set;
     private readonly bool _terrace, _intro;
@@ -138,11 +139,15 @@ internal sealed class SectorWriter
         if (combo && t < 0.35f) return 0f;
         if (p == Pattern.Triple && t < 0.7f) return 0f;
         if (p is Pattern.VehiclesSlide or Pattern.TwoLevel && t < 0.3f) return 0f;
+        // slides come about as often as jumps: a slide mission counts them, and a stretch of jumps
+        // alone asks for the most moves per barrier slid
         float w = p switch
         {
-            Pattern.Hurdle or Pattern.Crates or Pattern.Slide => 2f,
+            Pattern.Slide => SlideWeight,
+            Pattern.Hurdle or Pattern.Crates => 2f,
             Pattern.Vehicles or Pattern.VehiclesSlide or Pattern.Lift or Pattern.TwoLevel or Pattern.Dock => 0.6f,
             Pattern.Triple => 1f,
+            Pattern.DoubleJump => DoubleJumpWeight * t,
             _ => combo ? 2.5f * t : 1f,
         };
         // the set's theme

@@ -42,4 +42,32 @@ public class ChaseRunTests
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
+
+    // a new player meets the chase first: the robot's intro, then a stretch of coins to settle into before its first barrier
+    [Fact]
+    public void ARobotChaseLeavesTimeToSettleBeforeItsFirstObstacle()
+    {
+        var run = new AutoRun(1, HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1), ("gmtyp", 1), ("mssninfo", $"0;{GameTypes.RobotEscape};45;0;0;"))) { pilotOn = false };
+        using (run)
+        {
+            // from the end of the robot's slow-motion entrance, when the runner takes up its pace again
+            int moving = -1, slow = -1;
+            float z = 0;
+            for (int f = 0; f < 60 * 60 && run.crashes == 0; f++)
+            {
+                run.Frame();
+                float now = run.Runner!.transform.position.z;
+                float v = (z - now) * 60;
+                if (slow < 0 && run.frames > 60 && v < 2f) slow = run.frames;
+                if (slow > 0 && moving < 0 && v >= 3.5f) moving = run.frames;
+                z = now;
+            }
+            float seconds = (run.frames - moving) / 60f;
+            _out.WriteLine($"first crash {seconds:0.0} s at its running pace: {string.Join("; ", run.crashLog)}");
+            Assert.True(moving > 0 && run.crashes == 1, "no crash");
+            Assert.True(seconds >= MinSettleSeconds, $"a crash {seconds:0.0} s at its running pace");
+        }
+    }
+
+    private const float MinSettleSeconds = 5f;
 }

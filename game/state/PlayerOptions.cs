@@ -11,9 +11,24 @@ public static class PlayerOptions
     public const int FullVolume = 100, VolumeStep = 10;
     public const int FullSpeed = 100, SlowestSpeed = 70, SpeedStep = 10;
 
+    /// <summary>The frame cap that follows the display's rate in step with it, and the one that draws as fast as it can.</summary>
+    public const int DisplayRate = -1, Uncapped = 0;
+    /// <summary>The render scale the game picks for itself.</summary>
+    public const int AutoRenderScale = 0;
+
     private static readonly HashSet<string> Logged = new();
 
-    public static void ResetStatics() => Logged.Clear();
+    /// <summary>
+    /// Rises each time the player changes an option: what must follow a change at once in a running
+    /// scene compares it with the value it saw last (an int compare a frame, nothing allocated).
+    /// </summary>
+    public static int version { get; private set; }
+
+    public static void ResetStatics()
+    {
+        Logged.Clear();
+        version = 0;
+    }
 
     /// <summary>Music level in percent.</summary>
     public static int MusicVolume => Read(StoredKeys.MusicVolume, FullVolume);
@@ -23,6 +38,17 @@ public static class PlayerOptions
     public static bool FocusPause => Read(StoredKeys.FocusPause, 1) == 1;
     /// <summary>Speed of a run in percent.</summary>
     public static int GameSpeed => Read(StoredKeys.GameSpeed, FullSpeed);
+
+    /// <summary>Reduced motion: no camera shake or slow-motion zoom, fewer particles, no flashing or pulsing glows.</summary>
+    public static bool LessMotion => Read(StoredKeys.LessMotion, 0) == 1;
+    /// <summary>The high-contrast look of obstacles and coins.</summary>
+    public static bool HighContrast => Read(StoredKeys.HighContrast, 0) == 1;
+    /// <summary>The size of the pages and the run's counters in percent: 100, 125 or 150.</summary>
+    public static int UiScale => Read(StoredKeys.UiScale, 100);
+    /// <summary>Drawn frames per second: <see cref="DisplayRate"/>, <see cref="Uncapped"/>, or a cap of 30 to 240.</summary>
+    public static int FrameCap => Read(StoredKeys.FrameCap, DisplayRate);
+    /// <summary>The share of the window's pixels the 3D scene is drawn at in percent, or <see cref="AutoRenderScale"/>.</summary>
+    public static int RenderScale => Read(StoredKeys.RenderScale, AutoRenderScale);
 
     /// <summary>The time scale a running run goes at (what a resume restores).</summary>
     public static float RunTimeScale => GameSpeed / 100f;
@@ -43,6 +69,15 @@ public static class PlayerOptions
     {
         if (value == current) return;
         Prefs.SetInt(key, value);
+        version++;
+    }
+
+    /// <summary>The value beside <paramref name="current"/> in a list of choices, one step toward its end (direction above 0) or its start; the first choice for one not in the list.</summary>
+    public static int StepIn(int[] choices, int current, int direction)
+    {
+        int i = Array.IndexOf(choices, current);
+        if (i < 0) return choices[0];
+        return choices[Math.Clamp(i + Math.Sign(direction), 0, choices.Length - 1)];
     }
 
     /// <summary>The volume levels into the mixer (at launch and whenever one changes).</summary>

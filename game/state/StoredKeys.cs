@@ -72,6 +72,16 @@ public static class StoredKeys
     public const string FocusPause = "focuspause";
     /// <summary>Int: the speed of a run in percent, 70, 80, 90 or 100; absent: 100.</summary>
     public const string GameSpeed = "gamespeed";
+    /// <summary>Int: 1 calms the screen (no camera shake or slow-motion zoom, fewer particles, no flashing glows); absent: 0.</summary>
+    public const string LessMotion = "lessmotion";
+    /// <summary>Int: 1 draws obstacles and coins in the high-contrast look; absent: 0.</summary>
+    public const string HighContrast = "contrast";
+    /// <summary>Int: the size of the pages and the run's counters in percent, 100, 125 or 150; absent: 100.</summary>
+    public const string UiScale = "uiscale";
+    /// <summary>Int: drawn frames per second, -1 the display's rate in step with it, 0 uncapped, or 30, 60, 120, 144, 240; absent: -1.</summary>
+    public const string FrameCap = "fps";
+    /// <summary>Int: the share of the window's pixels the 3D scene is drawn at in percent, 50, 75 or 100, or 0 for the game's own choice; absent: 0.</summary>
+    public const string RenderScale = "renderscale";
 
     /// <summary>Int: the window's width in pixels when the game last closed, out of full screen.</summary>
     public const string WindowWidth = "winw";
@@ -141,6 +151,9 @@ public static class StoredKeys
     /// <summary>The levels a volume takes: 0 to 100 in steps of 10 (declared before <see cref="All"/>, which reads it).</summary>
     public static readonly int[] VolumeSteps = [0, 10, 20, 30, 40, 50, 60, 70, 80, 90, 100];
 
+    /// <summary>The values of <see cref="UiScale"/>, <see cref="FrameCap"/> and <see cref="RenderScale"/>, in the order the options page steps through them.</summary>
+    public static readonly int[] UiScaleSteps = [100, 125, 150], FrameCapSteps = [-1, 30, 60, 120, 144, 240, 0], RenderScaleSteps = [0, 50, 75, 100];
+
     /// <summary>
     /// Every key with what the game writes under it. The ranges follow the game's own tables (13
     /// characters, 24 track types, 40 missions with 10 trophies each and 15 after them), checked
@@ -185,6 +198,11 @@ public static class StoredKeys
         StoredKey.Int(SoundVolume, 0, 100, only: VolumeSteps),
         StoredKey.Int(FocusPause, 0, 1),
         StoredKey.Int(GameSpeed, 70, 100, only: [70, 80, 90, 100]),
+        StoredKey.Int(LessMotion, 0, 1),
+        StoredKey.Int(HighContrast, 0, 1),
+        StoredKey.Int(UiScale, 100, 150, only: UiScaleSteps),
+        StoredKey.Int(FrameCap, -1, 240, only: FrameCapSteps),
+        StoredKey.Int(RenderScale, 0, 100, only: RenderScaleSteps),
     ];
 
     /// <summary>The entry of a key (a <see cref="TrackSet"/> key finds the prefix's); false for a key the game never uses.</summary>

@@ -32,6 +32,9 @@ internal static class MenuShots
             g.StepSeconds(2f);
         });
         shot("menu-options", Player(), g => g.StepSeconds(1.5f).Tap("Canvas/chars/optsat/opts").StepSeconds(1f));
+        foreach (var tab in new[] { "play:tply", "display:tdsp", "controls:tctl" })
+            shot("menu-options-" + tab[..tab.IndexOf(':')], Player(), g => g.StepSeconds(1.5f).Tap("Canvas/chars/optsat/opts").StepSeconds(1f)
+                .Tap("Canvas/ops/bg/" + tab[(tab.IndexOf(':') + 1)..]).StepSeconds(0.3f));
         shot("menu-quit", Player(), g => g.StepSeconds(1.5f).Press(KeyCode.Escape).StepSeconds(0.6f));
     }
 

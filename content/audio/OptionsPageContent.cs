@@ -5,14 +5,28 @@ using DashTown.Game.Audio;
 namespace DashTown.Content.Audio;
 
 /// <summary>
-/// The options page "ops": a panel with the music and sound toggles ("bg/imge/msc/in",
-/// "bg/imge/sfx/in") and their levels, the focus pause toggle and the game speed, each row with
-/// a line saying what it does, and a close button, opening with a pop and closing with "go", whose end tells
-/// the menu (MeGone → CloseOpps). Also the menu's music player and the M / N keys.
+/// The options page "ops": a panel with a row of tabs (SOUND, PLAY, DISPLAY, CONTROLS) over an
+/// inner panel "imge" whose rows show the shown tab's options: each a name and a line saying what
+/// it does on the left, its control on the right (the music and sound toggles "bg/imge/msc/in",
+/// "bg/imge/sfx/in", their levels, the focus pause, game speed, reduced motion, high contrast, UI
+/// scale, frame rate, render scale). A close button; opening with a pop and closing with "go",
+/// whose end tells the menu (MeGone → CloseOpps). The whole page grows to the room a tall window
+/// gives (<see cref="PageFit"/>), so its smallest line stays readable. Also the menu's music player
+/// and the M / N keys.
 /// </summary>
 public static class OptionsPageContent
 {
     public static readonly Color PanelColor = Palette.Panel, InnerColor = Palette.PanelDeep;
+    /// <summary>The face of the shown tab and of the others.</summary>
+    public static readonly Color TabOn = Color.Hex(0xffd54f), TabOff = Color.Hex(0x5c6bc0);
+
+    /// <summary>The tabs, in order; their index is what <see cref="Options.ShowTab"/> takes.</summary>
+    public const int SoundTab = 0, PlayTab = 1, DisplayTab = 2, ControlsTab = 3;
+    private static readonly (string name, string caption)[] TabNames =
+        [("tsnd", "SOUND"), ("tply", "PLAY"), ("tdsp", "DISPLAY"), ("tctl", "CONTROLS")];
+
+    /// <summary>The panel the page is laid out for (what <see cref="PageFit"/> fits to the screen).</summary>
+    public static readonly Vector2 PanelSize = new(1440, 980);
 
     /// <summary>Fills the menu's (inactive) "ops" child of canvasRoot; adds the menu music and the sound keys.</summary>
     public static Options Build(GameObject canvasRoot, GameObject ops)
@@ -38,6 +52,35 @@ public static class OptionsPageContent
         return text;
     }
 
+    /// <summary>What one tab holds as it is built: its objects and its first control.</summary>
+    private sealed class TabBuilder(Transform imge, GameObject ops)
+    {
+        public readonly Transform imge = imge;
+        public readonly GameObject ops = ops;
+        public readonly List<GameObject> objects = new();
+        public readonly List<int> tabOf = new();
+        public readonly Button?[] first = new Button?[TabNames.Length];
+        public int tab;
+        private int _row;
+
+        public void Begin(int index)
+        {
+            tab = index;
+            _row = 0;
+        }
+
+        /// <summary>The next row's centre line in "imge".</summary>
+        public float NextRow() => RowY(_row++);
+
+        public T Add<T>(T c) where T : Component
+        {
+            objects.Add(c.gameObject);
+            tabOf.Add(tab);
+            if (c is Button b) first[tab] ??= b;
+            return c;
+        }
+    }
+
     /// <summary>
     /// Fills "ops". A frame the menu made already (its "bg" panel with a close button, its
     /// animator) is kept; what is missing is made here.
@@ -48,35 +91,52 @@ public static class OptionsPageContent
         rt.Stretch();
         // a dim veil over the main page that also keeps its clicks from going through
         if (ops.GetComponent<Image>() == null) ops.AddComponent<Image>().color = new Color(0.05f, 0.03f, 0.12f, 0.6f);
+        var fit = ops.GetComponent<PageFit>() ?? ops.AddComponent<PageFit>();
+        fit.size = PanelSize;
 
         var bg = ops.transform.Find("bg") ?? Frame(ops, canvasRoot);
         var imge = bg.Find("imge");
         if (imge == null)
         {
-            var inner = UiKit.Pic("imge", bg, new Vector2(0, -40), new Vector2(900, 540), null, InnerColor, hits: true);
+            var inner = UiKit.Pic("imge", bg, new Vector2(0, -120), new Vector2(1360, 700), null, InnerColor, hits: true);
             inner.raycastTarget = false;
             imge = inner.transform;
         }
 
         var options = ops.AddComponent<Options>();
         options.wimge = [ShopIcons.ToggleOn.Value, ShopIcons.ToggleOff.Value];
-        var musicToggle = Toggle(imge, "msc", "MUSIC", RowY(0), ops, nameof(Options.SetMscState));
-        options.musicLevel = Stepper(imge, "msclvl", RowY(0), ops, nameof(Options.StepMusic));
-        Hint(imge, "M", RowY(0));
-        Explain(imge, "mschelp", "Music on or off (M), and its volume", RowY(0));
-        Toggle(imge, "sfx", "SOUND", RowY(1), ops, nameof(Options.SetSfxState));
-        options.soundLevel = Stepper(imge, "sfxlvl", RowY(1), ops, nameof(Options.StepSound));
-        Hint(imge, "N", RowY(1));
-        Explain(imge, "sfxhelp", "Sound effects on or off (N), and their volume", RowY(1));
-        var focus = Toggle(imge, "fcs", "FOCUS PAUSE", RowY(2), ops, nameof(Options.SetFocusPause));
-        options.focusIn = focus.transform.Find("in")!.gameObject.GetComponent<Image>();
-        Explain(imge, "fcshelp", "Pause the run when the window loses focus", RowY(2));
-        UiKit.Label("spdlbl", imge, new Vector2(LabelX, RowY(3)), new Vector2(LabelW, 80), "GAME SPEED", LabelSize, Color.white, TextLook.Edged)
-            .alignment = TextAnchor.MiddleRight;
-        options.speedLevel = Stepper(imge, "spd", RowY(3), ops, nameof(Options.StepSpeed));
-        Explain(imge, "spdhelp", "Slows the whole run alike, for more time to react", RowY(3));
-        // keyboard and pad: the page holds the focus while open, starting on the music toggle
-        (ops.GetComponent<FocusScope>() ?? ops.AddComponent<FocusScope>()).first = musicToggle;
+        options.tabs = Tabs(bg, ops);
+        options.tabOn = TabOn;
+        options.tabOff = TabOff;
+        var t = new TabBuilder(imge, ops);
+
+        t.Begin(SoundTab);
+        Toggle(t, "msc", "MUSIC", "Music on or off; M switches it in the menu", nameof(Options.SetMscState));
+        options.musicLevel = Stepper(t, "msclvl", "MUSIC VOLUME", "How loud the music plays", nameof(Options.StepMusic));
+        Toggle(t, "sfx", "SOUND", "Sound effects on or off; N in the menu", nameof(Options.SetSfxState));
+        options.soundLevel = Stepper(t, "sfxlvl", "SOUND VOLUME", "How loud the sound effects play", nameof(Options.StepSound));
+
+        t.Begin(PlayTab);
+        options.speedLevel = Stepper(t, "spd", "GAME SPEED", "Slows the whole run alike, more time to react", nameof(Options.StepSpeed));
+        options.focusIn = Toggle(t, "fcs", "FOCUS PAUSE", "Pause the run when the window loses focus", nameof(Options.SetFocusPause));
+        options.motionIn = Toggle(t, "lmo", "REDUCED MOTION", "No camera shake or slow zoom, calmer effects", nameof(Options.SetLessMotion));
+
+        t.Begin(DisplayTab);
+        options.contrastIn = Toggle(t, "hic", "HIGH CONTRAST", "Bold, outlined obstacles and rimmed coins", nameof(Options.SetHighContrast));
+        options.uiScaleLevel = Stepper(t, "uis", "UI SCALE", "Size of the pages and of the run's counters", nameof(Options.StepUiScale));
+        options.frameLevel = Stepper(t, "fps", "FRAME RATE", "VSYNC keeps step with the screen's rate", nameof(Options.StepFrameCap));
+        options.renderLevel = Stepper(t, "rsc", "RENDER SCALE", "Share of the pixels the 3D scene is drawn at", nameof(Options.StepRenderScale));
+
+        t.Begin(ControlsTab);
+        ControlsRows(t);
+
+        options.tabbed = [.. t.objects];
+        options.tabOf = [.. t.tabOf];
+        options.tabFirst = t.first;
+        // keyboard and pad: the page holds the focus while open, starting on the shown tab's first control
+        var scope = ops.GetComponent<FocusScope>() ?? ops.AddComponent<FocusScope>();
+        scope.first = t.first[SoundTab];
+        scope.rows = true;
 
         var click = Effect(ops, "clk", "button");
         var flick = Effect(ops, "flk", "whoosh");
@@ -87,50 +147,86 @@ public static class OptionsPageContent
         return options;
     }
 
+    /// <summary>
+    /// The controls tab: what the run's actions are bound to. The rows are built here so the
+    /// controls' own page can take this tab over; today it says the keys.
+    /// </summary>
+    private static void ControlsRows(TabBuilder t)
+    {
+        Line(t, "keyjmp", "JUMP", "W or Up arrow, a swipe up, pad up or A");
+        Line(t, "keysld", "SLIDE", "S or Down arrow, a swipe down, pad down or B");
+        Line(t, "keyps", "PAUSE", "Escape or P, or the pause button");
+    }
+
     /// <summary>The panel with its title and the close button (button 104 of the menu).</summary>
     private static Transform Frame(GameObject ops, GameObject canvasRoot)
     {
-        var bg = UiKit.Pic("bg", ops.transform, Vector2.zero, new Vector2(980, 700), null, PanelColor, hits: true);
+        var bg = UiKit.Pic("bg", ops.transform, Vector2.zero, PanelSize, null, PanelColor, hits: true);
         var outline = bg.gameObject.AddComponent<Outline>();
         outline.effectColor = Color.Hex(0xffd54f);
         outline.effectDistance = new Vector2(6, -6);
-        UiKit.Label("title", bg.transform, new Vector2(0, 290), new Vector2(900, 110), "OPTIONS", 90, Color.Hex(0xffd54f), TextLook.Edged);
-        var close = UiKit.PictureBtn("cls", bg.transform, new Vector2(440, 300), new Vector2(110, 110), null, Palette.Red, canvasRoot, GameMessages.Receive, 104);
+        UiKit.Label("title", bg.transform, new Vector2(0, 418), new Vector2(1000, 110), "OPTIONS", 84, Color.Hex(0xffd54f), TextLook.Edged);
+        var close = UiKit.PictureBtn("cls", bg.transform, new Vector2(650, 420), new Vector2(110, 110), null, Palette.Red, canvasRoot, GameMessages.Receive, 104);
         UiKit.Label("x", close.transform, Vector2.zero, new Vector2(110, 110), "X", 72, Color.white, TextLook.Edged);
         return bg.transform;
     }
 
-    // four rows down the inner panel, each a control line over a line of explanation
-    private static float RowY(int row) => 185 - row * 132;
-    private const float LabelX = -250, LabelW = 380, ToggleX = 30, StepperX = 260;
-    private const int LabelSize = 50;
-
-    private static Button Toggle(Transform imge, string name, string label, float y, GameObject ops, [MessageName] string message)
+    /// <summary>The row of tabs under the title, each sending its index to the page.</summary>
+    private static Button?[] Tabs(Transform bg, GameObject ops)
     {
-        var row = UiKit.PictureBtn(name, imge, new Vector2(ToggleX, y), new Vector2(150, 80), null, Color.white.WithAlpha(0f), ops, message);
+        var tabs = new Button?[TabNames.Length];
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            var (name, caption) = TabNames[i];
+            var b = UiKit.Btn(name, bg, new Vector2(-510 + 340 * i, 305), new Vector2(320, 88), TabOff, ops, nameof(Options.ShowTab), i);
+            UiKit.Label("t", b.transform, Vector2.zero, new Vector2(320, 88), caption, 44, Color.white, TextLook.Edged);
+            tabs[i] = b;
+        }
+        return tabs;
+    }
+
+    // up to four rows down the inner panel: a name over a line of explanation on the left, the
+    // control on the right, apart enough that the focus frame never covers a line
+    private static float RowY(int row) => 265 - row * 170;
+    // a stepper's centre, and a toggle's: a toggle starts where a stepper does, in line with its
+    // step down, so Up and Down go from row to row
+    private const float TextX = -220, TextW = 880, ControlX = 450, ToggleX = ControlX - 125;
+    private const int LabelSize = 54, ExplainSize = 44;
+
+    /// <summary>A row's name and its line of explanation.</summary>
+    private static void Words(TabBuilder t, string name, string label, string line, float y)
+    {
+        t.Add(UiKit.Label(name + "lbl", t.imge, new Vector2(TextX, y + 30), new Vector2(TextW, 70), label, LabelSize, Color.white, TextLook.Edged, TextAnchor.MiddleLeft));
+        t.Add(UiKit.Label(name + "help", t.imge, new Vector2(TextX, y - 38), new Vector2(TextW, 56), line, ExplainSize, Color.Hex(0xc5cae9), TextLook.Plain, TextAnchor.MiddleLeft));
+    }
+
+    /// <summary>An on/off row; returns the toggle's picture "in".</summary>
+    private static Image Toggle(TabBuilder t, string name, string label, string line, [MessageName] string message)
+    {
+        float y = t.NextRow();
+        Words(t, name, label, line, y);
+        var row = t.Add(UiKit.PictureBtn(name, t.imge, new Vector2(ToggleX, y), new Vector2(150, 80), null, Color.white.WithAlpha(0f), t.ops, message));
         var img = UiKit.Pic("in", row.transform, Vector2.zero, new Vector2(140, 70), ShopIcons.ToggleOn.Value, Color.white);
         img.raycastTarget = false;
-        var text = UiKit.Label("lbl", imge, new Vector2(LabelX, y), new Vector2(LabelW, 80), label, LabelSize, Color.white, TextLook.Edged);
-        text.alignment = TextAnchor.MiddleRight;
-        return row;
+        return img;
     }
 
-    /// <summary>A level with a step down and a step up button (argument -1 and 1 to the page's method); returns its readout.</summary>
-    private static Text Stepper(Transform imge, string name, float y, GameObject ops, [MessageName] string message)
+    /// <summary>A row of a level with a step down and a step up button (argument -1 and 1 to the page's method); returns its readout.</summary>
+    private static Text Stepper(TabBuilder t, string name, string label, string line, [MessageName] string message)
     {
-        var node = UiKit.Node(name, imge, new Vector2(StepperX, y), new Vector2(300, 80));
-        var down = UiKit.Btn("dn", node, new Vector2(-105, 0), new Vector2(80, 72), Palette.Red, ops, message, -1);
+        float y = t.NextRow();
+        Words(t, name, label, line, y);
+        var node = t.Add(UiKit.Node(name, t.imge, new Vector2(ControlX, y), new Vector2(400, 80)));
+        var down = UiKit.Btn("dn", node, new Vector2(-160, 0), new Vector2(80, 72), Palette.Red, t.ops, message, -1);
         UiKit.Label("t", down.transform, Vector2.zero, new Vector2(80, 72), "-", 56, Color.white, TextLook.Edged);
-        var up = UiKit.Btn("up", node, new Vector2(105, 0), new Vector2(80, 72), Palette.Go, ops, message, 1);
+        var up = UiKit.Btn("up", node, new Vector2(160, 0), new Vector2(80, 72), Palette.Go, t.ops, message, 1);
         UiKit.Label("t", up.transform, Vector2.zero, new Vector2(80, 72), "+", 56, Color.white, TextLook.Edged);
-        return UiKit.Label("lvl", node, Vector2.zero, new Vector2(130, 80), "100%", 44, Color.white, TextLook.Edged);
+        t.first[t.tab] ??= down;
+        return UiKit.Label("lvl", node, Vector2.zero, new Vector2(230, 80), "100%", 44, Color.white, TextLook.Edged);
     }
 
-    private static void Hint(Transform imge, string key, float y) =>
-        UiKit.Label("key", imge, new Vector2(405, y), new Vector2(70, 70), key, 40, Color.Hex(0x9fa8da), TextLook.Plain);
-
-    private static void Explain(Transform imge, string name, string line, float y) =>
-        UiKit.Label(name, imge, new Vector2(0, y - 56), new Vector2(860, 36), line, 28, Color.Hex(0xc5cae9), TextLook.Plain);
+    /// <summary>A row that only tells something.</summary>
+    private static void Line(TabBuilder t, string name, string label, string line) => Words(t, name, label, line, t.NextRow());
 
     private static AudioSource Effect(GameObject ops, string name, string clip)
     {

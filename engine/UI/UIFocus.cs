@@ -13,6 +13,12 @@ public sealed class FocusScope : Behaviour
 
     /// <summary>Left and Right are the page's own (a carousel turns with them): they do not move the focus.</summary>
     public bool keepsSideKeys;
+
+    /// <summary>
+    /// The page is rows of controls (a settings list): Up and Down go to the next row that way and
+    /// the control in it nearest across, never past a row; Left and Right stay in the row.
+    /// </summary>
+    public bool rows;
 }
 
 /// <summary>
@@ -59,6 +65,7 @@ public static class UIFocus
         _lastPointer = default;
         _requested = null;
         _hovered = null;
+        _rows = false;
     }
 
     /// <summary>Moves the focus to a button (null clears it); it holds even if a page changes in the same frame.</summary>
@@ -91,6 +98,7 @@ public static class UIFocus
         }
         Hover();
         if (Candidates.Count == 0) return;
+        _rows = scope is { rows: true };
 
         bool back = Input.GetKey(KeyCode.LeftShift);
         if (Input.GetKeyDown(KeyCode.Tab)) Step(back ? -1 : 1);
@@ -235,9 +243,19 @@ public static class UIFocus
         _current = Candidates[((i + by) % n + n) % n];
     }
 
+    private static bool _rows;
+
+    // rows within a few pixels of each other count as one row (as the reading order counts them)
+    private const float RowBand = 8f;
+
     private static void Toward(Vector2 dir)
     {
         if (_current == null) { _current = Candidates[0]; return; }
+        if (_rows)
+        {
+            TowardInRows(dir);
+            return;
+        }
         var from = Centre(_current);
         Button? best = null;
         float bestScore = float.MaxValue;
@@ -250,6 +268,46 @@ public static class UIFocus
             if (along <= 1f) continue;
             float across = MathF.Abs(d.x * dir.y - d.y * dir.x);
             float score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        if (best != null) _current = best;
+    }
+
+    /// <summary>Up and Down to the nearest row that way, then the nearest across in it; Left and Right within the row.</summary>
+    private static void TowardInRows(Vector2 dir)
+    {
+        var from = Centre(_current!);
+        bool vertical = dir.y != 0;
+        float rowAlong = float.MaxValue;
+        if (vertical)
+        {
+            for (int i = 0; i < Candidates.Count; i++)
+            {
+                var d = Centres[i] - from;
+                float along = d.y * dir.y;
+                if (along > RowBand && along < rowAlong) rowAlong = along;
+            }
+            if (rowAlong == float.MaxValue) return;
+        }
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < Candidates.Count; i++)
+        {
+            var b = Candidates[i];
+            if (ReferenceEquals(b, _current)) continue;
+            var d = Centres[i] - from;
+            float score;
+            if (vertical)
+            {
+                float along = d.y * dir.y;
+                if (along < rowAlong - RowBand || along > rowAlong + RowBand) continue;
+                score = MathF.Abs(d.x);
+            }
+            else
+            {
+                if (MathF.Abs(d.y) > RowBand || d.x * dir.x <= 1f) continue;
+                score = d.x * dir.x;
+            }
             if (score < bestScore) { bestScore = score; best = b; }
         }
         if (best != null) _current = best;

@@ -50,6 +50,41 @@ public class FocusTests
         Assert.Equal(expected, UIFocus.current!.gameObject.name);
     }
 
+    /// <summary>
+    /// A settings list: a switch "t1" over a stepper ("dn" "up", wider than the switch) over a switch
+    /// "t2" straight under the first, the switches in line with the step down.
+    /// </summary>
+    private static void Rows(UIFixture f)
+    {
+        var page = UIFixture.Box(f.canvas.transform, "page", Vector2.zero, new Vector2(1200, 900));
+        var (t1, _) = UIFixture.Button(page, "t1", new Vector2(-150, 200), new Vector2(150, 80));
+        UIFixture.Button(page, "dn", new Vector2(-180, 0), new Vector2(80, 80));
+        UIFixture.Button(page, "up", new Vector2(200, 0), new Vector2(80, 80));
+        UIFixture.Button(page, "t2", new Vector2(-150, -200), new Vector2(150, 80));
+        var scope = page.gameObject.AddComponent<FocusScope>();
+        scope.first = t1;
+        scope.rows = true;
+    }
+
+    [Theory]
+    [InlineData("t1", KeyCode.DownArrow, "dn")]   // the next row, though the other switch is straight below
+    [InlineData("up", KeyCode.DownArrow, "t2")]   // from the row's far end, no row skipped
+    [InlineData("up", KeyCode.UpArrow, "t1")]
+    [InlineData("dn", KeyCode.PadRight, "up")]
+    [InlineData("up", KeyCode.LeftArrow, "dn")]
+    [InlineData("t1", KeyCode.PadRight, "t1")]    // nothing else in the row: the focus stays
+    [InlineData("t2", KeyCode.DownArrow, "t2")]
+    public void InAPageOfRowsUpAndDownGoRowByRowAndTheSidesStayInTheRow(string from, KeyCode key, string expected)
+    {
+        using var f = new UIFixture();
+        Rows(f);
+        Key(KeyCode.None);
+        UIFocus.Focus(f.canvas.transform.Find("page/" + from)!.gameObject.GetComponent<Button>());
+        Key(KeyCode.None);
+        Key(key);
+        Assert.Equal(expected, UIFocus.current!.gameObject.name);
+    }
+
     [Fact]
     public void TabStartsAtThePagesMainActionThenWalksInReadingOrder()
     {

@@ -121,9 +121,34 @@ public class UILayoutTests
         Assert.Null(UILayout.Raycast(new Vector2(1360, 540)));
         Assert.True(outside.rectTransform().isLaidOut);
     }
+
+    [Theory]
+    // screen, then the panel's size on the screen; the page's veil covers the screen at every size
+    [InlineData(1920, 1080, 1524, 1037)]   // height-bound: the 980 panel nearly fills the 1080 canvas
+    [InlineData(1280, 720, 1016, 691)]
+    [InlineData(480, 800, 461, 314)]        // a tall window: the panel grows to the width, its texts with it
+    [InlineData(480, 640, 461, 314)]
+    [InlineData(3840, 2160, 3048, 2074)]
+    public void APageFitsItsPanelToTheRoomTheScreenGivesAndStillCoversIt(int w, int h, float panelW, float panelH)
+    {
+        using var f = new UIFixture(w, h);
+        var page = UIFixture.Rect(f.canvas.transform, "page", Vector2.zero, Vector2.one, new Vector2(0.5f, 0.5f), Vector2.zero, Vector2.zero);
+        var panel = UIFixture.Box(page, "panel", Vector2.zero, new Vector2(1440, 980));
+        var fit = page.gameObject.AddComponent<PageFit>();
+        fit.size = new Vector2(1440, 980);
+        f.Layout();
+        World.Current.Tick();
+        f.Layout();
+        var shown = panel.GetScreenRect();
+        Near(panelW, shown.width, 1.5f);
+        Near(panelH, shown.height, 1.5f);
+        Near(new Rect(0, 0, w, h), page.GetScreenRect());
+    }
+
 }
 
 internal static class ButtonExt
 {
     public static RectTransform rectTransform(this Button b) => (RectTransform)b.transform;
+
 }

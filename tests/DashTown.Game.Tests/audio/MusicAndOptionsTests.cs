@@ -200,6 +200,9 @@ public class MusicAndOptionsTests
         g.Input.PressKey(KeyCode.Return); // the music toggle has the focus when the page opens
         g.Step(3);
         Assert.Equal(1, prefs.GetInt("mscStt", 0));
+        // down past the music's level to the sound switch
+        g.Input.PressKey(KeyCode.DownArrow);
+        g.Step(2);
         g.Input.PressKey(KeyCode.DownArrow);
         g.Step(2);
         g.Input.PressKey(KeyCode.Space);

@@ -99,7 +99,7 @@ public static class CommandLine
         new Flag("--fullscreen", "start in full screen (F11 switches at any time)", o => o.fullscreen = true),
         new Flag("--autoplay", "let the autopilot play the game (any input of yours takes over)", o => o.autoplay = true),
         Count("--frames", "N", "", "run N game frames (60 per second), then exit", (o, v) => o.frames = v),
-        new Value<int>("--fps", "N", "drawn frames per second (default: the display's rate, in step\nwith it; 0 = as many as the machine can draw)", text =>
+        new Value<int>("--fps", "N", "drawn frames per second for this launch (default: the options\npage's frame rate, at first the display's, in step with it;\n0 = as many as the machine can draw)", text =>
             int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && (v == 0 || v is >= DesktopHost.MinFps and <= DesktopHost.MaxFps)
                 ? (v, null)
                 : (0, $"--fps needs 0 or a whole number from {DesktopHost.MinFps} to {DesktopHost.MaxFps}, not '{text}'"), (o, v) => o.fps = v),

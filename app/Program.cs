@@ -147,6 +147,10 @@ public static class Program
             var adSettings = AdOptions.Settings(o, loaded.ads.Result, host.Ads.videoTicks);
             boot.ConnectSimulated(host.Audio.available ? host.Audio : null, o.dataDir, host.Ads, adSettings);
             var tick = host.tick;
+            // the frame rate chosen on the options page, from now on and whenever it changes
+            var frameCap = FrameCap.Of(host);
+            frameCap.Start(o);
+            tick.AfterTick += frameCap.Tick;
             // the recorded input takes the player's place before anything reads the feed
             if (replay != null)
             {

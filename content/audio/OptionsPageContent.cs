@@ -124,7 +124,7 @@ public static class OptionsPageContent
         t.Begin(DisplayTab);
         options.contrastIn = Toggle(t, "hic", "HIGH CONTRAST", "Bold, outlined obstacles and rimmed coins", nameof(Options.SetHighContrast));
         options.uiScaleLevel = Stepper(t, "uis", "UI SCALE", "Size of the pages and of the run's counters", nameof(Options.StepUiScale));
-        options.frameLevel = Stepper(t, "fps", "FRAME RATE", "VSYNC keeps step with the screen's rate", nameof(Options.StepFrameCap));
+        options.frameLevel = Stepper(t, "frm", "FRAME RATE", "VSYNC keeps step with the screen's rate", nameof(Options.StepFrameCap));
         options.renderLevel = Stepper(t, "rsc", "RENDER SCALE", "Share of the pixels the 3D scene is drawn at", nameof(Options.StepRenderScale));
 
         t.Begin(ControlsTab);
@@ -166,8 +166,9 @@ public static class OptionsPageContent
         outline.effectColor = Color.Hex(0xffd54f);
         outline.effectDistance = new Vector2(6, -6);
         UiKit.Label("title", bg.transform, new Vector2(0, 418), new Vector2(1000, 110), "OPTIONS", 84, Color.Hex(0xffd54f), TextLook.Edged);
-        var close = UiKit.PictureBtn("cls", bg.transform, new Vector2(650, 420), new Vector2(110, 110), null, Palette.Red, canvasRoot, GameMessages.Receive, 104);
-        UiKit.Label("x", close.transform, Vector2.zero, new Vector2(110, 110), "X", 72, Color.white, TextLook.Edged);
+        // in the corner, clear of the tabs' focus frame
+        var close = UiKit.PictureBtn("cls", bg.transform, new Vector2(662, 432), new Vector2(100, 100), null, Palette.Red, canvasRoot, GameMessages.Receive, 104);
+        UiKit.Label("x", close.transform, Vector2.zero, new Vector2(100, 100), "X", 68, Color.white, TextLook.Edged);
         return bg.transform;
     }
 
@@ -178,7 +179,7 @@ public static class OptionsPageContent
         for (int i = 0; i < tabs.Length; i++)
         {
             var (name, caption) = TabNames[i];
-            var b = UiKit.Btn(name, bg, new Vector2(-510 + 340 * i, 305), new Vector2(320, 88), TabOff, ops, nameof(Options.ShowTab), i);
+            var b = UiKit.Btn(name, bg, new Vector2(-510 + 340 * i, 298), new Vector2(320, 88), TabOff, ops, nameof(Options.ShowTab), i);
             UiKit.Label("t", b.transform, Vector2.zero, new Vector2(320, 88), caption, 44, Color.white, TextLook.Edged);
             tabs[i] = b;
         }

@@ -42,9 +42,9 @@ public class OptionLevelTests
         { "contrast", "tdsp", "hic", 2, "", 0 },
         { "uiscale", "tdsp", "uis/up", 1, "125%", 125 },
         { "uiscale", "tdsp", "uis/up", 5, "150%", 150 },     // the largest
-        { "fps", "tdsp", "fps/up", 1, "30", 30 },
-        { "fps", "tdsp", "fps/up", 5, "240", 240 },
-        { "fps", "tdsp", "fps/up", 9, "UNCAPPED", 0 },       // past the highest cap
+        { "fps", "tdsp", "frm/up", 1, "30", 30 },
+        { "fps", "tdsp", "frm/up", 5, "240", 240 },
+        { "fps", "tdsp", "frm/up", 9, "UNCAPPED", 0 },       // past the highest cap
         { "renderscale", "tdsp", "rsc/up", 1, "50%", 50 },
         { "renderscale", "tdsp", "rsc/up", 6, "100%", 100 },
     };
@@ -78,7 +78,7 @@ public class OptionLevelTests
     }
 
     [Theory]
-    [InlineData("fps/dn", "fps")]            // already in step with the display
+    [InlineData("frm/dn", "fps")]            // already in step with the display
     [InlineData("rsc/dn", "renderscale")]    // already the game's own choice
     [InlineData("uis/dn", "uiscale")]        // already the smallest
     public void AStepPastTheEndOfAListOfChoicesStoresNothing(string control, string key)

@@ -23,7 +23,7 @@ public class OptionsWalkTests
         ("spd/dn", "gamespeed", 90), ("spd/up", "gamespeed", 100), ("fcs", "focuspause", 0), ("lmo", "lessmotion", 1),
         ("tdsp", "", 2),
         ("hic", "contrast", 1), ("uis/up", "uiscale", 125), ("uis/dn", "uiscale", 100),
-        ("fps/up", "fps", 30), ("fps/dn", "fps", -1), ("rsc/up", "renderscale", 50), ("rsc/dn", "renderscale", 0),
+        ("frm/up", "fps", 30), ("frm/dn", "fps", -1), ("rsc/up", "renderscale", 50), ("rsc/dn", "renderscale", 0),
         ("tctl", "", 3),
         ("tsnd", "", 0),
     ];

@@ -7,7 +7,13 @@ namespace DashTown.Engine.Core;
 public abstract class EngineObject
 {
     private string _name = "";
+    private static long _made;
     internal bool destroyed;
+
+    protected EngineObject() => Interlocked.Increment(ref _made);
+
+    /// <summary>Objects made so far in the process (any thread): a frame that makes some is building, not steady.</summary>
+    public static long madeCount => Interlocked.Read(ref _made);
     /// <summary>Set by Destroy: no more steps or messages; the object goes at the end of the frame.</summary>
     internal bool pendingDestroy;
 

@@ -5,8 +5,16 @@ public abstract class YieldInstruction { }
 /// <summary>Waits for a span of scaled time; stands still while the time scale is 0.</summary>
 public sealed class WaitForSeconds : YieldInstruction
 {
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, WaitForSeconds> Made = new();
+
     public readonly float seconds;
     public WaitForSeconds(float seconds) => this.seconds = seconds;
+
+    /// <summary>
+    /// One shared wait per span (it holds nothing else): a routine that waits in a loop makes no
+    /// garbage per step once its span was asked for.
+    /// </summary>
+    public static WaitForSeconds Of(float seconds) => Made.GetOrAdd(seconds, static s => new WaitForSeconds(s));
 }
 
 /// <summary>Waits for a span of unscaled time.</summary>

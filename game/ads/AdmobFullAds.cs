@@ -12,7 +12,7 @@ public sealed class AdmobFullAds : Behaviour
 
     private IEnumerator LoadLater()
     {
-        yield return new WaitForSeconds(2f);
+        yield return WaitForSeconds.Of(2f);
         RequestInterstitial();
     }
 

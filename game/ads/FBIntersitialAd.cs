@@ -14,9 +14,9 @@ public sealed class FBIntersitialAd : Behaviour
 
     private IEnumerator LoadLater()
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         if (!Sdk.secondNetwork.isInitialized) Sdk.secondNetwork.Initialize("");
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         LoadInterstitial();
     }
 

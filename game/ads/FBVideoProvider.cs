@@ -38,7 +38,7 @@ public abstract class FBVideoProvider : Behaviour
 
     private IEnumerator LoadLater()
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         LoadRewardedVideo();
     }
 

@@ -17,7 +17,7 @@ public sealed class WatchableProduct : WatchableVideo
 
     private IEnumerator RequestLater()
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         RequestRewardBasedVideo();
     }
 

@@ -87,14 +87,14 @@ public sealed class CanvasManager : Behaviour
         SetActive2d("missions", true);
         SetActive3d("missions", true);
         pageid = PageIds.Missions;
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
         Click();
     }
 
     private IEnumerator GenerateMainScene()
     {
         SetActive2d("chars", true);
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
         Click();
     }
 
@@ -409,19 +409,19 @@ public sealed class CanvasManager : Behaviour
 
     private IEnumerator CloseDestroyed()
     {
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.Of(0.2f);
         SetActive2d("mainmenu", false);
     }
 
     private IEnumerator VideoWatched()
     {
-        yield return new WaitForSeconds(0.01f);
+        yield return WaitForSeconds.Of(0.01f);
         OpenCharAfterVideo();
     }
 
     private IEnumerator FGVideoWatched()
     {
-        yield return new WaitForSeconds(0.01f);
+        yield return WaitForSeconds.Of(0.01f);
         FGAfterVideo();
     }
 

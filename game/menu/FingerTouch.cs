@@ -15,15 +15,15 @@ public sealed class FingerTouch : Behaviour
 
     private IEnumerator Hand()
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         if (Prefs.GetInt(StoredKeys.MissionHintState) != StoredKeys.MissionHint.Shown) yield break;
-        yield return new WaitForSeconds(0.25f);
+        yield return WaitForSeconds.Of(0.25f);
         var img = GetComponent<Image>();
         if (img != null) img.enabled = true;
         int counter = 0;
         do
         {
-            yield return new WaitForSeconds(0.15f);
+            yield return WaitForSeconds.Of(0.15f);
             if (img != null && wimge.Count > 0) img.sprite = wimge[counter % wimge.Count];
             counter++;
         } while (counter < 50);

@@ -120,7 +120,7 @@ public sealed class MissionItems : Behaviour
 
     private IEnumerator ShowRoad()
     {
-        yield return new WaitForSeconds(0.025f);
+        yield return WaitForSeconds.Of(0.025f);
         if (transform is RectTransform rt) rt.anchoredPosition = new Vector2(RoadX(currentItem), rt.anchoredPosition.y);
         for (int i = 0; i < transform.childCount; i++)
         {
@@ -130,7 +130,7 @@ public sealed class MissionItems : Behaviour
             {
                 var anim = item.GetComponent<Animator>();
                 if (anim != null) anim.enabled = true;
-                yield return new WaitForSeconds(0.015f);
+                yield return WaitForSeconds.Of(0.015f);
             }
             else
             {
@@ -140,15 +140,15 @@ public sealed class MissionItems : Behaviour
         }
         if (newMid == 1)
         {
-            yield return new WaitForSeconds(0.2f);
+            yield return WaitForSeconds.Of(0.2f);
             StartCompletion();
-            yield return new WaitForSeconds(0.7f);
+            yield return WaitForSeconds.Of(0.7f);
             MarkCurrent();
             newMid = 2;
         }
         else
         {
-            yield return new WaitForSeconds(0.1f);
+            yield return WaitForSeconds.Of(0.1f);
             MarkCurrent();
         }
         var scroll = Scroll();
@@ -187,15 +187,15 @@ public sealed class MissionItems : Behaviour
 
     private IEnumerator Completion()
     {
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
         PlayClip(0);
-        yield return new WaitForSeconds(0.3f);
+        yield return WaitForSeconds.Of(0.3f);
         PlayClip(0);
         burst?.SetActive(true);
-        yield return new WaitForSeconds(0.3f);
+        yield return WaitForSeconds.Of(0.3f);
         medal?.GetComponent<Animator>()?.Play("hit");
         PlayClip(1);
-        yield return new WaitForSeconds(0.14f);
+        yield return WaitForSeconds.Of(0.14f);
         medal?.SendMessage(nameof(MainMissionInfo.SetNewState));
     }
 

@@ -49,11 +49,11 @@ public sealed class RewardItem : Behaviour
         int ticks = TickCount(n);
         for (int i = 0; i < ticks; i++)
         {
-            yield return new WaitForSeconds(0.04f);
+            yield return WaitForSeconds.Of(0.04f);
             if (lid != 0) { anim?.Play("sc"); lid = 0; }
             else { anim?.Play("fc"); lid = 1; }
             if (sfx != null && aclips.Count > 0) sfx.PlayOneShot(aclips[0]);
-            yield return new WaitForSeconds(0.04f);
+            yield return WaitForSeconds.Of(0.04f);
             s += Tick(n, i);
             Show(s);
         }

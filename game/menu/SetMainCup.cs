@@ -136,7 +136,7 @@ public sealed class SetMainCup : Behaviour
 
     private IEnumerator CheckNewTrophy()
     {
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
         int n = TrophyProgress.Pending();
         if (n <= 0 || clstr == null) yield break;
         var ct = clstr.transform;
@@ -171,10 +171,10 @@ public sealed class SetMainCup : Behaviour
         var anim = GetComponent<Animator>();
         for (int i = 0; i < hitcnt; i++)
         {
-            yield return new WaitForSeconds(0.06f);
+            yield return WaitForSeconds.Of(0.06f);
             anim?.Play(lid == 0 ? "hit" : "fit");
             lid = lid == 0 ? 1 : 0;
-            yield return new WaitForSeconds(0.06f);
+            yield return WaitForSeconds.Of(0.06f);
             crtrophy += hitone;
             metrophy = (int)Math.Min(int.MaxValue, (long)metrophy + hitone);
             ShowHave();

@@ -61,9 +61,9 @@ public sealed class GameCnvsManager : Behaviour
         _win = Child("wnsd");
         _cntdn = Child("cntdn");
         _cntdnText = _cntdn?.transform.Find("n")?.gameObject.GetComponent<Text>();
-        _two = new WaitForSeconds(2f);
-        _tenth = new WaitForSeconds(0.1f);
-        _hundredth = new WaitForSeconds(0.01f);
+        _two = WaitForSeconds.Of(2f);
+        _tenth = WaitForSeconds.Of(0.1f);
+        _hundredth = WaitForSeconds.Of(0.01f);
     }
 
     private GameObject? Child(string n) => transform.Find(n)?.gameObject;

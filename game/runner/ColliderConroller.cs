@@ -151,7 +151,7 @@ public sealed class ColliderConroller : Behaviour
         var fx = cefct!;
         var childT = fx.transform.Find("gefc");
         var child = childT?.gameObject.GetComponent<ParticleSystem>();
-        var tick = new WaitForSeconds(0.01f); // one wait for every step of the loop
+        var tick = WaitForSeconds.Of(0.01f); // one wait for every step of the loop
         while (fx && fx.playbackSpeed > 0.07f)
         {
             yield return tick;
@@ -247,7 +247,7 @@ public sealed class ColliderConroller : Behaviour
     private static IEnumerator Confetti(GameObject wl)
     {
         var t = wl.transform;
-        var gap = new WaitForSeconds(0.2f);
+        var gap = WaitForSeconds.Of(0.2f);
         for (int i = 0; i < t.childCount; i++)
         {
             if (!wl) yield break;
@@ -293,7 +293,7 @@ public sealed class ColliderConroller : Behaviour
 
     private IEnumerator Rearm()
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         if (!cefct) yield break;
         cefct!.playbackSpeed = 1.5f;
         var child = cefct.transform.Find("gefc")?.gameObject.GetComponent<ParticleSystem>();

@@ -72,7 +72,7 @@ public sealed class DonutCollider : Behaviour
         SetSpeed(wheel, 0.4f);
         if (body != null) body.Play("jmp");
         float s = 0.4f;
-        var tick = new WaitForSeconds(0.01f);
+        var tick = WaitForSeconds.Of(0.01f);
         // 24 steps of 0.015, from 0.4 down to 0.04
         for (int i = 0; i < 24; i++)
         {

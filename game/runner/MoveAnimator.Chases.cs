@@ -86,7 +86,7 @@ public sealed partial class MoveAnimator
 
     private IEnumerator DonutGone(GameObject? donut)
     {
-        yield return new WaitForSeconds(0.25f);
+        yield return WaitForSeconds.Of(0.25f);
         // a crash, a pause or a win in the meantime owns the state: the switch back must not
         // set a stopped runner running again
         if (gameState == RunnerStates.Running)
@@ -100,9 +100,9 @@ public sealed partial class MoveAnimator
             runner!.runtimeAnimatorController = nrmlly;
             if (gameState == RunnerStates.Stopped) PlayModel("hit");
         }
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
         if (gameState == RunnerStates.DonutSwitchBack) gameState = RunnerStates.Running;
-        yield return new WaitForSeconds(0.25f);
+        yield return WaitForSeconds.Of(0.25f);
         if (donut) Destroy(donut!);
         if (folly == donut) folly = null;
     }

@@ -101,7 +101,7 @@ public sealed partial class MoveAnimator
     private IEnumerator CrashSlowDown()
     {
         PlayModel("hit");
-        var tick = new WaitForSeconds(0.01f); // one wait for every step of the loop
+        var tick = WaitForSeconds.Of(0.01f); // one wait for every step of the loop
         while (runner && runner!.speed > 0.045f)
         {
             yield return tick;
@@ -191,8 +191,8 @@ public sealed partial class MoveAnimator
 
     private IEnumerator WinSlowDown()
     {
-        yield return new WaitForSeconds(0.25f);
-        var tick = new WaitForSeconds(0.01f);
+        yield return WaitForSeconds.Of(0.25f);
+        var tick = WaitForSeconds.Of(0.01f);
         while (runner && runner!.speed > 0.2f)
         {
             yield return tick;

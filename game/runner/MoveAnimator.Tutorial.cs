@@ -30,7 +30,7 @@ public sealed partial class MoveAnimator
 
     private IEnumerator TutorialSlowDown()
     {
-        var tick = new WaitForSeconds(0.01f);
+        var tick = WaitForSeconds.Of(0.01f);
         while (true)
         {
             yield return tick;

@@ -253,9 +253,9 @@ public sealed class EnvironmentManager : Behaviour
 
     private IEnumerator FillLater(string sectorName, string sectorTag)
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         blocer?.SendMessage(nameof(CreateBlocks.CreateForCurrent), (sectorName, sectorTag));
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         blocer?.SendMessage(nameof(CreateBlocks.ShowCurrentTrack), sectorName);
     }
 

@@ -31,6 +31,8 @@ public class StaticsResetTests
         ["PrefsWriter._thread"] = "the one thread writing preference files, for every store and start; it waits when there is nothing to write",
         ["PrefsWriter.Waiting"] = "stores with a snapshot to write, emptied by the writer thread",
         ["Sdk._attached"] = "the world SDK events reach; a host attaches the new one (Sdk.AttachTo)",
+        ["EngineObject._made"] = "a count of objects made that only rises; a frame compares it before and after",
+        ["WaitForSeconds.Made"] = "shared waits that hold only their span: the same for every start",
     };
 
     [Fact]

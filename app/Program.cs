@@ -86,14 +86,14 @@ public static class Program
     }
 
     /// <summary>Everything of the game's start that needs no window: the stored progress, the content, the menu built asleep, the ad configuration (read beside).</summary>
-    private static (FilePrefsStore prefs, Task<AdSettings> ads) Load(GameBoot boot, HostOptions o)
+    private static (FilePrefsStore prefs, Task<AdSettings> ads) Load(GameBoot boot, HostOptions o, Task<(FilePrefsStore prefs, WindowPlacement? placed)> opening)
     {
         Log.Info($"DashTown: data in {o.dataDir}, seed {boot.seed}");
         // the drawing code is compiled beside the boot, before the first menu frame wants it (about
         // 40 ms of that frame); the boot compiles the rest of what the menu needs as it goes
         BackgroundWork.Soon.Run(() => CodeWarmup.Prepare(typeof(DesktopHost).Assembly));
         var ads = Task.Run(() => AdConfigFile.Read(AdConfigFile.ShippedPath));
-        var prefs = PrefsFactory.Open(o.dataDir);
+        var prefs = opening.GetAwaiter().GetResult().prefs;
         boot.Load(prefs);
         boot.BuildMenuAsleep();
         // the font at the sizes the menu's first frames draw, rasterized while the window opens
@@ -110,10 +110,18 @@ public static class Program
             Application.persistentDataPath = o.dataDir;
             // the game and its menu are made on a worker while the window opens here (the window
             // library keeps to the main thread, and nothing but the window comes before it); the
-            // menu wakes here once both are done
-            var loading = Task.Run(() => Load(boot, o));
+            // menu wakes here once both are done. The store is read first, alone (a few
+            // milliseconds), so the window opens where the player left it instead of moving later;
+            // a full screen asked for on the command line stands.
+            var opening = Task.Run(() =>
+            {
+                var store = PrefsFactory.Open(o.dataDir);
+                return (prefs: store, placed: WindowMemory.Read(store, o));
+            });
+            var loading = Task.Run(() => Load(boot, o, opening));
             using var host = new DesktopHost(o) { backdrop = MenuScene.Sky };
-            try { host.Open(); }
+            var placed = opening.GetAwaiter().GetResult().placed;
+            try { host.Open(placed is { } p && o.fullscreen ? p with { fullscreen = true } : placed); }
             catch (WindowUnavailableException e)
             {
                 Console.Error.WriteLine($"DashTown: {e.Message}");
@@ -136,8 +144,6 @@ public static class Program
             var loaded = loading.GetAwaiter().GetResult();
             using var prefs = loaded.prefs;
             store = prefs;
-            // the window where the player left it (a full screen asked for on the command line stands)
-            if (WindowMemory.Read(prefs, o) is { } placed) host.Place(o.fullscreen ? placed with { fullscreen = true } : placed);
             host.saveProblem = () => prefs.SaveFailing is { } why ? $"{o.dataDir}: {why}" : null;
             if (TrackContent.MissingLayouts() is { } broken)
             {

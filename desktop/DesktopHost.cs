@@ -53,6 +53,8 @@ public sealed class DesktopHost : IDisposable
     public Func<string?>? contentProblem;
     private readonly SaveNotice _contentNotice = new("Game files are missing", "game files are missing", double.PositiveInfinity, 220);
     private readonly GarbageBudget _garbage = new();
+    /// <summary>The main thread's garbage per frame, watched in unattended runs (autoplay).</summary>
+    public FrameAllocations? allocations { get; }
     private readonly SwitchTimer _switch = new();
 
     public DesktopHost(HostOptions options)
@@ -64,34 +66,42 @@ public sealed class DesktopHost : IDisposable
         {
             _scene?.ForgetMeshes();
             _switch.Loaded(i);
+            _ui?.PrepareAhead(World.Current.roots);
         };
         _onQuit = () => _quit = true;
+        if (options.autoplay) allocations = new FrameAllocations();
         frameRate = options.uncapped ? 0 : options.fps is int f && f != 0 ? Math.Clamp(f, MinFps, MaxFps) : options.fps;
     }
+
+    /// <summary>Time a frame gives to making pages' texts and pictures ready ahead of their showing.</summary>
+    private const double PrepareMilliseconds = 2;
 
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", "Lato-Black.ttf");
 
     /// <summary>Opens the window and everything that needs it. Check <see cref="Display.Missing()"/> first.</summary>
-    public void Open()
+    public void Open(WindowPlacement? at = null)
     {
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (frameRate == null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_o.width, _o.height, _o.title);
+        Raylib.InitWindow(at?.width ?? _o.width, at?.height ?? _o.height, _o.title);
         // a display that cannot be opened leaves the library without a window: every call after would crash
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException(Display.CannotOpen());
         _open = true;
+        // where the player left it, before anything is drawn: the window does not jump once shown
+        if (at is { } placed) Place(placed);
         WindowIcon.Set();
         // a frame at once, before the pacing is set: the window shows the game's colour while
         // the rest is made behind it
         DrawBackdrop();
         LogSinceStart("first frame drawn");
+        Log.Info($"window: first drawn at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(320, 180);
         PaceFrames(frameRate, vsyncSet: true);
-        if (_o.fullscreen) ToggleFullscreen();
+        if (_o.fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen();
 
         _scene = new SceneRenderer();
         _fonts = new FontCache(FontPath);
@@ -237,8 +247,10 @@ public sealed class DesktopHost : IDisposable
         double last = Raylib.GetTime();
         var pacer = new FramePacer();
         var blend = _scene!.Blend;
+        _ui!.PrepareAhead(World.Current.roots);
         while (!_quit && !Raylib.WindowShouldClose())
         {
+            allocations?.FrameStarts();
             double now = Raylib.GetTime();
             int n = pacer.Advance(now - last);
             last = now;
@@ -270,7 +282,9 @@ public sealed class DesktopHost : IDisposable
 
             Raylib.BeginDrawing();
             long d0 = Stopwatch.GetTimestamp();
+            allocations?.DrawStarts();
             DrawFrame();
+            allocations?.DrawEnds();
             _switch.Drawn(Stopwatch.GetElapsedTime(d0).TotalMilliseconds);
             if ((reached || shotDue) && _o.screenshot != null)
             {
@@ -278,10 +292,18 @@ public sealed class DesktopHost : IDisposable
                 if (!Screenshot.Save(ShotNames.For(_o.screenshot, ticks))) { Raylib.EndDrawing(); return 1; }
             }
             Raylib.EndDrawing();
+            // what pages will show is made ready after the picture is out, a little each frame
+            bool prepared = _ui.PrepareSome(PrepareMilliseconds);
             framesDrawn++;
             if (framesDrawn == 1) LogSinceStart(SceneManager.activeSceneIndex == 0 ? "first menu frame drawn" : "first scene frame drawn");
             _garbage.Check();
+            allocations?.FrameEnds(SceneManager.activeSceneIndex, building: prepared);
             if (reached) break;
+        }
+        if (allocations != null)
+        {
+            Log.Info(allocations.Summary());
+            Log.Info(allocations.Culprits());
         }
         return 0;
     }
@@ -308,8 +330,11 @@ public sealed class DesktopHost : IDisposable
     {
         Hook();
         int w = Screen.width, h = Screen.height;
+        long a0 = allocations != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
         _scene!.Draw(w, h);
+        long a1 = allocations != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
         _ui!.Draw(w, h);
+        if (allocations != null) allocations.DrawnParts(a1 - a0, GC.GetAllocatedBytesForCurrentThread() - a1);
         _ads!.Draw(w, h, _fonts!);
         _saveNotice.Draw(w, h, _fonts!, saveProblem, Raylib.GetTime());
         _contentNotice.Draw(w, h, _fonts!, contentProblem, Raylib.GetTime());

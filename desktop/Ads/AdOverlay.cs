@@ -26,7 +26,14 @@ public sealed class AdOverlay : IAdPresenter
     private static readonly HostText SkipHint = new("CLOSE or Escape skips it: no reward");
     private static readonly HostText BackHint = new("CLOSE or Escape goes back to the game");
 
-    public AdOverlay(float seconds) => _adTicks = (int)MathF.Round(MathF.Max(0, seconds) * 60f);
+    public AdOverlay(float seconds)
+    {
+        _adTicks = (int)MathF.Round(MathF.Max(0, seconds) * 60f);
+        // the countdown's texts made with the overlay, not in the frames that show them
+        for (int s = 0; s <= CountdownsMade; s++) CountdownText(s);
+    }
+
+    private const int CountdownsMade = 60;
 
     /// <summary>Ticks a video runs, for the networks' settings (at least one).</summary>
     public int videoTicks => Math.Max(1, _adTicks);

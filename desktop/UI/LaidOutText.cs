@@ -40,7 +40,8 @@ public sealed class LaidOutText
         wrapWidth = wrapPx;
         lineSpacing = t.lineSpacing;
         TextLayout.Break(text, wrapPx + 0.5f, sf, lines);
-        if (_utf8.Length != lines.Count) _utf8 = new byte[lines.Count][];
+        // kept when the line count falls (a text made ahead with another width keeps its room)
+        if (_utf8.Length < lines.Count) _utf8 = new byte[lines.Count][];
         else Array.Clear(_utf8);
         _glyphFont = null;
     }

@@ -24,6 +24,7 @@ public sealed class UIBatch : IUIPainter
 
     /// <summary>How far back a shape looks for a draw of its texture.</summary>
     private const int Reach = 16;
+    private const int IndicesPerDraw = 6 * 160;
 
 
     private UIVertex[] _v = new UIVertex[1024];
@@ -105,7 +106,8 @@ public sealed class UIBatch : IUIPainter
             n.clip = _clip;
             n.cx = _cx; n.cy = _cy; n.cw = _cw; n.ch = _ch;
             n.count = 0;
-            n.indices ??= new ushort[96];
+            // room for a page's worth of glyphs from the start: a slot that grows later allocates mid-run
+            n.indices ??= new ushort[IndicesPerDraw];
             n.x0 = x0; n.y0 = y0; n.x1 = x1; n.y1 = y1;
         }
         ref var draw = ref _draws[target];

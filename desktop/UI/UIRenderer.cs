@@ -433,6 +433,57 @@ public sealed unsafe class UIRenderer : IDisposable
         }
     }
 
+    // ------------------------------------------------------------------ made ahead
+
+    private readonly List<Graphic> _ahead = new();
+    private int _aheadAt;
+
+    /// <summary>Whether texts and pictures of the scene still wait to be made ahead of their first showing.</summary>
+    public bool preparing => _aheadAt < _ahead.Count;
+
+    /// <summary>
+    /// Queues every text and picture under these objects, shown or not, to be made ready a little
+    /// each frame (<see cref="PrepareSome"/>): a page's first opening then loads no font size,
+    /// lays out no text and uploads no picture in the frame it appears.
+    /// </summary>
+    public void PrepareAhead(IEnumerable<GameObject> roots)
+    {
+        _ahead.Clear();
+        _aheadAt = 0;
+        foreach (var root in roots)
+        {
+            _ahead.AddRange(root.GetComponentsInChildren<Text>(includeInactive: true));
+            _ahead.AddRange(root.GetComponentsInChildren<Image>(includeInactive: true));
+        }
+    }
+
+    /// <summary>Makes queued texts and pictures ready until about <paramref name="milliseconds"/> have passed; true when it did some.</summary>
+    public bool PrepareSome(double milliseconds)
+    {
+        if (!preparing) return false;
+        float scale = UILayout.scaleFactor;
+        // sizes follow the scale the last drawn frame set (a new scale drops every size first)
+        if (scale != _fontScale) return false;
+        long until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(milliseconds * System.Diagnostics.Stopwatch.Frequency / 1000);
+        while (_aheadAt < _ahead.Count && System.Diagnostics.Stopwatch.GetTimestamp() < until)
+        {
+            var g = _ahead[_aheadAt++];
+            if (!g) continue;
+            if (g is Text t)
+            {
+                if (t.fontSize <= 0 || t.chars.Length == 0) continue;
+                var sf = _fonts.Get(FontCache.PixelSize(t.fontSize * scale));
+                float unitsPerPx = t.fontSize / (float)sf.size;
+                var rt = t.transform as RectTransform;
+                float width = rt != null && rt.rect.width > 0 ? rt.rect.width : 1e6f;
+                var tc = Cache(t, sf, width / unitsPerPx);
+                if (tc.lines.Count > 0) tc.Glyphs(0, sf);
+            }
+            else if (g is Image { sprite: not null } img) TextureFor(img.sprite);
+        }
+        return true;
+    }
+
     private static LaidOutText Cache(Text t, SizedFont sf, float wrapPx)
     {
         var tc = HostSurface.GetHostData(t) as LaidOutText;

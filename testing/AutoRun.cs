@@ -51,9 +51,11 @@ public sealed class AutoRun : IDisposable
     private readonly Action<LogLevel, string> _listener;
 
     /// <param name="byGamePilot">Played by the game autopilot (as the demo mode plays) instead of the runner autopilot alone.</param>
-    public AutoRun(int seed, MemoryPrefsStore? prefs = null, bool byGamePilot = false)
+    /// <param name="atLaunch">Runs after the program start, before the game scene loads (a test sets the game's statics there).</param>
+    public AutoRun(int seed, MemoryPrefsStore? prefs = null, bool byGamePilot = false, Action<HeadlessGame>? atLaunch = null)
     {
         game = HeadlessGame.Create(prefs ?? HeadlessGame.PrefsWith((StoredKeys.StartStage, 4), (StoredKeys.TutorialDone, 1)), seed);
+        atLaunch?.Invoke(game);
         game.FailOnException = false;
         _listener = (level, _) => { if (level == LogLevel.Exception) exceptions++; };
         Engine.Core.Log.AddListener(_listener);

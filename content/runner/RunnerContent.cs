@@ -58,6 +58,9 @@ public static class RunnerContent
         follower.speed = 4f;
         var mover = root.AddComponent<MoveAnimator>();
         root.AddComponent<RunTally>();
+        root.AddComponent<GhostRecorder>();
+        // the day's best attempt, run again beside the runner in a daily run
+        new GameObject("ghost").AddComponent<Ghost>();
 
         // body
         var center = new GameObject("center", root.transform);

@@ -34,7 +34,7 @@ public sealed class FinallyScene : Behaviour
     public GameObject? newBest;
     /// <summary>This free run beat the best and stored it.</summary>
     public bool isNewBest;
-    /// <summary>This daily run went further than any other of its day and stored it.</summary>
+    /// <summary>This daily run went further than any other of its day and stored it (with its ghost).</summary>
     public bool isNewDailyBest;
     /// <summary>The run's earnings are stored (once per page).</summary>
     public bool stored;

@@ -40,7 +40,8 @@ public static class DailyBest
 
     /// <summary>
     /// A daily run of that day ended with these metres: stored when they beat the day's best (a new
-    /// day's first run always starts it). True when it is the day's new best.
+    /// day's first run always starts it). True when it is the day's new best; then the attempt's
+    /// recording is kept as the day's ghost.
     /// </summary>
     public static bool Store(int day, int metres)
     {
@@ -51,6 +52,8 @@ public static class DailyBest
         if (sameDay && metres <= best) return false;
         Prefs.SetInt(StoredKeys.DailyDay, day);
         Prefs.SetInt(StoredKeys.DailyBest, metres);
-        return metres > 0;
+        if (metres == 0) return false;
+        GhostRecorder.KeepBest(day, metres);
+        return true;
     }
 }

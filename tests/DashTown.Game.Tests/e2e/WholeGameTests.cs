@@ -1,5 +1,7 @@
 using DashTown.Autoplay;
 using DashTown.Content;
+using DashTown.Game.Records;
+using DashTown.Game.State;
 using DashTown.Testing;
 using Xunit;
 
@@ -46,6 +48,22 @@ public sealed class WholeGameTests : IDisposable
         var ints = new Dictionary<string, int>();
         FilePrefsStore.Parse(File.ReadAllBytes(Path.Combine(_dir, FilePrefsStore.FileName)), ints, new Dictionary<string, string>());
         return ints.TryGetValue(key, out var v) ? v : -1;
+    }
+
+    [Fact]
+    public void TheDemoModePlaysTheDayAgainBesideTheGhostOfItsFirstDailyRun()
+    {
+        Application.persistentDataPath = _dir;
+        DailyRun.clock = () => new DateTime(2027, 1, 5, 10, 0, 0);
+        _pilot.varietyEvery = GamePilot.DemoVariety;
+        _g.StepUntil(() => Saved("dailyday") == 20270105, 60 * 60 * 20, "a daily run ends in results");
+        Assert.True(Saved("dailybest") > 0, $"the day's best is {Saved("dailybest")} m");
+        Assert.True(File.Exists(Path.Combine(_dir, GhostFile.FileName)), "the day's ghost is kept");
+        // its results play the day again: the ghost runs from the start of the new attempt
+        _g.StepUntil(() => DailyRun.active && _g.FindComponent<Ghost>() is { played: > 120 } ghost && ghost.gameObject.activeSelf,
+            60 * 60, "the next attempt runs beside the ghost");
+        Assert.True(Saved("bestdist") > 0 && Saved("runsdone") >= 3, $"best {Saved("bestdist")} m, {Saved("runsdone")} runs");
+        Assert.True(_pilot.inControl);
     }
 
     [Fact]

@@ -165,7 +165,7 @@ public static class OptionsPageContent
         var outline = bg.gameObject.AddComponent<Outline>();
         outline.effectColor = Color.Hex(0xffd54f);
         outline.effectDistance = new Vector2(6, -6);
-        UiKit.Label("title", bg.transform, new Vector2(0, 418), new Vector2(1000, 110), "OPTIONS", 84, Color.Hex(0xffd54f), TextLook.Edged);
+        UiKit.Label("title", bg.transform, new Vector2(0, 426), new Vector2(1000, 96), "OPTIONS", 84, Color.Hex(0xffd54f), TextLook.Edged);
         // in the corner, clear of the tabs' focus frame
         var close = UiKit.PictureBtn("cls", bg.transform, new Vector2(662, 432), new Vector2(100, 100), null, Palette.Red, canvasRoot, GameMessages.Receive, 104);
         UiKit.Label("x", close.transform, Vector2.zero, new Vector2(100, 100), "X", 68, Color.white, TextLook.Edged);
@@ -179,8 +179,8 @@ public static class OptionsPageContent
         for (int i = 0; i < tabs.Length; i++)
         {
             var (name, caption) = TabNames[i];
-            var b = UiKit.Btn(name, bg, new Vector2(-510 + 340 * i, 298), new Vector2(320, 88), TabOff, ops, nameof(Options.ShowTab), i);
-            UiKit.Label("t", b.transform, Vector2.zero, new Vector2(320, 88), caption, 44, Color.white, TextLook.Edged);
+            var b = UiKit.Btn(name, bg, new Vector2(-510 + 340 * i, 298), new Vector2(280, 88), TabOff, ops, nameof(Options.ShowTab), i);
+            UiKit.Label("t", b.transform, Vector2.zero, new Vector2(280, 88), caption, 44, Color.white, TextLook.Edged);
             tabs[i] = b;
         }
         return tabs;
@@ -191,7 +191,7 @@ public static class OptionsPageContent
     private static float RowY(int row) => 265 - row * 170;
     // a stepper's centre, and a toggle's: a toggle starts where a stepper does, in line with its
     // step down, so Up and Down go from row to row
-    private const float TextX = -220, TextW = 880, ControlX = 450, ToggleX = ControlX - 125;
+    private const float TextX = -230, TextW = 860, ControlX = 450, ToggleX = ControlX - 135;
     private const int LabelSize = 54, ExplainSize = 44;
 
     /// <summary>A row's name and its line of explanation.</summary>
@@ -217,13 +217,13 @@ public static class OptionsPageContent
     {
         float y = t.NextRow();
         Words(t, name, label, line, y);
-        var node = t.Add(UiKit.Node(name, t.imge, new Vector2(ControlX, y), new Vector2(400, 80)));
-        var down = UiKit.Btn("dn", node, new Vector2(-160, 0), new Vector2(80, 72), Palette.Red, t.ops, message, -1);
+        var node = t.Add(UiKit.Node(name, t.imge, new Vector2(ControlX, y), new Vector2(420, 80)));
+        var down = UiKit.Btn("dn", node, new Vector2(-170, 0), new Vector2(80, 72), Palette.Red, t.ops, message, -1);
         UiKit.Label("t", down.transform, Vector2.zero, new Vector2(80, 72), "-", 56, Color.white, TextLook.Edged);
-        var up = UiKit.Btn("up", node, new Vector2(160, 0), new Vector2(80, 72), Palette.Go, t.ops, message, 1);
+        var up = UiKit.Btn("up", node, new Vector2(170, 0), new Vector2(80, 72), Palette.Go, t.ops, message, 1);
         UiKit.Label("t", up.transform, Vector2.zero, new Vector2(80, 72), "+", 56, Color.white, TextLook.Edged);
         t.first[t.tab] ??= down;
-        return UiKit.Label("lvl", node, Vector2.zero, new Vector2(230, 80), "100%", 44, Color.white, TextLook.Edged);
+        return UiKit.Label("lvl", node, Vector2.zero, new Vector2(200, 80), "100%", 42, Color.white, TextLook.Edged);
     }
 
     /// <summary>A row that only tells something.</summary>

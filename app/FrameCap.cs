@@ -22,8 +22,17 @@ public sealed class FrameCap
         _apply = apply;
     }
 
-    /// <summary>The option as the game's own store and the window have it.</summary>
-    public static FrameCap Of(DesktopHost host) => new(() => PlayerOptions.FrameCap, () => PlayerOptions.version, host.SetFrameRate);
+    /// <summary>The option as the game's own store and the window have it (each change said in the log).</summary>
+    public static FrameCap Of(DesktopHost host) => new(() => PlayerOptions.FrameCap, () => PlayerOptions.version, rate =>
+    {
+        host.SetFrameRate(rate);
+        Log.Info(rate switch
+        {
+            null => "window: frames in step with the display (options)",
+            0 => "window: frames uncapped (options)",
+            _ => $"window: {rate} frames a second (options)",
+        });
+    });
 
     /// <summary>The window's rate for a stored value: null in step with the display, 0 uncapped, else the cap.</summary>
     public static int? RateOf(int stored) => stored == PlayerOptions.DisplayRate ? null : stored;

@@ -16,6 +16,15 @@ public sealed class RectTransform : Transform
     public Vector2 pivot = new(0.5f, 0.5f);
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100, 100);
+    /// <summary>
+    /// A block of fixed size that must stay whole on any window: the layout shrinks it around its pivot
+    /// (keeping proportions) as far as it must to stay inside its parent with <see cref="fitMargin"/>
+    /// to spare on each side, and grows it with the player's UI scale (<see cref="UILayout.uiScale"/>)
+    /// as far as there is room.
+    /// </summary>
+    public bool fitInParent;
+    /// <summary>Canvas units kept free between a fitted block and its parent's edges.</summary>
+    public float fitMargin;
 
     // results of the last layout pass
     internal Rect layoutRect;
@@ -23,6 +32,7 @@ public sealed class RectTransform : Transform
     internal Rect layoutClip;
     internal bool layoutClipped;
     internal int layoutStamp = -1;
+    internal float layoutFit = 1f;
 
     /// <summary>The rectangle in the element's own units, relative to its pivot (as of the last layout).</summary>
     public Rect rect => layoutRect;
@@ -32,6 +42,9 @@ public sealed class RectTransform : Transform
 
     /// <summary>True when the last layout pass reached this element (it was active under a canvas).</summary>
     public bool isLaidOut => layoutStamp == UILayout.stamp;
+
+    /// <summary>The scale the last layout gave a fitted block (1 for any other element).</summary>
+    public float fitScale => layoutFit;
 
     /// <summary>Sets both anchors to stretch over the whole parent with no margin.</summary>
     public void Stretch()
@@ -103,6 +116,8 @@ public sealed class RectTransform : Transform
         pivot = s.pivot;
         anchoredPosition = s.anchoredPosition;
         sizeDelta = s.sizeDelta;
+        fitInParent = s.fitInParent;
+        fitMargin = s.fitMargin;
         layoutStamp = -1;
     }
 }

@@ -5,8 +5,10 @@ namespace DashTown.Engine.UI;
 
 /// <summary>
 /// Lays out every screen-space canvas of the running scene. A canvas is authored on a
-/// 1920×1080 reference and scaled uniformly to fit the screen (the shorter way wins, the other
-/// way gets more room), so anchored elements follow the screen's edges and nothing is cropped.
+/// 1920×1080 reference and scaled uniformly so that the window's shorter side is 1080 units: a
+/// wide window is exactly the reference, a squarer or portrait one gets a narrower canvas (down to
+/// 1080 units) rather than smaller letters, and anchored elements follow the screen's edges. Blocks
+/// too wide for a narrow canvas shrink to fit (<see cref="RectTransform.fitInParent"/>).
 /// The result is kept on each <see cref="RectTransform"/> and in <see cref="drawOrder"/>, the order
 /// the host draws in (canvases by sorting order, then depth first); hit tests walk it backwards.
 /// </summary>
@@ -23,6 +25,17 @@ public static class UILayout
     /// <summary>Screen pixels per reference unit in the last layout.</summary>
     public static float scaleFactor { get; private set; } = 1f;
 
+    /// <summary>The player's UI scale (1 to 1.5): fitted blocks grow by it as far as they still fit.</summary>
+    public static float uiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? System.Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
+    private static float _uiScale = 1f;
+    // a fitted block never shrinks to nothing, whatever its parent
+    private const float SmallestFit = 0.05f;
+
     /// <summary>A new program start: nothing laid out, a 1×1 screen. The stamp only rises.</summary>
     internal static void ResetStatics()
     {
@@ -30,11 +43,12 @@ public static class UILayout
         Canvases.Clear();
         _screenW = _screenH = 1;
         scaleFactor = 1f;
+        _uiScale = 1f;
     }
 
     public static float ScaleFor(int screenWidth, int screenHeight)
     {
-        float s = MathF.Min(screenWidth / Canvas.ReferenceWidth, screenHeight / Canvas.ReferenceHeight);
+        float s = MathF.Min(screenWidth, screenHeight) / Canvas.ReferenceHeight;
         return s > 1e-6f ? s : 1e-6f;
     }
 
@@ -165,7 +179,8 @@ public static class UILayout
             float px = aminX + (amaxX - aminX) * rt.pivot.x + rt.anchoredPosition.x;
             float py = aminY + (amaxY - aminY) * rt.pivot.y + rt.anchoredPosition.y;
             r = new Rect(-size.x * rt.pivot.x, -size.y * rt.pivot.y, size.x, size.y);
-            m = LocalMatrix(rt, px, py) * parentM;
+            rt.layoutFit = rt.fitInParent ? Fit(rt, size, px, py, parentRect) : 1f;
+            m = LocalMatrix(rt, px, py, rt.layoutFit) * parentM;
             Store(rt, r, m, clipped, clip);
             var mask = go.GetComponent<RectMask2D>();
             if (mask != null && mask.enabled)
@@ -179,9 +194,22 @@ public static class UILayout
         for (int i = 0; i < children.Count; i++) Node(children[i], m, r, clipped, clip);
     }
 
-    private static Matrix3x2 LocalMatrix(RectTransform rt, float px, float py)
+    /// <summary>The largest scale, up to the UI scale, at which the block around its pivot stays inside the parent's rect less the margin.</summary>
+    private static float Fit(RectTransform rt, Vector2 size, float px, float py, Rect parent)
     {
-        var s = rt.localScale;
+        float k = _uiScale, m = rt.fitMargin;
+        k = Side(k, px - (parent.xMin + m), size.x * rt.pivot.x);
+        k = Side(k, parent.xMax - m - px, size.x * (1 - rt.pivot.x));
+        k = Side(k, py - (parent.yMin + m), size.y * rt.pivot.y);
+        k = Side(k, parent.yMax - m - py, size.y * (1 - rt.pivot.y));
+        return MathF.Max(k, SmallestFit);
+    }
+
+    private static float Side(float k, float room, float extent) => extent > 1e-4f ? MathF.Min(k, room / extent) : k;
+
+    private static Matrix3x2 LocalMatrix(RectTransform rt, float px, float py, float fit)
+    {
+        var s = rt.localScale * fit;
         var q = rt.localRotation;
         Matrix3x2 lin;
         if (q.x == 0 && q.y == 0 && q.z == 0)

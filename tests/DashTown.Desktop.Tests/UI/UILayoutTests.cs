@@ -40,15 +40,80 @@ public class UILayoutTests
             Near(2f / 3f, UILayout.scaleFactor, 1e-4f);
             Near(new Rect(1280 - 220, 720 - 120, 200, 100), corner.GetScreenRect());
         }
-        // a square window: the width decides, the canvas grows taller, a top element stays at the top
+        // a square window: its side is 1080 units, a top element stays at the top
         using (var f = new UIFixture(1000, 1000))
         {
-            var top = UIFixture.Rect(f.canvas.transform, "t", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.zero, new Vector2(1920, 100));
+            var top = UIFixture.Rect(f.canvas.transform, "t", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.zero, new Vector2(1080, 100));
             f.Layout();
-            float s = 1000f / 1920f;
+            float s = 1000f / 1080f;
             Near(s, UILayout.scaleFactor, 1e-4f);
             Near(new Rect(0, 1000 - 100 * s, 1000, 100 * s), top.GetScreenRect());
         }
+    }
+
+    // the window's shorter side is always 1080 canvas units: a wide window is the reference, a narrow one keeps its letters
+    [Theory]
+    [InlineData(1920, 1080, 1920, 1080)]
+    [InlineData(1280, 720, 1920, 1080)]
+    [InlineData(3440, 1440, 2580, 1080)]
+    [InlineData(640, 480, 1440, 1080)]
+    [InlineData(480, 640, 1080, 1440)]
+    [InlineData(480, 800, 1080, 1800)]
+    [InlineData(800, 1280, 1080, 1728)]
+    public void TheShorterSideOfTheWindowIsTheReferenceHeight(int w, int h, float unitsWide, float unitsHigh)
+    {
+        using var f = new UIFixture(w, h);
+        var all = UIFixture.Rect(f.canvas.transform, "all", Vector2.zero, Vector2.one, new Vector2(0.5f, 0.5f), Vector2.zero, Vector2.zero);
+        f.Layout();
+        Near(unitsWide, all.rect.width, 0.5f);
+        Near(unitsHigh, all.rect.height, 0.5f);
+        Near(new Rect(0, 0, w, h), all.GetScreenRect());
+    }
+
+    // a 1600x400 block with 40 units spare each side; the UI scale grows it only as far as it still fits
+    [Theory]
+    [InlineData(1920, 1080, 1f, 1f)]
+    [InlineData(1920, 1080, 1.5f, 1.15f)]      // the width stops it: (960 - 40) / 800
+    [InlineData(480, 800, 1f, 0.625f)]         // a 1080-wide canvas: (540 - 40) / 800
+    [InlineData(480, 800, 1.5f, 0.625f)]
+    [InlineData(3440, 1440, 1.25f, 1.25f)]
+    public void AFittedBlockShrinksToItsParentAndGrowsWithTheUiScaleWhereThereIsRoom(int w, int h, float uiScale, float expected)
+    {
+        using var f = new UIFixture(w, h);
+        UILayout.uiScale = uiScale;
+        try
+        {
+            var block = UIFixture.Box(f.canvas.transform, "block", Vector2.zero, new Vector2(1600, 400));
+            block.fitInParent = true;
+            block.fitMargin = 40;
+            var child = UIFixture.Box(block, "child", new Vector2(700, 0), new Vector2(200, 100));
+            f.Layout();
+            Near(expected, block.fitScale, 1e-3f);
+            var r = block.GetScreenRect();
+            Near(w / 2f, r.x + r.width / 2, 0.5f);
+            Near(1600 * expected * UILayout.scaleFactor, r.width, 0.5f);
+            // what it holds shrinks with it and stays inside
+            Assert.True(child.GetScreenRect().xMax <= r.xMax + 0.5f);
+        }
+        finally { UILayout.uiScale = 1f; }
+    }
+
+    [Fact]
+    public void AFittedBlockPinnedToACornerGrowsFromThatCorner()
+    {
+        using var f = new UIFixture(1920, 1080);
+        UILayout.uiScale = 1.5f;
+        try
+        {
+            var pause = UIFixture.Rect(f.canvas.transform, "p", new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -20), new Vector2(200, 100));
+            pause.fitInParent = true;
+            var plain = UIFixture.Rect(f.canvas.transform, "q", Vector2.one, Vector2.one, Vector2.one, Vector2.zero, new Vector2(200, 100));
+            f.Layout();
+            Near(new Rect(20, 1080 - 20 - 150, 300, 150), pause.GetScreenRect());
+            // only fitted blocks take the UI scale
+            Near(new Rect(1720, 980, 200, 100), plain.GetScreenRect());
+        }
+        finally { UILayout.uiScale = 1f; }
     }
 
     [Fact]

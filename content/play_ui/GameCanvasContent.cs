@@ -61,6 +61,12 @@ public static class GameCanvasContent
         if (hits != null) hits.goal = manager.transform.Find("ongame/item/bar/gl")?.gameObject;
         var cam = parts.runner?.transform.Find("camhead/cah/ch")?.gameObject;
         manager.Cnvs3D = ResultsContent.EndScene(cam, manager.gameObject, parts.blockHolder);
+        var layout = fin.GetComponent<ResultsLayout>();
+        if (layout != null)
+        {
+            layout.stage = manager.Cnvs3D.transform.Find("endscene");
+            layout.cam = cam?.GetComponent<Camera>();
+        }
     }
 
     /// <summary>The 3-2-1 after a pause "cntdn", big in the middle; the game canvas sets its number.</summary>

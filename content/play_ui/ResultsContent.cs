@@ -17,6 +17,8 @@ internal static class ResultsContent
     private static readonly Vector3 Gone = new(0, 0, 1);
     /// <summary>Icons in a cluster: the count-up shows as many as were earned, up to this.</summary>
     public const int ClusterIcons = 12;
+    /// <summary>How far a cluster's icons fly, from where they pop up to the balance they are added to.</summary>
+    private static readonly Vector2 Flight = new(0, 380);
 
     public static GameObject Results(Transform canvas, GameObject sceneManager, AudioSource sfx)
     {
@@ -24,8 +26,9 @@ internal static class ResultsContent
         page.SetActive(false);
         var p = page.transform;
         UiKit.Veil(p, Palette.Navy.WithAlpha(0.35f));
-        var pnl = UiKit.Node("pnl", p, new Vector2(0, -50), new Vector2(1840, 600)).gameObject;
-        UiKit.RoundBox(pnl.transform, Palette.Navy.WithAlpha(0.55f));
+        // the page's layout sizes the panel to its column; a sliced face keeps its corners at any size
+        var pnl = UiKit.Node("pnl", p, new Vector2(0, -50), new Vector2(ResultsLayout.ColumnWidth, 700)).gameObject;
+        UiKit.Pic(pnl.transform, Panels.Rounded.Value, Palette.Navy.WithAlpha(0.55f));
 
         var item = UiKit.Node("item", p, new Vector2(0, 385), new Vector2(1000, 250)).gameObject;
         UiKit.Icon(item.transform, PlaySprites.WonBanner, Color.white);
@@ -46,8 +49,10 @@ internal static class ResultsContent
         var gdc = CounterBox<ItemGold>(p, "gdc", PlaySprites.Gold, new Vector2(120, -84), sfx);
 
         var cluster = UiKit.Node("cluster", p, Vector2.zero, new Vector2(10, 10)).gameObject;
-        gdc.GetComponent<ItemGold>()!.gdclus = Cluster(cluster.transform, "gdclus", PlaySprites.Gold, new Vector2(420, -250), coin);
-        gmc.GetComponent<ItemGem>()!.gmclus = Cluster(cluster.transform, "gmclus", PlaySprites.Gem, new Vector2(600, -250), gem);
+        var gdclus = Cluster(cluster.transform, "gdclus", PlaySprites.Gold, coin);
+        var gmclus = Cluster(cluster.transform, "gmclus", PlaySprites.Gem, gem);
+        gdc.GetComponent<ItemGold>()!.gdclus = gdclus;
+        gmc.GetComponent<ItemGem>()!.gmclus = gmclus;
 
         var btns = UiKit.Node("btns", p, new Vector2(0, -330), new Vector2(900, 160)).gameObject;
         var next = ReceiveButton(btns.transform, "next", "NEXT", new Vector2(210, 0), Green, Tags.ToMissionPage, sceneManager);
@@ -63,6 +68,16 @@ internal static class ResultsContent
         fin.backBtn = back;
         fin.items = [trc, gmc, gdc];
         page.AddComponent<FocusScope>().first = next.GetComponent<Button>();
+        var layout = page.AddComponent<ResultsLayout>();
+        layout.page = fin;
+        layout.panel = (RectTransform)pnl.transform;
+        layout.banner = (RectTransform)item.transform;
+        layout.coin = (RectTransform)coin.transform;
+        layout.gem = (RectTransform)gem.transform;
+        layout.goldCluster = (RectTransform)gdclus.transform;
+        layout.gemCluster = (RectTransform)gmclus.transform;
+        layout.flight = Flight;
+        layout.buttons = (RectTransform)btns.transform;
 
         var open = new ClipBuilder("open", 0.5f)
             .Scale("pnl", (0f, new Vector3(0.5f, 0.5f, 1)), (0.35f, new Vector3(1.04f, 1.04f, 1)), (0.5f, Vector3.one))
@@ -93,13 +108,13 @@ internal static class ResultsContent
     /// <summary>A free run's distance at the top left of the panel, and "NEW BEST!" beside it.</summary>
     private static void Distance(Transform page, FinallyScene fin)
     {
-        var dist = UiKit.Node("dist", page, new Vector2(-560, 200), new Vector2(420, 110)).gameObject;
-        UiKit.RoundBox("bg", dist.transform, Vector2.zero, new Vector2(420, 100), Color.black.WithAlpha(0.4f));
+        var dist = UiKit.Node("dist", page, new Vector2(-560, 200), new Vector2(400, 110)).gameObject;
+        UiKit.RoundBox("bg", dist.transform, Vector2.zero, new Vector2(400, 100), Color.black.WithAlpha(0.4f));
         UiKit.Label("txt", dist.transform, new Vector2(-40, 0), new Vector2(300, 100), "0", 72, Color.white, TextLook.Game, TextAnchor.MiddleRight);
-        UiKit.Label("unit", dist.transform, new Vector2(160, -6), new Vector2(80, 80), "m", 52, Color.white, TextLook.Game, TextAnchor.MiddleLeft);
+        UiKit.Label("unit", dist.transform, new Vector2(150, -6), new Vector2(80, 80), "m", 52, Color.white, TextLook.Game, TextAnchor.MiddleLeft);
         dist.SetActive(false);
-        var best = UiKit.Node("newbest", page, new Vector2(-60, 200), new Vector2(520, 110)).gameObject;
-        UiKit.Label("txt", best.transform, Vector2.zero, new Vector2(520, 110), "NEW BEST!", 80, Palette.Gold, TextLook.Game);
+        var best = UiKit.Node("newbest", page, new Vector2(-60, 200), new Vector2(460, 110)).gameObject;
+        UiKit.Label("txt", best.transform, Vector2.zero, new Vector2(460, 110), "NEW BEST!", 76, Palette.Gold, TextLook.Game);
         best.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("newbest")
             .State(new ClipBuilder("beat", 0.8f).Loop().Scale("", (0f, Vector3.one), (0.4f, new Vector3(1.1f, 1.1f, 1)), (0.8f, Vector3.one)).Build())
             .Default("beat")
@@ -140,8 +155,9 @@ internal static class ResultsContent
     }
 
     /// <summary>A cluster of icons that pops up under a counter and flies to the balance it was added to.</summary>
-    private static GameObject Cluster(Transform parent, string name, Sprite icon, Vector2 at, GameObject target)
+    private static GameObject Cluster(Transform parent, string name, Sprite icon, GameObject target)
     {
+        var at = ((RectTransform)target.transform).anchoredPosition - Flight;
         var c = UiKit.Node(name, parent, at, new Vector2(300, 120)).gameObject;
         c.SetActive(false);
         var items = UiKit.Node("items", c.transform, Vector2.zero, new Vector2(300, 120)).gameObject;
@@ -190,7 +206,7 @@ internal static class ResultsContent
         ui.blocks = blocks;
         ui.gameCam = gameCam;
         var end = new GameObject("endscene", root.transform);
-        // to the right of the counters, where the runner stands on its podium
+        // beside or under the counters, clear of their panel: the results page's layout moves it for the window
         end.transform.localPosition = new Vector3(4.2f, -2.4f, 11f);
         end.SetActive(false);
         ShapeRenderer.Add(new GameObject("grnd", end.transform), PrimitiveShape.Cylinder, new Vector3(30, 0.4f, 30), Color.Hex(0x5dbb63), new Vector3(0, -0.6f, 0));

@@ -83,6 +83,16 @@ internal static class UiKit
     public static Image RoundBox(string name, Transform parent, Vector2 at, Vector2 size, Color color) =>
         RoundBox(Node(name, parent, at, size), color);
 
+    /// <summary>A line of help "hint" along the bottom of a page, as wide as the window allows: it takes a second line on a narrow one.</summary>
+    public static Text Hint(string holder, Transform page, float y, float height, string text, int fontSize)
+    {
+        var at = Pinned(holder, page, new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(0, height));
+        at.anchorMin = Vector2.zero;
+        at.anchorMax = new Vector2(1, 0);
+        at.sizeDelta = new Vector2(-80, height);
+        return Label(Full("hint", at), text, fontSize, Color.white);
+    }
+
     public static Text Label(string name, Transform parent, Vector2 at, Vector2 size, string text, int fontSize, Color color,
         TextLook look = TextLook.Menu, TextAnchor align = TextAnchor.MiddleCenter) =>
         Label(Node(name, parent, at, size), text, fontSize, color, look, align);

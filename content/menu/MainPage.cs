@@ -29,8 +29,9 @@ internal static class MainPage
         var p = new Parts { page = page.gameObject };
         page.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.SlideIn.Value;
 
-        Balance(page, "gd", Tags.ShowsGold, new Vector2(-640, -70), Icons.Gold);
-        Balance(page, "gm", Tags.ShowsGems, new Vector2(-330, -70), Icons.Gem);
+        // on a tall window the balances take a second row, beside the best run
+        Balance(page, "gd", Tags.ShowsGold, new Vector2(-640, -70), Icons.Gold).tall = new TallPlace(Vector2.one, new Vector2(-475, -200));
+        Balance(page, "gm", Tags.ShowsGems, new Vector2(-330, -70), Icons.Gem).tall = new TallPlace(Vector2.one, new Vector2(-170, -200));
         Cup(page, root);
         Best(page);
 
@@ -56,16 +57,33 @@ internal static class MainPage
         return p;
     }
 
-    /// <summary>The carousel's arrows between the side columns and the side models, its badge under the top bar.</summary>
+    /// <summary>
+    /// The carousel's arrows just inside the side columns (beside the main button on a tall window,
+    /// where the columns leave no room), its badge above the middle character's head: the camera
+    /// keeps the head at the same height of the window whatever its shape.
+    /// </summary>
     public static void PlaceCarouselWidgets(Transform page)
     {
-        if (page.Find("prev") is RectTransform prev) { prev.anchoredPosition = new Vector2(-610, -40); prev.sizeDelta = new Vector2(130, 130); }
-        if (page.Find("next") is RectTransform next) { next.anchoredPosition = new Vector2(610, -40); next.sizeDelta = new Vector2(130, 130); }
-        if (page.Find("chrbadge") is RectTransform badge) badge.anchoredPosition = new Vector2(0, 330);
+        Arrow(page.Find("prev"), 0, 1);
+        Arrow(page.Find("next"), 1, -1);
+        if (page.Find("chrbadge") is RectTransform badge)
+        {
+            badge.anchorMin = badge.anchorMax = new Vector2(0.5f, 0.5f + 330f / Canvas.ReferenceHeight);
+            badge.anchoredPosition = Vector2.zero;
+        }
+    }
+
+    private static void Arrow(Transform? arrow, float side, float inward)
+    {
+        if (arrow is not RectTransform rt) return;
+        rt.anchorMin = rt.anchorMax = new Vector2(side, 0.5f);
+        rt.anchoredPosition = new Vector2(inward * 360, -40);
+        rt.sizeDelta = new Vector2(130, 130);
+        rt.tall = new TallPlace(new Vector2(0.5f, 0), new Vector2(-inward * 380, 130));
     }
 
     /// <summary>A balance display: a pill with the icon and the number (WriteTxt tag 1 gold, 2 gems).</summary>
-    private static void Balance(Transform page, string name, string tag, Vector2 at, Sprite icon)
+    private static RectTransform Balance(Transform page, string name, string tag, Vector2 at, Sprite icon)
     {
         var rt = Pinned(name, page, new Vector2(1, 1), at, new Vector2(290, 96));
         Pic(rt, Panels.Bar.Value, Ink.WithAlpha(0.65f));
@@ -74,12 +92,14 @@ internal static class MainPage
         var t = Label("txt", rt, new Vector2(30, 0), new Vector2(200, 90), "0", 56, Color.white);
         t.alignment = TextAnchor.MiddleRight;
         rt.gameObject.AddComponent<WriteTxt>();
+        return rt;
     }
 
     /// <summary>The best free run, under the trophy cup.</summary>
     private static void Best(Transform page)
     {
         var at = Pinned("bestat", page, new Vector2(0, 1), new Vector2(270, -205), new Vector2(10, 10));
+        at.tall = new TallPlace(new Vector2(0, 1), new Vector2(250, -205));
         var pill = Node("best", at, Vector2.zero, new Vector2(400, 84));
         Pic(pill, Panels.Bar.Value, Ink.WithAlpha(0.65f));
         var txt = Label("txt", pill, Vector2.zero, new Vector2(380, 80), "", 46, Gold);

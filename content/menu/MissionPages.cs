@@ -30,16 +30,20 @@ internal static class MissionPages
         var back = IconBtn("back", Pinned("backat", page, new Vector2(0, 1), new Vector2(100, -90), Vector2.zero), Vector2.zero,
             new Vector2(140, 130), Red, MenuArt.Back.Value, "", root, GameMessages.Receive, 20);
         _ = back;
-        var top = Pinned("top", page, new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(900, 150));
-        var title = Label("title", top, Vector2.zero, new Vector2(900, 150), "Mission 1", 100, Gold);
+        // the title reads on from the back button, leaving the top right to the medal
+        var top = Pinned("top", page, new Vector2(0, 1), new Vector2(TitleFrom + 450, -100), new Vector2(900, 150));
+        var title = Label("title", top, Vector2.zero, new Vector2(900, 150), "Mission 1", 100, Gold, align: TextAnchor.MiddleLeft);
 
+        // on a tall window the goal stands over the play button, which has no room beside it
         var goalBack = Pinned("goal", page, new Vector2(0.5f, 0), new Vector2(-160, 175), new Vector2(1000, 170));
+        goalBack.tall = new TallPlace(new Vector2(0.5f, 0), new Vector2(0, 380));
         Pic(goalBack, Panels.Rounded.Value, PanelDeep.WithAlpha(0.92f));
         Pic("star", goalBack, new Vector2(-420, 0), new Vector2(130, 130), MenuArt.StarPic.Value, Color.white);
         var goal = Label("txt", goalBack, new Vector2(40, 0), new Vector2(820, 160), "", 52, Color.white);
         mp.txts = [title, goal];
 
         var down = Pinned("down", page, new Vector2(0.5f, 0), new Vector2(560, 175), new Vector2(10, 10));
+        down.tall = new TallPlace(new Vector2(0.5f, 0), new Vector2(0, 185));
         // the page writes the mission record before it asks the menu to load the run
         var play = Btn("200", down, Vector2.zero, new Vector2(360, 170), Go, page.gameObject, GameMessages.Receive, 200);
         play.GetComponent<Image>()!.sprite = MainFaces.Run.Value;
@@ -49,10 +53,12 @@ internal static class MissionPages
         play.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.PopIn.Value;
         play.gameObject.SetActive(false);
 
-        Label("hint", Pinned("hintat", page, new Vector2(0.5f, 0), new Vector2(0, 60), Vector2.zero), Vector2.zero,
-            new Vector2(1400, 60), "Pick the glowing stop, then PLAY.  Drag or wheel to look along the road.", 34, Color.white);
+        Hint("hintat", page, 48, 80, "Pick the glowing stop, then PLAY.  Drag or wheel to look along the road.", 34);
         return mp;
     }
+
+    /// <summary>Where a page's title starts, just after its back button.</summary>
+    public const float TitleFrom = 220f;
 
     public static void Build3d(Transform cnvs3d, MissionPage page)
     {
@@ -103,6 +109,8 @@ internal static class MissionPages
 
         // the medal of the page: completed missions out of 40
         var medal = Pinned("medal", root3, new Vector2(1, 1), new Vector2(-330, -100), new Vector2(304, 40));
+        // beside the title while there is room for both, under it otherwise
+        medal.tall = new TallPlace(new Vector2(0.5f, 1), new Vector2(70, -250));
         medal.gameObject.tag = Tags.RoadMedal;
         Pic("pic", medal, new Vector2(-210, 20), new Vector2(130, 130), MenuArt.Medal.Value, Color.white);
         Bar("track", medal, Vector2.zero, 304, 34, Gold);

@@ -23,9 +23,12 @@ internal static class TrophyPages
         var close = IconBtn("close", Pinned("closeat", page, new Vector2(0, 1), new Vector2(100, -90), Vector2.zero), Vector2.zero,
             new Vector2(140, 130), Red, MenuArt.Back.Value, "", root, GameMessages.Receive, 40);
         _ = close;
-        Label("title", Pinned("top", page, new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(900, 150)), Vector2.zero,
-            new Vector2(900, 150), "TROPHY ROAD", 96, Gold);
+        // the title reads on from the back button, leaving the top right to the total
+        Label("title", Pinned("top", page, new Vector2(0, 1), new Vector2(MissionPages.TitleFrom + 450, -100), new Vector2(900, 150)), Vector2.zero,
+            new Vector2(900, 150), "TROPHY ROAD", 96, Gold, align: TextAnchor.MiddleLeft);
         var total = Pinned("total", page, new Vector2(1, 1), new Vector2(-250, -100), new Vector2(380, 120));
+        // a tall window has no room beside the title: under it
+        total.tall = new TallPlace(new Vector2(0.5f, 1), new Vector2(0, -240));
         Pic(total, Panels.Bar.Value, Ink.WithAlpha(0.65f));
         Pic("pic", total, new Vector2(-130, 4), new Vector2(110, 110), Icons.Trophy, Color.white);
         var t0 = Label("cnt", total, new Vector2(50, 0), new Vector2(260, 110), "0", 64, Color.white);
@@ -33,8 +36,7 @@ internal static class TrophyPages
         // what the road is for, under it; shown with the page (and hidden while the opener is up)
         var road = Full("cuproad", canvas);
         road.gameObject.SetActive(false);
-        Label("hint", Pinned("at", road, new Vector2(0.5f, 0), new Vector2(0, 90), Vector2.zero), Vector2.zero, new Vector2(1600, 70),
-            "Win missions for trophies. Open every gift box you reach!", 44, Color.white);
+        Hint("at", road, 90, 108, "Win missions for trophies. Open every gift box you reach!", 44);
         page.gameObject.AddComponent<ShowWithPage>().target = road.gameObject;
         return (t0, Opener(canvas, root));
     }

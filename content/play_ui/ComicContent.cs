@@ -32,6 +32,10 @@ internal static class ComicContent
         var c = comic.transform;
         UiKit.Veil(c, Color.black.WithAlpha(0.45f));
         var pnl = UiKit.Node("pnl", c, new Vector2(0, 40), new Vector2(1680, 720)).gameObject;
+        // the three panels shrink together on a narrow window; their captions are set large enough for it
+        var fit = (RectTransform)pnl.transform;
+        fit.fitInParent = true;
+        fit.fitMargin = 20;
         for (int i = 0; i < panels.Length; i++)
         {
             var frame = UiKit.Node("p" + NumberText.Of(i), pnl.transform, new Vector2(-560 + 560 * i, 60), new Vector2(520, 560)).gameObject;
@@ -40,7 +44,7 @@ internal static class ComicContent
             UiKit.RoundBox("grnd", frame.transform, new Vector2(0, -110), new Vector2(484, 100), Color.Hex(0x5dbb63));
             var art = UiKit.Node("art", frame.transform, new Vector2(0, 50), new Vector2(484, 420)).gameObject;
             panels[i].draw(art.transform);
-            UiKit.Label("cap", frame.transform, new Vector2(0, -228), new Vector2(490, 100), panels[i].caption, 34, Palette.Navy, TextLook.Plain);
+            UiKit.Label("cap", frame.transform, new Vector2(0, -228), new Vector2(490, 100), panels[i].caption, 42, Palette.Navy, TextLook.Plain);
         }
         UiKit.Label("tap", c, new Vector2(0, -400), new Vector2(1400, 70), "Tap, Enter or Space to start", 50, Color.white, TextLook.Game);
         comic.AddComponent<InfoBarOnGame>();

@@ -13,6 +13,8 @@ internal static class DistanceContent
     {
         var top = new Vector2(0.5f, 1);
         var dist = UiKit.Pinned("dist", ongame, top, new Vector2(0, -30), new Vector2(520, 190), top).gameObject;
+        // a tall window has no room between the pause button and the counters: under the counters
+        ((RectTransform)dist.transform).tall = new TallPlace(top, new Vector2(0, GameCanvasContent.TallTop));
         var d = dist.transform;
         var plate = UiKit.RoundBox("bg", d, new Vector2(0, 20), new Vector2(420, 130), Palette.Navy.WithAlpha(0.45f));
         plate.raycastTarget = false;

@@ -93,8 +93,11 @@ public static class GameCanvasContent
 
     // ------------------------------------------------------------------ the run's overlay
 
-    /// <summary>How far the overlay slides up when it leaves.</summary>
-    private const float HudAway = 360f;
+    /// <summary>Where the top middle of the run's overlay goes on a tall window: under the counters, which leave no room beside them.</summary>
+    public const float TallTop = -250f;
+
+    /// <summary>How far the overlay slides up when it leaves: clear of the window, from under the counters too.</summary>
+    private const float HudAway = 640f;
 
     private static void RunOverlay(Transform canvas, GameObject canvasObj, RunGoalWidgets widgets, AudioSource sfx)
     {
@@ -140,6 +143,7 @@ public static class GameCanvasContent
     {
         var top = new Vector2(0.5f, 1);
         var item = UiKit.Pinned("item", o, top, new Vector2(0, -36), new Vector2(560, 130), top).gameObject;
+        ((RectTransform)item.transform).tall = new TallPlace(top, new Vector2(0, TallTop));
         UiKit.RoundBox(item.transform, Palette.Navy.WithAlpha(0.6f));
         item.SetActive(false);
         widgets.goalPanel = item;
@@ -170,6 +174,7 @@ public static class GameCanvasContent
     {
         var top = new Vector2(0.5f, 1);
         var bar = UiKit.Pinned("tbar", o, top, new Vector2(0, -44), new Vector2(760, 90), top).gameObject;
+        ((RectTransform)bar.transform).tall = new TallPlace(top, new Vector2(0, TallTop));
         bar.SetActive(false);
         var b = bar.transform;
         UiKit.RoundBox("bg", b, new Vector2(30, 0), new Vector2(680, 60), Palette.Navy.WithAlpha(0.7f));

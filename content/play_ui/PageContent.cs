@@ -119,9 +119,11 @@ internal static class PageContent
         var p = page.transform;
         UiKit.Veil(p, Color.black.WithAlpha(0.25f));
         var pnl = UiKit.Node("pnl", p, new Vector2(0, 60), new Vector2(1100, 520)).gameObject;
+        ((RectTransform)pnl.transform).fitInParent = true;
+        ((RectTransform)pnl.transform).fitMargin = 20;
         UiKit.Icon("rays", pnl.transform, new Vector2(0, 30), new Vector2(760, 760), PlaySprites.Disc, Palette.Gold.WithAlpha(0.35f));
         UiKit.Icon("cup", pnl.transform, new Vector2(0, 90), new Vector2(260, 280), Icons.Trophy, Color.white);
-        UiKit.Label("txt", pnl.transform, new Vector2(0, -130), new Vector2(1100, 140), "MISSION COMPLETE!", 110, Palette.Gold, TextLook.Game);
+        UiKit.Label("txt", pnl.transform, new Vector2(0, -130), new Vector2(1100, 140), "MISSION COMPLETE!", 100, Palette.Gold, TextLook.Game);
         UiKit.Label("tap", pnl.transform, new Vector2(0, -230), new Vector2(900, 70), "Tap to go on", 48, Color.white, TextLook.Game);
         page.AddComponent<WinSideScene>();
         page.AddComponent<Animator>().runtimeAnimatorController = new ControllerBuilder("wnsd")

@@ -25,6 +25,11 @@ public sealed class RectTransform : Transform
     public bool fitInParent;
     /// <summary>Canvas units kept free between a fitted block and its parent's edges.</summary>
     public float fitMargin;
+    /// <summary>
+    /// Where the element sits instead on a canvas taller than it is wide (a portrait window), when
+    /// set: both anchors and the anchored position. For holders that no animation moves.
+    /// </summary>
+    public TallPlace? tall;
 
     // results of the last layout pass
     internal Rect layoutRect;
@@ -118,6 +123,10 @@ public sealed class RectTransform : Transform
         sizeDelta = s.sizeDelta;
         fitInParent = s.fitInParent;
         fitMargin = s.fitMargin;
+        tall = s.tall;
         layoutStamp = -1;
     }
 }
+
+/// <summary>An element's anchor (both corners at one point) and anchored position on a tall canvas.</summary>
+public readonly record struct TallPlace(Vector2 anchor, Vector2 position);

@@ -18,6 +18,8 @@ public static class UILayout
     private static readonly List<RectTransform> Order = new(256);
     private static readonly List<Canvas> Canvases = new(8);
     private static int _screenW = 1, _screenH = 1;
+    // the canvas being laid out is taller than wide: elements with a tall place take it
+    private static bool _tall;
 
     /// <summary>Elements in the order they are drawn, as of the last layout.</summary>
     public static IReadOnlyList<RectTransform> drawOrder => Order;
@@ -44,6 +46,7 @@ public static class UILayout
         _screenW = _screenH = 1;
         scaleFactor = 1f;
         _uiScale = 1f;
+        _tall = false;
     }
 
     public static float ScaleFor(int screenWidth, int screenHeight)
@@ -158,6 +161,7 @@ public static class UILayout
         var t = canvas.transform;
         var pivot = t is RectTransform rt0 ? rt0.pivot : new Vector2(0.5f, 0.5f);
         var rect = new Rect(-cw * pivot.x, -ch * pivot.y, cw, ch);
+        _tall = ch > cw;
         var m = Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(_screenW * pivot.x, _screenH * pivot.y);
         if (t is RectTransform rt) Store(rt, rect, m, false, default);
         var children = t.children;
@@ -173,11 +177,12 @@ public static class UILayout
         if (t is RectTransform rt)
         {
             var ps = new Vector2(parentRect.width, parentRect.height);
-            var size = rt.SizeIn(ps);
-            float aminX = parentRect.x + ps.x * rt.anchorMin.x, aminY = parentRect.y + ps.y * rt.anchorMin.y;
-            float amaxX = parentRect.x + ps.x * rt.anchorMax.x, amaxY = parentRect.y + ps.y * rt.anchorMax.y;
-            float px = aminX + (amaxX - aminX) * rt.pivot.x + rt.anchoredPosition.x;
-            float py = aminY + (amaxY - aminY) * rt.pivot.y + rt.anchoredPosition.y;
+            var (amin, amax, at) = _tall && rt.tall is { } tp ? (tp.anchor, tp.anchor, tp.position) : (rt.anchorMin, rt.anchorMax, rt.anchoredPosition);
+            var size = new Vector2((amax.x - amin.x) * ps.x + rt.sizeDelta.x, (amax.y - amin.y) * ps.y + rt.sizeDelta.y);
+            float aminX = parentRect.x + ps.x * amin.x, aminY = parentRect.y + ps.y * amin.y;
+            float amaxX = parentRect.x + ps.x * amax.x, amaxY = parentRect.y + ps.y * amax.y;
+            float px = aminX + (amaxX - aminX) * rt.pivot.x + at.x;
+            float py = aminY + (amaxY - aminY) * rt.pivot.y + at.y;
             r = new Rect(-size.x * rt.pivot.x, -size.y * rt.pivot.y, size.x, size.y);
             rt.layoutFit = rt.fitInParent ? Fit(rt, size, px, py, parentRect) : 1f;
             m = LocalMatrix(rt, px, py, rt.layoutFit) * parentM;

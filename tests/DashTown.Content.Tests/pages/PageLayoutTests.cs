@@ -1,6 +1,7 @@
 using System.Text;
 using DashTown.Engine.Hosting;
 using DashTown.Game.Characters;
+using DashTown.Game.PlayUi;
 using DashTown.Testing;
 
 namespace DashTown.Content.Tests.Pages;
@@ -18,7 +19,7 @@ public class PageLayoutTests
 
     private const float SmallestText = 11f;
     // a glyph of the bold face is at most this wide for its size, on average over a word
-    private const float GlyphWidth = 0.6f;
+    private const float GlyphWidth = 0.62f;
 
     public static TheoryData<string> Pages()
     {
@@ -130,14 +131,15 @@ public class PageLayoutTests
             var img = go.GetComponent<Image>();
             if (img != null && img.enabled && img.color.a > 0.2f && Visible(rt))
             {
-                // a veil over the window: what was drawn before it is behind another page
-                if (screen.width * screen.height >= 0.95f * w * h) texts.Clear();
-                else if (img.color.a >= 0.6f) Covers(rt, screen, texts, w, h, faults);
+                // a veil over the window that takes the pointer: what was drawn before it is behind another page
+                if (screen.width * screen.height >= 0.95f * w * h) { if (img.raycastTarget) texts.Clear(); }
+                else if (img.color.a >= 0.6f && !InFlight(rt)) Covers(rt, screen, texts, w, h, faults);
             }
             var text = go.GetComponent<Text>();
             if (text != null && text.enabled && text.color.a > 0.05f && text.chars.Trim().Length > 0 && Visible(rt))
             {
-                float px = text.fontSize * ScaleY(rt);
+                // at rest: a pop or a pulse playing now says nothing of the size it is read at
+                float px = text.fontSize * ScaleY(rt) / Animated(rt);
                 if (px < SmallestText - 0.01f) faults.AppendLine($"  {w}x{h}: '{Path(rt)}' \"{Short(text)}\" drawn {px:0.0} px high");
                 var ink = Ink(text, rt, screen);
                 if (!clipped && !Inside(ink, w, h)) faults.AppendLine($"  {w}x{h}: '{Path(rt)}' \"{Short(text)}\" runs off the window ({Show(ink)})");
@@ -188,6 +190,13 @@ public class PageLayoutTests
         return new Rect(x, box.y + (box.height - height) / 2, width, height);
     }
 
+    private static float Animated(RectTransform rt)
+    {
+        float k = 1;
+        for (Transform? t = rt; t != null; t = t.parent) k *= MathF.Abs(t.localScale.y);
+        return MathF.Max(k, 0.02f);
+    }
+
     private static float ScaleY(RectTransform rt)
     {
         var m = rt.localToScreen;
@@ -206,11 +215,19 @@ public class PageLayoutTests
         return img == null || img.color.a > 0.05f || rt.gameObject.GetComponent<Text>() != null;
     }
 
+    // the earnings' icons pop up and fly over the page to their balance
+    private static bool InFlight(RectTransform rt)
+    {
+        for (Transform? t = rt; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<SetClusterPos>() != null) return true;
+        return false;
+    }
+
     /// <summary>An opaque picture drawn over a text that is neither its holder nor held by it hides that text.</summary>
     private static void Covers(RectTransform rt, Rect r, List<(Text t, Rect ink)> texts, int w, int h, StringBuilder faults)
     {
         foreach (var (t, ink) in texts)
-            if (!Nested(t.transform, rt) && Share(ink, r) > 0.25f)
+            if (!Nested(t.transform, rt) && Share(ink, r) > 0.1f)
                 faults.AppendLine($"  {w}x{h}: '{Path(rt)}' covers '{Path(t.transform)}' \"{Short(t)}\"");
     }
 

@@ -99,6 +99,20 @@ public class UILayoutTests
     }
 
     [Fact]
+    public void AnElementTakesItsTallPlaceOnlyOnACanvasTallerThanWide()
+    {
+        foreach (var (w, h, expected) in new[] { (1280, 720, new Rect(1280 - 200 * 2f / 3, 360 - 50 * 2f / 3, 200 * 2f / 3, 100 * 2f / 3)), (480, 800, new Rect(240 - 100 * 0.4444f, 0, 200 * 0.4444f, 100 * 0.4444f)) })
+        {
+            using var f = new UIFixture(w, h);
+            var arrow = UIFixture.Rect(f.canvas.transform, "a", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-100, 0), new Vector2(200, 100));
+            arrow.tall = new TallPlace(new Vector2(0.5f, 0), new Vector2(0, 50));
+            f.Layout();
+            var r = arrow.GetScreenRect();
+            Near(expected.x, r.x, 0.5f); Near(expected.y, r.y, 0.5f); Near(expected.width, r.width, 0.5f);
+        }
+    }
+
+    [Fact]
     public void AFittedBlockPinnedToACornerGrowsFromThatCorner()
     {
         using var f = new UIFixture(1920, 1080);

@@ -27,8 +27,9 @@ public sealed class ResultsLayout : Behaviour
     public Transform? stage;
     /// <summary>The camera the end scene rides on.</summary>
     public Camera? cam;
-    /// <summary>The podium with the runner on it: width and height in world units, and how far its base sits below the end scene's origin.</summary>
+    /// <summary>The podium with the runner on it: width and height in world units.</summary>
     public Vector2 stageSize = new(4f, 4f);
+    /// <summary>Where the podium's base sits from the end scene's origin, up being positive (world units).</summary>
     public float stageBase = -0.7f;
 
     /// <summary>Width of the column of counters and buttons, in canvas units.</summary>

@@ -95,12 +95,6 @@ public static class OptionsPageContent
         fit.size = PanelSize;
 
         var bg = ops.transform.Find("bg") ?? Frame(ops, canvasRoot);
-        // the panel shrinks to a narrow window and grows with the UI scale where there is room
-        if (bg is RectTransform panel)
-        {
-            panel.fitInParent = true;
-            panel.fitMargin = 20;
-        }
         var imge = bg.Find("imge");
         if (imge == null)
         {

@@ -1,6 +1,6 @@
 namespace DashTown.Bench;
 
-/// <summary>Benchmarks by mode: <c>dotnet run -c Release --project bench -- micro|frame|render|pacing|scene-draw|startup|pages|playthrough|difficulty</c>. Each mode ends with one JSON line (pages writes pictures).</summary>
+/// <summary>Benchmarks by mode: <c>dotnet run -c Release --project bench -- micro|frame|render|pacing|scene-draw|startup|pages|playthrough|difficulty|camera</c>. Each mode ends with one JSON line (pages writes pictures).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -31,8 +31,10 @@ public static class Program
                 return DifficultyBench.Run(rest);
             case "pages":
                 return PageShots.Run(rest);
+            case "camera":
+                return CameraBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N] [--blame] [--warmup S] [--mission RECORD], menu [--frames N] [--blame], render [--seconds S], pacing [--fps N] [--seconds S] [--turns N] [--seed N], scene-draw [--start S] [--every S] [--moments N] [--frames N] [--seed N] [--screenshots DIR], startup [--launches N] [--app PATH] [--jit], pages [--out DIR] [--size WxH], playthrough [--missions N] [--seed N] [--blame] [--cold] [--lapses] [--show N], difficulty [--seeds 1,2,3,4,5] [--cap N] [--missions N] [--pilot person|steady|lapses]");
+                Console.Error.WriteLine("usage: DashTown.Bench <mode> [options]   modes: micro, frame [--seconds S] [--seed N] [--blame] [--warmup S] [--mission RECORD], menu [--frames N] [--blame], render [--seconds S], pacing [--fps N] [--seconds S] [--turns N] [--seed N], scene-draw [--start S] [--every S] [--moments N] [--frames N] [--seed N] [--screenshots DIR], startup [--launches N] [--app PATH] [--jit], pages [--out DIR] [--size WxH], playthrough [--missions N] [--seed N] [--blame] [--cold] [--lapses] [--show N], difficulty [--seeds 1,2,3,4,5] [--cap N] [--missions N] [--pilot person|steady|lapses], camera [--seeds N] [--first N] [--minutes M] [--show N]");
                 return 2;
         }
     }

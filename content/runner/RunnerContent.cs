@@ -110,6 +110,7 @@ public static class RunnerContent
         var cam = ch.AddComponent<Camera>();
         cam.fieldOfView = 60f;
         cam.farClipPlane = 400f;
+        ch.AddComponent<ClearView>().rnnr = root;
         var eye = new GameObject("eye", ch.transform);
         eye.AddComponent<Animator>().runtimeAnimatorController = RunnerRigAnimations.Eye();
         eye.AddComponent<GotManager>().rnnr = root;

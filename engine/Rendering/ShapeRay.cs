@@ -16,6 +16,25 @@ public static class ShapeRay
         new Matrix4x4(s.size.x + 2 * grow, 0, 0, 0, 0, s.size.y + 2 * grow, 0, 0, 0, 0, s.size.z + 2 * grow, 0, s.offset.x, s.offset.y, s.offset.z, 1)
         * s.transform.localToWorldMatrix;
 
+    /// <summary>
+    /// A sphere around the shape without building its model (a cheap first look over many shapes):
+    /// its centre and a radius at least as large as <see cref="Bounds(in Matrix4x4, out Vector3, out float)"/> gives.
+    /// </summary>
+    public static void Bounds(ShapeRenderer s, float grow, out Vector3 centre, out float radius)
+    {
+        var m = s.transform.localToWorldMatrix;
+        var o = s.offset;
+        centre = new Vector3(
+            o.x * m.M11 + o.y * m.M21 + o.z * m.M31 + m.M41,
+            o.x * m.M12 + o.y * m.M22 + o.z * m.M32 + m.M42,
+            o.x * m.M13 + o.y * m.M23 + o.z * m.M33 + m.M43);
+        float rx = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float ry = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float rz = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        float sx = s.size.x + 2 * grow, sy = s.size.y + 2 * grow, sz = s.size.z + 2 * grow;
+        radius = 0.5f * MathF.Sqrt((sx * sx + sy * sy + sz * sz) * MathF.Max(rx, MathF.Max(ry, rz)));
+    }
+
     /// <summary>A sphere around the shape: its centre and radius in world space.</summary>
     public static void Bounds(in Matrix4x4 model, out Vector3 centre, out float radius)
     {

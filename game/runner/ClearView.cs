@@ -46,6 +46,18 @@ public sealed class ClearView : Behaviour
     private readonly Vector3[] _ends = new Vector3[6];
     private int _endCount;
 
+    // the shapes near the camera's lines this frame, and those of the wider space last looked over
+    private ShapeRenderer?[] _near = new ShapeRenderer?[256], _window = new ShapeRenderer?[1024];
+    private int _nearCount, _windowCount, _scanIn, _scannedCount;
+    private Vector3 _scannedAt;
+
+    /// <summary>
+    /// How often the whole scene is looked over (frames), and how far beyond the camera's space:
+    /// more than anything moves in between (a runner at top speed, a barrel rolling at it).
+    /// </summary>
+    private const int ScanEvery = 6;
+    private const float WindowSlack = 12f;
+
     /// <summary>How far the camera stands slid toward the runner this frame.</summary>
     public float pull => _pull;
 
@@ -73,6 +85,7 @@ public sealed class ClearView : Behaviour
         var centre = box.center;
         var chest = new Vector3(centre.x, box.min.y + box.size.y * 0.6f, centre.z);
         var eye = transform.position;
+        Gather(eye, box.min, box.max);
         Slide(ref eye, chest);
 
         // the body from the waist to the top of the head, standing or sliding
@@ -81,6 +94,67 @@ public sealed class ClearView : Behaviour
         AddAhead(eye, chest, box.min.y + 1f, NearAhead);
         AddAhead(eye, chest, box.min.y + 1f, FarAhead);
         Fade(eye);
+    }
+
+    /// <summary>
+    /// The shapes that may matter this frame, in one look over the scene: those whose bounds reach
+    /// the space between the camera, the runner and the track ahead.
+    /// </summary>
+    private void Gather(Vector3 eye, Vector3 bodyMin, Vector3 bodyMax)
+    {
+        var lo = Vector3.Min(eye, bodyMin);
+        var hi = Vector3.Max(eye, bodyMax);
+        var fwd = Forward();
+        if (fwd.sqrMagnitude > 0)
+        {
+            var far = new Vector3((bodyMin.x + bodyMax.x) * 0.5f, bodyMin.y, (bodyMin.z + bodyMax.z) * 0.5f) + fwd * FarAhead;
+            lo = Vector3.Min(lo, far);
+            hi = Vector3.Max(hi, far);
+        }
+        float reach = _camera!.nearClipPlane * 2f + Margin;
+        // the whole scene is looked over now and then, for a wide space around; each frame only what that found
+        // and at once when a shape comes or goes (a blast, a block's objects shown)
+        if (--_scanIn <= 0 || Renderer.enabledRenderers.Count != _scannedCount || (eye - _scannedAt).sqrMagnitude > WindowSlack * WindowSlack * 0.25f)
+        {
+            Scan(lo - Vector3.one * WindowSlack, hi + Vector3.one * WindowSlack, reach);
+            _scanIn = ScanEvery;
+            _scannedAt = eye;
+        }
+        _nearCount = 0;
+        for (int i = 0; i < _windowCount; i++)
+        {
+            var s = _window[i]!;
+            if (!s || !s.isActiveAndEnabled) continue;
+            ShapeRay.Bounds(s, Margin, out var c, out float r);
+            r += reach;
+            if (c.x + r < lo.x || c.x - r > hi.x || c.y + r < lo.y || c.y - r > hi.y || c.z + r < lo.z || c.z - r > hi.z) continue;
+            if (_nearCount == _near.Length) Array.Resize(ref _near, _near.Length * 2);
+            _near[_nearCount++] = s;
+        }
+    }
+
+    private void Scan(Vector3 lo, Vector3 hi, float reach)
+    {
+        _windowCount = 0;
+        var list = Renderer.enabledRenderers;
+        _scannedCount = list.Count;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not ShapeRenderer s) continue;
+            ShapeRay.Bounds(s, Margin, out var c, out float r);
+            r += reach;
+            if (c.x + r < lo.x || c.x - r > hi.x || c.y + r < lo.y || c.y - r > hi.y || c.z + r < lo.z || c.z - r > hi.z) continue;
+            if (_windowCount == _window.Length) Array.Resize(ref _window, _window.Length * 2);
+            _window[_windowCount++] = s;
+        }
+        for (int i = _windowCount; i < _window.Length && _window[i] != null; i++) _window[i] = null;
+    }
+
+    private Vector3 Forward()
+    {
+        var fwd = rnnr!.transform.forward;
+        fwd.y = 0;
+        return fwd.sqrMagnitude < 1e-6f ? Vector3.zero : fwd.normalized;
     }
 
     /// <summary>The camera out of any shape its near plane cuts into, along the line to the runner's chest.</summary>
@@ -93,19 +167,18 @@ public sealed class ClearView : Behaviour
         float near = _camera!.nearClipPlane;
         float reach = near * 2f;
         float needed = 0;
-        var list = Renderer.enabledRenderers;
         // a shape it leaves may leave the camera in another: look again from where it would stand
         for (int pass = 0; pass < 3; pass++)
         {
             var at = eye + dir * needed;
             float more = 0;
-            for (int i = 0; i < list.Count; i++)
+            for (int i = 0; i < _nearCount; i++)
             {
-                if (list[i] is not ShapeRenderer s || !s.isActiveAndEnabled) continue;
-                var model = ShapeRay.Model(s);
-                ShapeRay.Bounds(model, out var c, out float r);
+                var s = _near[i]!;
+                if (!s) continue;
+                ShapeRay.Bounds(s, 0, out var c, out float r);
                 if ((c - at).sqrMagnitude > (r + reach) * (r + reach) || IsOwnOrPickup(s.transform)) continue;
-                if (!Matrix4x4.Invert(model, out var inv)) continue;
+                if (!ShapeRay.Inverse(s, out var inv)) continue;
                 float exit = NearPlaneExit(s.shape, inv, at, dir, near, length);
                 if (exit > more) more = exit;
             }
@@ -147,10 +220,8 @@ public sealed class ClearView : Behaviour
     /// <summary>A point of the track ahead, the line to it kept clear up to where it passes over the runner.</summary>
     private void AddAhead(Vector3 eye, Vector3 chest, float height, float ahead)
     {
-        var fwd = rnnr!.transform.forward;
-        fwd.y = 0;
-        if (fwd.sqrMagnitude < 1e-6f) return;
-        fwd = fwd.normalized;
+        var fwd = Forward();
+        if (fwd.sqrMagnitude == 0) return;
         var point = new Vector3(chest.x, height, chest.z) + fwd * ahead;
         float along = Vector3.Dot(point - eye, fwd), toRunner = Vector3.Dot(chest - eye, fwd);
         if (along <= 1e-3f || toRunner <= 0) return;
@@ -168,18 +239,18 @@ public sealed class ClearView : Behaviour
             hi = Vector3.Max(hi, _ends[e]);
         }
         float near = _camera!.nearClipPlane;
-        var list = Renderer.enabledRenderers;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < _nearCount; i++)
         {
-            if (list[i] is not ShapeRenderer s || !s.isActiveAndEnabled) continue;
+            var s = _near[i]!;
+            if (!s) continue;
             // a little beyond the shape: the lines run through the body's middle, not its edges
-            var model = ShapeRay.Model(s, Margin);
-            ShapeRay.Bounds(model, out var c, out float r);
+            ShapeRay.Bounds(s, Margin, out var c, out float r);
             if (c.x + r < lo.x || c.x - r > hi.x || c.y + r < lo.y || c.y - r > hi.y || c.z + r < lo.z || c.z - r > hi.z) continue;
-            int slot = Slot(s);
             // shapes drawn see-through by their own look are no cover
-            if (slot < 0 && s.color.a < 0.999f) continue;
-            if (!InWay(s, model, c, r, eye, near) || IsOwn(s.transform)) continue;
+            int slot = -1;
+            if (s.color.a < 0.999f && (slot = Slot(s)) < 0) continue;
+            if (!InWay(s, c, r, eye, near) || IsOwn(s.transform)) continue;
+            if (slot < 0) slot = Slot(s);
             if (slot < 0) slot = Take(s);
             if (slot < 0) continue;
             _inWay[slot] = true;
@@ -190,7 +261,7 @@ public sealed class ClearView : Behaviour
         ReturnFaded();
     }
 
-    private bool InWay(ShapeRenderer s, in Matrix4x4 model, Vector3 c, float r, Vector3 eye, float near)
+    private bool InWay(ShapeRenderer s, Vector3 c, float r, Vector3 eye, float near)
     {
         Matrix4x4? inv = null;
         for (int e = 0; e < _endCount; e++)
@@ -199,7 +270,7 @@ public sealed class ClearView : Behaviour
             if (!SegmentNear(eye, end, c, r)) continue;
             if (inv == null)
             {
-                if (!Matrix4x4.Invert(model, out var m)) return false;
+                if (!Matrix4x4.Invert(ShapeRay.Model(s, Margin), out var m)) return false;
                 inv = m;
             }
             float t = ShapeRay.Enter(s.shape, inv.Value, eye, end);

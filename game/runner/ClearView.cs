@@ -16,13 +16,13 @@ public sealed class ClearView : Behaviour
     public GameObject? rnnr;
 
     /// <summary>The alpha a shape in the way is drawn at.</summary>
-    public const float FadedAlpha = 0.3f;
+    public const float FadedAlpha = 0.15f;
     /// <summary>How fast a shape no longer in the way comes back (alpha per second), and how fast the camera eases back (units per second).</summary>
     public const float ReturnRate = 4f, EaseBack = 8f;
     /// <summary>How much room the camera keeps in front of a shape it slid out of.</summary>
     public const float Room = 0.1f;
     /// <summary>How far around a shape a line to the runner counts as covered by it.</summary>
-    public const float Margin = 0.2f;
+    public const float Margin = 0.5f;
     /// <summary>How far ahead of the runner the track is kept in view.</summary>
     public const float NearAhead = 10f, FarAhead = 24f;
 
@@ -113,8 +113,10 @@ public sealed class ClearView : Behaviour
         }
         float reach = _camera!.nearClipPlane * 2f + Margin;
         // the whole scene is looked over now and then, for a wide space around; each frame only what that found
-        // and at once when a shape comes or goes (a blast, a block's objects shown)
-        if (--_scanIn <= 0 || Renderer.enabledRenderers.Count != _scannedCount || (eye - _scannedAt).sqrMagnitude > WindowSlack * WindowSlack * 0.25f)
+        // and at once when shapes come (a blast, a block's objects shown); one that goes is passed over where it stood
+        int shown = Renderer.enabledRenderers.Count;
+        if (shown < _scannedCount) _scannedCount = shown;
+        if (--_scanIn <= 0 || shown > _scannedCount || (eye - _scannedAt).sqrMagnitude > WindowSlack * WindowSlack * 0.25f)
         {
             Scan(lo - Vector3.one * WindowSlack, hi + Vector3.one * WindowSlack, reach);
             _scanIn = ScanEvery;

@@ -346,17 +346,13 @@ public static class CameraSightRuns
         return sight;
     }
 
+    /// <summary>One of the measure's runs: a free run (no chase) or a chase mission with a goal beyond the time played.</summary>
+    public static AutoRun Start(int seed, int? chase) => new(seed, Prefs(seed, chase)) { continueAfterCrash = true };
+
     private static void Play(int seed, int? chase, float seconds, CameraSight sight)
     {
         if (seconds <= 0) return;
-        var prefs = chase == null
-            ? HeadlessGame.PrefsWith((StoredKeys.StartStage, 4), (StoredKeys.TutorialDone, 1), (StoredKeys.NextTrack, seed * 5 % 24),
-                // the terrace at each of its places in turn, as successive runs put it
-                (StoredKeys.TerracePlace, seed % 4))
-            // a goal far beyond the time played: the chase goes on to the end
-            : HeadlessGame.PrefsWith((StoredKeys.StartStage, 4), (StoredKeys.TutorialDone, 1), (StoredKeys.NextGameType, 1),
-                (StoredKeys.MissionInfo, $"0;{chase};9999;0;0;"), (StoredKeys.NextTrack, seed * 5 % 24));
-        using var run = new AutoRun(seed, prefs) { continueAfterCrash = true };
+        using var run = Start(seed, chase);
         int frames = (int)(seconds * 60);
         for (int f = 0; f < frames; f++)
         {
@@ -364,4 +360,12 @@ public static class CameraSightRuns
             sight.Check(run.Runner, run.Environment, run.frames);
         }
     }
+
+    private static MemoryPrefsStore Prefs(int seed, int? chase) => chase == null
+            ? HeadlessGame.PrefsWith((StoredKeys.StartStage, 4), (StoredKeys.TutorialDone, 1), (StoredKeys.NextTrack, seed * 5 % 24),
+                // the terrace at each of its places in turn, as successive runs put it
+                (StoredKeys.TerracePlace, seed % 4))
+            // a goal far beyond the time played: the chase goes on to the end
+            : HeadlessGame.PrefsWith((StoredKeys.StartStage, 4), (StoredKeys.TutorialDone, 1), (StoredKeys.NextGameType, 1),
+                (StoredKeys.MissionInfo, $"0;{chase};9999;0;0;"), (StoredKeys.NextTrack, seed * 5 % 24));
 }

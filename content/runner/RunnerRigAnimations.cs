@@ -166,6 +166,10 @@ internal static class RunnerRigAnimations
         c.State(RunnerClips.Clip("gotr", 1.2f)
             .Pose("", (0, new Vector3(0, 0, 1.2f), Vector3.zero), (1.2f, new Vector3(0, 3f, 2f), new Vector3(-12, 0, 0)))
             .Active("eye", (0, true)));
+        // the rise under reduced motion: from rest, no push-in before it
+        c.State(RunnerClips.Clip("gotrc", 1.2f)
+            .Pose("", (0, Vector3.zero, Vector3.zero), (1.2f, new Vector3(0, 3f, 0.8f), new Vector3(-12, 0, 0)))
+            .Active("eye", (0, true)));
         return c;
     }
 

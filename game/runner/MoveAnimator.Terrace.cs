@@ -14,9 +14,15 @@ public sealed partial class MoveAnimator
     {
         gameState = RunnerStates.TerraceSlowing;
         CSceneManager.sceneState = SceneStates.Stopped;
-        PlayCh("rdytr");
+        PushInForTransfer();
         PathSlowDown();
         TerraceSlowDown();
+    }
+
+    /// <summary>The camera pushes in as the runner slows down for a transfer, unless reduced motion holds it still.</summary>
+    private void PushInForTransfer()
+    {
+        if (!CalmCamera.on) PlayCh("rdytr");
     }
 
     // The slow-downs are chains of delayed calls, each step waiting as a routine's loop would:
@@ -49,12 +55,13 @@ public sealed partial class MoveAnimator
         TerraceSlowLoop();
     }
 
-    /// <summary>The fly-up onto the terrace, once the runner is slowing for it: the head rig flies, the camera plays "gotr", the model "hdwn"; the runner stops on its path and is in the air.</summary>
+    /// <summary>The fly-up onto the terrace, once the runner is slowing for it: the head rig flies, the camera plays "gotr" (from rest, "gotrc", under reduced motion), the model "hdwn"; the runner stops on its path and is in the air.</summary>
     public void GoTerrace()
     {
         if (gameState != RunnerStates.TerraceSlowing) return;
         PlayHead("fly");
-        PlayCh("gotr");
+        // from where the push-in left the camera, or from rest under reduced motion
+        PlayCh(CalmCamera.on ? "gotrc" : "gotr");
         PlayModel("hdwn");
         gameState = RunnerStates.Stopped;
         PathSpeed(0);
@@ -94,7 +101,7 @@ public sealed partial class MoveAnimator
     {
         gameState = RunnerStates.TerraceSlowing;
         CSceneManager.sceneState = SceneStates.Stopped;
-        PlayCh("rdytr");
+        PushInForTransfer();
         PathSlowDown();
     }
 

@@ -170,6 +170,7 @@ public static class AuthoredNames
         ["godnt"] = "camera framing: the donut chase goes on after a continue",
         ["gonear"] = "camera framing: near the runner",
         ["gotr"] = "the camera flies up with the runner to the terrace",
+        ["gotrc"] = "the camera flies up with the runner to the terrace from rest (reduced motion: no push-in before it)",
         ["hdown"] = "the tutorial's slide prompt shaken after a wrong move, then the prompt again",
         ["hdwn"] = "the character model flies up to the terrace",
         ["hijmp"] = "the character model's high jump",

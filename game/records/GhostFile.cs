@@ -20,7 +20,7 @@ public static class GhostFile
 {
     public const string FileName = "dailyghost.bin";
     public const int FormatVersion = 1;
-    /// <summary>Far above any ghost the game writes (its track fills at 128 kB).</summary>
+    /// <summary>Far above any ghost the game writes (its track fills at 64 kB).</summary>
     public const int MaxFileBytes = 1024 * 1024;
 
     private static ReadOnlySpan<byte> Magic => "DTGHOST"u8;

@@ -18,8 +18,11 @@ public sealed class GhostTrack
     public const int PositionTolerance = 20, RotationTolerance = 40;
     /// <summary>The animator states a track can name.</summary>
     public const int MaxStates = 32;
-    /// <summary>Room for the bytes of a long run (the recording stops there; a ghost then stands at its end).</summary>
-    public const int DefaultCapacity = 128 * 1024;
+    /// <summary>
+    /// Room for the bytes of a long run: a run takes about 80 B a second, so some thirteen minutes
+    /// (the recording stops there, and a ghost then stands at its end), and a ghost file stays small.
+    /// </summary>
+    public const int DefaultCapacity = 64 * 1024;
 
     private const int StateFlag = 1 << Channels;
     private const int FlagBits = Channels + 1;

@@ -19,6 +19,7 @@ public static class GameStatics
         Resets.Add(GravityContoller.ResetStatics);
         Resets.Add(PlayerOptions.ResetStatics);
         Resets.Add(DailyRun.ResetStatics);
+        Resets.Add(ViewOptions.ResetStatics);
     }
 
     /// <summary>Subsystems with statics add their reset here (from a static constructor or module init).</summary>

@@ -218,15 +218,7 @@ internal static class ResultsContent
         mdl.transform.localEulerAngles = new Vector3(0, 180, 0);
         // the selected character's presentation model stands here once the end scene shows
         mdl.AddComponent<FinallyChar>();
-        var colours = new[] { 0xff5a5fu, 0x35c4ffu, 0xffd23fu, 0x8e6cffu, 0x3fbf5au };
-        for (int i = 0; i < 10; i++)
-        {
-            float a = i * 0.628f;
-            var deco = new GameObject("deco" + NumberText.Of(i), end.transform);
-            deco.transform.localPosition = new Vector3(-4.2f + MathF.Cos(a) * 9f, 0.2f + (i % 3) * 0.6f, 5f + MathF.Sin(a) * 4f);
-            deco.transform.localEulerAngles = new Vector3(0, i * 37, 0);
-            ShapeRenderer.Add(deco, i % 2 == 0 ? PrimitiveShape.Box : PrimitiveShape.Sphere, new Vector3(0.9f, 0.9f, 0.9f), Color.Hex(colours[i % colours.Length]));
-        }
+        // nothing else stands in the end scene: loose shapes round the podium read as litter behind the page
         return root;
     }
 }

@@ -1,3 +1,4 @@
+using DashTown.Content.Track;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
 using static DashTown.Content.Track.TrackShapes;
@@ -48,9 +49,13 @@ public static class ChaseTemplates
         bomb.ic = [RunnerSounds.Clip("whoosh"), RunnerSounds.Clip("crash")];
         var t = go.transform;
 
+        var look = ObstacleLooks.Of(ObstacleKind.Bomb);
         var body = Node(t, "bdy", new Vector3(LaneX + 1.2f, hang > 0 ? 0 : 0.55f, 0));
-        Shape(body, PrimitiveShape.Sphere, new Vector3(1.1f, 1.1f, 1.1f), Dark);
-        Prim(body.transform, "cap", PrimitiveShape.Cylinder, new Vector3(0, 0.6f, 0), new Vector3(0.35f, 0.25f, 0.35f), Steel);
+        Shape(body, PrimitiveShape.Sphere, new Vector3(1.26f, 1.26f, 1.26f), look.outline, new Vector3(0, 0, -0.12f));
+        Shape(body, PrimitiveShape.Sphere, new Vector3(1.1f, 1.1f, 1.1f), look.body);
+        // a band round its middle: a mine, not a ball
+        Shape(body, PrimitiveShape.Cylinder, new Vector3(1.16f, 0.2f, 1.16f), look.pattern);
+        Prim(body.transform, "cap", PrimitiveShape.Cylinder, new Vector3(0, 0.6f, 0), new Vector3(0.35f, 0.25f, 0.35f), look.shade);
         var lamp = Prim(body.transform, "lamp", PrimitiveShape.Sphere, new Vector3(0, 0.82f, 0), new Vector3(0.3f, 0.3f, 0.3f), Red);
         lamp.GetComponent<ShapeRenderer>()!.unlit = true;
         // the lamp blinks faster and faster: the bomb is live

@@ -49,6 +49,8 @@ public static class TrackContent
 
     public static void Build(GameSceneParts parts)
     {
+        // the sun stands behind the runner: what it runs at shows a lit face, not its own shade
+        RenderSettings.lightDirection = new Vector3(-0.35f, -0.85f, -0.4f).normalized;
         var envGo = new GameObject(EnvironmentName);
         var env = envGo.AddComponent<EnvironmentManager>();
         var places = new GameObject?[5];

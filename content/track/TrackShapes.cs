@@ -22,6 +22,14 @@ internal static class TrackShapes
         return go;
     }
 
+    /// <summary>A drawn box framed by a dark outline (<see cref="ObstacleLooks.Outline"/>).</summary>
+    public static GameObject Framed(Transform parent, string name, Vector3 center, Vector3 size, Color color, Color outline)
+    {
+        var go = Box(parent, name, center, size, color);
+        ObstacleLooks.Outline(go, size, outline);
+        return go;
+    }
+
     public static ShapeRenderer Shape(GameObject go, PrimitiveShape shape, Vector3 size, Color color, Vector3 offset = default) =>
         ShapeRenderer.Add(go, shape, size, color, offset);
 

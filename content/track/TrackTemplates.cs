@@ -14,9 +14,8 @@ namespace DashTown.Content.Track;
 /// </summary>
 public static class TrackTemplates
 {
-    private static readonly Color Red = Hex(0xE8463C), White = Hex(0xF4F1EA), Yellow = Hex(0xFFC83D),
-        Blue = Hex(0x2F7FD8), Teal = Hex(0x23A99C), Orange = Hex(0xF28A2E), Dark = Hex(0x2C2F38),
-        Gold = Hex(0xFFD23F), Gem = Hex(0x38E0F0), Brown = Hex(0x9A6B3F), Purple = Hex(0x8C5BD6);
+    // the obstacles' colours are in ObstacleLooks, by kind
+    private static readonly Color Dark = Hex(0x2C2F38), Gold = Hex(0xFFD23F), Gem = Hex(0x38E0F0), Brown = Hex(0x9A6B3F);
 
     /// <summary>Names of the templates this module makes (the props module adds its own).</summary>
     public static readonly string[] Names =
@@ -32,12 +31,12 @@ public static class TrackTemplates
         var h = holder.transform;
         LowBarrier(h);
         Crates(h);
-        HighBarrier(h, "hb", Red, White);
-        HighBarrier(h, "hbs", Blue, Yellow);
+        HighBarrier(h, "hb", ObstacleKind.HighBar);
+        HighBarrier(h, "hbs", ObstacleKind.HighSign);
         Rolling(h);
         Ramp(h);
-        Bus(h, "bus", 12f, Yellow);
-        Bus(h, "busl", 18f, Teal);
+        Bus(h, "bus", 12f, ObstacleKind.Bus);
+        Bus(h, "busl", 18f, ObstacleKind.LongBus);
         Marker(h, "busbe", Tags.VehicleFront, Vector3.zero, false);
         Coin(h);
         GemT(h);
@@ -61,25 +60,37 @@ public static class TrackTemplates
         Box(t, "pr", new Vector3(LaneX + LaneHalfWidth + 0.2f, height * 0.5f, 0), new Vector3(0.3f, height, 0.3f), c);
     }
 
-    /// <summary>A low hurdle: jumped over.</summary>
+    /// <summary>A low hurdle: jumped over. Its bar is banded like a road barrier.</summary>
     private static void LowBarrier(Transform h)
     {
+        var look = ObstacleLooks.Of(ObstacleKind.Hurdle);
         var go = Root(h, "lb", Tags.Barrier);
         Volume(go, new Vector3(LaneX, LowObstacleTop * 0.5f, 0), new Vector3(LaneHalfWidth * 2, LowObstacleTop, LowObstacleDepth));
         var t = go.transform;
-        Box(t, "bar", new Vector3(LaneX, LowObstacleTop - 0.25f, 0), new Vector3(LaneHalfWidth * 2, 0.45f, 0.25f), Red);
-        Box(t, "bar2", new Vector3(LaneX, LowObstacleTop - 0.7f, 0), new Vector3(LaneHalfWidth * 2, 0.2f, 0.2f), White);
-        Posts(t, LowObstacleTop, White);
+        var barSize = new Vector3(LaneHalfWidth * 2, 0.45f, 0.25f);
+        var bar = Framed(t, "bar", new Vector3(LaneX, LowObstacleTop - 0.25f, 0), barSize, look.body, look.outline);
+        // bands across the bar, standing a hair proud of its front
+        for (int i = 0; i < 3; i++)
+            Shape(bar, PrimitiveShape.Box, new Vector3(0.55f, 0.46f, 0.27f), look.pattern, new Vector3(-1.6f + 1.6f * i, 0, 0.005f));
+        Box(t, "bar2", new Vector3(LaneX, LowObstacleTop - 0.7f, 0), new Vector3(LaneHalfWidth * 2, 0.2f, 0.2f), look.shade);
+        Posts(t, LowObstacleTop, look.shade);
     }
 
-    /// <summary>A row of crates, deeper than the hurdle: jumped over.</summary>
+    /// <summary>A row of crates, deeper than the hurdle: jumped over. Each crate shows its planks as a cross.</summary>
     private static void Crates(Transform h)
     {
+        var look = ObstacleLooks.Of(ObstacleKind.Crates);
         var go = Root(h, "lbx", Tags.Barrier);
         Volume(go, new Vector3(LaneX, LowObstacleTop * 0.5f, 0), new Vector3(LaneHalfWidth * 2, LowObstacleTop, 1.6f));
         var t = go.transform;
+        float side = LowObstacleTop * 0.96f;
+        var size = new Vector3(1.5f, side, 1.5f);
         for (int i = 0; i < 3; i++)
-            Box(t, "c" + i, new Vector3(LaneX - 1.65f + 1.65f * i, LowObstacleTop * 0.48f, 0), new Vector3(1.5f, LowObstacleTop * 0.96f, 1.5f), i == 1 ? Orange : Brown);
+        {
+            var crate = Framed(t, "c" + i, new Vector3(LaneX - 1.65f + 1.65f * i, LowObstacleTop * 0.48f, 0), size, i == 1 ? look.shade : look.body, look.outline);
+            Shape(crate, PrimitiveShape.Box, new Vector3(1.52f, 0.16f, 1.52f), look.pattern);
+            Shape(crate, PrimitiveShape.Box, new Vector3(0.16f, side + 0.02f, 1.52f), look.pattern);
+        }
     }
 
     /// <summary>
@@ -87,16 +98,37 @@ public static class TrackTemplates
     /// there), its volume spans HighBarrierBottom..HighBarrierTop above the ground; its child "d" is
     /// what barrier counting looks for.
     /// </summary>
-    private static void HighBarrier(Transform h, string name, Color board, Color stripe)
+    /// <remarks>
+    /// The bar carries arrows pointing down (go under); the sign a checked band instead.
+    /// </remarks>
+    private static void HighBarrier(Transform h, string name, ObstacleKind kind)
     {
+        var look = ObstacleLooks.Of(kind);
         var go = Root(h, name, Tags.Barrier);
         float mid = (BarrierBottom + BarrierTop) * 0.5f - HighBarrierY, height = BarrierTop - BarrierBottom;
         Volume(go, new Vector3(LaneX, mid, 0), new Vector3(LaneHalfWidth * 2, height, HighBarrierDepth));
         var t = go.transform;
-        Box(t, "board", new Vector3(LaneX, mid + 0.2f, 0), new Vector3(LaneHalfWidth * 2, height - 0.4f, 0.3f), board);
-        Box(t, "stripe", new Vector3(LaneX, BarrierBottom - HighBarrierY + 0.2f, -0.05f), new Vector3(LaneHalfWidth * 2, 0.4f, 0.32f), stripe);
-        Box(t, "pl", new Vector3(LaneX - LaneHalfWidth - 0.2f, (BarrierTop + 0.3f) * 0.5f - HighBarrierY, 0), new Vector3(0.3f, BarrierTop + 0.3f, 0.3f), Dark);
-        Box(t, "pr", new Vector3(LaneX + LaneHalfWidth + 0.2f, (BarrierTop + 0.3f) * 0.5f - HighBarrierY, 0), new Vector3(0.3f, BarrierTop + 0.3f, 0.3f), Dark);
+        var boardSize = new Vector3(LaneHalfWidth * 2, height - 0.4f, 0.3f);
+        var board = Framed(t, "board", new Vector3(LaneX, mid + 0.2f, 0), boardSize, look.body, look.outline);
+        float bottom = BarrierBottom - HighBarrierY + 0.2f;
+        var stripe = Box(t, "stripe", new Vector3(LaneX, bottom, -0.05f), new Vector3(LaneHalfWidth * 2, 0.4f, 0.32f), kind == ObstacleKind.HighSign ? look.shade : look.pattern);
+        if (kind == ObstacleKind.HighSign)
+        {
+            for (int i = 0; i < 5; i++)
+                Shape(stripe, PrimitiveShape.Box, new Vector3(0.5f, 0.41f, 0.33f), look.pattern, new Vector3(-2f + i, 0, 0));
+            for (int i = 0; i < 4; i++)
+                Shape(board, PrimitiveShape.Box, new Vector3(0.5f, 0.35f, 0.31f), look.pattern, new Vector3(-1.5f + i, boardSize.y * 0.5f - 0.3f, 0));
+        }
+        else
+        {
+            // three arrows on the board's face, tips down
+            var arrows = Node(board.transform, "pat", new Vector3(0, -0.05f, 0.16f));
+            arrows.transform.localEulerAngles = new Vector3(0, 0, 180);
+            for (int i = 0; i < 3; i++)
+                Shape(arrows, PrimitiveShape.Cone, new Vector3(0.8f, 0.75f, 0.04f), look.pattern, new Vector3(-1.6f + 1.6f * i, 0, 0));
+        }
+        Box(t, "pl", new Vector3(LaneX - LaneHalfWidth - 0.2f, (BarrierTop + 0.3f) * 0.5f - HighBarrierY, 0), new Vector3(0.3f, BarrierTop + 0.3f, 0.3f), look.shade);
+        Box(t, "pr", new Vector3(LaneX + LaneHalfWidth + 0.2f, (BarrierTop + 0.3f) * 0.5f - HighBarrierY, 0), new Vector3(0.3f, BarrierTop + 0.3f, 0.3f), look.shade);
         Node(t, "d", new Vector3(LaneX, mid, 0));
     }
 
@@ -106,8 +138,14 @@ public static class TrackTemplates
         var go = Root(h, "ablck", Tags.Untagged);
         var part = Node(go.transform, "a", new Vector3(LaneX, 0, 0), Tags.MovingBarrier);
         Volume(part, new Vector3(0, LowObstacleTop * 0.5f, 0), new Vector3(LaneHalfWidth * 2, LowObstacleTop, 1.2f));
-        var barrel = Prim(part.transform, "barrel", PrimitiveShape.Cylinder, new Vector3(0, LowObstacleTop * 0.5f, 0), new Vector3(LowObstacleTop, LaneHalfWidth * 2, LowObstacleTop), Purple);
+        var look = ObstacleLooks.Of(ObstacleKind.Barrel);
+        var barrel = Prim(part.transform, "barrel", PrimitiveShape.Cylinder, new Vector3(0, LowObstacleTop * 0.5f, 0), new Vector3(LowObstacleTop, LaneHalfWidth * 2, LowObstacleTop), look.body);
         barrel.transform.localEulerAngles = new Vector3(0, 0, 90);
+        // hoops round it and a dark rim at each end: a barrel, not a bar
+        foreach (float y in new[] { -1.3f, 0f, 1.3f })
+            Shape(barrel, PrimitiveShape.Cylinder, new Vector3(LowObstacleTop + 0.06f, 0.22f, LowObstacleTop + 0.06f), look.pattern, new Vector3(0, y, 0));
+        foreach (float y in new[] { -2.45f, 2.45f })
+            Shape(barrel, PrimitiveShape.Cylinder, new Vector3(LowObstacleTop + 2 * ObstacleLooks.OutlineWidth, 0.12f, LowObstacleTop + 2 * ObstacleLooks.OutlineWidth), look.outline, new Vector3(0, y, 0));
     }
 
     /// <summary>A ramp up to a vehicle roof: ground the runner climbs without a jump.</summary>
@@ -119,19 +157,38 @@ public static class TrackTemplates
         var slope = Node(go.transform, "slope", new Vector3(LaneX, VehicleRoofY * 0.5f - 0.2f, -RampLength * 0.5f), Tags.Ground);
         // tilt so the far end (toward -z) is the high one
         slope.transform.localEulerAngles = new Vector3(angle, 0, 0);
-        Volume(slope, Vector3.zero, new Vector3(LaneHalfWidth * 2 - 0.4f, 0.4f, len));
-        Shape(slope, PrimitiveShape.Box, new Vector3(LaneHalfWidth * 2 - 0.4f, 0.4f, len), Dark);
-        Box(go.transform, "side", new Vector3(LaneX, VehicleRoofY * 0.25f, -RampLength * 0.75f), new Vector3(LaneHalfWidth * 2 - 0.6f, VehicleRoofY * 0.5f, RampLength * 0.5f), Hex(0x55606E));
+        var look = ObstacleLooks.Of(ObstacleKind.Ramp);
+        float width = LaneHalfWidth * 2 - 0.4f;
+        Volume(slope, Vector3.zero, new Vector3(width, 0.4f, len));
+        Shape(slope, PrimitiveShape.Box, new Vector3(width, 0.4f, len), look.body);
+        Shape(slope, PrimitiveShape.Box, new Vector3(width + 2 * ObstacleLooks.OutlineWidth, 0.3f, len), look.outline, new Vector3(0, -0.08f, 0));
+        // bright edges up both sides and bars across it, so the slope reads as a way up
+        foreach (float x in new[] { -1f, 1f })
+            Shape(slope, PrimitiveShape.Box, new Vector3(0.3f, 0.42f, len), look.pattern, new Vector3(x * (width * 0.5f - 0.15f), 0, 0));
+        for (int i = 0; i < 5; i++)
+            Shape(slope, PrimitiveShape.Box, new Vector3(width - 0.6f, 0.42f, 0.5f), look.pattern, new Vector3(0, 0, len * 0.5f - 1.5f - i * (len - 3f) / 4f));
+        Box(go.transform, "side", new Vector3(LaneX, VehicleRoofY * 0.25f, -RampLength * 0.75f), new Vector3(LaneHalfWidth * 2 - 0.6f, VehicleRoofY * 0.5f, RampLength * 0.5f), look.shade);
     }
 
     /// <summary>A vehicle: its body crashes, its roof ("busup") is ground, "uc" at its front edge lets a jump carry on.</summary>
-    private static void Bus(Transform h, string name, float length, Color body)
+    private static void Bus(Transform h, string name, float length, ObstacleKind kind)
     {
+        var look = ObstacleLooks.Of(kind);
+        var body = look.body;
         var go = Root(h, name, Tags.Vehicle);
         Volume(go, new Vector3(LaneX, VehicleBodyTop * 0.5f, -length * 0.5f), new Vector3(LaneHalfWidth * 2 - 0.4f, VehicleBodyTop, length));
         var t = go.transform;
-        Box(t, "body", new Vector3(LaneX, VehicleRoofY * 0.5f + 0.25f, -length * 0.5f), new Vector3(LaneHalfWidth * 2 - 0.4f, VehicleRoofY - 0.5f, length), body);
-        Box(t, "win", new Vector3(LaneX, VehicleRoofY * 0.62f, -length * 0.5f), new Vector3(LaneHalfWidth * 2 - 0.3f, 0.8f, length - 1.5f), Hex(0x253447));
+        var bodySize = new Vector3(LaneHalfWidth * 2 - 0.4f, VehicleRoofY - 0.5f, length);
+        var hull = Box(t, "body", new Vector3(LaneX, VehicleRoofY * 0.5f + 0.25f, -length * 0.5f), bodySize, body);
+        // the outline frames the front the runner meets, not the whole length
+        ObstacleLooks.Outline(hull, new Vector3(bodySize.x, bodySize.y, 0.6f), look.outline, new Vector3(0, 0, length * 0.5f - 0.3f));
+        // the front: a light band with two lamps; the long one has a second band at its waist
+        Shape(hull, PrimitiveShape.Box, new Vector3(bodySize.x - 0.6f, 0.35f, 0.06f), look.pattern, new Vector3(0, -bodySize.y * 0.5f + 0.55f, length * 0.5f + 0.02f));
+        foreach (float x in new[] { -1.5f, 1.5f })
+            Shape(hull, PrimitiveShape.Sphere, new Vector3(0.5f, 0.5f, 0.2f), look.pattern, new Vector3(x, -bodySize.y * 0.5f + 1.05f, length * 0.5f + 0.02f));
+        if (kind == ObstacleKind.LongBus)
+            Shape(hull, PrimitiveShape.Box, new Vector3(bodySize.x + 0.04f, 0.25f, length - 0.6f), look.pattern, new Vector3(0, -0.35f, 0));
+        Box(t, "win", new Vector3(LaneX, VehicleRoofY * 0.62f, -length * 0.5f), new Vector3(LaneHalfWidth * 2 - 0.3f, 0.8f, length - 1.5f), look.shade);
         for (int i = 0; i < 2; i++)
             Prim(t, "w" + i, PrimitiveShape.Cylinder, new Vector3(LaneX, 0.5f, -1.8f - i * (length - 3.6f)), new Vector3(1f, LaneHalfWidth * 2, 1f), Dark)
                 .transform.localEulerAngles = new Vector3(0, 0, 90);
@@ -157,7 +214,7 @@ public static class TrackTemplates
     private static void Coin(Transform h)
     {
         var go = Pickup(h, "gold", Tags.Coin);
-        Shape(go, PrimitiveShape.Sphere, new Vector3(0.95f, 0.95f, 0.22f), Gold, new Vector3(LaneX, PickupHeight, 0));
+        CoinLook.Paint(go, new Vector3(LaneX, PickupHeight, 0), 0.95f, 0.22f);
     }
 
     private static void GemT(Transform h)

@@ -35,11 +35,9 @@ public static class PropTemplates
     private const float Seg = PlatformSegment;
     private const float LaneWidth = LaneHalfWidth * 2;
 
-    private static readonly Color Orange = Hex(0xF28A2E), DarkOrange = Hex(0xC4661C), Steel = Hex(0x3F7CC4),
-        DarkSteel = Hex(0x2B4F80), Green = Hex(0x4DBF6A), DarkGreen = Hex(0x2F8A47), Yellow = Hex(0xFFC83D),
-        Black = Hex(0x24262D), White = Hex(0xF4F1EA), Red = Hex(0xE8463C), Glass = Hex(0x253447),
-        Gold = Hex(0xFFD23F), Lime = Hex(0xB6F04A), Silver = Hex(0xC2C7CF), Amber = Hex(0xFFA21F),
-        Teal = Hex(0x23A99C), Purple = Hex(0x8C5BD6);
+    // the obstacles' colours are in ObstacleLooks, by kind; these are the props' own
+    private static readonly Color DarkGreen = Hex(0x2F8A47), Yellow = Hex(0xFFC83D), Black = Hex(0x24262D), Red = Hex(0xE8463C),
+        Glass = Hex(0x253447), Lime = Hex(0xB6F04A), Silver = Hex(0xC2C7CF), Amber = Hex(0xFFA21F);
 
     public static void Build(Transform templateHolder)
     {
@@ -65,13 +63,15 @@ public static class PropTemplates
     private static void TwoLevelRun(Transform h)
     {
         var run = Node(h, "rns", Vector3.zero, Tags.CountNotSet);
-        Front(run.transform, PlatformRunTop, Orange, true);
-        Segment(run.transform, "w", PlatformRunTop, Orange, DarkOrange, false);
-        EndCap(run.transform, PlatformRunTop, DarkOrange);
-        Segment(run.transform, "x", PlatformRunHighTop, Steel, DarkSteel, true).transform.localPosition = new Vector3(0, 0, -Seg);
+        var low = ObstacleLooks.Of(ObstacleKind.Containers);
+        var high = ObstacleLooks.Of(ObstacleKind.Deck);
+        Front(run.transform, PlatformRunTop, ObstacleKind.Containers, true);
+        Segment(run.transform, "w", PlatformRunTop, low, false);
+        EndCap(run.transform, PlatformRunTop, low);
+        Segment(run.transform, "x", PlatformRunHighTop, high, true).transform.localPosition = new Vector3(0, 0, -Seg);
         var two = Node(run.transform, "2", new Vector3(0, 0, -Seg - Seg * 0.5f));
-        Box(two.transform, "beam", new Vector3(LaneX, PlatformRunHighTop - 0.45f, -0.15f), new Vector3(LaneWidth + 1, 0.3f, 0.3f), Yellow);
-        Chevrons(two.transform, PlatformRunHighTop + 0.5f);
+        Box(two.transform, "beam", new Vector3(LaneX, PlatformRunHighTop - 0.45f, -0.15f), new Vector3(LaneWidth + 1, 0.3f, 0.3f), high.pattern);
+        Chevrons(two.transform, PlatformRunHighTop + 0.5f, high);
         run.AddComponent<RnsCreator>();
     }
 
@@ -79,9 +79,10 @@ public static class PropTemplates
     private static void OneLevelRun(Transform h)
     {
         var run = Node(h, "rnso", Vector3.zero, Tags.CountNotSet);
-        Front(run.transform, PlatformRunTop, Teal, true);
-        Segment(run.transform, "w", PlatformRunTop, Teal, Hex(0x1A7E74), false);
-        EndCap(run.transform, PlatformRunTop, Hex(0x1A7E74));
+        var look = ObstacleLooks.Of(ObstacleKind.Wagons);
+        Front(run.transform, PlatformRunTop, ObstacleKind.Wagons, true);
+        Segment(run.transform, "w", PlatformRunTop, look, false);
+        EndCap(run.transform, PlatformRunTop, look);
         run.AddComponent<RnsOnceCreator>();
     }
 
@@ -89,9 +90,10 @@ public static class PropTemplates
     private static void LowRun(Transform h)
     {
         var run = Node(h, "rnss", Vector3.zero, Tags.CountNotSet);
-        Front(run.transform, PlatformRunLowTop, Green, false);
-        Segment(run.transform, "w", PlatformRunLowTop, Green, DarkGreen, false);
-        EndCap(run.transform, PlatformRunLowTop, DarkGreen);
+        var look = ObstacleLooks.Of(ObstacleKind.Dock);
+        Front(run.transform, PlatformRunLowTop, ObstacleKind.Dock, false);
+        Segment(run.transform, "w", PlatformRunLowTop, look, false);
+        EndCap(run.transform, PlatformRunLowTop, look);
         run.AddComponent<RnsShortCreator>();
     }
 
@@ -99,32 +101,45 @@ public static class PropTemplates
     /// The front face "f": a raised run's front crashes a runner that was not lifted; every
     /// front is a trigger volume, so the donut finds it and leaps up.
     /// </summary>
-    private static void Front(Transform run, float top, Color color, bool obstacle)
+    private static void Front(Transform run, float top, ObstacleKind kind, bool obstacle)
     {
+        var look = ObstacleLooks.Of(kind);
         var f = Node(run, "f", new Vector3(0, 0, Seg * 0.5f), obstacle ? "block" : "Untagged");
         float crashTop = obstacle ? RaisedCrashTop : top - 0.1f;
         Volume(f, new Vector3(LaneX, (crashTop + 0.1f) * 0.5f, -0.2f), new Vector3(LaneWidth, crashTop - 0.1f, 0.4f), true);
-        Box(f.transform, "face", new Vector3(LaneX, top * 0.5f, -0.05f), new Vector3(LaneWidth, top, 0.1f), Color.Lerp(color, Color.black, 0.15f));
-        Box(f.transform, "band", new Vector3(LaneX, top - 0.35f, 0.01f), new Vector3(LaneWidth, 0.3f, 0.1f), Yellow);
+        var faceSize = new Vector3(LaneWidth, top, 0.1f);
+        var face = Box(f.transform, "face", new Vector3(LaneX, top * 0.5f, -0.05f), faceSize, look.shade);
+        ObstacleLooks.Outline(face, new Vector3(faceSize.x, faceSize.y, 0.3f), look.outline, new Vector3(0, 0, -0.15f));
+        Box(f.transform, "band", new Vector3(LaneX, top - 0.35f, 0.01f), new Vector3(LaneWidth, 0.3f, 0.1f), look.pattern);
         if (obstacle)
             for (int i = 0; i < 3; i++)
-                Box(f.transform, "lamp", new Vector3(LaneX - 1.6f + 1.6f * i, top * 0.4f, 0.02f), new Vector3(0.5f, 0.5f, 0.06f), White);
+                Box(f.transform, "lamp", new Vector3(LaneX - 1.6f + 1.6f * i, top * 0.4f, 0.02f), new Vector3(0.5f, 0.5f, 0.06f), look.pattern);
+        if (kind == ObstacleKind.Wagons)
+        {
+            // a wagon's end: two buffers, where a container has bare doors
+            foreach (float x in new[] { -1.7f, 1.7f })
+                Shape(face, PrimitiveShape.Sphere, new Vector3(0.45f, 0.45f, 0.5f), look.outline, new Vector3(x, -top * 0.5f + 0.9f, 0.2f));
+        }
     }
 
     /// <summary>A segment: its deck at the top is the "grnd" volume the runner stands on.</summary>
-    private static GameObject Segment(Transform run, string name, float top, Color body, Color trim, bool onLegs)
+    private static GameObject Segment(Transform run, string name, float top, ObstacleLook look, bool onLegs)
     {
+        Color body = look.body, trim = look.shade;
         // an elevated deck is thin: a runner on the stretch below passes under its edge
         float deck = onLegs ? 0.3f : 0.5f;
         var s = Node(run, name, Vector3.zero, Tags.Ground);
         Volume(s, new Vector3(LaneX, top - deck * 0.5f, 0), new Vector3(LaneWidth, deck, Seg), false);
-        Shape(s, PrimitiveShape.Box, new Vector3(LaneWidth, deck, Seg - 0.04f), trim, new Vector3(LaneX, top - deck * 0.5f, 0));
+        // the deck in the run's bright colour with light edges: it must not read as more road
+        Shape(s, PrimitiveShape.Box, new Vector3(LaneWidth, deck, Seg - 0.04f), body, new Vector3(LaneX, top - deck * 0.5f, 0));
+        foreach (float side in new[] { -1f, 1f })
+            Shape(s, PrimitiveShape.Box, new Vector3(0.3f, deck + 0.02f, Seg - 0.04f), look.pattern, new Vector3(LaneX + side * (LaneHalfWidth - 0.15f), top - deck * 0.5f, 0));
         if (onLegs)
         {
             // an elevated deck: posts outside the lane, room underneath for a runner on the lower stretch
             foreach (float side in new[] { -1f, 1f })
                 Box(s.transform, "leg", new Vector3(LaneX + side * (LaneHalfWidth + 0.35f), top * 0.5f, 0), new Vector3(0.5f, top, 0.5f), trim);
-            Box(s.transform, "rail", new Vector3(LaneX + LaneHalfWidth - 0.1f, top + 0.45f, 0), new Vector3(0.15f, 0.9f, Seg), Yellow);
+            Box(s.transform, "rail", new Vector3(LaneX + LaneHalfWidth - 0.1f, top + 0.45f, 0), new Vector3(0.15f, 0.9f, Seg), look.pattern);
         }
         else
         {
@@ -132,23 +147,23 @@ public static class PropTemplates
             if (top > RunnerStand)
                 Volume(Node(s.transform, "in", Vector3.zero, Tags.Barrier), new Vector3(LaneX, (RaisedCrashTop + 0.1f) * 0.5f, 0),
                     new Vector3(LaneWidth, RaisedCrashTop - 0.1f, Seg - 0.1f), true);
-            Box(s.transform, "body", new Vector3(LaneX, (top - 0.5f) * 0.5f, 0), new Vector3(LaneWidth - 0.2f, top - 0.5f, Seg - 0.04f), body);
+            Box(s.transform, "body", new Vector3(LaneX, (top - 0.5f) * 0.5f, 0), new Vector3(LaneWidth - 0.2f, top - 0.5f, Seg - 0.04f), trim);
             Box(s.transform, "rib", new Vector3(LaneX, (top - 0.5f) * 0.5f, Seg * 0.5f - 0.1f), new Vector3(LaneWidth, top - 0.5f, 0.16f), trim);
         }
         return s;
     }
 
-    private static void EndCap(Transform run, float top, Color color)
+    private static void EndCap(Transform run, float top, ObstacleLook look)
     {
         var one = Node(run, "1", new Vector3(0, 0, -Seg * 0.5f));
-        Box(one.transform, "cap", new Vector3(LaneX, top * 0.5f, -0.12f), new Vector3(LaneWidth, top, 0.24f), color);
-        Chevrons(one.transform, top + 0.4f);
+        Box(one.transform, "cap", new Vector3(LaneX, top * 0.5f, -0.12f), new Vector3(LaneWidth, top, 0.24f), look.shade);
+        Chevrons(one.transform, top + 0.4f, look);
     }
 
-    private static void Chevrons(Transform parent, float y)
+    private static void Chevrons(Transform parent, float y, ObstacleLook look)
     {
         for (int i = 0; i < 4; i++)
-            Box(parent, "chev", new Vector3(LaneX - 1.8f + 1.2f * i, y, -0.1f), new Vector3(0.6f, 0.6f, 0.1f), i % 2 == 0 ? Yellow : Black);
+            Box(parent, "chev", new Vector3(LaneX - 1.8f + 1.2f * i, y, -0.1f), new Vector3(0.6f, 0.6f, 0.1f), i % 2 == 0 ? look.pattern : look.outline);
     }
 
     // ------------------------------------------------------------------ lift pad and coins
@@ -189,8 +204,7 @@ public static class PropTemplates
             var v = coin.AddComponent<SphereCollider>();
             v.radius = 0.5f;
             v.isTrigger = true;
-            Disc(coin.transform, "disc", Vector3.zero, 0.9f, 0.15f, Gold);
-            Disc(coin.transform, "face", new Vector3(0, 0, 0.02f), 0.55f, 0.16f, Amber);
+            CoinLook.Paint(coin, Vector3.zero, 0.9f, 0.15f);
             coin.SetActive(false);
         }
         // the coins of a row stand still like lone coins: a dense track holds a hundred rows, and
@@ -238,10 +252,15 @@ public static class PropTemplates
         var door = Node(h, "door", Vector3.zero, Tags.Door);
         Volume(door, new Vector3(DoorX, 0.8f, DoorZ), new Vector3(0.3f, 1.0f, DoorLength), true);
         // hinged at the front edge: swinging open turns the back edge out across the lane
+        var look = ObstacleLooks.Of(ObstacleKind.Door);
         var blk = Node(door.transform, "blk", new Vector3(DoorX, 0, DoorZ + DoorLength * 0.5f), Tags.MovingBarrier);
         Volume(blk, new Vector3(0, 0.75f, -DoorLength * 0.5f), new Vector3(0.15f, 1.1f, DoorLength), true);
-        Shape(blk, PrimitiveShape.Box, new Vector3(0.12f, 1.1f, DoorLength), Red, new Vector3(0, 0.75f, -DoorLength * 0.5f));
-        Box(blk.transform, "pane", new Vector3(-0.01f, 1.1f, -DoorLength * 0.5f), new Vector3(0.13f, 0.35f, DoorLength - 0.4f), Glass);
+        Shape(blk, PrimitiveShape.Box, new Vector3(0.12f, 1.1f, DoorLength), look.body, new Vector3(0, 0.75f, -DoorLength * 0.5f));
+        // swung out, the door shows its face to the runner: a dark rim and a light stripe along its free edge
+        Shape(blk, PrimitiveShape.Box, new Vector3(0.06f, 1.1f + 2 * ObstacleLooks.OutlineWidth, DoorLength + ObstacleLooks.OutlineWidth), look.outline,
+            new Vector3(0.02f, 0.75f, -DoorLength * 0.5f - ObstacleLooks.OutlineWidth * 0.5f));
+        Shape(blk, PrimitiveShape.Box, new Vector3(0.14f, 1.12f, 0.22f), look.pattern, new Vector3(0, 0.75f, -DoorLength + 0.11f));
+        Box(blk.transform, "pane", new Vector3(-0.01f, 1.1f, -DoorLength * 0.5f), new Vector3(0.13f, 0.35f, DoorLength - 0.4f), look.shade);
         Box(blk.transform, "grip", new Vector3(-0.08f, 0.9f, -DoorLength + 0.3f), new Vector3(0.06f, 0.08f, 0.3f), Silver);
 
         var shut = PropAnims.Clip("idle", 0.1f, true).Keys("blk", AnimatedProperty.LocalEulerY, 0, 0);
@@ -263,11 +282,15 @@ public static class PropTemplates
             var lying = Node(prop.transform, "stack", new Vector3(TyreFromX + 1.4f, 0.25f + 0.5f * i, 0));
             Shape(lying, PrimitiveShape.Cylinder, new Vector3(TyreDiameter, 0.5f, TyreDiameter), Black);
         }
+        var look = ObstacleLooks.Of(ObstacleKind.Tyre);
         var tyre = Node(prop.transform, "tyre", new Vector3(TyreFromX, TyreDiameter * 0.5f, 0), Tags.MovingBarrier);
         Volume(tyre, Vector3.zero, new Vector3(TyreDiameter - 0.1f, TyreDiameter - 0.1f, 0.5f), true);
-        Disc(tyre.transform, "rim", Vector3.zero, TyreDiameter, 0.5f, Black);
-        Disc(tyre.transform, "hub", Vector3.zero, 0.5f, 0.54f, Silver);
-        Box(tyre.transform, "mark", new Vector3(0, TyreDiameter * 0.4f, 0), new Vector3(0.12f, 0.2f, 0.56f), Yellow);
+        Disc(tyre.transform, "edge", new Vector3(0, 0, -0.05f), TyreDiameter + 2 * ObstacleLooks.OutlineWidth, 0.3f, look.outline);
+        Disc(tyre.transform, "rim", Vector3.zero, TyreDiameter, 0.5f, look.body);
+        // a bright ring on the wall round the hub: a rolling wheel, told from a lying disc
+        Disc(tyre.transform, "wall", Vector3.zero, 0.85f, 0.52f, look.pattern);
+        Disc(tyre.transform, "hub", Vector3.zero, 0.5f, 0.54f, look.shade);
+        Box(tyre.transform, "mark", new Vector3(0, TyreDiameter * 0.4f, 0), new Vector3(0.12f, 0.2f, 0.56f), look.pattern);
         tyre.SetActive(false);
 
         // rolling toward -x turns it about +z: 7 units of a 1.2 tyre is close to two turns
@@ -288,13 +311,15 @@ public static class PropTemplates
         var post = Node(gate.transform, "post", Vector3.zero);
         Shape(post, PrimitiveShape.Box, new Vector3(0.5f, 1.6f, 0.5f), Black, new Vector3(LaneX + LaneHalfWidth + 0.6f, 0.8f, 0));
         const float slide = LaneWidth + 0.8f;
+        var look = ObstacleLooks.Of(ObstacleKind.Gate);
         var bar = Node(gate.transform, "bar", Vector3.zero, Tags.MovingBarrier);
         Volume(bar, new Vector3(LaneX + slide, 0.65f, 0), new Vector3(LaneWidth, 0.7f, 0.3f), true);
+        ObstacleLooks.Outline(bar, new Vector3(5f, 0.45f, 0.3f), look.outline, new Vector3(LaneX + slide, 0.75f, 0));
         for (int i = 0; i < 5; i++)
             Shape(Node(bar.transform, "stripe", Vector3.zero), PrimitiveShape.Box, new Vector3(1f, 0.45f, 0.3f),
-                i % 2 == 0 ? Red : White, new Vector3(LaneX + slide - 2f + i, 0.75f, 0));
+                i % 2 == 0 ? look.body : look.shade, new Vector3(LaneX + slide - 2f + i, 0.75f, 0));
         foreach (float side in new[] { -1f, 1f })
-            Shape(Node(bar.transform, "foot", Vector3.zero), PrimitiveShape.Box, new Vector3(0.15f, 0.55f, 0.6f), Silver,
+            Shape(Node(bar.transform, "foot", Vector3.zero), PrimitiveShape.Box, new Vector3(0.15f, 0.55f, 0.6f), look.pattern,
                 new Vector3(LaneX + slide + side * 2.2f, 0.27f, 0));
 
         var rest = PropAnims.Clip("idle", 0.1f, true).Keys("bar", AnimatedProperty.LocalPositionX, 0, 0);
@@ -308,12 +333,20 @@ public static class PropTemplates
     {
         var lamp = Node(h, "lamp", Vector3.zero);
         const float height = 5.2f;
-        Box(lamp.transform, "foot", new Vector3(LaneX + 3.6f, 0.15f, 0), new Vector3(0.8f, 0.3f, 0.8f), Purple);
+        var look = ObstacleLooks.Of(ObstacleKind.Lamp);
+        Box(lamp.transform, "foot", new Vector3(LaneX + 3.6f, 0.15f, 0), new Vector3(0.8f, 0.3f, 0.8f), look.shade);
         var pole = Node(lamp.transform, "pole", new Vector3(LaneX + 3.6f, 0.3f, 0), Tags.MovingBarrier);
         Volume(pole, new Vector3(0, height * 0.5f, 0), new Vector3(0.4f, height, 0.4f), true);
-        Shape(pole, PrimitiveShape.Cylinder, new Vector3(0.3f, height, 0.3f), Purple, new Vector3(0, height * 0.5f, 0));
-        Box(pole.transform, "arm", new Vector3(-0.5f, height - 0.1f, 0), new Vector3(1.2f, 0.15f, 0.2f), Purple);
-        Prim(pole.transform, "light", PrimitiveShape.Sphere, new Vector3(-1f, height - 0.3f, 0), new Vector3(0.6f, 0.6f, 0.6f), Hex(0xFFF3B0));
+        Shape(pole, PrimitiveShape.Cylinder, new Vector3(0.3f, height, 0.3f), look.body, new Vector3(0, height * 0.5f, 0));
+        // lying across the lane the pole is a long thin bar: dark-edged bands along it show it
+        for (int i = 0; i < 4; i++)
+        {
+            float y = 0.9f + i * 1.15f;
+            Shape(pole, PrimitiveShape.Cylinder, new Vector3(0.36f, 0.5f, 0.36f), look.outline, new Vector3(0, y, 0));
+            Shape(pole, PrimitiveShape.Cylinder, new Vector3(0.38f, 0.34f, 0.38f), look.pattern, new Vector3(0, y, 0));
+        }
+        Box(pole.transform, "arm", new Vector3(-0.5f, height - 0.1f, 0), new Vector3(1.2f, 0.15f, 0.2f), look.body);
+        Prim(pole.transform, "light", PrimitiveShape.Sphere, new Vector3(-1f, height - 0.3f, 0), new Vector3(0.6f, 0.6f, 0.6f), look.pattern);
 
         // falls toward the lane (-x) with a small bounce as it lands
         var fall = PropAnims.Clip("fall", 1f, false)

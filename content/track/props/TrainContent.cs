@@ -21,9 +21,6 @@ public static class TrainContent
 
     public static readonly string[] States = ["idle", "off", "offr", "stpleft", "stpright", "srtrght", "onleft", "onright", "gone"];
 
-    private static readonly Color[] Liveries =
-        [Hex(0xE8463C), Hex(0x2F7FD8), Hex(0xFFC83D), Hex(0x23A99C), Hex(0x8C5BD6), Hex(0xF28A2E)];
-
     public static void Build(Transform subwaySector)
     {
         var subway = Node(subwaySector, SubwayName, new Vector3(0, 0, SectorZp));
@@ -40,15 +37,16 @@ public static class TrainContent
         var train = Node(subway, "train" + index.ToString(CultureInfo.InvariantCulture),
             new Vector3(index % 2 == 0 ? RailX1 : RailX2, 0.3f, SubwayConductor.ParkZ));
         var body = Node(train.transform, "body", Vector3.zero);
-        Color livery = Liveries[index];
+        Color livery = ObstacleLooks.TrainBody(index);
+        var look = ObstacleLooks.Of(ObstacleKind.Train);
         float height = TrainRoofTop - 0.3f;
         for (int c = 0; c < 3; c++)
         {
             float z = CarLength - c * CarLength;
             var car = Box(body.transform, "car", new Vector3(0, height * 0.5f + 0.3f, z), new Vector3(CarWidth, height - 0.6f, CarLength - 0.6f), livery);
-            Box(car.transform, "roof", new Vector3(0, height * 0.5f - 0.1f, 0), new Vector3(CarWidth - 0.3f, 0.4f, CarLength - 1f), Hex(0xC2C7CF));
+            Box(car.transform, "roof", new Vector3(0, height * 0.5f - 0.1f, 0), new Vector3(CarWidth - 0.3f, 0.4f, CarLength - 1f), look.shade);
             Box(car.transform, "win", new Vector3(0, 0.5f, 0), new Vector3(CarWidth + 0.04f, 0.9f, CarLength - 2.4f), Hex(0x253447));
-            Box(car.transform, "stripe", new Vector3(0, -0.6f, 0), new Vector3(CarWidth + 0.05f, 0.3f, CarLength - 0.8f), Hex(0xF4F1EA));
+            Box(car.transform, "stripe", new Vector3(0, -0.6f, 0), new Vector3(CarWidth + 0.05f, 0.3f, CarLength - 0.8f), look.pattern);
             for (int w = 0; w < 2; w++)
                 Wheel(car.transform, "bogie", new Vector3(0, -height * 0.5f + 0.1f, (w == 0 ? 1 : -1) * (CarLength * 0.5f - 2f)), 0.8f, CarWidth - 0.4f, Hex(0x24262D));
         }
@@ -56,7 +54,11 @@ public static class TrainContent
         foreach (float end in new[] { 1f, -1f })
         {
             float z = end * (CarLength * 1.5f - 0.1f);
-            Box(body.transform, "nose", new Vector3(0, height * 0.5f + 0.3f, z), new Vector3(CarWidth - 0.2f, height - 0.8f, 0.5f), Color.Lerp(livery, Color.black, 0.2f));
+            var noseSize = new Vector3(CarWidth - 0.2f, height - 0.8f, 0.5f);
+            var nose = Box(body.transform, "nose", new Vector3(0, height * 0.5f + 0.3f, z), noseSize, Color.Lerp(livery, Color.black, 0.2f));
+            // a dark frame and a light band across the nose: the train's face, coming or going
+            ObstacleLooks.Outline(nose, new Vector3(noseSize.x + 0.2f, noseSize.y, 0.3f), look.outline, new Vector3(0, 0, -end * 0.2f));
+            Shape(nose, PrimitiveShape.Box, new Vector3(noseSize.x - 0.4f, 0.35f, noseSize.z + 0.04f), look.pattern, new Vector3(0, -noseSize.y * 0.5f + 0.9f, 0));
             foreach (float x in new[] { -0.9f, 0.9f })
                 Prim(body.transform, "light", PrimitiveShape.Sphere, new Vector3(x, 1.2f, z + end * 0.25f), new Vector3(0.35f, 0.35f, 0.35f), Hex(0xFFF3B0));
         }

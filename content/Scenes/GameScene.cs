@@ -14,6 +14,7 @@ public static class GameScene
 
     public static void Build()
     {
+        ViewOptions.Apply();
         var parts = new GameSceneParts();
         // The game state comes first: it must be set before any other step of the scene.
         parts.sceneManager = new GameObject(SceneManagerName);

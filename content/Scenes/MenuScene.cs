@@ -4,6 +4,7 @@ using DashTown.Content.Characters;
 using DashTown.Content.Menu;
 using DashTown.Game.Audio;
 using DashTown.Game.Menu;
+using DashTown.Game.State;
 
 namespace DashTown.Content.Scenes;
 
@@ -21,6 +22,7 @@ public static class MenuScene
 
     public static void Build()
     {
+        ViewOptions.Apply();
         var canvas = GameObject.CreateUI(CanvasName, null);
         canvas.AddComponent<Canvas>().sortingOrder = 10;
         var cm = canvas.AddComponent<CanvasManager>();

@@ -10,7 +10,7 @@ public static class SoundBank
     public const int SampleRate = Synth.SampleRate;
 
     public static readonly string[] EffectNames =
-        ["jump", "slide", "coin0", "coin1", "coin2", "coin3", "coin4", "coin5", "gem", "pouch", "crash", "win", "button", "count", "whoosh", "lift"];
+        ["jump", "slide", "coin0", "coin1", "coin2", "coin3", "coin4", "coin5", "gem", "pouch", "crash", "win", "button", "count", "whoosh", "lift", "horn", "fuse"];
 
     public static readonly string[] MusicPaths = ["sfxs/0", "sfxs/1", "sfxs/2", "sfxs/3", "sfxs/menu"];
 

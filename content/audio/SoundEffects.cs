@@ -20,6 +20,8 @@ public static class SoundEffects
             case "count": return Count();
             case "whoosh": return Whoosh();
             case "lift": return Lift();
+            case "horn": return Horn();
+            case "fuse": return Fuse();
         }
         if (name.Length == 5 && name.StartsWith("coin", StringComparison.Ordinal) && name[4] is >= '0' and <= '5')
             return Coin(name[4] - '0');
@@ -126,6 +128,29 @@ public static class SoundEffects
         Synth.Tone(b, 0, 0.85f, 180, 0.35f, Wave.Saw, attack: 0.04f, decay: 2.5f, freqEnd: 900);
         Synth.Tone(b, 0.1f, 0.7f, 700, 0.15f, Wave.Sine, attack: 0.1f, decay: 3, freqEnd: 2400);
         return Synth.Normalize(b, 0.8f);
+    }
+
+    /// <summary>A train's two-note horn: a long blast, a breath, a short one.</summary>
+    private static float[] Horn()
+    {
+        var b = Buffer(1.7f);
+        foreach (var (t, len) in new[] { (0f, 0.95f), (1.1f, 0.55f) })
+        {
+            Synth.Tone(b, t, len, 311, 0.35f, Wave.Saw, attack: 0.04f, decay: 0.8f, vibrato: 0.002f);
+            Synth.Tone(b, t, len, 370, 0.3f, Wave.Saw, attack: 0.04f, decay: 0.8f, vibrato: 0.002f);
+            Synth.Tone(b, t, len, 155.5f, 0.25f, Wave.Organ, attack: 0.05f, decay: 0.8f);
+        }
+        return Synth.Normalize(b, 0.7f);
+    }
+
+    /// <summary>A lit fuse: a hiss that sputters and rises.</summary>
+    private static float[] Fuse()
+    {
+        var b = Buffer(0.9f);
+        Synth.Noise(b, 0, 0.88f, 0.6f, 0.5f, 0.02f, highPass: true, attack: 0.02f, seed: 19, swell: 1);
+        for (int i = 0; i < 9; i++)
+            Synth.Noise(b, 0.04f + i * 0.095f, 0.03f, 0.5f, 0.8f, decay: 90, seed: 23 + i);
+        return Synth.Normalize(b, 0.6f);
     }
 
     private static float[] Whoosh()

@@ -122,6 +122,7 @@ internal static class MainPage
         var gft = Pic("gft", back, new Vector2(200, 30), new Vector2(90, 90), MenuArt.Gift.Value, Color.white);
         gft.gameObject.SetActive(false);
         gft.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Wobble.Value;
+        gft.gameObject.AddComponent<SteadyGlow>();
 
         var w = Node("w", back, new Vector2(20, -18), new Vector2(246, 34));
         Bar("track", w, Vector2.zero, 246, 30, Gold);
@@ -210,6 +211,7 @@ internal static class MainPage
         img.color = Color.white;
         var txt = Label("txt", b.transform, new Vector2(0, 4), new Vector2(520, 130), "RUN", 64, Color.white);
         txt.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.LabelPulse.Value;
+        txt.gameObject.AddComponent<SteadyGlow>();
         var icon = Pic("icon", b.transform, new Vector2(-120, 10), new Vector2(84, 76), Icons.Gem, Color.white);
         icon.gameObject.SetActive(false);
         var mb = b.gameObject.AddComponent<MainButton>();

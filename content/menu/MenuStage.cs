@@ -1,5 +1,6 @@
 using DashTown.Content.Characters;
 using DashTown.Content.Scenes;
+using DashTown.Game.Menu;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
 
@@ -68,6 +69,7 @@ internal static class MenuStage
             ray.GetComponent<ShapeRenderer>()!.unlit = true;
         }
         fan.AddComponent<Animator>().runtimeAnimatorController = Sway.Value;
+        fan.AddComponent<SteadyGlow>();
         rays.SetActive(false);
         return rays;
     }

@@ -92,6 +92,7 @@ internal static class MissionPages
 
         var ok = Pic("ok", view, Vector2.zero, new Vector2(110, 110), MenuArt.Pointer.Value, Color.white);
         ok.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Twinkle.Value;
+        ok.gameObject.AddComponent<SteadyGlow>();
         ok.gameObject.SetActive(false);
         mi.ok = ok.gameObject;
 
@@ -144,6 +145,7 @@ internal static class MissionPages
         // the glow around the stop to play, under its face
         var glow = Pic("glow", item, new Vector2(0, ItemY(i)), new Vector2(290, 290), MenuArt.Round.Value, Gold.WithAlpha(0.6f));
         glow.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Twinkle.Value;
+        glow.gameObject.AddComponent<SteadyGlow>();
         glow.gameObject.SetActive(false);
         var face = Node("0", item, new Vector2(0, ItemY(i)), new Vector2(200, 200));
         Pic(face, MenuArt.StopOpen.Value, Color.white);

@@ -88,6 +88,7 @@ internal static class RewardPages
         }
         var sparkle = Pic("sprk", gems, new Vector2(220, 230), new Vector2(160, 160), MenuArt.StarPic.Value, Color.white);
         sparkle.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Twinkle.Value;
+        sparkle.gameObject.AddComponent<SteadyGlow>();
         sparkle.gameObject.SetActive(false);
         var rc = clus.gameObject.AddComponent<RewardCluster>();
         rc.counter = two.ups.transform.Find("gem/cnt")!.gameObject;
@@ -106,6 +107,7 @@ internal static class RewardPages
         {
             var s = Pic(NumberText.Of(i), sprks, new Vector2(-480 + i * 190, (i % 2 == 0 ? 150 : -60)), new Vector2(90, 90), MenuArt.StarPic.Value, Color.white);
             s.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Twinkle.Value;
+            s.gameObject.AddComponent<SteadyGlow>();
         }
         sprks.gameObject.SetActive(false);
         var pe = new GameObject("pe", r);

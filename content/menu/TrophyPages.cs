@@ -55,10 +55,12 @@ internal static class TrophyPages
         go.title = Label("title", Pinned("top", page, new Vector2(0.5f, 1), new Vector2(0, -130), Vector2.zero), Vector2.zero,
             new Vector2(1000, 150), "GIFT BOX", 96, Gold);
         var mid = Pinned("mid", page, new Vector2(0.5f, 0.5f), new Vector2(0, 70), Vector2.zero);
-        Pic("rays", mid, Vector2.zero, new Vector2(760, 760), MenuArt.Rays.Value, Gold.WithAlpha(0.35f))
-            .gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Spin.Value;
+        var rays = Pic("rays", mid, Vector2.zero, new Vector2(760, 760), MenuArt.Rays.Value, Gold.WithAlpha(0.35f)).gameObject;
+        rays.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Spin.Value;
+        rays.AddComponent<SteadyGlow>();
         var face = Pic("box", mid, Vector2.zero, new Vector2(420, 420), MenuArt.Gift.Value, Color.white);
         face.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.Wobble.Value;
+        face.gameObject.AddComponent<SteadyGlow>();
         go.face = face;
         go.tints = [Color.white, Color.Hex(0xd1c4e9)];
         go.what = Label("what", mid, new Vector2(0, -290), new Vector2(1200, 110), "", 72, Color.white);

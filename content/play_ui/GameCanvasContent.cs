@@ -29,6 +29,7 @@ public static class GameCanvasContent
         var widgets = canvas.AddComponent<RunGoalWidgets>();
         RunOverlay(t, canvas, widgets, sfx);
         DistanceContent.Build(t.Find("ongame")!);
+        WarningCueContent.Build(t);
         TutorialOverlay.Build(t, parts.runner);
         CountIn(t);
         ComicContent.Build(t, "dntcomic", ComicContent.Donut);

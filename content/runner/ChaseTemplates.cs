@@ -1,4 +1,5 @@
 using DashTown.Content.Track;
+using DashTown.Game.Menu;
 using DashTown.Game.Runner;
 using DashTown.Game.State;
 using static DashTown.Content.Track.TrackShapes;
@@ -46,7 +47,7 @@ public static class ChaseTemplates
         var bomb = go.AddComponent<BmbItem>();
         bomb.rnz = BombReach;
         bomb.sfx = go.AddComponent<AudioSource>();
-        bomb.ic = [RunnerSounds.Clip("whoosh"), RunnerSounds.Clip("crash")];
+        bomb.ic = [RunnerSounds.Clip("whoosh"), RunnerSounds.Clip("crash"), RunnerSounds.Clip("fuse")];
         var t = go.transform;
 
         var look = ObstacleLooks.Of(ObstacleKind.Bomb);
@@ -63,6 +64,7 @@ public static class ChaseTemplates
             .State(new ClipBuilder("blink", 0.5f).Loop()
                 .Scale("", (0, Vector3.one * 0.4f), (0.12f, Vector3.one * 1.6f), (0.25f, Vector3.one * 0.4f), (0.5f, Vector3.one * 0.4f)).Build())
             .Build();
+        lamp.AddComponent<SteadyGlow>();
         if (hang > 0)
         {
             // a hanging mine on a cable from a gantry over the lane

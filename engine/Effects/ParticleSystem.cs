@@ -44,6 +44,12 @@ public sealed class ParticleSystem : Behaviour, ISystemMember
 
     public bool isPlaying { get; private set; }
 
+    /// <summary>
+    /// Of each burst every n-th particle is kept (1: all; reduced motion asks for fewer). The
+    /// random draws of the dropped ones are still made, so a run plays the same either way.
+    /// </summary>
+    public static int thinning = 1;
+
     /// <summary>The systems enabled in the running scene, for the host to draw.</summary>
     public static IReadOnlyList<ParticleSystem> enabledSystems => World.Current.particles;
 
@@ -114,18 +120,18 @@ public sealed class ParticleSystem : Behaviour, ISystemMember
         Vector3 up = Vector3.Cross(side, axis);
         float cosMax = MathF.Cos(Mathf.Clamp(spread, 0f, 180f) * Mathf.Deg2Rad);
 
+        int keep = System.Math.Max(1, thinning);
         for (int n = 0; n < burst; n++)
         {
-            int slot;
-            slot = _count < cap ? _count++ : Oldest();
-
             float cos = 1f - Random.value * (1f - cosMax);
             float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
             float phi = Random.value * 2f * MathF.PI;
             Vector3 dir = axis * cos + (side * MathF.Cos(phi) + up * MathF.Sin(phi)) * sin;
             float spd = Random.Range(startSpeedMin, startSpeedMax);
             float life = lifetime * (1f + Random.Range(-lifetimeJitter, lifetimeJitter));
+            if (n % keep != 0) continue;
 
+            int slot = _count < cap ? _count++ : Oldest();
             ref var p = ref _items[slot];
             p.position = origin;
             p.velocity = dir * spd;

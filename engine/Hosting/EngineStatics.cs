@@ -26,6 +26,7 @@ public static class EngineStatics
         AnimationSystem.ResetStatics();
         FrameProbe.ResetStatics();
         UILayout.ResetStatics();
+        ParticleSystem.thinning = 1;
         Random.InitState(1);
         Camera.main = null;
         Screen.width = 1280;

@@ -1,4 +1,5 @@
 using System.Collections;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Runner;
 
@@ -47,6 +48,7 @@ public sealed class BmbAttack : Behaviour
 
     private void Impact()
     {
+        WarningSignals.End(WarningSignals.RobotShot, bp!.transform);
         var a = bp!.GetComponent<Animator>();
         if (a != null) a.enabled = true;
         var liq = bp.transform.Find("liq");

@@ -1,4 +1,5 @@
 using System.Collections;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Runner;
 
@@ -16,7 +17,7 @@ public sealed class BmbItem : Behaviour
     public int rnz = 60;
     /// <summary>Sound source of its click or effect.</summary>
     public AudioSource? sfx;
-    /// <summary>0 the robot's shot, 1 the explosion.</summary>
+    /// <summary>0 the robot's shot, 1 the explosion, 2 (when there) the fuse as the rocket comes.</summary>
     public AudioClip[] ic = [];
 
     protected override void Start()
@@ -34,19 +35,28 @@ public sealed class BmbItem : Behaviour
         if (a != null) a.Play("shot");
         Invoke(nameof(Shot), 0.03f);
         Play(0);
+        // seen as well as heard: the shot from the robot, the bomb it arms, until it goes off
+        if (robo != null) WarningSignals.Raise(WarningSignals.RobotShot, transform, robo, WarningSeconds);
+        WarningSignals.Raise(WarningSignals.BombFuse, transform, transform, WarningSeconds);
     }
+
+    /// <summary>Longest a bomb's warnings stay up if its rocket never comes.</summary>
+    public const float WarningSeconds = 3f;
 
     // delayed calls rather than routines: a bomb's steps allocate nothing
     private void Shot()
     {
         var roc = transform.Find("roc");
         if (roc != null) roc.gameObject.SetActive(true);
+        Play(2);
     }
 
     /// <summary>The rocket has arrived.</summary>
     public void WorkAnim()
     {
         ostate = 1;
+        WarningSignals.End(WarningSignals.RobotShot, transform);
+        WarningSignals.End(WarningSignals.BombFuse, transform);
         var blast = transform.Find("blast");
         if (blast != null) blast.gameObject.SetActive(true);
         var a = GetComponent<Animator>();

@@ -1,4 +1,5 @@
 using System.Collections;
+using DashTown.Game.State;
 
 namespace DashTown.Game.Runner;
 
@@ -33,7 +34,12 @@ public sealed class RoboAim : Behaviour
         if (rm != null) rm.AimAt(gameObject);
         var a = robo.gameObject.GetComponent<Animator>();
         if (a != null) a.Play(a.currentStateName == "mssl" ? "smssl" : "mssl");
+        // the robot's shot, shown from where the robot is until the missile strikes this point
+        WarningSignals.Raise(WarningSignals.RobotShot, transform, robo, ShotSeconds);
     }
+
+    /// <summary>Longest the shot's warning stays up if no missile comes.</summary>
+    public const float ShotSeconds = 5f;
 
     /// <summary>The missile has struck: the point goes after the given time.</summary>
     public void EndAfter(float seconds) => Invoke(nameof(Gone), seconds);

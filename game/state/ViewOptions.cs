@@ -15,5 +15,16 @@ public static class ViewOptions
     public static bool LessMotion => _lessMotion;
 
     /// <summary>Sets both options for what is built from now on (until the stored options read them).</summary>
-    public static void Use(bool highContrast, bool lessMotion) { _highContrast = highContrast; _lessMotion = lessMotion; }
+    public static void Use(bool highContrast, bool lessMotion)
+    {
+        _highContrast = highContrast;
+        _lessMotion = lessMotion;
+        Apply();
+    }
+
+    /// <summary>With reduced motion one particle in this many is kept.</summary>
+    public const int LessMotionThinning = 3;
+
+    /// <summary>The options into the engine (each scene calls it as it is built).</summary>
+    public static void Apply() => ParticleSystem.thinning = LessMotion ? LessMotionThinning : 1;
 }

@@ -108,7 +108,7 @@ public static class PropTemplates
         float crashTop = obstacle ? RaisedCrashTop : top - 0.1f;
         Volume(f, new Vector3(LaneX, (crashTop + 0.1f) * 0.5f, -0.2f), new Vector3(LaneWidth, crashTop - 0.1f, 0.4f), true);
         var faceSize = new Vector3(LaneWidth, top, 0.1f);
-        var face = Box(f.transform, "face", new Vector3(LaneX, top * 0.5f, -0.05f), faceSize, look.shade);
+        var face = Box(f.transform, "face", new Vector3(LaneX, top * 0.5f, -0.05f), faceSize, Color.Lerp(look.body, look.outline, 0.15f));
         ObstacleLooks.Outline(face, new Vector3(faceSize.x, faceSize.y, 0.3f), look.outline, new Vector3(0, 0, -0.15f));
         Box(f.transform, "band", new Vector3(LaneX, top - 0.35f, 0.01f), new Vector3(LaneWidth, 0.3f, 0.1f), look.pattern);
         if (obstacle)

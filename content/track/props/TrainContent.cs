@@ -1,4 +1,5 @@
 using System.Globalization;
+using DashTown.Content.Audio;
 using DashTown.Game.Track;
 using static DashTown.Content.Track.Props.PropShapes;
 using static DashTown.Content.Track.TrackShapes;
@@ -63,7 +64,9 @@ public static class TrainContent
                 Prim(body.transform, "light", PrimitiveShape.Sphere, new Vector3(x, 1.2f, z + end * 0.25f), new Vector3(0.35f, 0.35f, 0.35f), Hex(0xFFF3B0));
         }
         PropAnims.Animate(train, controller, true);
-        train.AddComponent<TheMachinist>();
+        var machinist = train.AddComponent<TheMachinist>();
+        machinist.sfx = UiKit.Sound(train, 0.35f);
+        machinist.horn = SoundBank.Get("horn");
         return train;
     }
 

@@ -13,6 +13,7 @@ public class SoundBankTests
         { "coin3", 0.15f, 0.5f }, { "coin4", 0.15f, 0.5f }, { "coin5", 0.15f, 0.5f },
         { "gem", 0.2f, 1f }, { "pouch", 0.2f, 1f }, { "crash", 0.3f, 1.2f }, { "win", 0.8f, 2.5f },
         { "button", 0.03f, 0.2f }, { "count", 0.02f, 0.1f }, { "whoosh", 0.2f, 0.8f }, { "lift", 0.5f, 1.5f },
+        { "horn", 1f, 2.5f }, { "fuse", 0.5f, 1.5f },
     };
 
     private static void AssertSaneSignal(string name, float[] s)

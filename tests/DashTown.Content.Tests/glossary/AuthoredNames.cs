@@ -25,6 +25,7 @@ public static class AuthoredNames
         ["bg/imge/sfx/in"] = "the options page's sound-effects switch: its fill shows when effects are on",
         ["blast"] = "a bomb's explosion, shown when the rocket arrives",
         ["blckr"] = "the game screen's black fade for the terrace transfers",
+        ["body"] = "a train's moving part under the train object: its movements play on it, and its horn's warning comes from it",
         ["buc"] = "a vehicle roof's landing volume: landing on it ends a jump on the vehicle",
         ["camhead"] = "the camera's holder under \"Runner\", set back after a crash and the terrace transfers",
         ["center"] = "the runner's body holder under \"Runner\" (with \"man\")",

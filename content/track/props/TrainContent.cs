@@ -1,5 +1,6 @@
 using System.Globalization;
 using DashTown.Content.Audio;
+using DashTown.Game.State;
 using DashTown.Game.Track;
 using static DashTown.Content.Track.Props.PropShapes;
 using static DashTown.Content.Track.TrackShapes;
@@ -66,6 +67,8 @@ public static class TrainContent
         PropAnims.Animate(train, controller, true);
         var machinist = train.AddComponent<TheMachinist>();
         machinist.sfx = UiKit.Sound(train, 0.35f);
+        // a train waits in a sector not yet shown, where no start step silences it: it starts silent when sound is off
+        machinist.sfx.enabled = Prefs.GetInt(StoredKeys.SoundOff) != 1;
         machinist.horn = SoundBank.Get("horn");
         return train;
     }

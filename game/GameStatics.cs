@@ -19,7 +19,6 @@ public static class GameStatics
         Resets.Add(GravityContoller.ResetStatics);
         Resets.Add(PlayerOptions.ResetStatics);
         Resets.Add(DailyRun.ResetStatics);
-        Resets.Add(ViewOptions.ResetStatics);
         Resets.Add(WarningSignals.ResetStatics);
     }
 

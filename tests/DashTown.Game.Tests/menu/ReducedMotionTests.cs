@@ -8,6 +8,13 @@ namespace DashTown.Game.Tests.Menu;
 /// <summary>Reduced motion: fewer particles and steady glows, while the run draws the same random numbers.</summary>
 public class ReducedMotionTests
 {
+    /// <summary>The option as the options page stores it, taken up as a scene takes it when built.</summary>
+    private static void LessMotion(bool on)
+    {
+        Prefs.SetInt(StoredKeys.LessMotion, on ? 1 : 0);
+        ViewOptions.Apply();
+    }
+
     [Theory]
     [InlineData(false, 18, 18)]
     [InlineData(true, 18, 6)]
@@ -16,7 +23,7 @@ public class ReducedMotionTests
     public void ReducedMotionKeepsFewerParticlesOfABurstButDrawsTheSameRandomNumbers(bool less, int burst, int kept)
     {
         using var g = HeadlessGame.Create();
-        ViewOptions.Use(highContrast: false, lessMotion: less);
+        LessMotion(less);
         ParticleSystem ps = null!;
         World.Current.Build(() =>
         {
@@ -29,7 +36,7 @@ public class ReducedMotionTests
         Assert.Equal(kept, ps.particleCount);
         float next = Random.value;
         // the same draws as a full burst: what comes after (the track, the pickups) stays the same
-        ViewOptions.Use(highContrast: false, lessMotion: false);
+        LessMotion(false);
         ps.Clear();
         Random.InitState(5);
         ps.Play();
@@ -43,7 +50,7 @@ public class ReducedMotionTests
     public void AGlowPulsesOnlyWithoutReducedMotionAndHoldsItsLookWithIt(bool less)
     {
         using var g = HeadlessGame.Create();
-        ViewOptions.Use(highContrast: false, lessMotion: less);
+        LessMotion(less);
         GameObject glow = null!;
         World.Current.Build(() =>
         {

@@ -2,6 +2,7 @@ using DashTown.Content.Runner;
 using DashTown.Content.Track;
 using DashTown.Content.Track.Props;
 using DashTown.Game.State;
+using DashTown.Game.Track;
 using DashTown.Testing;
 
 namespace DashTown.Game.Tests.Track;
@@ -50,7 +51,7 @@ public class ObstacleLookTests
         var shapesOf = new Dictionary<bool, Dictionary<ObstacleKind, string>>();
         foreach (bool contrast in new[] { false, true })
         {
-            ViewOptions.Use(highContrast: contrast, lessMotion: false);
+            Prefs.SetInt(StoredKeys.HighContrast, contrast ? 1 : 0);
             var palette = contrast ? ObstacleLooks.Contrast : ObstacleLooks.Normal;
             Assert.Same(palette, ObstacleLooks.Current);
             var templates = TrackTemplates.Build().transform;
@@ -75,6 +76,19 @@ public class ObstacleLookTests
         // only the colours swap (a coin's rim is bolder in high contrast)
         foreach (var kind in Enum.GetValues<ObstacleKind>())
             if (kind != ObstacleKind.Coin) Assert.Equal(shapesOf[false][kind], shapesOf[true][kind]);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TheStoredOptionPaintsTheNextRunsTrack(int contrast)
+    {
+        using var g = HeadlessGame.Create(HeadlessGame.PrefsWith(("statuko", 4), ("ttrl", 1), (StoredKeys.HighContrast, contrast)));
+        g.LoadScene(1);
+        var templates = g.FindComponent<CreateBlocks>()!.refb!.GetComponent<ObjectGenerator>()!.objs!.transform;
+        var palette = contrast == 1 ? ObstacleLooks.Contrast : ObstacleLooks.Normal;
+        Assert.Equal(palette[(int)ObstacleKind.Hurdle].body, templates.Find("lb/bar")!.GetComponent<ShapeRenderer>()!.color);
+        Assert.Equal(palette[(int)ObstacleKind.Containers].body, templates.Find("rns/w")!.GetComponent<ShapeRenderer>()!.color);
     }
 
     [Fact]

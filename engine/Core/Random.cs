@@ -20,7 +20,8 @@ public static class Random
         if (_s0 == 0 && _s1 == 0) _s1 = 1;
     }
 
-    private static ulong SplitMix(ref ulong z)
+    /// <summary>splitmix64: the next well-spread value from a counter it moves on (for seeding and dice of their own).</summary>
+    public static ulong SplitMix(ref ulong z)
     {
         z += 0x9E3779B97F4A7C15UL;
         ulong r = z;

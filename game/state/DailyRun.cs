@@ -58,7 +58,7 @@ public static class DailyRun
     public static ulong SeedOf(int day)
     {
         ulong z = (ulong)(uint)day * 0x9E3779B97F4A7C15UL ^ 0xD1B54A32D192ED03UL;
-        return Mix(ref z);
+        return Engine.Core.Random.SplitMix(ref z);
     }
 
     /// <summary>The order of the sector kinds on a day's track, 0 to 23.</summary>
@@ -80,7 +80,7 @@ public static class DailyRun
         for (int i = 0; i < DiceCount; i++)
         {
             ulong z = seed + (ulong)(i + 1) * 0xBF58476D1CE4E5B9UL;
-            Dice[i] = Mix(ref z) | 1;
+            Dice[i] = Engine.Core.Random.SplitMix(ref z) | 1;
             LastSet[i] = -1;
         }
     }
@@ -90,7 +90,7 @@ public static class DailyRun
     {
         if (max <= min) return min;
         ref ulong s = ref Dice[(uint)die < DiceCount ? die : TrainDice];
-        return (int)(min + (long)(Mix(ref s) % (ulong)((long)max - min)));
+        return (int)(min + (long)(Engine.Core.Random.SplitMix(ref s) % (ulong)((long)max - min)));
     }
 
     /// <summary>The die of a sector tag's layout sets (a tag the track does not know shares the last tag's).</summary>
@@ -101,14 +101,4 @@ public static class DailyRun
     public static int LastSetOf(int die) => LastSet[die];
 
     public static void SetLastSet(int die, int set) => LastSet[die] = set;
-
-    // splitmix64: a good spread from a counter
-    private static ulong Mix(ref ulong z)
-    {
-        z += 0x9E3779B97F4A7C15UL;
-        ulong r = z;
-        r = (r ^ (r >> 30)) * 0xBF58476D1CE4E5B9UL;
-        r = (r ^ (r >> 27)) * 0x94D049BB133111EBUL;
-        return r ^ (r >> 31);
-    }
 }

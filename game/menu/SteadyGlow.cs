@@ -4,21 +4,17 @@ namespace DashTown.Game.Menu;
 
 /// <summary>
 /// A glow, sparkle, sway or blink that only decorates: with reduced motion its animator stays
-/// off and the object holds its authored pose and colour, so nothing pulses or flashes. The
-/// option is read each time the object shows.
+/// off and the object holds its authored pose, so nothing pulses or flashes (its colour is left
+/// alone: the game tints some of them). The option is read each time the object shows.
 /// </summary>
 public sealed class SteadyGlow : Behaviour
 {
     private Vector3 _scale, _euler;
-    private Color _color;
-    private Graphic? _graphic;
 
     protected override void Awake()
     {
         _scale = transform.localScale;
         _euler = transform.localEulerAngles;
-        _graphic = GetComponent<Graphic>();
-        if (_graphic != null) _color = _graphic.color;
     }
 
     protected override void OnEnable()
@@ -32,6 +28,5 @@ public sealed class SteadyGlow : Behaviour
         if (anim != null) anim.enabled = false;
         transform.localScale = _scale;
         transform.localEulerAngles = _euler;
-        if (_graphic != null) _graphic.color = _color;
     }
 }

@@ -67,6 +67,8 @@ public class ReducedMotionTests
             glow.SetActive(false);
         });
         g.Step();
+        // the game tints some of them (the free gift's text by its kind): the tint stays
+        glow.GetComponent<Image>()!.color = new Color(1, 0.32f, 0.94f, 0.7f);
         glow.SetActive(true);
         var scales = new HashSet<float>();
         var alphas = new HashSet<float>();
@@ -79,7 +81,7 @@ public class ReducedMotionTests
         if (less)
         {
             Assert.Equal([1f], scales);
-            Assert.Equal([0.6f], alphas);
+            Assert.Equal([0.7f], alphas);
         }
         else
         {

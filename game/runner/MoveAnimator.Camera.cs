@@ -101,6 +101,22 @@ public sealed partial class MoveAnimator
     /// <summary>The near framings: not with the donut behind, nor in a robot run.</summary>
     private bool nearFramingAllowed => gameType != GameTypes.RobotEscape && !donutFramingKept;
 
+    /// <summary>
+    /// A move of the camera's parent ("crsh", "crshlv", "win", "donut"). Under reduced motion the
+    /// donut's jolt and the crash's pull-back are left out, and so is the way back from a pull-back
+    /// that did not happen: the camera stays where the run has it.
+    /// </summary>
+    private void PlayCamMove(string state)
+    {
+        if (_camMove == null) return;
+        if (CalmCamera.on)
+        {
+            if (state is "crsh" or "donut") return;
+            if (state == "crshlv" && _camMove.currentStateName != "crsh") return;
+        }
+        _camMove.Play(state);
+    }
+
     public void ResetCamAnim()
     {
         if (donutFramingKept) return;

@@ -64,8 +64,7 @@ public sealed partial class MoveAnimator
         if (face != null && face.currentStateName != "feak") face.Play("feak");
         var spry = transform.Find("spry");
         if (spry != null) spry.gameObject.SetActive(true);
-        // its jolt and shake are left out under reduced motion
-        if (_camMove != null && !CalmCamera.on) _camMove.Play("donut");
+        PlayCamMove("donut");
         currySpd = 1f;
         spdRa = 0.4f;
         PathSpeed(1f);

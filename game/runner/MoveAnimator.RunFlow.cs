@@ -84,7 +84,7 @@ public sealed partial class MoveAnimator
             if (p != null) p.localPosition += new Vector3(0, 1, 0);
         }
         PlayHead("crash");
-        if (_camMove != null) _camMove.Play("crsh");
+        PlayCamMove("crsh");
         PathSpeed(0);
         if (gameType == GameTypes.RobotEscape) PlayFraming("not");
         else if (gameType == GameTypes.DonutEscape && folly)
@@ -122,7 +122,7 @@ public sealed partial class MoveAnimator
         ResetLocal("center");
         ResetLocal("camhead");
         PlayHead("free");
-        if (_camMove != null) _camMove.Play("crshlv");
+        PlayCamMove("crshlv");
         ResetCamAnim();
         gameState = RunnerStates.Running;
         pcatype = CameraCodes.Normal;
@@ -180,7 +180,7 @@ public sealed partial class MoveAnimator
         gameState = RunnerStates.Stopped;
         CSceneManager.sceneState = SceneStates.Stopped;
         CSceneManager.sceneType = 1;
-        if (_camMove != null) _camMove.Play("win");
+        PlayCamMove("win");
         PathSpeed(1.6f);
         CheckPlayerCam(1);
         if (gameType == GameTypes.DonutEscape && folly) Destroy(folly!);

@@ -73,7 +73,7 @@ public sealed partial class MoveAnimator
     {
         if (Routh) PathSwitch(Routh!);
         PlayCh("not");
-        if (_camMove != null) _camMove.Play("crshlv");
+        PlayCamMove("crshlv");
         ResetLocal("center");
         ResetLocal("camhead");
         PlayHead("jmptorn");
@@ -121,7 +121,7 @@ public sealed partial class MoveAnimator
         ResetLocal("center");
         ResetLocal("camhead");
         PlayCh("not");
-        if (_camMove != null) _camMove.Play("crshlv");
+        PlayCamMove("crshlv");
         PlayHead("jmpgrnd");
         PlayModel("lown");
         PlayFraming("not");

@@ -1,10 +1,11 @@
 using DashTown.Game.Runner;
 using DashTown.Game.State;
+using DashTown.Testing;
 using Xunit.Abstractions;
 
 namespace DashTown.Game.Tests.Runner;
 
-/// <summary>Reduced motion holds the run's camera still through shakes and slow-motion pushes; the run itself goes as it always does.</summary>
+/// <summary>Reduced motion holds the run's camera still through shakes, a crash's pull-back and slow-motion pushes; the run itself goes as it always does.</summary>
 public class CalmCameraTests
 {
     private readonly ITestOutputHelper _out;
@@ -14,19 +15,38 @@ public class CalmCameraTests
 
     private static float Off(Transform t) => t.localPosition.magnitude + t.localEulerAngles.magnitude * 0.01f;
 
-    /// <summary>The donut bursts in: how far the camera's parent leaves its rest, and where the run is after.</summary>
-    private static Seen DonutBurst(bool calm)
+    // how far the camera's parent strays from its rest over some frames
+    private static float Watch(HeadlessGame g, Transform camhead, int frames)
     {
-        using var run = RunningRunner.Start((StoredKeys.LessMotion, calm ? 1 : 0));
-        var (g, m, root) = run;
-        var camhead = root.transform.Find("camhead")!;
-        root.SendMessage("BeginPlace", PlaceCodes.DonutSetUp);
         float most = 0;
-        for (int f = 0; f < 150; f++)
+        for (int f = 0; f < frames; f++)
         {
             g.Step();
             float e = camhead.localEulerAngles.magnitude;
             most = MathF.Max(most, camhead.localPosition.magnitude + MathF.Min(e, 360 - e) * 0.01f);
+        }
+        return most;
+    }
+
+    /// <summary>A shake or a crash: how far the camera's parent leaves its rest, and where the run is after.</summary>
+    private static Seen Moved(string what, bool calm)
+    {
+        using var run = RunningRunner.Start((StoredKeys.LessMotion, calm ? 1 : 0));
+        var (g, m, root) = run;
+        var camhead = root.transform.Find("camhead")!;
+        float most;
+        if (what == "donut bursts in")
+        {
+            root.SendMessage("BeginPlace", PlaceCodes.DonutSetUp);
+            most = Watch(g, camhead, 150);
+        }
+        else
+        {
+            g.StepSeconds(1f);
+            root.SendMessage("CrashedToBlock", "block");
+            most = Watch(g, camhead, 60);
+            root.SendMessage("GoonRunner");
+            most = MathF.Max(most, Watch(g, camhead, 60));
         }
         return new Seen(most, 0, m.transform.position.z, m.gameState, m.currySpd);
     }
@@ -51,17 +71,19 @@ public class CalmCameraTests
         return new Seen(most, MathF.Abs(ch.localPosition.z - before), m.transform.position.z, m.gameState, m.pathSpeed);
     }
 
-    [Fact]
-    public void UnderReducedMotionTheDonutsBurstDoesNotShakeTheCameraAndTheChaseGoesTheSame()
+    [Theory]
+    [InlineData("donut bursts in")]
+    [InlineData("crash and continue")]
+    public void UnderReducedMotionTheCameraHoldsStillThroughAShakeOrACrashAndTheRunGoesTheSame(string what)
     {
-        var shaken = DonutBurst(calm: false);
-        var calm = DonutBurst(calm: true);
-        _out.WriteLine($"{shaken} / {calm}");
-        Assert.True(shaken.mostMoved > 0.1f, "the burst shakes the camera with the option off");
+        var moved = Moved(what, calm: false);
+        var calm = Moved(what, calm: true);
+        _out.WriteLine($"{moved} / {calm}");
+        Assert.True(moved.mostMoved > 0.1f, "the camera moves with the option off");
         Assert.Equal(0f, calm.mostMoved);
-        Assert.Equal(shaken.runnerZ, calm.runnerZ, 4);
-        Assert.Equal(shaken.state, calm.state);
-        Assert.Equal(shaken.speed, calm.speed, 4);
+        Assert.Equal(moved.runnerZ, calm.runnerZ, 4);
+        Assert.Equal(moved.state, calm.state);
+        Assert.Equal(moved.speed, calm.speed, 4);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using DashTown.Game.Characters;
 using DashTown.Game.Menu;
+using DashTown.Game.Records;
 using DashTown.Game.State;
 
 namespace DashTown.Testing;
@@ -27,7 +28,8 @@ public static class StoredValues
         foreach (var (k, v) in strings)
         {
             if (!StoredKeys.TryFind(k, out var key) || !key.text) { p.Add($"\"{k}\" = \"{Short(v)}\" is a text the game never writes"); continue; }
-            if (key.digits == null) CheckRecord(v, Int(ints, StoredKeys.MissionsWon), p);
+            if (key.rows > 0) CheckTable(key, v, p);
+            else if (key.digits == null) CheckRecord(v, Int(ints, StoredKeys.MissionsWon), p);
             else if (k == StoredKeys.Characters) CheckCharacters(v, key, ints, p);
             else CheckDigits(key, v, p);
         }
@@ -90,6 +92,14 @@ public static class StoredValues
         for (int i = 0; ok && i < n; i++) ok = allowed.Contains(v[2 * i]) && v[2 * i + 1] == ';';
         if (!ok) p.Add($"\"{key.key}\" = \"{Short(v)}\" is not {n} entries of [{allowed}] each followed by ';'");
         return ok;
+    }
+
+    /// <summary>The top runs as the game writes them: whole runs of sound numbers, no more than it keeps, longest first.</summary>
+    private static void CheckTable(StoredKey key, string v, List<string> p)
+    {
+        var runs = TopRuns.Parse(v, out string? fault);
+        if (fault != null) p.Add($"\"{key.key}\" = \"{Short(v)}\": its runs {fault}");
+        else if (TopRuns.Write(runs) != v) p.Add($"\"{key.key}\" = \"{Short(v)}\" is not written as the game writes it");
     }
 
     private static void CheckRecord(string v, int missionsWon, List<string> p)

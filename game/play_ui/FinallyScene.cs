@@ -191,12 +191,13 @@ public sealed class FinallyScene : Behaviour
         ShowBalances();
     }
 
-    /// <summary>Counts the run, and stores a free run's distance as the best when it went further.</summary>
+    /// <summary>Counts the run into the records, and stores a free run's distance as the best when it went further.</summary>
     private void StoreDistance()
     {
         int done = Prefs.GetInt(StoredKeys.RunsDone);
         Prefs.SetInt(StoredKeys.RunsDone, done < 0 ? 1 : done == int.MaxValue ? done : done + 1);
         bool free = CSceneManager.gameType == GameTypes.FreeRun && !MissionWon;
+        RunRecords.Store(PageParts.CameraRoot()?.GetComponent<MoveAnimator>(), free);
         if (dist != null) dist.SetActive(free);
         if (newBest != null) newBest.SetActive(false);
         if (!free) return;

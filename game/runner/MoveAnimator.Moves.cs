@@ -10,6 +10,7 @@ public sealed partial class MoveAnimator
     private void JumpRequest()
     {
         if (CSceneManager.grvtyState == GravityStates.Falling || !pog) return;
+        jumps++;
         pog!.SendMessage(pcatype == CameraCodes.Vehicle ? nameof(GravityContoller.CheckLast) : GameMessages.CheckGround);
     }
 
@@ -46,6 +47,7 @@ public sealed partial class MoveAnimator
     public void DownAnimate()
     {
         if (CSceneManager.grvtyState == GravityStates.Falling) return;
+        slides++;
         string now = head ? head!.currentStateName : "";
         if (did == 1)
         {

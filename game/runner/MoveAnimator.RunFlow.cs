@@ -68,6 +68,7 @@ public sealed partial class MoveAnimator
     public void CrashedToBlock(string tag)
     {
         if (gameState != RunnerStates.Running) return;
+        crashes++;
         if (tag == Tags.Vehicle) ResetCamAnim();
         var grand = man ? man!.transform.parent?.parent : null;
         if ((grand == null || grand.gameObject.name != "Runner") && pog) pog!.SendMessage(nameof(GravityContoller.CrashedRunner));
@@ -114,6 +115,7 @@ public sealed partial class MoveAnimator
     public void GoonRunner()
     {
         _crashed = false;
+        continues++;
         if (colly) colly!.SendMessage(nameof(ColliderConroller.GoonContinue));
         if (pog) pog!.SendMessage(nameof(GravityContoller.CrashedRunner));
         currySpd = 4f;

@@ -80,6 +80,10 @@ public sealed partial class MoveAnimator : Behaviour
     public float ros = 1f;
     /// <summary>1 = the tutorial slow-down must stop.</summary>
     public int ttss;
+    /// <summary>The character this run is run with (its model is <see cref="runnerId"/>).</summary>
+    public int characterId;
+    /// <summary>This run's jumps and slides the runner took up, its crashes and the continues taken (the records add them up).</summary>
+    public int jumps, slides, crashes, continues;
 
     private Animator? _camMove, _chAnim;
 
@@ -120,7 +124,8 @@ public sealed partial class MoveAnimator : Behaviour
 
     private void LoadModel()
     {
-        runnerId = ModelFor(CharactersManager.RunCharacter());
+        characterId = CharactersManager.RunCharacter();
+        runnerId = ModelFor(characterId);
         var template = Resources.Load<GameObject>("chars/" + NumberText.Of(runnerId));
         if (template == null || !man) return;
         var chr = Instantiate(template, man!.transform);

@@ -64,6 +64,36 @@ public static class StoredKeys
     public const string DailyBest = "dailybest";
     /// <summary>Int: the local date (yyyymmdd) of the day <see cref="DailyBest"/> belongs to, 0 before any daily run.</summary>
     public const string DailyDay = "dailyday";
+    /// <summary>
+    /// Text: the ten longest free runs, longest first and the newest first among equals, each as
+    /// <see cref="TopRunFields"/> numbers: metres, gold, gems, character, local date (yyyymmdd),
+    /// game speed in percent (below 100: set with the assist).
+    /// </summary>
+    public const string TopRuns = "topruns";
+    /// <summary>Int: metres run in every run that reached its results.</summary>
+    public const string LifeDistance = "lifedist";
+    /// <summary>Int: seconds spent running under control, in every run that reached its results.</summary>
+    public const string LifeSeconds = "lifesecs";
+    /// <summary>Int: jumps the runner took up, in every run that reached its results.</summary>
+    public const string LifeJumps = "lifejumps";
+    /// <summary>Int: slides, in every run that reached its results.</summary>
+    public const string LifeSlides = "lifeslides";
+    /// <summary>Int: barriers jumped or slid past without a crash into them, in every run that reached its results.</summary>
+    public const string LifeBarriers = "lifebars";
+    /// <summary>Int: gold coins picked up, in every run that reached its results.</summary>
+    public const string LifeGold = "lifegold";
+    /// <summary>Int: gems picked up, in every run that reached its results.</summary>
+    public const string LifeGems = "lifegems";
+    /// <summary>Int: crashes, continued or not, in every run that reached its results.</summary>
+    public const string LifeCrashes = "lifecrash";
+    /// <summary>Int: continues taken, in every run that reached its results.</summary>
+    public const string LifeContinues = "lifegoon";
+    /// <summary>Int: the longest stretch in metres run without a crash (from a start or a continue to a crash or the end).</summary>
+    public const string CleanBest = "cleandist";
+
+    /// <summary>Numbers per run in <see cref="TopRuns"/>, and how many runs it keeps.</summary>
+    public const int TopRunFields = 6, TopRunCount = 10;
+
     /// <summary>Int: the music level in percent, 0 to 100 in steps of 10; absent: 100.</summary>
     public const string MusicVolume = "volmus";
     /// <summary>Int: the sound-effect level in percent, 0 to 100 in steps of 10; absent: 100.</summary>
@@ -189,6 +219,17 @@ public static class StoredKeys
         StoredKey.Int(RunsDone, 0, int.MaxValue, forward: true),
         StoredKey.Int(DailyBest, 0, int.MaxValue),
         StoredKey.Int(DailyDay, DailyDayMin, DailyDayMax),
+        StoredKey.Table(TopRuns, TopRunFields, TopRunCount),
+        StoredKey.Int(LifeDistance, 0, int.MaxValue, forward: true),
+        StoredKey.Int(LifeSeconds, 0, int.MaxValue, forward: true),
+        StoredKey.Int(LifeJumps, 0, int.MaxValue, forward: true),
+        StoredKey.Int(LifeSlides, 0, int.MaxValue, forward: true),
+        StoredKey.Int(LifeBarriers, 0, int.MaxValue, forward: true),
+        StoredKey.Int(LifeGold, 0, int.MaxValue, forward: true),
+        StoredKey.Int(LifeGems, 0, int.MaxValue, forward: true),
+        StoredKey.Int(LifeCrashes, 0, int.MaxValue, forward: true),
+        StoredKey.Int(LifeContinues, 0, int.MaxValue, forward: true),
+        StoredKey.Int(CleanBest, 0, int.MaxValue, forward: true),
         StoredKey.Int(WindowWidth, WindowMinWidth, WindowMaxSide),
         StoredKey.Int(WindowHeight, WindowMinHeight, WindowMaxSide),
         StoredKey.Int(WindowX, -WindowMaxOffset, WindowMaxOffset),
@@ -246,9 +287,12 @@ public readonly struct StoredKey
     public readonly int entries;
     /// <summary>Text keys: the digits each entry may be (a digit list), or null for a record of any numbers.</summary>
     public readonly string? digits;
+    /// <summary>Text keys: a table holds up to this many rows of <see cref="entries"/> numbers each; 0 for a list or record.</summary>
+    public readonly int rows;
 
-    private StoredKey(string key, bool text, int min, int max, int[]? only, bool forward, int entries, string? digits, bool written = true)
+    private StoredKey(string key, bool text, int min, int max, int[]? only, bool forward, int entries, string? digits, bool written = true, int rows = 0)
     {
+        this.rows = rows;
         this.key = key;
         this.written = written;
         this.text = text;
@@ -271,6 +315,9 @@ public readonly struct StoredKey
 
     /// <summary>A semicolon list of a fixed number of integers.</summary>
     public static StoredKey Record(string key, int fields) => new(key, true, 0, 0, null, false, fields, null);
+
+    /// <summary>A semicolon list of up to <paramref name="rows"/> rows, each of <paramref name="fields"/> integers (empty: no rows).</summary>
+    public static StoredKey Table(string key, int fields, int rows) => new(key, true, 0, 0, null, false, fields, null, rows: rows);
 
     /// <summary>An integer the game could have written under this key.</summary>
     public bool Allows(int value)

@@ -34,6 +34,7 @@ public static class MenuScene
         var (trophyTotal, opener) = TrophyPages.Build2d(canvas.transform, canvas);
         var ops = MenuOverlays.Options(canvas.transform);
         OptionsPageContent.Build(canvas, ops);
+        RecordsPageContent.Build(canvas.transform, canvas);
         var reward2d = RewardPages.Build2d(canvas.transform, canvas);
         MenuOverlays.Loading(canvas.transform);
         MenuOverlays.Title(canvas.transform);

@@ -34,6 +34,7 @@ internal static class MainPage
         Balance(page, "gm", Tags.ShowsGems, new Vector2(-330, -70), Icons.Gem).tall = new TallPlace(Vector2.one, new Vector2(-170, -200));
         Cup(page, root);
         Best(page);
+        RecordsPageContent.OpenButton(page, root);
 
         var opts = IconBtn("opts", Pinned("optsat", page, new Vector2(1, 1), new Vector2(-90, -80), new Vector2(130, 130)), Vector2.zero,
             new Vector2(130, 130), PanelDeep, MenuArt.Gear.Value, "", root, GameMessages.Receive, 204);

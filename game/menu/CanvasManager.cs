@@ -37,7 +37,7 @@ public sealed class CanvasManager : Behaviour
     public Vector2 m_currentSwipe;
     /// <summary>Horizontal distance, in whole pixels, between the first and the latest touch position (at most 16: a tap).</summary>
     public int tdx;
-    /// <summary>The open page: 0 main, 1 trophy road, 2 missions, 5 gift-box opener, 8 trophy reward, 10 character reward, 12 free-gift reward, 104 options.</summary>
+    /// <summary>The open page: 0 main, 1 trophy road, 2 missions, 5 gift-box opener, 8 trophy reward, 10 character reward, 12 free-gift reward, 104 options, 106 records.</summary>
     public int pageid;
 
     /// <summary>Video result code shared with the rewarded-video flows (4: character video, 20: free gift).</summary>
@@ -197,8 +197,10 @@ public sealed class CanvasManager : Behaviour
             case 40: CloseGiftRoad(); break;
             case 80: PlayFreeMode(); break;
             case 104: Find2d("ops")?.GetComponent<Animator>()?.Play("go"); break;
+            case 106: Find2d("recs")?.GetComponent<Animator>()?.Play("go"); break;
             case 200: PlayMissionGame(); break;
             case 204: OpenOpps(); break;
+            case 206: OpenRecords(); break;
             case 404: RewardBack(); break;
         }
     }
@@ -353,7 +355,7 @@ public sealed class CanvasManager : Behaviour
 
     public void CloseFGVideo() => CloseCharAfterVideo();
 
-    private static readonly string[] PagesOverMain = ["missions", "trophy", "cuproad", "opener", "ops"];
+    private static readonly string[] PagesOverMain = ["missions", "trophy", "cuproad", "opener", "ops", "recs"];
 
     /// <summary>
     /// Opens the reward page after a watched video and gives its 3D side, to be told what it shows.
@@ -394,6 +396,22 @@ public sealed class CanvasManager : Behaviour
     public void CloseOpps()
     {
         SetActive2d("ops", false);
+        pageid = PageIds.Main;
+        Click();
+    }
+
+    /// <summary>The records page opens over the main page (it closes itself, as the options page does).</summary>
+    public void OpenRecords()
+    {
+        SetActive2d("recs", true);
+        pageid = PageIds.Records;
+        Click();
+    }
+
+    /// <summary>The records page has closed.</summary>
+    public void CloseRecords()
+    {
+        SetActive2d("recs", false);
         pageid = PageIds.Main;
         Click();
     }

@@ -19,4 +19,6 @@ public static class PageIds
     public const int FreeGiftReward = 12;
     /// <summary>The options page over the main page.</summary>
     public const int Options = 104;
+    /// <summary>The records page over the main page.</summary>
+    public const int Records = 106;
 }

@@ -18,25 +18,42 @@ public static class TopRuns
 
     public static void ResetStatics() => _logged = null;
 
-    /// <summary>The stored runs, longest first.</summary>
+    // the results store a run in the frame they open: reused, so only the stored text is new
+    private static readonly List<TopRun> Work = new(StoredKeys.TopRunCount + 1);
+    private static readonly StringBuilder Out = new(StoredKeys.TopRunCount * 40);
+
+    /// <summary>The stored runs, longest first (a new list, for the records page).</summary>
     public static List<TopRun> Read()
     {
+        var runs = new List<TopRun>(StoredKeys.TopRunCount + 1);
+        ReadInto(runs);
+        return runs;
+    }
+
+    private static void ReadInto(List<TopRun> runs)
+    {
         string text = Prefs.GetString(StoredKeys.TopRuns);
-        var runs = Parse(text, out string? fault);
+        ParseInto(text, runs, out string? fault);
         if (fault != null && _logged != text)
         {
             _logged = text;
             Log.Warning($"records: the stored top runs {fault}; showing the {runs.Count} runs that read well");
         }
-        return runs;
     }
 
     /// <summary>Reads a stored list; <paramref name="fault"/> says what was wrong with it, or is null.</summary>
     public static List<TopRun> Parse(string? text, out string? fault)
     {
-        fault = null;
         var runs = new List<TopRun>(StoredKeys.TopRunCount + 1);
-        if (string.IsNullOrEmpty(text)) return runs;
+        ParseInto(text, runs, out fault);
+        return runs;
+    }
+
+    private static void ParseInto(string? text, List<TopRun> runs, out string? fault)
+    {
+        fault = null;
+        runs.Clear();
+        if (string.IsNullOrEmpty(text)) return;
         Span<int> f = stackalloc int[StoredKeys.TopRunFields];
         int n = 0, start = 0, bad = 0;
         for (int p = 0; p < text.Length; p++)
@@ -66,10 +83,9 @@ public static class TopRuns
         }
         if (runs.Count > StoredKeys.TopRunCount)
         {
-            fault ??= "hold more than " + StoredKeys.TopRunCount.ToString(CultureInfo.InvariantCulture) + " runs";
+            fault ??= "hold more runs than the ten kept";
             runs.RemoveRange(StoredKeys.TopRunCount, runs.Count - StoredKeys.TopRunCount);
         }
-        return runs;
     }
 
     /// <summary>
@@ -79,7 +95,8 @@ public static class TopRuns
     public static int Offer(TopRun run)
     {
         if (!run.valid) return -1;
-        var runs = Read();
+        var runs = Work;
+        ReadInto(runs);
         int at = 0;
         while (at < runs.Count && runs[at].metres > run.metres) at++;
         if (at >= StoredKeys.TopRunCount) return -1;
@@ -91,11 +108,16 @@ public static class TopRuns
 
     public static string Write(List<TopRun> runs)
     {
-        var sb = new StringBuilder(runs.Count * 32);
+        var sb = Out.Clear();
+        Span<char> digits = stackalloc char[12];
         foreach (var r in runs)
         {
             Span<int> f = [r.metres, r.gold, r.gems, r.character, r.day, r.speed];
-            foreach (int v in f) sb.Append(v.ToString(CultureInfo.InvariantCulture)).Append(';');
+            foreach (int v in f)
+            {
+                v.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
+                sb.Append(digits[..n]).Append(';');
+            }
         }
         return sb.ToString();
     }

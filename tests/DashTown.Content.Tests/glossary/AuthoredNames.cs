@@ -103,6 +103,7 @@ public static class AuthoredNames
         ["rbp"] = "the robot chase's robot, made under the runner for a robot escape",
         ["rbp/rbt/robo"] = "the robot's own animator: it shoots the missiles",
         ["rdcr"] = "a parked car's door rig that swings open",
+        ["recs"] = "the records page over the main page (pageid 106): the longest runs, the lifetime counts, the daily best today",
         ["reward"] = "the reward page's 2D layer under the menu canvas",
         ["rnnr"] = "the carousel's holder of the character models (children named by character id)",
         ["robocomic"] = "the comic shown before a robot escape",

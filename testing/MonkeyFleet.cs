@@ -12,9 +12,10 @@ public static class MonkeyFleet
 {
     /// <summary>
     /// Live objects a session may reach: a normal session (the game pilot alone, 10 minutes) peaks at
-    /// about 13,500 in a run and 1,350 in the menu; a quarter more is the bound.
+    /// about 13,500 in a run and 1,750 in the menu (its pages, the records page's some 150 among
+    /// them, are made once and kept); a quarter more is the bound.
     /// </summary>
-    public const int MaxObjects = 17_000, MaxMenuObjects = 1_700;
+    public const int MaxObjects = 17_000, MaxMenuObjects = 2_200;
     /// <summary>Objects a settled menu may hold beyond its first visit's (its pages differ a little with progress; a leak grows without end).</summary>
     public const int MaxMenuGrowth = 100;
     /// <summary>Managed memory after a session, collected (a game on the heap is some tens of megabytes).</summary>

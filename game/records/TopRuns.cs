@@ -16,7 +16,11 @@ public static class TopRuns
 
     static TopRuns() => GameStatics.Add(ResetStatics);
 
-    public static void ResetStatics() => _logged = null;
+    public static void ResetStatics()
+    {
+        _logged = null;
+        Work.Clear();
+    }
 
     // the results store a run in the frame they open: reused, so only the stored text is new
     private static readonly List<TopRun> Work = new(StoredKeys.TopRunCount + 1);

@@ -107,6 +107,9 @@ public sealed unsafe class UIRenderer : IDisposable
         if (b.focusFrame is { isLaidOut: true } frame && frame.gameObject.activeInHierarchy) rt = frame;
         var r = rt.GetScreenRect();
         float s = UILayout.scaleFactor;
+        // a page drawn smaller than the canvas (fitted to a narrow window) gets a frame as much finer,
+        // so it stays off the labels beside the button; a page drawn larger keeps the usual frame
+        if (rt.rect.height > 0 && s > 0) s *= MathF.Min(1f, r.height / (rt.rect.height * s));
         float pad = 10f * s, thick = MathF.Max(4f, 11f * s), edge = MathF.Max(2f, 4f * s);
         float pulse = 0.85f + 0.15f * MathF.Sin((float)Raylib.GetTime() * 6f);
         var c = FocusGlow;

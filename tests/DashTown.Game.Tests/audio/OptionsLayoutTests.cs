@@ -48,9 +48,12 @@ public class OptionsLayoutTests
                     Assert.True(r.xMin >= -0.5f && r.yMin >= -0.5f && r.xMax <= width + 0.5f && r.yMax <= height + 0.5f,
                         $"{width}x{height} tab {tab}: {rt.gameObject.name} at {r} is off the {width}x{height} screen");
             }
-            float reach = FocusReach * UILayout.scaleFactor;
             foreach (var (b, r) in buttons)
             {
+                // the frame is drawn finer on a page fitted smaller than the canvas, as the page is
+                var framed = (RectTransform)(b.focusFrame is { isLaidOut: true } f && f.gameObject.activeInHierarchy ? f : b.transform);
+                float shrink = MathF.Min(1f, framed.GetScreenRect().height / (framed.rect.height * UILayout.scaleFactor));
+                float reach = FocusReach * UILayout.scaleFactor * shrink;
                 var frame = new Rect(r.x - reach, r.y - reach, r.width + 2 * reach, r.height + 2 * reach);
                 foreach (var (t, tr) in texts)
                     if (!t.transform.IsChildOf(b.transform) && Overlap(frame, tr))

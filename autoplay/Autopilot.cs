@@ -142,7 +142,7 @@ public sealed class Autopilot
         if (!ankleGround && ankle >= 0 && (knee < 0 || kneeGround || ankle < knee)) (knee, kneeGround) = (ankle, false);
         if (!kneeGround && knee >= 0 && knee <= speed * (jumpLead + lag) + 0.5f && !LiftBefore(feet, knee))
         {
-            Move(KeyCode.W);
+            Move(RunAction.Jump);
             jumps++;
             _busyFrames = reactionFrames + (int)(TrackGeometry.JumpSeconds * 60f * 0.5f);
             return;
@@ -150,14 +150,14 @@ public sealed class Autopilot
         float head = Ahead(feet + new Vector3(0, HeadRay, 0), fwd, out bool headGround);
         if (!headGround && head >= 0 && (knee < 0 || knee > head + 2f) && head <= speed * (slideLead + lag) + 0.5f)
         {
-            Move(KeyCode.S);
+            Move(RunAction.Slide);
             slides++;
             _busyFrames = reactionFrames + (int)(TrackGeometry.SlideSeconds * 60f * 0.5f);
         }
     }
 
-    /// <summary>Makes the move now, or after the reaction time, now and then the wrong one.</summary>
-    private void Move(KeyCode k)
+    /// <summary>Makes the move (a <see cref="RunAction"/>) with its bound key now, or after the reaction time, now and then the wrong one.</summary>
+    private void Move(int action)
     {
         if (_mistakes != null && mistakeEvery > 0 && _mistakes.Next(mistakeEvery) == 0)
         {
@@ -167,8 +167,9 @@ public sealed class Autopilot
                 return;
             }
             wrongMoves++;
-            k = k == KeyCode.W ? KeyCode.S : KeyCode.W;
+            action = action == RunAction.Jump ? RunAction.Slide : RunAction.Jump;
         }
+        var k = KeyBindings.FirstKey(action);
         if (reactionFrames <= 0) { _press(k); return; }
         _pending = k;
         _pendingIn = reactionFrames;
@@ -201,7 +202,7 @@ public sealed class Autopilot
         string s = a.currentStateName;
         if (s != "down" && s != "up") { _tutorialWait = 0; return false; }
         if (_tutorialWait > 0) { _tutorialWait--; return true; }
-        _press(s == "down" ? KeyCode.S : KeyCode.W);
+        _press(KeyBindings.FirstKey(s == "down" ? RunAction.Slide : RunAction.Jump));
         _tutorialWait = 4;
         tutorialPresses++;
         return true;

@@ -73,6 +73,8 @@ public sealed class GamePilot
         feed.CopyFrom(_own);
     }
 
+    private static readonly KeyCode[] AnyKey = Array.FindAll(Enum.GetValues<KeyCode>(), k => k != KeyCode.None);
+
     /// <summary>Any key, a press, or the real pointer moved by the player since the last tick (the host fed it; the pilot's own sits in its feed).</summary>
     private bool PlayerActed()
     {
@@ -83,7 +85,7 @@ public sealed class GamePilot
         _hostPointer = at;
         if (moved && (pointerMovedByPlayer?.Invoke() ?? true)) return true;
         if (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Began) return true;
-        for (var k = KeyCode.W; k <= KeyCode.JoystickButton1; k++)
+        foreach (var k in AnyKey)
             if (Input.GetKeyDown(k)) return true;
         return false;
     }

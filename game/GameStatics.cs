@@ -20,6 +20,7 @@ public static class GameStatics
         Resets.Add(PlayerOptions.ResetStatics);
         Resets.Add(DailyRun.ResetStatics);
         Resets.Add(WarningSignals.ResetStatics);
+        Resets.Add(KeyBindings.ResetStatics);
     }
 
     /// <summary>Subsystems with statics add their reset here (from a static constructor or module init).</summary>

@@ -28,7 +28,8 @@ public static class StoredValues
         foreach (var (k, v) in strings)
         {
             if (!StoredKeys.TryFind(k, out var key) || !key.text) { p.Add($"\"{k}\" = \"{Short(v)}\" is a text the game never writes"); continue; }
-            if (key.rows > 0) CheckTable(key, v, p);
+            if (k == StoredKeys.Bindings) { if (!KeyBindings.IsWritten(v)) p.Add($"\"{k}\" = \"{Short(v)}\" is not a table of keys as the game writes it"); }
+            else if (key.rows > 0) CheckTable(key, v, p);
             else if (key.digits == null) CheckRecord(v, Int(ints, StoredKeys.MissionsWon), p);
             else if (k == StoredKeys.Characters) CheckCharacters(v, key, ints, p);
             else CheckDigits(key, v, p);

@@ -1,5 +1,7 @@
 using DashTown.Game;
 using DashTown.Game.Menu;
+using DashTown.Game.PlayUi;
+using DashTown.Game.State;
 using static DashTown.Content.Shapes;
 
 namespace DashTown.Content.Runner;
@@ -20,8 +22,8 @@ public static class TutorialOverlay
     public static GameObject Build(Transform canvas, GameObject? runner)
     {
         var tutui = UiKit.Full(Name, canvas).gameObject;
-        Prompt(tutui.transform, "dn", "SWIPE DOWN", "TO SLIDE", "S", false);
-        Prompt(tutui.transform, "upp", "SWIPE UP", "TO JUMP", "W", true);
+        Prompt(tutui.transform, "dn", "SWIPE DOWN", "TO SLIDE", false);
+        Prompt(tutui.transform, "upp", "SWIPE UP", "TO JUMP", true);
         var done = Line(tutui.transform, "done", "GREAT! NOW RUN!", 110, new Vector2(0, 200), Praise);
         done.SetActive(false);
 
@@ -62,27 +64,37 @@ public static class TutorialOverlay
             .Build();
     }
 
-    /// <summary>A big arrow that moves the way to swipe, the words, and the key caps that do the same.</summary>
-    private static void Prompt(Transform tutui, string name, string line1, string line2, string key, bool up)
+    /// <summary>A big arrow that moves the way to swipe, the words, and the caps of the keys bound to the same move.</summary>
+    private static void Prompt(Transform tutui, string name, string line1, string line2, bool up)
     {
         var g = UiKit.Full(name, tutui);
         UiKit.Pic("band", g, new Vector2(0, -370), new Vector2(1100, 280), null, Band);
         UiKit.Pic("arrow", g, new Vector2(0, up ? 120 : 260), new Vector2(220, 260), up ? UpArrow.Value : DownArrow.Value, Color.white);
         Line(g, "l1", line1, 96, new Vector2(0, -310), Accent);
         Line(g, "l2", line2 + "   or press", 54, new Vector2(-90, -420), Color.white);
-        KeyCap(g, "k1", key, null, new Vector2(260, -420));
-        KeyCap(g, "k2", "", up ? SmallUp.Value : SmallDown.Value, new Vector2(380, -420));
+        var caps = g.gameObject.AddComponent<BoundKeyCaps>();
+        caps.action = up ? RunAction.Jump : RunAction.Slide;
+        (caps.up, caps.down) = (SmallUp.Value, SmallDown.Value);
+        for (int i = 0; i < KeyBindings.KeySlots; i++)
+        {
+            var cap = KeyCap(g, "k" + (i + 1), new Vector2(260 + 120 * i, -420));
+            caps.caps[i] = cap.gameObject;
+            caps.names[i] = cap.Find("key")!.gameObject.GetComponent<Text>();
+            caps.icons[i] = cap.Find("icon")!.gameObject.GetComponent<Image>();
+        }
     }
 
     /// <summary>A line of words across the screen, outlined dark so it reads over the moving track.</summary>
     private static GameObject Line(Transform parent, string name, string text, int fontSize, Vector2 at, Color color) =>
         UiKit.Label(name, parent, at, new Vector2(1400, fontSize + 30), text, fontSize, color, TextLook.Dark).gameObject;
 
-    private static void KeyCap(Transform parent, string name, string letter, Sprite? icon, Vector2 at)
+    /// <summary>A key cap with room for an arrow ("icon") or a key's name ("key"); what it shows is the bound key's.</summary>
+    private static Transform KeyCap(Transform parent, string name, Vector2 at)
     {
         var cap = UiKit.Pic(name, parent, at, new Vector2(96, 96), Cap.Value, Color.white).transform;
-        if (icon != null) UiKit.Pic("icon", cap, new Vector2(0, 4), new Vector2(50, 58), icon, KeyText);
-        else UiKit.Label("key", cap, new Vector2(0, 4), new Vector2(96, 96), letter, 60, KeyText, TextLook.Plain);
+        UiKit.Pic("icon", cap, new Vector2(0, 4), new Vector2(50, 58), null, KeyText);
+        UiKit.Label("key", cap, new Vector2(0, 4), new Vector2(96, 96), "", 60, KeyText, TextLook.Plain);
+        return cap;
     }
 
     // ---- pictures: arrows and a key cap

@@ -77,7 +77,8 @@ public sealed class AdOverlay : IAdPresenter
         bool done = v.kind == Engine.Sdk.AdKind.RewardedVideo ? v.watchedToEnd : _elapsed >= _adTicks;
         if (done) { v.Close(); return active; }
 
-        bool back = input.IsHeld(KeyCode.Escape) || input.IsHeld(KeyCode.Backspace) || input.IsHeld(KeyCode.JoystickButton1);
+        bool back = input.IsHeld(KeyCode.Escape) || input.IsHeld(KeyCode.Backspace) || input.IsHeld(KeyCode.JoystickButton1)
+            || input.IsHeld(KeyCode.PadStart) || input.IsHeld(KeyCode.PadSelect);
         bool backEdge = back && !_backWasDown;
         _backWasDown = back;
 

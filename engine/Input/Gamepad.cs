@@ -9,11 +9,11 @@ public enum PadButton
 }
 
 /// <summary>
-/// What each pad button plays as engine keys, for every host: the D-pad and the left stick move the
-/// focus (up and down are the arrow keys, so they also jump and slide; left and right are the pad's
-/// own, which move the focus even on the main page, where the arrow keys turn the carousel), A
-/// presses the focused button (and jumps), B goes back (and slides), Start/Select are the back key,
-/// the shoulders turn the carousel.
+/// What each pad button plays as engine keys, for every host. Each button is a key of its own, so a
+/// run's actions can be bound to it without the pad also playing a keyboard key that may be bound
+/// elsewhere: the D-pad and the left stick move the focus on a page (<see cref="KeyCode.PadUp"/>,
+/// <see cref="KeyCode.PadDown"/>, <see cref="KeyCode.PadLeft"/>, <see cref="KeyCode.PadRight"/>),
+/// A presses the focused button, B, Start and Select go back, the shoulders turn the carousel.
 /// </summary>
 public static class Gamepad
 {
@@ -22,9 +22,9 @@ public static class Gamepad
 
     private static readonly KeyCode[][] Map =
     [
-        [KeyCode.UpArrow], [KeyCode.DownArrow], [KeyCode.PadLeft], [KeyCode.PadRight],
-        [KeyCode.JoystickButton0, KeyCode.W], [KeyCode.JoystickButton1, KeyCode.S], [KeyCode.S], [KeyCode.W],
-        [KeyCode.Escape], [KeyCode.Escape], [KeyCode.A], [KeyCode.D],
+        [KeyCode.PadUp], [KeyCode.PadDown], [KeyCode.PadLeft], [KeyCode.PadRight],
+        [KeyCode.JoystickButton0], [KeyCode.JoystickButton1], [KeyCode.PadX], [KeyCode.PadY],
+        [KeyCode.PadStart], [KeyCode.PadSelect], [KeyCode.PadLB], [KeyCode.PadRB],
     ];
 
     /// <summary>The keys a pad button holds down while it is held.</summary>

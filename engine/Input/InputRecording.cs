@@ -89,13 +89,15 @@ public sealed class InputRecorder : IDisposable
         if (Guard(static (o, line) => o.WriteLine(line), _line)) lines++;
     }
 
+    private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
+
     private void Keys(char tag, HashSet<KeyCode> keys, bool always = false)
     {
         if (keys.Count == 0 && !always) return;
         _line.Append(' ').Append(tag).Append(':');
         bool first = true;
         // a stable order, so the same session writes the same file
-        for (var k = KeyCode.None; k <= KeyCode.JoystickButton1; k++)
+        foreach (var k in AllKeys)
         {
             if (!keys.Contains(k)) continue;
             if (!first) _line.Append(',');

@@ -12,4 +12,10 @@ public enum KeyCode
     PadLeft, PadRight,
     /// <summary>Gamepad A (press the focused button) and B (back).</summary>
     JoystickButton0, JoystickButton1,
+    // the rest of the letters and Delete, so any of them can be bound to a run's action
+    B, C, E, F, G, H, I, J, K, L, O, Q, T, U, V, X, Y, Z, Delete,
+    /// <summary>The pad's other buttons as their own keys: they act in a run only where they are bound.</summary>
+    PadX, PadY, PadStart, PadSelect, PadLB, PadRB,
+    /// <summary>A pad's D-pad or stick up and down: move the focus on a page; in a run they act only where they are bound.</summary>
+    PadUp, PadDown,
 }

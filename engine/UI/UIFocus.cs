@@ -26,8 +26,9 @@ public sealed class FocusScope : Behaviour
 /// (the arrows to the nearest button that way), Enter, Space or pad A press the focused button once
 /// (its press, then its click), and the mouse's hover moves it. Buttons of the topmost open
 /// <see cref="FocusScope"/> take part; with no scope open, any selectable button does, and the
-/// focus appears only once a navigation key is used. A pad's D-pad plays the arrows (left and right
-/// as their own keys, <see cref="KeyCode.PadLeft"/>, see <see cref="Gamepad"/>). Run by <see cref="EventSystem.Process"/>.
+/// focus appears only once a navigation key is used. A pad's D-pad moves it as the arrows do (its
+/// own keys, see <see cref="Gamepad"/>). While <see cref="held"/>, the keys move and press nothing
+/// (a page is waiting for a key to bind). Run by <see cref="EventSystem.Process"/>.
 /// </summary>
 public static class UIFocus
 {
@@ -48,9 +49,16 @@ public static class UIFocus
     /// <summary>The open page's usable buttons as of the last frame, in Tab order (what a player could press now): its main action first, then reading order.</summary>
     public static IReadOnlyList<Button> usable => Candidates;
 
-    /// <summary>Escape, Backspace or pad B went down this frame.</summary>
+    /// <summary>Escape, Backspace or pad B, Start or Select went down this frame.</summary>
     public static bool backPressed =>
-        Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace) || Input.GetKeyDown(KeyCode.JoystickButton1);
+        Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace) || padBackPressed;
+
+    /// <summary>Pad B, Start or Select went down this frame.</summary>
+    public static bool padBackPressed =>
+        Input.GetKeyDown(KeyCode.JoystickButton1) || Input.GetKeyDown(KeyCode.PadStart) || Input.GetKeyDown(KeyCode.PadSelect);
+
+    /// <summary>Set by a page that takes the next key press for itself: the keys then neither move the focus nor press.</summary>
+    public static bool held;
 
     /// <summary>Enter, Space or pad A went down this frame.</summary>
     public static bool submitPressed =>
@@ -58,6 +66,7 @@ public static class UIFocus
 
     public static void Reset()
     {
+        held = false;
         _current = null;
         _scope = null;
         Candidates.Clear();
@@ -97,13 +106,13 @@ public static class UIFocus
             else if (!_requested.isActiveAndEnabled || _requested.transform is RectTransform { isLaidOut: true }) _requested = null;
         }
         Hover();
-        if (Candidates.Count == 0) return;
+        if (Candidates.Count == 0 || held) return;
         _rows = scope is { rows: true };
 
         bool back = Input.GetKey(KeyCode.LeftShift);
         if (Input.GetKeyDown(KeyCode.Tab)) Step(back ? -1 : 1);
-        else if (Input.GetKeyDown(KeyCode.UpArrow)) Toward(new Vector2(0, 1));
-        else if (Input.GetKeyDown(KeyCode.DownArrow)) Toward(new Vector2(0, -1));
+        else if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.PadUp)) Toward(new Vector2(0, 1));
+        else if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.PadDown)) Toward(new Vector2(0, -1));
         else if (Input.GetKeyDown(KeyCode.PadLeft) || (scope is not { keepsSideKeys: true } && Input.GetKeyDown(KeyCode.LeftArrow))) Toward(new Vector2(-1, 0));
         else if (Input.GetKeyDown(KeyCode.PadRight) || (scope is not { keepsSideKeys: true } && Input.GetKeyDown(KeyCode.RightArrow))) Toward(new Vector2(1, 0));
         else if (submitPressed && _current != null)

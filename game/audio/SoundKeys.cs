@@ -22,12 +22,14 @@ public sealed class SoundKeys : Behaviour
     protected override void Update()
     {
         if (options == null) return;
-        if (Input.GetKeyDown(KeyCode.M))
+        // a page waiting for a key to bind takes M and N as that key
+        bool keys = !UIFocus.held;
+        if (keys && Input.GetKeyDown(KeyCode.M))
         {
             options.SetMscState();
             Notify(options.mscState == 1 ? MusicOff : MusicOn);
         }
-        if (Input.GetKeyDown(KeyCode.N))
+        if (keys && Input.GetKeyDown(KeyCode.N))
         {
             options.SetSfxState();
             Notify(options.sfxState == 1 ? SoundOff : SoundOn);

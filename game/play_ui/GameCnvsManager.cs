@@ -84,21 +84,24 @@ public sealed class GameCnvsManager : Behaviour
 
     private static bool Active(GameObject? go) => go != null && go && go.activeSelf;
 
-    /// <summary>Escape or P toggles the pause page during a run; on the results page Escape is its back button.</summary>
+    /// <summary>
+    /// The pause keys the player bound (Escape / P and pad Start unless rebound) toggle the pause
+    /// page during a run, and Backspace, the back key, opens it too; on the pause page every back
+    /// key closes it, and on the results page a back key is its back button.
+    /// </summary>
     private void DesktopKeys()
     {
-        bool esc = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace);
-        bool p = Input.GetKeyDown(KeyCode.P);
-        // pad B is back on the pages only: in the run it slides
-        bool padBack = Input.GetKeyDown(KeyCode.JoystickButton1);
-        if (!esc && !p && !padBack) return;
+        bool pause = KeyBindings.Down(RunAction.Pause);
+        bool back = UIFocus.backPressed;
+        if (!pause && !back) return;
         if (Active(_finally))
         {
-            if (esc || padBack) _finally!.SendMessage(nameof(FinallyScene.BackPressed));
+            if (back) _finally!.SendMessage(nameof(FinallyScene.BackPressed));
             return;
         }
         if (Active(_pause)) SetProcess(1);
-        else if ((esc || p) && Active(_ongame)) SetProcess(1);
+        // pad B, Start and Select only go back on the pages: in the run they do what they are bound to
+        else if ((pause || Input.GetKeyDown(KeyCode.Backspace)) && Active(_ongame)) SetProcess(1);
     }
 
     /// <summary>The window lost focus or was minimised: a running run pauses and waits for the player.</summary>

@@ -33,12 +33,13 @@ public sealed partial class MoveAnimator
                 PathSpeed(currySpd);
             }
 
-            if (Input.GetKeyDown(KeyCode.W) || Input.GetKeyDown(KeyCode.UpArrow))
+            // the keys the player bound (W / Up and pad A, S / Down and pad B unless rebound)
+            if (KeyBindings.Down(RunAction.Jump))
             {
                 if (!PassTutorialGate(SwipeKind.Up)) return;
                 JumpRequest();
             }
-            if (Input.GetKeyDown(KeyCode.S) || Input.GetKeyDown(KeyCode.DownArrow))
+            if (KeyBindings.Down(RunAction.Slide))
             {
                 if (!PassTutorialGate(SwipeKind.Down)) return;
                 DownAnimate();

@@ -112,6 +112,8 @@ public static class StoredKeys
     public const string FrameCap = "fps";
     /// <summary>Int: the share of the window's pixels the 3D scene is drawn at in percent, 50, 75 or 100, or 0 for the game's own choice; absent: 0.</summary>
     public const string RenderScale = "renderscale";
+    /// <summary>Text: the keys of jump, slide and pause, readable (<c>jump=W,Up,PadA;slide=S,Down,PadB;pause=Escape,P,PadStart</c>); absent: those defaults.</summary>
+    public const string Bindings = "bindings";
 
     /// <summary>Int: the window's width in pixels when the game last closed, out of full screen.</summary>
     public const string WindowWidth = "winw";
@@ -244,6 +246,7 @@ public static class StoredKeys
         StoredKey.Int(UiScale, 100, 150, only: UiScaleSteps),
         StoredKey.Int(FrameCap, -1, 240, only: FrameCapSteps),
         StoredKey.Int(RenderScale, 0, 100, only: RenderScaleSteps),
+        StoredKey.Readable(Bindings),
     ];
 
     /// <summary>The entry of a key (a <see cref="TrackSet"/> key finds the prefix's); false for a key the game never uses.</summary>
@@ -289,11 +292,14 @@ public readonly struct StoredKey
     public readonly string? digits;
     /// <summary>Text keys: a table holds up to this many rows of <see cref="entries"/> numbers each; 0 for a list or record.</summary>
     public readonly int rows;
+    /// <summary>Text keys: a readable text in a format of its own, neither a list nor a record.</summary>
+    public readonly bool readable;
 
-    private StoredKey(string key, bool text, int min, int max, int[]? only, bool forward, int entries, string? digits, bool written = true, int rows = 0)
+    private StoredKey(string key, bool text, int min, int max, int[]? only, bool forward, int entries, string? digits, bool written = true, int rows = 0, bool readable = false)
     {
         this.rows = rows;
         this.key = key;
+        this.readable = readable;
         this.written = written;
         this.text = text;
         this.min = min;
@@ -318,6 +324,9 @@ public readonly struct StoredKey
 
     /// <summary>A semicolon list of up to <paramref name="rows"/> rows, each of <paramref name="fields"/> integers (empty: no rows).</summary>
     public static StoredKey Table(string key, int fields, int rows) => new(key, true, 0, 0, null, false, fields, null, rows: rows);
+
+    /// <summary>A readable text whose format its reader defines.</summary>
+    public static StoredKey Readable(string key) => new(key, true, 0, 0, null, false, 0, null, readable: true);
 
     /// <summary>An integer the game could have written under this key.</summary>
     public bool Allows(int value)

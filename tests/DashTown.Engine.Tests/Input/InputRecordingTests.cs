@@ -82,7 +82,7 @@ public class InputRecordingTests : IDisposable
     [InlineData("not a recording\n", "line 1")]
     [InlineData("dashtown-input 1\n5 d:W\n5 u:W\n", "line 3")]
     [InlineData("dashtown-input 1\n-1 d:W\n", "line 2")]
-    [InlineData("dashtown-input 1\n3 d:Q\n", "'Q' is not a key")]
+    [InlineData("dashtown-input 1\n3 d:F12\n", "'F12' is not a key")]
     [InlineData("dashtown-input 1\n3 d:7\n", "'7' is not a key")]
     [InlineData("dashtown-input 1\n3 p:1,NaN\n", "pointer")]
     [InlineData("dashtown-input 1\n3 p:1e30,4\n", "pointer")]

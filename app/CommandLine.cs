@@ -121,13 +121,13 @@ public static class CommandLine
     [
         ("start a run", "RUN on the menu (click it, or Enter or Space while it has the focus)"),
         ("scroll the mission road", "mouse wheel or a drag"),
-        ("jump", "swipe up with the left mouse button, W or Up arrow, gamepad up / A"),
-        ("slide", "swipe down, S or Down arrow, gamepad down / B"),
+        ("jump", "swipe up with the left mouse button; W or Up arrow, gamepad A (defaults: rebind them under CONTROLS on the options page)"),
+        ("slide", "swipe down; S or Down arrow, gamepad B (defaults, rebindable)"),
         ("turn the character carousel", "A / D or Left / Right arrows, the arrow buttons, a click on a side character, a sideways drag, gamepad shoulders or D-pad"),
         ("music / sound on or off (menu)", "M / N, or the options page"),
-        ("pause / resume a run", "Escape or P, the pause button; the run also pauses when the window loses focus"),
+        ("pause / resume a run", "Escape or P, gamepad Start (defaults, rebindable); Backspace, the pause button; the run also pauses when the window loses focus"),
         ("move the focus on a page, press it", "Tab / Shift+Tab or the arrow keys, then Enter or Space; gamepad D-pad or stick, A"),
-        ("back (on the main page: asks before quitting)", "Escape or Backspace, gamepad B"),
+        ("back (on the main page: asks before quitting)", "Escape or Backspace, gamepad B, Start or Select"),
         ("full screen", "F11"),
     ];
 

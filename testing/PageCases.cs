@@ -74,6 +74,10 @@ public static class PageCases
         Options("play", "tply"),
         Options("display", "tdsp"),
         Options("controls", "tctl"),
+        M("menu-controls", Player(), g => Controls(g)),
+        // a key another action has, refused with its message
+        M("menu-controls-refused", Player(), g => Controls(g).Tap(ControlsRows + "slide/k1").StepSeconds(0.2f).Press(KeyCode.W).StepSeconds(0.2f)),
+        M("menu-controls-waiting", Player(), g => Controls(g).Tap(ControlsRows + "jump/pad").StepSeconds(0.3f)),
         M("menu-quit", Player(), g => g.StepSeconds(1.5f).Press(KeyCode.Escape).StepSeconds(0.6f)),
     ];
 
@@ -131,6 +135,12 @@ public static class PageCases
     /// <summary>The options page on one of its tabs.</summary>
     private static PageCase Options(string tab, string button) =>
         M("menu-options-" + tab, Player(), g => g.StepSeconds(1.5f).Tap("Canvas/chars/optsat/opts").StepSeconds(1f).Tap("Canvas/ops/bg/" + button).StepSeconds(0.3f));
+
+    private const string ControlsRows = "Canvas/ops/ctrls/bg/rows/";
+
+    /// <summary>The controls page, from the options page's controls tab.</summary>
+    private static HeadlessGame Controls(HeadlessGame g) =>
+        g.StepSeconds(1.5f).Tap("Canvas/chars/optsat/opts").StepSeconds(1f).Tap("Canvas/ops/bg/tctl").StepSeconds(0.3f).Tap("Canvas/ops/bg/imge/ctl").StepSeconds(0.5f);
 
     private static HeadlessGame OnRoad(HeadlessGame g) => g.StepSeconds(1.5f).Tap("Canvas/chars/trphat/trph").StepSeconds(0.8f);
 

@@ -148,14 +148,19 @@ public static class OptionsPageContent
     }
 
     /// <summary>
-    /// The controls tab: what the run's actions are bound to. The rows are built here so the
-    /// controls' own page can take this tab over; today it says the keys.
+    /// The controls tab: a button to the controls' own page, where the keys are bound, and what the
+    /// run's actions are bound to now.
     /// </summary>
     private static void ControlsRows(TabBuilder t)
     {
-        Line(t, "keyjmp", "JUMP", "W or Up arrow, a swipe up, pad up or A");
-        Line(t, "keysld", "SLIDE", "S or Down arrow, a swipe down, pad down or B");
-        Line(t, "keyps", "PAUSE", "Escape or P, or the pause button");
+        var controls = ControlsPageContent.Build(t.ops);
+        float y = t.NextRow();
+        Words(t, "ctl", "CHANGE KEYS", "Two keys and a pad button for each move", y);
+        t.Add(ControlsPageContent.Opener(t.imge, new Vector2(ControlX, y), new Vector2(320, 84), controls));
+        Line(t, "keyjmp", "JUMP", "");
+        Line(t, "keysld", "SLIDE", "");
+        Line(t, "keyps", "PAUSE", "");
+        ControlsPageContent.SayBoundKeys(t.ops, t.imge.Find("keyjmphelp")!, t.imge.Find("keysldhelp")!, t.imge.Find("keypshelp")!);
     }
 
     /// <summary>The panel with its title and the close button (button 104 of the menu).</summary>

@@ -59,9 +59,11 @@ public sealed class Options : Behaviour
     }
 
     // Escape / Backspace / pad B close the page as its close button does (button 104 of the menu);
-    // the pad's shoulders (which play A and D) turn the tabs
+    // A and D, or the pad's shoulders, turn the tabs
     protected override void Update()
     {
+        // a page over this one (the controls) takes its own keys
+        if (UIFocus.scope != null && UIFocus.scope.gameObject != gameObject) return;
         _anim ??= GetComponent<Animator>();
         bool closing = _anim != null && _anim.currentStateName == "go";
         if (UIFocus.backPressed)
@@ -70,7 +72,8 @@ public sealed class Options : Behaviour
             return;
         }
         if (closing || tabs.Length == 0) return;
-        int by = Input.GetKeyDown(KeyCode.D) ? 1 : Input.GetKeyDown(KeyCode.A) ? -1 : 0;
+        int by = Input.GetKeyDown(KeyCode.D) || Input.GetKeyDown(KeyCode.PadRB) ? 1
+            : Input.GetKeyDown(KeyCode.A) || Input.GetKeyDown(KeyCode.PadLB) ? -1 : 0;
         if (by == 0) return;
         int next = Math.Clamp(tab + by, 0, tabs.Length - 1);
         if (next == tab) return;

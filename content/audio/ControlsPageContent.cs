@@ -41,7 +41,7 @@ public static class ControlsPageContent
         {
             float y = RowY(a);
             var row = UiKit.Node(KeyBindings.ActionNames[a], rows, new Vector2(0, y), new Vector2(1200, 100));
-            UiKit.Label("lbl", row, new Vector2(-455, 0), new Vector2(260, 90), KeyBindings.ActionTitles[a], 54, Color.white, TextLook.Edged)
+            UiKit.Label("lbl", row, new Vector2(-475, 0), new Vector2(260, 90), KeyBindings.ActionTitles[a], 54, Color.white, TextLook.Edged)
                 .alignment = TextAnchor.MiddleRight;
             for (int s = 0; s < KeyBindings.Slots; s++)
             {

@@ -142,6 +142,7 @@ public sealed class ControlsPage : Behaviour
             return;
         }
         if (!pad && Input.GetKeyDown(KeyCode.JoystickButton1)) Finish(BindResult.Unchanged, "Cancelled: the key stays as it was");
+        else if (Pressed(!pad) != KeyCode.None) Finish(BindResult.Refused, pad ? "that slot takes a pad button" : "that slot takes a key");
         else if (Input.GetKeyDown(KeyCode.Backspace)) Finish(BindResult.Refused, "BACKSPACE is the back key: it cannot be bound");
         else if (_waitLeft <= 0) Finish(BindResult.Unchanged, "No key pressed: nothing changed");
     }

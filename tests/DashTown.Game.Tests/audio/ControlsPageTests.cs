@@ -134,6 +134,10 @@ public class ControlsPageTests
         w.Pad(PadButton.B);
         Assert.Equal("W", w.Slot("jump/k0"));
         Assert.True(w.Open);
+        w.Pad(PadButton.A);
+        w.Pad(PadButton.X);
+        Assert.Equal("Refused: that slot takes a key", w.Said);
+        Assert.Equal("W", w.Slot("jump/k0"));
 
         w.Pad(PadButton.DpadRight);
         w.Pad(PadButton.DpadRight);

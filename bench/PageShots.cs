@@ -10,11 +10,13 @@ namespace DashTown.Bench;
 /// <summary>
 /// Pictures of the pages for a look: each of <see cref="PageCases"/> plays the real menu or game
 /// scene headless up to its page (through the player's input or the runner's own messages) and
-/// draws one frame in a window. <c>dotnet run --project bench -- pages --out DIR [--size 1920x1080]</c>.
+/// draws one frame in a window. <c>dotnet run --project bench -- pages --out DIR [--size 1920x1080] [--uiscale 150]</c>.
 /// </summary>
 public static class PageShots
 {
     private static int Width = 1280, Height = 720;
+    // the player's UI scale in percent, as the options page stores it (0: as stored by the case)
+    private static int UiScale;
 
     public static int Run(string[] args)
     {
@@ -23,6 +25,11 @@ public static class PageShots
         {
             if (args[i] == "--out") dir = args[i + 1];
             else if (args[i] == "--size" && !TrySize(args[i + 1])) { Console.Error.WriteLine($"pages: --size wants WIDTHxHEIGHT, not '{args[i + 1]}'"); return 2; }
+            else if (args[i] == "--uiscale" && (!int.TryParse(args[i + 1], out UiScale) || Array.IndexOf(StoredKeys.UiScaleSteps, UiScale) < 0))
+            {
+                Console.Error.WriteLine($"pages: --uiscale wants one of {string.Join(", ", StoredKeys.UiScaleSteps)}, not '{args[i + 1]}'");
+                return 2;
+            }
         }
         var missing = Display.Missing();
         if (missing != null) { Console.Error.WriteLine($"pages: {missing}"); return 2; }
@@ -45,7 +52,9 @@ public static class PageShots
 
     private static void Shot(DesktopHost host, string dir, PageCase c)
     {
-        using var g = HeadlessGame.Create(c.prefs(), 3);
+        var prefs = c.prefs();
+        if (UiScale > 0) prefs.ints[StoredKeys.UiScale] = UiScale;
+        using var g = HeadlessGame.Create(prefs, 3);
         Screen.width = Width;
         Screen.height = Height;
         g.LoadScene(c.scene);

@@ -42,6 +42,7 @@ public sealed class GameBoot
     {
         Prefs.Use(store);
         PlayerOptions.ApplyVolumes();
+        UiScaleOption.Follow();
         GameContent.Register();
     }
 
@@ -90,5 +91,7 @@ public sealed class GameBoot
         Prefs.SaveWith(world);
         // the run's frames do not pay for promoting the scene it started with
         world.afterSceneStart = HostPolicies.CollectAfterSceneStart;
+        // a UI scale chosen on the options page shows from the next frame
+        world.EndOfFrame += UiScaleOption.Follow;
     }
 }

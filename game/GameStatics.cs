@@ -18,6 +18,7 @@ public static class GameStatics
         Resets.Add(DigitListReader.ResetStatics);
         Resets.Add(GravityContoller.ResetStatics);
         Resets.Add(PlayerOptions.ResetStatics);
+        Resets.Add(UiScaleOption.ResetStatics);
         Resets.Add(DailyRun.ResetStatics);
         Resets.Add(WarningSignals.ResetStatics);
         Resets.Add(KeyBindings.ResetStatics);

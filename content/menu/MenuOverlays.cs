@@ -38,6 +38,9 @@ internal static class MenuOverlays
         var q = Full("quit", canvas);
         Pic(q, null, new Color(0.05f, 0.03f, 0.12f, 0.65f), hits: true);
         var box = Node("box", q, Vector2.zero, new Vector2(900, 480));
+        // shrinks to a small window, grows with the UI scale
+        box.fitInParent = true;
+        box.fitMargin = 20;
         Pic(box, Panels.Rounded.Value, Panel);
         box.gameObject.AddComponent<Animator>().runtimeAnimatorController = PageAnims.PopIn.Value;
         Label("txt", box, new Vector2(0, 110), new Vector2(840, 140), "Leave DashTown?", 80, Color.white);

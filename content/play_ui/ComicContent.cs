@@ -33,9 +33,7 @@ internal static class ComicContent
         UiKit.Veil(c, Color.black.WithAlpha(0.45f));
         var pnl = UiKit.Node("pnl", c, new Vector2(0, 40), new Vector2(1680, 720)).gameObject;
         // the three panels shrink together on a narrow window; their captions are set large enough for it
-        var fit = (RectTransform)pnl.transform;
-        fit.fitInParent = true;
-        fit.fitMargin = 20;
+        PageContent.Fits(pnl);
         for (int i = 0; i < panels.Length; i++)
         {
             var frame = UiKit.Node("p" + NumberText.Of(i), pnl.transform, new Vector2(-560 + 560 * i, 60), new Vector2(520, 560)).gameObject;

@@ -13,8 +13,11 @@ internal static class DistanceContent
     {
         var top = new Vector2(0.5f, 1);
         var dist = UiKit.Pinned("dist", ongame, top, new Vector2(0, -30), new Vector2(520, 190), top).gameObject;
-        // a tall window has no room between the pause button and the counters: under the counters
-        ((RectTransform)dist.transform).tall = new TallPlace(top, new Vector2(0, GameCanvasContent.TallTop));
+        // under the counters and flush with them, clear of the first run's arrows in the middle, on a
+        // canvas too narrow for it beside them or when the UI scale grows it (down to the arrows otherwise)
+        var place = (RectTransform)dist.transform;
+        place.tall = new TallPlace(Vector2.one, new Vector2(-36 - 260, GameCanvasContent.TallTop), 2 * (GameCanvasContent.CountersWidth + 260) + 20, whenGrown: true);
+        place.uiScaled = true;
         var d = dist.transform;
         var plate = UiKit.RoundBox("bg", d, new Vector2(0, 20), new Vector2(420, 130), Palette.Navy.WithAlpha(0.45f));
         plate.raycastTarget = false;

@@ -98,7 +98,7 @@ public static class GameCanvasContent
     public const float TallTop = -250f;
 
     /// <summary>How far the overlay slides up when it leaves: clear of the window, from under the counters too.</summary>
-    private const float HudAway = 640f;
+    private const float HudAway = 760f;
 
     private static void RunOverlay(Transform canvas, GameObject canvasObj, RunGoalWidgets widgets, AudioSource sfx)
     {
@@ -108,7 +108,9 @@ public static class GameCanvasContent
         var topLeft = new Vector2(0, 1);
         var topRight = new Vector2(1, 1);
 
+        // the overlay's widgets grow with the UI scale, each about its corner of the window
         var pause = UiKit.Pinned("pbtn", o, topLeft, new Vector2(36, -36), new Vector2(128, 128), topLeft).gameObject;
+        ((RectTransform)pause.transform).uiScaled = true;
         UiKit.Icon(pause.transform, PlaySprites.Pause, Color.white, hits: true);
         var pb = pause.AddComponent<Button>();
         pb.selectable = false; // Escape / P pause; the focus stays off the run
@@ -133,18 +135,35 @@ public static class GameCanvasContent
 
     private static void Counter(Transform o, string name, Sprite icon, Vector2 at, Vector2 anchor)
     {
-        var plate = UiKit.RoundBox(UiKit.Pinned(name + "p", o, anchor, at + new Vector2(10, 6), new Vector2(400, 100), anchor), Palette.Navy.WithAlpha(0.45f));
+        var plate = UiKit.RoundBox(Grows(UiKit.Pinned(name + "p", o, anchor, at + new Vector2(10, 6), new Vector2(400, 100), anchor)), Palette.Navy.WithAlpha(0.45f));
         plate.raycastTarget = false;
-        UiKit.Icon(UiKit.Pinned(name + "i", o, anchor, at, new Vector2(88, 88), anchor), icon, Color.white);
-        UiKit.Label(UiKit.Pinned(name, o, anchor, at + new Vector2(-104, 2), new Vector2(280, 88), anchor), "0", 68, Color.white, TextLook.Game, TextAnchor.MiddleRight);
+        UiKit.Icon(Grows(UiKit.Pinned(name + "i", o, anchor, at, new Vector2(88, 88), anchor)), icon, Color.white);
+        UiKit.Label(Grows(UiKit.Pinned(name, o, anchor, at + new Vector2(-104, 2), new Vector2(280, 88), anchor)), "0", 68, Color.white, TextLook.Game, TextAnchor.MiddleRight);
     }
+
+    /// <summary>An overlay widget that grows with the UI scale about its anchor.</summary>
+    private static RectTransform Grows(RectTransform rt)
+    {
+        rt.uiScaled = true;
+        return rt;
+    }
+
+    /// <summary>
+    /// Where a widget of the top middle goes when the canvas is too narrow for it beside the
+    /// counters (at a UI scale of 100 %: twice the counters' 426 units and half its own width):
+    /// under them, in the middle.
+    /// </summary>
+    public static TallPlace UnderCounters(float width) => new(new Vector2(0.5f, 1), new Vector2(0, TallTop), 2 * (CountersWidth + width / 2) + 20);
+
+    /// <summary>How far the counters reach in from the right edge, in canvas units at a UI scale of 100 %.</summary>
+    public const float CountersWidth = 426f;
 
     /// <summary>The mission goal counter (gold, score or barriers) under "item"/"bar"/"gl": two faces that flip.</summary>
     private static void GoalPanel(Transform o, RunGoalWidgets widgets, AudioSource sfx)
     {
         var top = new Vector2(0.5f, 1);
         var item = UiKit.Pinned("item", o, top, new Vector2(0, -36), new Vector2(560, 130), top).gameObject;
-        ((RectTransform)item.transform).tall = new TallPlace(top, new Vector2(0, TallTop));
+        Grows((RectTransform)item.transform).tall = UnderCounters(560);
         UiKit.RoundBox(item.transform, Palette.Navy.WithAlpha(0.6f));
         item.SetActive(false);
         widgets.goalPanel = item;
@@ -175,7 +194,7 @@ public static class GameCanvasContent
     {
         var top = new Vector2(0.5f, 1);
         var bar = UiKit.Pinned("tbar", o, top, new Vector2(0, -44), new Vector2(760, 90), top).gameObject;
-        ((RectTransform)bar.transform).tall = new TallPlace(top, new Vector2(0, TallTop));
+        Grows((RectTransform)bar.transform).tall = UnderCounters(760);
         bar.SetActive(false);
         var b = bar.transform;
         UiKit.RoundBox("bg", b, new Vector2(30, 0), new Vector2(680, 60), Palette.Navy.WithAlpha(0.7f));

@@ -19,6 +19,7 @@ internal static class PageContent
         var p = page.transform;
         var veil = UiKit.Veil(p, Color.black.WithAlpha(0.55f));
         var pnl = UiKit.Node("pnl", p, Vector2.zero, new Vector2(820, 660)).gameObject;
+        Fits(pnl);
         UiKit.RoundBox(pnl.transform, Palette.Navy.WithAlpha(0.95f));
         UiKit.Label("ttl", pnl.transform, new Vector2(0, 220), new Vector2(760, 150), "PAUSED", 120, Palette.Gold, TextLook.Game);
         var btns = UiKit.Node("btns", pnl.transform, new Vector2(0, -60), new Vector2(760, 420)).gameObject;
@@ -70,6 +71,7 @@ internal static class PageContent
         var p = page.transform;
         UiKit.Veil(p, Color.black.WithAlpha(0.5f));
         var objs = UiKit.Node("objs", p, Vector2.zero, new Vector2(900, 860)).gameObject;
+        Fits(objs);
         UiKit.RoundBox(objs.transform, Palette.Navy.WithAlpha(0.95f));
         var o = objs.transform;
         UiKit.Label("ttl", o, new Vector2(0, 330), new Vector2(860, 140), "CONTINUE?", 110, Palette.Gold, TextLook.Game);
@@ -112,6 +114,14 @@ internal static class PageContent
     }
 
     /// <summary>The win page over the game screen: any tap (or Enter) dismisses it.</summary>
+    /// <summary>A page's panel: it shrinks to a small window and grows with the UI scale where there is room.</summary>
+    public static void Fits(GameObject panel)
+    {
+        var rt = (RectTransform)panel.transform;
+        rt.fitInParent = true;
+        rt.fitMargin = 20;
+    }
+
     public static GameObject WinPage(Transform canvas)
     {
         var page = UiKit.Full("wnsd", canvas).gameObject;
@@ -119,8 +129,7 @@ internal static class PageContent
         var p = page.transform;
         UiKit.Veil(p, Color.black.WithAlpha(0.25f));
         var pnl = UiKit.Node("pnl", p, new Vector2(0, 60), new Vector2(1100, 520)).gameObject;
-        ((RectTransform)pnl.transform).fitInParent = true;
-        ((RectTransform)pnl.transform).fitMargin = 20;
+        Fits(pnl);
         UiKit.Icon("rays", pnl.transform, new Vector2(0, 30), new Vector2(760, 760), PlaySprites.Disc, Palette.Gold.WithAlpha(0.35f));
         UiKit.Icon("cup", pnl.transform, new Vector2(0, 90), new Vector2(260, 280), Icons.Trophy, Color.white);
         UiKit.Label("txt", pnl.transform, new Vector2(0, -130), new Vector2(1100, 140), "MISSION COMPLETE!", 100, Palette.Gold, TextLook.Game);

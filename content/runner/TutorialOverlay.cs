@@ -68,6 +68,8 @@ public static class TutorialOverlay
     private static void Prompt(Transform tutui, string name, string line1, string line2, bool up)
     {
         var g = UiKit.Full(name, tutui);
+        // on a tall window the prompt stands lower, clear of the distance under the counters
+        g.tall = new TallPlace(new Vector2(0.5f, 0.5f), new Vector2(0, -220));
         UiKit.Pic("band", g, new Vector2(0, -370), new Vector2(1100, 280), null, Band);
         UiKit.Pic("arrow", g, new Vector2(0, up ? 120 : 260), new Vector2(220, 260), up ? UpArrow.Value : DownArrow.Value, Color.white);
         Line(g, "l1", line1, 96, new Vector2(0, -310), Accent);

@@ -26,6 +26,13 @@ public sealed class RectTransform : Transform
     /// <summary>Canvas units kept free between a fitted block and its parent's edges.</summary>
     public float fitMargin;
     /// <summary>
+    /// Grows with the player's UI scale about its anchor: its anchored position and its size both,
+    /// so widgets pinned to one corner grow together and keep their arrangement.
+    /// </summary>
+    public bool uiScaled;
+    /// <summary>A scale a layout component gives the element, on top of its own (animated) scale.</summary>
+    public float placedScale = 1f;
+    /// <summary>
     /// Where the element sits instead on a canvas taller than it is wide (a portrait window), when
     /// set: both anchors and the anchored position. For holders that no animation moves.
     /// </summary>
@@ -123,10 +130,16 @@ public sealed class RectTransform : Transform
         sizeDelta = s.sizeDelta;
         fitInParent = s.fitInParent;
         fitMargin = s.fitMargin;
+        uiScaled = s.uiScaled;
+        placedScale = s.placedScale;
         tall = s.tall;
         layoutStamp = -1;
     }
 }
 
-/// <summary>An element's anchor (both corners at one point) and anchored position on a tall canvas.</summary>
-public readonly record struct TallPlace(Vector2 anchor, Vector2 position);
+/// <summary>
+/// An element's anchor (both corners at one point) and anchored position on a tall canvas, on one
+/// narrower than <paramref name="narrowerThan"/> units (times the UI scale for an element that grows
+/// with it), and with <paramref name="whenGrown"/> whenever the UI scale makes it larger.
+/// </summary>
+public readonly record struct TallPlace(Vector2 anchor, Vector2 position, float narrowerThan = 0, bool whenGrown = false);

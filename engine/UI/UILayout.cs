@@ -20,6 +20,7 @@ public static class UILayout
     private static int _screenW = 1, _screenH = 1;
     // the canvas being laid out is taller than wide: elements with a tall place take it
     private static bool _tall;
+    private static float _canvasWidth;
 
     /// <summary>Elements in the order they are drawn, as of the last layout.</summary>
     public static IReadOnlyList<RectTransform> drawOrder => Order;
@@ -47,6 +48,7 @@ public static class UILayout
         scaleFactor = 1f;
         _uiScale = 1f;
         _tall = false;
+        _canvasWidth = 0;
     }
 
     public static float ScaleFor(int screenWidth, int screenHeight)
@@ -162,6 +164,7 @@ public static class UILayout
         var pivot = t is RectTransform rt0 ? rt0.pivot : new Vector2(0.5f, 0.5f);
         var rect = new Rect(-cw * pivot.x, -ch * pivot.y, cw, ch);
         _tall = ch > cw;
+        _canvasWidth = cw;
         var m = Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(_screenW * pivot.x, _screenH * pivot.y);
         if (t is RectTransform rt) Store(rt, rect, m, false, default);
         var children = t.children;
@@ -177,14 +180,16 @@ public static class UILayout
         if (t is RectTransform rt)
         {
             var ps = new Vector2(parentRect.width, parentRect.height);
-            var (amin, amax, at) = _tall && rt.tall is { } tp ? (tp.anchor, tp.anchor, tp.position) : (rt.anchorMin, rt.anchorMax, rt.anchoredPosition);
+            float grow = rt.uiScaled ? _uiScale : 1f;
+            var (amin, amax, at) = rt.tall is { } tp && (_tall || _canvasWidth < tp.narrowerThan * grow || (tp.whenGrown && grow > 1f))
+                ? (tp.anchor, tp.anchor, tp.position) : (rt.anchorMin, rt.anchorMax, rt.anchoredPosition);
             var size = new Vector2((amax.x - amin.x) * ps.x + rt.sizeDelta.x, (amax.y - amin.y) * ps.y + rt.sizeDelta.y);
             float aminX = parentRect.x + ps.x * amin.x, aminY = parentRect.y + ps.y * amin.y;
             float amaxX = parentRect.x + ps.x * amax.x, amaxY = parentRect.y + ps.y * amax.y;
-            float px = aminX + (amaxX - aminX) * rt.pivot.x + at.x;
-            float py = aminY + (amaxY - aminY) * rt.pivot.y + at.y;
+            float px = aminX + (amaxX - aminX) * rt.pivot.x + at.x * grow;
+            float py = aminY + (amaxY - aminY) * rt.pivot.y + at.y * grow;
             r = new Rect(-size.x * rt.pivot.x, -size.y * rt.pivot.y, size.x, size.y);
-            rt.layoutFit = rt.fitInParent ? Fit(rt, size, px, py, parentRect) : 1f;
+            rt.layoutFit = (rt.fitInParent ? Fit(rt, size, px, py, parentRect) : grow) * rt.placedScale;
             m = LocalMatrix(rt, px, py, rt.layoutFit) * parentM;
             Store(rt, r, m, clipped, clip);
             var mask = go.GetComponent<RectMask2D>();

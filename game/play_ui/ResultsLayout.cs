@@ -5,7 +5,7 @@ namespace DashTown.Game.PlayUi;
 /// one order (trophies, gold, gems) inside the panel, the balances their icons fly to, a free run's
 /// distance and the buttons, in one column; the runner's podium beside that column on a wide
 /// window and under it on a tall one, clear of the panel either way. Arranged again whenever the
-/// window's size or the page's choice of counters changes.
+/// window's size, the UI scale or the page's choice of counters changes.
 /// </summary>
 public sealed class ResultsLayout : Behaviour
 {
@@ -40,8 +40,11 @@ public sealed class ResultsLayout : Behaviour
     private const float BannerAbove = 125f, BannerBelow = 130f;
     // the runner stands nearer than this only on the widest windows
     private const float NearestStage = 7f;
+    // the podium's least room beside or under the column, and the smallest the page shrinks to on a squarish window
+    private const float MinStage = 300f, SmallestScale = 0.6f;
 
     private int _w = -1, _h = -1;
+    private float _asked = -1;
     private readonly int[] _ids = [-2, -2, -2, -2];
     private bool _free;
 
@@ -52,7 +55,8 @@ public sealed class ResultsLayout : Behaviour
     {
         if (page == null) return;
         bool free = page.dist != null && page.dist.activeSelf;
-        if (Screen.width == _w && Screen.height == _h && free == _free && SameIds(page.ids)) return;
+        if (Screen.width == _w && Screen.height == _h && UILayout.uiScale == _asked && free == _free && SameIds(page.ids)) return;
+        _asked = UILayout.uiScale;
         _w = Screen.width;
         _h = Screen.height;
         _free = free;
@@ -68,34 +72,41 @@ public sealed class ResultsLayout : Behaviour
         return true;
     }
 
+    /// <summary>The scale the page was last laid out at: the player's UI scale as far as it still fits the window.</summary>
+    public float scale { get; private set; } = 1f;
+
     /// <summary>Lays the page out on a canvas of this size (units).</summary>
     public void Arrange(float width, float height)
     {
-        float column = ColumnHeight(_free);
-        bool tall = height > width && height >= BannerAbove + BannerBelow + column + 3 * Edge + 300f;
-        float cx, top;
+        float column = ColumnHeight(_free), bannerH = BannerAbove + BannerBelow;
+        bool tall = height > width && height >= bannerH + column + 3 * Edge + MinStage;
+        // as large as the player asks, as far as the column, its banner and the podium still fit
+        float k = tall
+            ? MathF.Min((width - 2 * Edge) / ColumnWidth, (height - 3 * Edge - MinStage) / (bannerH + column))
+            : MathF.Min((width - 3 * Edge - MinStage) / ColumnWidth, (height - 2.5f * Edge) / (bannerH + column));
+        k = Math.Clamp(k, SmallestScale, UILayout.uiScale);
+        scale = k;
+        float cw = ColumnWidth * k, ch = column * k;
+        float bannerY = height / 2 - Edge - BannerAbove * k;
+        float top = bannerY - BannerBelow * k - Edge / 2;
+        float cx;
         Rect area;
         if (tall)
         {
             cx = 0;
-            float bannerY = height / 2 - Edge - BannerAbove;
-            top = bannerY - BannerBelow - Edge / 2;
-            float bottom = top - column;
+            float bottom = top - ch;
             area = new Rect(-width / 2 + Edge, -height / 2 + Edge, width - 2 * Edge, bottom - Edge - (-height / 2 + Edge));
-            Place(banner, new Vector2(cx, bannerY));
         }
         else
         {
             // the podium takes what the column leaves, within reason
-            float side = Math.Clamp(width - ColumnWidth - 3 * Edge, 300f, 640f);
-            float left = -(ColumnWidth + Edge + side) / 2;
-            cx = left + ColumnWidth / 2;
-            float bannerY = height / 2 - Edge - BannerAbove;
-            top = bannerY - BannerBelow - Edge / 2;
-            area = new Rect(left + ColumnWidth + Edge, -height / 2 + Edge, side, top + BannerBelow - (-height / 2 + Edge));
-            Place(banner, new Vector2(cx, bannerY));
+            float side = Math.Clamp(width - cw - 3 * Edge, MinStage, 640f);
+            float left = -(cw + Edge + side) / 2;
+            cx = left + cw / 2;
+            area = new Rect(left + cw + Edge, -height / 2 + Edge, side, top + BannerBelow * k - (-height / 2 + Edge));
         }
-        Column(cx, top, column);
+        Place(banner, new Vector2(cx, bannerY), k);
+        Column(cx, top, column, k);
         stageArea = area;
         Stand(area, height);
     }
@@ -103,38 +114,38 @@ public sealed class ResultsLayout : Behaviour
     private static float ColumnHeight(bool free) =>
         2 * Pad + (free ? DistRow + Gap : 0) + BalanceRow + Gap + CounterRow + Pad + ButtonRow;
 
-    private void Column(float cx, float top, float height)
+    private void Column(float cx, float top, float height, float k)
     {
         if (panel != null)
         {
-            panel.anchoredPosition = new Vector2(cx, top - height / 2);
+            panel.anchoredPosition = new Vector2(cx, top - height * k / 2);
             panel.sizeDelta = new Vector2(ColumnWidth, height);
+            panel.placedScale = k;
         }
-        float y = top - Pad;
+        float y = top - Pad * k;
         if (_free && page != null)
         {
-            float dy = y - DistRow / 2;
-            if (page.dist != null) Place(page.dist.transform as RectTransform, new Vector2(cx - 250, dy));
-            if (page.newBest != null) Place(page.newBest.transform as RectTransform, new Vector2(cx + 230, dy));
-            y -= DistRow + Gap;
+            float dy = y - DistRow * k / 2;
+            if (page.dist != null) Place(page.dist.transform as RectTransform, new Vector2(cx - 250 * k, dy), k);
+            if (page.newBest != null) Place(page.newBest.transform as RectTransform, new Vector2(cx + 230 * k, dy), k);
+            y -= (DistRow + Gap) * k;
         }
-        float by = y - BalanceRow / 2;
-        Place(coin, new Vector2(cx - 170, by));
-        Place(gem, new Vector2(cx + 170, by));
-        y -= BalanceRow + Gap;
-        float countersY = y - CounterRow / 2;
-        Counters(cx, countersY);
-        y -= CounterRow + Pad;
-        Place(buttons, new Vector2(cx, y - ButtonRow / 2));
+        float by = y - BalanceRow * k / 2;
+        Place(coin, new Vector2(cx - 170 * k, by), k);
+        Place(gem, new Vector2(cx + 170 * k, by), k);
+        y -= (BalanceRow + Gap) * k;
+        Counters(cx, y - CounterRow * k / 2, k);
+        y -= (CounterRow + Pad) * k;
+        Place(buttons, new Vector2(cx, y - ButtonRow * k / 2), k);
         // a cluster pops up where its flight ends on its balance
-        if (coin != null) Place(goldCluster, coin.anchoredPosition - flight);
-        if (gem != null) Place(gemCluster, gem.anchoredPosition - flight);
+        if (coin != null) Place(goldCluster, coin.anchoredPosition - flight * k, k);
+        if (gem != null) Place(gemCluster, gem.anchoredPosition - flight * k, k);
     }
 
     // the counters this page shows, left to right: trophies, gold, gems
     private static readonly int[] KindOrder = [0, 2, 1];
 
-    private void Counters(float cx, float y)
+    private void Counters(float cx, float y, float k)
     {
         if (page == null) return;
         int n = 0;
@@ -142,10 +153,10 @@ public sealed class ResultsLayout : Behaviour
         int at = 0;
         for (int i = 0; i < KindOrder.Length; i++)
         {
-            int k = KindOrder[i];
-            if (!Shows(k)) continue;
-            if (k < page.items.Length && page.items[k] != null)
-                Place(page.items[k].transform as RectTransform, new Vector2(cx + (at - (n - 1) / 2f) * CounterPitch, y));
+            int kind = KindOrder[i];
+            if (!Shows(kind)) continue;
+            if (kind < page.items.Length && page.items[kind] != null)
+                Place(page.items[kind].transform as RectTransform, new Vector2(cx + (at - (n - 1) / 2f) * CounterPitch * k, y), k);
             at++;
         }
     }
@@ -170,8 +181,10 @@ public sealed class ResultsLayout : Behaviour
         stage.localPosition = new Vector3(x, y, z);
     }
 
-    private static void Place(RectTransform? rt, Vector2 at)
+    private static void Place(RectTransform? rt, Vector2 at, float k)
     {
-        if (rt != null) rt.anchoredPosition = at;
+        if (rt == null) return;
+        rt.anchoredPosition = at;
+        rt.placedScale = k;
     }
 }

@@ -2,6 +2,7 @@ using System.Text;
 using DashTown.Engine.Hosting;
 using DashTown.Game.Characters;
 using DashTown.Game.PlayUi;
+using DashTown.Game.State;
 using DashTown.Testing;
 
 namespace DashTown.Content.Tests.Pages;
@@ -44,6 +45,62 @@ public class PageLayoutTests
             Check(w, h, faults);
         }
         Assert.True(faults.Length == 0, $"{page}:\n{faults}");
+    }
+
+    // the player's UI scale: every page still legible and whole, down to the smallest window
+    [Theory(Timeout = 120_000)]
+    [MemberData(nameof(Pages))]
+    public async Task EveryPageStaysLegibleAndWholeAtTheLargerUiScales(string page)
+    {
+        await Task.Yield();
+        var faults = new StringBuilder();
+        using var g = PageCases.Named(page).Open(1280, 720);
+        foreach (int percent in new[] { 125, 150 })
+        {
+            PlayerOptions.Write(StoredKeys.UiScale, percent, PlayerOptions.UiScale);
+            foreach (var (w, h) in Sizes)
+            {
+                Screen.width = w;
+                Screen.height = h;
+                g.Step(2);
+                UILayout.Layout(w, h);
+                int before = faults.Length;
+                Check(w, h, faults);
+                if (faults.Length > before) faults.Insert(before, $"  at {percent} %:\n");
+            }
+        }
+        Assert.True(faults.Length == 0, $"{page}:\n{faults}");
+    }
+
+    // what grows with the UI scale where the window has room for it (height on screen at 150 % against 100 %)
+    [Theory(Timeout = 120_000)]
+    [InlineData("hud-timer", "Cnvs2D/ongame/pbtn", 1920, 1080, 1.5f)]
+    [InlineData("hud-timer", "Cnvs2D/ongame/gd", 480, 800, 1.5f)]
+    [InlineData("hud-goal", "Cnvs2D/ongame/item", 1920, 1080, 1.5f)]
+    [InlineData("pause", "Cnvs2D/pause/pnl/btns/resume", 1920, 1080, 1.5f)]
+    [InlineData("pause", "Cnvs2D/pause/pnl/btns/resume", 480, 800, 1.25f)]
+    [InlineData("continue", "Cnvs2D/continue/objs", 1920, 1080, 1.2f)]
+    [InlineData("win", "Cnvs2D/wnsd/pnl/txt", 1920, 1080, 1.5f)]
+    [InlineData("menu-quit", "Canvas/quit/box/stay", 1920, 1080, 1.5f)]
+    [InlineData("results-failed", "Cnvs2D/finally/gdc", 1920, 1080, 1.1f)]
+    public async Task TheUiScaleTakesEffectAtOnceWhereThereIsRoom(string page, string path, int w, int h, float least)
+    {
+        await Task.Yield();
+        using var g = PageCases.Named(page).Open(w, h);
+        var rt = (RectTransform)g.Find(path)!.transform;
+        float Height()
+        {
+            g.Step(2);
+            UILayout.Layout(w, h);
+            return rt.GetScreenRect().height;
+        }
+        float at100 = Height();
+        PlayerOptions.Write(StoredKeys.UiScale, 150, PlayerOptions.UiScale);
+        float at150 = Height();
+        Assert.True(at150 >= at100 * least - 0.5f, $"{path}: {at100:0.0} px at 100 %, {at150:0.0} px at 150 %");
+        Assert.True(at150 <= at100 * 1.5f + 0.5f, $"{path}: grew past the UI scale ({at100:0.0} to {at150:0.0} px)");
+        PlayerOptions.Write(StoredKeys.UiScale, 100, PlayerOptions.UiScale);
+        Assert.Equal(at100, Height(), 0.5f);
     }
 
     // every way a run ends: the same order of counters, all inside the panel, the runner clear of it and on screen

@@ -113,6 +113,55 @@ public class UILayoutTests
     }
 
     [Fact]
+    public void WidgetsPinnedToOneCornerGrowTogetherWithTheUiScale()
+    {
+        using var f = new UIFixture(1920, 1080);
+        UILayout.uiScale = 1.5f;
+        try
+        {
+            // an icon and its number side by side at the top right, 20 units apart
+            var icon = UIFixture.Rect(f.canvas.transform, "i", Vector2.one, Vector2.one, Vector2.one, new Vector2(-20, -20), new Vector2(80, 80));
+            var number = UIFixture.Rect(f.canvas.transform, "n", Vector2.one, Vector2.one, Vector2.one, new Vector2(-120, -20), new Vector2(200, 80));
+            icon.uiScaled = number.uiScaled = true;
+            // a layout's own scale on top
+            var placed = UIFixture.Box(f.canvas.transform, "p", Vector2.zero, new Vector2(100, 100));
+            placed.placedScale = 0.5f;
+            f.Layout();
+            Near(new Rect(1920 - 30 - 120, 1080 - 30 - 120, 120, 120), icon.GetScreenRect());
+            Near(new Rect(1920 - 180 - 300, 1080 - 30 - 120, 300, 120), number.GetScreenRect());
+            Assert.True(number.GetScreenRect().xMax < icon.GetScreenRect().xMin);
+            Near(new Rect(935, 515, 50, 50), placed.GetScreenRect());
+        }
+        finally { UILayout.uiScale = 1f; }
+    }
+
+    // the top-middle widget moves under the corner widgets on a tall canvas, or one too narrow for it at this UI scale
+    [Theory]
+    [InlineData(1920, 1080, 1f, false, false)]
+    [InlineData(1920, 1080, 1.5f, false, true)]
+    [InlineData(640, 480, 1f, false, true)]
+    [InlineData(3440, 1440, 1.5f, false, false)]
+    [InlineData(480, 800, 1f, false, true)]
+    // or whenever the UI scale grows it
+    [InlineData(3440, 1440, 1.25f, true, true)]
+    [InlineData(3440, 1440, 1f, true, false)]
+    public void ATopWidgetTakesItsOtherPlaceWhenTheCanvasIsTooNarrow(int w, int h, float uiScale, bool whenGrown, bool under)
+    {
+        using var f = new UIFixture(w, h);
+        UILayout.uiScale = uiScale;
+        try
+        {
+            var timer = UIFixture.Rect(f.canvas.transform, "t", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(700, 90));
+            timer.uiScaled = true;
+            timer.tall = new TallPlace(new Vector2(0.5f, 1), new Vector2(0, -250), 1640, whenGrown);
+            f.Layout();
+            float fromTop = (h - timer.GetScreenRect().yMax) / UILayout.scaleFactor;
+            Near(under ? 250 * uiScale : 40 * uiScale, fromTop, 0.5f);
+        }
+        finally { UILayout.uiScale = 1f; }
+    }
+
+    [Fact]
     public void AFittedBlockPinnedToACornerGrowsFromThatCorner()
     {
         using var f = new UIFixture(1920, 1080);

@@ -147,9 +147,5 @@ internal static class TrophyPages
     }
 
     /// <summary>The caption over a box: what it holds.</summary>
-    private static string What(int i)
-    {
-        int kind = TrophyTable.Kinds[i];
-        return kind == GiftKinds.Character ? "New runner!" : GiftOpener.Holds(i, kind);
-    }
+    private static string What(int i) => GiftOpener.Caption(i);
 }

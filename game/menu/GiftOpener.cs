@@ -58,6 +58,13 @@ public sealed class GiftOpener : Behaviour
     }
 
     /// <summary>What a box holds, as its caption says it.</summary>
+    /// <summary>The short caption over a box on the road: what it pays now (gems for a runner already owned).</summary>
+    public static string Caption(int box)
+    {
+        int kind = TrophyGroup.KindPaid(box, TrophyTable.Kinds[box]);
+        return kind == GiftKinds.Character ? "New runner!" : Holds(box, kind);
+    }
+
     public static string Holds(int box, int kind)
     {
         if (kind == GiftKinds.Character) return "A new runner!";

@@ -63,6 +63,9 @@ public sealed class TrophyGroup : Behaviour
             if (box == null) continue;
             int L = TrophyTable.Limits[i], T = TrophyTable.Threshold(i);
             SetText(box.Find("lim"), T);
+            // a runner bought since the road was made turns its box's caption to the gems it pays now
+            if (TrophyTable.Kinds[i] == GiftKinds.Character && box.Find("what")?.GetComponent<Text>() is { } caption)
+                caption.text = GiftOpener.Caption(i);
             bool hasNext = i + 1 < n;
             if (i >= 1) prmcnt = TrophyTable.Threshold(i - 1) + L / 2;
             // the last box has no next span: it is reached at its own threshold

@@ -184,6 +184,9 @@ public class GiftOpenerTests
         states[character] = CharRoster.Owned;
         using var g = Road(box, ("chrspn", SemicolonList.Write(states)), ("gem", 5));
         static int Amount(string text) => int.Parse(new string(text.Where(char.IsDigit).ToArray()), System.Globalization.CultureInfo.InvariantCulture);
+        // the road's caption over the box says so too, not "New runner!"
+        var caption = g.Find(Boxes + "/" + box + "/what")!.GetComponent<Text>()!.text;
+        Assert.Equal(gems, Amount(caption));
         g.Tap(Boxes + "/" + box + "/ba").StepSeconds(0.3f);
         var what = g.Find(Opener + "/mid/what")!.GetComponent<Text>()!.text;
         Assert.StartsWith("Gems", what);

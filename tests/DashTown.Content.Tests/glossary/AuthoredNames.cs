@@ -82,6 +82,7 @@ public static class AuthoredNames
         ["ldng"] = "the loading overlay shown while the game scene loads",
         ["ligh"] = "a two-level platform run's end marker: a ray that finds it makes the light jump onto the second level",
         ["lim"] = "a gift box's threshold text",
+        ["what"] = "a gift box's caption on the trophy road: what it pays",
         ["line/in"] = "the fill of a gift box's stretch of the road",
         ["liq"] = "the splash of a missile strike at its target point",
         ["lk"] = "a locked mission stop's press area, which shows the locked note",

@@ -123,7 +123,7 @@ public static class CommandLine
         ("scroll the mission road", "mouse wheel or a drag"),
         ("jump", "swipe up with the left mouse button; W or Up arrow, gamepad A (defaults: rebind them under CONTROLS on the options page)"),
         ("slide", "swipe down; S or Down arrow, gamepad B (defaults, rebindable)"),
-        ("turn the character carousel", "A / D or Left / Right arrows, the arrow buttons, a click on a side character, a sideways drag, gamepad shoulders or D-pad"),
+        ("turn the character carousel", "A / D or Left / Right arrows, the arrow buttons, a click on a side character, a sideways drag, gamepad shoulders (the D-pad moves the focus)"),
         ("music / sound on or off (menu)", "M / N, or the options page"),
         ("pause / resume a run", "Escape or P, gamepad Start (defaults, rebindable); Backspace, the pause button; the run also pauses when the window loses focus"),
         ("move the focus on a page, press it", "Tab / Shift+Tab or the arrow keys, then Enter or Space; gamepad D-pad or stick, A"),
